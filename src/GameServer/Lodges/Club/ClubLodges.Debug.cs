@@ -47,20 +47,9 @@ public sealed partial class ClubLodges
         return change;
     }
 
-    // A later record of a chain replaces an earlier one.
     private static void Merge(LodgeChange into, LodgeChange change)
     {
-        foreach ((List<ClubLodgeTaskProgressInfo> to, List<ClubLodgeTaskProgressInfo> from) in
-            (ValueTuple<List<ClubLodgeTaskProgressInfo>, List<ClubLodgeTaskProgressInfo>>[])
-            [(into.Tasks, change.Tasks), (into.EventTasks, change.EventTasks)])
-        {
-            foreach (ClubLodgeTaskProgressInfo record in from)
-            {
-                to.RemoveAll(r => r.ChainId == record.ChainId);
-                to.Add(record);
-            }
-        }
-
+        into.Chains.UnionWith(change.Chains);
         into.ProgressMoved |= change.ProgressMoved;
         into.Unlocked.AddRange(change.Unlocked);
         into.Entries.AddRange(change.Entries);

@@ -11,9 +11,8 @@ public sealed class LodgeChange
     /// <summary>The player whose chains moved; 0 for none.</summary>
     public long PlayerId { get; init; }
 
-    public List<ClubLodgeTaskProgressInfo> Tasks { get; } = [];
-
-    public List<ClubLodgeTaskProgressInfo> EventTasks { get; } = [];
+    /// <summary>The chains of the player that moved; their records are read once the write has committed.</summary>
+    public HashSet<string> Chains { get; } = new(StringComparer.Ordinal);
 
     public bool ProgressMoved { get; set; }
 
@@ -21,7 +20,7 @@ public sealed class LodgeChange
 
     public List<long> Entries { get; } = [];
 
-    public bool Empty => Tasks.Count == 0 && EventTasks.Count == 0 && !ProgressMoved && Unlocked.Count == 0;
+    public bool Empty => Chains.Count == 0 && !ProgressMoved && Unlocked.Count == 0;
 }
 
 public sealed partial class ClubLodges
@@ -76,7 +75,7 @@ public sealed partial class ClubLodges
                 ON CONFLICT (player_id, lodge_id, chain_id, run) DO UPDATE SET task_index = $index, progress = $progress
                 """, ("$player", playerId), ("$lodge", Lodge.Id), ("$chain", chain.Id), ("$run", run),
                 ("$index", index), ("$progress", progress));
-            (chain.IsEvent ? change.EventTasks : change.Tasks).Add(Record(chain, index, progress));
+            change.Chains.Add(chain.Id);
         }
 
         return change;
@@ -153,20 +152,26 @@ public sealed partial class ClubLodges
             return pushes;
         }
 
-        foreach (long entry in change.Entries)
+        // A write rolled back after the change was made leaves no entry to tell of.
+        foreach (long entry in change.Entries.Where(e => _database.Sql.Scalar(null,
+            "SELECT 1 FROM club_wall_entries WHERE id = $id AND club_id = $club", ("$id", e),
+            ("$club", change.ClubId)) is not null))
         {
             pushes.AddRange(EntryPosted?.Invoke(change.ClubId, entry) ?? []);
         }
 
         long progress = Progress(null, change.ClubId);
+        List<(LodgeChain Chain, ClubLodgeTaskProgressInfo Record)> moved = change.PlayerId == 0 ? [] :
+            [.. Records(null, change.PlayerId).Where(r => change.Chains.Contains(r.Chain.Id))];
         foreach ((long member, _) in _clubs.Members(change.ClubId).Where(m => !_clubs.IsBot(m.PlayerId)))
         {
-            if (member == change.PlayerId && change.Tasks.Count + change.EventTasks.Count > 0)
+            if (member == change.PlayerId && moved.Count > 0)
             {
                 pushes.Add(new ClubPush(member, new ClubLodgeTaskUpdatedNotification
                 {
-                    LodgeId = Lodge.Id, ThresholdProgress = progress, UpdatedTasksCompletions = { change.Tasks },
-                    UpdatedEventTaskCompletions = { change.EventTasks },
+                    LodgeId = Lodge.Id, ThresholdProgress = progress,
+                    UpdatedTasksCompletions = { moved.Where(r => !r.Chain.IsEvent).Select(r => r.Record) },
+                    UpdatedEventTaskCompletions = { moved.Where(r => r.Chain.IsEvent).Select(r => r.Record) },
                 }));
             }
             else if (change.ProgressMoved)
