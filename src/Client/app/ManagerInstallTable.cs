@@ -67,6 +67,7 @@ public static class ManagerInstallTable
         InstallRow.Of<Gameplay.Duels.DuelBoostersManager, Gameplay.Duels.DuelBoostersManager>(),
         InstallRow.Of<Gameplay.Duels.VibrationManager, Gameplay.Duels.VibrationManager>(),
         InstallRow.Of<global::Features.Clubs.ILodgeManager, global::Features.Clubs.LodgeManager>(),
+        InstallRow.Of<global::Features.Clubs.ILodgeSceneManager, global::Features.Clubs.LodgeSceneManager>(),
         InstallRow.Of<IServerSimulationManager, ServerSimulationManager>(),
         InstallRow.Of<Clubs.Core.IClubManager, Clubs.Core.ClubManager>(),
         InstallRow.Of<Clubs.Wall.IClubWallManager, Clubs.Wall.ClubWallManager>(),
