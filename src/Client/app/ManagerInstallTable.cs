@@ -66,6 +66,7 @@ public static class ManagerInstallTable
         InstallRow.Of<Economy.Offers.ITriggerOffersManager, Economy.Offers.TriggerOffersManager>(),
         InstallRow.Of<Gameplay.Duels.DuelBoostersManager, Gameplay.Duels.DuelBoostersManager>(),
         InstallRow.Of<Gameplay.Duels.VibrationManager, Gameplay.Duels.VibrationManager>(),
+        InstallRow.Of<global::Features.Clubs.ILodgeSceneManager, global::Features.Clubs.LodgeSceneManager>(),
         InstallRow.Of<IServerSimulationManager, ServerSimulationManager>(),
         InstallRow.Of<Clubs.Core.IClubManager, Clubs.Core.ClubManager>(),
         InstallRow.Of<Clubs.Wall.IClubWallManager, Clubs.Wall.ClubWallManager>(),
@@ -88,6 +89,8 @@ public static class ManagerInstallTable
         InstallRow.Of<Ui.Widgets.GlintraManager, Ui.Widgets.GlintraManager>(),
         InstallRow.Of<Assets.Pipeline.IAssetBundleStatsManager, AssetBundleStatsManager>(),
         InstallRow.Of<Lobby.Shop.ExternalShopManager, Lobby.Shop.ExternalShopManager>(),
+        InstallRow.Of<global::Features.Clubs.IClubLodgeManager, global::Features.Clubs.ClubLodgeManager>(),
+        InstallRow.Of<global::Features.Clubs.IClubLodgeSceneManager, global::Features.Clubs.ClubLodgeSceneManager>(),
         InstallRow.Of<IDiscoveryManager, DiscoveryManager>(),
         InstallRow.Of<Gameplay.Flow.ILateHuntManager, Gameplay.Flow.LateHuntManager>(),
     ];

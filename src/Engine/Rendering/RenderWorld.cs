@@ -11,6 +11,8 @@ public sealed class RenderWorld
     private readonly List<Renderer> _renderers = [];
     private readonly List<Light> _lights = [];
     private readonly List<ParticleSystem> _particleSystems = [];
+    private readonly List<VirtualCamera> _virtualCameras = [];
+    private long _virtualCameraActivations;
 
     public RenderSettings Settings { get; } = new();
 
@@ -150,6 +152,40 @@ public sealed class RenderWorld
         {
             Add(camera);
         }
+    }
+
+    /// <summary>Live virtual cameras, in the order they went live.</summary>
+    public IReadOnlyList<VirtualCamera> VirtualCameras => _virtualCameras;
+
+    /// <summary>
+    /// The live virtual camera of the scene that a brain there follows: the highest priority, at equal priority the
+    /// one that went live last; none when the scene has none.
+    /// </summary>
+    public VirtualCamera? LiveVirtualCamera(Scenes.Scene scene)
+    {
+        VirtualCamera? best = null;
+        foreach (VirtualCamera camera in _virtualCameras)
+        {
+            if (camera.SceneObject.Scene == scene && (best is null || camera.Priority > best.Priority
+                || (camera.Priority == best.Priority && camera.ActivationOrder > best.ActivationOrder)))
+            {
+                best = camera;
+            }
+        }
+
+        return best;
+    }
+
+    internal void Add(VirtualCamera camera)
+    {
+        camera.ActivationOrder = ++_virtualCameraActivations;
+        _virtualCameras.Add(camera);
+    }
+
+    internal void Remove(VirtualCamera camera)
+    {
+        camera.ActivationOrder = 0;
+        _virtualCameras.Remove(camera);
     }
 
     internal void Add(Renderer renderer) => _renderers.Add(renderer);

@@ -27,6 +27,12 @@ public sealed class PointerEventData
     /// <summary>What the press first hit.</summary>
     public RaycastResult? PressRaycast { get; set; }
 
+    /// <summary>
+    /// The camera that drew what the press hit: a world-space or camera canvas's camera; none for an overlay canvas
+    /// or a press on nothing. A drag converts screen points to the world with it.
+    /// </summary>
+    public Rendering.Camera? PressEventCamera { get; set; }
+
     /// <summary>The object that received the press (a down or click handler), if any.</summary>
     public SceneObject? PointerPress { get; set; }
 

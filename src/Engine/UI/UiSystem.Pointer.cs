@@ -70,6 +70,9 @@ public sealed partial class UiSystem
 
         p.PressPosition = p.Position;
         p.PressRaycast = hit;
+        p.PressEventCamera = hit?.Canvas.RootCanvas is { RenderMode: not CanvasRenderMode.ScreenSpaceOverlay } root
+            ? root.WorldCamera
+            : null;
         p.EligibleForClick = true;
         p.IsDragging = false;
         SceneObject? target = hit?.SceneObject;

@@ -36,13 +36,18 @@ public sealed class ClubLodgeTaskCompletedPresenter(ContentManager content)
 
     private async Task OpenLodge()
     {
-        Features.Clubs.IClubLodgeManager lodge = ClubWallCompetitions.Lodge(Container);
-        await lodge.OpenMyClubLodge(ClosingToken);
-        if (IsClosed)
+        if (ClubWallCompetitions.Lodge(Container) is not { } lodge)
         {
             return;
         }
 
-        await lodge.ShowItemPreview(State.ItemId);
+        // The opening ends once the room is loaded, so the item can be shown in it right away.
+        await lodge.OpenMyClubLodge(ClosingToken);
+        if (IsClosed || ClubWallCompetitions.LodgeScene(Container) is not { } room)
+        {
+            return;
+        }
+
+        await room.ShowItemPreview(State.ItemId);
     }
 }
