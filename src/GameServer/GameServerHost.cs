@@ -308,6 +308,12 @@ public sealed partial class GameServerHost : IAsyncDisposable
             }
 
             Tours.ToursUnlocked = Lodges.ToursUnlocked;
+            // The profile's completed lodges, beside the duel figures worked out when asked.
+            Func<long, IReadOnlyDictionary<string, float>>? playStats = Profiles.PlayStats;
+            Profiles.PlayStats = id => new Dictionary<string, float>(playStats?.Invoke(id) ?? new Dictionary<string, float>())
+            {
+                ["LODGE_COMPLETIONS"] = Lodges.CompletedOf(id),
+            };
             ClubBossBots = new ClubBossBots(ClubBosses, Clubs, bossRandom) { Next = ClubRaceBots };
             ClubBots.More = ClubBossBots;
             lap.Mark("clubs");
