@@ -72,7 +72,7 @@ public sealed class LodgeRunTests
     }
 
     [Fact]
-    public async Task Items_collect_in_prerequisite_order_once_their_tasks_are_done_and_the_login_lists_them()
+    public async Task Items_collect_in_prerequisite_order_once_their_tasks_are_done_and_complete_the_lodge()
     {
         await using var server = TestServer.Start(Options());
         using var player = await PlayerSession.OpenAsync(server);
@@ -80,8 +80,11 @@ public sealed class LodgeRunTests
         await AddProgressAsync(server, player.PlayerId, "task_win_duels", 1);
 
         await player.RequestAsync<CollectLodgeItemReply>(Collect(Lodge, "trophy_deer"));
+        Assert.Equal(0f, await CompletedAsync(player));
         await player.RequestAsync<CollectLodgeItemReply>(Collect(Lodge, "trophy_rack"));
 
+        // Every item of the lodge: one completed lodge on the profile.
+        Assert.Equal(1f, await CompletedAsync(player));
         LodgeInfo info = (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest())).Lodges
             .Single(l => l.Id == Lodge);
         Assert.True(info.Unlocked);
@@ -287,6 +290,11 @@ public sealed class LodgeRunTests
     [InlineData("""{"player": 999999, "task": "task_hunt_deer", "amount": 2}""", HttpStatusCode.BadRequest)]
     [InlineData("""{"player": PLAYER, "task": "task_nowhere", "amount": 2}""", HttpStatusCode.BadRequest)]
     [InlineData("""{"player": PLAYER, "task": "task_hunt_deer", "amount": 1.5}""", HttpStatusCode.BadRequest)]
+    [InlineData("""{"player": PLAYER, "task": "task_hunt_deer", "amount": 1000000001}""", HttpStatusCode.BadRequest)]
+    [InlineData("""{"player": PLAYER, "task": "task_hunt_deer", "amount": -9223372036854775808}""",
+        HttpStatusCode.BadRequest)]
+    [InlineData("""{"player": PLAYER, "task": "task_hunt_deer", "amount": 99999999999999999999}""",
+        HttpStatusCode.BadRequest)]
     [InlineData("""{"player": PLAYER, "task": "task_hunt_deer", "amount": 2}""", HttpStatusCode.OK)]
     public async Task The_task_route_adds_to_a_known_players_known_task_and_tells_its_lodge(string body,
         HttpStatusCode status)
@@ -309,6 +317,12 @@ public sealed class LodgeRunTests
 
     private static ClaimLodgeThresholdRequest Claim(string lodge, string threshold) =>
         new() { Lodge = lodge, Threshold = threshold };
+
+    private static async Task<float> CompletedAsync(PlayerSession player) =>
+        (await player.RequestAsync<GetPlayerProfileStatsReply>(new GetPlayerProfileStatsRequest
+        {
+            PlayerId = player.PlayerId,
+        })).Stats["LODGE_COMPLETIONS"];
 
     private static async Task<bool> UnlockedAsync(PlayerSession player, string lodge) =>
         (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest())).Lodges.Single(l => l.Id == lodge).Unlocked;
