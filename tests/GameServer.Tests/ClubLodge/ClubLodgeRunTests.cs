@@ -162,7 +162,7 @@ public sealed class ClubLodgeRunTests
         """;
 
     [Fact]
-    public async Task A_chain_task_done_in_a_journey_unlocks_its_item_raises_the_clubs_progress_and_moves_the_chain_on()
+    public async Task A_chain_task_done_in_a_journey_unlocks_its_item_raises_the_clubs_progress_and_moves_the_chain_on_and_the_introduction_shows_once()
     {
         await using var server = TestServer.Start(Options(JoinChain));
         using var player = await PlayerSession.OpenAsync(server);
@@ -203,6 +203,14 @@ public sealed class ClubLodgeRunTests
         });
         await player.UntilPushedAsync<ClubLodgeNewItemsInSlotsNotification>(1, "the slots still new");
         Assert.Equal(["slot_floor"], player.Pushed().OfType<ClubLodgeNewItemsInSlotsNotification>().Last().SlotIds);
+
+        // The introduction shows until the player has seen it once.
+        Assert.False(info.IntroductionPopUpSeen);
+        player.Notify(new MarkClubLodgePopUpAsSeenCommand());
+        Assert.True((await player.RequestAsync<GetMyClubLodgeInfoReply>(new GetMyClubLodgeInfoRequest())).Info
+            .IntroductionPopUpSeen);
+        Assert.False((await mate.RequestAsync<GetMyClubLodgeInfoReply>(new GetMyClubLodgeInfoRequest())).Info
+            .IntroductionPopUpSeen);
     }
 
     [Fact]
