@@ -299,15 +299,22 @@ public sealed partial class GameServerHost : IAsyncDisposable
             ClubBosses.TaskProgress = TaskProgress;
             Hunts.TaskProgress = TaskProgress;
             DuelRoad.TaskProgress = TaskProgress;
-            Lodges = new Lodges.PlayerLodges(_database,
-                global::GameServer.Lodges.LodgeContent.FromContent(model, TaskProgress.Tasks.Keys.ToHashSet()),
+            Lodges = new PlayerLodges(_database,
+                LodgeContent.FromContent(model, TaskProgress.Tasks.Keys.ToHashSet()),
                 TaskProgress, Tours, Packs, TellPlayer);
+            Lodges.Content.CheckRewards(Packs.Check);
             foreach (string note in Lodges.Content.Notes)
             {
                 Journal.Add(new JournalEntry(ServerJournal.Log, note));
             }
 
             Tours.ToursUnlocked = Lodges.ToursUnlocked;
+            // The profile's completed lodges, beside the duel figures worked out when asked.
+            Func<long, IReadOnlyDictionary<string, float>>? playStats = Profiles.PlayStats;
+            Profiles.PlayStats = id => new Dictionary<string, float>(playStats?.Invoke(id) ?? new Dictionary<string, float>())
+            {
+                ["LODGE_COMPLETIONS"] = Lodges.CompletedOf(id),
+            };
             ClubBossBots = new ClubBossBots(ClubBosses, Clubs, bossRandom) { Next = ClubRaceBots };
             ClubLodges = new ClubLodges(_database, ClubLodgeContent.FromContent(model,
                 ClubLodgeRules.Load(options.ClubLodgeRulesFile)), Clubs, Profiles, now)
@@ -355,7 +362,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     ClubWallHandlers.FillPlayerState(reply, ClubWalls, id);
                     ClubBosses.FillPlayerState(reply, id);
                     ClubLodgeHandlers.FillPlayerState(reply, ClubLodges, id);
-                    global::GameServer.Lodges.LodgeHandlers.FillPlayerState(reply, Lodges, id);
+                    LodgeHandlers.FillPlayerState(reply, Lodges, id);
                 },
                 newPlayer: (id, language) =>
                 {
@@ -418,7 +425,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         ClubHandlers.MapDebugRoute(Routes, Game, ClubBots, Clubs, TellPlayer);
         ClubRaceHandlers.MapDebugRoute(Routes, Game, ClubRaces, TellPlayer);
         ClubBossHandlers.MapDebugRoute(Routes, Game, ClubBosses, TellPlayer);
-        global::GameServer.Lodges.LodgeHandlers.MapDebugRoute(Routes, Game, TaskProgress,
+        LodgeHandlers.MapDebugRoute(Routes, Game, TaskProgress,
             id => Players.Find(id) is not null);
         global::GameServer.Offers.OfferHandlers.MapDebugRoute(Routes, Game, Offers, id => Players.Find(id) is not null,
             TellPlayer);
@@ -492,7 +499,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
     public PlayerTours Tours { get; private set; } = null!;
 
     /// <summary>The players' tour lodges: unlocks, collected items and claimed thresholds; game thread only.</summary>
-    public Lodges.PlayerLodges Lodges { get; private set; } = null!;
+    public PlayerLodges Lodges { get; private set; } = null!;
 
     /// <summary>The players' task counters and the listeners that hear each fact; game thread only.</summary>
     public Tasks.TaskProgress TaskProgress { get; private set; } = null!;

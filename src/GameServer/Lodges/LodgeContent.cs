@@ -31,6 +31,28 @@ public sealed class LodgeContent
 
     public Lodge? Find(string id) => Lodges.FirstOrDefault(l => l.Id == id);
 
+    /// <summary>Every threshold's reward through <paramref name="check"/>, so a pack no grant takes stops the start.</summary>
+    /// <exception cref="InvalidDataException">A reward <paramref name="check"/> refused, named by its threshold.</exception>
+    public void CheckRewards(Action<ItemPackInfo> check)
+    {
+        ArgumentNullException.ThrowIfNull(check);
+        foreach (Lodge lodge in Lodges)
+        {
+            foreach (LodgeThreshold threshold in lodge.Thresholds)
+            {
+                try
+                {
+                    check(threshold.Reward);
+                }
+                catch (Rewards.PackRefusedException refused)
+                {
+                    throw new InvalidDataException(
+                        $"lodges.{lodge.Id}.thresholdRewards.{threshold.Id}: {refused.Message}", refused);
+                }
+            }
+        }
+    }
+
     /// <summary>The lodges and the tasks of their items: the lodges whose items count each task.</summary>
     public IEnumerable<Lodge> UsingTask(string taskId) => Lodges.Where(l => l.Items.Any(i => i.Task == taskId));
 

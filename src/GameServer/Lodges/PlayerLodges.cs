@@ -78,6 +78,10 @@ public sealed class PlayerLodges
         return infos;
     }
 
+    /// <summary>The lodges whose every item the player has collected (a lodge without items completes nothing).</summary>
+    public int CompletedOf(long playerId) => Content.Lodges.Count(lodge => lodge.Items.Count > 0 &&
+        Collected(null, playerId, lodge.Id).Intersect(lodge.Items.Select(i => i.Id)).Count() == lodge.Items.Count);
+
     /// <summary>Collects the item; the refusal when the lodge, the item, its prerequisites or its task forbid it.</summary>
     public string? Collect(long playerId, string lodgeId, string itemId)
     {

@@ -1,4 +1,5 @@
 using GameServer.Lodges;
+using GameServer.Tests.Support;
 using Newtonsoft.Json.Linq;
 
 namespace GameServer.Tests.Lodges;
@@ -23,5 +24,20 @@ public sealed class LodgeContentTests
         Assert.Equal((2, 5L), (lodge.Threshold("t1")!.Score, lodge.Threshold("t1")!.Reward.Currencies["SC"]));
         Assert.Equal(["lodge 'lodge_a' item 'b': prerequisite 'ghost' is not an item of the lodge",
             "lodge 'lodge_a' item 'a': task 'task_gone' is not in the tasks"], content.Notes);
+    }
+
+    [Fact]
+    public void A_threshold_reward_no_grant_takes_stops_the_start()
+    {
+        var options = new GameServerOptions
+        {
+            ContentOverride = """
+                {"lodges": {"lodge_tour_1": {"thresholdRewards": [{"id": "lodge_tour_1_1", "score": 1,
+                    "reward": {"currencies": {"NO_SUCH_COIN": 5}}}]}}}
+                """,
+        };
+
+        Exception refused = Assert.ThrowsAny<Exception>(() => TestServer.Start(options));
+        Assert.Contains("lodges.lodge_tour_1.thresholdRewards.lodge_tour_1_1", refused.ToString());
     }
 }

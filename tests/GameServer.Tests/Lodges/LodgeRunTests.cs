@@ -72,7 +72,7 @@ public sealed class LodgeRunTests
     }
 
     [Fact]
-    public async Task Items_collect_in_prerequisite_order_once_their_tasks_are_done_and_the_login_lists_them()
+    public async Task Items_collect_in_prerequisite_order_once_their_tasks_are_done_and_complete_the_lodge()
     {
         await using var server = TestServer.Start(Options());
         using var player = await PlayerSession.OpenAsync(server);
@@ -80,8 +80,11 @@ public sealed class LodgeRunTests
         await AddProgressAsync(server, player.PlayerId, "task_win_duels", 1);
 
         await player.RequestAsync<CollectLodgeItemReply>(Collect(Lodge, "trophy_deer"));
+        Assert.Equal(0f, await CompletedAsync(player));
         await player.RequestAsync<CollectLodgeItemReply>(Collect(Lodge, "trophy_rack"));
 
+        // Every item of the lodge: one completed lodge on the profile.
+        Assert.Equal(1f, await CompletedAsync(player));
         LodgeInfo info = (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest())).Lodges
             .Single(l => l.Id == Lodge);
         Assert.True(info.Unlocked);
@@ -309,6 +312,12 @@ public sealed class LodgeRunTests
 
     private static ClaimLodgeThresholdRequest Claim(string lodge, string threshold) =>
         new() { Lodge = lodge, Threshold = threshold };
+
+    private static async Task<float> CompletedAsync(PlayerSession player) =>
+        (await player.RequestAsync<GetPlayerProfileStatsReply>(new GetPlayerProfileStatsRequest
+        {
+            PlayerId = player.PlayerId,
+        })).Stats["LODGE_COMPLETIONS"];
 
     private static async Task<bool> UnlockedAsync(PlayerSession player, string lodge) =>
         (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest())).Lodges.Single(l => l.Id == lodge).Unlocked;
