@@ -114,6 +114,27 @@ public sealed class ClubLodgeRunTests
     }
 
     [Theory]
+    [InlineData("Antler Guild", "lodge_boar_head", "lodge_bear_rug")]
+    [InlineData("Northern Trackers", "lodge_antlers", "lodge_bear_rug")]
+    [InlineData(Club, "lodge_antlers", null)]
+    public async Task Any_player_sees_a_clubs_lodge_and_the_seeded_clubs_show_their_own_items(string name, string wall,
+        string? floor)
+    {
+        await using var server = TestServer.Start(Options());
+        using var outsider = await PlayerSession.OpenAsync(server);
+        int club = (await outsider.RequestAsync<SearchClubsReply>(new SearchClubsRequest())).Clubs.Single(c => c.Name == name)
+            .ClubId;
+
+        PublicClubLodgeInfo info = (await outsider.RequestAsync<GetClubLodgeInfoReply>(
+            new GetClubLodgeInfoRequest { ClubId = club })).Info;
+
+        Assert.Equal((club, Lodge), (info.ClubId, info.LodgeId));
+        Assert.Equal(wall, info.SelectedItemsPerSlot["slot_wall"]);
+        Assert.Equal(floor, info.SelectedItemsPerSlot.GetValueOrDefault("slot_floor"));
+        Assert.IsType<ServerError>(await outsider.SendAsync(new GetClubLodgeInfoRequest { ClubId = 999_999 }));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public async Task The_daily_reward_is_claimed_once_per_server_day_in_a_club(bool enabled)
