@@ -322,6 +322,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 EntryPosted = ClubWalls.Posted,
                 DailyRewardEnabled = options.AbTests.Contains(DailyRewardFeature),
             };
+            ClubLodges.Seed();
             ClubLodges.WireRewards(ClubBosses, ClubRaces);
             // The lodge draws from its own seeded source too.
             Random lodgeRandom = options.Seed is { } lodgeSeed ? new Random(unchecked(lodgeSeed + 73)) : new Random();

@@ -114,6 +114,27 @@ public sealed class ClubLodgeRunTests
     }
 
     [Theory]
+    [InlineData("Antler Guild", "lodge_boar_head", "lodge_bear_rug")]
+    [InlineData("Northern Trackers", "lodge_antlers", "lodge_bear_rug")]
+    [InlineData(Club, "lodge_antlers", null)]
+    public async Task Any_player_sees_a_clubs_lodge_and_the_seeded_clubs_show_their_own_items(string name, string wall,
+        string? floor)
+    {
+        await using var server = TestServer.Start(Options());
+        using var outsider = await PlayerSession.OpenAsync(server);
+        int club = (await outsider.RequestAsync<SearchClubsReply>(new SearchClubsRequest())).Clubs.Single(c => c.Name == name)
+            .ClubId;
+
+        PublicClubLodgeInfo info = (await outsider.RequestAsync<GetClubLodgeInfoReply>(
+            new GetClubLodgeInfoRequest { ClubId = club })).Info;
+
+        Assert.Equal((club, Lodge), (info.ClubId, info.LodgeId));
+        Assert.Equal(wall, info.SelectedItemsPerSlot["slot_wall"]);
+        Assert.Equal(floor, info.SelectedItemsPerSlot.GetValueOrDefault("slot_floor"));
+        Assert.IsType<ServerError>(await outsider.SendAsync(new GetClubLodgeInfoRequest { ClubId = 999_999 }));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public async Task The_daily_reward_is_claimed_once_per_server_day_in_a_club(bool enabled)
@@ -162,7 +183,7 @@ public sealed class ClubLodgeRunTests
         """;
 
     [Fact]
-    public async Task A_chain_task_done_in_a_journey_unlocks_its_item_raises_the_clubs_progress_and_moves_the_chain_on()
+    public async Task A_chain_task_done_in_a_journey_unlocks_its_item_raises_the_clubs_progress_and_moves_the_chain_on_and_the_introduction_shows_once()
     {
         await using var server = TestServer.Start(Options(JoinChain));
         using var player = await PlayerSession.OpenAsync(server);
@@ -203,6 +224,14 @@ public sealed class ClubLodgeRunTests
         });
         await player.UntilPushedAsync<ClubLodgeNewItemsInSlotsNotification>(1, "the slots still new");
         Assert.Equal(["slot_floor"], player.Pushed().OfType<ClubLodgeNewItemsInSlotsNotification>().Last().SlotIds);
+
+        // The introduction shows until the player has seen it once.
+        Assert.False(info.IntroductionPopUpSeen);
+        player.Notify(new MarkClubLodgePopUpAsSeenCommand());
+        Assert.True((await player.RequestAsync<GetMyClubLodgeInfoReply>(new GetMyClubLodgeInfoRequest())).Info
+            .IntroductionPopUpSeen);
+        Assert.False((await mate.RequestAsync<GetMyClubLodgeInfoReply>(new GetMyClubLodgeInfoRequest())).Info
+            .IntroductionPopUpSeen);
     }
 
     [Fact]
@@ -333,33 +362,51 @@ public sealed class ClubLodgeRunTests
 
     private static readonly HttpClient Http = new() { Timeout = TestServer.Limit };
 
-    [Fact]
-    public async Task A_boss_the_club_defeated_unlocks_its_time_limited_lodge_item_at_the_iterations_end()
+    [Theory]
+    [InlineData("boss", 30 * 60)] // the iteration's 30 minutes
+    [InlineData("race", 20 * 60)] // the race's 20 minutes
+    public async Task A_defeated_boss_or_a_race_scored_in_unlocks_its_time_limited_lodge_item_at_the_end(
+        string activity, long seconds)
     {
+        // Only the boss's and the race's offers give the bear rug.
         await using var server = TestServer.Start(Options("""
             "animals": {"boss_boar": {"id": "boss_boar", "titleId": "animal_wild_boar", "locationId": "pine_valley",
                 "weight": 300, "assetBundle": {"bundleName": "animals/wild_boar", "assetName": "wild_boar"},
                 "scoring": {"score": 150}, "gameplaySettings": {"hitPoints": 1000}}},
-            "clubLodges": {"club_lodge_cabin": {"thresholds": [],
+            "clubLodges": {"club_lodge_cabin": {"thresholds": [], "eventTaskChains": {},
                 "bossRewards": [{"id": "club_boss_boar", "reward": "lodge_bear_rug"}]}}
             """));
         using var player = await PlayerSession.OpenAsync(server);
         int club = (await JoinAsync(player, Club)).ClubInfo.ClubId;
         await SetRoleAsync(server, club, player.PlayerId, "LEADER");
-        await player.RequestAsync<SelectClubBossReply>(new SelectClubBossRequest { Boss = "club_boss_boar" });
+        await server.Host.OnGameThread(_ => server.Host.ClubBots.Act("hold", 0, 0, 0));
+        string end;
+        if (activity == "boss")
+        {
+            await player.RequestAsync<SelectClubBossReply>(new SelectClubBossRequest { Boss = "club_boss_boar" });
+            ClubLodgeBossRewards offer = (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest()))
+                .ClubBossSeasonInfo.ClubLodgeRewards;
+            Assert.Equal((Lodge, "lodge_bear_rug", (ulong)seconds), (offer.LodgeId, offer.Reward, offer.TimeToEnd));
+            await player.RequestAsync<GibClubBossDamageReply>(new GibClubBossDamageRequest { Damage = 1000 });
+            end = GameServer.ClubBoss.ClubBossHandlers.EndPath;
+        }
+        else
+        {
+            ClubLodgeRaceRewards offer = (await player.RequestAsync<GetClubRaceInfoReply>(new GetClubRaceInfoRequest()))
+                .CurrentRace.ClubLodgeRewards;
+            Assert.Equal((Lodge, "lodge_bear_rug", (ulong)seconds),
+                (offer.LodgeId, offer.ParticipationReward, offer.TimeToEnd));
+            await player.RequestAsync<GibClubRacePointsReply>(new GibClubRacePointsRequest { RacePoints = 50 });
+            await player.RequestAsync<AccelerateInClubRaceReply>(new AccelerateInClubRaceRequest());
+            end = GameServer.ClubRace.ClubRaceHandlers.EndPath;
+        }
 
-        // While the boss is hunted its info offers the bear rug until the iteration's end (the race's offer of it
-        // ends sooner); nothing else gives the rug today, so the edit mode counts it down.
-        ClubLodgeBossRewards offer = (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest()))
-            .ClubBossSeasonInfo.ClubLodgeRewards;
-        Assert.Equal((Lodge, "lodge_bear_rug", 30UL * 60), (offer.LodgeId, offer.Reward, offer.TimeToEnd));
+        // While it runs, the edit mode counts the rug down.
         Assert.Contains((await player.RequestAsync<ClubLodgeGetAvailableItemsReply>(
             new ClubLodgeGetAvailableItemsRequest { LodgeId = Lodge })).AllUnlockableItems,
-            i => i.Id == "lodge_bear_rug" && i.IsTimeLimited && i.TimeToEnd == 30 * 60);
-        await player.RequestAsync<GibClubBossDamageReply>(new GibClubBossDamageRequest { Damage = 1000 });
+            i => i.Id == "lodge_bear_rug" && i.IsTimeLimited && i.TimeToEnd == seconds);
 
-        using (HttpResponseMessage ended = await Http.PostAsync(
-            $"http://127.0.0.1:{server.Port}{GameServer.ClubBoss.ClubBossHandlers.EndPath}", null))
+        using (HttpResponseMessage ended = await Http.PostAsync($"http://127.0.0.1:{server.Port}{end}", null))
         {
             Assert.True(ended.IsSuccessStatusCode);
         }

@@ -30,6 +30,13 @@ public sealed class ClubLodgeRules
     [JsonProperty("botTaskStepEverySeconds")]
     public double BotTaskStepEverySeconds { get; init; } = 120;
 
+    /// <summary>
+    /// Bot clubs' lodges by club name: the items unlocked for the club and put in their slots when its lodge holds
+    /// nothing yet, so the seeded clubs' rooms differ.
+    /// </summary>
+    [JsonProperty("seededLodges")]
+    public Dictionary<string, List<string>> SeededLodges { get; init; } = [];
+
     /// <summary>How many members the trophy room shows, the most trophies first.</summary>
     [JsonProperty("trophyRoomMembers")]
     public int TrophyRoomMembers { get; init; } = 5;

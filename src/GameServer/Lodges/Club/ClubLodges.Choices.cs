@@ -87,6 +87,47 @@ public sealed partial class ClubLodges
     }
 
     /// <summary>
+    /// The rules' seeded lodges: each named club whose lodge holds nothing yet gets its items unlocked and put in
+    /// the first slot that takes each, in one transaction. The clubs seeded.
+    /// </summary>
+    public int Seed()
+    {
+        if (!Content.Enabled)
+        {
+            return 0;
+        }
+
+        int seeded = 0;
+        using SqliteTransaction transaction = _database.Connection.BeginTransaction();
+        foreach ((string name, List<string> items) in Content.Rules.SeededLodges)
+        {
+            if (_database.Sql.Scalar(transaction, "SELECT club_id FROM clubs WHERE name = $name", ("$name", name))
+                is not long id || _database.Sql.Scalar(transaction, """
+                    SELECT 1 FROM club_lodge_slots WHERE club_id = $club AND lodge_id = $lodge
+                    UNION ALL SELECT 1 FROM club_lodge_items WHERE club_id = $club AND lodge_id = $lodge
+                    """, ("$club", id), ("$lodge", Lodge.Id)) is not null)
+            {
+                continue;
+            }
+
+            var change = new LodgeChange { ClubId = (int)id };
+            Unlock(transaction, change, (int)id, items, "seed");
+            foreach (string item in change.Unlocked)
+            {
+                _database.Sql.Execute(transaction, """
+                    INSERT INTO club_lodge_slots (club_id, lodge_id, slot_id, item_id) VALUES ($club, $lodge, $slot, $item)
+                    ON CONFLICT (club_id, lodge_id, slot_id) DO UPDATE SET item_id = $item
+                    """, ("$club", id), ("$lodge", Lodge.Id), ("$slot", Lodge.SlotOf(item)!.Id), ("$item", item));
+            }
+
+            seeded++;
+        }
+
+        transaction.Commit();
+        return seeded;
+    }
+
+    /// <summary>
     /// The player has seen these items of its club's lodge: the unlocked ones among them are no longer new to it. Its
     /// remaining slots with new items follow. None outside a club.
     /// </summary>
