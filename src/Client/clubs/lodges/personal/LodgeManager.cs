@@ -187,6 +187,9 @@ public sealed class LodgeManager : ManagerComponent, ILodgeManager
         {
             lodge = Create(notification.Lodge);
             _lodges[notification.Lodge] = lodge;
+            // A new lodge has no progress yet: derived at once, its first items show their tasks rather than
+            // being ready to collect before anything was done.
+            lodge.Update(new LodgeInfo { Id = notification.Lodge });
         }
 
         lodge.Unlock();
