@@ -262,12 +262,17 @@ internal static class ClubLodgeWindowKit
         public string GetRedirectActionName(string taskId) => taskId + "_redirect_button";
     }
 
+    /// <summary>Journals each pack given and what the probe tells at that moment.</summary>
     internal sealed class Rewards(List<string> journal) : Features.Manager.BaseManager, IRewardManager
     {
+        public Func<string>? Probe { get; set; }
+
+        public TaskCompletionSource Shown { get; } = new();
+
         public Task GiveGrantedItemPack(GrantedItemPackInfo grantedItemPack, CancellationToken cancellationToken)
         {
-            journal.Add("give pack");
-            return Task.CompletedTask;
+            journal.Add(("give pack " + Probe?.Invoke()).TrimEnd());
+            return Shown.Task;
         }
     }
 }

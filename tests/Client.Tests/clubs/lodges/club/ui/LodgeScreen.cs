@@ -27,7 +27,8 @@ internal sealed class LodgeScreen : IDisposable
         _container.BindInstance<ITaskManager>(new ClubLodgeWindowKit.Tasks(Journal));
         _container.BindInstance<IWindowManager>(F.Manager);
         _container.BindInstance<IPopupManager>(Popups);
-        _container.BindInstance<IRewardManager>(new ClubLodgeWindowKit.Rewards(Journal));
+        Rewards = new ClubLodgeWindowKit.Rewards(Journal);
+        _container.BindInstance<IRewardManager>(Rewards);
         _container.BindInstance(global::Assets.Code.Game.ManagersContainer.Get<global::Content.ContentManager>(false)!);
         _container.BindInstance(TaskChannel);
         _container.BindInstance(SlotChannel);
@@ -46,6 +47,8 @@ internal sealed class LodgeScreen : IDisposable
     public ClubLodgeWindowKit.Lodges Lodges { get; }
 
     public ClubLodgeWindowKit.Popups Popups { get; } = new();
+
+    public ClubLodgeWindowKit.Rewards Rewards { get; }
 
     public ClubLodgeTaskChannel TaskChannel { get; } = new();
 
@@ -90,6 +93,46 @@ internal sealed class LodgeScreen : IDisposable
     }
 
     public void Step(int frames = 2) => F.Host.Step(frames);
+
+    public ClubLodgeEditPresenter Edit => Presenter.EditPresenter!;
+
+    public ClubLodgeSlotPresenter Slot(string slotId) => Presenter.ScenePresenter!.SlotsById[slotId];
+
+    /// <summary>The slot's shown model (its asset name) and its occupied look.</summary>
+    public string Shows(string slotId)
+    {
+        ClubLodgeSlotView view = Slot(slotId).View!;
+        return view.Model3D!.AssetBundleEntry?.AssetName + " " + view.IsOccupied!.CurrentState;
+    }
+
+    /// <summary>Edit mode on with the given edit data, then the slot shown as a tap on its marker shows it.</summary>
+    public void EditSlot(string slotId, bool canSave, string available = "boar_head bear_rug antlers sign",
+        string locked = "")
+    {
+        Task enable = null!;
+        F.Run(() =>
+        {
+            Scenes.EditData(available, locked, canSave);
+            enable = Edit.EnableEditMode();
+        });
+        Assert.True(enable.IsCompletedSuccessfully);
+        Tap(slotId);
+    }
+
+    public void Tap(string slotId) => F.Run(() => Slot(slotId).View!.SelectButton!.OnClick.Invoke());
+
+    /// <summary>A choice in the edit panel, as its row sends it.</summary>
+    public void Choose(string slotId, string itemId) =>
+        F.Run(() => SlotChannel.ChangeItemSelection.Dispatch(slotId, itemId));
+
+    /// <summary>Leaves edit mode as the panel's button does; steps until the question, if any, was answered.</summary>
+    public Task Leave()
+    {
+        Task leave = null!;
+        F.Run(() => leave = Edit.DisableEditMode());
+        Step();
+        return leave;
+    }
 
     public void Dispose()
     {
