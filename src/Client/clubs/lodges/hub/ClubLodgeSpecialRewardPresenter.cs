@@ -14,11 +14,14 @@ public sealed class ClubLodgeSpecialRewardPresenter : Presenter<ClubLodgeSpecial
 {
     private readonly ContentManager _content;
     private readonly IClubLodgeManager _lodges;
+    private readonly IClubLodgeSceneManager _scenes;
 
-    public ClubLodgeSpecialRewardPresenter(ContentManager content, IClubLodgeManager lodges)
+    public ClubLodgeSpecialRewardPresenter(ContentManager content, IClubLodgeManager lodges,
+        IClubLodgeSceneManager scenes)
     {
         _content = content ?? throw new ArgumentNullException(nameof(content));
         _lodges = lodges ?? throw new ArgumentNullException(nameof(lodges));
+        _scenes = scenes ?? throw new ArgumentNullException(nameof(scenes));
     }
 
     public ClubLodgeItemModel? Item { get; private set; }
@@ -49,13 +52,13 @@ public sealed class ClubLodgeSpecialRewardPresenter : Presenter<ClubLodgeSpecial
             return;
         }
 
-        bool opened = await _lodges.OpenMyClubLodge(source.Token);
-        // A lodge that failed to open has no room to preview in.
-        if (source.IsCancellationRequested || !opened)
+        await _lodges.OpenMyClubLodge(source.Token);
+        // A lodge that failed to open (or never opened) has no room to preview in.
+        if (source.IsCancellationRequested || _scenes is ClubLodgeSceneManager { Scene: null })
         {
             return;
         }
 
-        await _lodges.ShowItemPreview(id);
+        await _scenes.ShowItemPreview(id);
     }
 }
