@@ -67,8 +67,9 @@ public sealed class LodgeManagerTests : IDisposable
         Assert.Same(before, A);
         Assert.Equal((true, "a:Collected b:ReadyToCollect c:ReadyToCollect", 1),
             (A.Unlocked.Value, States(A), A.ThresholdValue.Value));
-        Assert.Equal((true, "one:ReadyToCollect two:ReadyToCollect"),
-            (_lodges.Lodges[LodgeB].Unlocked.Value, States(_lodges.Lodges[LodgeB])));
+        // The new lodge is derived at once: nothing done yet, so nothing is ready and it is not completed.
+        LodgeState b = _lodges.Lodges[LodgeB];
+        Assert.Equal((true, "one:Active two:Active", false), (b.Unlocked.Value, States(b), b.Completed.Value));
     }
 
     // The popup carries the task's progress; a total equal to the current one still shows, an unknown task none.
