@@ -74,7 +74,7 @@ public sealed class LodgeProgressView : Component
         increase.AddStep(fill);
         increase.SetParameter(InitValue, 0f);
         increase.SetParameter(TargetValue, 0f);
-        var cue = new RunEventStep { Append = true };
+        var cue = new RunEventStep();
         cue.Event.AddListener(view.PlayThresholdAchievedAnimation);
         increase.AddStep(cue);
         view.IncreaseValueAnimation = increase;

@@ -79,7 +79,6 @@ public static class LodgeUiParts
         motion.AddStep(swell);
         var back = new ScaleStep { Target = new SceneObjectParameterValue { Value = target } };
         back.Setup(0.2f, TweenPointMode.Value, new Vector3(scale), TweenPointMode.Value, Vector3.One);
-        back.Append = true;
         motion.AddStep(back);
         return motion;
     }
