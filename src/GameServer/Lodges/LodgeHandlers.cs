@@ -18,6 +18,9 @@ public static class LodgeHandlers
 {
     public const string TaskProgressPath = "/dev/tasks/progress";
 
+    /// <summary>The largest amount the task route adds or takes at once.</summary>
+    public const long MaxAmount = 1_000_000_000;
+
     public static MessageHandlers AddLodgeHandlers(this MessageHandlers handlers, PlayerLodges lodges)
     {
         ArgumentNullException.ThrowIfNull(handlers);
@@ -66,9 +69,10 @@ public static class LodgeHandlers
     }
 
     /// <summary>
-    /// <c>POST /dev/tasks/progress</c> {"player", "task", "amount"}: adds the amount (it may be negative; a total
-    /// stays at 0 or above) to the player's count of a content task, as a journey would, and answers {"total"}. An
-    /// unknown player or task, or an amount that is not a whole number, is 400 and changes nothing. A debug route.
+    /// <c>POST /dev/tasks/progress</c> {"player", "task", "amount"}: adds the amount (up to <see cref="MaxAmount"/>,
+    /// or takes as much; a total stays at 0 or above) to the player's count of a content task, as a journey would,
+    /// and answers {"total"}. An unknown player or task, or an amount out of range, is 400 and changes nothing. A
+    /// debug route.
     /// </summary>
     public static void MapDebugRoute(HttpRouter routes, GameThread game, TaskProgress tasks, Func<long, bool> playerExists)
     {
@@ -97,13 +101,15 @@ public static class LodgeHandlers
             return Bad("\"task\" is not a task of the content");
         }
 
-        if (call["amount"] is not JValue { Type: JTokenType.Integer } amount)
+        // Bounded, so that no sum of them leaves the counter's 64 bits.
+        if (call["amount"] is not JValue { Type: JTokenType.Integer, Value: long amount }
+            || amount is < -MaxAmount or > MaxAmount)
         {
-            return Bad("\"amount\" is not a whole number");
+            return Bad($"\"amount\" is not a whole number of at most {MaxAmount} either way");
         }
 
         using Microsoft.Data.Sqlite.SqliteTransaction transaction = tasks.BeginTransaction();
-        TaskStep step = tasks.Grant(transaction, player, task, (long)amount);
+        TaskStep step = tasks.Grant(transaction, player, task, amount);
         transaction.Commit();
         return new HttpAnswer(200, "OK", "application/json; charset=utf-8",
             Encoding.UTF8.GetBytes(new JObject { ["total"] = step.Total }.ToString(Formatting.None)));

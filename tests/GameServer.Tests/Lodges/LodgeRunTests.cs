@@ -290,6 +290,11 @@ public sealed class LodgeRunTests
     [InlineData("""{"player": 999999, "task": "task_hunt_deer", "amount": 2}""", HttpStatusCode.BadRequest)]
     [InlineData("""{"player": PLAYER, "task": "task_nowhere", "amount": 2}""", HttpStatusCode.BadRequest)]
     [InlineData("""{"player": PLAYER, "task": "task_hunt_deer", "amount": 1.5}""", HttpStatusCode.BadRequest)]
+    [InlineData("""{"player": PLAYER, "task": "task_hunt_deer", "amount": 1000000001}""", HttpStatusCode.BadRequest)]
+    [InlineData("""{"player": PLAYER, "task": "task_hunt_deer", "amount": -9223372036854775808}""",
+        HttpStatusCode.BadRequest)]
+    [InlineData("""{"player": PLAYER, "task": "task_hunt_deer", "amount": 99999999999999999999}""",
+        HttpStatusCode.BadRequest)]
     [InlineData("""{"player": PLAYER, "task": "task_hunt_deer", "amount": 2}""", HttpStatusCode.OK)]
     public async Task The_task_route_adds_to_a_known_players_known_task_and_tells_its_lodge(string body,
         HttpStatusCode status)
