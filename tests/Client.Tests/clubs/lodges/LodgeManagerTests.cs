@@ -1,9 +1,9 @@
 using Client.Tests.Net;
+using Clubs.Lodges.Personal;
 using Content.Model;
 using Engine.Diagnostics;
 using Engine.Objects;
 using Events.Tasks;
-using Features.Clubs;
 using Features.Platform;
 using Google.Protobuf;
 using static Client.Tests.Clubs.Lodges.LodgeFixtures;
