@@ -55,6 +55,23 @@ public sealed class LodgeManagerTests : IDisposable
         Assert.Empty(_events);
     }
 
+    // A later login replaces the listed lodges' states; a lodge the content lacks stops the rest, logged, not the login.
+    [Fact]
+    public void A_later_login_replaces_states_and_a_lodge_unknown_to_the_content_stops_the_rest()
+    {
+        LogIn(Record(LodgeA), Record(LodgeB));
+        LodgeState firstA = A, firstB = _lodges.Lodges[LodgeB];
+        using LogCapture log = EngineLog.Capture();
+
+        LogIn(Record(LodgeA, collected: ["a"]), Record("lodge_zzz"), Record(LodgeB, collected: ["one"]));
+
+        Assert.NotSame(firstA, A);
+        Assert.Equal("a:Collected b:Active c:ReadyToCollect", States(A));
+        Assert.Same(firstB, _lodges.Lodges[LodgeB]);
+        Assert.Contains(log.Entries, e => e.Level >= LogLevel.Error && e.Message.Contains("lodge_zzz",
+            StringComparison.Ordinal));
+    }
+
     [Fact]
     public void An_unlock_of_a_known_lodge_only_unlocks_it_and_an_unknown_one_is_built()
     {
