@@ -1,8 +1,8 @@
 using Clubs.Core;
+using Clubs.Lodges.Personal;
 using Engine.Injection;
 using Events.Tasks;
 using Engine.UI;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 

@@ -1,5 +1,5 @@
+using Clubs.Lodges.Personal;
 using System.Globalization;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 

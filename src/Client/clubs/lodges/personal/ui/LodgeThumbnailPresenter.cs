@@ -1,4 +1,4 @@
-using Features.Clubs;
+using Clubs.Lodges.Personal;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 

@@ -1,3 +1,4 @@
+using Clubs.Lodges.Personal;
 using Clubs.Lodges.Room;
 using Engine.Injection;
 using Engine.Loop;
