@@ -149,7 +149,10 @@ internal static class ClubLodgeWindowKit
 
         public Task OpenClubLodge(int clubId) => Task.CompletedTask;
 
-        public Task OpenMyClubLodge(CancellationToken cancellationToken) => Task.CompletedTask.WaitAsync(cancellationToken);
+        public Task<bool> OpenMyClubLodge(CancellationToken cancellationToken) =>
+            Task.FromResult(true).WaitAsync(cancellationToken);
+
+        public Task ShowItemPreview(string itemId) => Task.CompletedTask;
 
         public Task<GrantedItemPackInfo> ClaimDailyReward()
         {
