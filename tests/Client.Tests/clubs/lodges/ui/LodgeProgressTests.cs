@@ -1,6 +1,6 @@
 using System.Numerics;
 using Client.Tests.Ui.Framework;
-using Clubs.Lodges.Ui;
+using Clubs.Lodges.Personal.Ui;
 using Engine.Objects;
 using Features.Clubs;
 using QEL.Motion;

@@ -1,5 +1,5 @@
 using Client.Tests.Ui.Framework;
-using Clubs.Lodges.Ui;
+using Clubs.Lodges.Personal.Ui;
 using Content.Model;
 using Engine.Objects;
 using Features.Clubs;

@@ -6,7 +6,7 @@ using Engine.UI;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// One item's details: its picture, name, state and task row; collect (only a ready item: the button is offered in

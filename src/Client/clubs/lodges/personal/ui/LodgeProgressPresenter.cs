@@ -6,7 +6,7 @@ using Ui.Framework.Adapters;
 using Ui.Framework.Bindings;
 using Ui.Motion;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// The lodge's progress bar: the collected share, the thresholds at their scores, and on each collect of this lodge
