@@ -1,6 +1,6 @@
 using Clubs.Core;
+using Clubs.Lodges.Club;
 using Content;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
