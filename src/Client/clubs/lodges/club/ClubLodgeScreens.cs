@@ -2,7 +2,6 @@ using Clubs.Core;
 using Clubs.Lodges.Club.Ui;
 using Clubs.Lodges.Hub;
 using Engine.Injection;
-using Features.Clubs;
 using Ui.Framework;
 
 namespace Clubs.Lodges.Club;
