@@ -149,7 +149,14 @@ internal static class ClubLodgeWindowKit
 
         public Task OpenClubLodge(int clubId) => Task.CompletedTask;
 
-        public Task OpenMyClubLodge(CancellationToken cancellationToken) => Task.CompletedTask.WaitAsync(cancellationToken);
+        public Task<bool> OpenMyClubLodge(CancellationToken cancellationToken) =>
+            Task.FromResult(false).WaitAsync(cancellationToken);
+
+        public Task ShowItemPreview(string itemId)
+        {
+            Calls.Add("item preview " + itemId);
+            return Task.CompletedTask;
+        }
 
         public Task<GrantedItemPackInfo> ClaimDailyReward()
         {
