@@ -134,6 +134,42 @@ public sealed class ClubLodgeRunTests
         Assert.IsType<ServerError>(await outsider.SendAsync(new GetClubLodgeInfoRequest { ClubId = 999_999 }));
     }
 
+    [Fact]
+    public async Task A_saved_layout_outlives_a_restart_and_the_seed_never_replaces_it()
+    {
+        string rules = Path.Combine(Path.GetTempPath(), $"club-lodge-{Guid.NewGuid():N}.json");
+        File.WriteAllText(rules, """{"seededLodges": {"Fox Hollow": ["lodge_boar_head"]}}""");
+        string data = TestServer.NewDataDirectory();
+        try
+        {
+            TestServer first = TestServer.StartIn(data, Options(lodgeRules: rules));
+            int club;
+            using (var player = await PlayerSession.OpenAsync(first))
+            {
+                club = (await JoinAsync(player, Club)).ClubInfo.ClubId;
+                Assert.Equal("lodge_boar_head", (await player.RequestAsync<GetMyClubLodgeInfoReply>(
+                    new GetMyClubLodgeInfoRequest())).Info.PublicInfo.SelectedItemsPerSlot["slot_wall"]);
+                await SetRoleAsync(first, club, player.PlayerId, "LEADER");
+                await player.RequestAsync<SelectClubLodgeItemsReply>(new SelectClubLodgeItemsRequest
+                {
+                    LodgeId = Lodge, ItemIds = { "lodge_antlers" },
+                });
+            }
+
+            await first.Host.DisposeAsync();
+            await using TestServer restarted = TestServer.StartIn(data, Options(lodgeRules: rules));
+            using var outsider = await PlayerSession.OpenAsync(restarted);
+
+            Assert.Equal(new Dictionary<string, string> { ["slot_wall"] = "lodge_antlers" },
+                (await outsider.RequestAsync<GetClubLodgeInfoReply>(new GetClubLodgeInfoRequest { ClubId = club })).Info
+                    .SelectedItemsPerSlot);
+        }
+        finally
+        {
+            File.Delete(rules);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
