@@ -157,9 +157,6 @@ internal static class ClubLodgeWindowKit
             Calls.Add("item preview " + itemId);
             return Task.CompletedTask;
         }
-            Task.FromResult(true).WaitAsync(cancellationToken);
-
-        public Task ShowItemPreview(string itemId) => Task.CompletedTask;
 
         public Task<GrantedItemPackInfo> ClaimDailyReward()
         {
