@@ -258,7 +258,11 @@ public static class ClubWiring
                 Clubs = () => clubs,
                 FeatureFlags = managers.Resolve<Content.IFeatureManager>,
                 WindowSignals = () => (managers.Resolve<Ui.Framework.IWindowManager>() as Ui.Framework.WindowManager)?.Signals,
-                Screens = () => null, // stand-in until merge
+                Screens = () => managers.Resolve<Ui.Framework.IWindowManager>() is { } windows &&
+                                managers.Resolve<Engine.Injection.DiContainer>() is { } container
+                    ? new ClubLodgeScreens(windows, container)
+                    : null,
+                Room = managers.Resolve<IClubLodgeSceneManager>,
             };
             clubs.Screens.Register(ClubWindowType.MyClubLodge, (_, _) => lodge.OpenMyClubLodge(CancellationToken.None));
         }

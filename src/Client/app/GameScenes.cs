@@ -172,6 +172,7 @@ public static class GameScenes
         }
 
         ClubWiring.Wire(managers);
+        LodgeWiring.Wire(managers);
     }
 
     /// <summary>

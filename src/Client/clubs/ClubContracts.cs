@@ -83,18 +83,6 @@ public interface IClubRaceManager : IManager
     void OpenRaceShop();
 }
 
-/// <summary>The personal lodges of the tours.</summary>
-public interface ILodgeManager : IManager
-{
-    /// <summary>The lodge id of the tour, or none.</summary>
-    string? GetLodgeForTour(int tourNumber);
-
-    /// <summary>How many of the lodge's tasks are ready to claim.</summary>
-    int ReadyToClaimCount(string lodgeId);
-
-    void OpenLodgeWindow(string lodgeId);
-}
-
 /// <summary>The world-domination tournament of clubs.</summary>
 public interface IWorldDominationManager : IManager
 {
@@ -188,17 +176,6 @@ public sealed class NullClubRaceManager : BaseManager, IClubRaceManager
     }
 
     public void OpenRaceShop()
-    {
-    }
-}
-
-public sealed class NullLodgeManager : BaseManager, ILodgeManager
-{
-    public string? GetLodgeForTour(int tourNumber) => null;
-
-    public int ReadyToClaimCount(string lodgeId) => 0;
-
-    public void OpenLodgeWindow(string lodgeId)
     {
     }
 }

@@ -470,7 +470,6 @@ internal static class NullFeatures
     public static readonly IClubManager Clubs = new NullClubManager();
     public static readonly IClubEventManager ClubEvents = new NullClubEventManager();
     public static readonly IBattlePassManager BattlePasses = new NullBattlePassManager();
-    public static readonly ILodgeManager Lodges = new NullLodgeManager();
     public static readonly IClubRaceManager ClubRace = new NullClubRaceManager();
     public static readonly IWorldDominationManager WorldDomination = new NullWorldDominationManager();
 }

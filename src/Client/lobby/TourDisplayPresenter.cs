@@ -23,7 +23,7 @@ public sealed class TourDisplayServices
 
     public Func<ITutorialsManager?> Tutorials { get; init; } = static () => Hosted<ITutorialsManager>();
 
-    public Func<ILodgeManager> Lodges { get; init; } = static () => Hosted<ILodgeManager>() ?? NullFeatures.Lodges;
+    public Func<ILodgeManager?> Lodges { get; init; } = static () => Hosted<ILodgeManager>();
 
     public Func<IClubRaceManager> ClubRace { get; init; } =
         static () => Hosted<IClubRaceManager>() ?? NullFeatures.ClubRace;
@@ -203,7 +203,7 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
     private const string Coin = " <sprite name=\"silver_coin_big\">";
 
     private void UpdateLodge(TourState state, TourDisplayView view) =>
-        view.HasLodge?.ChangeState(_services.Lodges().GetLodgeForTour(state.TourNumber) is not null);
+        view.HasLodge?.ChangeState(_services.Lodges()?.GetLodgeForTour(state.TourNumber) is not null);
 
     // Played a frame after the unlock arrived, outside the tour's own announcement; the card's input and the
     // lobby's popups wait for it, and whatever ends it (the effect's end, the card released, the game torn down)
@@ -302,9 +302,9 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
     public void StartHunt(TourState state)
     {
         ArgumentNullException.ThrowIfNull(state);
-        ILodgeManager lodges = _services.Lodges();
-        string? lodge = lodges.GetLodgeForTour(state.TourNumber);
-        int readyBefore = lodge is null ? 0 : lodges.ReadyToClaimCount(lodge);
+        ILodgeManager? lodges = _services.Lodges();
+        LodgeState? lodge = lodges?.GetLodgeForTour(state.TourNumber);
+        int readyBefore = lodge?.ReadyToClaimCount ?? 0;
         CancellationToken token = _services.GameLifetime();
         _ = AfterDuel(_services.StartDuel(state.Model.Id ?? string.Empty, token));
 
@@ -324,16 +324,16 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
                 return;
             }
 
-            int readyAfter = lodge is null ? 0 : lodges.ReadyToClaimCount(lodge);
+            int readyAfter = lodge?.ReadyToClaimCount ?? 0;
             bool popups = _services.PopupsEnabled();
             if (_services.WorldDomination().TryOpenLastUpdateTourAfterDuel(forceMainscreen: true))
             {
                 return;
             }
 
-            if (popups && lodge is not null && readyAfter != readyBefore)
+            if (popups && lodges is not null && lodge is not null && readyAfter != readyBefore)
             {
-                lodges.OpenLodgeWindow(lodge);
+                lodges.OpenLodgeWindow(lodge.Id);
                 return;
             }
 

@@ -29,7 +29,8 @@ public sealed class EventTaskProgressedNotification : INotificationMessage
 
     public long Limit { get; init; }
 
-    public int Source { get; init; }
+    /// <summary>What the task belongs to.</summary>
+    public TaskSource Source { get; init; }
 
     public required string Fingerprint { get; init; }
 

@@ -104,6 +104,16 @@ public sealed partial class SocialManager : ManagerComponent
         }
     }
 
+    /// <summary>A lodge was completed: the achievement the content gives that lodge is unlocked or advanced by one.</summary>
+    public void ReportLodgeCompleted(string lodgeId)
+    {
+        ArgumentNullException.ThrowIfNull(lodgeId);
+        if (Settings()?.CompleteLodgeAchievements?.TryGetValue(lodgeId, out GoogleAchievementModel? achievement) == true)
+        {
+            UnlockGoogleAchievements([achievement!], 1);
+        }
+    }
+
     /// <summary>A chest (booster) was opened: its achievements are unlocked or advanced by one.</summary>
     public void ReportOpenChest() => UnlockGoogleAchievements(Settings()?.OpenChestAchievements, 1);
 

@@ -3,7 +3,6 @@ using Clubs.Lodges.Club;
 using Clubs.Core;
 using Content;
 using Content.Model;
-using Features.Logs;
 using Google.Protobuf;
 using Net;
 using Ui.Framework;
@@ -134,11 +133,11 @@ public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDis
         }
     }
 
-    public async Task OpenMyClubLodge(CancellationToken cancellationToken)
+    public async Task<bool> OpenMyClubLodge(CancellationToken cancellationToken)
     {
         if (!IsLodgeAvailable)
         {
-            return;
+            return false;
         }
 
         // Rebuilt from the server on every opening.
@@ -157,15 +156,17 @@ public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDis
             if (opening.LoadFailed())
             {
                 CloseFailedLodge(opening.Window);
-                return;
+                return false;
             }
 
             // Callers preview items right after this ends, so the room must be loaded by then.
             await Runtime.Loop.WaitUntil(() => _lastLoadedWindow == screens.LodgeWindowType, cancellationToken);
+            return true;
         }
         catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
         {
             // The caller gave up waiting; the pushed window stays.
+            return false;
         }
     }
 
@@ -175,6 +176,9 @@ public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDis
             new ClubLodgeDailyRewardClaimRequest());
         return reply.GrantedPack;
     }
+
+    public Task ShowItemPreview(string itemId) =>
+        (Services.Room() ?? throw new InvalidOperationException("No club lodge room")).ShowItemPreview(itemId);
 
     public void Dispose() => Unsubscribe();
 
@@ -239,21 +243,8 @@ public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDis
     private void Listen<T>(ConnectionManager connection, Func<T, Task> handle)
         where T : class, IMessage =>
         _subscriptions.Add(MessageListenerUtility.AddAsMessageListener<T>(connection,
-            message => _ = Detached(typeof(T).Name, () => handle(message)), waitForContent: false));
-
-    // A notification's handler runs on its own; its failure is logged and keeps what was applied before it.
-    private static async Task Detached(string what, Func<Task> run)
-    {
-        try
-        {
-            await run();
-        }
-        catch (Exception exception)
-        {
-            ZIVuzuve.LogError("[ClubLodgeManager] " + what + " not applied: " + exception.Message,
-                ErrorSeverity.Medium, LogCategory.Lodge, ErrorPossibleOrigin.Client);
-        }
-    }
+            message => _ = ClubLodgeDetachedTasks.Run(nameof(ClubLodgeManager), typeof(T).Name,
+                () => handle(message)), waitForContent: false));
 
     private void Unsubscribe()
     {

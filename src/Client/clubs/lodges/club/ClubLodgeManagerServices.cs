@@ -1,6 +1,7 @@
 using Clubs.Core;
 using Content;
 using Content.Model;
+using Features.Clubs;
 using Net;
 using Startup;
 using Ui.Framework;
@@ -28,4 +29,7 @@ public sealed class ClubLodgeManagerServices
     public Func<WindowSignalChannel?> WindowSignals { get; init; } = static () => null;
 
     public Func<IClubLodgeScreens?> Screens { get; init; } = static () => null;
+
+    /// <summary>The lodge's room, which shows the item previews.</summary>
+    public Func<IClubLodgeSceneManager?> Room { get; init; } = static () => null;
 }

@@ -3,7 +3,6 @@ using Clubs.Lodges.Club;
 using Clubs.Lodges.Room;
 using Content.Model;
 using ExternalScene;
-using Features.Logs;
 using Net;
 
 namespace Features.Clubs;
@@ -77,7 +76,7 @@ public sealed class ClubLodgeSceneManager : ManagerComponent, IClubLodgeSceneMan
         ClubLodgeScene loaded = await _loader.Load(scene, cancellationToken)
             ?? throw new OperationCanceledException("The club lodge room was unloaded while it loaded");
         Scene = loaded;
-        _camera = loaded.CameraController is { } controller ? new RoomCamera(controller) : null;
+        _camera = loaded.CameraController is { } controller ? new ClubLodgeRoomCamera(controller) : null;
         return loaded;
     }
 
@@ -145,7 +144,7 @@ public sealed class ClubLodgeSceneManager : ManagerComponent, IClubLodgeSceneMan
         }
 
         State.SelectedSlot.Value = string.Empty;
-        _ = Detached(Camera().SwitchToMovingCamera());
+        _ = ClubLodgeDetachedTasks.Run(nameof(ClubLodgeSceneManager), "camera move", Camera().SwitchToMovingCamera);
     }
 
     public void HidePreviews()
@@ -157,7 +156,7 @@ public sealed class ClubLodgeSceneManager : ManagerComponent, IClubLodgeSceneMan
 
         ClearPreviews();
         State.IsUiHidden.Value = false;
-        _ = Detached(Camera().SwitchToMovingCamera());
+        _ = ClubLodgeDetachedTasks.Run(nameof(ClubLodgeSceneManager), "camera move", Camera().SwitchToMovingCamera);
         _itemPreview.Cancel();
     }
 
@@ -216,19 +215,6 @@ public sealed class ClubLodgeSceneManager : ManagerComponent, IClubLodgeSceneMan
         State.SelectedSlot.Value = string.Empty;
     }
 
-    private static async Task Detached(Task move)
-    {
-        try
-        {
-            await move;
-        }
-        catch (Exception exception)
-        {
-            ZIVuzuve.LogError("[ClubLodgeSceneManager] camera move failed: " + exception.Message,
-                ErrorSeverity.Medium, LogCategory.Lodge, ErrorPossibleOrigin.Client);
-        }
-    }
-
     private void Unsubscribe()
     {
         foreach (IDisposable subscription in _subscriptions)
@@ -237,14 +223,6 @@ public sealed class ClubLodgeSceneManager : ManagerComponent, IClubLodgeSceneMan
         }
 
         _subscriptions.Clear();
-    }
-
-    // The room's own camera rig.
-    private sealed class RoomCamera(LodgeSceneCameraController controller) : IClubLodgeCamera
-    {
-        public Task SwitchToItem(string placeholderId) => controller.SwitchToItem(placeholderId);
-
-        public Task SwitchToMovingCamera() => controller.SwitchToMovingCamera();
     }
 
     private IClubLodgeManager Lodge() =>

@@ -27,8 +27,14 @@ public interface IClubLodgeManager : IManager
     /// <summary>Opens a read-only preview of a club's lodge.</summary>
     Task OpenClubLodge(int clubId);
 
-    /// <summary>Opens the own club lodge; ends once the lodge window has loaded its room.</summary>
-    Task OpenMyClubLodge(CancellationToken cancellationToken);
+    /// <summary>
+    /// Opens the own club lodge; ends once the lodge window has loaded its room (true), or at once without the lodge,
+    /// when the room failed to load or when the wait was cancelled (false: no room to preview in).
+    /// </summary>
+    Task<bool> OpenMyClubLodge(CancellationToken cancellationToken);
 
     Task<GrantedItemPackInfo> ClaimDailyReward();
+
+    /// <summary>Shows a lodge item in its slot of the loaded room (the room's own preview).</summary>
+    Task ShowItemPreview(string itemId);
 }

@@ -41,13 +41,14 @@ public sealed class ClubLodgeTaskCompletedPresenter(ContentManager content)
             return;
         }
 
-        // The opening ends once the room is loaded, so the item can be shown in it right away.
-        await lodge.OpenMyClubLodge(ClosingToken);
-        if (IsClosed || ClubWallCompetitions.LodgeScene(Container) is not { } room)
+        // The opening ends once the room is loaded, so the item can be shown in it right away; a lodge that did not
+        // open has no room to show it in.
+        bool opened = await lodge.OpenMyClubLodge(ClosingToken);
+        if (!opened || IsClosed)
         {
             return;
         }
 
-        await room.ShowItemPreview(State.ItemId);
+        await lodge.ShowItemPreview(State.ItemId);
     }
 }

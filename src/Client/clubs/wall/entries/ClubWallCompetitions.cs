@@ -18,9 +18,6 @@ public static class ClubWallCompetitions
     /// <summary>The club lodge, or none where it is not hosted.</summary>
     public static IClubLodgeManager? Lodge(DiContainer container) => Find<IClubLodgeManager>(container);
 
-    /// <summary>The club lodge's room, or none where it is not hosted.</summary>
-    public static IClubLodgeSceneManager? LodgeScene(DiContainer container) => Find<IClubLodgeSceneManager>(container);
-
     public static IWorldDominationManager WorldDomination(DiContainer container) =>
         Find<IWorldDominationManager>(container) ?? new NullWorldDominationManager();
 

@@ -14,7 +14,7 @@ public class StubClubLodgeManager : BaseManager, IClubLodgeManager
 
     public global::Client.Protocol.NotificationAmountState MyClubLodgeNotification { get; } = new();
 
-    /// <summary>Each call in order: "save", "trophy 7", "lodge 7", "my lodge", "claim".</summary>
+    /// <summary>Each call in order: "save", "trophy 7", "lodge 7", "my lodge", "preview item", "claim".</summary>
     public List<string> Calls { get; } = [];
 
     public IReadOnlyDictionary<string, string>? Saved { get; private set; }
@@ -29,7 +29,16 @@ public class StubClubLodgeManager : BaseManager, IClubLodgeManager
 
     public Task OpenClubLodge(int clubId) => Record("lodge " + clubId);
 
-    public Task OpenMyClubLodge(CancellationToken cancellationToken) => Record("my lodge");
+    /// <summary>What <see cref="OpenMyClubLodge"/> answers.</summary>
+    public bool Opens { get; set; } = true;
+
+    public async Task<bool> OpenMyClubLodge(CancellationToken cancellationToken)
+    {
+        await Record("my lodge");
+        return Opens;
+    }
+
+    public Task ShowItemPreview(string itemId) => Record("preview " + itemId);
 
     public async Task<GrantedItemPackInfo> ClaimDailyReward()
     {
