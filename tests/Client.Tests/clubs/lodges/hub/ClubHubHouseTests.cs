@@ -184,11 +184,14 @@ public sealed class ClubHubHouseTests : IDisposable
         Assert.Equal("off", house.Stage.CurrentState);
     }
 
-    // The tile opens the own lodge; closed while the lodge opens, it previews nothing.
+    // The tile opens the own lodge; closed while the lodge opens, or with a lodge that did not open, it previews
+    // nothing.
     [Theory]
-    [InlineData(false, "item rug")]
-    [InlineData(true, "")]
-    public void The_special_reward_previews_its_item_unless_closed_while_the_lodge_opens(bool close, string calls)
+    [InlineData(false, true, "item rug")]
+    [InlineData(true, true, "")]
+    [InlineData(false, false, "")]
+    public void The_special_reward_previews_its_item_only_in_a_lodge_that_opened(bool close, bool opened,
+        string calls)
     {
         (ClubLodgeSpecialRewardView tile, ClubLodgeSpecialRewardPresenter presenter) =
             Present<ClubLodgeSpecialRewardView, ClubLodgeSpecialRewardPresenter>(
@@ -206,7 +209,7 @@ public sealed class ClubHubHouseTests : IDisposable
                 presenter.Close();
             }
 
-            _lodges.Opened.SetResult();
+            _lodges.Opened.SetResult(opened);
         });
 
         Assert.True(_f.Host.StepUntil(() => preview.IsCompleted, 60), "the preview never ended");
@@ -269,9 +272,9 @@ public sealed class ClubHubHouseTests : IDisposable
     /// <summary>A lodge whose opening ends when the test says.</summary>
     private sealed class OpeningLodge : StubClubLodgeManager, IClubLodgeManager
     {
-        public TaskCompletionSource Opened { get; } = new();
+        public TaskCompletionSource<bool> Opened { get; } = new();
 
-        Task IClubLodgeManager.OpenMyClubLodge(CancellationToken _)
+        Task<bool> IClubLodgeManager.OpenMyClubLodge(CancellationToken _)
         {
             Calls.Add("my lodge");
             return Opened.Task;
