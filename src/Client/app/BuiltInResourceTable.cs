@@ -185,7 +185,7 @@ public static class BuiltInResourceTable
         global::Clubs.Race.Hub.ClubRaceHubScreens.RegisterTemplates();
         global::Clubs.Boss.Ui.ClubBossScreens.RegisterTemplates();
         global::Features.Clubs.ClubBossHuntScreens.RegisterTemplates();
-        global::Clubs.Lodges.Ui.LodgeScreens.RegisterTemplates();
+        global::Clubs.Lodges.Personal.Ui.LodgeScreens.RegisterTemplates();
 #if DEBUG
         global::Clubs.Race.Debug.ClubRaceDebugScreens.RegisterTemplates();
 #endif

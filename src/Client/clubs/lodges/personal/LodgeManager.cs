@@ -1,5 +1,5 @@
 using Assets.Code;
-using Clubs.Lodges.Ui;
+using Clubs.Lodges.Personal.Ui;
 using Content.Model;
 using Events.Tasks;
 using Features.Logs;

@@ -73,6 +73,7 @@ public sealed class LodgeItemPlaceholderPresenter : Presenter<LodgeItemPlacehold
         _item = item;
         InitializeSelfClosingSource(view, closing);
         Attach(view, placeholder);
+        scene.AttachCanvases(view.SceneObject);
         if (view.State is { } state)
         {
             Disposables.Add(item.CollectState.InvokeAndSubscribe(s => state.ChangeState(s)));

@@ -1,12 +1,11 @@
 using Clubs.Core;
-using Clubs.Lodges.Personal;
 using Engine.Injection;
 using Events.Tasks;
 using Engine.UI;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// One item's details: its picture, name, state and task row; collect (only a ready item: the button is offered in

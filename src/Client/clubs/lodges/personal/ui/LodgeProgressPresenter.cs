@@ -1,4 +1,3 @@
-using Clubs.Lodges.Personal;
 using System.Numerics;
 using Engine.Injection;
 using Ui.Framework;
@@ -6,7 +5,7 @@ using Ui.Framework.Adapters;
 using Ui.Framework.Bindings;
 using Ui.Motion;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// The lodge's progress bar: the collected share, the thresholds at their scores, and on each collect of this lodge

@@ -1,4 +1,3 @@
-using Clubs.Lodges.Personal;
 using Clubs.Lodges.Room;
 using Engine.Injection;
 using Engine.Loop;
@@ -7,7 +6,7 @@ using Features.Logs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// The lodge window: the name, the progress, the completed look; then, behind the init animation, the room with
