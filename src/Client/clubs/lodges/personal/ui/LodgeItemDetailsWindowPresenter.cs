@@ -1,5 +1,4 @@
 using Clubs.Core;
-using Clubs.Lodges.Personal;
 using Engine.Injection;
 using Events.Tasks;
 using Engine.UI;

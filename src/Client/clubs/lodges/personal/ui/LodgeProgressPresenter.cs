@@ -1,4 +1,3 @@
-using Clubs.Lodges.Personal;
 using System.Numerics;
 using Engine.Injection;
 using Ui.Framework;

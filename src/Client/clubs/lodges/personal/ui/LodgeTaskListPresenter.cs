@@ -1,4 +1,3 @@
-using Clubs.Lodges.Personal;
 using Engine.Injection;
 using Ui.Framework;
 using Ui.Framework.Adapters;

@@ -1,4 +1,3 @@
-using Clubs.Lodges.Personal;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 

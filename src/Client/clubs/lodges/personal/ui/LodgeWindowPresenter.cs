@@ -1,4 +1,3 @@
-using Clubs.Lodges.Personal;
 using Clubs.Lodges.Room;
 using Engine.Injection;
 using Engine.Loop;
