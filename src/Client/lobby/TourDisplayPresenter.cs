@@ -1,3 +1,4 @@
+using Clubs.Lodges.Personal;
 using System.Globalization;
 using Assets.Code;
 using Assets.Code.Updatable.DisposableSubscriptions;

@@ -8,7 +8,7 @@ using Lobby;
 using Net;
 using Ui.Framework;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Personal;
 
 /// <summary>
 /// The personal lodges: one state per lodge from the login reply, kept current by the unlock and task

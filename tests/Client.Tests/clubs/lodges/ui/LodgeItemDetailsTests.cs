@@ -1,6 +1,6 @@
 using Client.Tests.Ui.Framework;
 using Clubs.Lodges.Personal.Ui;
-using Features.Clubs;
+using Clubs.Lodges.Personal;
 using static Clubs.Lodges.Personal.Ui.LodgeItemDetailsWindowPresenter;
 
 namespace Client.Tests.Clubs.Lodges.Ui;

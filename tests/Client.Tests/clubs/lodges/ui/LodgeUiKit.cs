@@ -1,4 +1,5 @@
 using Clubs.Core;
+using Clubs.Lodges.Personal;
 using Clubs.Lodges.Room;
 using Clubs.Lodges.Personal.Ui;
 using Content.Model;

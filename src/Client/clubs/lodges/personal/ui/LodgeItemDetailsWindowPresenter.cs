@@ -2,7 +2,6 @@ using Clubs.Core;
 using Engine.Injection;
 using Events.Tasks;
 using Engine.UI;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 

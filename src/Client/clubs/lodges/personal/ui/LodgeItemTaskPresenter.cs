@@ -1,5 +1,4 @@
 using System.Globalization;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 

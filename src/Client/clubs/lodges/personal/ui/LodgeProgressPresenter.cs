@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Injection;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 using Ui.Framework.Bindings;

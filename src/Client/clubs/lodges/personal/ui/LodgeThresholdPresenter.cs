@@ -1,5 +1,4 @@
 using Economy.Rewards;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 

@@ -1,4 +1,3 @@
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
