@@ -1,3 +1,4 @@
+using Clubs.Lodges.Personal;
 using Clubs.Lodges.Personal.Ui;
 using Clubs.Lodges.Room;
 using Economy.Rewards;

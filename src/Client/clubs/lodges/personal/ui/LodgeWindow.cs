@@ -21,7 +21,7 @@ namespace Clubs.Lodges.Personal.Ui;
 public sealed class LodgeWindow : Window
 {
     public const string TemplatePath = "LodgeWindow";
-    public const float TopHeight = 560f;
+    public const float TopHeight = 460f;
     private bool _closing;
 
     /// <summary>Hangs a placeholder view on every shown item of the room.</summary>
