@@ -112,10 +112,10 @@ public sealed record GameServerOptions
     /// <summary>Logins with a lower version are refused with <c>UnsupportedVersionError</c>.</summary>
     public int MinimumClientVersion { get; init; }
 
-    /// <summary>The feature names every login's metadata switches on: the privacy window, Arabic, the adverts' consents….</summary>
+    /// <summary>The feature names every login's metadata switches on: the privacy window, Arabic, the adverts' consents, the club lodge's daily reward….</summary>
     public IReadOnlyList<string> AbTests { get; init; } =
         ["EnablePrivacyPolicyWindow", "SupportArabicLanguage", "EnableAccountDeletion", "EnableLeagueWindowOnStartup",
-            "EnableUmpConsentFlow", "EnablePersonalizedAdsConsent"];
+            "EnableUmpConsentFlow", "EnablePersonalizedAdsConsent", "EnableClubLodgeDailyReward"];
 
     /// <summary>Open sockets beyond this are answered 503 and closed at once.</summary>
     public int MaxConnections { get; init; } = 512;

@@ -110,6 +110,9 @@ public sealed partial class ClubRaces
     /// <summary>Told of what a request did without storing anything (an action without points).</summary>
     public Action<string>? Journal { get; set; }
 
+    /// <summary>Hears each action spent, in its transaction.</summary>
+    public Tasks.TaskProgress? TaskProgress { get; set; }
+
     public long NowMs => _clock().ToUnixTimeMilliseconds();
 
     /// <summary>The newest race of the schedule: running, coming or just ended.</summary>

@@ -1,9 +1,9 @@
 using Client.Tests.Net;
+using Clubs.Lodges.Personal;
 using Content.Model;
 using Engine.Diagnostics;
 using Engine.Objects;
 using Events.Tasks;
-using Features.Clubs;
 using Features.Platform;
 using Google.Protobuf;
 using static Client.Tests.Clubs.Lodges.LodgeFixtures;
@@ -55,6 +55,23 @@ public sealed class LodgeManagerTests : IDisposable
         Assert.Empty(_events);
     }
 
+    // A later login replaces the listed lodges' states; a lodge the content lacks stops the rest, logged, not the login.
+    [Fact]
+    public void A_later_login_replaces_states_and_a_lodge_unknown_to_the_content_stops_the_rest()
+    {
+        LogIn(Record(LodgeA), Record(LodgeB));
+        LodgeState firstA = A, firstB = _lodges.Lodges[LodgeB];
+        using LogCapture log = EngineLog.Capture();
+
+        LogIn(Record(LodgeA, collected: ["a"]), Record("lodge_zzz"), Record(LodgeB, collected: ["one"]));
+
+        Assert.NotSame(firstA, A);
+        Assert.Equal("a:Collected b:Active c:ReadyToCollect", States(A));
+        Assert.Same(firstB, _lodges.Lodges[LodgeB]);
+        Assert.Contains(log.Entries, e => e.Level >= LogLevel.Error && e.Message.Contains("lodge_zzz",
+            StringComparison.Ordinal));
+    }
+
     [Fact]
     public void An_unlock_of_a_known_lodge_only_unlocks_it_and_an_unknown_one_is_built()
     {
@@ -67,8 +84,9 @@ public sealed class LodgeManagerTests : IDisposable
         Assert.Same(before, A);
         Assert.Equal((true, "a:Collected b:ReadyToCollect c:ReadyToCollect", 1),
             (A.Unlocked.Value, States(A), A.ThresholdValue.Value));
-        Assert.Equal((true, "one:ReadyToCollect two:ReadyToCollect"),
-            (_lodges.Lodges[LodgeB].Unlocked.Value, States(_lodges.Lodges[LodgeB])));
+        // The new lodge is derived at once: nothing done yet, so nothing is ready and it is not completed.
+        LodgeState b = _lodges.Lodges[LodgeB];
+        Assert.Equal((true, "one:Active two:Active", false), (b.Unlocked.Value, States(b), b.Completed.Value));
     }
 
     // The popup carries the task's progress; a total equal to the current one still shows, an unknown task none.

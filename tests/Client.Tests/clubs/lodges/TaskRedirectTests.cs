@@ -1,5 +1,6 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Client.Tests.Localization;
+using Clubs.Lodges.Personal;
 using Content.Model;
 using Engine.Diagnostics;
 using Events.Tasks;

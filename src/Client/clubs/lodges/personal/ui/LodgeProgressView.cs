@@ -10,7 +10,7 @@ using Ui.Kit;
 using Ui.Motion;
 using Ui.Toolkit;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// The lodge's collected share as a bar with the threshold rewards standing along it at their scores. The increase
@@ -74,7 +74,7 @@ public sealed class LodgeProgressView : Component
         increase.AddStep(fill);
         increase.SetParameter(InitValue, 0f);
         increase.SetParameter(TargetValue, 0f);
-        var cue = new RunEventStep { Append = true };
+        var cue = new RunEventStep();
         cue.Event.AddListener(view.PlayThresholdAchievedAnimation);
         increase.AddStep(cue);
         view.IncreaseValueAnimation = increase;

@@ -11,7 +11,7 @@ using Ui.Motion;
 using Ui.Toolkit;
 using Ui.Toolkit.StateSwitches;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>The lodge screens' shared pieces, made in code.</summary>
 public static class LodgeUiParts
@@ -79,7 +79,6 @@ public static class LodgeUiParts
         motion.AddStep(swell);
         var back = new ScaleStep { Target = new SceneObjectParameterValue { Value = target } };
         back.Setup(0.2f, TweenPointMode.Value, new Vector3(scale), TweenPointMode.Value, Vector3.One);
-        back.Append = true;
         motion.AddStep(back);
         return motion;
     }

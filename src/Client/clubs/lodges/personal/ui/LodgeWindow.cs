@@ -1,6 +1,7 @@
 using Assets.Code.Utils;
 using System.Numerics;
 using Assets;
+using Clubs.Lodges.Room;
 using Clubs.Ui;
 using Engine.Objects;
 using Engine.UI;
@@ -9,7 +10,7 @@ using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// One personal lodge over its 3D room: the name and the progress with its threshold rewards at the top, the task
@@ -22,6 +23,9 @@ public sealed class LodgeWindow : Window
     public const string TemplatePath = "LodgeWindow";
     public const float TopHeight = 560f;
     private bool _closing;
+
+    /// <summary>Hangs a placeholder view on every shown item of the room.</summary>
+    public LodgeSceneView? Scene { get; set; }
 
     public LodgeProgressView? Progress { get; set; }
 
@@ -85,6 +89,8 @@ public sealed class LodgeWindow : Window
         CanvasGroup coverGroup = cover.SceneObject.AddComponent<CanvasGroup>();
         ClubParts.Caption(cover.SceneObject, "Loading", "lodge_ui_loading", UiKit.TextSize.Subtitle,
             new Vector2(800, 100), Vector2.Zero);
+
+        window.Scene = LodgeRoomViews.BuildSceneView(root);
 
         RectTransform ui = UiTemplateParts.Rect(root, "Ui", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         CanvasGroup uiGroup = ui.SceneObject.AddComponent<CanvasGroup>();

@@ -1,3 +1,4 @@
+using Clubs.Lodges.Room;
 using Engine.Injection;
 using Engine.Loop;
 using Features.Clubs;
@@ -5,7 +6,7 @@ using Features.Logs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// The lodge window: the name, the progress, the completed look; then, behind the init animation, the room with
@@ -18,15 +19,20 @@ public sealed class LodgeWindowPresenter : Presenter<LodgeWindow>
     public const double FinishLoadingDelaySeconds = 0.7;
 
     private readonly DiContainer _container;
+    private readonly ILodgeSceneManager _scenes;
     private readonly IWindowManager _windows;
     private LodgeWindow? _view;
     private LodgeState? _lodge;
+    private LodgeScene? _scene;
+    private LodgeScenePresenter? _scenePresenter;
     private LodgeTaskListPresenter? _tasks;
     private bool _detailsOpen;
+    private bool _unloaded;
 
-    public LodgeWindowPresenter(DiContainer container, IWindowManager windows)
+    public LodgeWindowPresenter(DiContainer container, ILodgeSceneManager scenes, IWindowManager windows)
     {
         _container = container ?? throw new ArgumentNullException(nameof(container));
+        _scenes = scenes ?? throw new ArgumentNullException(nameof(scenes));
         _windows = windows ?? throw new ArgumentNullException(nameof(windows));
     }
 
@@ -39,6 +45,10 @@ public sealed class LodgeWindowPresenter : Presenter<LodgeWindow>
     public bool IsDetailsOpen => _detailsOpen;
 
     public LodgeTaskListPresenter? TaskList => _tasks;
+
+    public LodgeScenePresenter? ScenePresenter => _scenePresenter;
+
+    public LodgeScene? Room => _scene;
 
     public void Present(LodgeWindow window, LodgeState lodge)
     {
@@ -101,16 +111,31 @@ public sealed class LodgeWindowPresenter : Presenter<LodgeWindow>
         }
     }
 
-    private Task LoadScene(CancellationToken closing)
+    private async Task LoadScene(CancellationToken closing)
     {
         LodgeWindow view = _view!;
+        LodgeState lodge = _lodge!;
+        _scene = await _scenes.Load(lodge.Scene ?? throw new InvalidOperationException("The lodge names no room"))
+                 ?? throw new InvalidOperationException("The room of " + lodge.Id + " did not load");
+        closing.ThrowIfCancellationRequested();
+        if (view.Scene is { } sceneView)
+        {
+            _scenePresenter = _container.Instantiate<LodgeScenePresenter>();
+            _scenePresenter.Present(sceneView, _scene, lodge, OpenItemDetails, closing);
+        }
+
         if (view.Tasks is { } tasks)
         {
             _tasks = _container.Instantiate<LodgeTaskListPresenter>();
-            _tasks.Present(tasks, _lodge!, OpenItemDetails, closing);
+            _tasks.Present(tasks, lodge, OpenItemDetails, closing);
         }
 
-        return Frames.NextFrame(closing);
+        if (_scenePresenter is { } scene)
+        {
+            await scene.WaitForAllModels3d();
+        }
+
+        await Frames.NextFrame(closing);
     }
 
     private async Task DoOpenItemDetails(string itemId)
@@ -123,15 +148,47 @@ public sealed class LodgeWindowPresenter : Presenter<LodgeWindow>
         _detailsOpen = true;
         try
         {
+            LodgeSceneCameraController? cameras = _scene?.CameraController;
+            if (cameras is not null)
+            {
+                _ = cameras.SwitchToItem(itemId);
+            }
+
             _tasks?.Hide();
+            _scenePresenter?.ShowPreviewItem(itemId);
             var details = _container.Instantiate<LodgeItemDetailsWindowPresenter>();
             details.Present(_windows.Push<LodgeItemDetailsWindow>(), lodge, item);
-            _ = await details.WaitForResult<LodgeItemDetailsWindowPresenter.ReturnReason>(false);
+            LodgeItemDetailsWindowPresenter.ReturnReason reason =
+                await details.WaitForResult<LodgeItemDetailsWindowPresenter.ReturnReason>(false);
+            if (reason == LodgeItemDetailsWindowPresenter.ReturnReason.ItemCollected && _scenePresenter is { } room
+                && room.GetPlaceholder(itemId) is not null)
+            {
+                room.PrepareAppearAnimation(itemId);
+                await room.AnimateCollected(itemId);
+                await room.RunAppearAnimation(itemId);
+            }
         }
         finally
         {
+            if (_scene?.CameraController is { IsAlive: true } cameras)
+            {
+                _ = cameras.SwitchToMovingCamera();
+            }
+
             _tasks?.Show();
+            _scenePresenter?.ShowPreviewItem(null);
             _detailsOpen = false;
+        }
+    }
+
+    /// <summary>Closes the window's presenters and unloads the room and its bundle, once.</summary>
+    public override void Close()
+    {
+        base.Close();
+        if (!_unloaded)
+        {
+            _unloaded = true;
+            _scenes.Unload();
         }
     }
 }
