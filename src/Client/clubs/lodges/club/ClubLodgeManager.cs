@@ -16,6 +16,7 @@ namespace Clubs.Lodges.Club;
 public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDisposable
 {
     private readonly List<IDisposable> _subscriptions = [];
+    private IDisposable? _windowLoads;
     private readonly NotificationAmountState _badge = new();
     private ClubLodgeManagerServices _services = new();
     private ContentModel? _loginContent;
@@ -44,6 +45,8 @@ public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDis
         ArgumentNullException.ThrowIfNull(playerStateReply);
         base.ProcessLoginReply(playerStateReply, contentModel);
         _loginContent = contentModel;
+        // A later login replaces the listeners and bindings of the one before.
+        Unsubscribe();
         if (Services.Connection() is { } connection)
         {
             Listen<ClubLodgeTaskUpdatedNotification>(connection, OnClubLodgeTaskUpdated);
@@ -62,11 +65,13 @@ public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDis
     protected override Task OnDependenciesResolvedInternal(PlayerStateReply playerStateReply,
         ContentModel contentModel, CancellationToken cancellationToken)
     {
+        _windowLoads?.Dispose();
+        _windowLoads = null;
         if (Services.WindowSignals() is { } signals)
         {
             WindowLoadFinishedSignal loaded = signals.Get<WindowLoadFinishedSignal>();
             loaded.AddListener(OnWindowLoaded);
-            _subscriptions.Add(new Unsubscriber(() => loaded.RemoveListener(OnWindowLoaded)));
+            _windowLoads = new Unsubscriber(() => loaded.RemoveListener(OnWindowLoaded));
         }
 
         return Task.CompletedTask;
@@ -179,11 +184,15 @@ public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDis
     public Task ShowItemPreview(string itemId) =>
         (Services.Room() ?? throw new InvalidOperationException("No club lodge room")).ShowItemPreview(itemId);
 
-    public void Dispose() => Unsubscribe();
+    public void Dispose()
+    {
+        Unsubscribe();
+        _windowLoads?.Dispose();
+    }
 
     protected override void OnDestroy()
     {
-        Unsubscribe();
+        Dispose();
         base.OnDestroy();
     }
 
