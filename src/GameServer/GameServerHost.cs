@@ -23,6 +23,8 @@ using GameServer.Inbox;
 using GameServer.Platforms;
 using GameServer.Hunts;
 using GameServer.Leagues;
+using GameServer.Lodges;
+using GameServer.Lodges.Club;
 using GameServer.Localization;
 using GameServer.Profiles;
 using GameServer.Purchasing;
@@ -159,6 +161,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
             lap.Mark("content");
             Tours = new PlayerTours(_database, PlayerTours.FromContent(model));
             lap.Mark("tours");
+            // The one task counter: every journey below tells it what the player did inside its own transaction.
+            TaskProgress = new Tasks.TaskProgress(_database, Tasks.ServerTask.FromContent(model),
+                Tasks.TaskProgress.TourOfModes(model, Tours.Tours), Tasks.TaskProgress.RaritiesOf(model), Game.Post);
             Arsenal = new PlayerArsenal(_database);
             Weapons = new PlayerWeapons(Arsenal, WeaponContent.FromContent(model),
                 id => Tours.InfosOf(id).Count(t => t.Unlocked));
@@ -288,8 +293,41 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
             ClubWalls.BossResultClaimable = ClubBosses.Claimable;
             Clubs.NewMember = ClubBosses.Joined;
+            Clubs.Joining = (transaction, id) => TaskProgress.Record(id,
+                new Tasks.TaskFact(Tasks.TaskFactKind.ClubJoined), transaction);
+            ClubRaces.TaskProgress = TaskProgress;
+            ClubBosses.TaskProgress = TaskProgress;
+            Hunts.TaskProgress = TaskProgress;
+            DuelRoad.TaskProgress = TaskProgress;
+            Lodges = new PlayerLodges(_database,
+                LodgeContent.FromContent(model, TaskProgress.Tasks.Keys.ToHashSet()),
+                TaskProgress, Tours, Packs, TellPlayer);
+            Lodges.Content.CheckRewards(Packs.Check);
+            foreach (string note in Lodges.Content.Notes)
+            {
+                Journal.Add(new JournalEntry(ServerJournal.Log, note));
+            }
+
+            Tours.ToursUnlocked = Lodges.ToursUnlocked;
+            // The profile's completed lodges, beside the duel figures worked out when asked.
+            Func<long, IReadOnlyDictionary<string, float>>? playStats = Profiles.PlayStats;
+            Profiles.PlayStats = id => new Dictionary<string, float>(playStats?.Invoke(id) ?? new Dictionary<string, float>())
+            {
+                ["LODGE_COMPLETIONS"] = Lodges.CompletedOf(id),
+            };
             ClubBossBots = new ClubBossBots(ClubBosses, Clubs, bossRandom) { Next = ClubRaceBots };
-            ClubBots.More = ClubBossBots;
+            ClubLodges = new ClubLodges(_database, ClubLodgeContent.FromContent(model,
+                ClubLodgeRules.Load(options.ClubLodgeRulesFile)), Clubs, Profiles, now)
+            {
+                EntryPosted = ClubWalls.Posted,
+                DailyRewardEnabled = options.AbTests.Contains(DailyRewardFeature),
+            };
+            ClubLodges.Seed();
+            ClubLodges.WireRewards(ClubBosses, ClubRaces);
+            // The lodge draws from its own seeded source too.
+            Random lodgeRandom = options.Seed is { } lodgeSeed ? new Random(unchecked(lodgeSeed + 73)) : new Random();
+            ClubLodgeBots = new ClubLodgeBots(ClubLodges, Clubs, lodgeRandom) { Next = ClubBossBots };
+            ClubBots.More = ClubLodgeBots;
             lap.Mark("clubs");
         }
         catch
@@ -324,6 +362,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     global::GameServer.Offers.OfferHandlers.FillPlayerState(reply, Offers, id);
                     ClubWallHandlers.FillPlayerState(reply, ClubWalls, id);
                     ClubBosses.FillPlayerState(reply, id);
+                    ClubLodgeHandlers.FillPlayerState(reply, ClubLodges, id);
+                    LodgeHandlers.FillPlayerState(reply, Lodges, id);
                 },
                 newPlayer: (id, language) =>
                 {
@@ -358,7 +398,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddClubRankingHandlers(ClubRanks)
             .AddClubRaceHandlers(ClubRaces, Hunts,
                 (id, tour) => Tours.InfosOf(id).Any(t => t.TourId == tour && t.Unlocked), Packs, TellPlayer)
-            .AddClubBossHandlers(ClubBosses, Arsenal, Packs, TellPlayer);
+            .AddClubBossHandlers(ClubBosses, Arsenal, Packs, TellPlayer)
+            .AddLodgeHandlers(Lodges)
+            .AddClubLodgeHandlers(ClubLodges, TaskProgress, Packs, TellPlayer);
         lap.Mark("handlers");
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal, Gate, LimitOf(Handlers.Codes));
         Routes.Hides = Gate.HidesRoute;
@@ -384,6 +426,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
         ClubHandlers.MapDebugRoute(Routes, Game, ClubBots, Clubs, TellPlayer);
         ClubRaceHandlers.MapDebugRoute(Routes, Game, ClubRaces, TellPlayer);
         ClubBossHandlers.MapDebugRoute(Routes, Game, ClubBosses, TellPlayer);
+        LodgeHandlers.MapDebugRoute(Routes, Game, TaskProgress,
+            id => Players.Find(id) is not null);
         global::GameServer.Offers.OfferHandlers.MapDebugRoute(Routes, Game, Offers, id => Players.Find(id) is not null,
             TellPlayer);
         MapFileRoutes();
@@ -406,7 +450,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .Shared(connected => ClubBosses.Tick(connected).Select(p => (p.PlayerId, p.Notice)))
             .Shared(connected => ClubBots.Tick(connected).Select(p => (p.PlayerId, p.Notice)))
             .Shared(connected => ClubRaces.Tick(connected).Select(p => (p.PlayerId, p.Notice)))
-            .Shared(_ => ClubRaceBots.Tick().Select(p => (p.PlayerId, p.Notice)));
+            .Shared(_ => ClubRaceBots.Tick().Select(p => (p.PlayerId, p.Notice)))
+            .Shared(_ => ClubLodges.Tick().Select(p => (p.PlayerId, p.Notice)));
         Handlers
             .After<Ping>((_, context) => RunDueWork(context, Scheduler))
             .After<PlayerStateRequest>((_, context) => RunDueWork(context, Scheduler));
@@ -453,6 +498,12 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The players' trophies and tours, in the player store's file; game thread only.</summary>
     public PlayerTours Tours { get; private set; } = null!;
+
+    /// <summary>The players' tour lodges: unlocks, collected items and claimed thresholds; game thread only.</summary>
+    public PlayerLodges Lodges { get; private set; } = null!;
+
+    /// <summary>The players' task counters and the listeners that hear each fact; game thread only.</summary>
+    public Tasks.TaskProgress TaskProgress { get; private set; } = null!;
 
     /// <summary>The players' weapons, ammunition and equipment, in the player store's file; game thread only.</summary>
     public PlayerArsenal Arsenal { get; private set; } = null!;
@@ -525,6 +576,15 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The bots' selections and hits of their club's boss, on the server's clock; game thread only.</summary>
     public ClubBossBots ClubBossBots { get; private set; } = null!;
+
+    /// <summary>The login feature that offers the club lodge's daily reward.</summary>
+    public const string DailyRewardFeature = "EnableClubLodgeDailyReward";
+
+    /// <summary>The clubs' lodges: slots, unlocked items, chains, progress, daily rewards; game thread only.</summary>
+    public ClubLodges ClubLodges { get; private set; } = null!;
+
+    /// <summary>The bots' slot changes and chain steps in their club's lodge, on the server's clock; game thread only.</summary>
+    public ClubLodgeBots ClubLodgeBots { get; private set; } = null!;
 
     /// <summary>The stand-in web store and its purchase route.</summary>
     public WebStore WebStore { get; private set; } = null!;

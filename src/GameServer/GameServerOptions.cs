@@ -94,6 +94,9 @@ public sealed record GameServerOptions
     /// <summary>The club boss's rules: its iterations, hunts and bots.</summary>
     public string ClubBossRulesFile { get; init; } = ClubBoss.ClubBossRules.DefaultPath;
 
+    /// <summary>The club lodge's rules: the daily reward, the event chains' days, the bots' pace.</summary>
+    public string ClubLodgeRulesFile { get; init; } = Lodges.Club.ClubLodgeRules.DefaultPath;
+
     /// <summary>The bot clubs' ranks a store that never held one starts with; a missing file means none.</summary>
     public string ClubRankingsFile { get; init; } = ClubRankings.ClubRanks.DefaultSeedPath;
 
@@ -112,10 +115,10 @@ public sealed record GameServerOptions
     /// <summary>Logins with a lower version are refused with <c>UnsupportedVersionError</c>.</summary>
     public int MinimumClientVersion { get; init; }
 
-    /// <summary>The feature names every login's metadata switches on: the privacy window, Arabic, the adverts' consents….</summary>
+    /// <summary>The feature names every login's metadata switches on: the privacy window, Arabic, the adverts' consents, the club lodge's daily reward….</summary>
     public IReadOnlyList<string> AbTests { get; init; } =
         ["EnablePrivacyPolicyWindow", "SupportArabicLanguage", "EnableAccountDeletion", "EnableLeagueWindowOnStartup",
-            "EnableUmpConsentFlow", "EnablePersonalizedAdsConsent"];
+            "EnableUmpConsentFlow", "EnablePersonalizedAdsConsent", "EnableClubLodgeDailyReward"];
 
     /// <summary>Open sockets beyond this are answered 503 and closed at once.</summary>
     public int MaxConnections { get; init; } = 512;

@@ -9,6 +9,9 @@ public sealed partial class ClubBosses
     /// a late hit).</summary>
     public Action<string>? Journal { get; set; }
 
+    /// <summary>Hears each hit and each kill of the boss, in its transaction.</summary>
+    public Tasks.TaskProgress? TaskProgress { get; set; }
+
     /// <summary>The notices of a new wall entry for the club's members (the wall's), after the write's commit.</summary>
     public Func<int, long, IEnumerable<ClubPush>>? EntryPosted { get; set; }
 
@@ -218,6 +221,19 @@ public sealed partial class ClubBosses
                         open = CASE WHEN shots_left - 1 > 0 THEN 1 ELSE 0 END
                     WHERE hunt_id = $hunt
                     """, ("$hunt", hunt));
+            }
+
+            if (TaskProgress is { } tasks)
+            {
+                tasks.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.BossHit)
+                {
+                    Boss = selection.BossId, Score = applied,
+                }, transaction);
+                if (applied >= selection.Health)
+                {
+                    tasks.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.BossKilled) { Boss = selection.BossId },
+                        transaction);
+                }
             }
 
             transaction.Commit();

@@ -211,6 +211,10 @@ public sealed partial class ClubRaces
                 WHERE iteration = $race AND club_id = $club
                 """, ("$score", score), ("$hp", hp), ("$place", finishedPlace), ("$race", race.Iteration),
                 ("$club", affected.ClubId));
+            TaskProgress?.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.RaceAction)
+            {
+                RaceAction = target is null ? "ACCELERATION" : "DAMAGE", Score = points,
+            }, transaction);
             transaction.Commit();
         }
 

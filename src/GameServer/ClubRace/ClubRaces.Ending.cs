@@ -123,6 +123,7 @@ public sealed partial class ClubRaces
                         ("$place", places[car.ClubId]), ("$reached", Reached(car.Score)), ("$expires", expires));
                     entries.Add((car.ClubId, entry));
                     scores[car.ClubId] = car.Score;
+                    RecordFinish(transaction, race.Iteration, car.ClubId, places[car.ClubId]);
                 }
             }
 
@@ -240,6 +241,22 @@ public sealed partial class ClubRaces
         }
 
         return info;
+    }
+
+    // Each player who took part for the club hears the place its car finished at.
+    private void RecordFinish(SqliteTransaction transaction, long iteration, int clubId, int place)
+    {
+        if (TaskProgress is not { } tasks)
+        {
+            return;
+        }
+
+        foreach (long player in _database.Sql.Rows(transaction,
+                     "SELECT player_id FROM club_race_players WHERE iteration = $race AND club_id = $club",
+                     r => r.GetInt64(0), ("$race", iteration), ("$club", clubId)))
+        {
+            tasks.Record(player, new Tasks.TaskFact(Tasks.TaskFactKind.RaceFinished) { Place = place }, transaction);
+        }
     }
 
     /// <summary>

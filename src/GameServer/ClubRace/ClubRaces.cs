@@ -110,6 +110,9 @@ public sealed partial class ClubRaces
     /// <summary>Told of what a request did without storing anything (an action without points).</summary>
     public Action<string>? Journal { get; set; }
 
+    /// <summary>Hears each action spent, in its transaction.</summary>
+    public Tasks.TaskProgress? TaskProgress { get; set; }
+
     public long NowMs => _clock().ToUnixTimeMilliseconds();
 
     /// <summary>The newest race of the schedule: running, coming or just ended.</summary>
@@ -225,6 +228,9 @@ public sealed partial class ClubRaces
         return reply;
     }
 
+    /// <summary>The club lodge's offer for a club's race (club, season, race end); the rules' offer when none is set.</summary>
+    public Func<int, string, long, ClubLodgeRaceRewards?>? LodgeOffer { get; set; }
+
     /// <summary>The race as the player sees it, for its club's car.</summary>
     public ClubRaceInfo RaceInfo(RaceRow race, long playerId, int clubId)
     {
@@ -258,7 +264,14 @@ public sealed partial class ClubRaces
             info.ParticipationRestrictions.Add(ContributingToAnotherClub);
         }
 
-        if (Rules.LodgeId.Length > 0)
+        if (LodgeOffer is not null)
+        {
+            if (LodgeOffer(clubId, Rules.SeasonId, race.EndsMs) is { } offer)
+            {
+                info.ClubLodgeRewards = offer;
+            }
+        }
+        else if (Rules.LodgeId.Length > 0)
         {
             info.ClubLodgeRewards = new ClubLodgeRaceRewards
             {

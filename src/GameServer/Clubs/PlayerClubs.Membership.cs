@@ -67,6 +67,7 @@ public sealed partial class PlayerClubs
 
         int clubId = Insert(transaction, fields);
         AddMember(transaction, clubId, playerId, Leader);
+        Joining?.Invoke(transaction, playerId);
         transaction.Commit();
         return new ClubOutcome(ClubStatusCode.Ok)
         {
@@ -265,6 +266,9 @@ public sealed partial class PlayerClubs
     /// <summary>The notices a player owes its new club's features (the boss's season), after the join's commit.</summary>
     public Func<long, IEnumerable<ClubPush>>? NewMember { get; set; }
 
+    /// <summary>Runs in the transaction that makes the player a member (a join, an approval or a creation).</summary>
+    public Action<SqliteTransaction, long>? Joining { get; set; }
+
     // The player becomes a member: the requests the player made elsewhere go inactive, the wall notes it, the
     // members hear of it (the joiner too, unless the joiner asked for it and has the reply).
     private ClubOutcome Joined(long playerId, int clubId, long exceptActor)
@@ -276,6 +280,7 @@ public sealed partial class PlayerClubs
         _database.Sql.Execute(transaction, "UPDATE join_requests SET active = 0 WHERE player_id = $id",
             ("$id", playerId));
         Wall(transaction, clubId, MemberJoined, playerId, StatusMetadata(playerId));
+        Joining?.Invoke(transaction, playerId);
         transaction.Commit();
         ClubInfo club = Info(clubId)!;
         var joined = new ClubMemberJoinedNotification { Player = _profiles.PublicInfo(playerId, _clock()), ClubInfo = club };

@@ -99,6 +99,9 @@ public sealed class PlayerDuels
     /// pushed.</summary>
     public Func<SqliteTransaction, long, int, IMessage?>? TrophiesWon { get; set; }
 
+    /// <summary>Hears each scored round (its kills, its result against the opponent's) and each ended duel.</summary>
+    public Tasks.TaskProgress? TaskProgress { get; set; }
+
     /// <summary>Puts a won duel's booster into a free slot in the duel's transaction; null when none is free.</summary>
     public Func<SqliteTransaction, long, string, string, DuelBoosterInfo?>? BoosterWon { get; set; }
 
@@ -200,6 +203,8 @@ public sealed class PlayerDuels
             }
 
             notices = Rounds.Spend(transaction, playerId, duel.Player.HuntEquipment, request.Shots, summary, RoundScored);
+            RecordRound(transaction, playerId, tour, duel.Player.HuntEquipment, setup, request.Shots, summary,
+                opponent.Rounds[number - 1].Summary.HuntsTotalScore);
             transaction.Commit();
         }
 
@@ -354,6 +359,13 @@ public sealed class PlayerDuels
             notices.Add(lost);
         }
 
+        TaskProgress?.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.DuelPlayed)
+        {
+            GameMode = tour.GameModeId, Tour = tour.Number, Score = score,
+            Result = result switch { DuelResult.Win => Tasks.TaskResult.Win, DuelResult.Draw => Tasks.TaskResult.Draw,
+                _ => Tasks.TaskResult.Loss },
+            AverageAccuracy = Tasks.TaskFacts.AverageAccuracy(rounds.Select(r => r.Summary)),
+        }, transaction);
         _store.End(transaction, duel.DuelId, reply);
         bool bot = _store.IsBot(playerId);
         long? pooled = Pool.Add(transaction, tour.Id, playerId, isBot: bot, duel.Player, rounds);
@@ -364,6 +376,36 @@ public sealed class PlayerDuels
         }
 
         return DuelAnswer.Of(reply, notices);
+    }
+
+    /// <summary>
+    /// Tells the task counter of a scored round in its transaction: its kills, and the round played with its result
+    /// against the opponent's hunt of it (none when that is not played yet, as in a hot-seat turn).
+    /// </summary>
+    internal void RecordRound(SqliteTransaction transaction, long playerId, DuelTour tour,
+        IReadOnlyList<WeaponAndAmmoInfo> equipment, HuntRoundSetupInfo setup, IReadOnlyList<ShotInfo> shots,
+        HuntSummaryInfo summary, int? opponentScore, bool hotSeat = false)
+    {
+        if (TaskProgress is not { } tasks)
+        {
+            return;
+        }
+
+        foreach (Tasks.TaskFact kill in Tasks.TaskFacts.Kills(shots, setup.AnimalIds, summary,
+                     type => equipment.FirstOrDefault(e => e.WeaponType == type)?.WeaponId ?? "",
+                     tour.GameModeId, tour.Number))
+        {
+            tasks.Record(playerId, kill, transaction);
+        }
+
+        int score = summary.HuntsTotalScore;
+        tasks.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.DuelRoundPlayed)
+        {
+            GameMode = tour.GameModeId, Tour = tour.Number, Score = score, HotSeat = hotSeat,
+            Result = opponentScore is not { } other ? null
+                : score > other ? Tasks.TaskResult.Win
+                : score == other ? Tasks.TaskResult.Draw : Tasks.TaskResult.Loss,
+        }, transaction);
     }
 
     /// <summary>

@@ -272,6 +272,8 @@ public sealed class HotSeatDuels
                 request.RecordingInfo?.RecordingData.ToByteArray() ?? []);
             notices.AddRange(_duels.Rounds.Spend(transaction, playerId, duel.Equipment.HuntEquipment, request.Shots,
                 summary!, _duels.RoundScored));
+            _duels.RecordRound(transaction, playerId, _duels.Content.Tours[duel.TourId], duel.Equipment.HuntEquipment,
+                duel.Setups[request.RoundNumber - 1], request.Shots, summary!, opponentScore: null, hotSeat: true);
             if (request.RoundNumber == turn.LastToPlay)
             {
                 notices.Add(EndTurn(transaction, duel, playerId));

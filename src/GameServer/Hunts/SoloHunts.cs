@@ -119,6 +119,12 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
             transaction =>
             {
                 notices.AddRange(UseAmmo(transaction, playerId, hunt.WeaponType, ammo, request.Shots.Count));
+                foreach (Tasks.TaskFact kill in Tasks.TaskFacts.Kills(request.Shots, next.AnimalIds, summary,
+                             _ => hunt.WeaponId, hunt.GameModeId, tour: 0))
+                {
+                    TaskProgress?.Record(playerId, kill, transaction);
+                }
+
                 if (RoundScored?.Invoke(transaction, playerId, summary) is { } scored)
                 {
                     notices.Add(scored);
@@ -143,6 +149,9 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
 
     /// <summary>Runs in a scored round's transaction (the hunt box's progress); a notice it returns is pushed.</summary>
     public Func<Microsoft.Data.Sqlite.SqliteTransaction, long, HuntSummaryInfo, IMessage?>? RoundScored { get; set; }
+
+    /// <summary>Hears each animal a scored round killed, in the round's transaction.</summary>
+    public Tasks.TaskProgress? TaskProgress { get; set; }
 
     /// <summary>
     /// A round ended without any recording is taken with its shots checked (a debug server only): the development

@@ -41,6 +41,9 @@ public sealed class PlayerTours
             """);
     }
 
+    /// <summary>What else the tours a trophy change unlocked bring (their lodges), told after the tours' news.</summary>
+    public Func<long, IReadOnlyList<ServerTour>, IEnumerable<Google.Protobuf.IMessage>>? ToursUnlocked { get; set; }
+
     /// <summary>The content's tours in ascending order, numbered from 1.</summary>
     public IReadOnlyList<ServerTour> Tours { get; }
 
@@ -151,6 +154,11 @@ public sealed class PlayerTours
         if (unlockedNow.Count > 0 && after[^1] is { Unlocked: false } next && !before.ContainsKey(next.TourId))
         {
             pushed.Add(new NewTourAvailableNotification { Tour = next });
+        }
+
+        if (unlockedNow.Count > 0 && ToursUnlocked is { } more)
+        {
+            pushed.AddRange(more(playerId, unlockedNow));
         }
 
         return pushed;
