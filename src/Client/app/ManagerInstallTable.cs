@@ -66,7 +66,7 @@ public static class ManagerInstallTable
         InstallRow.Of<Economy.Offers.ITriggerOffersManager, Economy.Offers.TriggerOffersManager>(),
         InstallRow.Of<Gameplay.Duels.DuelBoostersManager, Gameplay.Duels.DuelBoostersManager>(),
         InstallRow.Of<Gameplay.Duels.VibrationManager, Gameplay.Duels.VibrationManager>(),
-        InstallRow.Of<global::Features.Clubs.ILodgeManager, global::Features.Clubs.LodgeManager>(),
+        InstallRow.Of<global::Clubs.Lodges.Personal.ILodgeManager, global::Clubs.Lodges.Personal.LodgeManager>(),
         InstallRow.Of<global::Features.Clubs.ILodgeSceneManager, global::Features.Clubs.LodgeSceneManager>(),
         InstallRow.Of<IServerSimulationManager, ServerSimulationManager>(),
         InstallRow.Of<Clubs.Core.IClubManager, Clubs.Core.ClubManager>(),
