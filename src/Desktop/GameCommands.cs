@@ -89,6 +89,8 @@ internal static class GameCommands
         OnMainScreen(ClubWallDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ClubRaceDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ClubBossDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(ClubLodgeDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(ClubHubDemo.Demo) with { DebugCommands = true },
         OnMainScreen(BossHuntDemo.Demo),
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },

@@ -24,6 +24,7 @@ using GameServer.Platforms;
 using GameServer.Hunts;
 using GameServer.Leagues;
 using GameServer.Lodges;
+using GameServer.Lodges.Club;
 using GameServer.Localization;
 using GameServer.Profiles;
 using GameServer.Purchasing;
@@ -315,7 +316,18 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 ["LODGE_COMPLETIONS"] = Lodges.CompletedOf(id),
             };
             ClubBossBots = new ClubBossBots(ClubBosses, Clubs, bossRandom) { Next = ClubRaceBots };
-            ClubBots.More = ClubBossBots;
+            ClubLodges = new ClubLodges(_database, ClubLodgeContent.FromContent(model,
+                ClubLodgeRules.Load(options.ClubLodgeRulesFile)), Clubs, Profiles, now)
+            {
+                EntryPosted = ClubWalls.Posted,
+                DailyRewardEnabled = options.AbTests.Contains(DailyRewardFeature),
+            };
+            ClubLodges.Seed();
+            ClubLodges.WireRewards(ClubBosses, ClubRaces);
+            // The lodge draws from its own seeded source too.
+            Random lodgeRandom = options.Seed is { } lodgeSeed ? new Random(unchecked(lodgeSeed + 73)) : new Random();
+            ClubLodgeBots = new ClubLodgeBots(ClubLodges, Clubs, lodgeRandom) { Next = ClubBossBots };
+            ClubBots.More = ClubLodgeBots;
             lap.Mark("clubs");
         }
         catch
@@ -350,6 +362,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     global::GameServer.Offers.OfferHandlers.FillPlayerState(reply, Offers, id);
                     ClubWallHandlers.FillPlayerState(reply, ClubWalls, id);
                     ClubBosses.FillPlayerState(reply, id);
+                    ClubLodgeHandlers.FillPlayerState(reply, ClubLodges, id);
                     LodgeHandlers.FillPlayerState(reply, Lodges, id);
                 },
                 newPlayer: (id, language) =>
@@ -386,7 +399,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddClubRaceHandlers(ClubRaces, Hunts,
                 (id, tour) => Tours.InfosOf(id).Any(t => t.TourId == tour && t.Unlocked), Packs, TellPlayer)
             .AddClubBossHandlers(ClubBosses, Arsenal, Packs, TellPlayer)
-            .AddLodgeHandlers(Lodges);
+            .AddLodgeHandlers(Lodges)
+            .AddClubLodgeHandlers(ClubLodges, TaskProgress, Packs, TellPlayer);
         lap.Mark("handlers");
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal, Gate, LimitOf(Handlers.Codes));
         Routes.Hides = Gate.HidesRoute;
@@ -436,7 +450,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .Shared(connected => ClubBosses.Tick(connected).Select(p => (p.PlayerId, p.Notice)))
             .Shared(connected => ClubBots.Tick(connected).Select(p => (p.PlayerId, p.Notice)))
             .Shared(connected => ClubRaces.Tick(connected).Select(p => (p.PlayerId, p.Notice)))
-            .Shared(_ => ClubRaceBots.Tick().Select(p => (p.PlayerId, p.Notice)));
+            .Shared(_ => ClubRaceBots.Tick().Select(p => (p.PlayerId, p.Notice)))
+            .Shared(_ => ClubLodges.Tick().Select(p => (p.PlayerId, p.Notice)));
         Handlers
             .After<Ping>((_, context) => RunDueWork(context, Scheduler))
             .After<PlayerStateRequest>((_, context) => RunDueWork(context, Scheduler));
@@ -561,6 +576,15 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The bots' selections and hits of their club's boss, on the server's clock; game thread only.</summary>
     public ClubBossBots ClubBossBots { get; private set; } = null!;
+
+    /// <summary>The login feature that offers the club lodge's daily reward.</summary>
+    public const string DailyRewardFeature = "EnableClubLodgeDailyReward";
+
+    /// <summary>The clubs' lodges: slots, unlocked items, chains, progress, daily rewards; game thread only.</summary>
+    public ClubLodges ClubLodges { get; private set; } = null!;
+
+    /// <summary>The bots' slot changes and chain steps in their club's lodge, on the server's clock; game thread only.</summary>
+    public ClubLodgeBots ClubLodgeBots { get; private set; } = null!;
 
     /// <summary>The stand-in web store and its purchase route.</summary>
     public WebStore WebStore { get; private set; } = null!;

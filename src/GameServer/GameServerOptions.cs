@@ -94,6 +94,9 @@ public sealed record GameServerOptions
     /// <summary>The club boss's rules: its iterations, hunts and bots.</summary>
     public string ClubBossRulesFile { get; init; } = ClubBoss.ClubBossRules.DefaultPath;
 
+    /// <summary>The club lodge's rules: the daily reward, the event chains' days, the bots' pace.</summary>
+    public string ClubLodgeRulesFile { get; init; } = Lodges.Club.ClubLodgeRules.DefaultPath;
+
     /// <summary>The bot clubs' ranks a store that never held one starts with; a missing file means none.</summary>
     public string ClubRankingsFile { get; init; } = ClubRankings.ClubRanks.DefaultSeedPath;
 

@@ -70,7 +70,8 @@ public static class ClubWiring
             managers.Resolve<Engine.Injection.DiContainer>);
         global::Clubs.Boss.Ui.ClubBossScreens.Register(clubs, managers.Resolve<IClubEventManager>() as ClubEventManager,
             managers.Resolve<Engine.Injection.DiContainer>);
-        global::Clubs.Lodges.Hub.ClubHubScreens.Register(clubs, managers.Resolve<Engine.Injection.DiContainer>);
+        global::Clubs.Lodges.Hub.ClubHubScreens.Register(clubs, managers.Resolve<IClubEventManager>() as ClubEventManager,
+            managers.Resolve<Engine.Injection.DiContainer>);
         if (managers.Resolve<Ui.Framework.IWindowManager>() is Ui.Framework.WindowManager toasts)
         {
             global::Clubs.Boss.Ui.ClubBossScreens.WireToast(toasts.NotificationFactories,
@@ -257,9 +258,9 @@ public static class ClubWiring
                 Clubs = () => clubs,
                 FeatureFlags = managers.Resolve<Content.IFeatureManager>,
                 WindowSignals = () => (managers.Resolve<Ui.Framework.IWindowManager>() as Ui.Framework.WindowManager)?.Signals,
-                Screens = () => managers.Resolve<Ui.Framework.IWindowManager>() is { } windows &&
+                Windows = () => managers.Resolve<Ui.Framework.IWindowManager>() is { } windows &&
                                 managers.Resolve<Engine.Injection.DiContainer>() is { } container
-                    ? new ClubLodgeScreens(windows, container)
+                    ? new ClubLodgeWindows(windows, container)
                     : null,
                 Room = managers.Resolve<IClubLodgeSceneManager>,
             };

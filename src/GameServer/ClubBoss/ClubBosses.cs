@@ -180,6 +180,9 @@ public sealed partial class ClubBosses
         return hunted;
     }
 
+    /// <summary>The club lodge's offer for a club's boss (club, boss, iteration end); none when unset.</summary>
+    public Func<int, string, long, ClubLodgeBossRewards?>? LodgeOffer { get; set; }
+
     /// <summary>The season as the player sees it in its club; none outside a club.</summary>
     public ClubBossInfoNotification? Info(long playerId)
     {
@@ -210,6 +213,10 @@ public sealed partial class ClubBosses
         {
             info.CurrentBoss = BossInfo(selection, playerId);
             info.CanHuntBoss = selection.Health > 0 && !elsewhere && !iteration.Ended;
+            if (LodgeOffer?.Invoke(member.ClubId, selection.BossId, iteration.EndsMs) is { } offer)
+            {
+                info.ClubLodgeRewards = offer;
+            }
         }
 
         return info;

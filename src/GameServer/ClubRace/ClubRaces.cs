@@ -228,6 +228,9 @@ public sealed partial class ClubRaces
         return reply;
     }
 
+    /// <summary>The club lodge's offer for a club's race (club, season, race end); the rules' offer when none is set.</summary>
+    public Func<int, string, long, ClubLodgeRaceRewards?>? LodgeOffer { get; set; }
+
     /// <summary>The race as the player sees it, for its club's car.</summary>
     public ClubRaceInfo RaceInfo(RaceRow race, long playerId, int clubId)
     {
@@ -261,7 +264,14 @@ public sealed partial class ClubRaces
             info.ParticipationRestrictions.Add(ContributingToAnotherClub);
         }
 
-        if (Rules.LodgeId.Length > 0)
+        if (LodgeOffer is not null)
+        {
+            if (LodgeOffer(clubId, Rules.SeasonId, race.EndsMs) is { } offer)
+            {
+                info.ClubLodgeRewards = offer;
+            }
+        }
+        else if (Rules.LodgeId.Length > 0)
         {
             info.ClubLodgeRewards = new ClubLodgeRaceRewards
             {

@@ -1,5 +1,6 @@
 using Assets.Code;
 using Assets.Code.Updatable.DisposableSubscriptions;
+using Clubs.Lodges.Club;
 using Clubs.Race;
 using Content.Model;
 using Features.Clubs;
@@ -42,6 +43,10 @@ public sealed class ClubEventManager : ManagerComponent, IClubEventManager
     /// <summary>Presents the boss card in the events card's boss part for the selected boss, until the token ends;
     /// set by the boss screens.</summary>
     public Action<Engine.Objects.SceneObject, ClubBossState, CancellationToken>? PresentBossThumbnail { get; set; }
+
+    /// <summary>Presents the lodge card in the events card's lodge part, until the token ends; set by the lodge's
+    /// screens.</summary>
+    public Action<Engine.Objects.SceneObject, CancellationToken>? PresentLodgeThumbnail { get; set; }
 
     public bool HasAnyEvent => _notifications.Amount > 0 || CurrentWorldDomination is not null;
 
@@ -148,7 +153,8 @@ public sealed class ClubEventManager : ManagerComponent, IClubEventManager
     {
         ArgumentNullException.ThrowIfNull(panel);
         ClubEventThumbnailView view = ClubEventThumbnailView.Build(panel.Parent);
-        return new ClubEventThumbnailPresenter(this, Lodge, PresentRaceThumbnail, PresentBossThumbnail)
+        return new ClubEventThumbnailPresenter(this, Lodge, PresentRaceThumbnail, PresentBossThumbnail,
+            PresentLodgeThumbnail)
             .Present(view, panel.Token);
     }
 

@@ -1,3 +1,4 @@
+using Clubs.Lodges.Club;
 using Clubs.Race;
 using Engine.Objects;
 using Features.Clubs;
@@ -12,7 +13,8 @@ namespace Clubs.Core;
 /// </summary>
 public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<IClubLodgeManager?> lodge,
     Action<SceneObject, ClubRaceState, CancellationToken>? presentRace = null,
-    Action<SceneObject, ClubBossState, CancellationToken>? presentBoss = null)
+    Action<SceneObject, ClubBossState, CancellationToken>? presentBoss = null,
+    Action<SceneObject, CancellationToken>? presentLodge = null)
     : IMainScreenThumbnail
 {
     private ClubEventThumbnailView? _view;
@@ -22,6 +24,7 @@ public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<I
     private CancellationTokenSource? _raceCard;
     private ClubBossState? _shownBoss;
     private CancellationTokenSource? _bossCard;
+    private CancellationTokenSource? _lodgeCard;
 
     public IMainScreenThumbnail Present(ClubEventThumbnailView view, CancellationToken parent)
     {
@@ -51,6 +54,33 @@ public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<I
         _follow = null;
         EndRaceCard();
         EndBossCard();
+        EndLodgeCard();
+    }
+
+    private void EndLodgeCard()
+    {
+        _lodgeCard?.Cancel();
+        _lodgeCard?.Dispose();
+        _lodgeCard = null;
+    }
+
+    // The lodge card is presented once while the lodge is shown, and ends when it no longer is.
+    private void PresentLodgeCard(bool shown)
+    {
+        if (!shown)
+        {
+            EndLodgeCard();
+            return;
+        }
+
+        if (presentLodge is null || _view?.Lodge is not { } host || _lodgeCard is not null ||
+            _parent.IsCancellationRequested)
+        {
+            return;
+        }
+
+        _lodgeCard = CancellationTokenSource.CreateLinkedTokenSource(_parent);
+        presentLodge(host, _lodgeCard.Token);
     }
 
     private void EndBossCard()
@@ -138,6 +168,8 @@ public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<I
         {
             changer.AvailableStates.Add("lodge");
         }
+
+        PresentLodgeCard(lodgeShown);
 
         if (events.CurrentWorldDomination is not null)
         {

@@ -1,6 +1,7 @@
 using Clubs.Core;
+using Clubs.Lodges.Club;
 using Content;
-using Features.Clubs;
+using Content.Model;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
@@ -39,8 +40,18 @@ public sealed class ClubHubLodgeEntryPresenter : Presenter<ClubHubLodgeEntry>
             Disposables.Add(trophies.Bind(GoToTrophyRoom));
         }
 
-        // stand-in until merge: the daily reward's flag and ammunition come with the own lodge's state.
-        house.HasDailyReward?.ChangeState(false);
+        MyClubLodgeState state = _lodges.MyClubLodgeState;
+        if (house.HasDailyReward is { } hasReward)
+        {
+            Disposables.Add(hasReward.Bind(state.CanClaimReward));
+        }
+
+        if (state.CanClaimReward.Value && state.ClubLodgeDailyReward is { } reward)
+        {
+            AmmoModel ammo = (_content.Content?.Ammo ?? new AmmosModel())[reward.AmmoId];
+            house.DailyReward?.Set(ammo.Graphics?.ClipIcon);
+        }
+
         house.HouseAsset?.Set(_content.Content?.ClubLodgeSettings?.Ui?.ClubLodgeHouseImage);
     }
 
@@ -59,10 +70,5 @@ public sealed class ClubHubLodgeEntryPresenter : Presenter<ClubHubLodgeEntry>
         await _lodges.OpenMyClubLodge(source.Token);
     }
 
-    public Task GoToTrophyRoom()
-    {
-        // stand-in until merge: the lodge manager opens the trophy room of the player's club.
-        _ = _clubs.MyClub.ClubInfo.Id.Value;
-        return Task.CompletedTask;
-    }
+    public Task GoToTrophyRoom() => _lodges.OpenTrophyRoom(_clubs.MyClub.ClubInfo.Id.Value);
 }

@@ -8,13 +8,22 @@ namespace Clubs.Lodges.Hub;
 public static class ClubHubScreens
 {
     /// <summary>The container is asked for when the hub opens: the scene's, which the game builds later.</summary>
-    public static void Register(IClubManager clubs, Func<DiContainer?> container)
+    public static void Register(IClubManager clubs, ClubEventManager? events, Func<DiContainer?> container)
     {
         ArgumentNullException.ThrowIfNull(clubs);
         ArgumentNullException.ThrowIfNull(container);
         DiContainer Container() => container() ?? throw new InvalidOperationException("No container for the hub");
         clubs.Screens.Register<ClubHubWindow>(ClubWindowType.ClubRanch, window =>
             Container().Instantiate<ClubHubPresenter>().Present(window));
+        if (events is not null)
+        {
+            events.PresentLodgeThumbnail = (host, token) =>
+            {
+                ClubLodgeThumbnailView view = host.GetComponentInChildren<ClubLodgeThumbnailView>(true) ??
+                                              ClubLodgeThumbnailView.Build(host);
+                Container().Instantiate<ClubLodgeThumbnailPresenter>().Present(view, token);
+            };
+        }
     }
 
     public static void RegisterTemplates()

@@ -1,8 +1,8 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
+using Clubs.Lodges.Club;
 using Core.Reactive;
 using Engine.Objects;
 using Engine.UI;
-using Features.Clubs;
 using Ui.Framework.Bindings;
 using Ui.Toolkit;
 
