@@ -2,7 +2,6 @@ using Clubs.Core;
 using Clubs.Lodges.Club;
 using Content;
 using Content.Model;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
