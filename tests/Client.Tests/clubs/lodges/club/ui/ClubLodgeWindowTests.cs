@@ -36,6 +36,21 @@ public sealed class ClubLodgeWindowTests : IDisposable
         Assert.False(_s.Blocker.IsBlocking);
     }
 
+    [Fact]
+    public void A_window_closing_after_another_took_the_room_over_leaves_the_room_loaded()
+    {
+        _s.Open();
+        ClubLodgePresenter first = _s.Presenter;
+        _s.Open(myLodge: false);
+        _s.Scenes.Calls.Clear();
+
+        _s.F.Run(first.Close);
+        Assert.Empty(_s.Scenes.Calls);
+
+        _s.F.Run(_s.Presenter.Close);
+        Assert.Equal(["unload"], _s.Scenes.Calls);
+    }
+
     // A bundle failure is reported as the lodge's abort; any other error is logged as it is.
     [Theory]
     [InlineData(true, "Club lodge aborted")]
