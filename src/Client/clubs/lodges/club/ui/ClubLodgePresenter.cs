@@ -284,6 +284,8 @@ public sealed class ClubLodgePresenter : Presenter<ClubLodgeView>
         _roomOwner = this;
         ClubLodgeScene scene = await _sceneManager.Load(entry, token);
         Scene = scene;
+        // The door is looked for among the room's active objects: the room shows from here on.
+        scene.SceneObject.SetActive(true);
         _trophyRoomEntry = scene.GetTrophyRoomEntry();
         _trophyRoomEntry?.Setup(_club!.ClubInfo.Id.Value, _lodges);
         Disposables.Add(SceneState.IsEditModeEnabled.InvokeAndSubscribe(_ => UpdateTrophyRoomEntryVisibility()));
