@@ -49,6 +49,7 @@ public static class ContentBuilder
         ClubBossArt.Add(set);
         ClubRaceArt.Add(set);
         LodgeArt.Add(set);
+        ClubHubArt.Add(set);
         NotificationPopupArt.Add(set);
         LeagueCelebrationArt.Add(set);
         FortuneWheelArt.Add(set);

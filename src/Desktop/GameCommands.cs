@@ -90,6 +90,7 @@ internal static class GameCommands
         OnMainScreen(ClubRaceDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ClubBossDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ClubLodgeDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(ClubHubDemo.Demo) with { DebugCommands = true },
         OnMainScreen(BossHuntDemo.Demo),
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },

@@ -1,4 +1,5 @@
 using Clubs.Core;
+using Clubs.Lodges.Club;
 using Clubs.Lodges.Club.Ui;
 using Clubs.Lodges.Hub;
 using Economy.Rewards;

@@ -270,6 +270,34 @@ public sealed class ClubLodgeRunTests
             .IntroductionPopUpSeen);
     }
 
+    [Theory]
+    [InlineData("add", "task_hunt_deer", 2UL, 0L)]
+    [InlineData("complete", "task_win_duels", 0UL, 5L)] // the hunt is done: the chain moves on
+    [InlineData("all", "task_win_duels", 1UL, 30L)] // both tasks done, the last stays
+    public async Task The_debug_commands_move_the_players_chain_as_its_tasks_would(string command, string task,
+        ulong progress, long club)
+    {
+        await using var server = TestServer.Start(Options());
+        using var player = await PlayerSession.OpenAsync(server);
+        await JoinAsync(player, Club);
+
+        player.Notify(command switch
+        {
+            "add" => new ClubLodgeAddProgressInTaskDebugCommand { TaskId = "task_hunt_deer", Progress = 2 },
+            "complete" => new ClubLodgeCompleteTaskDebugCommand { TaskId = "task_hunt_deer" },
+            _ => (IMessage)new ClubLodgeCompleteAllTasksDebugCommand(),
+        });
+
+        await player.UntilPushedAsync<ClubLodgeTaskUpdatedNotification>("the chain");
+        ClubLodgeTaskUpdatedNotification told = player.Pushed().OfType<ClubLodgeTaskUpdatedNotification>().Single();
+        Assert.Equal(("chain_hunting", task, progress, club), (told.UpdatedTasksCompletions.Single().ChainId,
+            told.UpdatedTasksCompletions.Single().TaskId, told.UpdatedTasksCompletions.Single().Progress,
+            told.ThresholdProgress));
+        MyClubLodgeInfo info = (await player.RequestAsync<GetMyClubLodgeInfoReply>(new GetMyClubLodgeInfoRequest())).Info;
+        Assert.Equal((task, progress, club), (info.TaskCompletions.Single().TaskId, info.TaskCompletions.Single().Progress,
+            info.ThresholdProgress));
+    }
+
     [Fact]
     public async Task The_trophy_room_shows_the_leader_the_best_members_the_race_places_and_the_hardest_boss_defeated()
     {

@@ -1,9 +1,9 @@
+using Clubs.Lodges.Club;
 using Clubs.Lodges.Room;
 using Content.Model;
 using Economy.Rewards;
 using Engine.Objects;
 using Events.Tasks;
-using Features.Clubs;
 using Ui.Widgets;
 
 namespace Client.Tests.Clubs.Lodges.Club.Ui;
