@@ -91,6 +91,7 @@ internal static class GameCommands
         OnMainScreen(ClubBossDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ClubLodgeDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ClubHubDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(LodgeWindowDemo.Demo) with { DebugCommands = true },
         OnMainScreen(BossHuntDemo.Demo),
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },

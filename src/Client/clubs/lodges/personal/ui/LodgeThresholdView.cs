@@ -53,8 +53,8 @@ public sealed class LodgeThresholdView : Component
         Image card = UiTemplateParts.KitPanel(root, "Card", new Vector2(CardWidth, CardHeight),
             new Vector2(0, 40 + (CardHeight / 2)), UiKit.Palette.Surface, sprite: UiKit.CardSprite);
         SceneObject c = card.SceneObject;
-        view.Reward = RewardsList.CreateRow(c, "Reward", new Vector2(0, 0.3f), new Vector2(1, 1));
-        view.Reward.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
+        view.Reward = RewardsList.CreateRow(c, "Reward", new Vector2(0, 0.42f), new Vector2(1, 1));
+        view.Reward.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         view.ClaimButton = LodgeUiParts.Button(c, "Claim", "lodge_ui_claim", UiKit.Palette.Primary,
             new Vector2(CardWidth - 16, 56), new Vector2(0, -CardHeight / 2 + 36));
         Image tick = UiTemplateParts.KitPanel(c, "Tick", new Vector2(56, 56), new Vector2(0, -CardHeight / 2 + 36),

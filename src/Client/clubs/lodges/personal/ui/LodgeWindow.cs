@@ -21,7 +21,7 @@ namespace Clubs.Lodges.Personal.Ui;
 public sealed class LodgeWindow : Window
 {
     public const string TemplatePath = "LodgeWindow";
-    public const float TopHeight = 560f;
+    public const float TopHeight = 460f;
     private bool _closing;
 
     /// <summary>Hangs a placeholder view on every shown item of the room.</summary>
@@ -116,7 +116,7 @@ public sealed class LodgeWindow : Window
         ClubParts.Caption(done.SceneObject, "Text", "lodge_ui_completed_badge", UiKit.TextSize.Caption,
             new Vector2(190, 56), Vector2.Zero, color: UiKit.Palette.Background);
         window.IsCompleted = ProfileParts.OnOff(t, "IsCompleted", done.SceneObject);
-        window.Progress = LodgeProgressView.Build(t, ReferenceWidth - 200, new Vector2(0, -(TopHeight / 2) + 70));
+        window.Progress = LodgeProgressView.Build(t, ReferenceWidth - 200, new Vector2(0, -(TopHeight / 2) + 50));
 
         window.Tasks = LodgeTaskListView.Build(ui.SceneObject, 40);
 
