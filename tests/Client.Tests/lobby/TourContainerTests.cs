@@ -313,6 +313,36 @@ public sealed class TourContainerTests : IDisposable
         Assert.Equal(opened is null ? [] : [opened], calls);
     }
 
+    // The card of a tour with a lodge shows its thumbnail (badge on: an item is ready) and opens it; the next
+    // tour's card has no lodge, and the previous thumbnail's presenter is closed with its card's change.
+    [Fact]
+    public void A_tour_with_a_lodge_shows_its_thumbnail_and_a_tour_without_one_none()
+    {
+        var calls = new List<string>();
+        var lodge = new global::Clubs.Lodges.Personal.LodgeState(Client.Tests.Clubs.Lodges.LodgeFixtures.LodgeAModel(),
+            Client.Tests.Clubs.Lodges.LodgeFixtures.Tasks());
+        lodge.Update(Client.Tests.Clubs.Lodges.LodgeFixtures.Record("lodge_a", completions: ("task_a", 3)));
+        Show(Manager(Info("t1", true, 0, 0), Info("t2", false, 200, 0)),
+            new Client.Tests.Clubs.Lodges.StubLodgeManager(lodge, calls));
+        _host.Step(90);
+        TourDisplayView first = _container.Card!;
+        TourDisplayPresenter presenter = _container.CardPresenter!;
+
+        Assert.Equal(("t1", "on", "on"), (first.State!.Model.Id, first.HasLodge!.CurrentState,
+            first.Lodge!.HasAnythingToClaim!.CurrentState));
+        Assert.NotNull(presenter.LodgeThumbnail);
+        Run(() => first.Lodge.Button!.OnClick.Invoke());
+        Assert.Equal(["lodge lodge_a"], calls);
+
+        Run(_container.MoveRight);
+        _host.Step(90);
+
+        TourDisplayView second = _container.Card!;
+        Assert.Equal("t2", second.State!.Model.Id);
+        Assert.Equal("off", second.HasLodge!.CurrentState);
+        Assert.Null(_container.CardPresenter!.LodgeThumbnail);
+    }
+
     [Theory]
     [InlineData("t2", "")]
     [InlineData("kamchatka_snowy", "bow_tutorial")]
@@ -390,6 +420,7 @@ public sealed class TourContainerTests : IDisposable
             ClubRace = () => _clubRace,
             Tutorials = () => _tutorials,
             Lodges = () => lodges,
+            LodgeThumbnail = () => lodges is null ? null : new global::Clubs.Lodges.Personal.Ui.LodgeThumbnailPresenter(lodges),
             StartDuel = (id, _) =>
             {
                 _duels.Add(id);
