@@ -60,11 +60,32 @@ public static class ClubHubDemo
             await WaitForCurrentAsync<ClubLodgeIntroductionWindow>(runtime, windows);
         await Demo.Shot(runtime, screenshot, IntroductionShot, 30);
         introduction.CloseButton!.OnClick.Invoke();
-        ClubLodgeView lodge = await WaitForCurrentAsync<ClubLodgeView>(runtime, windows);
-        await runtime.Loop.WaitUntil(() => lodge.TasksView?.ExpandButton is not null);
-        lodge.TasksView!.ExpandButton!.OnClick.Invoke();
-        Verdict.Check(lodge.TasksView.Expanded!.CurrentState == "on", "the tasks panel is open");
+        Engine.Objects.SceneObject parent = hub.SceneObject;
+        ClubLodgeTasksListView panel;
+        ClubLodgeTasksPresenter? standalone = null;
+        // The lodge window carries the panel; without the room's bundle built the window closes itself, and the
+        // panel is shown over the hub from the lodge's state that the opening fetched.
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is ClubLodgeView { TasksView: not null } ||
+                                           (windows.IsCurrentWindow<ClubHubWindow>() &&
+                                            lodges.MyClubLodgeState.IsInitialized));
+        if (windows.GetCurrentWindow() is ClubLodgeView { TasksView: { } inLodge })
+        {
+            panel = inLodge;
+            panel.ExpandButton!.OnClick.Invoke();
+        }
+        else
+        {
+            panel = ClubLodgeTasksListView.Build(parent, new System.Numerics.Vector2(960, 1300),
+                new System.Numerics.Vector2(0, -300));
+            standalone = Assets.Code.Game.ManagersContainer.Resolve<Engine.Injection.DiContainer>()!
+                .Instantiate<ClubLodgeTasksPresenter>();
+            standalone.Present(panel, CancellationToken.None);
+            standalone.ExpandTasksList(true);
+        }
+
+        Verdict.Check(panel.Expanded!.CurrentState == "on", "the tasks panel is open");
         Verdict.Check(lodges.MyClubLodgeState.Thresholds.Count > 0, "the own lodge has its thresholds");
         await Demo.Shot(runtime, screenshot, TasksShot, 60);
+        standalone?.Close();
     }
 }

@@ -2,7 +2,10 @@ using Clubs.Core;
 using Clubs.Lodges.Club;
 using Clubs.Lodges.Club.Ui;
 using Clubs.Lodges.Hub;
+using Economy.Rewards;
 using Engine;
+using Net;
+using Features.Clubs;
 using Ui.Framework;
 using Ui.Widgets;
 using static Desktop.Demos.MainScreenDemo;
@@ -57,6 +60,16 @@ public static class ClubLodgeDemo
         await runtime.Loop.WaitUntil(() =>
             clubs.MyClub.Members.Any(m => m.Player.PlayerId == me && m.Role.Value == Content.Model.ClubRole.OFFICER));
 
+        // The daily reward comes with the login, which came before the club was joined: it is offered as the next
+        // login would offer it (the server grants what its own rules give).
+        if (!lodges.MyClubLodgeState.CanClaimReward.Value && Assets.Code.Game.ManagersContainer
+                .Get<Content.ContentManager>(false)?.Content?.Ammo?.Values.FirstOrDefault(a => a.Graphics?.ClipIcon
+                    is not null) is { } ammo)
+        {
+            lodges.MyClubLodgeState.UpdateDailyReward(true,
+                new ClubLodgeDailyReward { AmmoId = ammo.Id ?? string.Empty, Amount = 10 });
+        }
+
         // The own lodge: the introduction first, then the room.
         Task<bool> opening = lodges.OpenMyClubLodge(CancellationToken.None);
         await runtime.Loop.WaitUntil(() => opening.IsCompleted || windows.GetCurrentWindow() is ClubLodgeIntroductionWindow);
@@ -71,7 +84,10 @@ public static class ClubLodgeDemo
         _rewardOffered = lodges.MyClubLodgeState.CanClaimReward.Value;
         await Demo.Shot(runtime, screenshot, OwnShot, 40);
 
-        // Edit mode, then the first slot's marker.
+        // Every item unlocked (the debug command), so the slot offers more than its occupant; then edit mode and
+        // the first slot's marker.
+        Assets.Code.Game.ManagersContainer.Resolve<ConnectionManager>()!.SendNotification(
+            new ClubLodgeUnlockAllItemsDebugCommand());
         ClubLodgeEditView edit = lodge.EditLodgeView!;
         edit.EnableEditModeButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => scenes.State.AvailableItems is not null);
@@ -120,14 +136,16 @@ public static class ClubLodgeDemo
         if (_rewardOffered)
         {
             lodge.DailyReward!.Button!.OnClick.Invoke();
-            await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is not ClubLodgeView);
-            await Demo.Shot(runtime, screenshot, RewardShot, 60);
-            windows.GetCurrentWindow()!.OnBackButtonPressed();
+            ClaimRewardWindow claim = await WaitForCurrentAsync<ClaimRewardWindow>(runtime, windows);
+            await runtime.Loop.WaitUntil(() => claim.ClaimButton!.SceneObject.ActiveInHierarchy);
+            await Demo.Shot(runtime, screenshot, RewardShot, 30);
+            claim.ClaimButton!.OnClick.Invoke();
+            await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>());
             await WaitForCurrentAsync<ClubLodgeView>(runtime, windows);
         }
 
         lodge.OnBackButtonPressed();
-        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is not ClubLodgeView);
+        await runtime.Loop.WaitUntil(() => !lodge.IsAlive);
 
         // Another club's lodge, as its info window's visit opens it.
         int mine = clubs.MyClub.ClubInfo.Id.Value;

@@ -34,7 +34,7 @@ public sealed class ClubHubLodgeEntry : Component
         (entry.HouseAsset, entry.Button) = (picture, button);
         entry.AnimationOnClick = ClubHubParts.Bounce(house);
         entry.TrophyRoomShortcutButton = ClubRaceHubParts.Button(house, "TrophyRoomShortcutButton",
-            "club_hub_trophy_room", new Vector2(200, 64), new Vector2(150, 140), UiKit.Palette.Info);
+            "club_hub_trophy_room", new Vector2(200, 64), new Vector2(0, -235), UiKit.Palette.Info);
         Image reward = UiTemplateParts.KitPanel(house, "DailyRewardBubble", new Vector2(110, 110),
             new Vector2(-160, 140), UiKit.Palette.Accent, sprite: UiKit.CardSprite);
         reward.RaycastTarget = false;

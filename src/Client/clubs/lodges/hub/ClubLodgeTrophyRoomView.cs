@@ -22,6 +22,12 @@ public sealed class ClubLodgeTrophyRoomView : Window
 
     public const int RaceTrophyCount = 4;
 
+    public const float BestPlayersHeight = (5 * 130) + 10;
+
+    // The medals' own pictures: gold, silver, bronze, and the wooden one of any later place.
+    private static readonly string[] MedalArt =
+        ["race_trophy_gold", "race_trophy_silver", "race_trophy_bronze", "race_trophy_wood"];
+
     public global::Ui.Motion.Motion? LoadingAnimation { get; set; }
 
     public global::Ui.Motion.Motion? FinishLoadingAnimation { get; set; }
@@ -95,15 +101,17 @@ public sealed class ClubLodgeTrophyRoomView : Window
         RectTransform content = group.SceneObject.GetOrAddComponent<RectTransform>();
         content.Stretch();
         SceneObject c = group.SceneObject;
-        Image ribbon = UiTemplateParts.KitPanel(c, "Ribbon", new Vector2(1000, 110), new Vector2(0, -120),
-            UiKit.Palette.PrimaryDark, new Vector2(0.5f, 1f), UiKit.CardSprite);
+        // Under the top bar, over the navigation bar, as the club screens stand.
+        Image ribbon = UiTemplateParts.KitPanel(c, "Ribbon", new Vector2(1000, 110),
+            new Vector2(0, -ClubParts.ScreenTop - 55), UiKit.Palette.PrimaryDark, new Vector2(0.5f, 1f),
+            UiKit.CardSprite);
         ClubParts.Caption(ribbon.SceneObject, "Title", "club_hub_trophy_title", UiKit.TextSize.Title,
             new Vector2(800, 100), Vector2.Zero);
         window.CloseButton = UiTemplateParts.KitCloseButton(ribbon.SceneObject);
 
         RectTransform body = UiTemplateParts.Rect(c, "Body", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        body.OffsetMin = new Vector2(0, 40);
-        body.OffsetMax = new Vector2(0, -190);
+        body.OffsetMin = new Vector2(0, ClubParts.ScreenBottom);
+        body.OffsetMax = new Vector2(0, -ClubParts.ScreenTop - 130);
         SceneObject page = ClubParts.ScrollColumn(body, 24f);
 
         SceneObject leader = ClubParts.Child(page, "LeaderRow", new Vector2(1000, 200), Vector2.Zero).SceneObject;
@@ -128,18 +136,15 @@ public sealed class ClubLodgeTrophyRoomView : Window
             .Select(i =>
             {
                 ClubRaceTrophy medal = ClubRaceTrophy.Build(medals, "Medal" + i, new Vector2(-345 + (i * 230), -30));
-                ClubParts.Art(medal.Trophy!.Image!, "medal_" + i);
+                medal.Trophy!.Set(new AssetBundleEntryModel("clublodge", MedalArt[i]));
                 return medal;
             })];
 
         ClubParts.Caption(page, "BestTitle", "club_hub_trophy_best_members", UiKit.TextSize.Subtitle,
             new Vector2(960, 60), Vector2.Zero, color: UiKit.Palette.InkMuted);
-        RectTransform best = ClubParts.Child(page, "BestPlayers", new Vector2(960, 0), Vector2.Zero);
-        UiTemplateParts.SizedStack<VerticalLayoutGroup>(best.SceneObject, TextAnchor.UpperCenter, 10f);
-        best.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var list = best.SceneObject.AddComponent<LayoutGroupViewContainer>();
-        ClubParts.Built(list, ClubTrophyRoomMemberRow.Build);
-        window.BestPlayersContainer = list;
+        // The members scroll in a list of their own, as tall as five rows.
+        RectTransform best = ClubParts.Child(page, "BestPlayers", new Vector2(960, BestPlayersHeight), Vector2.Zero);
+        window.BestPlayersContainer = ClubParts.List(best, 10f, ClubTrophyRoomMemberRow.Build).List;
         window.BestPlayerTemplate = ClubRaceHubParts.Template<ClubTrophyRoomMemberRow>(root, "BestPlayer",
             ClubTrophyRoomMemberRow.Build);
 

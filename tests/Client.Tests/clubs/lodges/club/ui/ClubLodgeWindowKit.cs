@@ -92,10 +92,16 @@ internal static class ClubLodgeWindowKit
         return scene;
     }
 
-    /// <summary>The kit's room: wall (furniture), floor (room material), door (kind 7), and one no slot names.</summary>
-    public static ClubLodgeScene Cabin() => Room(("WallPlaceholder", LodgeItemType.FURNITURE),
-        ("FloorPlaceholder", LodgeItemType.ROOM_MATERIALS), ("DoorPlaceholder", (LodgeItemType)7),
-        ("Unused", LodgeItemType.FURNITURE));
+    /// <summary>The kit's room: wall (furniture), floor (room material), door (kind 7), one no slot names, and the
+    /// trophy room door.</summary>
+    public static ClubLodgeScene Cabin()
+    {
+        ClubLodgeScene scene = Room(("WallPlaceholder", LodgeItemType.FURNITURE),
+            ("FloorPlaceholder", LodgeItemType.ROOM_MATERIALS), ("DoorPlaceholder", (LodgeItemType)7),
+            ("Unused", LodgeItemType.FURNITURE));
+        scene.SceneObject.CreateChild("TrophyRoomDoor").AddComponent<ClubLodgeTrophyRoomEntry>();
+        return scene;
+    }
 
     public static IEnumerable<string> Words(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
