@@ -38,6 +38,8 @@ public static class LodgeRoomBench
     private static readonly List<double> StandingStill = [];
     private static ScriptedInput? _input;
     private static float _travel;
+    private static int _dragFrames;
+    private static int _atBound;
     private static long _heapFirst;
     private static long _heapLast;
     private static int _reopenings;
@@ -70,7 +72,8 @@ public static class LodgeRoomBench
         double growth = last / first;
         output.WriteLine(FormattableString.Invariant(
             $"{Name}-bench managed heap after {_reopenings} more openings {last:0.0} MB over {first:0.0} MB after the first: ratio {growth:0.00} (target <= {HeapTarget}: {Verdict(growth <= HeapTarget)})"));
-        BenchLength.Note(output, Name);
+        output.WriteLine(FormattableString.Invariant(
+            $"{Name}-bench camera travel {_travel:0.00} world units under the drag, at a bound in {_atBound} of {_dragFrames} dragged frames"));
         if (_travel < LeastTravel)
         {
             output.WriteLine(FormattableString.Invariant(
@@ -111,6 +114,11 @@ public static class LodgeRoomBench
             {
                 least = MathF.Min(least, x);
                 most = MathF.Max(most, x);
+                _dragFrames++;
+                if (AtBound(moving))
+                {
+                    _atBound++;
+                }
             }, eye);
             try
             {
@@ -217,6 +225,21 @@ public static class LodgeRoomBench
         float x = camera.Transform.Position.X;
         float room = MathF.Min(x - (moving.Bounds.X + halfWidth), moving.Bounds.X + moving.Bounds.Width - halfWidth - x);
         return room <= 0f ? MaxReach : MathF.Min(MaxReach, 0.4f * room / worldPerPixel);
+    }
+
+    // The free camera held by a side of its bounds along x, the axis the drag sweeps.
+    private static bool AtBound(LodgeMovingCamera moving)
+    {
+        if (moving.Camera is not { } camera)
+        {
+            return false;
+        }
+
+        Vector3 at = camera.Transform.Position;
+        float right = moving.Crop(at + new Vector3(1000f, 0f, 0f)).X;
+        float left = moving.Crop(at - new Vector3(1000f, 0f, 0f)).X;
+        const float Close = 1e-3f;
+        return MathF.Abs(at.X - right) < Close || MathF.Abs(at.X - left) < Close;
     }
 
     // Pressed, then swept in a triangle wave from the press point, one step a frame, until the pass ends; released at
