@@ -1,4 +1,5 @@
 using Assets.Code.Managers;
+using Clubs.Lodges.Personal;
 using Events.Tasks;
 using Features.Clubs;
 using Features.Platform;

@@ -102,6 +102,9 @@ public sealed partial class ContentManager : RemoteManager<ContentManagerParamet
     /// <summary>The parsed model; null until the first load has set it.</summary>
     public ContentModel? Content => Volatile.Read(ref _content);
 
+    /// <summary>Tests' screens read a model of their own without a load; nothing is signalled.</summary>
+    internal void UseModelForTests(ContentModel? model) => Volatile.Write(ref _content, model);
+
     public ContentManagerParameters? ContentManagerParameters { get; private set; }
 
     public ContentManifest LocalManifest { get; private set; } = new();

@@ -1,3 +1,4 @@
+using Clubs.Lodges.Personal;
 using System.Globalization;
 using Assets.Code;
 using Assets.Code.Updatable.DisposableSubscriptions;
@@ -26,8 +27,8 @@ public sealed class TourDisplayServices
     public Func<ILodgeManager?> Lodges { get; init; } = static () => Hosted<ILodgeManager>();
 
     /// <summary>Makes the card's lodge thumbnail presenter.</summary>
-    public Func<Clubs.Lodges.Ui.LodgeThumbnailPresenter?> LodgeThumbnail { get; init; } =
-        static () => Hosted<Engine.Injection.DiContainer>()?.Instantiate<Clubs.Lodges.Ui.LodgeThumbnailPresenter>();
+    public Func<Clubs.Lodges.Personal.Ui.LodgeThumbnailPresenter?> LodgeThumbnail { get; init; } = static () =>
+        Hosted<Engine.Injection.DiContainer>()?.Instantiate<Clubs.Lodges.Personal.Ui.LodgeThumbnailPresenter>();
 
     public Func<IClubRaceManager> ClubRace { get; init; } =
         static () => Hosted<IClubRaceManager>() ?? NullFeatures.ClubRace;
@@ -78,7 +79,7 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
     private TourDisplayView? _view;
     private TrophyProgressBarState? _progress;
     private bool _unlocking;
-    private Clubs.Lodges.Ui.LodgeThumbnailPresenter? _lodgeThumbnail;
+    private Clubs.Lodges.Personal.Ui.LodgeThumbnailPresenter? _lodgeThumbnail;
 
     public TourDisplayPresenter(TourDisplayServices? services = null)
     {
@@ -208,7 +209,7 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
     private const string Coin = " <sprite name=\"silver_coin_big\">";
 
     /// <summary>The card's lodge thumbnail while the tour has a lodge; none otherwise.</summary>
-    public Clubs.Lodges.Ui.LodgeThumbnailPresenter? LodgeThumbnail => _lodgeThumbnail;
+    public Clubs.Lodges.Personal.Ui.LodgeThumbnailPresenter? LodgeThumbnail => _lodgeThumbnail;
 
     // The thumbnail of the previous tour goes with it; a tour with a lodge gets a new one.
     private void UpdateLodge(TourState state, TourDisplayView view)

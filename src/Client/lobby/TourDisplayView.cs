@@ -54,7 +54,7 @@ public sealed class TourDisplayView : Component, IDisposable
     public Ui.Motion.StateSwitch? HasLodge { get; set; }
 
     /// <summary>The tour's lodge, shown while <see cref="HasLodge"/> is on.</summary>
-    public Clubs.Lodges.Ui.LodgeThumbnailView? Lodge { get; set; }
+    public Clubs.Lodges.Personal.Ui.LodgeThumbnailView? Lodge { get; set; }
 
     /// <summary>"on" when the best score is above 0.</summary>
     public Ui.Motion.StateSwitch? HasBestScore { get; set; }
@@ -142,9 +142,8 @@ public sealed class TourDisplayView : Component, IDisposable
         view.TourUnlocked = ProfileParts.OnOff(root, "TourUnlocked", null, shade.SceneObject);
         // The lodge beside the Hunt button, on the card's lower left.
         RectTransform lodge = UiTemplateParts.Rect(root, "Lodge", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-            new Vector2(Clubs.Lodges.Ui.LodgeThumbnailView.Size, Clubs.Lodges.Ui.LodgeThumbnailView.Size),
-            new Vector2(-320, -320));
-        view.Lodge = Clubs.Lodges.Ui.LodgeThumbnailView.Build(lodge.SceneObject);
+            new Vector2(Clubs.Lodges.Personal.Ui.LodgeThumbnailView.Size), new Vector2(-320, -320));
+        view.Lodge = Clubs.Lodges.Personal.Ui.LodgeThumbnailView.Build(lodge.SceneObject);
         view.HasLodge = ProfileParts.OnOff(root, "HasLodge", lodge.SceneObject);
         view.HasChampion = ProfileParts.OnOff(root, "HasChampion", null);
         return view;

@@ -134,6 +134,42 @@ public sealed class ClubLodgeRunTests
         Assert.IsType<ServerError>(await outsider.SendAsync(new GetClubLodgeInfoRequest { ClubId = 999_999 }));
     }
 
+    [Fact]
+    public async Task A_saved_layout_outlives_a_restart_and_the_seed_never_replaces_it()
+    {
+        string rules = Path.Combine(Path.GetTempPath(), $"club-lodge-{Guid.NewGuid():N}.json");
+        File.WriteAllText(rules, """{"seededLodges": {"Fox Hollow": ["lodge_boar_head"]}}""");
+        string data = TestServer.NewDataDirectory();
+        try
+        {
+            TestServer first = TestServer.StartIn(data, Options(lodgeRules: rules));
+            int club;
+            using (var player = await PlayerSession.OpenAsync(first))
+            {
+                club = (await JoinAsync(player, Club)).ClubInfo.ClubId;
+                Assert.Equal("lodge_boar_head", (await player.RequestAsync<GetMyClubLodgeInfoReply>(
+                    new GetMyClubLodgeInfoRequest())).Info.PublicInfo.SelectedItemsPerSlot["slot_wall"]);
+                await SetRoleAsync(first, club, player.PlayerId, "LEADER");
+                await player.RequestAsync<SelectClubLodgeItemsReply>(new SelectClubLodgeItemsRequest
+                {
+                    LodgeId = Lodge, ItemIds = { "lodge_antlers" },
+                });
+            }
+
+            await first.Host.DisposeAsync();
+            await using TestServer restarted = TestServer.StartIn(data, Options(lodgeRules: rules));
+            using var outsider = await PlayerSession.OpenAsync(restarted);
+
+            Assert.Equal(new Dictionary<string, string> { ["slot_wall"] = "lodge_antlers" },
+                (await outsider.RequestAsync<GetClubLodgeInfoReply>(new GetClubLodgeInfoRequest { ClubId = club })).Info
+                    .SelectedItemsPerSlot);
+        }
+        finally
+        {
+            File.Delete(rules);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -232,6 +268,34 @@ public sealed class ClubLodgeRunTests
             .IntroductionPopUpSeen);
         Assert.False((await mate.RequestAsync<GetMyClubLodgeInfoReply>(new GetMyClubLodgeInfoRequest())).Info
             .IntroductionPopUpSeen);
+    }
+
+    [Theory]
+    [InlineData("add", "task_hunt_deer", 2UL, 0L)]
+    [InlineData("complete", "task_win_duels", 0UL, 5L)] // the hunt is done: the chain moves on
+    [InlineData("all", "task_win_duels", 1UL, 30L)] // both tasks done, the last stays
+    public async Task The_debug_commands_move_the_players_chain_as_its_tasks_would(string command, string task,
+        ulong progress, long club)
+    {
+        await using var server = TestServer.Start(Options());
+        using var player = await PlayerSession.OpenAsync(server);
+        await JoinAsync(player, Club);
+
+        player.Notify(command switch
+        {
+            "add" => new ClubLodgeAddProgressInTaskDebugCommand { TaskId = "task_hunt_deer", Progress = 2 },
+            "complete" => new ClubLodgeCompleteTaskDebugCommand { TaskId = "task_hunt_deer" },
+            _ => (IMessage)new ClubLodgeCompleteAllTasksDebugCommand(),
+        });
+
+        await player.UntilPushedAsync<ClubLodgeTaskUpdatedNotification>("the chain");
+        ClubLodgeTaskUpdatedNotification told = player.Pushed().OfType<ClubLodgeTaskUpdatedNotification>().Single();
+        Assert.Equal(("chain_hunting", task, progress, club), (told.UpdatedTasksCompletions.Single().ChainId,
+            told.UpdatedTasksCompletions.Single().TaskId, told.UpdatedTasksCompletions.Single().Progress,
+            told.ThresholdProgress));
+        MyClubLodgeInfo info = (await player.RequestAsync<GetMyClubLodgeInfoReply>(new GetMyClubLodgeInfoRequest())).Info;
+        Assert.Equal((task, progress, club), (info.TaskCompletions.Single().TaskId, info.TaskCompletions.Single().Progress,
+            info.ThresholdProgress));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
+using Clubs.Lodges.Personal;
 using System.Globalization;
 using Clubs.Core;
 using Content.Model;
-using Features.Clubs;
 using Features.Logs;
 using Features.Manager;
 using Lobby;

@@ -1,3 +1,4 @@
+using Clubs.Lodges.Personal;
 using Content.Model;
 using Economy.Shop;
 using Features.Clubs;

@@ -1,5 +1,5 @@
+using Clubs.Lodges.Personal;
 using Content.Model;
-using Features.Clubs;
 
 namespace Client.Tests.Clubs.Lodges;
 

@@ -1,9 +1,9 @@
 using Client.Tests.Net;
+using Clubs.Lodges.Personal;
 using Content.Model;
 using Engine.Diagnostics;
 using Engine.Objects;
 using Events.Tasks;
-using Features.Clubs;
 using Features.Platform;
 using Google.Protobuf;
 using static Client.Tests.Clubs.Lodges.LodgeFixtures;
@@ -53,6 +53,23 @@ public sealed class LodgeManagerTests : IDisposable
         Assert.Same(_lodges.Lodges[LodgeB], _lodges.GetLodgeForTour(2));
         Assert.Null(_lodges.GetLodgeForTour(3));
         Assert.Empty(_events);
+    }
+
+    // A later login replaces the listed lodges' states; a lodge the content lacks stops the rest, logged, not the login.
+    [Fact]
+    public void A_later_login_replaces_states_and_a_lodge_unknown_to_the_content_stops_the_rest()
+    {
+        LogIn(Record(LodgeA), Record(LodgeB));
+        LodgeState firstA = A, firstB = _lodges.Lodges[LodgeB];
+        using LogCapture log = EngineLog.Capture();
+
+        LogIn(Record(LodgeA, collected: ["a"]), Record("lodge_zzz"), Record(LodgeB, collected: ["one"]));
+
+        Assert.NotSame(firstA, A);
+        Assert.Equal("a:Collected b:Active c:ReadyToCollect", States(A));
+        Assert.Same(firstB, _lodges.Lodges[LodgeB]);
+        Assert.Contains(log.Entries, e => e.Level >= LogLevel.Error && e.Message.Contains("lodge_zzz",
+            StringComparison.Ordinal));
     }
 
     [Fact]

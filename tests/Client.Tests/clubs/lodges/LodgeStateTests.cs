@@ -1,5 +1,5 @@
+using Clubs.Lodges.Personal;
 using Engine.Diagnostics;
-using Features.Clubs;
 using static Client.Tests.Clubs.Lodges.LodgeFixtures;
 
 namespace Client.Tests.Clubs.Lodges;

@@ -1,5 +1,6 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Client.Tests.Localization;
+using Clubs.Lodges.Personal;
 using Content.Model;
 using Engine.Diagnostics;
 using Events.Tasks;
@@ -15,7 +16,7 @@ public sealed class TaskRedirectTests
     private readonly List<string> _calls = [];
     private readonly ContentModel _content = LodgeFixtures.Content();
     private readonly TaskCompletionSource<bool> _duel = new();
-    private readonly FakeLodges _lodges;
+    private readonly StubLodgeManager _lodges;
     private readonly TaskManager _tasks;
 
     public TaskRedirectTests()
@@ -26,7 +27,7 @@ public sealed class TaskRedirectTests
         {
             Id = "task_tour_2", Task = new PlayDuelTaskModel { Type = EventTaskType.PLAY_DUEL, Limit = 1, Tour = 2 },
         };
-        _lodges = new FakeLodges(_calls, new LodgeState(LodgeAModel(), _content.Tasks));
+        _lodges = new StubLodgeManager(new LodgeState(LodgeAModel(), _content.Tasks), _calls);
         _tasks = new TaskManager
         {
             Services = new TaskManagerServices
@@ -137,30 +138,6 @@ public sealed class TaskRedirectTests
         {
             calls.Add("club " + window);
             return Task.CompletedTask;
-        }
-    }
-
-    private sealed class FakeLodges(List<string> calls, LodgeState lodge) : Features.Manager.BaseManager, ILodgeManager
-    {
-        public LodgeState Lodge => lodge;
-
-        public IReadOnlyDictionary<string, LodgeState> Lodges => new Dictionary<string, LodgeState> { [lodge.Id] = lodge };
-
-        public LodgeState? GetLodgeForTour(int tourNumber) => tourNumber == lodge.TourNumber ? lodge : null;
-
-        public Task Collect(string lodgeId, string itemId) => Task.CompletedTask;
-
-        public Task<GrantedItemPackInfo> ClaimThreshold(string lodgeId, string thresholdId) =>
-            Task.FromResult(new GrantedItemPackInfo());
-
-        public void OpenLodgeWindow(string lodgeId) => calls.Add("lodge " + lodgeId);
-
-        public void DebugUnlockLodge(string lodgeId)
-        {
-        }
-
-        public void DebugCollectItem(string lodgeId, string itemId)
-        {
         }
     }
 }

@@ -1,6 +1,7 @@
 using Client.Tests.Clubs.Core;
 using Client.Tests.Ui.Framework;
 using Clubs.Core;
+using Clubs.Lodges.Club;
 using Clubs.Ui;
 using Content.Model;
 using Engine.Injection;

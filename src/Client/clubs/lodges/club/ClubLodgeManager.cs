@@ -1,5 +1,4 @@
 using Assets.Code;
-using Clubs.Lodges.Club;
 using Clubs.Core;
 using Content;
 using Content.Model;
@@ -7,7 +6,7 @@ using Google.Protobuf;
 using Net;
 using Ui.Framework;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Club;
 
 /// <summary>
 /// The single entry point of the club lodge: owns the player's club lodge state and its badge, answers the two

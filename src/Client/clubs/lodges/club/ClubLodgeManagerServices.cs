@@ -1,7 +1,6 @@
 using Clubs.Core;
 using Content;
 using Content.Model;
-using Features.Clubs;
 using Net;
 using Startup;
 using Ui.Framework;

@@ -1,7 +1,7 @@
 using Clubs.Core;
+using Clubs.Lodges.Club.Ui;
 using Clubs.Lodges.Hub;
 using Engine.Injection;
-using Features.Clubs;
 using Ui.Framework;
 
 namespace Clubs.Lodges.Club;
@@ -12,7 +12,7 @@ public sealed class ClubLodgeScreens(IWindowManager windows, DiContainer contain
     // The lodge window covers the club screens without their hide animation.
     private static readonly PushOptions LodgePush = new() { PlayDefaultHideAnimation = false };
 
-    public Type LodgeWindowType => throw new NotSupportedException("stand-in until merge");
+    public Type LodgeWindowType => typeof(ClubLodgeView);
 
     public async Task ShowIntroduction(CancellationToken lifetime)
     {
@@ -22,13 +22,21 @@ public sealed class ClubLodgeScreens(IWindowManager windows, DiContainer contain
         windows.Pop();
     }
 
-    // stand-in until merge: the lodge window and its presenter land with their own branch.
-    public ClubLodgeOpening PushMyLodge(ClubDetailsState club, ClubLodgeState lodge) =>
-        throw new NotSupportedException("The club lodge window is not built yet " + LodgePush);
+    public ClubLodgeOpening PushMyLodge(ClubDetailsState club, ClubLodgeState lodge)
+    {
+        (ClubLodgeView view, Task push) = windows.PushAsync<ClubLodgeView>(LodgePush);
+        var presenter = container.Instantiate<ClubLodgePresenter>();
+        presenter.PresentMyLodge(view, club, lodge);
+        return new ClubLodgeOpening(view, push, () => presenter.LoadFailed);
+    }
 
-    // stand-in until merge
-    public ClubLodgeOpening PushLodgePreview(ClubDetailsState club, ClubLodgeState lodge) =>
-        throw new NotSupportedException("The club lodge window is not built yet");
+    public ClubLodgeOpening PushLodgePreview(ClubDetailsState club, ClubLodgeState lodge)
+    {
+        (ClubLodgeView view, Task push) = windows.PushAsync<ClubLodgeView>(LodgePush);
+        var presenter = container.Instantiate<ClubLodgePresenter>();
+        presenter.PresentLodgePreview(view, club, lodge);
+        return new ClubLodgeOpening(view, push, () => presenter.LoadFailed);
+    }
 
     public async Task ShowTrophyRoom(GetClubTrophyRoomInfoReply reply)
     {

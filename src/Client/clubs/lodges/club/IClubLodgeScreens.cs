@@ -1,5 +1,4 @@
 using Clubs.Core;
-using Features.Clubs;
 using Ui.Framework;
 
 namespace Clubs.Lodges.Club;

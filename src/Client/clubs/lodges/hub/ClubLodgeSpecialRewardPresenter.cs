@@ -1,6 +1,6 @@
+using Clubs.Lodges.Club;
 using Content;
 using Content.Model;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
@@ -52,9 +52,9 @@ public sealed class ClubLodgeSpecialRewardPresenter : Presenter<ClubLodgeSpecial
             return;
         }
 
-        await _lodges.OpenMyClubLodge(source.Token);
+        bool opened = await _lodges.OpenMyClubLodge(source.Token);
         // A lodge that failed to open (or never opened) has no room to preview in.
-        if (source.IsCancellationRequested || _scenes is ClubLodgeSceneManager { Scene: null })
+        if (source.IsCancellationRequested || !opened)
         {
             return;
         }

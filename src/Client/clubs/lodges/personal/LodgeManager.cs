@@ -1,5 +1,5 @@
 using Assets.Code;
-using Clubs.Lodges.Ui;
+using Clubs.Lodges.Personal.Ui;
 using Content.Model;
 using Events.Tasks;
 using Features.Logs;
@@ -8,7 +8,7 @@ using Lobby;
 using Net;
 using Ui.Framework;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Personal;
 
 /// <summary>
 /// The personal lodges: one state per lodge from the login reply, kept current by the unlock and task

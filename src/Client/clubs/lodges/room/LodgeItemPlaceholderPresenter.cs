@@ -1,8 +1,8 @@
+using Clubs.Lodges.Personal;
 using System.Numerics;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.UI;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 

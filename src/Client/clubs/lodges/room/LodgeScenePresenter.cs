@@ -1,5 +1,5 @@
+using Clubs.Lodges.Personal;
 using Engine.Injection;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 

@@ -1,10 +1,10 @@
 using Client.Tests.AssetBundles;
+using Clubs.Lodges.Personal;
 using Clubs.Lodges.Room;
 using Content.Model;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
-using Features.Clubs;
 using QEL.Motion;
 using QEL.ViewContainers;
 using Ui.Motion;

@@ -1,7 +1,7 @@
 using Client.Tests.Ui.Framework;
-using Clubs.Lodges.Ui;
-using Features.Clubs;
-using static Clubs.Lodges.Ui.LodgeItemDetailsWindowPresenter;
+using Clubs.Lodges.Personal.Ui;
+using Clubs.Lodges.Personal;
+using static Clubs.Lodges.Personal.Ui.LodgeItemDetailsWindowPresenter;
 
 namespace Client.Tests.Clubs.Lodges.Ui;
 
@@ -77,8 +77,7 @@ public sealed class LodgeItemDetailsTests : IDisposable
         Assert.Empty(_kit.Lodges.Calls);
         Assert.False(activeResult.IsCompleted);
         _f.Run(_f.Manager.Pop);
-        _f.Settle();
-        Assert.True(activeResult.IsCompleted);
+        Assert.True(_f.Host.StepUntil(() => activeResult.IsCompleted, 120), "the popped window closed its presenter");
         Assert.Equal(ReturnReason.BackClicked, await activeResult);
 
         (LodgeItemDetailsWindow readyWindow, LodgeItemDetailsWindowPresenter ready) = Open("b");
@@ -101,9 +100,8 @@ public sealed class LodgeItemDetailsTests : IDisposable
         Task<ReturnReason> result = presenter.WaitForResult<ReturnReason>(false);
 
         _f.Run(() => window.CloseBlende!.OnClick.Invoke());
-        _f.Settle();
 
-        Assert.True(result.IsCompleted);
+        Assert.True(_f.Host.StepUntil(() => result.IsCompleted, 120), "the backdrop closed the window");
         Assert.Equal(ReturnReason.BackClicked, await result);
         Assert.Empty(_kit.Lodges.Calls);
     }

@@ -1,8 +1,8 @@
+using Clubs.Lodges.Personal;
 using System.Numerics;
 using Client.Tests.Ui.Framework;
-using Clubs.Lodges.Ui;
+using Clubs.Lodges.Personal.Ui;
 using Engine.Objects;
-using Features.Clubs;
 using QEL.Motion;
 
 namespace Client.Tests.Clubs.Lodges.Ui;

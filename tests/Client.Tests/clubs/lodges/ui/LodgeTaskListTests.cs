@@ -1,8 +1,8 @@
 using Client.Tests.Ui.Framework;
-using Clubs.Lodges.Ui;
+using Clubs.Lodges.Personal.Ui;
+using Clubs.Lodges.Personal;
 using Content.Model;
 using Engine.Objects;
-using Features.Clubs;
 using Ui.Framework.Adapters;
 
 namespace Client.Tests.Clubs.Lodges.Ui;

@@ -1,6 +1,7 @@
 using Clubs.Core;
+using Clubs.Lodges.Personal;
 using Clubs.Lodges.Room;
-using Clubs.Lodges.Ui;
+using Clubs.Lodges.Personal.Ui;
 using Content.Model;
 using Economy.Rewards;
 using Engine.Injection;

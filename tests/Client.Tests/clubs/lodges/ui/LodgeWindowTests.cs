@@ -1,7 +1,7 @@
 using Client.Tests.Ui.Framework;
-using Clubs.Lodges.Ui;
+using Clubs.Lodges.Personal.Ui;
+using Clubs.Lodges.Personal;
 using Engine.Diagnostics;
-using Features.Clubs;
 using QEL.Motion;
 
 namespace Client.Tests.Clubs.Lodges.Ui;

@@ -9,7 +9,7 @@ using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// A popup over the lodge window with one item: its picture, name and state, its task row, and the collect button

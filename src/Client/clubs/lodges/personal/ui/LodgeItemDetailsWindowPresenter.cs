@@ -2,11 +2,10 @@ using Clubs.Core;
 using Engine.Injection;
 using Events.Tasks;
 using Engine.UI;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// One item's details: its picture, name, state and task row; collect (only a ready item: the button is offered in

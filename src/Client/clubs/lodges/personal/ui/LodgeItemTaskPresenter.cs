@@ -1,9 +1,8 @@
 using System.Globalization;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// One item's task row: icon, task text, progress "value/limit", the collect button while the item is ready, and the

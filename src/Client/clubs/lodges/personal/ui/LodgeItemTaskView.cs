@@ -8,7 +8,7 @@ using Ui.Kit;
 using Ui.Motion;
 using Ui.Toolkit;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// One item's task: the item's icon, the task text, its progress as a bar and "value/limit", and the collect button

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Engine.Injection;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 using Ui.Framework.Bindings;
 using Ui.Motion;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// The lodge's progress bar: the collected share, the thresholds at their scores, and on each collect of this lodge

@@ -10,7 +10,7 @@ using Ui.Kit;
 using Ui.Motion;
 using Ui.Toolkit;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// The lodge's collected share as a bar with the threshold rewards standing along it at their scores. The increase

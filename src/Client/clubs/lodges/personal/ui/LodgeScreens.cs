@@ -1,6 +1,6 @@
 using Assets;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>The personal lodge's window templates, built in code.</summary>
 public static class LodgeScreens

@@ -1,10 +1,9 @@
 using Engine.Injection;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 using Ui.Framework.Bindings;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// The task rows of the lodge's available items (active or ready). Rows keep the order in which their items first

@@ -9,7 +9,7 @@ using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// The foldable list of the available items' tasks at the bottom of the lodge window: "folded" shows the header,

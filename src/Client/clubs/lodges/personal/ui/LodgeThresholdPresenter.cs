@@ -1,9 +1,8 @@
 using Economy.Rewards;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// One threshold reward: its items, its state, and the claim (claimed here at once, then the claim animation and

@@ -8,7 +8,7 @@ using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// One threshold reward on the lodge's progress bar: a marker on the bar, the reward above it and, once reached, the

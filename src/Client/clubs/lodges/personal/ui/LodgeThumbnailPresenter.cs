@@ -1,8 +1,7 @@
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// The tour card's lodge thumbnail: icon, locked look, the badge while an item is ready or a threshold is

@@ -10,7 +10,7 @@ using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// The lodge of a tour on its card: the lodge's picture, dark with a padlock while locked, a badge while something

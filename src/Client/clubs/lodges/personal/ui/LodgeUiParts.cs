@@ -11,7 +11,7 @@ using Ui.Motion;
 using Ui.Toolkit;
 using Ui.Toolkit.StateSwitches;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>The lodge screens' shared pieces, made in code.</summary>
 public static class LodgeUiParts

@@ -10,7 +10,7 @@ using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// One personal lodge over its 3D room: the name and the progress with its threshold rewards at the top, the task

@@ -6,7 +6,7 @@ using Features.Logs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
-namespace Clubs.Lodges.Ui;
+namespace Clubs.Lodges.Personal.Ui;
 
 /// <summary>
 /// The lodge window: the name, the progress, the completed look; then, behind the init animation, the room with

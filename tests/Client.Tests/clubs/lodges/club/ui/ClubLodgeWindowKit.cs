@@ -1,9 +1,9 @@
+using Clubs.Lodges.Club;
 using Clubs.Lodges.Room;
 using Content.Model;
 using Economy.Rewards;
 using Engine.Objects;
 using Events.Tasks;
-using Features.Clubs;
 using Ui.Widgets;
 
 namespace Client.Tests.Clubs.Lodges.Club.Ui;
@@ -149,7 +149,14 @@ internal static class ClubLodgeWindowKit
 
         public Task OpenClubLodge(int clubId) => Task.CompletedTask;
 
-        public Task OpenMyClubLodge(CancellationToken cancellationToken) => Task.CompletedTask.WaitAsync(cancellationToken);
+        public Task<bool> OpenMyClubLodge(CancellationToken cancellationToken) =>
+            Task.FromResult(false).WaitAsync(cancellationToken);
+
+        public Task ShowItemPreview(string itemId)
+        {
+            Calls.Add("item preview " + itemId);
+            return Task.CompletedTask;
+        }
 
         public Task<GrantedItemPackInfo> ClaimDailyReward()
         {
