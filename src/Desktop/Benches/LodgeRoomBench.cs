@@ -1,4 +1,5 @@
 using System.Numerics;
+using Clubs.Lodges.Club;
 using Clubs.Lodges.Club.Ui;
 using Clubs.Lodges.Hub;
 using Clubs.Lodges.Room;
@@ -7,7 +8,6 @@ using Engine;
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.UI;
-using Features.Clubs;
 using Ui.Framework;
 
 namespace Desktop.Benches;
