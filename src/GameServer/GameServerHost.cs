@@ -293,41 +293,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
             ClubWalls.BossResultClaimable = ClubBosses.Claimable;
             Clubs.NewMember = ClubBosses.Joined;
-            Clubs.Joining = (transaction, id) => TaskProgress.Record(id,
-                new Tasks.TaskFact(Tasks.TaskFactKind.ClubJoined), transaction);
-            ClubRaces.TaskProgress = TaskProgress;
-            ClubBosses.TaskProgress = TaskProgress;
-            Hunts.TaskProgress = TaskProgress;
-            DuelRoad.TaskProgress = TaskProgress;
-            Lodges = new PlayerLodges(_database,
-                LodgeContent.FromContent(model, TaskProgress.Tasks.Keys.ToHashSet()),
-                TaskProgress, Tours, Packs, TellPlayer);
-            Lodges.Content.CheckRewards(Packs.Check);
-            foreach (string note in Lodges.Content.Notes)
-            {
-                Journal.Add(new JournalEntry(ServerJournal.Log, note));
-            }
-
-            Tours.ToursUnlocked = Lodges.ToursUnlocked;
-            // The profile's completed lodges, beside the duel figures worked out when asked.
-            Func<long, IReadOnlyDictionary<string, float>>? playStats = Profiles.PlayStats;
-            Profiles.PlayStats = id => new Dictionary<string, float>(playStats?.Invoke(id) ?? new Dictionary<string, float>())
-            {
-                ["LODGE_COMPLETIONS"] = Lodges.CompletedOf(id),
-            };
             ClubBossBots = new ClubBossBots(ClubBosses, Clubs, bossRandom) { Next = ClubRaceBots };
-            ClubLodges = new ClubLodges(_database, ClubLodgeContent.FromContent(model,
-                ClubLodgeRules.Load(options.ClubLodgeRulesFile)), Clubs, Profiles, now)
-            {
-                EntryPosted = ClubWalls.Posted,
-                DailyRewardEnabled = options.AbTests.Contains(DailyRewardFeature),
-            };
-            ClubLodges.Seed();
-            ClubLodges.WireRewards(ClubBosses, ClubRaces);
-            // The lodge draws from its own seeded source too.
-            Random lodgeRandom = options.Seed is { } lodgeSeed ? new Random(unchecked(lodgeSeed + 73)) : new Random();
-            ClubLodgeBots = new ClubLodgeBots(ClubLodges, Clubs, lodgeRandom) { Next = ClubBossBots };
-            ClubBots.More = ClubLodgeBots;
+            StartLodges(model, options, now);
             lap.Mark("clubs");
         }
         catch
@@ -499,12 +466,6 @@ public sealed partial class GameServerHost : IAsyncDisposable
     /// <summary>The players' trophies and tours, in the player store's file; game thread only.</summary>
     public PlayerTours Tours { get; private set; } = null!;
 
-    /// <summary>The players' tour lodges: unlocks, collected items and claimed thresholds; game thread only.</summary>
-    public PlayerLodges Lodges { get; private set; } = null!;
-
-    /// <summary>The players' task counters and the listeners that hear each fact; game thread only.</summary>
-    public Tasks.TaskProgress TaskProgress { get; private set; } = null!;
-
     /// <summary>The players' weapons, ammunition and equipment, in the player store's file; game thread only.</summary>
     public PlayerArsenal Arsenal { get; private set; } = null!;
 
@@ -576,15 +537,6 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The bots' selections and hits of their club's boss, on the server's clock; game thread only.</summary>
     public ClubBossBots ClubBossBots { get; private set; } = null!;
-
-    /// <summary>The login feature that offers the club lodge's daily reward.</summary>
-    public const string DailyRewardFeature = "EnableClubLodgeDailyReward";
-
-    /// <summary>The clubs' lodges: slots, unlocked items, chains, progress, daily rewards; game thread only.</summary>
-    public ClubLodges ClubLodges { get; private set; } = null!;
-
-    /// <summary>The bots' slot changes and chain steps in their club's lodge, on the server's clock; game thread only.</summary>
-    public ClubLodgeBots ClubLodgeBots { get; private set; } = null!;
 
     /// <summary>The stand-in web store and its purchase route.</summary>
     public WebStore WebStore { get; private set; } = null!;
