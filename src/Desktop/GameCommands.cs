@@ -126,6 +126,8 @@ internal static class GameCommands
             LeagueWindowBench.Report),
         Windowed(ClubWallBench.Name, r => ClubWallBench.Attach(r.Options, r.Runtime), ClubWallBench.Report),
         Windowed(ClubRaceBench.Name, r => ClubRaceBench.Attach(r.Options, r.Runtime), ClubRaceBench.Report),
+        Windowed(LodgeRoomBench.Name, r => LodgeRoomBench.Attach(r.Options, r.Runtime), LodgeRoomBench.Report)
+            with { Input = LodgeRoomBench.Input },
         Windowed(GamepadBench.Name, r => GamepadBench.Attach(r.Options, r.Runtime), GamepadBench.Report),
         Windowed(RewardPreviewBench.Name, r => RewardPreviewBench.Attach(r.Options, r.Runtime),
             RewardPreviewBench.Report),
