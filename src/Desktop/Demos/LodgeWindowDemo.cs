@@ -50,8 +50,12 @@ public static class LodgeWindowDemo
     private static Task RunAsync(EngineRuntime runtime, Action<string> screenshot, string folder) =>
         StepsAsync(runtime, (name, frames) => ShotInto(folder, runtime, screenshot, name, frames));
 
-    /// <summary>From the main screen through the lodge and back to it, pictured through <paramref name="shot"/>.</summary>
-    public static async Task StepsAsync(EngineRuntime runtime, Func<string, int, Task> shot)
+    /// <summary>
+    /// From the main screen through the lodge and back to it, pictured through <paramref name="shot"/>; with
+    /// <paramref name="input"/> the room is dragged by the scripted pointer, as a finger would, else by drag events.
+    /// </summary>
+    public static async Task StepsAsync(EngineRuntime runtime, Func<string, int, Task> shot,
+        Engine.Platform.ScriptedInput? input = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(shot);
@@ -83,10 +87,24 @@ public static class LodgeWindowDemo
         // A drag of the free camera: it glides on after the release and stops at the room's bounds.
         LodgeMovingCamera moving = room.CameraController!.MovingCamera!;
         System.Numerics.Vector3 before = moving.Camera!.Transform.Position;
-        Drag(moving, room.GetComponentInChildren<Engine.Rendering.CameraBrain>()?.GetComponent<Engine.Rendering.Camera>(),
-            new System.Numerics.Vector2(-240f, 0f), 6);
-        await runtime.Loop.DelayFrames(90);
-        Verdict.Check(moving.Camera.Transform.Position != before, "the drag moved the room's camera");
+        var by = new System.Numerics.Vector2(-240f, 0f);
+        if (input is null)
+        {
+            Drag(moving, room.GetComponentInChildren<Engine.Rendering.CameraBrain>()?.GetComponent<Engine.Rendering.Camera>(),
+                by, 6);
+        }
+        else
+        {
+            await PointerDragAsync(runtime, input, by);
+        }
+
+        System.Numerics.Vector3 released = moving.Camera.Transform.Position;
+        Verdict.Check(released != before && moving.IsMoving, "the drag moved the room's camera and let it glide");
+        await runtime.Loop.DelayFrames(3);
+        Verdict.Check(moving.Camera.Transform.Position != released, "the camera glides on after the release");
+        await runtime.Loop.WaitUntil(() => !moving.IsMoving);
+        System.Numerics.Vector3 stopped = moving.Camera.Transform.Position;
+        Verdict.Check(moving.Crop(stopped) == stopped, "the glide stopped inside the room's bounds");
         await shot(DraggedShot, 10);
         await runtime.Loop.DelayFrames(60);
 
@@ -159,6 +177,25 @@ public static class LodgeWindowDemo
         (bool ok, _, string text) = await DevRoute.PostAsync(http, "dev/tasks/progress",
             new JObject { ["player"] = DevRoute.PlayerId(), ["task"] = task, ["amount"] = amount });
         Verdict.Check(ok, "the task progressed: " + text);
+    }
+
+    // A finger's drag across the room's middle: pressed, moved over a fifth of a second, released while moving.
+    private static async Task PointerDragAsync(EngineRuntime runtime, Engine.Platform.ScriptedInput input,
+        System.Numerics.Vector2 by)
+    {
+        const int Steps = 12;
+        var pointer = new DemoPointer(() => input);
+        pointer.Down(new System.Numerics.Vector2(runtime.Graphics.ScreenWidth / 2f, runtime.Graphics.ScreenHeight / 2f));
+        await runtime.Loop.DelayFrames(2);
+        for (int i = 0; i < Steps; i++)
+        {
+            pointer.Move(by / Steps);
+            await runtime.Loop.DelayFrames(1);
+        }
+
+        pointer.Release();
+        await runtime.Loop.DelayFrames(1);
+        input.ReleasePointer();
     }
 
     // The free camera's drag as the room's input gives it: the first pointer, pressed on the room's camera.
