@@ -66,7 +66,7 @@ internal static class GameCommands
             WindowOnly = false,
         },
         Scripted("location"), Scripted("animals"), Scripted("widgets"), Scripted("effects"), Scripted("containers"),
-        Scripted("held"), Scripted("club-race-scene"),
+        Scripted("held"), Scripted("club-race-scene"), Scripted("lodge-room"),
         Attached(SoloHuntDemo.Name, SoloHuntDemo.Attach, SoloHuntDemo.ExitCode),
         OnMainScreen(ShopDemo.Demo),
         OnMainScreen(IapDemo.Demo),

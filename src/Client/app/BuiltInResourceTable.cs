@@ -185,6 +185,8 @@ public static class BuiltInResourceTable
         global::Clubs.Race.Hub.ClubRaceHubScreens.RegisterTemplates();
         global::Clubs.Boss.Ui.ClubBossScreens.RegisterTemplates();
         global::Features.Clubs.ClubBossHuntScreens.RegisterTemplates();
+        global::Clubs.Lodges.Club.Ui.ClubLodgeScreens.RegisterTemplates();
+        global::Clubs.Lodges.Hub.ClubHubScreens.RegisterTemplates();
         global::Clubs.Lodges.Personal.Ui.LodgeScreens.RegisterTemplates();
 #if DEBUG
         global::Clubs.Race.Debug.ClubRaceDebugScreens.RegisterTemplates();

@@ -1,5 +1,6 @@
 using Assets.Code.Managers;
 using Clubs.Core;
+using Clubs.Lodges.Club;
 using Features.Clubs;
 using Features.Platform;
 
@@ -69,6 +70,7 @@ public static class ClubWiring
             managers.Resolve<Engine.Injection.DiContainer>);
         global::Clubs.Boss.Ui.ClubBossScreens.Register(clubs, managers.Resolve<IClubEventManager>() as ClubEventManager,
             managers.Resolve<Engine.Injection.DiContainer>);
+        global::Clubs.Lodges.Hub.ClubHubScreens.Register(clubs, managers.Resolve<Engine.Injection.DiContainer>);
         if (managers.Resolve<Ui.Framework.IWindowManager>() is Ui.Framework.WindowManager toasts)
         {
             global::Clubs.Boss.Ui.ClubBossScreens.WireToast(toasts.NotificationFactories,
@@ -78,6 +80,7 @@ public static class ClubWiring
         WireRace(managers, clubs);
         WireBoss(managers, clubs, bossSignals);
         WireBossHunt(managers, clubs, bossSignals);
+        WireLodge(managers, clubs);
         clubs.Services = new ClubManagerServices
         {
             Connection = managers.Resolve<Net.ConnectionManager>,
@@ -238,6 +241,41 @@ public static class ClubWiring
             UiQueue = managers.Resolve<Ui.Framework.UIQueueManager>,
             AddNotification = message => managers.Resolve<NotificationPopupService>()?.AddNotification(message),
         };
+    }
+
+    // The club lodge and its room reach the club, the window stack and the feature flags through the game's
+    // managers; the club manager's lodge tab opens the own lodge.
+    private static void WireLodge(ManagersContainer managers, ClubManager clubs)
+    {
+        if (managers.Resolve<IClubLodgeManager>() is ClubLodgeManager lodge)
+        {
+            lodge.Services = new ClubLodgeManagerServices
+            {
+                Connection = managers.Resolve<Net.ConnectionManager>,
+                Content = () => managers.Resolve<Content.ContentManager>()?.Content,
+                Time = managers.Resolve<Startup.TimeRepository>,
+                Clubs = () => clubs,
+                FeatureFlags = managers.Resolve<Content.IFeatureManager>,
+                WindowSignals = () => (managers.Resolve<Ui.Framework.IWindowManager>() as Ui.Framework.WindowManager)?.Signals,
+                Screens = () => managers.Resolve<Ui.Framework.IWindowManager>() is { } windows &&
+                                managers.Resolve<Engine.Injection.DiContainer>() is { } container
+                    ? new ClubLodgeScreens(windows, container)
+                    : null,
+                Room = managers.Resolve<IClubLodgeSceneManager>,
+            };
+            clubs.Screens.Register(ClubWindowType.MyClubLodge, (_, _) => lodge.OpenMyClubLodge(CancellationToken.None));
+        }
+
+        if (managers.Resolve<IClubLodgeSceneManager>() is ClubLodgeSceneManager room)
+        {
+            room.Services = new ClubLodgeSceneManagerServices
+            {
+                Connection = managers.Resolve<Net.ConnectionManager>,
+                Lodge = managers.Resolve<IClubLodgeManager>,
+                Time = managers.Resolve<Startup.TimeRepository>,
+                SceneAssets = managers.Resolve<Assets.AssetBundlesManager>,
+            };
+        }
     }
 
     // The invite popup and the showcase, pushed over the window stack and shown with the configured features.

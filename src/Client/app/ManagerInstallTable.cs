@@ -91,6 +91,8 @@ public static class ManagerInstallTable
         InstallRow.Of<Ui.Widgets.GlintraManager, Ui.Widgets.GlintraManager>(),
         InstallRow.Of<Assets.Pipeline.IAssetBundleStatsManager, AssetBundleStatsManager>(),
         InstallRow.Of<Lobby.Shop.ExternalShopManager, Lobby.Shop.ExternalShopManager>(),
+        InstallRow.Of<global::Features.Clubs.IClubLodgeManager, global::Features.Clubs.ClubLodgeManager>(),
+        InstallRow.Of<global::Features.Clubs.IClubLodgeSceneManager, global::Features.Clubs.ClubLodgeSceneManager>(),
         InstallRow.Of<IDiscoveryManager, DiscoveryManager>(),
         InstallRow.Of<Gameplay.Flow.ILateHuntManager, Gameplay.Flow.LateHuntManager>(),
     ];

@@ -33,23 +33,6 @@ public interface IClubEventManager : IManager
     IMainScreenThumbnail PresentThumbnail(MainScreenPanel panel);
 }
 
-/// <summary>The club lodge: available to club members while it is enabled.</summary>
-public interface IClubLodgeManager : IManager
-{
-    /// <summary>The club lodge is switched on in the content.</summary>
-    bool Enabled { get; }
-
-    bool IsLodgeAvailable { get; }
-
-    NotificationAmountState MyClubLodgeNotification { get; }
-
-    /// <summary>Opens the own club's lodge; false when it did not open (none here until the lodge lands).</summary>
-    Task<bool> OpenMyClubLodge(CancellationToken cancellationToken) => Task.FromResult(false);
-
-    /// <summary>Shows a lodge item in the open lodge's scene.</summary>
-    Task ShowItemPreview(string itemId) => Task.CompletedTask;
-}
-
 /// <summary>
 /// The club race: the current race, the previous ones and the next start; the player's next action, spent on the
 /// points of each hunt; reward claims, the player ranking of a race, the introduction flag, the badge and the shop.
@@ -148,16 +131,6 @@ public sealed class NullClubEventManager : BaseManager, IClubEventManager
 
     public IMainScreenThumbnail PresentThumbnail(MainScreenPanel panel) =>
         throw new InvalidOperationException("No club events to show");
-}
-
-/// <summary>The club lodge switched off: its tab and card never show.</summary>
-public sealed class NullClubLodgeManager : BaseManager, IClubLodgeManager
-{
-    public bool Enabled => false;
-
-    public bool IsLodgeAvailable => false;
-
-    public NotificationAmountState MyClubLodgeNotification { get; } = new();
 }
 
 /// <summary>The club race switched off: no race, nothing to reload, no action to spend.</summary>

@@ -100,7 +100,7 @@ public sealed class DedezeZuvaZevari : Window
     private IContestManager Contests => Hosted(NullFeatures.Contests);
     private IClubManager Clubs => Hosted(NullFeatures.Clubs);
     private IClubEventManager ClubEvents => Hosted(NullFeatures.ClubEvents);
-    private IClubLodgeManager ClubLodge => Hosted(NullFeatures.ClubLodge);
+    private IClubLodgeManager? ClubLodge => Game.Instance is null ? null : Game.ManagersContainer.Resolve<IClubLodgeManager>();
     private IBattlePassManager BattlePasses => Hosted(NullFeatures.BattlePasses);
 
     private readonly List<DuelBoosterPresenter> _slots = [];
@@ -277,7 +277,7 @@ public sealed class DedezeZuvaZevari : Window
 
     private void OnClubEventListChanged()
     {
-        bool show = (Clubs.MyClub.IsInClub.Value && ClubEvents.HasAnyEvent) || ClubLodge.IsLodgeAvailable;
+        bool show = (Clubs.MyClub.IsInClub.Value && ClubEvents.HasAnyEvent) || ClubLodge?.IsLodgeAvailable == true;
         if (show && _clubEventThumbnail is null && RightSidePanel is { } right)
         {
             _clubEventThumbnail = ClubEvents.PresentThumbnail(new MainScreenPanel(right, DestroyToken));
@@ -469,7 +469,6 @@ internal static class NullFeatures
     public static readonly IContestManager Contests = new NullContestManager();
     public static readonly IClubManager Clubs = new NullClubManager();
     public static readonly IClubEventManager ClubEvents = new NullClubEventManager();
-    public static readonly IClubLodgeManager ClubLodge = new NullClubLodgeManager();
     public static readonly IBattlePassManager BattlePasses = new NullBattlePassManager();
     public static readonly IClubRaceManager ClubRace = new NullClubRaceManager();
     public static readonly IWorldDominationManager WorldDomination = new NullWorldDominationManager();

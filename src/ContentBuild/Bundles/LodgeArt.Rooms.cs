@@ -26,7 +26,7 @@ public static partial class LodgeArt
 
     /// <summary>The free camera's half view height, tilt (degrees down) and distance from the back wall.</summary>
     public const float ViewSize = 5f;
-    public const float Tilt = 18f;
+    public const float Tilt = 24f;
     public const float Distance = 24f;
 
     /// <summary>The free camera's boundary: the wall's width by this height, centred on the camera's start.</summary>
@@ -47,7 +47,7 @@ public static partial class LodgeArt
         new Dictionary<string, (Vector3, LodgeItemType)>
         {
             ["WallPlaceholder"] = (new Vector3(-7f, 5.3f, 3.6f), LodgeItemType.FURNITURE),
-            ["FloorPlaceholder"] = (new Vector3(3.5f, 0.02f, -0.5f), LodgeItemType.ROOM_MATERIALS),
+            ["FloorPlaceholder"] = (new Vector3(4.5f, 0.02f, 1.9f), LodgeItemType.ROOM_MATERIALS),
         };
 
     private static void BuildLodgeRoom(BundleSet set)
@@ -103,7 +103,7 @@ public static partial class LodgeArt
         light.color = Rgb(255, 236, 210);
         light.intensity = 1.05f;
 
-        var start = new Vector3(0f, 4.3f + (Distance * MathF.Tan(Tilt * Rotations.DegreesToRadians)), (Depth / 2f) - Distance);
+        var start = new Vector3(0f, 3.3f + (Distance * MathF.Tan(Tilt * Rotations.DegreesToRadians)), (Depth / 2f) - Distance);
         Quaternion tilt = Rotations.Euler(Tilt, 0f, 0f);
         SceneObject eye = root.CreateChild("Camera");
         eye.Transform.LocalPosition = start;
@@ -186,7 +186,7 @@ public static partial class LodgeArt
         SceneObject sign = panel.CreateChild("Sign");
         RectTransform signRect = sign.AddComponent<RectTransform>();
         signRect.SizeDelta = new Vector2(300f, 56f);
-        signRect.AnchoredPosition = new Vector2(0f, 205f);
+        signRect.AnchoredPosition = new Vector2(0f, 250f);
         sign.AddComponent<Image>().Color = new Color(0.1f, 0.07f, 0.05f, 0.82f);
         SceneObject label = sign.CreateChild("Label");
         RectTransform labelRect = label.AddComponent<RectTransform>();
@@ -284,7 +284,7 @@ public static partial class LodgeArt
 
                 float tone = 0.82f + (0.3f * Hash(row, col));
                 Box(b, new Vector3(left, row * 0.55f, back - 0.75f), new Vector3(right - left, 0.51f, 0.4f),
-                    Shade(Rgb(150, 146, 138), tone));
+                    Shade(Rgb(124, 118, 110), tone));
             }
         }
 

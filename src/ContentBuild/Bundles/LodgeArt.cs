@@ -140,7 +140,13 @@ public static partial class LodgeArt
     {
         var b = new MeshBuilder();
         Plaque(b, 1.3f, 1.6f);
-        Box(b, new Vector3(-0.2f, -0.25f, -0.45f), new Vector3(0.4f, 0.4f, 0.25f), Rgb(214, 196, 160));
+        b.Blob(new Vector3(0f, -0.05f, -0.32f), new Vector3(0.2f, 0.3f, 0.14f), p => 1f - (0.25f * MathF.Max(0f, -p.Y)),
+            p => p.Y < -0.6f ? Rgb(70, 54, 44) : Rgb(222, 206, 172));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            b.Blob(new Vector3(0.09f * side, 0.02f, -0.44f), new Vector3(0.05f, 0.06f, 0.03f), _ => 1f, _ => Rgb(60, 44, 36));
+        }
+
         foreach (float side in new[] { -1f, 1f })
         {
             Vector3 P(float x, float y, float z) => new(x * side, y, z);

@@ -277,13 +277,9 @@ public sealed class FakeClubEvents : BaseManager, IClubEventManager
     }
 }
 
-public sealed class FakeClubLodge : BaseManager, IClubLodgeManager
+public sealed class FakeClubLodge : Client.Tests.Clubs.Lodges.StubClubLodgeManager
 {
-    public bool Enabled => IsLodgeAvailable;
-
-    public bool IsLodgeAvailable { get; set; }
-
-    public global::Client.Protocol.NotificationAmountState MyClubLodgeNotification { get; } = new();
+    public override bool Enabled => IsLodgeAvailable;
 }
 
 public sealed class FakeBattlePasses : BaseManager, IBattlePassManager

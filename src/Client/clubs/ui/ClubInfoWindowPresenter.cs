@@ -18,7 +18,7 @@ public sealed class ClubInfoWindowPresenter : Presenter<ClubInfoWindow>
     private readonly IWindowManager _windows;
     private readonly IClubManager _clubs;
     private readonly PlayerManager _players;
-    private readonly IClubLodgeManager _lodges;
+    private readonly IClubLodgeManager? _lodges;
     private ClubInfoWindow? _view;
 
     public ClubInfoWindowPresenter(DiContainer container, IWindowManager windows, IClubManager clubs,
@@ -28,8 +28,8 @@ public sealed class ClubInfoWindowPresenter : Presenter<ClubInfoWindow>
         _windows = windows ?? throw new ArgumentNullException(nameof(windows));
         _clubs = clubs ?? throw new ArgumentNullException(nameof(clubs));
         _players = players ?? throw new ArgumentNullException(nameof(players));
-        // No club lodge is hosted until that feature is: the window then offers none.
-        _lodges = lodges ?? new NullClubLodgeManager();
+        // Without a club lodge the window offers none.
+        _lodges = lodges;
     }
 
     public ClubDetailsState? Club { get; private set; }
@@ -126,7 +126,12 @@ public sealed class ClubInfoWindowPresenter : Presenter<ClubInfoWindow>
 
         bool own = _clubs.MyClub.IsInClub.Value && _clubs.MyClub.ClubInfo.Id.Value == id;
         view.ReportVisible?.ChangeState(!own);
-        view.IsClubLodgeAvailable?.ChangeState(_lodges.Enabled && _lodges.IsLodgeAvailable);
+        bool lodgeAvailable = _lodges is { Enabled: true, IsLodgeAvailable: true };
+        view.IsClubLodgeAvailable?.ChangeState(lodgeAvailable);
+        if (lodgeAvailable && view.GoToClubLodgeButton is { } visit)
+        {
+            Disposables.Add(visit.Bind(() => _lodges!.OpenClubLodge(id)));
+        }
         NotifyWindowLoaded();
     }
 

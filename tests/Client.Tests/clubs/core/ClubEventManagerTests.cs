@@ -152,13 +152,9 @@ public sealed class ClubEventManagerTests : IDisposable
 
     private sealed class Race : Client.Tests.Clubs.Race.StubClubRaceManager;
 
-    private sealed class Lodge : Features.Manager.BaseManager, IClubLodgeManager
+    private sealed class Lodge : Client.Tests.Clubs.Lodges.StubClubLodgeManager
     {
-        public bool Enabled { get; set; }
-
-        public bool IsLodgeAvailable => Enabled;
-
-        public global::Client.Protocol.NotificationAmountState MyClubLodgeNotification { get; } = new();
+        public override bool IsLodgeAvailable => Enabled;
     }
 
     private sealed class Tournament : Features.Manager.BaseManager, IWorldDominationManager

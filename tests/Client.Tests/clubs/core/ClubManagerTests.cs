@@ -491,13 +491,11 @@ public sealed class ClubManagerTests : IDisposable
         return task.GetAwaiter().GetResult();
     }
 
-    private sealed class Lodge : Features.Manager.BaseManager, IClubLodgeManager
+    private sealed class Lodge : Client.Tests.Clubs.Lodges.StubClubLodgeManager
     {
-        public bool Enabled => true;
+        public override bool Enabled => true;
 
-        public bool IsLodgeAvailable => false;
-
-        public global::Client.Protocol.NotificationAmountState MyClubLodgeNotification { get; } = new();
+        public override bool IsLodgeAvailable => false;
     }
 }
 

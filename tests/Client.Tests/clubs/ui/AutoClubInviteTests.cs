@@ -97,7 +97,7 @@ public sealed class AutoClubInviteTests
         };
         var boss = new Client.Tests.Clubs.Boss.StubClubBossManager { Enabled = true };
         var provider = new ClubAutoInviteShowcaseProvider(config, () => boss, static () => null,
-            () => new NullClubLodgeManager(), static () => null);
+            static () => null, static () => null);
 
         ClubAutoInviteFeatureModel only = Assert.Single(provider.GetAvailableFeatures());
         Assert.Equal(("boss", "clubs/features/icons", "boss_icon"), (only.NameLocalizationId,

@@ -39,7 +39,7 @@ public sealed class ClubScreenLoadTests : IDisposable
         _container.BindInstance<IWindowManager>(_f.Manager);
         // The club windows' ranking card looks its boss up in the content.
         _container.BindInstance(global::Assets.Code.Game.ManagersContainer.Get<global::Content.ContentManager>(false)!);
-        _container.BindInstance<IClubLodgeManager>(new NullClubLodgeManager());
+        _container.BindInstance<IClubLodgeManager>(new Client.Tests.Clubs.Lodges.StubClubLodgeManager());
         _f.Run(() =>
         {
             _container.BindInstance<ICountryManager>(new SceneObject("Countries").AddComponent<CountryManager>());

@@ -31,9 +31,12 @@ public static class LodgeItemPlaceholderViews
         ArgumentNullException.ThrowIfNull(root);
         root.GetOrAddComponent<RectTransform>();
         LodgeItemPlaceholderView view = root.AddComponent<LodgeItemPlaceholderView>();
+        // The slot stays active so that a hidden model still loads; its copy hangs under the holder that the
+        // visibility switch shows, inside the content that another item's preview hides.
+        SceneObject slot = root.CreateChild("Model3d");
         SceneObject content = root.CreateChild("Content");
-        SceneObject model = content.CreateChild("Model3d");
-        view.Model3d = model.AddComponent<AssetBundleSceneObject>();
+        SceneObject model = content.CreateChild("Model");
+        view.Model3d = slot.AddComponent<AssetBundleSceneObject>();
         view.Model3d.SetParent(model.Transform);
         view.ModelVisible = ProfileParts.OnOff(root, "ModelVisible", model);
         view.State = ProfileParts.Switch(root, "State", ("inactive", null), ("active", null), ("readytocollect", null),

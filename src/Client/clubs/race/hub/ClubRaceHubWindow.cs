@@ -33,6 +33,9 @@ public sealed class ClubRaceHubWindow : ClubWindow
     /// <summary>The list's height: about four rows, scrolled on their own.</summary>
     public const float ListHeight = 660f;
 
+    /// <summary>The lodge reward tile at the race panel's top right corner.</summary>
+    public static readonly Vector2 ClubLodgeRewardPosition = new(420, 520);
+
     public ClubTabPanelView? Tabs { get; set; }
 
     public ClubTabPanelView? SubTabs { get; set; }
@@ -68,6 +71,9 @@ public sealed class ClubRaceHubWindow : ClubWindow
     public global::Ui.Motion.StateSwitch? HasShop { get; set; }
 
     public global::Ui.Motion.StateSwitch? HasClubLodgeReward { get; set; }
+
+    /// <summary>The race's club lodge participation reward, beside the race panel's top.</summary>
+    public Lodges.Hub.ClubLodgeSpecialRewardView? ClubLodgeReward { get; set; }
 
     public static void Build(SceneObject root)
     {
@@ -144,8 +150,8 @@ public sealed class ClubRaceHubWindow : ClubWindow
             UiKit.TextSize.Caption, new Vector2(1000, 60), new Vector2(0, -80));
         window.ShowSummaryToUnlockNextRace = ProfileParts.OnOff(a, "ShowSummaryToUnlockNextRace",
             summary.SceneObject);
-        // The lodge's special reward tile comes with the lodges; until then the switch has nothing to show.
-        window.HasClubLodgeReward = ProfileParts.OnOff(a, "HasClubLodgeReward", null);
+        window.ClubLodgeReward = Lodges.Hub.ClubLodgeSpecialRewardView.Build(panel, ClubLodgeRewardPosition);
+        window.HasClubLodgeReward = ProfileParts.OnOff(a, "HasClubLodgeReward", window.ClubLodgeReward.SceneObject);
     }
 
     private static Localizer Notice(SceneObject panel, string name, string textId)

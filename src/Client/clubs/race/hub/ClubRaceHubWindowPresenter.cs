@@ -52,6 +52,9 @@ public sealed class ClubRaceHubWindowPresenter : Presenter<ClubRaceHubWindow>
     /// <summary>Whether the race's club lodge participation reward was running at presentation.</summary>
     public bool ClubLodgeRewardOffered { get; private set; }
 
+    /// <summary>The lodge reward tile's presenter while the reward is offered.</summary>
+    public Lodges.Hub.ClubLodgeSpecialRewardPresenter? LodgeReward { get; private set; }
+
     public void Present(ClubRaceHubWindow view)
     {
         _view = view ?? throw new ArgumentNullException(nameof(view));
@@ -261,10 +264,20 @@ public sealed class ClubRaceHubWindowPresenter : Presenter<ClubRaceHubWindow>
     // Read once at presentation: the reward keeps its visibility after its time has passed.
     private void SetupClubLodgeReward()
     {
-        ClubLodgeRewardOffered = _races.CurrentRace is
-                                 { HasClubLodgeReward: true, ClubLodgeParticipationReward: { } reward } &&
-                                 reward.IsActive(_time.PredictServerDateTime());
-        // The lodge's special reward tile comes with the lodges; until then the switch stays off.
-        _view?.HasClubLodgeReward?.ChangeState(false);
+        Lodges.ClubLodgeParticipationRewardsState? reward = _races.CurrentRace is
+            { HasClubLodgeReward: true, ClubLodgeParticipationReward: { } offer }
+            ? offer
+            : null;
+        // The tile needs the lodge manager that opens the lodge it previews in.
+        LodgeReward = SelfClosingSource is { } source && _container.TryResolve(typeof(IClubLodgeManager)) is not null
+            ? Lodges.Hub.ClubHubLodgeReward.Present(_container, _view?.HasClubLodgeReward, _view?.ClubLodgeReward,
+                reward, _time.PredictServerDateTime(), source.Token)
+            : null;
+        if (LodgeReward is null)
+        {
+            _view?.HasClubLodgeReward?.ChangeState(false);
+        }
+
+        ClubLodgeRewardOffered = LodgeReward is not null;
     }
 }

@@ -36,9 +36,15 @@ public sealed class ClubLodgeTaskCompletedPresenter(ContentManager content)
 
     private async Task OpenLodge()
     {
-        Features.Clubs.IClubLodgeManager lodge = ClubWallCompetitions.Lodge(Container);
-        await lodge.OpenMyClubLodge(ClosingToken);
-        if (IsClosed)
+        if (ClubWallCompetitions.Lodge(Container) is not { } lodge)
+        {
+            return;
+        }
+
+        // The opening ends once the room is loaded, so the item can be shown in it right away; a lodge that did not
+        // open has no room to show it in.
+        bool opened = await lodge.OpenMyClubLodge(ClosingToken);
+        if (!opened || IsClosed)
         {
             return;
         }

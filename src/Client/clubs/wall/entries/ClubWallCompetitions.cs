@@ -15,8 +15,8 @@ public static class ClubWallCompetitions
     public static IClubRaceManager Race(DiContainer container) =>
         Find<IClubRaceManager>(container) ?? new NullClubRaceManager();
 
-    public static IClubLodgeManager Lodge(DiContainer container) =>
-        Find<IClubLodgeManager>(container) ?? new NullClubLodgeManager();
+    /// <summary>The club lodge, or none where it is not hosted.</summary>
+    public static IClubLodgeManager? Lodge(DiContainer container) => Find<IClubLodgeManager>(container);
 
     public static IWorldDominationManager WorldDomination(DiContainer container) =>
         Find<IWorldDominationManager>(container) ?? new NullWorldDominationManager();

@@ -3,11 +3,8 @@ using Clubs.Lodges.Personal;
 using Clubs.Lodges.Room;
 using Content.Model;
 using Engine.Objects;
-using Engine.Rendering;
 using Engine.UI;
-using QEL.Motion;
 using QEL.ViewContainers;
-using Ui.Motion;
 using Ui.Framework.Adapters;
 using Ui.Toolkit;
 
@@ -17,7 +14,7 @@ namespace Client.Tests.Clubs.Lodges.Room;
 /// A lodge room with placeholders "wall_left", "wall_right" and "shelf" and the lodge's items a (wall_left, no
 /// prerequisite, task limit 3, model "trophy_deer" with its grey switch), b (wall_right, needs a, model
 /// "trophy_rack" without one), c (shelf, needs a, limit 0) and d (a placeholder the room lacks), shown through
-/// real bundle loads from a loopback server. Each placeholder view has a 0.5 s collect and appear animation.
+/// real bundle loads from a loopback server. The placeholder views are the room's own (a 0.4 s collect pop, a 0.5 s appear).
 /// </summary>
 internal sealed class RoomItemsFixture : IDisposable
 {
@@ -143,31 +140,12 @@ internal sealed class RoomItemsFixture : IDisposable
         return root;
     }
 
+    // The room's own placeholder view, as the lodge window builds it.
     private static LodgeItemPlaceholderView PlaceholderTemplate(SceneObject parent)
     {
         SceneObject o = parent.CreateChild("placeholder template");
-        o.AddComponent<RectTransform>();
-        LodgeItemPlaceholderView view = o.AddComponent<LodgeItemPlaceholderView>();
-        view.State = Switch(o.CreateChild("state"), "inactive", "active", "readytocollect", "collected");
-        view.ModelVisible = Switch(o.CreateChild("model visible"), StateSwitchPro.ON, StateSwitchPro.OFF);
-        view.IsDuringZoom = Switch(o.CreateChild("zoom"), StateSwitchPro.ON, StateSwitchPro.OFF);
-        view.HiddenByOtherPreview = Switch(o.CreateChild("hidden"), StateSwitchPro.ON, StateSwitchPro.OFF);
-        SceneObject button = o.CreateChild("button");
-        button.AddComponent<RectTransform>();
-        view.Button = button.AddComponent<Button>();
-        view.Model3d = o.CreateChild("model").AddComponent<Assets.Components.AssetBundleSceneObject>();
-        view.Camera = o.CreateChild("camera").AddComponent<VirtualCamera>();
-        view.Camera.SceneObject.SetActive(false);
-        view.ItemCollectedAnimation = Animation(o, "collect");
-        view.ItemAppearAnimation = Animation(o, "appear");
+        LodgeItemPlaceholderViews.Build(o);
         o.SetActive(false);
-        return view;
-    }
-
-    private static Motion Animation(SceneObject parent, string name)
-    {
-        Motion motion = parent.CreateChild(name).AddComponent<Motion>();
-        motion.AddStep(DelayStep.Of(0.5f));
-        return motion;
+        return o.GetComponent<LodgeItemPlaceholderView>()!;
     }
 }
