@@ -48,6 +48,7 @@ public static class ContentBuilder
         ClubArt.Add(set);
         ClubBossArt.Add(set);
         ClubRaceArt.Add(set);
+        LodgeArt.Add(set);
         ClubHubArt.Add(set);
         NotificationPopupArt.Add(set);
         LeagueCelebrationArt.Add(set);

@@ -66,7 +66,7 @@ internal static class GameCommands
             WindowOnly = false,
         },
         Scripted("location"), Scripted("animals"), Scripted("widgets"), Scripted("effects"), Scripted("containers"),
-        Scripted("held"), Scripted("club-race-scene"),
+        Scripted("held"), Scripted("club-race-scene"), Scripted("lodge-room"),
         Attached(SoloHuntDemo.Name, SoloHuntDemo.Attach, SoloHuntDemo.ExitCode),
         OnMainScreen(ShopDemo.Demo),
         OnMainScreen(IapDemo.Demo),
@@ -89,7 +89,9 @@ internal static class GameCommands
         OnMainScreen(ClubWallDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ClubRaceDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ClubBossDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(ClubLodgeDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ClubHubDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(LodgeWindowDemo.Demo) with { DebugCommands = true },
         OnMainScreen(BossHuntDemo.Demo),
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },

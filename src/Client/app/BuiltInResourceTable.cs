@@ -187,6 +187,7 @@ public static class BuiltInResourceTable
         global::Features.Clubs.ClubBossHuntScreens.RegisterTemplates();
         global::Clubs.Lodges.Club.Ui.ClubLodgeScreens.RegisterTemplates();
         global::Clubs.Lodges.Hub.ClubHubScreens.RegisterTemplates();
+        global::Clubs.Lodges.Personal.Ui.LodgeScreens.RegisterTemplates();
 #if DEBUG
         global::Clubs.Race.Debug.ClubRaceDebugScreens.RegisterTemplates();
 #endif

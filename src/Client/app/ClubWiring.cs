@@ -258,9 +258,9 @@ public static class ClubWiring
                 Clubs = () => clubs,
                 FeatureFlags = managers.Resolve<Content.IFeatureManager>,
                 WindowSignals = () => (managers.Resolve<Ui.Framework.IWindowManager>() as Ui.Framework.WindowManager)?.Signals,
-                Screens = () => managers.Resolve<Ui.Framework.IWindowManager>() is { } windows &&
+                Windows = () => managers.Resolve<Ui.Framework.IWindowManager>() is { } windows &&
                                 managers.Resolve<Engine.Injection.DiContainer>() is { } container
-                    ? new ClubLodgeScreens(windows, container)
+                    ? new ClubLodgeWindows(windows, container)
                     : null,
                 Room = managers.Resolve<IClubLodgeSceneManager>,
             };

@@ -1,4 +1,5 @@
 using Assets.Code.Managers;
+using Clubs.Lodges.Personal;
 using Events.Tasks;
 using Features.Clubs;
 using Features.Platform;
@@ -30,6 +31,15 @@ public static class LodgeWiring
             tasks.Services = new TaskManagerServices
             {
                 Content = () => managers.Resolve<Content.ContentManager>()?.Content,
+                Windows = managers.Resolve<Ui.Framework.IWindowManager>,
+                Tours = managers.Resolve<Social.ITourManager>,
+                Lodges = managers.Resolve<ILodgeManager>,
+                StartDuel = (tourId, token) =>
+                    managers.Resolve<Gameplay.Duels.IDuelBettingManager>()?.TryStartDuel(tourId, token)
+                    ?? Task.FromResult(false),
+                Shop = managers.Resolve<Economy.Shop.ShopWindowService>,
+                ClubWindows = managers.Resolve<IEntryClubWindowFlowService>,
+                Lifetime = Assets.Code.Game.GetCancellationTokenOnDestroy,
             };
         }
     }

@@ -1,5 +1,6 @@
 using Assets.Code;
 using Clubs.Core;
+using Clubs.Lodges.Club;
 using Content;
 using Content.Model;
 using Economy.Rewards;

@@ -1,4 +1,5 @@
 using Clubs.Core;
+using Clubs.Lodges.Club;
 using System.Numerics;
 using Assets;
 using Assets.Code;

@@ -1,3 +1,4 @@
+using Clubs.Lodges.Personal;
 using System.Globalization;
 using Assets.Code;
 using Assets.Code.Updatable.DisposableSubscriptions;
@@ -24,6 +25,10 @@ public sealed class TourDisplayServices
     public Func<ITutorialsManager?> Tutorials { get; init; } = static () => Hosted<ITutorialsManager>();
 
     public Func<ILodgeManager?> Lodges { get; init; } = static () => Hosted<ILodgeManager>();
+
+    /// <summary>Makes the card's lodge thumbnail presenter.</summary>
+    public Func<Clubs.Lodges.Personal.Ui.LodgeThumbnailPresenter?> LodgeThumbnail { get; init; } = static () =>
+        Hosted<Engine.Injection.DiContainer>()?.Instantiate<Clubs.Lodges.Personal.Ui.LodgeThumbnailPresenter>();
 
     public Func<IClubRaceManager> ClubRace { get; init; } =
         static () => Hosted<IClubRaceManager>() ?? NullFeatures.ClubRace;
@@ -74,6 +79,7 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
     private TourDisplayView? _view;
     private TrophyProgressBarState? _progress;
     private bool _unlocking;
+    private Clubs.Lodges.Personal.Ui.LodgeThumbnailPresenter? _lodgeThumbnail;
 
     public TourDisplayPresenter(TourDisplayServices? services = null)
     {
@@ -202,8 +208,22 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
     private const string Cup = " <sprite name=\"cup\">";
     private const string Coin = " <sprite name=\"silver_coin_big\">";
 
-    private void UpdateLodge(TourState state, TourDisplayView view) =>
-        view.HasLodge?.ChangeState(_services.Lodges()?.GetLodgeForTour(state.TourNumber) is not null);
+    /// <summary>The card's lodge thumbnail while the tour has a lodge; none otherwise.</summary>
+    public Clubs.Lodges.Personal.Ui.LodgeThumbnailPresenter? LodgeThumbnail => _lodgeThumbnail;
+
+    // The thumbnail of the previous tour goes with it; a tour with a lodge gets a new one.
+    private void UpdateLodge(TourState state, TourDisplayView view)
+    {
+        _lodgeThumbnail?.Close();
+        _lodgeThumbnail = null;
+        LodgeState? lodge = _services.Lodges()?.GetLodgeForTour(state.TourNumber);
+        view.HasLodge?.ChangeState(lodge is not null);
+        if (lodge is not null && view.Lodge is { } thumbnail && _services.LodgeThumbnail() is { } presenter)
+        {
+            _lodgeThumbnail = presenter;
+            presenter.Present(thumbnail, lodge, SelfClosingSource?.Token ?? CancellationToken.None);
+        }
+    }
 
     // Played a frame after the unlock arrived, outside the tour's own announcement; the card's input and the
     // lobby's popups wait for it, and whatever ends it (the effect's end, the card released, the game torn down)

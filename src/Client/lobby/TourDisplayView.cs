@@ -53,6 +53,9 @@ public sealed class TourDisplayView : Component, IDisposable
     /// <summary>"on" when the tour has a personal lodge.</summary>
     public Ui.Motion.StateSwitch? HasLodge { get; set; }
 
+    /// <summary>The tour's lodge, shown while <see cref="HasLodge"/> is on.</summary>
+    public Clubs.Lodges.Personal.Ui.LodgeThumbnailView? Lodge { get; set; }
+
     /// <summary>"on" when the best score is above 0.</summary>
     public Ui.Motion.StateSwitch? HasBestScore { get; set; }
 
@@ -137,7 +140,11 @@ public sealed class TourDisplayView : Component, IDisposable
         shade.Type = ImageType.Sliced;
         shade.RaycastTarget = false;
         view.TourUnlocked = ProfileParts.OnOff(root, "TourUnlocked", null, shade.SceneObject);
-        view.HasLodge = ProfileParts.OnOff(root, "HasLodge", null);
+        // The lodge beside the Hunt button, on the card's lower left.
+        RectTransform lodge = UiTemplateParts.Rect(root, "Lodge", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+            new Vector2(Clubs.Lodges.Personal.Ui.LodgeThumbnailView.Size), new Vector2(-320, -320));
+        view.Lodge = Clubs.Lodges.Personal.Ui.LodgeThumbnailView.Build(lodge.SceneObject);
+        view.HasLodge = ProfileParts.OnOff(root, "HasLodge", lodge.SceneObject);
         view.HasChampion = ProfileParts.OnOff(root, "HasChampion", null);
         return view;
     }

@@ -1,8 +1,8 @@
 using Clubs.Core;
+using Clubs.Lodges.Club;
 using Clubs.Lodges.Club.Ui;
 using Clubs.Lodges.Hub;
 using Engine;
-using Features.Clubs;
 using Ui.Framework;
 using static Desktop.Demos.MainScreenDemo;
 

@@ -61,6 +61,9 @@ public sealed record DemoScript(
         "club-race-scene" => new DemoScript("club race scene", ClubRaceSceneDemo.Shots, ClubRaceSceneDemo.Register,
             (_, shots) => ClubRaceSceneDemoDirector.ShotsFolder = shots, false, ClubRaceSceneDemo.Frames,
             () => ClubRaceSceneDemoDirector.Failures, _ => ClubRaceSceneDemo.Shots),
+        "lodge-room" => new DemoScript("lodge room", LodgeRoomDemo.Shots, LodgeRoomDemo.Register,
+            (_, shots) => LodgeRoomDemoDirector.ShotsFolder = shots, false, LodgeRoomDemo.Frames,
+            () => LodgeRoomDemoDirector.Failures, _ => LodgeRoomDemo.Shots),
         _ => throw new ArgumentException($"No demo named '{name}'", nameof(name)),
     };
 }

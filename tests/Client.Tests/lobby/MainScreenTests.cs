@@ -3,6 +3,7 @@ using Assets.Code.Updatable.DisposableSubscriptions;
 using Client.Tests.Gameplay.Hunt;
 using Client.Tests.Ui.Framework;
 using Clubs.Core;
+using Clubs.Lodges.Club;
 using Clubs.Race;
 using Content.Model;
 using Engine.Diagnostics;

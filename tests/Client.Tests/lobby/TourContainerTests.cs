@@ -290,6 +290,59 @@ public sealed class TourContainerTests : IDisposable
         Assert.True(_container.Card.UnlockEffect!.IsShaking);
     }
 
+    // The tour's lodge window follows a duel that readied one of its items; otherwise nothing opens it.
+    [Theory]
+    [InlineData(3L, "lodge lodge_a")]
+    [InlineData(1L, null)]
+    public void A_duel_that_readies_an_item_of_the_tours_lodge_opens_its_window(long total, string? opened)
+    {
+        var calls = new List<string>();
+        var lodge = new global::Clubs.Lodges.Personal.LodgeState(Client.Tests.Clubs.Lodges.LodgeFixtures.LodgeAModel(),
+            Client.Tests.Clubs.Lodges.LodgeFixtures.Tasks());
+        lodge.Update(Client.Tests.Clubs.Lodges.LodgeFixtures.Record("lodge_a"));
+        _duelEffect = () => lodge.Update(new LodgeTaskUpdatedNotification
+        {
+            Lodge = "lodge_a", Task = "task_a", TotalCompletions = total,
+        });
+        Show(Manager(Info("t1", true, 0, 0)), new Client.Tests.Clubs.Lodges.StubLodgeManager(lodge, calls));
+
+        _container.Card!.HuntButton!.OnClick.Invoke();
+        _host.Step(3);
+
+        Assert.Equal(["t1"], _duels);
+        Assert.Equal(opened is null ? [] : [opened], calls);
+    }
+
+    // The card of a tour with a lodge shows its thumbnail (badge on: an item is ready) and opens it; the next
+    // tour's card has no lodge, and the previous thumbnail's presenter is closed with its card's change.
+    [Fact]
+    public void A_tour_with_a_lodge_shows_its_thumbnail_and_a_tour_without_one_none()
+    {
+        var calls = new List<string>();
+        var lodge = new global::Clubs.Lodges.Personal.LodgeState(Client.Tests.Clubs.Lodges.LodgeFixtures.LodgeAModel(),
+            Client.Tests.Clubs.Lodges.LodgeFixtures.Tasks());
+        lodge.Update(Client.Tests.Clubs.Lodges.LodgeFixtures.Record("lodge_a", completions: ("task_a", 3)));
+        Show(Manager(Info("t1", true, 0, 0), Info("t2", false, 200, 0)),
+            new Client.Tests.Clubs.Lodges.StubLodgeManager(lodge, calls));
+        _host.Step(90);
+        TourDisplayView first = _container.Card!;
+        TourDisplayPresenter presenter = _container.CardPresenter!;
+
+        Assert.Equal(("t1", "on", "on"), (first.State!.Model.Id, first.HasLodge!.CurrentState,
+            first.Lodge!.HasAnythingToClaim!.CurrentState));
+        Assert.NotNull(presenter.LodgeThumbnail);
+        Run(() => first.Lodge.Button!.OnClick.Invoke());
+        Assert.Equal(["lodge lodge_a"], calls);
+
+        Run(_container.MoveRight);
+        _host.Step(90);
+
+        TourDisplayView second = _container.Card!;
+        Assert.Equal("t2", second.State!.Model.Id);
+        Assert.Equal("off", second.HasLodge!.CurrentState);
+        Assert.Null(_container.CardPresenter!.LodgeThumbnail);
+    }
+
     [Theory]
     [InlineData("t2", "")]
     [InlineData("kamchatka_snowy", "bow_tutorial")]
@@ -348,8 +401,9 @@ public sealed class TourContainerTests : IDisposable
     private readonly RecordingClubRace _clubRace = new();
     private readonly RecordingTutorials _tutorials = new();
     private int _unblocks;
+    private Action? _duelEffect;
 
-    private void Show(ITourManager tours)
+    private void Show(ITourManager tours, global::Clubs.Lodges.Personal.ILodgeManager? lodges = null)
     {
         SocialManager social = OpenChestAchievements.Social(_achievements);
         social.AchievementSettings = () => new GoogleAchievementsSettingsModel
@@ -365,9 +419,12 @@ public sealed class TourContainerTests : IDisposable
             Social = () => social,
             ClubRace = () => _clubRace,
             Tutorials = () => _tutorials,
+            Lodges = () => lodges,
+            LodgeThumbnail = () => lodges is null ? null : new global::Clubs.Lodges.Personal.Ui.LodgeThumbnailPresenter(lodges),
             StartDuel = (id, _) =>
             {
                 _duels.Add(id);
+                _duelEffect?.Invoke();
                 return Task.FromResult(true);
             },
         };

@@ -1,5 +1,6 @@
 using Assets.Code;
 using Assets.Code.Updatable.DisposableSubscriptions;
+using Clubs.Lodges.Club;
 using Clubs.Race;
 using Content.Model;
 using Features.Clubs;

@@ -1,3 +1,4 @@
+using Clubs.Lodges.Club;
 using Clubs.Race;
 using Engine.Objects;
 using Features.Clubs;

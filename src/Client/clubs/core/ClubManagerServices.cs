@@ -1,3 +1,4 @@
+using Clubs.Lodges.Club;
 using Clubs.Ui;
 using Features.Clubs;
 using Features.Platform;

@@ -1,4 +1,5 @@
 using Clubs.Core;
+using Clubs.Lodges.Club;
 using Features.Clubs;
 
 namespace Clubs.Ui;

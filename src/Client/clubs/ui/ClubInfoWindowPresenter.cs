@@ -1,6 +1,6 @@
 using Clubs.Core;
+using Clubs.Lodges.Club;
 using Engine.Injection;
-using Features.Clubs;
 using Startup;
 using Ui.Framework;
 using Ui.Framework.Adapters;

@@ -1,4 +1,5 @@
 using Clubs.Core;
+using Clubs.Lodges.Club;
 using Clubs.Wall;
 using Content.Model;
 using Features.Clubs;

@@ -1,6 +1,7 @@
 using Client.Tests.Clubs.Core;
 using Client.Tests.Ui.Framework;
 using Clubs.Core;
+using Clubs.Lodges.Club;
 using Clubs.Ui;
 using Content.Model;
 using Engine.Injection;
@@ -26,6 +27,7 @@ public sealed class ClubScreenLoadTests : IDisposable
     private readonly ReplyingClubs _clubs = new();
     private readonly RecordingPopups _popups = new();
     private readonly DiContainer _container = new();
+    private readonly Client.Tests.Clubs.Lodges.StubClubLodgeManager _lodge = new();
 
     public ClubScreenLoadTests()
     {
@@ -39,7 +41,7 @@ public sealed class ClubScreenLoadTests : IDisposable
         _container.BindInstance<IWindowManager>(_f.Manager);
         // The club windows' ranking card looks its boss up in the content.
         _container.BindInstance(global::Assets.Code.Game.ManagersContainer.Get<global::Content.ContentManager>(false)!);
-        _container.BindInstance<IClubLodgeManager>(new Client.Tests.Clubs.Lodges.StubClubLodgeManager());
+        _container.BindInstance<IClubLodgeManager>(_lodge);
         _f.Run(() =>
         {
             _container.BindInstance<ICountryManager>(new SceneObject("Countries").AddComponent<CountryManager>());
@@ -221,6 +223,33 @@ public sealed class ClubScreenLoadTests : IDisposable
         });
 
         Assert.Equal(("on", "boss_bear"), (view.HasSelectedBoss.CurrentState, presenter.SelectedBoss?.Id));
+    }
+
+    // The shown club's lodge is visited from its info window only while the lodge is available to the player.
+    [Theory]
+    [InlineData(true, "on", "lodge 9")]
+    [InlineData(false, "off", "")]
+    public void The_club_info_window_visits_the_shown_clubs_lodge_while_the_lodge_is_available(bool available,
+        string shown, string calls)
+    {
+        _lodge.Enabled = available;
+        _lodge.IsLodgeAvailable = available;
+        (ClubInfoWindow view, ClubInfoWindowPresenter presenter) = _f.Host.Runtime.Invoke(() =>
+        {
+            var root = new SceneObject("club info");
+            ClubInfoWindow.Build(root);
+            var window = root.GetComponent<ClubInfoWindow>()!;
+            var info = _container.Instantiate<ClubInfoWindowPresenter>();
+            info.Present(window, 9);
+            return (window, info);
+        });
+        Reply(fails: false);
+        Assert.True(_f.Host.StepUntil(() => presenter.Loaded.IsCompleted, 30));
+
+        Assert.Equal(shown, view.IsClubLodgeAvailable!.CurrentState);
+        _f.Run(() => view.GoToClubLodgeButton!.Press());
+        _f.Host.Step(2);
+        Assert.Equal(calls, string.Join(" ", _lodge.Calls));
     }
 
     private static string Actions(MyClubMemberView view) => string.Join(" ",

@@ -1,4 +1,5 @@
 using Clubs.Core;
+using Clubs.Lodges.Club;
 using Clubs.Ui;
 using Engine.Injection;
 using Features.Clubs;

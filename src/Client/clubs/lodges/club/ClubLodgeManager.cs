@@ -1,5 +1,4 @@
 using Assets.Code;
-using Clubs.Lodges.Club;
 using Clubs.Core;
 using Content;
 using Content.Model;
@@ -7,7 +6,7 @@ using Google.Protobuf;
 using Net;
 using Ui.Framework;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Club;
 
 /// <summary>
 /// The single entry point of the club lodge: owns the player's club lodge state and its badge, answers the two
@@ -17,6 +16,7 @@ namespace Features.Clubs;
 public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDisposable
 {
     private readonly List<IDisposable> _subscriptions = [];
+    private IDisposable? _windowLoads;
     private readonly NotificationAmountState _badge = new();
     private ClubLodgeManagerServices _services = new();
     private ContentModel? _loginContent;
@@ -45,6 +45,8 @@ public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDis
         ArgumentNullException.ThrowIfNull(playerStateReply);
         base.ProcessLoginReply(playerStateReply, contentModel);
         _loginContent = contentModel;
+        // A later login replaces the listeners and bindings of the one before.
+        Unsubscribe();
         if (Services.Connection() is { } connection)
         {
             Listen<ClubLodgeTaskUpdatedNotification>(connection, OnClubLodgeTaskUpdated);
@@ -63,11 +65,13 @@ public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDis
     protected override Task OnDependenciesResolvedInternal(PlayerStateReply playerStateReply,
         ContentModel contentModel, CancellationToken cancellationToken)
     {
+        _windowLoads?.Dispose();
+        _windowLoads = null;
         if (Services.WindowSignals() is { } signals)
         {
             WindowLoadFinishedSignal loaded = signals.Get<WindowLoadFinishedSignal>();
             loaded.AddListener(OnWindowLoaded);
-            _subscriptions.Add(new Unsubscriber(() => loaded.RemoveListener(OnWindowLoaded)));
+            _windowLoads = new Unsubscriber(() => loaded.RemoveListener(OnWindowLoaded));
         }
 
         return Task.CompletedTask;
@@ -109,7 +113,7 @@ public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDis
 
         GetClubTrophyRoomInfoReply reply = await Connection().SendRequestAsync<GetClubTrophyRoomInfoReply>(
             new GetClubTrophyRoomInfoRequest { ClubId = clubId });
-        await Screens().ShowTrophyRoom(reply);
+        await Windows().ShowTrophyRoom(reply);
     }
 
     public async Task OpenClubLodge(int clubId)
@@ -125,7 +129,7 @@ public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDis
         ClubDetailsState details = await clubs.GetDetails(clubId);
         PublicClubLodgeInfo info = reply.Info ?? new PublicClubLodgeInfo();
         var lodge = new ClubLodgeState(info, LodgeModel(info.LodgeId));
-        ClubLodgeOpening opening = Screens().PushLodgePreview(details, lodge);
+        ClubLodgeOpening opening = Windows().PushLodgePreview(details, lodge);
         await opening.Push;
         if (opening.LoadFailed())
         {
@@ -147,8 +151,8 @@ public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDis
             await ShowIntroduction();
         }
 
-        IClubLodgeScreens screens = Screens();
-        ClubLodgeOpening opening = screens.PushMyLodge(Clubs().MyClub, MyClubLodgeState.ClubLodgeState!);
+        IClubLodgeWindows windows = Windows();
+        ClubLodgeOpening opening = windows.PushMyLodge(Clubs().MyClub, MyClubLodgeState.ClubLodgeState!);
         _lastLoadedWindow = null;
         try
         {
@@ -160,7 +164,7 @@ public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDis
             }
 
             // Callers preview items right after this ends, so the room must be loaded by then.
-            await Runtime.Loop.WaitUntil(() => _lastLoadedWindow == screens.LodgeWindowType, cancellationToken);
+            await Runtime.Loop.WaitUntil(() => _lastLoadedWindow == windows.LodgeWindowType, cancellationToken);
             return true;
         }
         catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
@@ -180,11 +184,15 @@ public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDis
     public Task ShowItemPreview(string itemId) =>
         (Services.Room() ?? throw new InvalidOperationException("No club lodge room")).ShowItemPreview(itemId);
 
-    public void Dispose() => Unsubscribe();
+    public void Dispose()
+    {
+        Unsubscribe();
+        _windowLoads?.Dispose();
+    }
 
     protected override void OnDestroy()
     {
-        Unsubscribe();
+        Dispose();
         base.OnDestroy();
     }
 
@@ -198,7 +206,7 @@ public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDis
 
     private async Task ShowIntroduction()
     {
-        await Screens().ShowIntroduction(Game.GetCancellationTokenOnDestroy());
+        await Windows().ShowIntroduction(Game.GetCancellationTokenOnDestroy());
         Connection().SendNotification(new MarkClubLodgePopUpAsSeenCommand());
         MyClubLodgeState.MarkClubLodgePopUpAsSeen();
     }
@@ -232,10 +240,7 @@ public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDis
 
     private void CloseFailedLodge(Window window)
     {
-        if (Screens() is { } screens)
-        {
-            screens.PopIfCurrent(window);
-        }
+        Windows().PopIfCurrent(window);
     }
 
     private void OnWindowLoaded(Type type) => _lastLoadedWindow = type;
@@ -272,8 +277,8 @@ public sealed class ClubLodgeManager : ManagerComponent, IClubLodgeManager, IDis
     private IClubManager Clubs() =>
         Services.Clubs() ?? throw new InvalidOperationException("No club manager for the club lodge");
 
-    private IClubLodgeScreens Screens() =>
-        Services.Screens() ?? throw new InvalidOperationException("No screens for the club lodge");
+    private IClubLodgeWindows Windows() =>
+        Services.Windows() ?? throw new InvalidOperationException("No windows for the club lodge");
 
     private sealed class Unsubscriber(Action dispose) : IDisposable
     {

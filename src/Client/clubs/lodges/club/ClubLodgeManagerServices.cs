@@ -1,7 +1,6 @@
 using Clubs.Core;
 using Content;
 using Content.Model;
-using Features.Clubs;
 using Net;
 using Startup;
 using Ui.Framework;
@@ -28,7 +27,7 @@ public sealed class ClubLodgeManagerServices
     /// <summary>The window stack's signals, whose load signal ends the opening of the own lodge.</summary>
     public Func<WindowSignalChannel?> WindowSignals { get; init; } = static () => null;
 
-    public Func<IClubLodgeScreens?> Screens { get; init; } = static () => null;
+    public Func<IClubLodgeWindows?> Windows { get; init; } = static () => null;
 
     /// <summary>The lodge's room, which shows the item previews.</summary>
     public Func<IClubLodgeSceneManager?> Room { get; init; } = static () => null;

@@ -1,11 +1,10 @@
 using Assets.Code;
-using Clubs.Lodges.Club;
 using Clubs.Lodges.Room;
 using Content.Model;
 using ExternalScene;
 using Net;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Club;
 
 /// <summary>
 /// The club lodge's 3D room: points its camera at slots, previews lodge items in their slots, keeps the room

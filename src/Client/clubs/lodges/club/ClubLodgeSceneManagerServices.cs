@@ -1,5 +1,4 @@
 using ExternalScene;
-using Features.Clubs;
 using Net;
 using Startup;
 

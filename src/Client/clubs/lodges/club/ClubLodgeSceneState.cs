@@ -1,6 +1,6 @@
 using Core.Reactive;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Club;
 
 /// <summary>
 /// The club lodge room screen: edit mode, preview, hidden panels, the slot the camera shows, the items the

@@ -1,6 +1,6 @@
 using QEL.Signals;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Club;
 
 /// <summary>The edit mode chose an item for a slot: slot id, item id (empty: no selection).</summary>
 public sealed class ClubLodgeChangeItemSelection : Signal<string, string>;

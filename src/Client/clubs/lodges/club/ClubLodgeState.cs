@@ -1,7 +1,7 @@
 using Content.Model;
 using Core.Reactive;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Club;
 
 /// <summary>One club's lodge layout: which lodge item stands in which item slot; a slot without an entry is empty.</summary>
 public sealed class ClubLodgeState : UpdatableState<ClubLodgeState>

@@ -1,7 +1,7 @@
 using Content.Model;
 using Core.Reactive;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Club;
 
 /// <summary>
 /// One chain of lodge tasks. The current task and its completion come only from the server's progress records;

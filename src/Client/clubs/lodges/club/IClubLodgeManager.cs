@@ -1,6 +1,6 @@
 using Features.Manager;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Club;
 
 /// <summary>
 /// The club lodge: the player's own club lodge state and badge, the openings of the own lodge, another club's lodge

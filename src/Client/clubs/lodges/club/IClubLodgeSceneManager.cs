@@ -1,7 +1,7 @@
 using Clubs.Lodges.Room;
 using Features.Manager;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Club;
 
 /// <summary>
 /// The club lodge's 3D room: loads and unloads it, points its camera at slots, previews items in their slots and

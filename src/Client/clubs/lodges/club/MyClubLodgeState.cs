@@ -2,7 +2,7 @@ using Content.Model;
 using Core.Reactive;
 using Startup;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Club;
 
 /// <summary>
 /// The player's own club lodge: the layout, the player's task chains and event task chains, the threshold progress,

@@ -1,7 +1,7 @@
 using Clubs.Core;
+using Clubs.Lodges.Club;
 using Content;
 using Content.Model;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 

@@ -1,4 +1,5 @@
 using Clubs.Core;
+using Clubs.Lodges.Club;
 using Clubs.Ui;
 using Clubs.Wall;
 using Content;

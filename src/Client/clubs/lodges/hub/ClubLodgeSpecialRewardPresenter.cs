@@ -1,6 +1,6 @@
+using Clubs.Lodges.Club;
 using Content;
 using Content.Model;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 

@@ -1,5 +1,5 @@
 using Clubs.Core;
-using Features.Clubs;
+using Clubs.Lodges.Club;
 using Lobby;
 using Ui.Framework;
 using Ui.Framework.Bindings;

@@ -1,6 +1,6 @@
 using Features.Manager;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Personal;
 
 /// <summary>The personal lodges of the tours: their states, the two lodge actions, the window and two dev commands.</summary>
 public interface ILodgeManager : IManager

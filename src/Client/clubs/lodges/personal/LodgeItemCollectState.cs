@@ -1,4 +1,4 @@
-namespace Features.Clubs;
+namespace Clubs.Lodges.Personal;
 
 /// <summary>Where a lodge item stands; the names are also the widget state names of the item's views.</summary>
 public enum LodgeItemCollectState

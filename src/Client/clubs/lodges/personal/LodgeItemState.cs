@@ -2,7 +2,7 @@ using Content.Model;
 using Core.Reactive;
 using Features.Logs;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Personal;
 
 /// <summary>One item of a lodge: its content, its task and where it stands.</summary>
 public sealed class LodgeItemState : UpdatableState<LodgeItemState, LodgeState>

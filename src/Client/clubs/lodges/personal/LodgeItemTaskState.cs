@@ -1,7 +1,7 @@
 using Content.Model;
 using Core.Reactive;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Personal;
 
 /// <summary>The task of one lodge item: its content and the completions the server has counted.</summary>
 public sealed class LodgeItemTaskState : UpdatableState<LodgeItemTaskState, LodgeItemState>

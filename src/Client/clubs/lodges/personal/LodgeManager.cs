@@ -1,4 +1,5 @@
 using Assets.Code;
+using Clubs.Lodges.Personal.Ui;
 using Content.Model;
 using Events.Tasks;
 using Features.Logs;
@@ -7,7 +8,7 @@ using Lobby;
 using Net;
 using Ui.Framework;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Personal;
 
 /// <summary>
 /// The personal lodges: one state per lodge from the login reply, kept current by the unlock and task
@@ -134,9 +135,19 @@ public sealed class LodgeManager : ManagerComponent, ILodgeManager
         base.OnDestroy();
     }
 
-    // stand-in until merge: the lodge window is pushed here once it exists.
-    private static void ShowLodgeWindow(IWindowManager windows, LodgeState lodge) =>
-        ZIVuzuve.Log("[Lodge] window for " + lodge.Id + " over " + windows.GetType().Name, LogCategory.Lodge);
+    // The window is used at once; its push animation runs on without being awaited.
+    private void ShowLodgeWindow(IWindowManager windows, LodgeState lodge)
+    {
+        (LodgeWindow window, Task _) = windows.PushAsync<LodgeWindow>(new PushOptions { PlayDefaultHideAnimation = false });
+        if (Services.Container() is not { } container)
+        {
+            ZIVuzuve.LogError("[Lodge] No container to present the lodge window of " + lodge.Id, ErrorSeverity.High,
+                LogCategory.Lodge, ErrorPossibleOrigin.Client);
+            return;
+        }
+
+        container.Instantiate<LodgeWindowPresenter>().Present(window, lodge);
+    }
 
     private void CollectItem(LodgeState lodge, LodgeItemState item)
     {
@@ -176,6 +187,9 @@ public sealed class LodgeManager : ManagerComponent, ILodgeManager
         {
             lodge = Create(notification.Lodge);
             _lodges[notification.Lodge] = lodge;
+            // A new lodge has no progress yet: derived at once, its first items show their tasks rather than
+            // being ready to collect before anything was done.
+            lodge.Update(new LodgeInfo { Id = notification.Lodge });
         }
 
         lodge.Unlock();

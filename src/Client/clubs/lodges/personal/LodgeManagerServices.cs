@@ -4,7 +4,7 @@ using Features.Platform;
 using Net;
 using Ui.Framework;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Personal;
 
 /// <summary>
 /// What the lodge manager uses of the rest of the game, each looked up when needed; the composition root wires the

@@ -1,6 +1,6 @@
 using QEL.Signals;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Personal;
 
 /// <summary>An item was just collected: the lodge and the item.</summary>
 public sealed class LodgeItemCollectedSignal : Signal<LodgeState, LodgeItemState>;

@@ -2,7 +2,7 @@ using Content.Model;
 using Core.Reactive;
 using Features.Logs;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Personal;
 
 /// <summary>
 /// The personal lodge of one tour: its items in content order, the thresholds of its progress bar, whether it is

@@ -2,7 +2,7 @@ using Content.Model;
 using Core.Reactive;
 using Economy.Rewards;
 
-namespace Features.Clubs;
+namespace Clubs.Lodges.Personal;
 
 /// <summary>One reward of a lodge's progress bar, paid at a number of collected items.</summary>
 public sealed class LodgeThresholdState : UpdatableState<LodgeThresholdState, LodgeState>

@@ -11,6 +11,9 @@ public sealed class ClubLodgeScene : Component
 {
     public LodgeSceneCameraController? CameraController;
 
+    /// <summary>The camera that draws the room (its camera brain follows the controller's cameras).</summary>
+    public Engine.Rendering.Camera? Camera;
+
     [NonSerialized]
     private Dictionary<string, ClubLodgeSlotPlaceholder>? _slotPlaceholders;
 
@@ -34,6 +37,11 @@ public sealed class ClubLodgeScene : Component
 
         return _trophyRoomEntry;
     }
+
+    /// <summary>Hands the room's camera to the world-space panels under <paramref name="root"/> that have none.</summary>
+    public void AttachCanvases(SceneObject root) => RoomCanvases.Attach(root, Camera);
+
+    protected override void Start() => AttachCanvases(SceneObject);
 
     private Dictionary<string, ClubLodgeSlotPlaceholder> Gather()
     {

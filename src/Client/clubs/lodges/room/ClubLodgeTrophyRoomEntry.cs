@@ -1,8 +1,8 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
+using Clubs.Lodges.Club;
 using Core.Reactive;
 using Engine.Objects;
 using Engine.UI;
-using Features.Clubs;
 using Ui.Framework.Bindings;
 using Ui.Toolkit;
 
@@ -44,7 +44,7 @@ public sealed class ClubLodgeTrophyRoomEntry : Component
     public void Hide() => _hide.Value = true;
 
     /// <summary>Opens the trophy room of the club set up; nothing before <see cref="Setup"/>.</summary>
-    public Task GoToTrophyRoom() => _lodges is { } lodges ? OpenTrophyRoom(lodges, ClubId) : Task.CompletedTask;
+    public Task GoToTrophyRoom() => _lodges?.OpenTrophyRoom(ClubId) ?? Task.CompletedTask;
 
     protected override void OnEnable()
     {
@@ -65,8 +65,4 @@ public sealed class ClubLodgeTrophyRoomEntry : Component
         _subscriptions?.Dispose();
         _subscriptions = null;
     }
-
-    // stand-in until merge: the club lodge manager's trophy room opening lands with its shape.
-    private static Task OpenTrophyRoom(IClubLodgeManager lodges, int clubId) =>
-        lodges is null || clubId < 0 ? Task.CompletedTask : Task.CompletedTask;
 }

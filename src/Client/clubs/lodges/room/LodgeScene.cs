@@ -12,6 +12,9 @@ public sealed class LodgeScene : Component
 {
     public LodgeSceneCameraController? CameraController;
 
+    /// <summary>The camera that draws the room (its camera brain follows the controller's cameras).</summary>
+    public Engine.Rendering.Camera? Camera;
+
     /// <summary>Optional: follows whether the whole lodge is collected.</summary>
     public StateSwitchPro? IsCompleted;
 
@@ -20,6 +23,11 @@ public sealed class LodgeScene : Component
 
     /// <summary>The active placeholders under the root by id, gathered on first read.</summary>
     public IReadOnlyDictionary<string, LodgeItemPlaceholder> Placeholders => _placeholders ??= Gather();
+
+    /// <summary>Hands the room's camera to the world-space panels under <paramref name="root"/> that have none.</summary>
+    public void AttachCanvases(SceneObject root) => RoomCanvases.Attach(root, Camera);
+
+    protected override void Start() => AttachCanvases(SceneObject);
 
     private Dictionary<string, LodgeItemPlaceholder> Gather()
     {

@@ -1,3 +1,4 @@
+using Clubs.Lodges.Club;
 using Engine.Injection;
 using Features.Clubs;
 

@@ -36,7 +36,7 @@ public sealed class ClubLodgeManagerTests : IDisposable
         {
             Connection = () => _connection.Manager, Content = () => _content, Time = () => _time,
             Clubs = () => _clubs, FeatureFlags = () => _flags, WindowSignals = () => _windowSignals,
-            Screens = () => _screens,
+            Windows = () => _screens,
         };
         _clubs.MyClub.Update(7);
     }
@@ -331,7 +331,7 @@ public sealed class ClubLodgeManagerTests : IDisposable
     }
 
     /// <summary>Records each window the manager asks for; the lodge window's type is the test class.</summary>
-    private sealed class Screens(ConnectionFixture connection) : IClubLodgeScreens
+    private sealed class Screens(ConnectionFixture connection) : IClubLodgeWindows
     {
         public List<string> Log { get; } = [];
 

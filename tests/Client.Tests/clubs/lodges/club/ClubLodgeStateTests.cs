@@ -1,5 +1,5 @@
+using Clubs.Lodges.Club;
 using Content.Model;
-using Features.Clubs;
 using static Client.Tests.Clubs.Lodges.ClubLodgeFixtures;
 
 namespace Client.Tests.Clubs.Lodges;

@@ -1,4 +1,4 @@
-using Features.Clubs;
+using Clubs.Lodges.Club;
 using Features.Manager;
 
 namespace Client.Tests.Clubs.Lodges;

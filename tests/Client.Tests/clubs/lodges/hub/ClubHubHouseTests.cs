@@ -4,6 +4,7 @@ using Client.Tests.Clubs.Race.Hub;
 using Client.Tests.TestSupport;
 using Client.Tests.Ui.Framework;
 using Clubs.Core;
+using Clubs.Lodges.Club;
 using Clubs.Lodges.Hub;
 using Clubs.Race;
 using Content;

@@ -1,10 +1,10 @@
 using Client.Tests.Ui.Framework;
+using Clubs.Lodges.Club;
 using Clubs.Lodges.Club.Ui;
 using Content;
 using Content.Model;
 using Engine.Injection;
 using Engine.Objects;
-using Features.Clubs;
 using QEL.ViewContainers;
 
 namespace Client.Tests.Clubs.Lodges.Hub;

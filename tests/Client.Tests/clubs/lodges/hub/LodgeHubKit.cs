@@ -1,3 +1,4 @@
+using Clubs.Lodges.Club;
 using Clubs.Lodges.Room;
 using Content.Model;
 using Features.Clubs;

@@ -1,6 +1,5 @@
 using Content;
 using Content.Model;
-using Features.Clubs;
 using Features.Logs;
 using Social;
 using Ui.Framework;

@@ -1,6 +1,5 @@
 using Content.Model;
 using Core.Reactive;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 

@@ -1,7 +1,6 @@
 using Content;
 using Content.Model;
 using Economy.Rewards;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 

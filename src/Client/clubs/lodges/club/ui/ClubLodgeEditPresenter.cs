@@ -1,7 +1,6 @@
 using Content;
 using Content.Model;
 using Engine.Injection;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 using Ui.Framework.Bindings;

@@ -58,6 +58,7 @@ public sealed class ClubLodgeEditView : Component
         Image bar = UiTemplateParts.KitPanel(root, "Bar", new Vector2(Window.ReferenceWidth, 150), new Vector2(0, 75),
             UiKit.Palette.Background.WithAlpha(0.9f), new Vector2(0.5f, 0f), UiKit.CardSprite);
         bar.RaycastTarget = true;
+        Stretch(bar.RectTransform, 150, 75);
         SceneObject b = bar.SceneObject;
         view.DisableEditModeButton = ClubParts.Button(b, "DisableEditModeButton", "club_lodge_window_edit_done",
             UiKit.Palette.PrimaryDark, new Vector2(280, 110), new Vector2(170, 0), new Vector2(0, 0.5f));
@@ -72,6 +73,7 @@ public sealed class ClubLodgeEditView : Component
         Image items = UiTemplateParts.KitPanel(root, "Items", new Vector2(Window.ReferenceWidth, 260),
             new Vector2(0, 290), UiKit.Palette.Surface.WithAlpha(0.94f), new Vector2(0.5f, 0f), UiKit.CardSprite);
         items.RaycastTarget = true;
+        Stretch(items.RectTransform, 260, 290);
         view.ClearSelection = ClubParts.Button(items.SceneObject, "ClearSelection", "club_lodge_window_clear",
             UiKit.Palette.Danger, new Vector2(180, 90), new Vector2(110, 0), new Vector2(0, 0.5f));
         RectTransform viewport = UiTemplateParts.Rect(items.SceneObject, "Viewport", Vector2.Zero, Vector2.One,
@@ -88,6 +90,14 @@ public sealed class ClubLodgeEditView : Component
             (StateSwitch.OFF, [b]));
         view.IsExpended.ChangeStateImmediately(Hide);
         return view;
+    }
+
+    // Across the whole bottom edge, whatever the screen's shape.
+    private static void Stretch(RectTransform rect, float height, float y)
+    {
+        (rect.AnchorMin, rect.AnchorMax) = (Vector2.Zero, new Vector2(1, 0));
+        rect.SizeDelta = new Vector2(0, height);
+        rect.AnchoredPosition = new Vector2(0, y);
     }
 
     private static RecycleViewContainer Row(RectTransform viewport)

@@ -38,6 +38,10 @@ public sealed class ClubLodgePresenter : Presenter<ClubLodgeView>
     private ClubLodgeTrophyRoomEntry? _trophyRoomEntry;
     private bool _unloaded;
 
+    // The lodge window that loaded the room last: a window closing after another one took the room over (a quick
+    // visit right after leaving) must not unload the room from under it.
+    private static ClubLodgePresenter? _roomOwner;
+
     public ClubLodgePresenter(IClubManager clubs, IClubLodgeSceneManager sceneManager, IClubLodgeManager lodges,
         ContentManager? content,        ITaskManager tasks, IWindowManager windows, DiContainer container,
         ClubLodgeTaskChannel taskChannel)
@@ -138,7 +142,11 @@ public sealed class ClubLodgePresenter : Presenter<ClubLodgeView>
         if (!_unloaded)
         {
             _unloaded = true;
-            _sceneManager.Unload();
+            if (_roomOwner is null || _roomOwner == this)
+            {
+                _roomOwner = null;
+                _sceneManager.Unload();
+            }
         }
     }
 
@@ -273,8 +281,11 @@ public sealed class ClubLodgePresenter : Presenter<ClubLodgeView>
         ClubLodgeState lodge = _lodge!;
         AssetBundleEntryModel entry = lodge.Scene
             ?? throw new InvalidOperationException("The club lodge '" + lodge.LodgeId + "' names no scene");
+        _roomOwner = this;
         ClubLodgeScene scene = await _sceneManager.Load(entry, token);
         Scene = scene;
+        // The door is looked for among the room's active objects: the room shows from here on.
+        scene.SceneObject.SetActive(true);
         _trophyRoomEntry = scene.GetTrophyRoomEntry();
         _trophyRoomEntry?.Setup(_club!.ClubInfo.Id.Value, _lodges);
         Disposables.Add(SceneState.IsEditModeEnabled.InvokeAndSubscribe(_ => UpdateTrophyRoomEntryVisibility()));

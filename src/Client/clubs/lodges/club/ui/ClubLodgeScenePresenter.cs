@@ -2,7 +2,6 @@ using Clubs.Lodges.Room;
 using Content;
 using Content.Model;
 using Engine.Injection;
-using Features.Clubs;
 using Ui.Framework;
 
 namespace Clubs.Lodges.Club.Ui;

@@ -1,6 +1,5 @@
 using Content;
 using Content.Model;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 

@@ -1,6 +1,5 @@
 using Content.Model;
 using Core.Reactive;
-using Features.Clubs;
 
 namespace Clubs.Lodges.Club.Ui;
 

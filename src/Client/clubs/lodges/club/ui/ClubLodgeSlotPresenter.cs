@@ -4,7 +4,6 @@ using Content;
 using Content.Model;
 using Engine.Loop;
 using Engine.Rendering;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 

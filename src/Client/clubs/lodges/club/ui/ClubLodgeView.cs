@@ -144,15 +144,15 @@ public sealed class ClubLodgeView : ClubWindow
             new Vector2(0, 420), new Vector2(0, 210));
         window.EditLodgeView = ClubLodgeEditView.Build(edit.SceneObject);
         window.ToggleUiButton = ClubLodgeWindowParts.RoundButton(root, "ToggleUiButton", LobbyIcons.ArrowRight,
-            new Vector2(-80, -330), new Vector2(1, 1));
+            new Vector2(-80, -170), new Vector2(1, 1));
         window.ZoomOutButton = ClubParts.Button(root, "ZoomOutButton", "club_lodge_window_zoom_out",
             UiKit.Palette.Info, new Vector2(300, 96), new Vector2(0, -330), new Vector2(0.5f, 1f));
         window.MyLodge = ClubRaceHubMotions.Switch(root, "MyLodge", (StateSwitch.ON, [full,
             window.ToggleUiButton.SceneObject]), (StateSwitch.OFF, []));
 
-        window.BottomCloseButton = ClubParts.Button(panels.SceneObject, "BottomCloseButton",
-            "club_lodge_window_back", UiKit.Palette.PrimaryDark, new Vector2(260, 110), new Vector2(160, 80),
-            new Vector2(0, 0));
+        // The way back stands top left, clear of the edit bar along the bottom.
+        window.BottomCloseButton = ClubLodgeWindowParts.RoundButton(panels.SceneObject, "BottomCloseButton",
+            LobbyIcons.ArrowLeft, new Vector2(80, -170), new Vector2(0, 1));
         window.IsUiHidden = ProfileParts.OnOff(root, "IsUiHidden", null, panels.SceneObject);
 
         window.LoadingAnimation = ClubRaceHubMotions.Fade(root, group, show: false, 0f);

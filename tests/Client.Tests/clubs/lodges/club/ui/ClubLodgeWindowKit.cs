@@ -1,9 +1,9 @@
+using Clubs.Lodges.Club;
 using Clubs.Lodges.Room;
 using Content.Model;
 using Economy.Rewards;
 using Engine.Objects;
 using Events.Tasks;
-using Features.Clubs;
 using Ui.Widgets;
 
 namespace Client.Tests.Clubs.Lodges.Club.Ui;
@@ -92,10 +92,16 @@ internal static class ClubLodgeWindowKit
         return scene;
     }
 
-    /// <summary>The kit's room: wall (furniture), floor (room material), door (kind 7), and one no slot names.</summary>
-    public static ClubLodgeScene Cabin() => Room(("WallPlaceholder", LodgeItemType.FURNITURE),
-        ("FloorPlaceholder", LodgeItemType.ROOM_MATERIALS), ("DoorPlaceholder", (LodgeItemType)7),
-        ("Unused", LodgeItemType.FURNITURE));
+    /// <summary>The kit's room: wall (furniture), floor (room material), door (kind 7), one no slot names, and the
+    /// trophy room door.</summary>
+    public static ClubLodgeScene Cabin()
+    {
+        ClubLodgeScene scene = Room(("WallPlaceholder", LodgeItemType.FURNITURE),
+            ("FloorPlaceholder", LodgeItemType.ROOM_MATERIALS), ("DoorPlaceholder", (LodgeItemType)7),
+            ("Unused", LodgeItemType.FURNITURE));
+        scene.SceneObject.CreateChild("TrophyRoomDoor").AddComponent<ClubLodgeTrophyRoomEntry>();
+        return scene;
+    }
 
     public static IEnumerable<string> Words(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
@@ -150,9 +156,13 @@ internal static class ClubLodgeWindowKit
         public Task OpenClubLodge(int clubId) => Task.CompletedTask;
 
         public Task<bool> OpenMyClubLodge(CancellationToken cancellationToken) =>
-            Task.FromResult(true).WaitAsync(cancellationToken);
+            Task.FromResult(false).WaitAsync(cancellationToken);
 
-        public Task ShowItemPreview(string itemId) => Task.CompletedTask;
+        public Task ShowItemPreview(string itemId)
+        {
+            Calls.Add("item preview " + itemId);
+            return Task.CompletedTask;
+        }
 
         public Task<GrantedItemPackInfo> ClaimDailyReward()
         {

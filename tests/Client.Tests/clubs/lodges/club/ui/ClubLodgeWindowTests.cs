@@ -1,5 +1,6 @@
 using Assets.Pipeline;
 using Clubs.Lodges.Club.Ui;
+using Clubs.Lodges.Room;
 using Engine.Diagnostics;
 
 namespace Client.Tests.Clubs.Lodges.Club.Ui;
@@ -34,6 +35,21 @@ public sealed class ClubLodgeWindowTests : IDisposable
         Assert.DoesNotContain(_s.F.Manager.WindowStack, w => w is ClubLodgeView);
         Assert.Equal(["load cabin", "unload"], _s.Scenes.Calls);
         Assert.False(_s.Blocker.IsBlocking);
+    }
+
+    [Fact]
+    public void A_window_closing_after_another_took_the_room_over_leaves_the_room_loaded()
+    {
+        _s.Open();
+        ClubLodgePresenter first = _s.Presenter;
+        _s.Open(myLodge: false);
+        _s.Scenes.Calls.Clear();
+
+        _s.F.Run(first.Close);
+        Assert.Empty(_s.Scenes.Calls);
+
+        _s.F.Run(_s.Presenter.Close);
+        Assert.Equal(["unload"], _s.Scenes.Calls);
     }
 
     // A bundle failure is reported as the lodge's abort; any other error is logged as it is.
@@ -166,6 +182,25 @@ public sealed class ClubLodgeWindowTests : IDisposable
         Assert.Equal(["loaded ClubLodgeView"], _s.Journal);
         _s.F.Run(() => _s.TaskChannel.ShowTaskReward.Dispatch("boar_head"));
         Assert.DoesNotContain("item preview boar_head", _s.Scenes.Calls);
+    }
+
+    // Edit mode, hidden panels; whether the trophy room door hides.
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    public void The_trophy_room_door_hides_in_edit_mode_and_with_the_panels_hidden(bool edit, bool hidden, bool hides)
+    {
+        _s.Open();
+        ClubLodgeTrophyRoomEntry door = _s.Presenter.Scene!.GetTrophyRoomEntry()!;
+
+        _s.F.Run(() =>
+        {
+            _s.State.IsEditModeEnabled.Value = edit;
+            _s.State.IsUiHidden.Value = hidden;
+        });
+
+        Assert.Equal((hides, ClubLodgeWindowKit.ClubId), (door.IsHidden.Value, door.ClubId));
     }
 
     [Fact]

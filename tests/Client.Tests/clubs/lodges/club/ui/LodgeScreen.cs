@@ -1,6 +1,7 @@
 using Client.Tests.Ui.Framework;
 using Clubs.Core;
 using Clubs.Lodges.Club.Ui;
+using Clubs.Lodges.Club;
 using Economy.Rewards;
 using Engine.Injection;
 using Events.Tasks;

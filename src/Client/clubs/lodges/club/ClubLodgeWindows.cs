@@ -2,13 +2,12 @@ using Clubs.Core;
 using Clubs.Lodges.Club.Ui;
 using Clubs.Lodges.Hub;
 using Engine.Injection;
-using Features.Clubs;
 using Ui.Framework;
 
 namespace Clubs.Lodges.Club;
 
 /// <summary>The club lodge's windows on the game's window stack, each presented by a presenter of the container.</summary>
-public sealed class ClubLodgeScreens(IWindowManager windows, DiContainer container) : IClubLodgeScreens
+public sealed class ClubLodgeWindows(IWindowManager windows, DiContainer container) : IClubLodgeWindows
 {
     // The lodge window covers the club screens without their hide animation.
     private static readonly PushOptions LodgePush = new() { PlayDefaultHideAnimation = false };

@@ -1,5 +1,4 @@
 using Clubs.Core;
-using Features.Clubs;
 using Ui.Framework;
 
 namespace Clubs.Lodges.Club;
@@ -11,7 +10,7 @@ public sealed record ClubLodgeOpening(Window Window, Task Push, Func<bool> LoadF
 /// The club lodge's windows as the lodge manager opens them: pushed over the window stack, each with its presenter
 /// from the game's container.
 /// </summary>
-public interface IClubLodgeScreens
+public interface IClubLodgeWindows
 {
     /// <summary>The lodge window's type; its load signal ends the opening of the own lodge.</summary>
     Type LodgeWindowType { get; }
