@@ -60,14 +60,17 @@ public static class ClubHubDemo
             await WaitForCurrentAsync<ClubLodgeIntroductionWindow>(runtime, windows);
         await Demo.Shot(runtime, screenshot, IntroductionShot, 30);
         introduction.CloseButton!.OnClick.Invoke();
-        Engine.Objects.SceneObject parent = hub.SceneObject;
         ClubLodgeTasksListView panel;
         ClubLodgeTasksPresenter? standalone = null;
         // The lodge window carries the panel; without the room's bundle built the window closes itself, and the
         // panel is shown over the hub from the lodge's state that the opening fetched.
-        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is ClubLodgeView { TasksView: not null } ||
-                                           (windows.IsCurrentWindow<ClubHubWindow>() &&
-                                            lodges.MyClubLodgeState.IsInitialized));
+        bool pushed = false;
+        await runtime.Loop.WaitUntil(() =>
+        {
+            pushed |= windows.IsWindowOpen<ClubLodgeView>();
+            return windows.GetCurrentWindow() is ClubLodgeView { TasksView: not null, SetupTask.IsCompleted: true } ||
+                   (pushed && !windows.IsWindowOpen<ClubLodgeView>() && windows.IsCurrentWindow<ClubHubWindow>());
+        });
         if (windows.GetCurrentWindow() is ClubLodgeView { TasksView: { } inLodge })
         {
             panel = inLodge;
@@ -75,8 +78,12 @@ public static class ClubHubDemo
         }
         else
         {
-            panel = ClubLodgeTasksListView.Build(parent, new System.Numerics.Vector2(960, 1300),
+            // The hub current now (the lodge's failed opening may have replaced the first one).
+            panel = ClubLodgeTasksListView.Build(windows.GetCurrentWindow()!.SceneObject,
+                new System.Numerics.Vector2(960, 1300),
                 new System.Numerics.Vector2(0, -300));
+            var layer = panel.SceneObject.AddComponent<Engine.UI.Canvas>();
+            (layer.OverrideSorting, layer.SortingOrder) = (true, 500);
             standalone = Assets.Code.Game.ManagersContainer.Resolve<Engine.Injection.DiContainer>()!
                 .Instantiate<ClubLodgeTasksPresenter>();
             standalone.Present(panel, CancellationToken.None);
