@@ -48,6 +48,9 @@ public sealed class ClubLodgeScenePresenter : Presenter<ClubLodgeSceneView>
         scene.SceneObject.SetActive(true);
         SetupItemsOnScene(view, scene, state);
         Disposables.Add(sceneState.SlotsNotification.InvokeAndSubscribe(_ => UpdateSlotState()));
+        // A layout changed by others (a save, the leadership's change pushed by the server) shows at once, outside
+        // edit mode; in edit mode the room shows the player's choices, and leaving it shows the layout.
+        Disposables.Add(state.OnStateChanged.Subscribe(OnLayoutChanged));
     }
 
     /// <summary>Completes once every slot's model has loaded; the slots load together.</summary>
@@ -105,6 +108,23 @@ public sealed class ClubLodgeScenePresenter : Presenter<ClubLodgeSceneView>
         {
             bool occupied = State.OccupiedSlots.TryGetValue(slotId, out OccupiedSlot? occupant);
             slot.Update(occupied, occupant);
+        }
+    }
+
+    private void OnLayoutChanged()
+    {
+        if (_sceneManager.State.IsEditModeEnabled.Value)
+        {
+            return;
+        }
+
+        foreach ((string slotId, ClubLodgeSlotPresenter slot) in _slotsById)
+        {
+            bool occupied = State.OccupiedSlots.TryGetValue(slotId, out OccupiedSlot? occupant);
+            if (slot.ShownItemId != (occupied ? occupant!.ItemId : null))
+            {
+                slot.Update(occupied, occupant);
+            }
         }
     }
 

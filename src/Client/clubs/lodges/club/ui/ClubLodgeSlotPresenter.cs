@@ -48,6 +48,9 @@ public sealed class ClubLodgeSlotPresenter : Presenter<ClubLodgeSlotView>
 
     public bool HasNewItems { get; private set; }
 
+    /// <summary>The item shown with the occupied look; none while the slot shows as empty.</summary>
+    public string? ShownItemId { get; private set; }
+
     public ClubLodgeSlotView? View => _view;
 
     private ClubLodgeSlotView ViewOrThrow => _view ?? throw new InvalidOperationException("The slot is not presented");
@@ -115,6 +118,7 @@ public sealed class ClubLodgeSlotPresenter : Presenter<ClubLodgeSlotView>
     {
         ArgumentNullException.ThrowIfNull(item);
         ClubLodgeSlotView view = ViewOrThrow;
+        ShownItemId = item.Id;
         view.IsOccupied?.ChangeState(true);
         view.Model3D?.Set(item.Ui?.Model3d);
     }
@@ -137,6 +141,8 @@ public sealed class ClubLodgeSlotPresenter : Presenter<ClubLodgeSlotView>
         {
             ShowItem(fallback);
         }
+
+        ShownItemId = null;
     }
 
     public void Update(bool occupied, OccupiedSlot? occupant)

@@ -44,6 +44,21 @@ public sealed class ClubLodgeSlotsTests : IDisposable
         Assert.Equal(shown, string.Join("|", new[] { "wall", "floor", "door" }.Select(_s.Shows)));
     }
 
+    // A layout change pushed by the server (slot:item, an empty item empties); what wall and floor then show, outside
+    // edit mode at once, in edit mode not until it is left.
+    [Theory]
+    [InlineData(false, "wall:boar_head floor:", "boar_head_model on|bear_rug_model off")]
+    [InlineData(true, "wall:boar_head floor:", "antlers_model off|bear_rug_model on")]
+    public void A_layout_changed_by_others_shows_at_once_outside_edit_mode(bool edit, string change, string shown)
+    {
+        _s.F.Run(() => _s.State.IsEditModeEnabled.Value = edit);
+        _s.F.Run(() => _s.Lodges.MyClubLodgeState.UpdateItems(ClubLodgeWindowKit.Words(change)
+            .Select(w => w.Split(':')).Select(p => new KeyValuePair<string, string>(p[0], p[1]))));
+        _s.Step();
+
+        Assert.Equal(shown, string.Join("|", new[] { "wall", "floor" }.Select(_s.Shows)));
+    }
+
     [Fact]
     public void A_tap_asks_for_the_seen_mark_only_while_the_slot_has_new_items()
     {
