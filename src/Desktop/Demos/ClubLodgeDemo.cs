@@ -5,7 +5,6 @@ using Clubs.Lodges.Hub;
 using Economy.Rewards;
 using Engine;
 using Net;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Widgets;
 using static Desktop.Demos.MainScreenDemo;
