@@ -14,23 +14,24 @@ namespace Desktop.Demos;
 /// <summary>
 /// "--demo club-lodge", on a fresh data folder against the game's own server: the player joins an open club, whose
 /// leader makes him an officer (the save right), and opens the own club lodge past its introduction
-/// ("club-lodge-1-own.png"). Edit mode shows a slot with its items ("club-lodge-2-edit.png"); an unlocked item chosen
-/// shows in the room with the save look ("club-lodge-3-chosen.png") and is saved. Another choice and the way out ask
-/// before discarding it ("club-lodge-4-discard.png"); "keep editing" stays, the second time it is discarded. The
-/// daily reward claimed shows its pack ("club-lodge-5-daily-reward.png", when the login offered one). Last, another
-/// club's lodge in the preview mode ("club-lodge-6-other.png").
+/// ("lodge-club-1-own.png"). Edit mode shows a slot with its items ("lodge-club-2-edit.png"); an unlocked item chosen
+/// shows in the room with the save look ("lodge-club-3-chosen.png") and is saved. Another choice and the way out ask
+/// before discarding it ("lodge-club-4-discard.png"); "keep editing" stays, the second time it is discarded. The
+/// daily reward claimed shows its pack ("lodge-club-5-daily-reward.png", when the login offered one). Last, another
+/// club's lodge in the preview mode ("lodge-club-7-other.png").
 /// </summary>
 public static class ClubLodgeDemo
 {
     public const string Name = "club-lodge";
-    public const string OwnShot = "club-lodge-1-own.png";
-    public const string EditShot = "club-lodge-2-edit.png";
-    public const string ChosenShot = "club-lodge-3-chosen.png";
-    public const string DiscardShot = "club-lodge-4-discard.png";
-    public const string RewardShot = "club-lodge-5-daily-reward.png";
-    public const string OtherShot = "club-lodge-6-other.png";
+    public const string OwnShot = "lodge-club-1-own.png";
+    public const string EditShot = "lodge-club-2-edit.png";
+    public const string ChosenShot = "lodge-club-3-chosen.png";
+    public const string DiscardShot = "lodge-club-4-discard.png";
+    public const string RewardShot = "lodge-club-5-daily-reward.png";
+    public const string BotShot = "lodge-club-6-bot-change.png";
+    public const string OtherShot = "lodge-club-7-other.png";
 
-    public static readonly string[] Shots = [OwnShot, EditShot, ChosenShot, DiscardShot, RewardShot, OtherShot];
+    public static readonly string[] Shots = [OwnShot, EditShot, ChosenShot, DiscardShot, RewardShot, BotShot, OtherShot];
 
     private static bool _rewardOffered;
 
@@ -43,8 +44,14 @@ public static class ClubLodgeDemo
 
     private static DemoVerdict Verdict => Demo.Verdict;
 
-    private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
+    private static Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder) =>
+        StepsAsync(runtime, (name, frames) => Demo.Shot(runtime, screenshot, name, frames));
+
+    /// <summary>The steps from the main screen back to it; pictures through <paramref name="shot"/>.</summary>
+    public static async Task StepsAsync(EngineRuntime runtime, Func<string, int, Task> shot)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(shot);
         IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
         IClubManager clubs = Assets.Code.Game.ManagersContainer.Resolve<IClubManager>()!;
         IClubLodgeManager lodges = Assets.Code.Game.ManagersContainer.Resolve<IClubLodgeManager>()!;
@@ -52,12 +59,21 @@ public static class ClubLodgeDemo
 
         // Held, the bots change no slot on their own, so each picture shows the layout the steps made.
         Verdict.Check(await ClubsDemo.BotAct("hold", ClubsDemo.Asker) == "OK", "the bots are held");
-        await ClubRaceDemo.JoinClubAsync(runtime, windows);
+        if (!clubs.MyClub.IsInClub.Value)
+        {
+            await ClubRaceDemo.JoinClubAsync(runtime, windows);
+        }
+
         long me = DevRoute.PlayerId();
         long leader = clubs.MyClub.Members.Single(m => m.Role.Value == Content.Model.ClubRole.LEADER).Player.PlayerId;
-        Verdict.Check(await ClubsDemo.BotAct("promote", leader, target: me) == "OK", "the leader promotes the player");
-        await runtime.Loop.WaitUntil(() =>
-            clubs.MyClub.Members.Any(m => m.Player.PlayerId == me && m.Role.Value == Content.Model.ClubRole.OFFICER));
+        if (leader != me && !clubs.MyClub.Members.Any(m => m.Player.PlayerId == me &&
+                m.Role.Value == Content.Model.ClubRole.OFFICER))
+        {
+            Verdict.Check(await ClubsDemo.BotAct("promote", leader, target: me) == "OK",
+                "the leader promotes the player");
+            await runtime.Loop.WaitUntil(() => clubs.MyClub.Members.Any(m => m.Player.PlayerId == me &&
+                m.Role.Value == Content.Model.ClubRole.OFFICER));
+        }
 
         // The daily reward comes with the login, which came before the club was joined: it is offered as the next
         // login would offer it (the server grants what its own rules give).
@@ -81,7 +97,7 @@ public static class ClubLodgeDemo
         Verdict.Check(await opening, "the own lodge opened with its room");
         ClubLodgeView lodge = await WaitForCurrentAsync<ClubLodgeView>(runtime, windows);
         _rewardOffered = lodges.MyClubLodgeState.CanClaimReward.Value;
-        await Demo.Shot(runtime, screenshot, OwnShot, 40);
+        await shot(OwnShot, 40);
 
         // Every item unlocked (the debug command), so the slot offers more than its occupant; then edit mode and
         // the first slot's marker.
@@ -94,14 +110,14 @@ public static class ClubLodgeDemo
         ClubLodgeSlotView slot = Slots(runtime).First(s => s.SceneObject.ActiveInHierarchy);
         slot.SelectButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => Rows(lodge).Any());
-        await Demo.Shot(runtime, screenshot, EditShot, 60);
+        await shot(EditShot, 60);
 
         ClubLodgeSelectableItemView? unlocked = Rows(lodge).FirstOrDefault(r => r.IsUnlocked!.CurrentState == "on"
             && r.IsSelected!.CurrentState == "off");
         Verdict.Check(unlocked is not null, "the slot offers an unlocked item to choose");
         unlocked?.Button!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => edit.CanPlayerSaveChanges!.CurrentState == "on");
-        await Demo.Shot(runtime, screenshot, ChosenShot, 40);
+        await shot(ChosenShot, 40);
         string slotId = scenes.State.SelectedSlot.Value;
         edit.SaveChangesButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() =>
@@ -122,7 +138,7 @@ public static class ClubLodgeDemo
 
         edit.DisableEditModeButton!.OnClick.Invoke();
         PopupWindow question = await WaitForCurrentAsync<PopupWindow>(runtime, windows);
-        await Demo.Shot(runtime, screenshot, DiscardShot, 30);
+        await shot(DiscardShot, 30);
         Button(question, "decline").OnClick.Invoke();
         await WaitForCurrentAsync<ClubLodgeView>(runtime, windows);
         Verdict.Check(scenes.State.IsEditModeEnabled.Value, "a decline keeps edit mode");
@@ -137,11 +153,17 @@ public static class ClubLodgeDemo
             lodge.DailyReward!.Button!.OnClick.Invoke();
             ClaimRewardWindow claim = await WaitForCurrentAsync<ClaimRewardWindow>(runtime, windows);
             await runtime.Loop.WaitUntil(() => claim.ClaimButton!.SceneObject.ActiveInHierarchy);
-            await Demo.Shot(runtime, screenshot, RewardShot, 30);
+            await shot(RewardShot, 30);
             claim.ClaimButton!.OnClick.Invoke();
             await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>());
             await WaitForCurrentAsync<ClubLodgeView>(runtime, windows);
         }
+
+        // The bot leader changes a slot: the room shows it at once.
+        string before = Layout(lodges);
+        Verdict.Check(await ClubsDemo.BotAct("lodge-slot", leader) == "OK", "the bot leader changes a slot");
+        Verdict.Check(await Within(runtime, () => Layout(lodges) != before, 600), "the bot leader's change arrives");
+        await shot(BotShot, 40);
 
         lodge.OnBackButtonPressed();
         await runtime.Loop.WaitUntil(() => !lodge.IsAlive);
@@ -154,7 +176,29 @@ public static class ClubLodgeDemo
         ClubLodgeView preview = await WaitForCurrentAsync<ClubLodgeView>(runtime, windows);
         await visit;
         Verdict.Check(preview.MyLodge!.CurrentState == "off", "another club's lodge is a preview");
-        await Demo.Shot(runtime, screenshot, OtherShot, 60);
+        await shot(OtherShot, 60);
+
+        // Back to the main screen, every window of the steps closed.
+        preview.OnBackButtonPressed();
+        await runtime.Loop.WaitUntil(() => !preview.IsAlive);
+        if (windows.NavigationBar is { } bar)
+        {
+            await bar.ResolveSelection(NavigationElementType.MAIN_SCREEN);
+        }
+    }
+
+    private static string Layout(IClubLodgeManager lodges) => string.Join(",",
+        lodges.MyClubLodgeState.ClubLodgeState!.OccupiedSlots.Values.Select(o => o.SlotId + ":" + o.ItemId));
+
+    // Whether the condition came true within so many frames.
+    private static async Task<bool> Within(EngineRuntime runtime, Func<bool> condition, int frames)
+    {
+        for (int i = 0; i < frames && !condition(); i++)
+        {
+            await runtime.Loop.NextFrame();
+        }
+
+        return condition();
     }
 
     private static List<ClubLodgeSlotView> Slots(EngineRuntime runtime) =>
