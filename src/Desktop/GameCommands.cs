@@ -92,6 +92,7 @@ internal static class GameCommands
         OnMainScreen(ClubLodgeDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ClubHubDemo.Demo) with { DebugCommands = true },
         OnMainScreen(LodgeWindowDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(LodgesDemo.Demo) with { DebugCommands = true, Input = LodgesDemo.Input },
         OnMainScreen(BossHuntDemo.Demo),
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },

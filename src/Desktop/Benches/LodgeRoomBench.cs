@@ -189,7 +189,7 @@ public static class LodgeRoomBench
 
     // A screen point (pixels, y down) whose topmost pointer target is the room's drag area, so the press lands on it
     // and not on a panel of the window.
-    private static Vector2 DragPoint(EngineRuntime runtime, LodgeMovingCamera moving)
+    internal static Vector2 DragPoint(EngineRuntime runtime, LodgeMovingCamera moving)
     {
         int width = runtime.Graphics.ScreenWidth, height = runtime.Graphics.ScreenHeight;
         for (int row = 0; row <= 8; row++)

@@ -95,11 +95,12 @@ public static class LodgeWindowDemo
         }
         else
         {
-            await PointerDragAsync(runtime, input, by);
+            await PointerDragAsync(runtime, input, Benches.LodgeRoomBench.DragPoint(runtime, moving), by);
         }
 
         System.Numerics.Vector3 released = moving.Camera.Transform.Position;
-        Verdict.Check(released != before && moving.IsMoving, "the drag moved the room's camera and let it glide");
+        Verdict.Check(released != before, "the drag moved the room's camera");
+        Verdict.Check(moving.IsMoving, "the released camera glides");
         await runtime.Loop.DelayFrames(3);
         Verdict.Check(moving.Camera.Transform.Position != released, "the camera glides on after the release");
         await runtime.Loop.WaitUntil(() => !moving.IsMoving);
@@ -179,22 +180,23 @@ public static class LodgeWindowDemo
         Verdict.Check(ok, "the task progressed: " + text);
     }
 
-    // A finger's drag across the room's middle: pressed, moved over a fifth of a second, released while moving.
+    // A finger's drag from a point of the room's drag area: pressed, moved over a fifth of a second, released while moving.
     private static async Task PointerDragAsync(EngineRuntime runtime, Engine.Platform.ScriptedInput input,
-        System.Numerics.Vector2 by)
+        System.Numerics.Vector2 from, System.Numerics.Vector2 by)
     {
         const int Steps = 12;
         var pointer = new DemoPointer(() => input);
-        pointer.Down(new System.Numerics.Vector2(runtime.Graphics.ScreenWidth / 2f, runtime.Graphics.ScreenHeight / 2f));
+        pointer.Down(from);
         await runtime.Loop.DelayFrames(2);
-        for (int i = 0; i < Steps; i++)
+        for (int i = 1; i < Steps; i++)
         {
             pointer.Move(by / Steps);
             await runtime.Loop.DelayFrames(1);
         }
 
-        pointer.Release();
-        await runtime.Loop.DelayFrames(1);
+        // Lifted while still moving, as a fling is: a finger held still first would stop the glide.
+        input.SetPointer(pointer.Position + (by / Steps), down: false);
+        await runtime.Loop.DelayFrames(3);
         input.ReleasePointer();
     }
 

@@ -41,6 +41,9 @@ public sealed class ClubLodgeTasksListView : Component
 
     public ViewContainer? EventTasks { get; set; }
 
+    /// <summary>The scrolled column that holds both lists and their captions.</summary>
+    public RectTransform? Page { get; set; }
+
     public global::Ui.Motion.StateSwitch? EnableEventTaskList { get; set; }
 
     /// <summary>"hide", "on" (the list open) or "off" (only the progress bar).</summary>
@@ -89,6 +92,7 @@ public sealed class ClubLodgeTasksListView : Component
         RectTransform viewport = UiTemplateParts.Rect(body.SceneObject, "Viewport", Vector2.Zero, Vector2.One,
             new Vector2(-20, -20), Vector2.Zero);
         SceneObject column = ClubParts.ScrollColumn(viewport, 12f);
+        view.Page = column.GetComponent<RectTransform>();
         SceneObject events = ClubParts.Child(column, "EventSection", new Vector2(size.X - 40, 60), Vector2.Zero)
             .SceneObject;
         ClubParts.Caption(events, "EventTitle", "club_hub_tasks_event_title", UiKit.TextSize.Body,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Model;
 using Engine.Injection;
+using Engine.UI;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 using Ui.Framework.Bindings;
@@ -54,12 +55,25 @@ public sealed class ClubLodgeTasksPresenter : Presenter<ClubLodgeTasksListView>
         SetupThresholds(view, _state, rows);
         SetupEventTasks(view, _state, rows);
         SetupTasks(view, _state, rows);
+        Relayout();
     }
 
     public void ExpandTasksList(bool expanded)
     {
         IsExpanded = expanded;
         _view?.Expanded?.ChangeState(expanded);
+        Relayout();
+    }
+
+    // The lists size themselves to their rows only as the column lays them out, so the column places them once
+    // more with those heights; otherwise a list that grew overlaps the caption and list below it.
+    private void Relayout()
+    {
+        if (_view?.Page is { SceneObject.ActiveInHierarchy: true } page)
+        {
+            LayoutRebuilder.ForceRebuildLayoutImmediate(page);
+            LayoutRebuilder.ForceRebuildLayoutImmediate(page);
+        }
     }
 
     private void UpdatePanel()
