@@ -76,9 +76,12 @@ public sealed class LodgeRoomDemoDirector : Component
 
         LodgeMovingCamera moving = cameras.MovingCamera!;
         float startX = moving.Camera!.Transform.Position.X;
-        await Drag(moving, room.Camera!, new Vector2(-260f, 30f));
+        float size = moving.Camera.Lens.OrthographicSize;
+        float right = moving.Bounds.X + moving.Bounds.Width - (size * Aspect);
+        // A drag as long as the way to the right bound, on any window: the glide after it carries the camera past it.
+        float pixels = MathF.Max(260f, (right - startX) * Runtime.Graphics.ScreenHeight / (2f * size));
+        await Drag(moving, room.Camera!, new Vector2(-pixels, 30f));
         await Until(() => !moving.IsMoving);
-        float right = moving.Bounds.X + moving.Bounds.Width - (moving.Camera.Lens.OrthographicSize * Aspect);
         Verdict.Check(moving.Camera.Transform.Position.X > startX, "the drag moved the free camera");
         Verdict.Check(MathF.Abs(moving.Camera.Transform.Position.X - right) < 1e-3f, "the glide stopped at the bounds");
         await Frames(10);
