@@ -1,6 +1,5 @@
 using System.Numerics;
 using ContentBuild.Art;
-using Engine.Assets;
 using Engine.Mathematics;
 
 namespace ContentBuild.Bundles;
@@ -24,12 +23,7 @@ public static class ClubHubArt
     public static void Add(BundleSet set)
     {
         ArgumentNullException.ThrowIfNull(set);
-        (Texture2D atlas, IReadOnlyList<Sprite> sprites) = UiKitAtlas.Pack(Pieces(), 1024, Bundle + "_atlas");
-        set.Texture(Bundle, Bundle + "_atlas", atlas);
-        foreach (Sprite sprite in sprites)
-        {
-            set.Data(Bundle, sprite.Name, sprite);
-        }
+        UiKitAtlas.AddAtlas(set, Bundle, Pieces());
     }
 
     public static IReadOnlyList<UiKitAtlas.Piece> Pieces() =>

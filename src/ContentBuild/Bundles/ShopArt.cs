@@ -22,12 +22,7 @@ public static class ShopArt
     public static void Add(BundleSet set)
     {
         ArgumentNullException.ThrowIfNull(set);
-        (Texture2D atlas, IReadOnlyList<Sprite> sprites) = UiKitAtlas.Pack(Pieces(), 1024, Bundle + "_atlas");
-        set.Texture(Bundle, Bundle + "_atlas", atlas);
-        foreach (Sprite sprite in sprites)
-        {
-            set.Data(Bundle, sprite.Name, sprite);
-        }
+        IReadOnlyList<Sprite> sprites = UiKitAtlas.AddAtlas(set, Bundle, Pieces());
 
         set.Template(Bundle, BackgroundTemplate, Background(sprites.First(s => s.Name == BackgroundTemplate + "_gradient")));
 

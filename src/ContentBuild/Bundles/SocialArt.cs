@@ -1,6 +1,5 @@
 using System.Numerics;
 using ContentBuild.Art;
-using Engine.Assets;
 using Engine.Mathematics;
 
 namespace ContentBuild.Bundles;
@@ -22,12 +21,7 @@ public static class SocialArt
     public static void Add(BundleSet set)
     {
         ArgumentNullException.ThrowIfNull(set);
-        (Texture2D atlas, IReadOnlyList<Sprite> sprites) = UiKitAtlas.Pack(Pieces(), 1024, Bundle + "_atlas");
-        set.Texture(Bundle, Bundle + "_atlas", atlas);
-        foreach (Sprite sprite in sprites)
-        {
-            set.Data(Bundle, sprite.Name, sprite);
-        }
+        UiKitAtlas.AddAtlas(set, Bundle, Pieces());
     }
 
     /// <summary>Every sprite of the bundle by name, drawn on demand.</summary>

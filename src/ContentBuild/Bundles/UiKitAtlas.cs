@@ -109,6 +109,23 @@ public static class UiKitAtlas
         return Pack(pieces, Size, UiKit.AtlasPath);
     }
 
+    /// <summary>
+    /// A feature bundle's one atlas: the pieces packed into "BUNDLE_atlas" (1024² unless said), each sprite added to the
+    /// bundle by its name; the sprites, for what the bundle builds of them.
+    /// </summary>
+    public static IReadOnlyList<Sprite> AddAtlas(BundleSet set, string bundle, IReadOnlyList<Piece> pieces, int size = 1024)
+    {
+        ArgumentNullException.ThrowIfNull(set);
+        (Texture2D atlas, IReadOnlyList<Sprite> sprites) = Pack(pieces, size, bundle + "_atlas");
+        set.Texture(bundle, bundle + "_atlas", atlas);
+        foreach (Sprite sprite in sprites)
+        {
+            set.Data(bundle, sprite.Name, sprite);
+        }
+
+        return sprites;
+    }
+
     /// <summary>Draws the pieces row by row into one square atlas texture and cuts a sprite of each.</summary>
     public static (Texture2D Texture, IReadOnlyList<Sprite> Sprites) Pack(IReadOnlyList<Piece> pieces, int size,
         string texturePath)
