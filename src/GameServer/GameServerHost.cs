@@ -419,9 +419,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .Shared(connected => ClubRaces.Tick(connected).Select(p => (p.PlayerId, p.Notice)))
             .Shared(_ => ClubRaceBots.Tick().Select(p => (p.PlayerId, p.Notice)))
             .Shared(_ => ClubLodges.Tick().Select(p => (p.PlayerId, p.Notice)));
-        Handlers
-            .After<Ping>((_, context) => RunDueWork(context, Scheduler))
+        Handlers.After<Ping>((_, context) => RunDueWork(context, Scheduler))
             .After<PlayerStateRequest>((_, context) => RunDueWork(context, Scheduler));
+        StartFriends(now);
         _vanitySweep = new Timer(_ => Game.Post(() => Scheduler.Tick(ConnectedPlayers(), TellPlayer)), null,
             VanitySweepInterval, VanitySweepInterval);
     }

@@ -5,8 +5,8 @@ using Google.Protobuf;
 namespace GameServer.HotSeat;
 
 /// <summary>
-/// The hot-seat requests: the friends list with the bot friend and the running duels, the challenge, a turn's
-/// enter, details and round ends, and the duel's end. A request about no duel of the player's is a
+/// The hot-seat requests: the challenge, a turn's enter, details and round ends, and the duel's end (the friends
+/// info with the hot-seat part is the friends' own, <c>GameServer.Friends</c>). A request about no duel of the player's is a
 /// <c>ServerError</c>; a refusal the client shows as a popup is a status code; both leave a journal line.
 /// </summary>
 public static class HotSeatHandlers
@@ -18,7 +18,6 @@ public static class HotSeatHandlers
         ArgumentNullException.ThrowIfNull(duels);
         ArgumentNullException.ThrowIfNull(journal);
         return handlers
-            .On<GetFriendsInfoRequest>((_, context) => Answer(context, journal, "friends info", duels.FriendsInfo))
             .On<StartFriendDuelRequest>((request, context) =>
                 Answer(context, journal, "start", id => duels.Start(id, request)))
             .On<EnterHotSeatDuelRequest>((request, context) =>
