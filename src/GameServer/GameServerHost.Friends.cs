@@ -14,24 +14,6 @@ public sealed partial class GameServerHost
     /// <summary>The content bots' friend requests and answers, on the server's clock; game thread only.</summary>
     public FriendBots FriendBots { get; private set; } = null!;
 
-    /// <summary>
-    /// Runs the friends' due work now (the bots' requests to the connected players and their answers), as the
-    /// scheduler's tick would; a test steps the clock and calls it rather than wait for the tick.
-    /// </summary>
-    public Task RunFriendsDueWorkAsync() => Game.InvokeAsync(() =>
-    {
-        foreach (long playerId in ConnectedPlayers())
-        {
-            foreach (Google.Protobuf.IMessage notice in FriendBots.RequestsFor(playerId))
-            {
-                TellPlayer(playerId, notice);
-            }
-        }
-
-        FriendHandlers.Tell(new FriendsAnswer(null, null, FriendStatus.Ok, FriendBots.Answers()), TellPlayer);
-        return true;
-    });
-
     // After the handlers and the scheduler: the friends add theirs, listen to the tours and act through the bots' route.
     private void StartFriends(Func<DateTimeOffset> now)
     {
