@@ -74,6 +74,30 @@ public sealed class FriendRunTests
     }
 
     [Fact]
+    public async Task Unfriending_cancels_the_pairs_running_duel_and_tells_both_sides()
+    {
+        await using TestServer server = StartServer();
+        using var challenger = await PlayerSession.OpenAsync(server);
+        using var friend = await PlayerSession.OpenAsync(server);
+        await BefriendAsync(challenger, friend);
+        long duel = (await challenger.RequestAsync<StartFriendDuelReply>(
+            new StartFriendDuelRequest { TourId = "tour_1", FriendId = friend.PlayerId })).DuelInfo.DuelId;
+        Assert.Equal(duel, Assert.Single((await InfoAsync(friend)).Duels).DuelId);
+
+        await friend.RequestAsync<UnfriendReply>(new UnfriendRequest { PlayerId = challenger.PlayerId });
+        await challenger.UntilPushedAsync<UnfriendedNotification>("the unfriending");
+        foreach (PlayerSession side in new[] { challenger, friend })
+        {
+            await side.UntilPushedAsync<HotSeatDuelStatusChangedNotification>(n => n.Info.DuelId == duel, "the cancelled duel");
+            Assert.Equal("CANCELLED", side.Pushed().OfType<HotSeatDuelStatusChangedNotification>().Last().Info.Status);
+            Assert.Empty((await InfoAsync(side)).Duels);
+        }
+
+        Assert.IsType<ServerError>(await challenger.SendAsync(
+            new StartFriendDuelRequest { TourId = "tour_1", FriendId = friend.PlayerId }));
+    }
+
+    [Fact]
     public async Task An_accept_past_either_list_limit_keeps_the_request_open()
     {
         await using TestServer server = StartServer("""{"friendSettings": {"maxNumberOfFriends": 1}}""");
