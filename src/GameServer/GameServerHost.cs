@@ -222,7 +222,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 Profiles, HuntBoxes, FortuneWheels, DuelBoosters, random);
             lap.Mark("duels and opponent pool");
             HotSeat = global::GameServer.HotSeat.HotSeatSetup.Create(_database, model, options, DuelRoad, Arsenal,
-                Tours, Players, Profiles);
+                Tours, Players, Profiles, Shop);
             // The profile's statistics follow play: every scored round's precision, the duels and the arsenal.
             Hunts.RoundScored = Profiles.RecordingRounds(Hunts.RoundScored);
             DuelRoad.RoundScored = Profiles.RecordingRounds(DuelRoad.RoundScored);
@@ -355,7 +355,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddDuelBoosterHandlers(DuelBoosters, Journal)
             .AddAdHandlers(AdViews, Shop, Journal)
             .AddDuelHandlers(DuelRoad, Journal)
-            .AddHotSeatHandlers(HotSeat, Journal)
+            .AddHotSeatHandlers(HotSeat, Journal, TellPlayer)
             .AddLeagueHandlers(Leagues, Journal)
             .AddInboxHandlers(Inbox, now)
             .AddPlatformHandlers(Visits, now)
