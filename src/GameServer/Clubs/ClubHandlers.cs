@@ -95,7 +95,8 @@ public static class ClubHandlers
 
     /// <summary>
     /// <c>POST /dev/bots/act</c> {"bot", "action", "club", "target"}: the bot acts once now (<see cref="ClubBots.Act"/>)
-    /// and its notices go out; answers {"status"} with the status's name. A body over 4 KiB, a bot id that is no
+    /// and its notices go out; answers {"status"} with the status's name. A friend action (<see
+    /// cref="Friends.FriendBots.Actions"/>) takes {"bot", "action", "player"} instead: the bot's act towards the player. A body over 4 KiB, a bot id that is no
     /// bot's, an unknown action or input the act refuses is 400. A debug route.
     /// </summary>
     public static void MapDebugRoute(HttpRouter routes, GameThread game, ClubBots bots, PlayerClubs clubs,
@@ -123,6 +124,24 @@ public static class ClubHandlers
         if (call["action"] is not JValue { Type: JTokenType.String } action)
         {
             return Bad("\"action\" is not a text");
+        }
+
+        if (bots.FriendActs is { } friendActs && Friends.FriendBots.Actions.Contains((string)action!))
+        {
+            if (Whole(call, "player") is not { } player)
+            {
+                return Bad("\"player\" is not a player's id");
+            }
+
+            Friends.FriendsAnswer answer = friendActs((string)action!, bot, player)!;
+            if (answer.Refusal is { } refused)
+            {
+                return Bad(refused);
+            }
+
+            Friends.FriendHandlers.Tell(answer, tell);
+            return new HttpAnswer(200, "OK", "application/json; charset=utf-8", Encoding.UTF8.GetBytes(
+                new JObject { ["status"] = Friends.FriendHandlers.StatusName(answer.Status) }.ToString(Formatting.None)));
         }
 
         long? club = Whole(call, "club");

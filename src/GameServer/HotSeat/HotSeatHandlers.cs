@@ -5,10 +5,10 @@ using Google.Protobuf;
 namespace GameServer.HotSeat;
 
 /// <summary>
-/// The hot-seat requests: the friends list with the bot friend and the running duels (until the friends feature
-/// serves it), the challenge, a turn's enter, details and round ends, and the duel's end. A request about no duel
-/// of the player's is a <c>ServerError</c>; a refusal the client shows as a popup is a status code; both leave a
-/// journal line. What the other side of a duel is told goes to <c>tell</c>.
+/// The hot-seat requests: the challenge, a turn's enter, details and round ends, and the duel's end (the friends
+/// info with the hot-seat part is the friends' own, <c>GameServer.Friends</c>). A request about no duel of the
+/// player's is a <c>ServerError</c>; a refusal the client shows as a popup is a status code; both leave a journal
+/// line. What the other side of a duel is told goes to <c>tell</c>.
 /// </summary>
 public static class HotSeatHandlers
 {
@@ -20,7 +20,6 @@ public static class HotSeatHandlers
         ArgumentNullException.ThrowIfNull(journal);
         ArgumentNullException.ThrowIfNull(tell);
         return handlers
-            .On<GetFriendsInfoRequest>((_, context) => Answer(context, journal, tell, "friends info", duels.FriendsInfo))
             .On<StartFriendDuelRequest>((request, context) =>
                 Answer(context, journal, tell, "start", id => duels.Start(id, request)))
             .On<EnterHotSeatDuelRequest>((request, context) =>
