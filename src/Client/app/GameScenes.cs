@@ -124,6 +124,9 @@ public static class GameScenes
             stack.Location = managers.Resolve<Gameplay.Hunt.LocationManager>();
         }
 
+        // The desktop's share sheet is our own window on the stack.
+        Features.Platform.Share.NativeShare.Sheet = new Features.Platform.Screens.ShareMessageSheet(() => windows);
+
         if (windows is Telemetry.IWindowFeed feed && managers.Resolve<Telemetry.IStatsManager>() is Telemetry.StatsManager stats)
         {
             stats.Windows = () => feed;

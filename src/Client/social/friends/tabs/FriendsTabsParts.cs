@@ -1,0 +1,94 @@
+using System.Numerics;
+using Assets.Components;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.UI;
+using Lobby;
+using QEL.ViewContainers;
+using Ui.Framework;
+
+namespace Social.Friends.Tabs;
+
+/// <summary>Building blocks of the friends panel's three tabs and their art.</summary>
+public static class FriendsTabsParts
+{
+    public const string Bundle = "friends/tabs";
+    public const float RowWidth = 940f;
+
+    /// <summary>A panel's look from the tabs' art, the kit's tint until it loads.</summary>
+    public static AssetBundleImage Art(Image image, string asset)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var art = image.SceneObject.GetComponent<AssetBundleImage>() ?? image.SceneObject.AddComponent<AssetBundleImage>();
+        art.DisableLoadingThrobber = true;
+        art.onLoadSucceed.Add(() => image.Color = Color.White);
+        art.Set(new AssetBundleEntryModel(Bundle, asset));
+        return art;
+    }
+
+    /// <summary>A tab's root stretched over the parent the panel gives it.</summary>
+    public static RectTransform Stretched(Transform parent, string name)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        RectTransform rect = UiTemplateParts.Rect(parent.SceneObject, name, Vector2.Zero, Vector2.One, Vector2.Zero,
+            Vector2.Zero);
+        return rect;
+    }
+
+    /// <summary>
+    /// A vertical list over the area between two insets whose rows are built per template
+    /// (<see cref="TemplateBuildingPool"/>).
+    /// </summary>
+    public static RecycleViewContainer Column(SceneObject parent, string name, float top, float bottom,
+        TemplateBuildingPool pool, float spacing = 12f)
+    {
+        RectTransform viewport = UiTemplateParts.Rect(parent, name, Vector2.Zero, Vector2.One, Vector2.Zero,
+            Vector2.Zero);
+        viewport.OffsetMin = new Vector2(0, bottom);
+        viewport.OffsetMax = new Vector2(0, -top);
+        viewport.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        viewport.SceneObject.AddComponent<RectMask>();
+        ScrollView scroll = viewport.SceneObject.AddComponent<ScrollView>();
+        (scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (false, true, ScrollMovementType.Elastic);
+        RectTransform content = UiTemplateParts.Rect(viewport.SceneObject, "Content", new Vector2(0, 1), Vector2.One,
+            Vector2.Zero, Vector2.Zero);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = content;
+        var list = content.SceneObject.AddComponent<RecycleViewContainer>();
+        content.SceneObject.AddComponent<VerticalRecycleViewLayoutGenerator>().Spacing = spacing;
+        list.Pool = pool;
+        return list;
+    }
+
+    /// <summary>A row template kept inactive under the root, registered with the pool that builds its copies.</summary>
+    public static T Template<T>(SceneObject root, string name, Action<SceneObject> build, TemplateBuildingPool pool)
+        where T : Component
+    {
+        T template = UiTemplateParts.HiddenTemplate<T>(root, name, build)
+            ?? throw new InvalidOperationException("The " + name + " template built no " + typeof(T).Name);
+        pool.Register(template.SceneObject.Name, build);
+        return template;
+    }
+
+    /// <summary>A translated kit button.</summary>
+    public static Button Button(SceneObject parent, string name, string textId, Color color, Vector2 size,
+        Vector2 position, Vector2? anchor = null)
+    {
+        Button button = UiTemplateParts.KitButton(parent, name, "", color, size, position, anchor);
+        UiTemplateParts.TranslatedCaption(button, textId);
+        return button;
+    }
+
+    /// <summary>An amount display with a format, in a kit label.</summary>
+    public static Ui.Widgets.AmountDisplayer Amount(SceneObject parent, string name, string format, float size,
+        Vector2 box, Vector2 position, Vector2? anchor = null, Color? color = null)
+    {
+        TextLabel label = ProfileParts.Text(parent, name, "", size, box, position, anchor, color: color,
+            style: FontStyles.Bold);
+        var amount = label.SceneObject.AddComponent<Ui.Widgets.AmountDisplayer>();
+        amount.Label = label;
+        amount.SetFormat(format);
+        return amount;
+    }
+}
