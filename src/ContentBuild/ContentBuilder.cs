@@ -50,6 +50,7 @@ public static class ContentBuilder
         ClubRaceArt.Add(set);
         LodgeArt.Add(set);
         ClubHubArt.Add(set);
+        FriendsArt.Add(set);
         NotificationPopupArt.Add(set);
         LeagueCelebrationArt.Add(set);
         FortuneWheelArt.Add(set);

@@ -93,6 +93,7 @@ internal static class GameCommands
         OnMainScreen(ClubHubDemo.Demo) with { DebugCommands = true },
         OnMainScreen(LodgeWindowDemo.Demo) with { DebugCommands = true },
         OnMainScreen(LodgesDemo.Demo) with { DebugCommands = true, Input = LodgesDemo.Input },
+        OnMainScreen(FriendsPanelDemo.Demo) with { DebugCommands = true },
         OnMainScreen(BossHuntDemo.Demo),
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },
@@ -142,6 +143,8 @@ internal static class GameCommands
             with { DebugCommands = true },
         Windowed(HotSeatBench.Name, r => HotSeatBench.Attach(r.Options, r.Runtime), HotSeatBench.Report)
             with { Uncapped = false },
+        Windowed(FriendsPanelBench.Name, r => FriendsPanelBench.Attach(r.Options, r.Runtime),
+            FriendsPanelBench.Report),
     ];
 
     /// <summary>The demo or benchmark the options name; none for a plain start of the game.</summary>

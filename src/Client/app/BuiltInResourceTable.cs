@@ -180,6 +180,8 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Social.Inbox.InboxWindow.TemplatePath, Social.Inbox.InboxWindow.Build);
         BuiltInResources.RegisterTemplate(Social.Friends.Result.FriendDuelFinalResultView.TemplatePath,
             Social.Friends.Result.FriendDuelFinalResultView.Build);
+        BuiltInResources.RegisterTemplate(Social.Friends.Panel.FriendsPanelWindow.TemplatePath,
+            Social.Friends.Panel.FriendsPanelWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Platform.Screens.ShareMessageWindow.TemplatePath,
             global::Features.Platform.Screens.ShareMessageWindow.Build);
         global::Clubs.Ui.ClubScreenTemplates.RegisterAll();

@@ -77,6 +77,9 @@ public sealed class DedezeZuvaZevari : Window
     /// <summary>The league's entry, given its services at each set-up.</summary>
     public Social.Leagues.LeagueButton? LeagueButton { get; set; }
 
+    /// <summary>The friends entry, given its services at each set-up.</summary>
+    public Social.Friends.Panel.FriendsMainScreenButton? FriendsButton { get; set; }
+
     /// <summary>The duel booster slots presented so far.</summary>
     public IReadOnlyList<DuelBoosterPresenter> DuelBoosterSlots => _slots;
 
@@ -126,6 +129,7 @@ public sealed class DedezeZuvaZevari : Window
         window.DuelBoostersParent = DuelBoosterPresenter.BuildRow(root);
         Economy.FortuneWheel.FortuneWheelMainScreenButton.Build(root, window.MainScreenButtons);
         window.LeagueButton = Social.Leagues.LeagueButton.Build(root, window.MainScreenButtons);
+        window.FriendsButton = Social.Friends.Panel.FriendsMainScreenButton.Build(root, window.MainScreenButtons);
         window.TopBarVisibility = TopBarVisibility.ENABLED;
         window.TopBarElements.AddRange(TopBarElementTags.Lobby);
         window.NavigationBarVisibility = NavigationBarVisibility.ENABLED;
@@ -162,6 +166,13 @@ public sealed class DedezeZuvaZevari : Window
             league.Leagues = () => Hosted<Social.Leagues.ILeaguesManager>(NoLeagues);
             league.Windows = () => WindowManager;
             league.Queue = () => Hosted<Ui.Framework.UIQueueManager>(null!);
+        }
+
+        if (FriendsButton is { } friends)
+        {
+            friends.FeatureFlags = () => _features.Ref;
+            friends.Friends = () => Game.Instance is null ? null : Game.ManagersContainer.Resolve<Social.Friends.IFriendsManager>();
+            friends.Container = () => Game.Instance is null ? null : Game.ManagersContainer.Resolve<Engine.Injection.DiContainer>();
         }
 
         foreach (MainScreenButton button in MainScreenButtons)
