@@ -178,6 +178,8 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(PlayerRankingEntryView.TemplatePath, PlayerRankingEntryView.Build);
         BuiltInResources.RegisterTemplate(RankingRewardView.TemplatePath, RankingRewardView.Build);
         BuiltInResources.RegisterTemplate(Social.Inbox.InboxWindow.TemplatePath, Social.Inbox.InboxWindow.Build);
+        BuiltInResources.RegisterTemplate(Social.Friends.Result.FriendDuelFinalResultView.TemplatePath,
+            Social.Friends.Result.FriendDuelFinalResultView.Build);
         global::Clubs.Ui.ClubScreenTemplates.RegisterAll();
         global::Clubs.Wall.Ui.ClubWallScreens.RegisterTemplates();
         global::Clubs.Race.Ui.ClubRaceWindowScreens.RegisterTemplates();
