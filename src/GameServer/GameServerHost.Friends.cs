@@ -14,24 +14,6 @@ public sealed partial class GameServerHost
     /// <summary>The content bots' friend requests and answers, on the server's clock; game thread only.</summary>
     public FriendBots FriendBots { get; private set; } = null!;
 
-    /// <summary>
-    /// Runs the friends' due work now (the bots' requests to the connected players and their answers), as the
-    /// scheduler's tick would; a test steps the clock and calls it rather than wait for the tick.
-    /// </summary>
-    public Task RunFriendsDueWorkAsync() => Game.InvokeAsync(() =>
-    {
-        foreach (long playerId in ConnectedPlayers())
-        {
-            foreach (Google.Protobuf.IMessage notice in FriendBots.RequestsFor(playerId))
-            {
-                TellPlayer(playerId, notice);
-            }
-        }
-
-        FriendHandlers.Tell(new FriendsAnswer(null, null, FriendStatus.Ok, FriendBots.Answers()), TellPlayer);
-        return true;
-    });
-
     // After the handlers and the scheduler: the friends add theirs, listen to the tours and act through the bots' route.
     private void StartFriends(Func<DateTimeOffset> now)
     {
@@ -55,11 +37,14 @@ public sealed partial class GameServerHost
             GrantOnce = (transaction, id, key, pack, session) =>
                 Packs.GrantOnce(id, key, pack, 1, "friends virality", transaction, session).Pack,
         };
-        // stand-in until merge: the hot-seat part of the info is today's bot friend answer; cancelling duels and
-        // the chest come with the duels between friends.
-        Friends.HotSeatPart = id => (GetFriendsInfoReply)HotSeat.FriendsInfo(id).Reply!;
-        Friends.RewardedDuels = (id, friend) => HotSeat.Store.RewardedSince(null, id, friend,
-            HotSeat.Settings.PeriodOf(now().ToUnixTimeMilliseconds()));
+        // The duels between friends: the hot-seat part of the info, each friend's rewarded duels, the cancellation of
+        // an unfriended pair's duels; the duels read the friends back.
+        Friends.FillHotSeatPart = HotSeat.FillFriendsInfo;
+        Friends.RewardedDuels = HotSeat.RewardedDuels;
+        Friends.CancelDuels = (transaction, id, other) => [.. HotSeat.CancelBetween(transaction, id, other)
+            .Select(n => new FriendPush(n.PlayerId, n.Notice))];
+        HotSeat.AreFriends = Friends.AreFriends;
+        HotSeat.HasFriends = id => Friends.Store.CountOf(null, id) > 0;
         FriendBots = new FriendBots(Friends, FriendBotRules.Load(_options.FriendBotsFile),
             id => Players.Find(id)?.RegistrationTimestampMs, now);
         ClubBots.FriendActs = (action, bot, player) => FriendBots.Act(action, bot, player);

@@ -76,17 +76,17 @@ public sealed partial class PlayerFriends
     /// <summary>The highest tour number the player unlocked.</summary>
     public Func<long, int> HighestTourOf { get; init; } = _ => 1;
 
-    /// <summary>The hot-seat part of the info reply: the bot friend, the running duels and the next reset.</summary>
-    public Func<long, GetFriendsInfoReply> HotSeatPart { get; set; } = _ => new GetFriendsInfoReply();
+    /// <summary>
+    /// Adds the hot-seat part to the info reply once the friends are in it: the bot friend, every friend's rewarded
+    /// duels of the running period, the running duels, the next reset and the duels chest.
+    /// </summary>
+    public Action<GetFriendsInfoReply, long> FillHotSeatPart { get; set; } = (_, _) => { };
 
     /// <summary>The rewarded duels of the player against the friend in the running reset period.</summary>
     public Func<long, long, int> RewardedDuels { get; set; } = (_, _) => 0;
 
     /// <summary>Cancels the duels between two players who are no friends any more; the notices for their sides.</summary>
     public Func<SqliteTransaction, long, long, IReadOnlyList<FriendPush>> CancelDuels { get; set; } = (_, _, _) => [];
-
-    /// <summary>The duels chest offer for the player; none hides it.</summary>
-    public Func<long, ShopItemInfo?> DuelsChest { get; set; } = _ => null;
 
     /// <summary>Grants a threshold's reward once inside the claim's transaction (key, pack, session).</summary>
     public Func<SqliteTransaction, long, string, ItemPackInfo, int, GrantedItemPackInfo>? GrantOnce { get; set; }
@@ -105,20 +105,12 @@ public sealed partial class PlayerFriends
 
     public FriendsAnswer Info(long playerId)
     {
-        GetFriendsInfoReply reply = HotSeatPart(playerId);
-        // Real friends first, the hot-seat part's bot friend after them.
-        List<FriendInfo> hotSeatFriends = [.. reply.Friends];
-        reply.Friends.Clear();
-        reply.Friends.AddRange(Store.FriendsOf(null, playerId).Select(f => FriendInfoOf(playerId, f)));
-        reply.Friends.AddRange(hotSeatFriends);
+        var reply = new GetFriendsInfoReply();
+        reply.Friends.AddRange(Store.FriendsOf(null, playerId).Select(f => new FriendInfo { PlayerInfo = ProfileOf(f) }));
+        FillHotSeatPart(reply, playerId);
         reply.ReceivedRequests.AddRange(Store.ReceivedBy(null, playerId).Select(ProfileOf));
         reply.SentRequests.AddRange(Store.SentBy(null, playerId));
         reply.ReferralCode = CodeFor(playerId);
-        if (DuelsChest(playerId) is { } chest)
-        {
-            reply.DuelsChest = chest;
-        }
-
         reply.ViralityInfo = ViralityOf(playerId);
         return FriendsAnswer.Of(reply, FriendStatus.Ok);
     }
