@@ -110,6 +110,10 @@ public static class ManagerInstallTable
             Feature.EnableLeagues),
         LateInstallRow.ByFlag<Economy.Ads.IAppLovinManager, Economy.Ads.AppLovinManager, Economy.Ads.EmptyAppLovinManager>(
             Feature.EnableAds),
+        LateInstallRow.ByFlag<Social.Friends.IFriendsManager, Social.Friends.FriendsManager,
+            Social.Friends.NullFriendsManager>(Feature.EnableFriends),
+        LateInstallRow.ByFlag<Social.Friends.Virality.IFriendsViralityManager, Social.Friends.Virality.FriendsViralityManager,
+            Social.Friends.Virality.NullFriendsViralityManager>(Feature.EnableFriendsVirality),
         LateInstallRow.ByFlag<Vanity.IVanityManager, Vanity.VanityManager, Vanity.NullVanityManager>(
             Feature.EnableVanity),
         LateInstallRow.ByFlag<VanityScope.IVanityScopeManager, VanityScope.VanityScopeManager,

@@ -7,6 +7,7 @@ using Gameplay.Hunt;
 using Lobby;
 using Net;
 using Social;
+using Social.Friends;
 using Ui.Framework;
 
 namespace Desktop.Demos;
@@ -88,7 +89,7 @@ public static class HotSeatDemo
             // The friends feature's part: the list with the bot friend, then the challenge on the first tour.
             GetFriendsInfoReply friends = await _connection.SendRequestAsync<GetFriendsInfoReply>(new GetFriendsInfoRequest());
             Content.Model.ContentModel? content = Game.ManagersContainer.Resolve<ContentManager>()?.Content;
-            var friend = new FriendState(friends.Friends.Single(), content?.FriendSettings?.DuelSettings);
+            var friend = new FriendState(friends.Friends.Single(), () => content?.FriendSettings);
             TourState tour = Game.ManagersContainer.Resolve<ITourManager>()!.AvailableTourStates[0];
             StartFriendDuelReply start = await _connection.SendRequestAsync<StartFriendDuelReply>(
                 new StartFriendDuelRequest { TourId = tour.Model.Id ?? "", FriendId = friend.PlayerId });

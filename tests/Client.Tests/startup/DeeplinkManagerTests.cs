@@ -1,10 +1,10 @@
+using Client.Tests.Social.Friends;
 using Client.Tests.TestSupport;
 using Content.Model;
 using Economy.Shop;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Platform;
-using Social;
 using Startup;
 using Ui.Widgets;
 
@@ -16,7 +16,7 @@ public sealed class DeeplinkManagerTests : IDisposable
     private readonly HeadlessHost _host;
     private readonly FakeReportConnection _connection = new() { Answer = _ => new WebStoreAccountLinkReply() };
     private readonly Shop _shop = new();
-    private readonly Friends _friends = new();
+    private readonly StubFriendsManager _friends = new();
     private readonly Popups _popups = new();
     private readonly GiftCodes _giftCodes = new();
     private readonly CancellationTokenSource _game = new();
@@ -139,7 +139,7 @@ public sealed class DeeplinkManagerTests : IDisposable
         Open("deep_link_command_type=FriendsInvite deep_link_referral_code=FRIEND1");
         _host.Step(2);
 
-        Assert.Equal(["FRIEND1"], _friends.Codes);
+        Assert.Equal(["code FRIEND1"], _friends.Calls);
         Assert.Equal(popup, string.Join(",", _popups.Shown));
     }
 
@@ -196,19 +196,6 @@ public sealed class DeeplinkManagerTests : IDisposable
         public List<string?> Opened { get; } = [];
 
         public override void PushOrGoToTab(string? categoryId) => Opened.Add(categoryId);
-    }
-
-    private sealed class Friends : PlainManager, IFriendsManager
-    {
-        public FriendOperationStatusCode Answer { get; set; }
-
-        public List<string> Codes { get; } = [];
-
-        public Task<FriendOperationStatusCode> UseReferralCode(string referralCode)
-        {
-            Codes.Add(referralCode);
-            return Task.FromResult(Answer);
-        }
     }
 
     private sealed class GiftCodes : PlainManager, Features.Platform.IGiftCodeManager

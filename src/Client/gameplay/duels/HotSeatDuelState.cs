@@ -2,7 +2,7 @@ using Assets.Code;
 using Core.Reactive;
 using Features.Logs;
 using Protocol;
-using Social;
+using Social.Friends;
 using Startup;
 
 namespace Gameplay.Duels;

@@ -7,7 +7,7 @@ using Engine;
 using Engine.Platform;
 using Features.Platform;
 using Net;
-using Social;
+using Social.Friends;
 using Telemetry;
 using Ui.Framework;
 using Ui.Widgets;

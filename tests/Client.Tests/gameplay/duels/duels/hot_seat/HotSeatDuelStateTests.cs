@@ -1,7 +1,7 @@
 using Client.Tests.Duels.State;
 using Client.Tests.TestSupport;
 using Gameplay.Duels;
-using Social;
+using Social.Friends;
 
 namespace Client.Tests.Duels.HotSeat;
 
