@@ -54,6 +54,7 @@ public static class ContentBuilder
         LeagueCelebrationArt.Add(set);
         FortuneWheelArt.Add(set);
         DuelResultArt.Add(set);
+        FriendDuelsArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.UiSounds.Add(set);
