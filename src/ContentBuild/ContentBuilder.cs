@@ -57,6 +57,7 @@ public static class ContentBuilder
         DuelResultArt.Add(set);
         FriendsResultArt.Add(set);
         FriendsTabsArt.Add(set);
+        FriendDuelsArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.UiSounds.Add(set);

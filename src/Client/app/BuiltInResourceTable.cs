@@ -184,6 +184,7 @@ public static class BuiltInResourceTable
             Social.Friends.Panel.FriendsPanelWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Platform.Screens.ShareMessageWindow.TemplatePath,
             global::Features.Platform.Screens.ShareMessageWindow.Build);
+        global::Social.Friends.Duels.FriendDuelScreens.RegisterTemplates();
         global::Clubs.Ui.ClubScreenTemplates.RegisterAll();
         global::Clubs.Wall.Ui.ClubWallScreens.RegisterTemplates();
         global::Clubs.Race.Ui.ClubRaceWindowScreens.RegisterTemplates();
