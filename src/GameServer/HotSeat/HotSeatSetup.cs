@@ -8,17 +8,20 @@ public static class HotSeatSetup
 {
     public const string BotFriendName = "Buddy";
 
+    /// <param name="shop">Sells the duels chest the friends info offers; without it the chest is left out.</param>
     public static HotSeatDuels Create(ServerDatabase database, JObject model, GameServerOptions options,
         Duels.PlayerDuels duels, Weapons.PlayerArsenal arsenal, Tours.PlayerTours tours,
-        Accounts.PlayerStore players, Profiles.PlayerProfiles profiles)
+        Accounts.PlayerStore players, Profiles.PlayerProfiles profiles, Shop.PlayerShop? shop = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(duels);
         ArgumentNullException.ThrowIfNull(players);
         ArgumentNullException.ThrowIfNull(profiles);
         Func<DateTimeOffset> clock = options.Clock ?? (() => DateTimeOffset.UtcNow);
+        var settings = FriendDuelSettings.FromContent(model);
+        Friends.Chest.DuelsChest? chest = shop is null ? null : new(shop, settings.Currency, clock);
         return new HotSeatDuels(new HotSeatStore(database), duels, arsenal, Hunts.HuntContent.FromContent(model),
-            tours, FriendDuelSettings.FromContent(model), clock)
+            tours, settings, clock)
         {
             // Nobody logs in as the bot: its auth id is dropped at once.
             MakeBotAccount = () =>
@@ -29,6 +32,7 @@ public static class HotSeatSetup
                 return id;
             },
             ProfileOf = id => profiles.PublicInfo(id, clock()),
+            Chest = id => chest?.InfoFor(id),
         };
     }
 }
