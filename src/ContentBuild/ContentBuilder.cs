@@ -56,6 +56,7 @@ public static class ContentBuilder
         FortuneWheelArt.Add(set);
         DuelResultArt.Add(set);
         FriendsTabsArt.Add(set);
+        FriendsResultArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.UiSounds.Add(set);

@@ -182,6 +182,8 @@ public static class BuiltInResourceTable
             Social.Friends.Panel.FriendsPanelWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Platform.Screens.ShareMessageWindow.TemplatePath,
             global::Features.Platform.Screens.ShareMessageWindow.Build);
+        BuiltInResources.RegisterTemplate(Social.Friends.Result.FriendDuelFinalResultView.TemplatePath,
+            Social.Friends.Result.FriendDuelFinalResultView.Build);
         global::Clubs.Ui.ClubScreenTemplates.RegisterAll();
         global::Clubs.Wall.Ui.ClubWallScreens.RegisterTemplates();
         global::Clubs.Race.Ui.ClubRaceWindowScreens.RegisterTemplates();
