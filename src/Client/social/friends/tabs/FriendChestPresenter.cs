@@ -1,7 +1,6 @@
 using Content.Model;
 using Economy.Rewards;
 using Economy.Shop;
-using Features.Logs;
 using Lobby.Shop;
 using Ui.Framework;
 using Ui.Framework.Bindings;
@@ -20,6 +19,7 @@ public sealed class FriendChestPresenter : Presenter<FriendChestView>
     private readonly IWindowManager _windows;
     private FriendChestView? _view;
     private BuyBehaviour? _buy;
+    private IDisposable? _balance;
 
     public FriendChestPresenter(IFriendsManager friends, IShopManager shop, IRewardManager rewards,
         IWindowManager windows)
@@ -43,33 +43,16 @@ public sealed class FriendChestPresenter : Presenter<FriendChestView>
         InitializeSelfClosingSource(view, closingToken);
         FriendChestState chest = _friends.State.DuelChest;
         Chest = chest;
-        if (chest.ChestItem is not { } item)
-        {
-            ZIVuzuve.LogWarning("[Friends] No duels chest in the friends info; the chest is hidden", LogCategory.Friends);
-            view.SceneObject.SetActive(false);
-            return;
-        }
-
-        view.SceneObject.SetActive(true);
-        Layout = item.GetLayout(StoreExclusivity.IN_GAME_SHOP);
-        if (chest.Currency is { } currency)
-        {
-            view.CoinsIcon?.Set(currency.GetIcon(0));
-        }
-
-        if (Layout?.Asset is { } picture)
-        {
-            view.RewardIcon?.Set(picture);
-        }
-
-        Disposables.Add(chest.CurrentValue.InvokeAndSubscribe(_ => UpdateProgress()));
-        Disposables.Add(chest.RequiredValue.InvokeAndSubscribe(_ => UpdateProgress()));
-        Disposables.Add(chest.IsClaimable.InvokeAndSubscribe(claimable =>
-            view.ReadyToClaim?.ChangeState(claimable)));
         if (view.RewardButton is { } button)
         {
             Disposables.Add(button.Bind(OnRewardButton));
         }
+
+        // The model hides a chest it could not read (logged there); a later friends info may bring it.
+        Disposables.Add(chest.IsAvailable.InvokeAndSubscribe(_ => Setup()));
+        Disposables.Add(chest.RequiredValue.InvokeAndSubscribe(_ => UpdateProgress()));
+        Disposables.Add(chest.IsClaimable.InvokeAndSubscribe(claimable =>
+            view.ReadyToClaim?.ChangeState(claimable)));
     }
 
     /// <summary>The bar's value: balance over price, a price below 1 counting as 1, within 0..1.</summary>
@@ -101,6 +84,43 @@ public sealed class FriendChestPresenter : Presenter<FriendChestView>
         return preview;
     }
 
+    private void Setup()
+    {
+        if (_view is not { } view || Chest is not { } chest)
+        {
+            return;
+        }
+
+        _balance?.Dispose();
+        _balance = null;
+        _buy = null;
+        bool shown = chest.IsAvailable.Value && chest.ChestItem is not null;
+        view.SceneObject.SetActive(shown);
+        if (!shown)
+        {
+            return;
+        }
+
+        Layout = chest.ChestItem!.GetLayout(StoreExclusivity.IN_GAME_SHOP);
+        if (chest.Currency is { } currency)
+        {
+            view.CoinsIcon?.Set(currency.GetIcon(0));
+        }
+
+        if (Layout?.Asset is { } picture)
+        {
+            view.RewardIcon?.Set(picture);
+        }
+
+        if (chest.CurrentValue is { } balance)
+        {
+            _balance = balance.InvokeAndSubscribe(_ => UpdateProgress());
+            Disposables.Add(_balance);
+        }
+
+        UpdateProgress();
+    }
+
     private void OnRewardButton()
     {
         if (Chest?.IsClaimable.Value == true)
@@ -120,8 +140,9 @@ public sealed class FriendChestPresenter : Presenter<FriendChestView>
             return;
         }
 
-        view.ProgressBar?.Setup(Fraction(chest.CurrentValue.Value, chest.RequiredValue.Value));
-        view.CurrentCoinsAmount?.SetValue(chest.CurrentValue.Value, false, 0);
+        long current = chest.CurrentValue?.Value ?? 0;
+        view.ProgressBar?.Setup(Fraction(current, chest.RequiredValue.Value));
+        view.CurrentCoinsAmount?.SetValue(current, false, 0);
         view.RequiredCoinsAmount?.SetValue(chest.RequiredValue.Value, false, 0);
     }
 }

@@ -54,7 +54,7 @@ public sealed class FriendTabDuelsPresenter : Presenter<FriendTabDuelsView>
         }
 
         FriendsState state = _friends.State;
-        List<HotSeatDuelState> unique = state.UniqueDuels;
+        IReadOnlyList<HotSeatDuelState> unique = state.UniqueDuels;
         if (view.DuelsAmount is { } amount)
         {
             amount.Text = unique.Count.ToString(CultureInfo.InvariantCulture);
@@ -70,13 +70,9 @@ public sealed class FriendTabDuelsPresenter : Presenter<FriendTabDuelsView>
 
         if (view.StartedDuels is { } started && view.StartedDuelTemplate is { } startedTemplate)
         {
-            // stand-in until merge: the duel's opponent is looked up among the tab's friends.
-            List<(FriendState Friend, HotSeatDuelState Duel)> rows = [.. StartedOrder(unique)
-                .Select(d => (state.Friends.FirstOrDefault(f => f.PlayerInfo.PlayerId == d.Opponent!.PlayerId), d))
-                .Where(r => r.Item1 is not null).Select(r => (r.Item1!, r.d))];
-            started.Setup(new UniformPresenterAdapter<FriendDuelPresenter, FriendDuelView,
-                (FriendState Friend, HotSeatDuelState Duel)>(_container, startedTemplate, rows, (card, cardView, row) =>
-                    card.Present(cardView, row.Friend, row.Duel, cards)));
+            started.Setup(new UniformPresenterAdapter<FriendDuelPresenter, FriendDuelView, HotSeatDuelState>(
+                _container, startedTemplate, StartedOrder(unique), (card, cardView, duel) =>
+                    card.Present(cardView, duel.Opponent!, duel, cards)));
         }
     }
 }

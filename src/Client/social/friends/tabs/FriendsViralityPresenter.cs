@@ -3,6 +3,7 @@ using Economy.Rewards;
 using Engine.Injection;
 using Engine.UI;
 using Features.Logs;
+using Social.Friends.Virality;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 using Ui.Framework.Bindings;

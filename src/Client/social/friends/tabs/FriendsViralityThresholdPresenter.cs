@@ -1,3 +1,4 @@
+using Social.Friends.Virality;
 using Ui.Framework;
 
 namespace Social.Friends.Tabs;
