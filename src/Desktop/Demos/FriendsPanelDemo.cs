@@ -7,8 +7,9 @@ using static Desktop.Demos.MainScreenDemo;
 namespace Desktop.Demos;
 
 /// <summary>
-/// "--demo friends-panel": the real start-up against the game's own server. The main screen's friends button,
-/// alive once the friends are in, with its badge ("friends-panel-1-button.png"), opens the friends panel on its
+/// "--demo friends-panel": the real start-up against the game's own server. The main screen's friends button comes
+/// alive once the friends are in; the server's clock moved three minutes on, a bot's friend request arrives and the
+/// button shows its badge ("friends-panel-1-button.png"); it opens the friends panel on its
 /// initial tab ("friends-panel-2-opened.png"); its tabs are chosen in the bar's order, duels, invite and friends
 /// ("friends-panel-3-duels.png", "friends-panel-4-invite.png", "friends-panel-5-friends.png"); the hide button
 /// slides it out and the main screen is current again.
@@ -46,6 +47,15 @@ public static class FriendsPanelDemo
             ?? throw new InvalidOperationException("the main screen has no friends button");
         Verdict.Check(button.SceneObject.ActiveSelf, "the friends button shows with the feature on");
         await runtime.Loop.WaitUntil(() => button.IsReady);
+
+        // A bot asks the new player to be friends a couple of minutes after the first login (the server's clock).
+        Social.Friends.IFriendsManager friends =
+            Assets.Code.Game.ManagersContainer.Resolve<Social.Friends.IFriendsManager>()!;
+        Startup.TimeRepository time = Assets.Code.Game.ManagersContainer.Resolve<Startup.TimeRepository>()!;
+        await ClubsDemo.MoveServerTo(runtime, time.PredictServerDateTime().AddMinutes(3));
+        int waited = 0;
+        await runtime.Loop.WaitUntil(() => friends.State.ReceivedInvites.Count > 0 || ++waited > 60 * 20);
+        Verdict.Check(friends.State.ReceivedInvites.Count > 0, "a bot's friend request arrived");
         ShowBadgeOnFirstSession(button);
         await runtime.Loop.WaitUntil(() => button.Notification?.Model is not null);
         Verdict.Check(button.Notification!.GraphicRoot!.ActiveSelf, "the friends button shows its badge");

@@ -30,6 +30,9 @@ public sealed class FriendsMainScreenButton : MainScreenButton
 
     public Func<DiContainer?> Container { get; set; } = () => null;
 
+    /// <summary>Opens the panel; the presenter's own road unless a test sets its own.</summary>
+    public Func<DiContainer, FriendsPanelWindowPresenter> Open { get; set; } = FriendsPanelWindowPresenter.Open;
+
     /// <summary>The last set-up's refresh (tests await it).</summary>
     public Task SetupTask { get; private set; } = Task.CompletedTask;
 
@@ -84,7 +87,7 @@ public sealed class FriendsMainScreenButton : MainScreenButton
             return;
         }
 
-        Panel = FriendsPanelWindowPresenter.Open(container);
+        Panel = Open(container);
     }
 
     private async Task SetupAsync()

@@ -6,6 +6,7 @@ using Engine.Objects;
 using Engine.UI;
 using Lobby;
 using Protocol;
+using Social.Friends.Tabs;
 using Social.Platforms;
 using Ui.Framework;
 using Ui.Kit;
@@ -35,6 +36,14 @@ public sealed class FriendsPanelWindow : Window
     private static readonly Vector2 ClosedAt = new(0, -2300);
 
     public FriendTabPanelView? Tabs { get; set; }
+
+    public FriendTabFriendsView? Friends { get; set; }
+
+    public FriendTabDuelsView? Duels { get; set; }
+
+    public FriendTabInviteView? Invite { get; set; }
+
+    public FriendChestView? Chest { get; set; }
 
     // Where each tab's content and the chest are built.
     public RectTransform? FriendsContent { get; set; }
@@ -92,16 +101,20 @@ public sealed class FriendsPanelWindow : Window
             new Vector2(-60, 140), new Vector2(0, -250));
         window.Tabs = FriendTabPanelView.Build(bar);
 
-        // The contents between the bar and the platform row; the chest sits on top of the duels.
+        // The contents between the bar and the platform row; the chest sits under the duels.
         RectTransform contents = UiTemplateParts.Rect(panel.SceneObject, "Contents", Vector2.Zero, Vector2.One,
             new Vector2(-60, -620), new Vector2(0, -20));
         window.FriendsContent = Content(contents, "FriendsContent");
         window.InviteContent = Content(contents, "InviteContent");
         RectTransform duels = Content(contents, "DuelsPage");
-        window.ChestContent = UiTemplateParts.Rect(duels.SceneObject, "ChestContent", new Vector2(0, 1),
-            new Vector2(1, 1), new Vector2(0, 300), new Vector2(0, -150));
         window.DuelsContent = UiTemplateParts.Rect(duels.SceneObject, "DuelsContent", Vector2.Zero, Vector2.One,
-            new Vector2(0, -320), new Vector2(0, -160));
+            new Vector2(0, -(FriendChestView.Size.Y + 20)), new Vector2(0, (FriendChestView.Size.Y + 20) / 2));
+        window.ChestContent = UiTemplateParts.Rect(duels.SceneObject, "ChestContent", Vector2.Zero, new Vector2(1, 0),
+            new Vector2(0, FriendChestView.Size.Y), new Vector2(0, FriendChestView.Size.Y / 2));
+        window.Friends = FriendTabFriendsView.Create(window.FriendsContent.Transform);
+        window.Duels = FriendTabDuelsView.Create(window.DuelsContent.Transform);
+        window.Invite = FriendTabInviteView.Create(window.InviteContent.Transform);
+        window.Chest = FriendChestView.Create(window.ChestContent.Transform);
         window.State = ProfileParts.Switch(root, "State",
             (StateName(FriendTab.Friends), window.FriendsContent.SceneObject),
             (StateName(FriendTab.Duels), duels.SceneObject),

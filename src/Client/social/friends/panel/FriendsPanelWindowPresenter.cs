@@ -144,11 +144,28 @@ public sealed class FriendsPanelWindowPresenter : Presenter<FriendsPanelWindow>
         _windows.PopInMiddle(window);
     }
 
-    // stand-in until merge: the three tabs' contents and the chest come with the tabs' presenters.
-    private static void PresentContents(FriendsPanelWindow window, CancellationToken closing)
+    // All three tabs at once (a switch only shows another), then the chest; each closes with the panel.
+    private void PresentContents(FriendsPanelWindow window, CancellationToken closing)
     {
-        _ = window;
-        _ = closing;
+        if (window.Friends is { } friends)
+        {
+            _container.Instantiate<Tabs.FriendTabFriendsPresenter>().Present(friends, closing);
+        }
+
+        if (window.Invite is { } invite)
+        {
+            _container.Instantiate<Tabs.FriendTabInvitePresenter>().Present(invite, closing);
+        }
+
+        if (window.Duels is { } duels)
+        {
+            _container.Instantiate<Tabs.FriendTabDuelsPresenter>().Present(duels, closing);
+        }
+
+        if (window.Chest is { } chest)
+        {
+            _container.Instantiate<Tabs.FriendChestPresenter>().Present(chest, closing);
+        }
     }
 
     private void PresentPlatform(SocialPlatformButtonView? view, SocialPlatform platform, CancellationToken closing)

@@ -49,13 +49,26 @@ internal sealed class FriendsPanelKit : IDisposable
         Friends.State.Notifications.UpdateNotifications();
     }
 
-    /// <summary>The panel as every opener opens it, settled.</summary>
+    /// <summary>The panel opened as <see cref="FriendsPanelWindowPresenter.Open"/> does, settled.</summary>
     public (FriendsPanelWindow Window, FriendsPanelWindowPresenter Presenter) Open()
     {
         FriendsPanelWindowPresenter presenter = null!;
-        Windows.Run(() => presenter = FriendsPanelWindowPresenter.Open(Container));
+        Windows.Run(() => presenter = OpenWithoutContents(Container));
         Windows.Settle();
         return (Windows.Manager.GetWindow<FriendsPanelWindow>()!, presenter);
+    }
+
+    /// <summary>
+    /// Pushed and presented as every opener does, without the tabs' contents and the chest (their own tests show
+    /// them): the bar, the slide, the hide and the platform buttons.
+    /// </summary>
+    public static FriendsPanelWindowPresenter OpenWithoutContents(DiContainer container)
+    {
+        FriendsPanelWindow window = container.Resolve<IWindowManager>().Push<FriendsPanelWindow>();
+        (window.Friends, window.Duels, window.Invite, window.Chest) = (null, null, null, null);
+        var presenter = container.Instantiate<FriendsPanelWindowPresenter>();
+        presenter.Present(window);
+        return presenter;
     }
 
     public void Dispose()

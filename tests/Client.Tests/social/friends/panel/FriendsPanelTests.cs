@@ -80,6 +80,7 @@ public sealed class FriendsPanelTests : IDisposable
     {
         FriendsPanelWindow window = F.Push<FriendsPanelWindow>();
         F.Settle();
+        (window.Friends, window.Duels, window.Invite, window.Chest) = (null, null, null, null);
         window.TikTokButton = null;
         var presenter = _kit.Container.Instantiate<FriendsPanelWindowPresenter>();
 
@@ -140,6 +141,7 @@ public sealed class FriendsPanelTests : IDisposable
             button = FriendsMainScreenButton.Build(new SceneObject("Main"), new List<global::Lobby.MainScreenButton>());
             button.Friends = () => _kit.Friends;
             button.Container = () => _kit.Container;
+            button.Open = FriendsPanelKit.OpenWithoutContents;
             button.Setup();
             button.Setup();
             button.Button!.OnClick.Invoke();
