@@ -180,6 +180,9 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Social.Inbox.InboxWindow.TemplatePath, Social.Inbox.InboxWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Platform.Screens.ShareMessageWindow.TemplatePath,
             global::Features.Platform.Screens.ShareMessageWindow.Build);
+        BuiltInResources.RegisterTemplate(Social.Friends.Result.FriendDuelFinalResultView.TemplatePath,
+            Social.Friends.Result.FriendDuelFinalResultView.Build);
+        global::Social.Friends.Duels.FriendDuelScreens.RegisterTemplates();
         global::Clubs.Ui.ClubScreenTemplates.RegisterAll();
         global::Clubs.Wall.Ui.ClubWallScreens.RegisterTemplates();
         global::Clubs.Race.Ui.ClubRaceWindowScreens.RegisterTemplates();
