@@ -93,6 +93,7 @@ internal static class GameCommands
         OnMainScreen(ClubLodgeDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ClubHubDemo.Demo) with { DebugCommands = true },
         OnMainScreen(LodgeWindowDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(FriendsTabsDemo.Demo),
         OnMainScreen(LodgesDemo.Demo) with { DebugCommands = true, Input = LodgesDemo.Input },
         OnMainScreen(FriendsPanelDemo.Demo) with { DebugCommands = true },
         OnMainScreen(BossHuntDemo.Demo),
