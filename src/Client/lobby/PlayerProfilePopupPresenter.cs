@@ -102,42 +102,54 @@ public sealed class PlayerProfilePopupPresenter : Presenter<PlayerProfilePopupVi
 
         _friendBindings.Dispose();
         IFriendsManager? friends = Friends();
-        FriendsState? model = friends?.State;
         long id = shown.PlayerId;
-        if (friends is null || model is null)
+        string friendState = friends is null
+            ? CantInvite
+            : FriendStateFor(friends.State, friends.Model?.MaxNumberOfFriends ?? 0, shown, LocalPlayer());
+        view.FriendState?.ChangeState(friendState);
+        if (friendState == Invited)
         {
-            view.FriendState?.ChangeState(CantInvite);
+            Bind(view.AcceptButton, () => Respond(friends!, id, true));
+            Bind(view.RejectButton, () => Respond(friends!, id, false));
         }
-        else if (model.Friends.Any(f => f.PlayerId == id))
+        else if (friendState == NotFriend && view.InviteButton is { } invite)
         {
-            view.FriendState?.ChangeState(Friend);
+            _friendBindings.Add(invite.Bind(() => Invite(friends!, id)));
         }
-        else if (model.ReceivedInvites.Any(p => p.PlayerId == id))
+    }
+
+    /// <summary>
+    /// The friend state between the local player and the shown one, the first rule that holds deciding: friends,
+    /// invited by them, asked by the player, not invitable (oneself, a placeholder, another club; no club counting as
+    /// the same), room in the friend list, else a full list.
+    /// </summary>
+    public static string FriendStateFor(FriendsState model, int maxNumberOfFriends, PlayerPublicInfoState shown,
+        PlayerPublicInfoState? me)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        ArgumentNullException.ThrowIfNull(shown);
+        long id = shown.PlayerId;
+        if (model.Friends.Any(f => f.PlayerId == id))
         {
-            view.FriendState?.ChangeState(Invited);
-            Bind(view.AcceptButton, () => Respond(friends, id, true));
-            Bind(view.RejectButton, () => Respond(friends, id, false));
+            return Friend;
         }
-        else if (model.SentInvites.Contains(id))
+
+        if (model.ReceivedInvites.Any(p => p.PlayerId == id))
         {
-            view.FriendState?.ChangeState(Awaiting);
+            return Invited;
         }
-        else if (!MayInvite(shown))
+
+        if (model.SentInvites.Contains(id))
         {
-            view.FriendState?.ChangeState(CantInvite);
+            return Awaiting;
         }
-        else if (model.Friends.Count < (friends.Model?.MaxNumberOfFriends ?? 0))
+
+        if (id < 0 || me is null || me.PlayerId == id || me.ClubId.Value != shown.ClubId.Value)
         {
-            view.FriendState?.ChangeState(NotFriend);
-            if (view.InviteButton is { } invite)
-            {
-                _friendBindings.Add(invite.Bind(() => Invite(friends, id)));
-            }
+            return CantInvite;
         }
-        else
-        {
-            view.FriendState?.ChangeState(FullFriendsList);
-        }
+
+        return model.Friends.Count < maxNumberOfFriends ? NotFriend : FullFriendsList;
     }
 
     /// <summary>Unfolds the statistics (fetched the first time only) or folds them.</summary>
@@ -156,14 +168,6 @@ public sealed class PlayerProfilePopupPresenter : Presenter<PlayerProfilePopupVi
         }
 
         parent.SceneObject.SetActive(_statsOpen);
-    }
-
-    // Not oneself, not a placeholder, and in the same club (no club counting as the same).
-    private bool MayInvite(PlayerPublicInfoState shown)
-    {
-        PlayerPublicInfoState? me = LocalPlayer();
-        return shown.PlayerId >= 0 && me is not null && me.PlayerId != shown.PlayerId
-            && me.ClubId.Value == shown.ClubId.Value;
     }
 
     private void Bind(Engine.UI.Button? button, Func<Task> action)
