@@ -8,8 +8,8 @@ namespace GameServer.Friends;
 /// <summary>
 /// "--bench friends": the handling time of a <see cref="GetFriendsInfoRequest"/> for a player with 50 friends, 20
 /// friend requests waiting for its answer and 20 running duels against a ping's, each timed on its own in turn over
-/// one loopback connection. The friends, requests and duels are made over the wire by other players' connections,
-/// so the bench measures whichever handlers serve those requests.
+/// one loopback connection. The friends, requests and duels are made over the wire by other players' connections
+/// (their accounts made in the store), so the bench measures whichever handlers serve those requests.
 /// </summary>
 public static class FriendsBench
 {
@@ -69,17 +69,26 @@ public static class FriendsBench
         reply is GetFriendsInfoReply info && info.Friends.Count >= Friends && info.ReceivedRequests.Count == Requests &&
         info.Duels.Count == Duels;
 
-    // Friends: each other player asks and the bench's player accepts; half the duels are the player's challenges,
-    // half its friends'. Requests: players who asked and wait. Null when all went through, else what failed.
+    // Friends: each other player asks and the bench's player accepts, then challenges the first of them. Requests:
+    // players who asked and wait. The accounts are made in the store (the login makes only so many an address);
+    // all else goes over the wire. Null when all went through, else what failed.
     private static async Task<string?> FillAsync(GameServerHost host, ClaimsBench.BenchClient client, long player)
     {
+        List<string> accounts = await host.Game.InvokeAsync(() => Enumerable.Range(0, Friends + Requests).Select(_ =>
+        {
+            string authId = Accounts.PlayerStore.NewAuthId();
+            host.Players.Create(authId, DateTimeOffset.UnixEpoch);
+            return authId;
+        }).ToList()).ConfigureAwait(false);
         for (int i = 0; i < Friends + Requests; i++)
         {
             using ClaimsBench.BenchClient other = await ClaimsBench.BenchClient.ConnectAsync(host.Port,
-                host.Handlers.Codes).ConfigureAwait(false);
-            if (await other.RoundTripAsync(new LoginRequest { Version = 1 }).ConfigureAwait(false) is not LoginReply login)
+                host.Handlers.Codes, "bench-" + i.ToString(CultureInfo.InvariantCulture)).ConfigureAwait(false);
+            IMessage logged = await other.RoundTripAsync(new LoginRequest { Version = 1, AuthId = accounts[i] })
+                .ConfigureAwait(false);
+            if (logged is not LoginReply login)
             {
-                return "no login reply";
+                return "no login reply: " + logged;
             }
 
             if (await other.RoundTripAsync(new SendFriendRequestRequest { PlayerId = player }).ConfigureAwait(false)
@@ -106,8 +115,7 @@ public static class FriendsBench
                 continue;
             }
 
-            (ClaimsBench.BenchClient challenger, long friend) = i % 2 == 0 ? (client, login.PlayerId) : (other, player);
-            if (await challenger.RoundTripAsync(new StartFriendDuelRequest { TourId = "tour_1", FriendId = friend })
+            if (await client.RoundTripAsync(new StartFriendDuelRequest { TourId = "tour_1", FriendId = login.PlayerId })
                     .ConfigureAwait(false) is not StartFriendDuelReply { StatusCode: 0 })
             {
                 return "a friend duel did not start";
