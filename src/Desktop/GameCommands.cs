@@ -84,7 +84,7 @@ internal static class GameCommands
         Attached(WheelDemo.Name, WheelDemo.Attach, WheelDemo.ExitCode),
         OnMainScreen(DuelResultDemo.Demo), OnMainScreen(DuelScreensDemo.Demo), OnMainScreen(HotSeatScreensDemo.Demo),
         OnMainScreen(DuelDemo.Demo), OnMainScreen(HotSeatDemo.Demo), OnMainScreen(FriendsResultDemo.Demo),
-        OnMainScreen(DuelDemo.Demo), OnMainScreen(HotSeatDemo.Demo), OnMainScreen(FriendsDuelDemo.Demo),
+        OnMainScreen(FriendsDuelDemo.Demo),
         OnMainScreen(LeaguesDemo.Demo) with { LeagueWindowOnStartup = true },
         OnMainScreen(DeviceDemo.Demo) with { Input = DeviceDemo.Input },
         OnMainScreen(ClubsDemo.Demo) with { DebugCommands = true },
@@ -97,6 +97,7 @@ internal static class GameCommands
         OnMainScreen(FriendsTabsDemo.Demo),
         OnMainScreen(LodgesDemo.Demo) with { DebugCommands = true, Input = LodgesDemo.Input },
         OnMainScreen(FriendsPanelDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(FriendsDemo.Demo) with { DebugCommands = true, LeagueWindowOnStartup = true },
         OnMainScreen(BossHuntDemo.Demo),
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },

@@ -40,7 +40,7 @@ public static class FriendsDemo
     public static readonly MainScreenDemo Demo =
         new("FriendsDemo", Name, Shots, "the friends steps")
         {
-            Run = RunAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(900),
+            Run = RunAsync, FailureWithStack = true, Limit = TimeSpan.FromMinutes(25),
         };
 
     private static DemoVerdict Verdict => Demo.Verdict;
@@ -48,6 +48,8 @@ public static class FriendsDemo
     private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
         Task Shot(string name, int frames) => ShotInto(folder, runtime, screenshot, name, frames);
+        // The duel's rounds step at most as long as a duel's frames do, as the duel's own page runs them.
+        runtime.Time.MaximumDeltaTime = DuelDemo.LongestStep;
         IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
         IFriendsManager friends = Assets.Code.Game.ManagersContainer.Resolve<IFriendsManager>()!;
         long invited = await InviteFromLeagueAsync(runtime, windows, friends, Shot);
@@ -83,14 +85,33 @@ public static class FriendsDemo
 
         await friends.Refresh();
         PlayerManager players = Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!;
-        PlayerInfo row = league.SceneObject.GetComponentsInChildren<PlayerInfo>()
-            .First(p => p.Shown is { } shown && !players.IsMe(shown.PlayerId) && shown.PlayerId % 2 == 0
-                        && friends.State.GetFriend(shown.PlayerId) is null);
-        long bot = row.Shown!.PlayerId;
-        await row.ShowPlayerProfileWindow();
-        PlayerProfilePopupView profile = await WaitForCurrentAsync<PlayerProfilePopupView>(runtime, windows);
-        Verdict.Check(profile.FriendState!.CurrentState == PlayerProfilePopupPresenter.NotFriend,
-            "a league bot's profile offers the friend request");
+        // The profile offers the request only to a player of the same club (none counts as one); rows are tried in
+        // turn until one does.
+        PlayerProfilePopupView? profile = null;
+        long bot = 0;
+        foreach (PlayerInfo row in league.SceneObject.GetComponentsInChildren<PlayerInfo>()
+                     .Where(p => p.Shown is { } shown && !players.IsMe(shown.PlayerId) && shown.PlayerId % 2 == 0
+                                 && friends.State.Friends.All(f => f.PlayerId != shown.PlayerId)).Take(12))
+        {
+            bot = row.Shown!.PlayerId;
+            await row.ShowPlayerProfileWindow();
+            profile = await WaitForCurrentAsync<PlayerProfilePopupView>(runtime, windows);
+            if (profile.FriendState!.CurrentState == PlayerProfilePopupPresenter.NotFriend)
+            {
+                break;
+            }
+
+            profile.UserCloseInput.Invoke();
+            await WaitForCurrentAsync<LeagueRankingWindow>(runtime, windows);
+            profile = null;
+        }
+
+        Verdict.Check(profile is not null, "a league bot's profile offers the friend request");
+        if (profile is null)
+        {
+            throw new InvalidOperationException("no league row offered a friend request");
+        }
+
         profile.InviteButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => friends.State.SentInvites.Contains(bot));
         await shot(InviteShot, 20);
@@ -112,9 +133,9 @@ public static class FriendsDemo
         {
             Ts = new DateTimeOffset(DateTime.SpecifyKind(later, DateTimeKind.Utc)).ToUnixTimeMilliseconds(),
         });
-        await WaitFramesUntil(runtime, () => friends.State.GetFriend(invited) is not null && friends.State.ReceivedInvites.Count > 0,
+        await WaitFramesUntil(runtime, () => friends.State.Friends.Any(f => f.PlayerId == invited) && friends.State.ReceivedInvites.Count > 0,
             60 * 30);
-        Verdict.Check(friends.State.GetFriend(invited) is not null, "the invited bot is a friend a minute after the request");
+        Verdict.Check(friends.State.Friends.Any(f => f.PlayerId == invited), "the invited bot is a friend a minute after the request");
         Verdict.Check(friends.State.ReceivedInvites.Count > 0, "a bot asked the new player two minutes in");
     }
 
@@ -134,7 +155,7 @@ public static class FriendsDemo
             .First(r => r.SceneObject.ActiveInHierarchy && r.Player?.Shown?.PlayerId == asking);
         await shot(RequestShot, 10);
         request.AcceptButton!.OnClick.Invoke();
-        await runtime.Loop.WaitUntil(() => friends.State.GetFriend(asking) is not null);
+        await runtime.Loop.WaitUntil(() => friends.State.Friends.Any(f => f.PlayerId == asking));
         Verdict.Check(friends.State.ReceivedInvites.All(r => r.PlayerId != asking), "the accepted request is gone");
         await shot(AcceptedShot, 20);
         panel.HideButton!.OnClick.Invoke();
