@@ -83,6 +83,8 @@ public static class FriendsResultDemo
         await runtime.Loop.DelayFrames(30);
         Verdict.Check(rematch, "the rematch button answers a rematch");
         Verdict.Check(!windows.IsWindowOpen<FriendDuelFinalResultView>(), "the rematch takes the window away");
+        // The reward flies to the top bar a second after the close; the next window waits for it to land.
+        await runtime.Loop.DelayFrames(180);
 
         // After the player's turn of a running duel: the friend's round was there to watch.
         HotSeatDuelDetailsState running = Details(players, content, tour, [510, 0], [470], 1);
