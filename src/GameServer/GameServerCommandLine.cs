@@ -12,6 +12,7 @@ public sealed class GameServerCommandLine
     public const string LeaguesBench = "leagues";
     public const string ReceiptsBench = "receipts";
     public const string ClubSearchBench = "club-search";
+    public const string FriendsBench = "friends";
 
     private static readonly string[] CrashPoints =
         [.. Rewards.RewardHandlers.CrashPoints, .. FortuneWheel.FortuneWheelHandlers.CrashPoints];
@@ -113,10 +114,15 @@ public sealed class GameServerCommandLine
         + "not granted. club-search: 1,000 clubs of ten members, a search by name part, country and minimum required "
         + "trophies over its first five pages against pings, in turn over one loopback connection; prints "
         + "\"club-search: 1000 clubs; 2000 filtered searches, mean X µs; 2000 pings, mean Y µs; ratio R (target ≤ 5: "
-        + "ok or over); of medians M; full pages K\"; exit code 1 when a page was not a full one of matching clubs",
-        text => (text is ClaimsBench or MatchmakingBench or LeaguesBench or ReceiptsBench or ClubSearchBench, text),
-        text => $"--bench knows only {ClaimsBench}, {MatchmakingBench}, {LeaguesBench}, {ReceiptsBench} and "
-            + $"{ClubSearchBench}, not '{text}'");
+        + "ok or over); of medians M; full pages K\"; exit code 1 when a page was not a full one of matching clubs. "
+        + "friends: a player with 50 friends, 20 friend requests and 20 running duels, all made over the wire, "
+        + "GetFriendsInfoRequest against pings in turn over one loopback connection; prints \"friends: 50 friends, 20 "
+        + "requests, 20 duels; 1000 friends infos, mean X µs; 1000 pings, mean Y µs; ratio R (target ≤ 4: ok or over); "
+        + "of medians M; whole replies K\"; exit code 1 when a reply lacked a friend, request or duel",
+        text => (text is ClaimsBench or MatchmakingBench or LeaguesBench or ReceiptsBench or ClubSearchBench
+            or FriendsBench, text),
+        text => $"--bench knows only {ClaimsBench}, {MatchmakingBench}, {LeaguesBench}, {ReceiptsBench}, "
+            + $"{ClubSearchBench} and {FriendsBench}, not '{text}'");
 
     private readonly Option<int?> _pooled = Positive("--pooled", "N",
         "with --bench matchmaking: the number of pooled duels");

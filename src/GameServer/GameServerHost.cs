@@ -222,7 +222,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 Profiles, HuntBoxes, FortuneWheels, DuelBoosters, random);
             lap.Mark("duels and opponent pool");
             HotSeat = global::GameServer.HotSeat.HotSeatSetup.Create(_database, model, options, DuelRoad, Arsenal,
-                Tours, Players, Profiles);
+                Tours, Players, Profiles, Shop, () => Friends);
             // The profile's statistics follow play: every scored round's precision, the duels and the arsenal.
             Hunts.RoundScored = Profiles.RecordingRounds(Hunts.RoundScored);
             DuelRoad.RoundScored = Profiles.RecordingRounds(DuelRoad.RoundScored);
@@ -355,7 +355,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddDuelBoosterHandlers(DuelBoosters, Journal)
             .AddAdHandlers(AdViews, Shop, Journal)
             .AddDuelHandlers(DuelRoad, Journal)
-            .AddHotSeatHandlers(HotSeat, Journal)
+            .AddHotSeatHandlers(HotSeat, Journal, TellPlayer)
             .AddLeagueHandlers(Leagues, Journal)
             .AddInboxHandlers(Inbox, now)
             .AddPlatformHandlers(Visits, now)
@@ -419,9 +419,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .Shared(connected => ClubRaces.Tick(connected).Select(p => (p.PlayerId, p.Notice)))
             .Shared(_ => ClubRaceBots.Tick().Select(p => (p.PlayerId, p.Notice)))
             .Shared(_ => ClubLodges.Tick().Select(p => (p.PlayerId, p.Notice)));
-        Handlers
-            .After<Ping>((_, context) => RunDueWork(context, Scheduler))
+        Handlers.After<Ping>((_, context) => RunDueWork(context, Scheduler))
             .After<PlayerStateRequest>((_, context) => RunDueWork(context, Scheduler));
+        StartFriends(now);
         _vanitySweep = new Timer(_ => Game.Post(() => Scheduler.Tick(ConnectedPlayers(), TellPlayer)), null,
             VanitySweepInterval, VanitySweepInterval);
     }

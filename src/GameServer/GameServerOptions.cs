@@ -88,6 +88,9 @@ public sealed record GameServerOptions
     /// <summary>When the club bots act (server-only rules); a missing file means they never do on their own.</summary>
     public string ClubBotsFile { get; init; } = Clubs.ClubBots.DefaultPath;
 
+    /// <summary>When the friends' bots ask and answer (server-only rules); a missing file means they never do.</summary>
+    public string FriendBotsFile { get; init; } = Friends.FriendBotRules.DefaultPath;
+
     /// <summary>The club race's pace, cars and bots (server-only rules); a missing file means the defaults.</summary>
     public string ClubRaceRulesFile { get; init; } = ClubRace.ClubRaceRules.DefaultPath;
 

@@ -94,6 +94,12 @@ public sealed class ClubBots
     public IClubBotActs? More { get; set; }
 
     /// <summary>
+    /// The friends' acts of a bot towards a player (the debug route with "player"): none for an action that is no
+    /// friend action; the answer's refusal, status and notices otherwise.
+    /// </summary>
+    public Func<string, long, long, Friends.FriendsAnswer?>? FriendActs { get; set; }
+
+    /// <summary>
     /// The debug route's "hold": the bots act on their own no more, so a script that drives them act by act sees
     /// only its own acts, however long its frames take on the wall's clock; "release" lets them go on.
     /// </summary>

@@ -17,10 +17,13 @@ public static class HotSeatStatusCode
 
 /// <summary>
 /// What a hot-seat request answers: the reply or the reason of a refusal (a <c>ServerError</c>), a journal note for
-/// a reply that carries a refusing status code, and notices pushed to the requester after the reply.
+/// a reply that carries a refusing status code, notices pushed to the requester after the reply and notices for
+/// other players (the friend's side of a duel between two players).
 /// </summary>
 public sealed record HotSeatAnswer(IMessage? Reply, string? Refusal, string? Note, IReadOnlyList<IMessage> Notices)
 {
+    public IReadOnlyList<(long PlayerId, IMessage Notice)> Others { get; init; } = [];
+
     public static HotSeatAnswer Refused(string reason) => new(null, reason, null, []);
 
     public static HotSeatAnswer Of(IMessage reply, params IReadOnlyList<IMessage> notices) => new(reply, null, null, notices);
@@ -52,13 +55,14 @@ public sealed record FriendDuelSettings(string Currency, long Reward, int LimitP
 }
 
 /// <summary>
-/// Hot-seat duels against each player's bot friend, turn by turn. In a turn a side watches the other side's rounds
-/// it has not watched, plays the rounds the other side has played and it has not, and, once level, one round more;
-/// the turn ends with its last round (rounds watched count from then). The bot friend's turns are played at once
-/// from a pooled bot duel of the tour, whose setups are the duel's rounds. A turn not taken within 24 h cancels the
-/// duel. Every write is one transaction; used from the game thread only.
+/// Hot-seat duels against each player's bot friend or a friend who is a player, turn by turn. In a turn a side
+/// watches the other side's rounds it has not watched, plays the rounds the other side has played and it has not,
+/// and, once level, one round more; the turn ends with its last round (rounds watched count from then) and is
+/// pushed to both human sides. The duel's rounds are the setups of a pooled bot duel of the tour; the bot friend's
+/// turns are played at once from its rounds. A turn not taken within 24 h cancels the duel. Each human side ends
+/// the duel with its own result and reward. Every write is one transaction; used from the game thread only.
 /// </summary>
-public sealed class HotSeatDuels
+public sealed partial class HotSeatDuels
 {
     public static readonly TimeSpan TurnLength = TimeSpan.FromHours(24);
 
@@ -95,24 +99,12 @@ public sealed class HotSeatDuels
 
     private long Now => _clock().ToUnixTimeMilliseconds();
 
-    public HotSeatAnswer FriendsInfo(long playerId)
-    {
-        long botId = BotFriend(playerId);
-        long now = Now;
-        long period = Settings.PeriodOf(now);
-        var reply = new GetFriendsInfoReply { NextDuelRewardLimitsResetTs = period + Settings.PeriodMs };
-        reply.Friends.Add(new FriendInfo
-        {
-            PlayerInfo = ProfileOf(botId), RewardedDuelsAmount = _store.RewardedSince(null, playerId, botId, period),
-        });
-        reply.Duels.AddRange(_store.RunningOf(null, playerId).Select(d => StatusOf(d, playerId)));
-        return HotSeatAnswer.Of(reply);
-    }
-
     public HotSeatAnswer Start(long playerId, StartFriendDuelRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        if (_store.BotFriendOf(null, playerId) is not { } friend || friend != request.FriendId)
+        long friend = request.FriendId;
+        bool againstBot = _store.BotFriendOf(null, playerId) == friend;
+        if (!againstBot && (friend == playerId || !AreFriends(playerId, friend)))
         {
             return HotSeatAnswer.Refused($"player {request.FriendId} is not a friend of the player");
         }
@@ -122,7 +114,8 @@ public sealed class HotSeatDuels
             return HotSeatAnswer.Refused($"tour '{request.TourId}' is unknown");
         }
 
-        if (_store.RunningOf(null, playerId).FirstOrDefault(d => d.OtherSide(playerId) == friend) is { } running)
+        // Either side's duel, also one the player has ended and the friend has not: one duel per pair at a time.
+        if (_store.RunningBetween(null, playerId, friend).FirstOrDefault() is { } running)
         {
             return HotSeatAnswer.Status(new StartFriendDuelReply
             {
@@ -147,51 +140,73 @@ public sealed class HotSeatDuels
 
         _duels.Pool.MarkUsed(botDuelId, now);
 
+        // A friend who is a player hunts with its own equipment, taken now and chosen again at each turn's enter.
+        PlayerHuntInfo? friendEquipment = null;
+        if (!againstBot)
+        {
+            friendEquipment = new PlayerHuntInfo();
+            friendEquipment.HuntEquipment.AddRange(_duels.EquipmentOf(friend));
+        }
+
         long id = _store.Open(transaction, playerId, friend, tour.Id, [.. botDuel.Rounds.Select(r => r.Setup)],
-            botDuelId, equipment, now + (long)TurnLength.TotalMilliseconds);
+            botDuelId, equipment, now + (long)TurnLength.TotalMilliseconds, friendEquipment);
         HotSeatDuelRow duel = _store.Find(transaction, id)!;
         transaction.Commit();
-        return HotSeatAnswer.Of(new StartFriendDuelReply { DuelInfo = StatusOf(duel, playerId) });
+        return HotSeatAnswer.Of(new StartFriendDuelReply { DuelInfo = StatusOf(duel, playerId) }) with
+        {
+            Others = againstBot ? [] : [(friend, new HotSeatDuelStatusChangedNotification { Info = StatusOf(duel, friend) })],
+        };
     }
 
     public HotSeatAnswer Enter(long playerId, EnterHotSeatDuelRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        if (Own(playerId, request.DuelId, out HotSeatDuelRow? duel, out IReadOnlyList<IMessage> expired) is { } refusal)
+        if (Own(playerId, request.DuelId, out HotSeatDuelRow? duel, out Swept expired) is { } refusal)
         {
-            return HotSeatAnswer.Refused(refusal);
+            return HotSeatAnswer.Refused(refusal) with { Others = expired.Others };
         }
 
         if (duel!.Status == HotSeatDuelRow.Cancelled)
         {
             return new HotSeatAnswer(new EnterHotSeatDuelReply { StatusCode = HotSeatStatusCode.DuelCancelled }, null,
-                $"duel {duel.Id} is cancelled", expired);
+                $"duel {duel.Id} is cancelled", expired.Mine) { Others = expired.Others };
         }
 
         if (!duel.IsRunning || duel.TurnOf != playerId)
         {
-            return HotSeatAnswer.Refused($"it is not the player's turn in duel {duel.Id}");
+            return HotSeatAnswer.Refused($"it is not the player's turn in duel {duel.Id}") with { Others = expired.Others };
         }
 
-        if (request.WeaponId.Length > 0 || request.AmmoId.Length > 0)
+        // The friend's equipment, taken at the start, is its own again when it had none then.
+        PlayerHuntInfo current = duel.EquipmentOf(playerId)!;
+        if (current.HuntEquipment.Count == 0)
+        {
+            current = new PlayerHuntInfo();
+            current.HuntEquipment.AddRange(_duels.EquipmentOf(playerId));
+        }
+
+        PlayerHuntInfo chosen = request.WeaponId.Length > 0 || request.AmmoId.Length > 0
+            ? Chosen(playerId, current, request.WeaponId, request.AmmoId)
+            : current;
+        if (!chosen.Equals(duel.EquipmentOf(playerId)))
         {
             using SqliteTransaction transaction = _store.BeginTransaction();
-            _store.SetEquipment(transaction, duel.Id, Chosen(playerId, duel.Equipment, request.WeaponId, request.AmmoId));
+            _store.SetEquipment(transaction, duel.Id, chosen, ofChallenger: playerId == duel.PlayerA);
             transaction.Commit();
         }
 
-        return HotSeatAnswer.Of(new EnterHotSeatDuelReply());
+        return HotSeatAnswer.Of(new EnterHotSeatDuelReply()) with { Others = expired.Others };
     }
 
     public HotSeatAnswer Details(long playerId, GetHotSeatDuelDetailsRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        if (Own(playerId, request.DuelId, out HotSeatDuelRow? duel, out IReadOnlyList<IMessage> expired) is { } refusal)
+        if (Own(playerId, request.DuelId, out HotSeatDuelRow? duel, out Swept expired) is { } refusal)
         {
-            return HotSeatAnswer.Refused(refusal);
+            return HotSeatAnswer.Refused(refusal) with { Others = expired.Others };
         }
 
-        RecordedDuel? bot = _duels.Pool.Find(null, duel!.BotDuelId);
+        RecordedDuel? bot = duel!.AgainstBot ? _duels.Pool.Find(null, duel.BotDuelId) : null;
         long other = duel.OtherSide(playerId);
         var reply = new GetHotSeatDuelDetailsReply
         {
@@ -224,18 +239,19 @@ public sealed class HotSeatDuels
             });
         }
 
-        return HotSeatAnswer.Of(reply, expired);
+        return HotSeatAnswer.Of(reply, expired.Mine) with { Others = expired.Others };
     }
 
     public HotSeatAnswer EndRound(long playerId, EndHotSeatDuelRoundRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        if (Own(playerId, request.DuelId, out HotSeatDuelRow? duel, out IReadOnlyList<IMessage> expired) is { } refusal)
+        if (Own(playerId, request.DuelId, out HotSeatDuelRow? duel, out Swept expired) is { } refusal)
         {
-            return HotSeatAnswer.Refused(refusal);
+            return HotSeatAnswer.Refused(refusal) with { Others = expired.Others };
         }
 
         List<HotSeatRoundRow> rows = _store.RoundsOf(null, duel!.Id);
+        PlayerHuntInfo equipment = duel.EquipmentOf(playerId) ?? new PlayerHuntInfo();
         Turn turn = TurnOf(duel, playerId, rows);
         int next = rows.Count(r => r.Side == playerId) + 1;
         string? unsuccessful = duel.Status != HotSeatDuelRow.Active || !turn.IsPlayers
@@ -248,11 +264,16 @@ public sealed class HotSeatDuels
             unsuccessful = $"tour '{duel.TourId}' is gone";
         }
 
+        if (unsuccessful is null && equipment.HuntEquipment.Count == 0)
+        {
+            unsuccessful = $"the player has no weapon with ammunition equipped in duel {duel.Id}";
+        }
+
         HuntSummaryInfo? summary = null;
         if (unsuccessful is null)
         {
             (summary, string? error) = _duels.Rounds.Score(_duels.Content.Tours[duel.TourId],
-                duel.Setups[request.RoundNumber - 1], duel.Equipment.HuntEquipment, request.Shots,
+                duel.Setups[request.RoundNumber - 1], equipment.HuntEquipment, request.Shots,
                 request.RecordingInfo);
             unsuccessful = error is null ? null : $"round {request.RoundNumber} of duel {duel.Id}: {error}";
         }
@@ -262,46 +283,56 @@ public sealed class HotSeatDuels
             return new HotSeatAnswer(new EndHotSeatDuelRoundReply
             {
                 StatusCode = HotSeatStatusCode.EndRoundUnsuccessful,
-            }, null, unsuccessful, expired);
+            }, null, unsuccessful, expired.Mine) { Others = expired.Others };
         }
 
-        var notices = new List<IMessage>(expired);
+        var notices = new List<IMessage>(expired.Mine);
+        var others = new List<(long, IMessage)>(expired.Others);
         using (SqliteTransaction transaction = _store.BeginTransaction())
         {
             _store.AddRound(transaction, duel.Id, request.RoundNumber, playerId, summary!, 0,
                 request.RecordingInfo?.RecordingData.ToByteArray() ?? []);
-            notices.AddRange(_duels.Rounds.Spend(transaction, playerId, duel.Equipment.HuntEquipment, request.Shots,
+            notices.AddRange(_duels.Rounds.Spend(transaction, playerId, equipment.HuntEquipment, request.Shots,
                 summary!, _duels.RoundScored));
-            _duels.RecordRound(transaction, playerId, _duels.Content.Tours[duel.TourId], duel.Equipment.HuntEquipment,
+            _duels.RecordRound(transaction, playerId, _duels.Content.Tours[duel.TourId], equipment.HuntEquipment,
                 duel.Setups[request.RoundNumber - 1], request.Shots, summary!, opponentScore: null, hotSeat: true);
             if (request.RoundNumber == turn.LastToPlay)
             {
-                notices.Add(EndTurn(transaction, duel, playerId));
+                (IMessage mine, IMessage? theirs) = EndTurn(transaction, duel, playerId);
+                notices.Add(mine);
+                if (theirs is not null)
+                {
+                    others.Add((duel.OtherSide(playerId), theirs));
+                }
             }
 
             transaction.Commit();
         }
 
-        return HotSeatAnswer.Of(new EndHotSeatDuelRoundReply { SummaryInfo = summary }, notices);
+        return HotSeatAnswer.Of(new EndHotSeatDuelRoundReply { SummaryInfo = summary }, notices) with { Others = others };
     }
 
     public HotSeatAnswer End(long playerId, EndFriendDuelRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        if (Own(playerId, request.DuelId, out HotSeatDuelRow? duel, out IReadOnlyList<IMessage> expired) is { } refusal)
+        if (Own(playerId, request.DuelId, out HotSeatDuelRow? duel, out Swept expired) is { } refusal)
         {
-            return HotSeatAnswer.Refused(refusal);
+            return HotSeatAnswer.Refused(refusal) with { Others = expired.Others };
         }
 
         if (duel!.Status == HotSeatDuelRow.Cancelled)
         {
             return new HotSeatAnswer(new EndFriendDuelReply { StatusCode = HotSeatStatusCode.DuelCancelled }, null,
-                $"duel {duel.Id} is cancelled", expired);
+                $"duel {duel.Id} is cancelled", expired.Mine) { Others = expired.Others };
         }
 
-        if (duel.Status != HotSeatDuelRow.AllRoundsPlayed || duel.PlayerA != playerId)
+        // The bot friend never ends a duel: only the challenger's side of a duel against it does.
+        if (duel.Status != HotSeatDuelRow.AllRoundsPlayed || (duel.AgainstBot && duel.PlayerA != playerId))
         {
-            return HotSeatAnswer.Refused($"duel {duel.Id} is {duel.Status}, not ended by its rounds");
+            return HotSeatAnswer.Refused($"duel {duel.Id} is {duel.Status}, not ended by its rounds") with
+            {
+                Others = expired.Others,
+            };
         }
 
         long other = duel.OtherSide(playerId);
@@ -324,9 +355,10 @@ public sealed class HotSeatDuels
         }
 
         _store.MarkWatched(transaction, duel.Id, playerId);
-        _store.End(transaction, duel.Id, rewarded ? now : null);
+        _store.End(transaction, duel.Id, ofChallenger: playerId == duel.PlayerA, rewarded ? now : null,
+            last: duel.AgainstBot || duel.EndedBy(other));
         transaction.Commit();
-        return HotSeatAnswer.Of(reply, expired);
+        return HotSeatAnswer.Of(reply, expired.Mine) with { Others = expired.Others };
     }
 
     /// <summary>
@@ -344,7 +376,8 @@ public sealed class HotSeatDuels
 
         _rewardPeriod = period;
         var reset = new FriendDuelRewardLimitsResetNotification { NextDuelRewardResetTs = period + Settings.PeriodMs };
-        return [.. players.Where(p => _store.BotFriendOf(null, p) is not null).Select(p => (p, (IMessage)reset))];
+        return [.. players.Where(p => _store.BotFriendOf(null, p) is not null || HasFriends(p))
+            .Select(p => (p, (IMessage)reset))];
     }
 
     /// <summary>Cancels the active duels whose turn ran out; the notices for each human side.</summary>
@@ -362,7 +395,7 @@ public sealed class HotSeatDuels
         {
             _store.SetTurn(transaction, duel.Id, HotSeatDuelRow.Cancelled, 0, duel.TurnEndsMs);
             HotSeatDuelRow cancelled = duel with { Status = HotSeatDuelRow.Cancelled, TurnOf = 0 };
-            foreach (long side in new[] { duel.PlayerA, duel.PlayerB }.Where(s => !_store.IsBotFriend(transaction, s)))
+            foreach (long side in HumanSides(duel))
             {
                 notices.Add((side, new HotSeatDuelStatusChangedNotification { Info = StatusOf(cancelled, side) }));
             }
@@ -372,23 +405,29 @@ public sealed class HotSeatDuels
         return notices;
     }
 
-    /// <summary>The duel as <paramref name="playerId"/> sees it.</summary>
-    public HotSeatDuelStatusInfo StatusOf(HotSeatDuelRow duel, long playerId)
+    /// <summary>The duel as <paramref name="playerId"/> sees it; <paramref name="played"/> the rounds each side
+    /// played when known.</summary>
+    public HotSeatDuelStatusInfo StatusOf(HotSeatDuelRow duel, long playerId,
+        IReadOnlyDictionary<(long Duel, long Side), int>? played = null)
     {
         ArgumentNullException.ThrowIfNull(duel);
         long other = duel.OtherSide(playerId);
-        int played = _store.RoundsOf(null, duel.Id).Count(r => r.Side == (duel.TurnOf == 0 ? playerId : duel.TurnOf));
+        long counted = duel.TurnOf == 0 ? playerId : duel.TurnOf;
+        int rounds = played is not null ? played.GetValueOrDefault((duel.Id, counted))
+            : _store.RoundsOf(null, duel.Id).Count(r => r.Side == counted);
         var info = new HotSeatDuelStatusInfo
         {
             DuelId = duel.Id,
             OpponentId = other,
             IsYourTurn = duel.TurnOf == playerId,
-            RoundNumber = Math.Min(played + 1, duel.RoundCount),
+            RoundNumber = Math.Min(rounds + 1, duel.RoundCount),
             EndsAt = duel.TurnEndsMs,
             Status = duel.Status,
             TourNumber = _duels.Content.Tours.TryGetValue(duel.TourId, out DuelTour? tour) ? tour.Number : 0,
         };
-        if (HuntInfoOf(duel, other, _duels.Pool.Find(null, duel.BotDuelId)).HuntEquipment.FirstOrDefault() is { } weapon)
+        // Only the bot friend's equipment is read from its pooled duel (a whole recorded duel).
+        PlayerHuntInfo? theirs = duel.EquipmentOf(other) ?? _duels.Pool.Find(null, duel.BotDuelId)?.Player;
+        if (theirs?.HuntEquipment.FirstOrDefault() is { } weapon)
         {
             info.OpponentEquipment = weapon;
         }
@@ -411,12 +450,18 @@ public sealed class HotSeatDuels
     }
 
     // The side's turn is over: its rounds watched, the other side's turn (the bot friend's played at once), and the
-    // notice that tells the player.
-    private HotSeatDuelStatusChangedNotification EndTurn(SqliteTransaction transaction, HotSeatDuelRow duel, long side)
+    // notices that tell the side and, when a player, the other side.
+    private (IMessage Mine, IMessage? Theirs) EndTurn(SqliteTransaction transaction, HotSeatDuelRow duel, long side)
     {
         long other = duel.OtherSide(side);
         HotSeatDuelRow current = Flip(transaction, duel, side);
-        if (current.TurnOf == other && _store.IsBotFriend(transaction, other))
+        if (!duel.AgainstBot)
+        {
+            return (new HotSeatDuelStatusChangedNotification { Info = StatusOf(current, side) },
+                new HotSeatDuelStatusChangedNotification { Info = StatusOf(current, other) });
+        }
+
+        if (current.TurnOf == other)
         {
             RecordedDuel? bot = _duels.Pool.Find(transaction, duel.BotDuelId);
             List<HotSeatRoundRow> rows = _store.RoundsOf(transaction, duel.Id);
@@ -432,7 +477,7 @@ public sealed class HotSeatDuels
             current = Flip(transaction, current, other);
         }
 
-        return new HotSeatDuelStatusChangedNotification { Info = StatusOf(current, side) };
+        return (new HotSeatDuelStatusChangedNotification { Info = StatusOf(current, side) }, null);
     }
 
     // Ends the side's turn: what it watched counts, the duel's status follows the rounds played, and the turn
@@ -466,25 +511,33 @@ public sealed class HotSeatDuels
         return botId;
     }
 
-    // The duel of the request, when it is the player's; a turn that ran out cancels it first.
-    private string? Own(long playerId, long duelId, out HotSeatDuelRow? duel, out IReadOnlyList<IMessage> expired)
+    // The cancellations a sweep found: the requester's, pushed after its reply, and other players'.
+    private readonly record struct Swept(IReadOnlyList<IMessage> Mine, IReadOnlyList<(long PlayerId, IMessage Notice)> Others);
+
+    // The duel of the request, when it is the player's and not ended by it; a turn that ran out cancels it first.
+    private string? Own(long playerId, long duelId, out HotSeatDuelRow? duel, out Swept expired)
     {
-        expired = [.. ExpireTurns().Where(n => n.PlayerId == playerId).Select(n => n.Notice)];
+        IReadOnlyList<(long PlayerId, IMessage Notice)> swept = ExpireTurns();
+        expired = new Swept([.. swept.Where(n => n.PlayerId == playerId).Select(n => n.Notice)],
+            [.. swept.Where(n => n.PlayerId != playerId)]);
         duel = _store.Find(null, duelId);
         if (duel is null || (duel.PlayerA != playerId && duel.PlayerB != playerId))
         {
             return duel is null ? $"duel {duelId} is unknown" : $"duel {duelId} is another player's";
         }
 
-        return duel.Status == HotSeatDuelRow.Ended && duel.PlayerA == playerId ? $"duel {duelId} has ended" : null;
+        return duel.EndedBy(playerId) ? $"duel {duelId} has ended" : null;
     }
+
+    // The duel's sides that are players: both, or the challenger against its bot friend.
+    private static long[] HumanSides(HotSeatDuelRow duel) =>
+        duel.AgainstBot ? [duel.PlayerA] : [duel.PlayerA, duel.PlayerB];
 
     private PlayerHuntInfo HuntInfoOf(HotSeatDuelRow duel, long side, RecordedDuel? bot)
     {
         var info = new PlayerHuntInfo { PlayerInfo = ProfileOf(side) };
         info.PlayerInfo.Trophies = _tours.TrophiesOf(side);
-        info.HuntEquipment.AddRange(side == duel.PlayerA ? duel.Equipment.HuntEquipment
-            : bot?.Player.HuntEquipment ?? []);
+        info.HuntEquipment.AddRange(duel.EquipmentOf(side)?.HuntEquipment ?? bot?.Player.HuntEquipment ?? []);
         return info;
     }
 

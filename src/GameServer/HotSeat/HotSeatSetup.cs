@@ -8,17 +8,23 @@ public static class HotSeatSetup
 {
     public const string BotFriendName = "Buddy";
 
+    /// <param name="shop">Sells the duels chest the friends info offers; without it the chest is left out.</param>
+    /// <param name="friends">The players' friends once they are made (after the duels); without them only the bot
+    /// friend duels.</param>
     public static HotSeatDuels Create(ServerDatabase database, JObject model, GameServerOptions options,
         Duels.PlayerDuels duels, Weapons.PlayerArsenal arsenal, Tours.PlayerTours tours,
-        Accounts.PlayerStore players, Profiles.PlayerProfiles profiles)
+        Accounts.PlayerStore players, Profiles.PlayerProfiles profiles, Shop.PlayerShop? shop = null,
+        Func<Friends.PlayerFriends?>? friends = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(duels);
         ArgumentNullException.ThrowIfNull(players);
         ArgumentNullException.ThrowIfNull(profiles);
         Func<DateTimeOffset> clock = options.Clock ?? (() => DateTimeOffset.UtcNow);
+        var settings = FriendDuelSettings.FromContent(model);
+        Friends.Chest.DuelsChest? chest = shop is null ? null : new(shop, settings.Currency, clock);
         return new HotSeatDuels(new HotSeatStore(database), duels, arsenal, Hunts.HuntContent.FromContent(model),
-            tours, FriendDuelSettings.FromContent(model), clock)
+            tours, settings, clock)
         {
             // Nobody logs in as the bot: its auth id is dropped at once.
             MakeBotAccount = () =>
@@ -29,6 +35,9 @@ public static class HotSeatSetup
                 return id;
             },
             ProfileOf = id => profiles.PublicInfo(id, clock()),
+            Chest = id => chest?.InfoFor(id),
+            AreFriends = (a, b) => friends?.Invoke()?.AreFriends(a, b) ?? false,
+            HasFriends = id => friends?.Invoke()?.FriendsOf(id).Count > 0,
         };
     }
 }

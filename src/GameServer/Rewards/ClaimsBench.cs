@@ -160,12 +160,13 @@ public static class ClaimsBench
             _codes = codes;
         }
 
-        public static async Task<BenchClient> ConnectAsync(int port, MessageCodeMap codes)
+        /// <param name="sticky">The connection's session key: one per player of a bench.</param>
+        public static async Task<BenchClient> ConnectAsync(int port, MessageCodeMap codes, string sticky = "bench")
         {
             var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
             await socket.ConnectAsync(IPAddress.Loopback, port).ConfigureAwait(false);
             await socket.SendAsync(Encoding.ASCII.GetBytes(
-                "GET / HTTP/1.1\r\nconnection: upgrade\r\nupgrade: corvane\r\ncorvane-sticky: bench\r\n\r\n"))
+                "GET / HTTP/1.1\r\nconnection: upgrade\r\nupgrade: corvane\r\ncorvane-sticky: " + sticky + "\r\n\r\n"))
                 .ConfigureAwait(false);
             var head = new StringBuilder();
             byte[] one = new byte[1];

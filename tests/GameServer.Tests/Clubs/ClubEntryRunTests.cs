@@ -48,6 +48,8 @@ public sealed class ClubEntryRunTests : GameRunTestBase
             "the request did not go");
 
         Interlocked.Add(ref _shift, TimeSpan.FromSeconds(6).Ticks);
+        // The approval is due now; the sweep runs here so the wait does not race the server's timer.
+        await server.Host.RunDueWorkNowAsync();
         Assert.True(await run.StepUntil(() => run.Current is JoinedToClubNotificationWindow, maxFrames: 1500),
             "no joined popup over the main screen: " + run.Windows!.GetWindowStackNames());
         var popup = (JoinedToClubNotificationWindow)run.Current!;
