@@ -55,6 +55,7 @@ public static class ContentBuilder
         FortuneWheelArt.Add(set);
         DuelResultArt.Add(set);
         FriendDuelsArt.Add(set);
+        FriendsResultArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.UiSounds.Add(set);

@@ -8,6 +8,7 @@ using Features.Logs;
 using Gameplay.Duels;
 using Google.Protobuf;
 using Net;
+using Social.Friends.Result;
 using Social.Friends.Virality;
 using Startup;
 using Ui.Widgets;
@@ -40,6 +41,7 @@ public sealed class FriendsManager : ManagerComponent, IFriendsManager
             Tours = Resolve<ITourManager>,
             ReportDuelWon = () => Resolve<SocialManager>()?.ReportDuelWon(),
             Container = Resolve<DiContainer>,
+            ShowResult = ShowResultWindow,
         };
         State = new FriendsState(new FriendsStateServices
         {
@@ -241,6 +243,17 @@ public sealed class FriendsManager : ManagerComponent, IFriendsManager
 
         ApplyFinished(duel, details, reply);
         return await result;
+    }
+
+    /// <summary>The result window of an ended duel, built by the container; its answer once it closed.</summary>
+    public Task<bool> ShowResultWindow(EndFriendDuelReply reply, HotSeatDuelDetailsState details,
+        CancellationToken cancellation)
+    {
+        DiContainer container = Services.Container()
+            ?? throw new InvalidOperationException("No container for the friend duel result");
+        var presenter = container.Instantiate<FriendDuelFinalResultPresenter>();
+        presenter.PresentFinished(reply, details, cancellation);
+        return presenter.WaitForRematch();
     }
 
     protected override void OnDestroy()

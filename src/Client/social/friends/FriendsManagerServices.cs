@@ -1,6 +1,5 @@
 using Content.Model;
 using Engine.Injection;
-using Features.Logs;
 using Gameplay.Duels;
 using Net;
 using Social.Friends.Virality;
@@ -40,13 +39,6 @@ public sealed class FriendsManagerServices
 
     public Func<DiContainer?> Container { get; init; } = static () => null;
 
-    /// <summary>The finished duel's result window.</summary>
-    public FriendDuelResultShow ShowResult { get; init; } = NoResultWindow;
-
-    // stand-in until merge: the friend duel result window is not on this branch yet.
-    private static Task<bool> NoResultWindow(EndFriendDuelReply _, HotSeatDuelDetailsState __, CancellationToken ___)
-    {
-        ZIVuzuve.LogWarning("[Friends] No result window for the finished duel yet", LogCategory.Friends);
-        return Task.FromResult(false);
-    }
+    /// <summary>The finished duel's result window; without one (a test's), no rematch.</summary>
+    public FriendDuelResultShow ShowResult { get; init; } = static (_, _, _) => Task.FromResult(false);
 }
