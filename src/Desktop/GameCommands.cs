@@ -84,6 +84,7 @@ internal static class GameCommands
         Attached(WheelDemo.Name, WheelDemo.Attach, WheelDemo.ExitCode),
         OnMainScreen(DuelResultDemo.Demo), OnMainScreen(DuelScreensDemo.Demo), OnMainScreen(HotSeatScreensDemo.Demo),
         OnMainScreen(DuelDemo.Demo), OnMainScreen(HotSeatDemo.Demo), OnMainScreen(FriendsDuelDemo.Demo),
+        OnMainScreen(DuelDemo.Demo), OnMainScreen(HotSeatDemo.Demo), OnMainScreen(FriendsResultDemo.Demo),
         OnMainScreen(LeaguesDemo.Demo) with { LeagueWindowOnStartup = true },
         OnMainScreen(DeviceDemo.Demo) with { Input = DeviceDemo.Input },
         OnMainScreen(ClubsDemo.Demo) with { DebugCommands = true },
