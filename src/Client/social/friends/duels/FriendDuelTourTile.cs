@@ -55,5 +55,7 @@ public static class FriendDuelTourTile
             new Vector2(Width, Height), Vector2.Zero);
         selected.RaycastTarget = false;
         view.IsSelected = ProfileParts.OnOff(row, "IsSelected", selected.SceneObject);
+        // The friend duel's choice never marks a tile: a tap chooses at once.
+        selected.SceneObject.SetActive(false);
     }
 }
