@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Injection;
 using Gameplay.Duels;
+using Social.Friends.Duels;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 using Ui.Framework.Bindings;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.UI;
+using Social.Friends.Duels;
 using Lobby;
 using QEL.ViewContainers;
 using Ui.Framework;
