@@ -49,9 +49,9 @@ public sealed class FriendsMainScreenButton : MainScreenButton
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(buttons);
-        // On the left under the hunt box's row, clear of the side panels' thumbnails.
+        // On the left under the hunt box, beside the tour card's empty left edge.
         RectTransform holder = UiTemplateParts.Rect(parent, "FriendsButton", new Vector2(0f, 1f), new Vector2(0f, 1f),
-            new Vector2(190f, 230f), new Vector2(130f, -620f));
+            new Vector2(190f, 230f), new Vector2(110f, -790f));
         var entry = holder.SceneObject.AddComponent<FriendsMainScreenButton>();
         Image face = UiTemplateParts.Panel(holder.SceneObject, "Face", UiKit.Palette.PrimaryDark,
             new Vector2(170f, 170f), new Vector2(0f, 25f));

@@ -103,7 +103,7 @@ public sealed class FriendsPanelWindow : Window
 
         // The contents between the bar and the platform row; the chest sits under the duels.
         RectTransform contents = UiTemplateParts.Rect(panel.SceneObject, "Contents", Vector2.Zero, Vector2.One,
-            new Vector2(-60, -620), new Vector2(0, -20));
+            new Vector2(-60, -710), new Vector2(0, 25));
         window.FriendsContent = Content(contents, "FriendsContent");
         window.InviteContent = Content(contents, "InviteContent");
         RectTransform duels = Content(contents, "DuelsPage");
@@ -139,7 +139,7 @@ public sealed class FriendsPanelWindow : Window
     private static void PlatformRow(SceneObject panel, FriendsPanelWindow window)
     {
         RectTransform row = UiTemplateParts.Rect(panel, "Platforms", new Vector2(0, 0), new Vector2(1, 0),
-            new Vector2(-60, 260), new Vector2(0, 170));
+            new Vector2(-60, 340), new Vector2(0, 190));
         ProfileParts.Translated(row.SceneObject, "Caption", "friends_panel_follow_us", UiKit.TextSize.Body,
             new Vector2(900, 50), new Vector2(0, -10), new Vector2(0.5f, 1f), color: UiKit.Palette.InkMuted);
         SocialPlatform[] order = [SocialPlatform.DISCORD, SocialPlatform.FACEBOOK, SocialPlatform.TIKTOK,
@@ -148,7 +148,7 @@ public sealed class FriendsPanelWindow : Window
         for (int i = 0; i < order.Length; i++)
         {
             views[i] = SocialPlatformButtonView.Build(row.SceneObject, order[i],
-                new Vector2((i - 1.5f) * 220f, 10f));
+                new Vector2((i - 1.5f) * 220f, 30f));
             views[i].Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
         }
 
