@@ -95,8 +95,8 @@ public static class ClubHandlers
 
     /// <summary>
     /// <c>POST /dev/bots/act</c> {"bot", "action", "club", "target"}: the bot acts once now (<see cref="ClubBots.Act"/>)
-    /// and its notices go out; answers {"status"} with the status's name. A friend action (<see
-    /// cref="Friends.FriendBots.Actions"/>) takes {"bot", "action", "player"} instead: the bot's act towards the player. A body over 4 KiB, a bot id that is no
+    /// and its notices go out; answers {"status"} with the status's name. A call with "player"
+    /// is a friend act (<see cref="Friends.FriendBots.Actions"/>): the bot's act towards that player. A body over 4 KiB, a bot id that is no
     /// bot's, an unknown action or input the act refuses is 400. A debug route.
     /// </summary>
     public static void MapDebugRoute(HttpRouter routes, GameThread game, ClubBots bots, PlayerClubs clubs,
@@ -126,14 +126,19 @@ public static class ClubHandlers
             return Bad("\"action\" is not a text");
         }
 
-        if (bots.FriendActs is { } friendActs && Friends.FriendBots.Actions.Contains((string)action!))
+        // A call naming a player is a friend act; the club acts name a club and a target.
+        if (bots.FriendActs is { } friendActs && call.ContainsKey("player"))
         {
             if (Whole(call, "player") is not { } player)
             {
                 return Bad("\"player\" is not a player's id");
             }
 
-            Friends.FriendsAnswer answer = friendActs((string)action!, bot, player)!;
+            if (friendActs((string)action!, bot, player) is not { } answer)
+            {
+                return Bad($"'{action}' is not a friend action");
+            }
+
             if (answer.Refusal is { } refused)
             {
                 return Bad(refused);

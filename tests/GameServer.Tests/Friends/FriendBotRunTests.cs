@@ -86,7 +86,8 @@ public sealed class FriendBotRunTests
         [
             (900000145, "decline", player.PlayerId), (900000147, "count-invite", player.PlayerId),
             (900000147, "redeem-referral", player.PlayerId), (900000145, "unfriend", player.PlayerId),
-            (900000141, "accept", null), (player.PlayerId, "request", 900000141), (900000141, "request", 900000142),
+            (900000141, "leave", player.PlayerId), (player.PlayerId, "request", 900000141),
+            (900000141, "request", 900000142),
         ];
         foreach ((long bot, string action, long? target) in refused)
         {
