@@ -60,6 +60,18 @@ public sealed partial class GameServerHost
             return notices;
         };
 
+        // A deleted account leaves its friends' lists (the store's trigger): they are told as by an unfriending.
+        Action<long>? deleting = Profiles.Deleting;
+        Profiles.Deleting = id =>
+        {
+            foreach (long friend in Friends.FriendsOf(id))
+            {
+                TellPlayer(friend, new UnfriendedNotification { PlayerId = id });
+            }
+
+            deleting?.Invoke(id);
+        };
+
         Handlers.AddFriendHandlers(Friends, Journal, TellPlayer);
         Scheduler
             .EachPlayer(FriendBots.RequestsFor)
