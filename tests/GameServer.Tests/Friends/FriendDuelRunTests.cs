@@ -102,9 +102,9 @@ public sealed class FriendDuelRunTests
         for (int duel = 0; duel < 4; duel++)
         {
             (PlayerSession challenger, PlayerSession friend) = duel % 2 == 0 ? (a, b) : (b, a);
-            (EndFriendDuelReply mine, EndFriendDuelReply theirs) = await PlayWholeDuelAsync(challenger, friend);
-            rewards.Add(challenger == a ? (mine.Reward?.Amount ?? 0, theirs.Reward?.Amount ?? 0)
-                : (theirs.Reward?.Amount ?? 0, mine.Reward?.Amount ?? 0));
+            (EndFriendDuelReply mine, EndFriendDuelReply? theirs) = await PlayWholeDuelAsync(challenger, friend);
+            rewards.Add(challenger == a ? (mine.Reward?.Amount ?? 0, theirs!.Reward?.Amount ?? 0)
+                : (theirs!.Reward?.Amount ?? 0, mine.Reward?.Amount ?? 0));
         }
 
         Assert.Equal([(50L, 50L), (50, 50), (50, 50), (0, 0)], rewards);
@@ -113,9 +113,10 @@ public sealed class FriendDuelRunTests
             FriendOf(await InfoAsync(b), a.PlayerId).RewardedDuelsAmount));
     }
 
-    // Unfriending cancels the running duel for both sides; a stranger cannot be challenged.
+    // A stranger or oneself is no opponent. A duel one side has ended still waits for the other's end: no new duel
+    // of the pair until then, and cancelling the pair's duels (an unfriending) tells only the side still in it.
     [Fact]
-    public async Task Only_a_friend_is_challenged_and_unfriending_cancels_the_duel_for_both_sides()
+    public async Task Only_a_friend_is_challenged_and_a_half_ended_duel_holds_the_pair_until_its_cancellation()
     {
         await using TestServer server = StartServer();
         using var a = await PlayerSession.OpenAsync(server);
@@ -123,20 +124,24 @@ public sealed class FriendDuelRunTests
         Assert.IsType<ServerError>(await a.SendAsync(new StartFriendDuelRequest { TourId = "tour_1", FriendId = b.PlayerId }));
         Assert.IsType<ServerError>(await a.SendAsync(new StartFriendDuelRequest { TourId = "tour_1", FriendId = a.PlayerId }));
         await BefriendAsync(a, b);
-        long duelId = (await a.RequestAsync<StartFriendDuelReply>(
-            new StartFriendDuelRequest { TourId = "tour_1", FriendId = b.PlayerId })).DuelInfo.DuelId;
-        await NextPushAsync(b, 0);
+        (EndFriendDuelReply ended, _) = await PlayWholeDuelAsync(a, b, friendEnds: false);
+        Assert.Equal(0, ended.StatusCode);
+        long duelId = Assert.Single((await InfoAsync(b)).Duels).DuelId;
+        Assert.Empty((await InfoAsync(a)).Duels);
+        Assert.Equal(1, (await a.RequestAsync<StartFriendDuelReply>(
+            new StartFriendDuelRequest { TourId = "tour_1", FriendId = b.PlayerId })).StatusCode);
 
         IReadOnlyList<(long PlayerId, IMessage Notice)> cancelled = await server.Host.OnGameThread(_ =>
             server.Host.HotSeat.CancelBetween(null, b.PlayerId, a.PlayerId));
-        Assert.Equal([(a.PlayerId, "CANCELLED"), (b.PlayerId, "CANCELLED")], cancelled.Select(c =>
-            (c.PlayerId, ((HotSeatDuelStatusChangedNotification)c.Notice).Info.Status)));
-        Assert.All(cancelled, c => Assert.Equal(duelId, ((HotSeatDuelStatusChangedNotification)c.Notice).Info.DuelId));
-        Assert.Equal(2, (await a.RequestAsync<EnterHotSeatDuelReply>(new EnterHotSeatDuelRequest { DuelId = duelId })).StatusCode);
+        HotSeatDuelStatusInfo told = ((HotSeatDuelStatusChangedNotification)Assert.Single(cancelled, c =>
+            c.PlayerId == b.PlayerId).Notice).Info;
+        Assert.Single(cancelled);
+        Assert.Equal((duelId, "CANCELLED"), (told.DuelId, told.Status));
         Assert.Equal(2, (await b.RequestAsync<EndFriendDuelReply>(new EndFriendDuelRequest { DuelId = duelId })).StatusCode);
-        Assert.Empty((await InfoAsync(a)).Duels);
         Assert.Empty((await InfoAsync(b)).Duels);
         Assert.Empty(await server.Host.OnGameThread(_ => server.Host.HotSeat.CancelBetween(null, a.PlayerId, b.PlayerId)));
+        Assert.Equal(0, (await a.RequestAsync<StartFriendDuelReply>(
+            new StartFriendDuelRequest { TourId = "tour_1", FriendId = b.PlayerId })).StatusCode);
     }
 
     private TestServer StartServer() => TestServer.Start(new GameServerOptions
@@ -152,9 +157,10 @@ public sealed class FriendDuelRunTests
             new RespondToFriendRequestRequest { PlayerId = asker.PlayerId, Accept = true })).StatusCode);
     }
 
-    // Both sides play their turns in order, then each ends the duel: the challenger's end and the friend's.
-    private static async Task<(EndFriendDuelReply Challenger, EndFriendDuelReply Friend)> PlayWholeDuelAsync(
-        PlayerSession challenger, PlayerSession friend)
+    // Both sides play their turns in order, then each ends the duel: the challenger's end and the friend's (none
+    // when the friend leaves it).
+    private static async Task<(EndFriendDuelReply Challenger, EndFriendDuelReply? Friend)> PlayWholeDuelAsync(
+        PlayerSession challenger, PlayerSession friend, bool friendEnds = true)
     {
         long duelId = (await challenger.RequestAsync<StartFriendDuelReply>(
             new StartFriendDuelRequest { TourId = "tour_1", FriendId = friend.PlayerId })).DuelInfo.DuelId;
@@ -169,8 +175,10 @@ public sealed class FriendDuelRunTests
             }
         }
 
-        return (await challenger.RequestAsync<EndFriendDuelReply>(new EndFriendDuelRequest { DuelId = duelId }),
-            await friend.RequestAsync<EndFriendDuelReply>(new EndFriendDuelRequest { DuelId = duelId }));
+        EndFriendDuelReply mine = await challenger.RequestAsync<EndFriendDuelReply>(new EndFriendDuelRequest { DuelId = duelId });
+        return (mine, friendEnds
+            ? await friend.RequestAsync<EndFriendDuelReply>(new EndFriendDuelRequest { DuelId = duelId })
+            : null);
     }
 
     // The side's push after the first <paramref name="seen"/> duel status pushes.
