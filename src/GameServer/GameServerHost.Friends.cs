@@ -38,11 +38,13 @@ public sealed partial class GameServerHost
                 Packs.GrantOnce(id, key, pack, 1, "friends virality", transaction, session).Pack,
         };
         // The duels between friends: the hot-seat part of the info, each friend's rewarded duels, the cancellation of
-        // an unfriended pair's duels (the duels read the friends back through HotSeatSetup's hook).
+        // an unfriended pair's duels; the duels read the friends back.
         Friends.FillHotSeatPart = HotSeat.FillFriendsInfo;
         Friends.RewardedDuels = HotSeat.RewardedDuels;
         Friends.CancelDuels = (transaction, id, other) => [.. HotSeat.CancelBetween(transaction, id, other)
             .Select(n => new FriendPush(n.PlayerId, n.Notice))];
+        HotSeat.AreFriends = Friends.AreFriends;
+        HotSeat.HasFriends = id => Friends.Store.CountOf(null, id) > 0;
         FriendBots = new FriendBots(Friends, FriendBotRules.Load(_options.FriendBotsFile),
             id => Players.Find(id)?.RegistrationTimestampMs, now);
         ClubBots.FriendActs = (action, bot, player) => FriendBots.Act(action, bot, player);
@@ -58,6 +60,18 @@ public sealed partial class GameServerHost
             }
 
             return notices;
+        };
+
+        // A deleted account leaves its friends' lists (the store's trigger): they are told as by an unfriending.
+        Action<long>? deleting = Profiles.Deleting;
+        Profiles.Deleting = id =>
+        {
+            foreach (long friend in Friends.FriendsOf(id))
+            {
+                TellPlayer(friend, new UnfriendedNotification { PlayerId = id });
+            }
+
+            deleting?.Invoke(id);
         };
 
         Handlers.AddFriendHandlers(Friends, Journal, TellPlayer);

@@ -222,7 +222,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 Profiles, HuntBoxes, FortuneWheels, DuelBoosters, random);
             lap.Mark("duels and opponent pool");
             HotSeat = global::GameServer.HotSeat.HotSeatSetup.Create(_database, model, options, DuelRoad, Arsenal,
-                Tours, Players, Profiles, Shop);
+                Tours, Players, Profiles, Shop, () => Friends);
             // The profile's statistics follow play: every scored round's precision, the duels and the arsenal.
             Hunts.RoundScored = Profiles.RecordingRounds(Hunts.RoundScored);
             DuelRoad.RoundScored = Profiles.RecordingRounds(DuelRoad.RoundScored);

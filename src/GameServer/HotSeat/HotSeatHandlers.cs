@@ -6,9 +6,9 @@ namespace GameServer.HotSeat;
 
 /// <summary>
 /// The hot-seat requests: the challenge, a turn's enter, details and round ends, and the duel's end (the friends
-/// info is the friends feature's, which asks <see cref="HotSeatDuels.FillFriendsInfo"/> for the duel part). A request
-/// about no duel of the player's is a <c>ServerError</c>; a refusal the client shows as a popup is a status code;
-/// both leave a journal line. What the other side of a duel is told goes to <c>tell</c>.
+/// info with the hot-seat part is the friends' own, <c>GameServer.Friends</c>). A request about no duel of the
+/// player's is a <c>ServerError</c>; a refusal the client shows as a popup is a status code; both leave a journal
+/// line. What the other side of a duel is told goes to <c>tell</c>.
 /// </summary>
 public static class HotSeatHandlers
 {

@@ -9,9 +9,12 @@ public static class HotSeatSetup
     public const string BotFriendName = "Buddy";
 
     /// <param name="shop">Sells the duels chest the friends info offers; without it the chest is left out.</param>
+    /// <param name="friends">The players' friends once they are made (after the duels, so read at each use);
+    /// without them only the bot friend duels.</param>
     public static HotSeatDuels Create(ServerDatabase database, JObject model, GameServerOptions options,
         Duels.PlayerDuels duels, Weapons.PlayerArsenal arsenal, Tours.PlayerTours tours,
-        Accounts.PlayerStore players, Profiles.PlayerProfiles profiles, Shop.PlayerShop? shop = null)
+        Accounts.PlayerStore players, Profiles.PlayerProfiles profiles, Shop.PlayerShop? shop = null,
+        Func<Friends.PlayerFriends?>? friends = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(duels);
@@ -33,6 +36,8 @@ public static class HotSeatSetup
             },
             ProfileOf = id => profiles.PublicInfo(id, clock()),
             Chest = id => chest?.InfoFor(id),
+            AreFriends = (a, b) => friends?.Invoke()?.AreFriends(a, b) ?? false,
+            HasFriends = id => friends?.Invoke()?.Store.CountOf(null, id) > 0,
         };
     }
 }

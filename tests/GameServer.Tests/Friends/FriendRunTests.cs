@@ -98,6 +98,26 @@ public sealed class FriendRunTests
     }
 
     [Fact]
+    public async Task A_deleted_account_leaves_its_friends_lists_and_requests_and_its_friends_are_told()
+    {
+        await using TestServer server = StartServer();
+        using var leaving = await PlayerSession.OpenAsync(server);
+        using var friend = await PlayerSession.OpenAsync(server);
+        using var asked = await PlayerSession.OpenAsync(server);
+        await BefriendAsync(leaving, friend);
+        await leaving.RequestAsync<SendFriendRequestReply>(new SendFriendRequestRequest { PlayerId = asked.PlayerId });
+        await asked.RequestAsync<SendFriendRequestReply>(new SendFriendRequestRequest { PlayerId = leaving.PlayerId });
+
+        await leaving.RequestAsync<DeleteAccountReply>(new DeleteAccountRequest());
+        await friend.UntilPushedAsync<UnfriendedNotification>("the deleted friend");
+        Assert.Equal(leaving.PlayerId, friend.Pushed().OfType<UnfriendedNotification>().Single().PlayerId);
+        Assert.Equal("Buddy", Assert.Single((await InfoAsync(friend)).Friends).PlayerInfo.Name);
+        GetFriendsInfoReply askedInfo = await InfoAsync(asked);
+        Assert.Equal((0, 0), (askedInfo.ReceivedRequests.Count, askedInfo.SentRequests.Count));
+        Assert.Equal(0, server.Count($"SELECT COUNT(*) FROM friend_requests WHERE player_id = {leaving.PlayerId} OR to_id = {leaving.PlayerId}"));
+    }
+
+    [Fact]
     public async Task An_accept_past_either_list_limit_keeps_the_request_open()
     {
         await using TestServer server = StartServer("""{"friendSettings": {"maxNumberOfFriends": 1}}""");
