@@ -85,13 +85,15 @@ public static class FriendsDemo
 
         await friends.Refresh();
         PlayerManager players = Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!;
-        // The profile offers the request only to a player of the same club (none counts as one); rows are tried in
-        // turn until one does.
+        // The profile offers the request only to a player of the same club (none counts as one): the league's club
+        // bots are passed by, the others tried in turn until one offers it.
         PlayerProfilePopupView? profile = null;
         long bot = 0;
+        var tried = new List<string>();
         foreach (PlayerInfo row in league.SceneObject.GetComponentsInChildren<PlayerInfo>()
                      .Where(p => p.Shown is { } shown && !players.IsMe(shown.PlayerId) && shown.PlayerId % 2 == 0
-                                 && friends.State.Friends.All(f => f.PlayerId != shown.PlayerId)).Take(12))
+                                 && shown.ClubId.Value == players.State.PlayerPublicInfoState?.ClubId.Value
+                                 && friends.State.Friends.All(f => f.PlayerId != shown.PlayerId)))
         {
             bot = row.Shown!.PlayerId;
             await row.ShowPlayerProfileWindow();
@@ -101,6 +103,7 @@ public static class FriendsDemo
                 break;
             }
 
+            tried.Add(FormattableString.Invariant($"{bot} {profile.FriendState.CurrentState}"));
             profile.UserCloseInput.Invoke();
             await WaitForCurrentAsync<LeagueRankingWindow>(runtime, windows);
             profile = null;
@@ -109,7 +112,7 @@ public static class FriendsDemo
         Verdict.Check(profile is not null, "a league bot's profile offers the friend request");
         if (profile is null)
         {
-            throw new InvalidOperationException("no league row offered a friend request");
+            throw new InvalidOperationException("no league row offered a friend request: " + string.Join(", ", tried));
         }
 
         profile.InviteButton!.OnClick.Invoke();
