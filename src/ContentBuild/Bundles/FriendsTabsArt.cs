@@ -46,8 +46,8 @@ public static class FriendsTabsArt
             Rgb(110, 110, 110))),
         new("share_window", 160, 160, new Vector4(56), (c, w, h) => Frame(c, w, h, Rgb(30, 42, 36), Rgb(20, 28, 24),
             Gold)),
-        new("share_message", 128, 128, new Vector4(40), (c, w, h) => Frame(c, w, h, Rgb(242, 236, 220),
-            Rgb(226, 218, 198), Rgb(180, 160, 120))),
+        new("share_message", 128, 128, new Vector4(40), (c, w, h) => Frame(c, w, h, Rgb(40, 54, 48),
+            Rgb(30, 40, 36), Rgb(120, 150, 120))),
     ];
 
     // A rounded panel with a lit top, a darker foot and a thin rim; its corners stay inside the slice border.

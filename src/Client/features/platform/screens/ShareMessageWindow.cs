@@ -123,6 +123,7 @@ public sealed class ShareMessageWindow : Window
     {
         var art = image.SceneObject.AddComponent<Assets.Components.AssetBundleImage>();
         art.DisableLoadingThrobber = true;
+        image.Type = ImageType.Sliced;
         art.onLoadSucceed.Add(() => image.Color = Color.White);
         art.Set(new AssetBundleEntryModel(Bundle, asset));
     }

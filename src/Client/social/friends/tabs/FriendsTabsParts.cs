@@ -21,6 +21,8 @@ public static class FriendsTabsParts
         ArgumentNullException.ThrowIfNull(image);
         var art = image.SceneObject.GetComponent<AssetBundleImage>() ?? image.SceneObject.AddComponent<AssetBundleImage>();
         art.DisableLoadingThrobber = true;
+        // The frames are nine-sliced (a picture without borders draws whole either way).
+        image.Type = ImageType.Sliced;
         art.onLoadSucceed.Add(() => image.Color = Color.White);
         art.Set(new AssetBundleEntryModel(Bundle, asset));
         return art;
