@@ -20,6 +20,9 @@ public static class FriendDuelFinalResultParts
 
     public static readonly Color FriendColor = UiKit.Palette.Info;
 
+    // Dark brown on the gold ribbon: gold or white titles would not read on it.
+    private static readonly Color BannerInk = new(0.24f, 0.14f, 0.05f);
+
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -89,9 +92,9 @@ public static class FriendDuelFinalResultParts
         RectTransform titles = UiTemplateParts.Rect(finished.SceneObject, "Titles", new Vector2(0.5f, 0.5f),
             new Vector2(0.5f, 0.5f), new Vector2(820, 130), new Vector2(0, 16));
         view.ResultStateSwitch = ProfileParts.Switch(titles.SceneObject, "ResultStateSwitch",
-            (DuelResultStates.Win, Title(titles.SceneObject, "Win", FriendsResultTexts.Win, UiKit.Palette.Accent)),
-            (DuelResultStates.Draw, Title(titles.SceneObject, "Draw", FriendsResultTexts.Draw, UiKit.Palette.Ink)),
-            (DuelResultStates.Loss, Title(titles.SceneObject, "Loss", FriendsResultTexts.Loss, UiKit.Palette.Ink)));
+            (DuelResultStates.Win, Title(titles.SceneObject, "Win", FriendsResultTexts.Win, BannerInk)),
+            (DuelResultStates.Draw, Title(titles.SceneObject, "Draw", FriendsResultTexts.Draw, BannerInk)),
+            (DuelResultStates.Loss, Title(titles.SceneObject, "Loss", FriendsResultTexts.Loss, BannerInk)));
 
         RectTransform ongoing = Header(ongoingOnly);
         ProfileParts.Translated(ongoing.SceneObject, "Title", FriendsResultTexts.TurnPlayed, UiKit.TextSize.Display,
@@ -99,7 +102,7 @@ public static class FriendDuelFinalResultParts
         ProfileParts.Translated(ongoing.SceneObject, "Hint", FriendsResultTexts.FriendsTurn, UiKit.TextSize.Body,
             new Vector2(960, 70), new Vector2(0, -60), color: UiKit.Palette.InkMuted);
 
-        Image best = UiTemplateParts.KitPanel(c, "NewBestScore", new Vector2(520, 80), new Vector2(0, -420),
+        Image best = UiTemplateParts.KitPanel(c, "NewBestScore", new Vector2(520, 80), new Vector2(0, -330),
             UiKit.Palette.Accent, new Vector2(0.5f, 1), UiKit.CardSprite);
         best.RaycastTarget = false;
         Art(best.SceneObject, "Star", FriendsResultArtNames.Star, new Vector2(64, 64), new Vector2(46, 0),
@@ -112,18 +115,18 @@ public static class FriendDuelFinalResultParts
     }
 
     private static RectTransform Header(SceneObject parent) => UiTemplateParts.Rect(parent, "Header",
-        new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(1000, 260), new Vector2(0, -250));
+        new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(1000, 240), new Vector2(0, -180));
 
     private static SceneObject BuildScoreCard(FriendDuelFinalResultView view, SceneObject c)
     {
-        AssetBundleImage frame = Art(c, "ScoreCard", FriendsResultArtNames.ScoreFrame, new Vector2(1000, 900),
-            new Vector2(0, 250), sliced: true);
+        AssetBundleImage frame = Art(c, "ScoreCard", FriendsResultArtNames.ScoreFrame, new Vector2(1000, 880),
+            new Vector2(0, 230), sliced: true);
         SceneObject card = frame.SceneObject;
 
-        // Both friends face each other across the badge.
-        view.PlayerProfileView = DuelHudParts.Player(card, "PlayerInfo", new Vector2(400, 120), new Vector2(-265, 330));
-        view.OpponentProfileView = DuelHudParts.Player(card, "OpponentInfo", new Vector2(400, 120), new Vector2(265, 330));
-        Art(card, "Versus", FriendsResultArtNames.Versus, new Vector2(150, 150), new Vector2(0, 330));
+        // Both friends face each other under the badge on the card's top edge, each with half the card for its name.
+        view.PlayerProfileView = DuelHudParts.Player(card, "PlayerInfo", new Vector2(466, 120), new Vector2(-240, 320));
+        view.OpponentProfileView = DuelHudParts.Player(card, "OpponentInfo", new Vector2(466, 120), new Vector2(240, 320));
+        Art(card, "Versus", FriendsResultArtNames.Versus, new Vector2(110, 110), new Vector2(0, 420));
 
         view.RoundName = ProfileParts.Translated(card, "RoundName", FriendsResultTexts.Round, UiKit.TextSize.Title,
             new Vector2(700, 90), new Vector2(0, 185), color: UiKit.Palette.Ink, style: FontStyles.Bold);
@@ -131,11 +134,11 @@ public static class FriendDuelFinalResultParts
             new Vector2(420, 130), new Vector2(-240, 60), PlayerColor);
         view.OpponentPointsText = DuelHudParts.Points(card, "OpponentPoints", UiKit.TextSize.Display + 24,
             new Vector2(420, 130), new Vector2(240, 60), FriendColor);
-        ProfileParts.Translated(card, "RoundPoints", FriendsResultTexts.RoundPoints, UiKit.TextSize.Caption,
-            new Vector2(700, 50), new Vector2(0, -25), color: UiKit.Palette.InkMuted);
+        ProfileParts.Translated(card, "RoundPoints", FriendsResultTexts.RoundPoints, UiKit.TextSize.Body,
+            new Vector2(800, 56), new Vector2(0, -30), color: UiKit.Palette.InkMuted);
 
-        ProfileParts.Translated(card, "Totals", FriendsResultTexts.Total, UiKit.TextSize.Caption, new Vector2(860, 50),
-            new Vector2(0, -95), color: UiKit.Palette.InkMuted);
+        ProfileParts.Translated(card, "Totals", FriendsResultTexts.Total, UiKit.TextSize.Body, new Vector2(860, 56),
+            new Vector2(0, -100), color: UiKit.Palette.InkMuted);
         view.PlayerProgress = Bar(card, "PlayerProgress", new Vector2(0, -175), PlayerColor, FriendsResultTexts.You);
         view.OpponentProgress = Bar(card, "OpponentProgress", new Vector2(0, -300), FriendColor, FriendsResultTexts.Friend);
         return card;
@@ -144,11 +147,11 @@ public static class FriendDuelFinalResultParts
     private static void BuildReward(FriendDuelFinalResultView view, SceneObject c)
     {
         RectTransform block = UiTemplateParts.Rect(c, "Reward", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-            new Vector2(900, 260), new Vector2(0, -340));
+            new Vector2(900, 260), new Vector2(0, -360));
         ProfileParts.Translated(block.SceneObject, "Title", FriendsResultTexts.Reward, UiKit.TextSize.Subtitle,
-            new Vector2(900, 70), new Vector2(0, 90), style: FontStyles.Bold);
+            new Vector2(900, 70), new Vector2(0, 80), style: FontStyles.Bold);
         RectTransform rewards = UiTemplateParts.Rect(block.SceneObject, "Rewards", new Vector2(0.5f, 0.5f),
-            new Vector2(0.5f, 0.5f), new Vector2(760, 150), new Vector2(0, -30));
+            new Vector2(0.5f, 0.5f), new Vector2(760, 130), new Vector2(0, -40));
         view.RewardsContainer = DuelHudParts.Stack<VerticalLayoutGroup>(rewards.SceneObject, TextAnchor.UpperCenter,
             UiKit.Units(2));
     }
@@ -164,10 +167,10 @@ public static class FriendDuelFinalResultParts
             new Vector2(680, 160), new Vector2(0, 370), bottom);
         DuelHudParts.Caption(view.RematchButton, FriendsResultTexts.Rematch);
         view.DetailedReportButton = UiTemplateParts.KitButton(c, "DetailedReportButton", "",
-            UiKit.Palette.SurfaceRaised, new Vector2(440, 120), new Vector2(-235, 560), bottom);
+            UiKit.Palette.SurfaceRaised, new Vector2(440, 120), new Vector2(-235, 540), bottom);
         DuelHudParts.Caption(view.DetailedReportButton, FriendsResultTexts.Details);
         view.ReportGameButton = UiTemplateParts.KitButton(c, "ReportGameButton", "", UiKit.Palette.SurfaceRaised,
-            new Vector2(440, 120), new Vector2(235, 560), bottom);
+            new Vector2(440, 120), new Vector2(235, 540), bottom);
         DuelHudParts.Caption(view.ReportGameButton, FriendsResultTexts.ReportGame);
         // Offered unless the presenter says otherwise (the final result leaves it as built).
         view.ReportGameButtonVisible = ProfileParts.OnOff(c, "ReportGameButtonVisible", view.ReportGameButton.SceneObject);
@@ -180,7 +183,7 @@ public static class FriendDuelFinalResultParts
         var size = new Vector2(860, 84);
         Art(card, name + "Frame", FriendsResultArtNames.BarFrame, size + new Vector2(24, 24), position, sliced: true);
         DuelResultProgressBar bar = DuelResultProgressBar.Build(card, name, size, position, fill);
-        ProfileParts.Translated(bar.SceneObject, "Side", sideText, UiKit.TextSize.Caption, new Vector2(300, 60),
+        ProfileParts.Translated(bar.SceneObject, "Side", sideText, UiKit.TextSize.Body, new Vector2(300, 60),
             new Vector2(170, 0), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.Ink, FontStyles.Bold);
         return bar;
     }
@@ -188,6 +191,8 @@ public static class FriendDuelFinalResultParts
     private static SceneObject Title(SceneObject host, string name, string textId, Color color)
     {
         TextLabel label = UiTemplateParts.KitLabel(host, name, "", UiKit.TextSize.Display, color, style: FontStyles.Bold);
+        // Longer translations shrink to stay on the ribbon.
+        label.MinFontSize = UiKit.TextSize.Subtitle;
         label.SceneObject.AddComponent<Localizer>().SetText(textId);
         return label.SceneObject;
     }

@@ -95,6 +95,29 @@ public sealed class FriendDuelFinalResultPresenter : Presenter<FriendDuelFinalRe
             details.Rounds.Count, details, SelfClosingSource!.Token);
     }
 
+    /// <summary>
+    /// The friends manager's road: a presenter made by the container shows the final result; the task is its answer,
+    /// once the window is closed. A failure to fill the window (a reward currency the content lacks) fails the task.
+    /// </summary>
+    public static Task<bool> ShowFinished(DiContainer container, EndFriendDuelReply reply, HotSeatDuelDetailsState details,
+        CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        var presenter = container.Instantiate<FriendDuelFinalResultPresenter>();
+        try
+        {
+            presenter.PresentFinished(reply, details, token);
+        }
+        catch (Exception error)
+        {
+            // A window half filled is no result: take it away and hand the failure on.
+            presenter.Close();
+            return Task.FromException<bool>(error);
+        }
+
+        return presenter.WaitForRematch();
+    }
+
     /// <summary>True when the player asked for a rematch, false when the window closed otherwise; completes once it is closed.</summary>
     public Task<bool> WaitForRematch() => _answer;
 

@@ -57,6 +57,21 @@ public sealed class FriendDuelFinalResultPresenterTests : IDisposable
             presenter.PresentFinished(Reply(DuelResult.Win, 10, "gems"), Details(Points(1), Points(0)), default)));
     }
 
+    [Fact]
+    public async Task The_managers_road_hands_a_failed_fill_on_and_leaves_no_window()
+    {
+        FriendDuelFinalResultView? opened = null;
+        _rig.Configure = view => opened = view;
+
+        Task<bool> answer = null!;
+        _rig.Do(() => answer = FriendDuelFinalResultPresenter.ShowFinished(_rig.Container,
+            Reply(DuelResult.Win, 10, "gems"), Details(Points(1), Points(0)), default));
+        _rig.Host.Step();
+
+        await Assert.ThrowsAsync<KeyNotFoundException>(() => answer);
+        Assert.False(opened!.IsAlive);
+    }
+
     public static TheoryData<bool, int[], int[], int, string[], string[], float, float> ReplayCases => new()
     {
         // The text counts the round's points (0, 120, then down to 80), the bar the running total (120, then 200).
