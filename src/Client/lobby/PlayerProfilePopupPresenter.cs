@@ -52,6 +52,9 @@ public sealed class PlayerProfilePopupPresenter : Presenter<PlayerProfilePopupVi
 
     public Func<FriendsSignalChannel?> Signals { get; set; }
 
+    /// <summary>The card's server clock; the game's unless set.</summary>
+    public ITimeRepository? Time { get; set; }
+
     public PlayerProfilePopupView? View { get; private set; }
 
     public PlayerStatsPresenter? Stats { get; private set; }
@@ -79,7 +82,7 @@ public sealed class PlayerProfilePopupPresenter : Presenter<PlayerProfilePopupVi
         }
 
         CancellationToken token = SelfClosingSource!.Token;
-        Card = new PlayerCardPresenter();
+        Card = new PlayerCardPresenter { Time = Time };
         Card.Present(state, false, view.CardParent!, token);
         Badges = new PlayerBadgesPresenter();
         Badges.Present(state, false, view.BadgesParent!, token);

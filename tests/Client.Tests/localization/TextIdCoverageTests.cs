@@ -77,6 +77,8 @@ public sealed class TextIdCoverageTests
             "a status shown only when it is not OK"),
         ("src/Client/lobby/deeplinks/InviteFriendDeeplinkAction.cs", "ok_message",
             "a status shown only when it is not OK"),
+        ("src/Client/lobby/PlayerProfilePopupPresenter.cs", "ok_title", "a status shown only when it is not OK"),
+        ("src/Client/lobby/PlayerProfilePopupPresenter.cs", "ok_message", "a status shown only when it is not OK"),
     ];
 
     /// <summary>Content properties read for a text only when the model names none: property, and where.</summary>
