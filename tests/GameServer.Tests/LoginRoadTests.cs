@@ -186,7 +186,10 @@ public sealed class LoginRoadTests : GameRunTestBase
         int errorCode = server.Host.Handlers.Codes.GetCode(new ServerError());
         Assert.DoesNotContain(server.Host.Journal.Entries, e => e.Kind == ServerJournal.Reply && e.Code == errorCode);
         Assert.Equal(2, await server.Host.OnGameThread(sessions => sessions.Count));
-        Assert.Null(await server.Host.OnGameThread(_ => server.Host.Players.Find(playerId + 1)));
+        // The main screen's friends button makes the bot friend, an account of its own marked a bot; no second
+        // player's account is made.
+        Assert.Null(await server.Host.OnGameThread(_ => server.Host.Players.Find(playerId + 1) is { } next
+            && !server.Host.DuelRoad.Store.IsBot(next.PlayerId) ? next : null));
     }
 
     [Fact]

@@ -31,6 +31,10 @@ public sealed class TextIdCoverageTests
                 .Select(g => Math.Max(g.Rewards?.FreeRewards?.Count ?? 0, g.Rewards?.PremiumRewards?.Count ?? 0))
                 .DefaultIfEmpty(0).Max())
             .Select(i => "golden_shot_reward_" + i)),
+        ("src/Client/social/friends/duels/FriendDuelView.cs", "friends_duel_status_{…}", _ =>
+            Social.Friends.Duels.FriendDuelView.Looks.Select(look => "friends_duel_status_" + look)),
+        ("src/Client/social/friends/duels/FriendDuelView.cs", "friends_duel_button_{…}", _ =>
+            Social.Friends.Duels.FriendDuelView.Looks.Select(look => "friends_duel_button_" + look)),
         ("src/Client/lobby/shop/NoCurrencyPopup.cs", "no_currency_message_{…}", model =>
             TextTables.Values(model,
                 new HashSet<(string, string)> { (typeof(PriceModel).FullName!, nameof(PriceModel.WalletCurrencyId)) })
@@ -79,6 +83,8 @@ public sealed class TextIdCoverageTests
             "a status shown only when it is not OK"),
         ("src/Client/lobby/PlayerProfilePopupPresenter.cs", "ok_title", "a status shown only when it is not OK"),
         ("src/Client/lobby/PlayerProfilePopupPresenter.cs", "ok_message", "a status shown only when it is not OK"),
+        ("src/Client/social/friends/tabs/FriendsStatusPopup.cs", "ok_title", "a status shown only when it is not OK"),
+        ("src/Client/social/friends/tabs/FriendsStatusPopup.cs", "ok_message", "a status shown only when it is not OK"),
     ];
 
     /// <summary>Content properties read for a text only when the model names none: property, and where.</summary>
