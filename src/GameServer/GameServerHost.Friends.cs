@@ -26,7 +26,7 @@ public sealed partial class GameServerHost
         Random? codes = _options.Seed is { } seed ? new Random(unchecked(seed + 74)) : null;
         Friends = new PlayerFriends(new FriendsStore(_database), content, now, codes)
         {
-            ProfileOf = id => Profiles.PublicInfo(id, now()),
+            ProfilesOf = ids => Profiles.PublicInfos(ids, now()),
             IsBot = id => Profiles.Bots.Find(id) is not null,
             // The hot-seat bot friends are accounts of their own that nobody befriends.
             IsKnown = id => Profiles.Bots.Find(id) is not null ||

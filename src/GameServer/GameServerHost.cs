@@ -238,14 +238,14 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     options.LeagueRulesFile, options.DebugCommands ? options.LeagueMinutes : null),
                 Profiles.Bots, Packs, now, Tours.Tours);
             Packs.PartBonusOf = Leagues.PartBonusOf;
-            Profiles.LeagueOf = id => Leagues.Enabled ? Leagues.LeagueOf(id) : null;
-            Profiles.LastTourOf = id => Tours.InfosOf(id).LastOrDefault(t => t.Unlocked)?.TourId ?? "";
+            Profiles.LeaguesOf = ids => Leagues.Enabled ? Leagues.LeaguesOf(ids) : new Dictionary<long, string?>();
+            Profiles.LastToursOf = Tours.LastUnlockedOf;
             DuelRoad.TrophiesWon = LeagueHandlers.TrophiesHook(Leagues);
             DuelRoad.DuelLost = Offers.DuelLost;
             lap.Mark("leagues");
             Clubs = new PlayerClubs(_database, ClubContent.FromContent(model), Profiles, Packs, now);
             Clubs.Seed(options.ClubSeedFile);
-            Profiles.ClubOf = Clubs.ClubOf;
+            Profiles.ClubsOf = Clubs.PublicClubsOf;
             // A deleted member leaves first, so its club keeps a leader and an emptied club goes.
             Profiles.Deleting = id => ClubHandlers.Tell(Clubs.Leave(id), TellPlayer);
             Profiles.Deleted = EndSessionsOf;

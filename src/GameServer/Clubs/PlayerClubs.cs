@@ -145,10 +145,17 @@ public sealed partial class PlayerClubs
         r => ((int, string, long)?)(r.GetInt32(0), r.GetString(1), r.GetInt64(2)), ("$id", playerId));
 
     /// <summary>The club's name and emblem for a member's public info; none outside a club.</summary>
-    public (int ClubId, string Name, string Emblem)? ClubOf(long playerId) => _database.Sql.Row(null, """
-        SELECT c.club_id, c.name, c.emblem FROM club_members m JOIN clubs c ON c.club_id = m.club_id
-        WHERE m.player_id = $id
-        """, r => ((int, string, string)?)(r.GetInt32(0), r.GetString(1), r.GetString(2)), ("$id", playerId));
+    public (int ClubId, string Name, string Emblem)? ClubOf(long playerId) =>
+        PublicClubsOf([playerId]).TryGetValue(playerId, out var club) ? club : null;
+
+    /// <summary>The clubs of the players in one read; a player outside a club is left out.</summary>
+    public Dictionary<long, (int ClubId, string Name, string Emblem)> PublicClubsOf(IReadOnlyCollection<long> playerIds) =>
+        _database.Sql.Rows(null, """
+            SELECT m.player_id, c.club_id, c.name, c.emblem FROM club_members m JOIN clubs c ON c.club_id = m.club_id
+            WHERE m.player_id IN (SELECT value FROM json_each($ids))
+            """, r => (Id: r.GetInt64(0), Club: (r.GetInt32(1), r.GetString(2), r.GetString(3))),
+            ("$ids", Profiles.PlayerProfiles.IdsJson(playerIds)))
+        .ToDictionary(r => r.Id, r => r.Club);
 
     /// <summary>When the player may join a club again, in Unix milliseconds; 0 when never held back.</summary>
     public long RejoinAt(long playerId) => _database.Sql.Scalar(null,

@@ -61,8 +61,12 @@ public sealed partial class PlayerFriends
 
     public FriendsContent Content { get; }
 
+    /// <summary>The players' or bots' public profiles, in the ids' order, read together.</summary>
+    public Func<IReadOnlyList<long>, IReadOnlyList<PlayerPublicInfo>> ProfilesOf { get; init; } =
+        ids => [.. ids.Select(id => new PlayerPublicInfo { PlayerId = id })];
+
     /// <summary>A player's or bot's public profile.</summary>
-    public Func<long, PlayerPublicInfo> ProfileOf { get; init; } = id => new PlayerPublicInfo { PlayerId = id };
+    public PlayerPublicInfo ProfileOf(long playerId) => ProfilesOf([playerId])[0];
 
     /// <summary>Whether a friend request may go to the id: a player's account or a content bot.</summary>
     public Func<long, bool> IsKnown { get; init; } = _ => false;
@@ -106,9 +110,12 @@ public sealed partial class PlayerFriends
     public FriendsAnswer Info(long playerId)
     {
         var reply = new GetFriendsInfoReply();
-        reply.Friends.AddRange(Store.FriendsOf(null, playerId).Select(f => new FriendInfo { PlayerInfo = ProfileOf(f) }));
+        IReadOnlyList<long> friends = Store.FriendsOf(null, playerId);
+        // The friends' and the requests' profiles in one read: a full list would otherwise cost a read each.
+        IReadOnlyList<PlayerPublicInfo> profiles = ProfilesOf([.. friends, .. Store.ReceivedBy(null, playerId)]);
+        reply.Friends.AddRange(profiles.Take(friends.Count).Select(p => new FriendInfo { PlayerInfo = p }));
         FillHotSeatPart(reply, playerId);
-        reply.ReceivedRequests.AddRange(Store.ReceivedBy(null, playerId).Select(ProfileOf));
+        reply.ReceivedRequests.AddRange(profiles.Skip(friends.Count));
         reply.SentRequests.AddRange(Store.SentBy(null, playerId));
         reply.ReferralCode = CodeFor(playerId);
         reply.ViralityInfo = ViralityOf(playerId);

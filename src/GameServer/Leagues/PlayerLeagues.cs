@@ -79,9 +79,24 @@ public sealed class PlayerLeagues
     public LeagueIteration Current => _current;
 
     /// <summary>The league of the player's running iteration; the entry league for a player not placed yet.</summary>
-    public string LeagueOf(long playerId) =>
-        _database.Sql.Scalar(null, "SELECT league_id FROM league_members WHERE player_id = $id AND iteration = $it",
-            ("$id", playerId), ("$it", Current.Number)) as string ?? Content.EntryLeague;
+    public string LeagueOf(long playerId) => LeaguesOf([playerId])[playerId]!;
+
+    /// <summary>The leagues of the players' running iteration in one read; the entry league for those not placed.</summary>
+    public Dictionary<long, string?> LeaguesOf(IReadOnlyCollection<long> playerIds)
+    {
+        Dictionary<long, string?> leagues = _database.Sql.Rows(null, """
+                SELECT player_id, league_id FROM league_members
+                WHERE iteration = $it AND player_id IN (SELECT value FROM json_each($ids))
+                """, r => (Id: r.GetInt64(0), League: r.GetString(1)), ("$it", Current.Number),
+                ("$ids", Profiles.PlayerProfiles.IdsJson(playerIds)))
+            .ToDictionary(r => r.Id, r => (string?)r.League);
+        foreach (long id in playerIds)
+        {
+            leagues.TryAdd(id, Content.EntryLeague);
+        }
+
+        return leagues;
+    }
 
     /// <summary>The weapon-part bonus of the player's league (0.1 = 10 %); none while leagues are off.</summary>
     public double PartBonusOf(long playerId) =>

@@ -59,58 +59,113 @@ public sealed class PlayerProfiles
     /// A bot's or a player's public profile with the badges they show; an unknown id gets an info holding only
     /// that id.
     /// </summary>
-    public PlayerPublicInfo PublicInfo(long playerId, DateTimeOffset now)
+    public PlayerPublicInfo PublicInfo(long playerId, DateTimeOffset now) => PublicInfos([playerId], now)[0];
+
+    /// <summary>
+    /// The public profiles of the ids in their order, as <see cref="PublicInfo"/> gives each: a list (friends,
+    /// requests) reads its players, badges, leagues, last tours and clubs in one query each, not one per player.
+    /// </summary>
+    public IReadOnlyList<PlayerPublicInfo> PublicInfos(IReadOnlyList<long> playerIds, DateTimeOffset now)
     {
-        if (Bots.Find(playerId) is { } bot)
+        ArgumentNullException.ThrowIfNull(playerIds);
+        var infos = new Dictionary<long, PlayerPublicInfo>();
+        var players = new Dictionary<long, PlayerPublicInfo>();
+        var known = new List<long>();
+        foreach (long id in playerIds.Distinct())
         {
-            return WithClub(bot.ToInfo());
+            if (Bots.Find(id) is { } bot)
+            {
+                infos[id] = bot.ToInfo();
+                known.Add(id);
+            }
+            else
+            {
+                infos[id] = players[id] = new PlayerPublicInfo { PlayerId = id };
+            }
         }
 
+        if (players.Count > 0)
+        {
+            known.AddRange(FillPlayers(players, now));
+        }
+
+        // Only the bots and the stored players show a club: an unknown id keeps only its id.
+        if (known.Count > 0 && ClubsOf?.Invoke(known) is { } clubs)
+        {
+            foreach ((long id, (int clubId, string name, string emblem)) in clubs)
+            {
+                PlayerPublicInfo info = infos[id];
+                info.ClubId = clubId;
+                info.ClubName = name;
+                info.ClubEmblemId = emblem;
+            }
+        }
+
+        // An id asked twice gets its own copy, as two single reads would give.
+        var given = new HashSet<long>();
+        return [.. playerIds.Select(id => given.Add(id) ? infos[id] : infos[id].Clone())];
+    }
+
+    // The stored players' fields, league, last tour and shown badges; the ids found (one without a row keeps only
+    // its id).
+    private List<long> FillPlayers(Dictionary<long, PlayerPublicInfo> players, DateTimeOffset now)
+    {
         // The tours add the trophies column after this class starts; once there it stays.
         _hasTrophies = _hasTrophies || HasColumn("trophies");
-        var info = new PlayerPublicInfo { PlayerId = playerId };
-        bool found = _database.Sql.Row(null, _hasTrophies
-            ? "SELECT name, avatar_id, country_code, trophies FROM players WHERE player_id = $id"
-            : "SELECT name, avatar_id, country_code FROM players WHERE player_id = $id", reader =>
+        string ids = IdsJson(players.Keys);
+        var found = _database.Sql.Rows(null, (_hasTrophies
+            ? "SELECT player_id, name, avatar_id, country_code, trophies FROM players"
+            : "SELECT player_id, name, avatar_id, country_code FROM players") +
+            " WHERE player_id IN (SELECT value FROM json_each($ids))", reader =>
         {
-            info.Name = reader.GetString(0);
-            info.AvatarId = reader.GetString(1);
-            info.CountryCode = reader.GetString(2);
-            info.Trophies = reader.FieldCount > 3 ? reader.GetInt32(3) : 0;
-            return true;
-        }, ("$id", playerId));
-        if (!found)
+            PlayerPublicInfo info = players[reader.GetInt64(0)];
+            info.Name = reader.GetString(1);
+            info.AvatarId = reader.GetString(2);
+            info.CountryCode = reader.GetString(3);
+            info.Trophies = reader.FieldCount > 4 ? reader.GetInt32(4) : 0;
+            return info.PlayerId;
+        }, ("$ids", ids));
+        if (found.Count == 0)
         {
-            return info;
+            return found;
         }
 
-        info.League = LeagueOf?.Invoke(playerId) ?? Content.DefaultLeague;
-        info.LastTourUnlocked = LastTourOf?.Invoke(playerId) ?? "";
-        info.DisplayedVanityItems.AddRange(VanityOf(playerId, now)
-            .Where(i => i.IsDisplayed && i.Type == ProfileContent.BadgeType));
-        return WithClub(info);
+        IReadOnlyDictionary<long, string?> leagues = LeaguesOf?.Invoke(found) ?? new Dictionary<long, string?>();
+        IReadOnlyDictionary<long, string> tours = LastToursOf?.Invoke(found) ?? new Dictionary<long, string>();
+        foreach (long id in found)
+        {
+            players[id].League = leagues.GetValueOrDefault(id) ?? Content.DefaultLeague;
+            players[id].LastTourUnlocked = tours.GetValueOrDefault(id) ?? "";
+        }
+
+        foreach ((long id, VanityItemInfo badge) in _database.Sql.Rows(null, VanityColumns + """
+                     WHERE player_id IN (SELECT value FROM json_each($ids)) AND (expires_at IS NULL OR expires_at > $now)
+                         AND is_displayed <> 0 AND type = $badge
+                     ORDER BY player_id, item_id
+                     """, reader => (reader.GetInt64(6), ReadVanity(reader)), ("$ids", IdsJson(found)),
+                     ("$now", now.ToUnixTimeMilliseconds()), ("$badge", ProfileContent.BadgeType)))
+        {
+            players[id].DisplayedVanityItems.Add(badge);
+        }
+
+        return found;
     }
 
-    /// <summary>The player's club (id, name, emblem); none outside a club or when not set.</summary>
-    public Func<long, (int ClubId, string Name, string Emblem)?>? ClubOf { get; set; }
+    /// <summary>The ids as a JSON array, for a query's <c>IN (SELECT value FROM json_each($ids))</c>.</summary>
+    public static string IdsJson(IEnumerable<long> ids) =>
+        "[" + string.Join(',', ids.Select(id => id.ToString(System.Globalization.CultureInfo.InvariantCulture))) + "]";
 
-    private PlayerPublicInfo WithClub(PlayerPublicInfo info)
+    /// <summary>The players' clubs (id, name, emblem) in one read; a player outside a club is left out.</summary>
+    public Func<IReadOnlyCollection<long>, IReadOnlyDictionary<long, (int ClubId, string Name, string Emblem)>>? ClubsOf
     {
-        if (ClubOf?.Invoke(info.PlayerId) is var (clubId, name, emblem))
-        {
-            info.ClubId = clubId;
-            info.ClubName = name;
-            info.ClubEmblemId = emblem;
-        }
-
-        return info;
+        get; set;
     }
 
-    /// <summary>The player's league; the content's first league when not set or null.</summary>
-    public Func<long, string?>? LeagueOf { get; set; }
+    /// <summary>The players' leagues in one read; a player left out or null gets the content's first league.</summary>
+    public Func<IReadOnlyCollection<long>, IReadOnlyDictionary<long, string?>>? LeaguesOf { get; set; }
 
-    /// <summary>The id of the player's highest unlocked tour; empty when not set.</summary>
-    public Func<long, string>? LastTourOf { get; set; }
+    /// <summary>The ids of the players' highest unlocked tours in one read; a player left out gets none.</summary>
+    public Func<IReadOnlyCollection<long>, IReadOnlyDictionary<long, string>>? LastToursOf { get; set; }
 
     public bool Exists(long playerId)
     {
@@ -348,23 +403,27 @@ public sealed class PlayerProfiles
 
     /// <summary>The player's items in id order; scopes past their end are left out.</summary>
     public IReadOnlyList<VanityItemInfo> VanityOf(long playerId, DateTimeOffset now) =>
-        _database.Sql.Rows(null, """
-            SELECT item_id, type, amount, is_displayed, position, expires_at FROM vanity_items
+        _database.Sql.Rows(null, VanityColumns + """
             WHERE player_id = $id AND (expires_at IS NULL OR expires_at > $now) ORDER BY item_id
-            """, reader =>
-        {
-            var info = new VanityItemInfo
-            {
-                Id = reader.GetString(0), Type = reader.GetString(1), Amount = reader.GetInt32(2),
-                IsDisplayed = reader.GetInt64(3) != 0, Position = reader.GetInt32(4),
-            };
-            if (!reader.IsDBNull(5))
-            {
-                info.ExpiresAt = reader.GetInt64(5);
-            }
+            """, ReadVanity, ("$id", playerId), ("$now", now.ToUnixTimeMilliseconds()));
 
-            return info;
-        }, ("$id", playerId), ("$now", now.ToUnixTimeMilliseconds()));
+    private const string VanityColumns =
+        "SELECT item_id, type, amount, is_displayed, position, expires_at, player_id FROM vanity_items ";
+
+    private static VanityItemInfo ReadVanity(SqliteDataReader reader)
+    {
+        var info = new VanityItemInfo
+        {
+            Id = reader.GetString(0), Type = reader.GetString(1), Amount = reader.GetInt32(2),
+            IsDisplayed = reader.GetInt64(3) != 0, Position = reader.GetInt32(4),
+        };
+        if (!reader.IsDBNull(5))
+        {
+            info.ExpiresAt = reader.GetInt64(5);
+        }
+
+        return info;
+    }
 
     /// <summary>Deletes the player's items whose ownership has ended; their ids in id order.</summary>
     public IReadOnlyList<string> RemoveExpired(long playerId, DateTimeOffset now)

@@ -96,6 +96,36 @@ public sealed class PlayerTours
         return infos;
     }
 
+    /// <summary>The id of each player's last tour of <see cref="InfosOf"/> that is unlocked, in one read.</summary>
+    public Dictionary<long, string> LastUnlockedOf(IReadOnlyCollection<long> playerIds)
+    {
+        var unlocked = new Dictionary<long, HashSet<string>>();
+        foreach ((long id, string tourId) in _database.Sql.Rows(null, """
+                     SELECT player_id, tour_id FROM tour_progress
+                     WHERE unlocked <> 0 AND player_id IN (SELECT value FROM json_each($ids))
+                     """, r => (r.GetInt64(0), r.GetString(1)), ("$ids", Profiles.PlayerProfiles.IdsJson(playerIds))))
+        {
+            (unlocked.TryGetValue(id, out HashSet<string>? tours) ? tours : unlocked[id] = new(StringComparer.Ordinal))
+                .Add(tourId);
+        }
+
+        var last = new Dictionary<long, string>();
+        foreach (long id in playerIds)
+        {
+            HashSet<string> open = unlocked.GetValueOrDefault(id) ?? [];
+            // As InfosOf lists them: the tours up to the first locked one.
+            string lastId = "";
+            foreach (ServerTour tour in Tours.TakeWhile(t => t.Number == 1 || open.Contains(t.Id)))
+            {
+                lastId = tour.Id;
+            }
+
+            last[id] = lastId;
+        }
+
+        return last;
+    }
+
     /// <summary>
     /// Sets the player's trophies to the amount and the tour's, capped, to the same; records each tour that
     /// crosses its threshold. Returns the notifications to send in order: progress per changed tour, an unlock

@@ -93,6 +93,30 @@ public sealed class ProfileServerTests
     }
 
     [Fact]
+    public async Task A_list_of_profiles_read_together_matches_each_read_alone_in_order_with_repeats()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        using var player = await PlayerSession.OpenAsync(server);
+        using var other = await PlayerSession.OpenAsync(server);
+        await ShowAsync(other, "badge_first_hunt", 1);
+        const long clubBot = 900000001;
+        long[] ids = [other.PlayerId, 424242, clubBot, player.PlayerId, Bot, other.PlayerId];
+        DateTimeOffset at = DateTimeOffset.FromUnixTimeMilliseconds(1_780_000_000_000);
+
+        (IReadOnlyList<PlayerPublicInfo> together, PlayerPublicInfo[] alone) = await server.Host.OnGameThread(_ =>
+            (server.Host.Profiles.PublicInfos(ids, at), ids.Select(id => server.Host.Profiles.PublicInfo(id, at)).ToArray()));
+
+        Assert.Equal(alone, together);
+        Assert.NotSame(together[0], together[5]);
+        // The fixture shows every part: a badge, a league and tour of a stored player, a bot's club, an unknown id.
+        Assert.Equal("badge_first_hunt", Assert.Single(together[0].DisplayedVanityItems).Id);
+        Assert.NotEmpty(together[3].League);
+        Assert.NotEmpty(together[3].LastTourUnlocked);
+        Assert.NotEqual(0, together[2].ClubId);
+        Assert.Equal(new PlayerPublicInfo { PlayerId = 424242 }, together[1]);
+    }
+
+    [Fact]
     public async Task Seen_avatars_leave_the_undiscovered_list_and_unknown_groups_are_refused()
     {
         await using var server = TestServer.Start();
