@@ -4,7 +4,6 @@ using Engine.Injection;
 using Engine.Objects;
 using Engine.UI;
 using Gameplay.Duels;
-using Net;
 using Social;
 using Social.Friends;
 using Social.Friends.Duels;
@@ -63,30 +62,20 @@ public static class FriendsDuelDemo
             return;
         }
 
-        // The bot friend plays its turn at once on the server, whose notice can arrive before the player's turn has
-        // ended on the client (which then marks the friend's turn): the demo applies the latest notice after each turn.
-        var notices = new List<HotSeatDuelStatusInfo>();
-        ConnectionManager connection = Assets.Code.Game.ManagersContainer.Resolve<ConnectionManager>()!;
-        using IDisposable listening = connection.AddMessageListener<HotSeatDuelStatusChangedNotification>()
-            .Subscribe(message => notices.Add(((HotSeatDuelStatusChangedNotification)message).Info));
         var pilot = new Pilot(runtime, shot);
         for (int press = 1; press <= MaxTurns && !pilot.Finished; press++)
         {
             HotSeatDuelState? duel = friends.State.GetDuelForPlayer(buddy.PlayerId);
             Verdict.Check(press == 1 || duel is { IsYourTurn.Value: true }, "press " + press + " finds the player's turn");
-            int seen = notices.Count;
             await pilot.PressAsync(buddy, duel);
             if (pilot.Finished)
             {
                 break;
             }
 
-            await ScriptedRound.WaitUntil(runtime, () => notices.Skip(seen).Any(n => n.IsYourTurn), 60 * 30);
-            if (friends.State.GetDuelForPlayer(buddy.PlayerId) is { } running
-                && notices.LastOrDefault(n => n.DuelId == running.Id) is { } latest)
-            {
-                running.Update(latest);
-            }
+            // The bot friend plays its turn at once on the server, which tells the player.
+            await ScriptedRound.WaitUntil(runtime, () => friends.State.GetDuelForPlayer(buddy.PlayerId)
+                is { IsYourTurn.Value: true } or { Status.Value: HotSeatDuelStatus.ALL_ROUNDS_PLAYED }, 60 * 30);
         }
 
         Verdict.Check(pilot.Finished, "the duel ended with its final result");

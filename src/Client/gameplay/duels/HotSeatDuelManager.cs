@@ -84,6 +84,7 @@ public sealed class HotSeatDuelManager : BaseManager, IHotSeatDuelManager, IDisp
         }
 
         _running = true;
+        state.OnTurnStarted();
         try
         {
             return await PlayTurn(state, equipment, cancellationSource);

@@ -15,6 +15,8 @@ public sealed class HotSeatDuelState : UpdatableState<HotSeatDuelState>
 
     private ManagerInstance<TimeRepository> _timeHandle;
     private ITimeRepository? _time;
+    private bool _turnRunning;
+    private bool _toldDuringTurn;
 
     public HotSeatDuelState(FriendState? opponent, HotSeatDuelStatusInfo info)
     {
@@ -55,6 +57,7 @@ public sealed class HotSeatDuelState : UpdatableState<HotSeatDuelState>
     public void Update(HotSeatDuelStatusInfo info)
     {
         ArgumentNullException.ThrowIfNull(info);
+        _toldDuringTurn |= _turnRunning;
         using (IncreaseModelLock())
         {
             IsYourTurn.Value = info.IsYourTurn;
@@ -75,9 +78,27 @@ public sealed class HotSeatDuelState : UpdatableState<HotSeatDuelState>
         }
     }
 
-    /// <summary>The player's turn ended after <paramref name="roundsPlayed"/> rounds: the friend's turn, one day long.</summary>
+    /// <summary>The player's turn starts: a status the server sends from now on is newer than the turn's end.</summary>
+    public void OnTurnStarted()
+    {
+        _turnRunning = true;
+        _toldDuringTurn = false;
+    }
+
+    /// <summary>
+    /// The player's turn ended after <paramref name="roundsPlayed"/> rounds: the friend's turn, one day long, unless the
+    /// server told the duel's status since the turn started (the bot friend plays at once and its notice can come first).
+    /// </summary>
     public void OnRoundFinished(int roundsPlayed)
     {
+        bool told = _toldDuringTurn;
+        _turnRunning = false;
+        _toldDuringTurn = false;
+        if (told)
+        {
+            return;
+        }
+
         ITimeRepository time = ServerTime ?? throw new InvalidOperationException("No server clock to time the friend's turn");
         long now = new DateTimeOffset(time.PredictServerDateTime()).ToUnixTimeSeconds();
         using (IncreaseModelLock())

@@ -173,6 +173,23 @@ public sealed class HotSeatDuelManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_bot_friends_turn_told_while_the_players_round_is_booked_is_still_shown_after_the_turn()
+    {
+        _details.Rounds.Add(Round(2, toPlay: true));
+        HotSeatDuelState state = State(round: 2);
+        Func<HotSeatDodidiModeExternalData, Task> booked = _manager.Services.RunRound;
+        _manager.Services.RunRound = async data =>
+        {
+            await booked(data);
+            state.Update(HotSeatDuelStateTests.Info(yourTurn: true, round: 3, endsAtMs: 1_800_000_000_000));
+        };
+
+        Assert.NotNull(Turn(state));
+
+        Assert.Equal((true, 3, 1_800_000_000L), (state.IsYourTurn.Value, state.RoundNumber.Value, state.EndsAt.Value));
+    }
+
+    [Fact]
     public void A_refused_enter_shows_the_status_popup_and_asks_for_nothing_more()
     {
         HotSeatDuelState state = State(round: 2);

@@ -62,6 +62,50 @@ public sealed class HotSeatDuelStateTests
         Assert.Equal((false, expected, inADay), (duel.IsYourTurn.Value, duel.RoundNumber.Value, duel.EndsAt.Value));
     }
 
+    // The bot friend's turn is played at once on the server: its notice (the player's turn again, round 4) can come
+    // before or after the client ends the player's turn. A notice from before the turn, or none, leaves the turn's
+    // prediction: the friend's turn, the round moved on by the turn's two.
+    [Theory]
+    [InlineData("during the turn", true, 4)]
+    [InlineData("after the turn", true, 4)]
+    [InlineData("before the turn", false, 6)]
+    [InlineData("during the turn before", false, 6)]
+    [InlineData("never", false, 4)]
+    public void A_status_told_since_the_turn_started_wins_over_the_turns_end(string told, bool serverWins,
+        int round)
+    {
+        var duel = new HotSeatDuelState(null, Info(round: 2)) { ServerTime = new SteppedTimeRepository(Now) };
+        HotSeatDuelStatusInfo notice = Info(yourTurn: true, round: 4, endsAtMs: 1_800_000_000_000);
+        if (told == "during the turn before")
+        {
+            duel.OnTurnStarted();
+            duel.Update(notice);
+            duel.OnRoundFinished(1);
+        }
+
+        if (told == "before the turn")
+        {
+            duel.Update(notice);
+        }
+
+        duel.OnTurnStarted();
+        if (told == "during the turn")
+        {
+            duel.Update(notice);
+        }
+
+        duel.OnRoundFinished(2);
+        if (told == "after the turn")
+        {
+            duel.Update(notice);
+        }
+
+        (bool, int, long) expected = serverWins
+            ? (true, round, 1_800_000_000L)
+            : (false, round, new DateTimeOffset(Now).ToUnixTimeSeconds() + 86_400);
+        Assert.Equal(expected, (duel.IsYourTurn.Value, duel.RoundNumber.Value, duel.EndsAt.Value));
+    }
+
     [Fact]
     public void The_details_split_the_rounds_to_play_and_watch_and_the_end_reply_fills_them_by_position()
     {
