@@ -32,9 +32,9 @@ public sealed class TextIdCoverageTests
                 .DefaultIfEmpty(0).Max())
             .Select(i => "golden_shot_reward_" + i)),
         ("src/Client/social/friends/duels/FriendDuelView.cs", "friends_duel_status_{…}", _ =>
-            Social.Friends.Duels.FriendDuelView.Looks.Select(look => "friends_duel_status_" + look)),
+            global::Social.Friends.Duels.FriendDuelView.Looks.Select(look => "friends_duel_status_" + look)),
         ("src/Client/social/friends/duels/FriendDuelView.cs", "friends_duel_button_{…}", _ =>
-            Social.Friends.Duels.FriendDuelView.Looks.Select(look => "friends_duel_button_" + look)),
+            global::Social.Friends.Duels.FriendDuelView.Looks.Select(look => "friends_duel_button_" + look)),
         ("src/Client/lobby/shop/NoCurrencyPopup.cs", "no_currency_message_{…}", model =>
             TextTables.Values(model,
                 new HashSet<(string, string)> { (typeof(PriceModel).FullName!, nameof(PriceModel.WalletCurrencyId)) })
