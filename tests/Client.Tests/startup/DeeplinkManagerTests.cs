@@ -75,6 +75,7 @@ public sealed class DeeplinkManagerTests : IDisposable
     [InlineData("https://a.example/x?a=two%20w+%C3%A9&b=%2B%3D%26 c=3", "a=two w é,b=+=&,c=3")]
     [InlineData("https://a.example/x?a=%zz&b=%0A&c=%C3&d=1=2&=5&e&f=", "f=")]
     [InlineData("https://a.example/x#a=1?b=2", "")]
+    [InlineData("a=https://b.example/y?c b=2", "a=https://b.example/y?c,b=2")]
     public void An_address_s_query_loads_percent_decoded(string uri, string expected)
     {
         var parameters = new DeeplinkParameters();

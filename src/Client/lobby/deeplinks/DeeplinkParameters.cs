@@ -44,7 +44,7 @@ public sealed class DeeplinkParameters
 
         foreach (string piece in uri.Split(' '))
         {
-            bool added = piece.Contains("://", StringComparison.Ordinal) ? AddQuery(piece) : AddPair(piece, false);
+            bool added = IsAddress(piece) ? AddQuery(piece) : AddPair(piece, false);
             if (!added)
             {
                 _data.Clear();
@@ -53,6 +53,14 @@ public sealed class DeeplinkParameters
         }
 
         return true;
+    }
+
+    /// <summary>"scheme://…" before any "=": a pair whose value is an address ("link=https://…") stays a pair.</summary>
+    private static bool IsAddress(string piece)
+    {
+        int scheme = piece.IndexOf("://", StringComparison.Ordinal);
+        int equals = piece.IndexOf('=', StringComparison.Ordinal);
+        return scheme > 0 && (equals < 0 || equals > scheme);
     }
 
     /// <summary>The pairs after an address's "?" (up to any "#"); false on a repeated key.</summary>
