@@ -69,8 +69,29 @@ public sealed class DeeplinkManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("https://example.com/invite?deep_link_referral_code=AB12", "deep_link_referral_code=AB12")]
+    [InlineData("game://open?deep_link_command_type=OpenWindow&deep_link_window=Shop#top",
+        "deep_link_command_type=OpenWindow,deep_link_window=Shop")]
+    [InlineData("https://a.example/x?a=two%20w+%C3%A9&b=%2B%3D%26 c=3", "a=two w é,b=+=&,c=3")]
+    [InlineData("https://a.example/x?a=%zz&b=%0A&c=%C3&d=1=2&=5&e&f=", "f=")]
+    [InlineData("https://a.example/x#a=1?b=2", "")]
+    [InlineData("a=https://b.example/y?c b=2", "a=https://b.example/y?c,b=2")]
+    public void An_address_s_query_loads_percent_decoded(string uri, string expected)
+    {
+        var parameters = new DeeplinkParameters();
+        Assert.True(parameters.Load(uri));
+        string[] keys = ["deep_link_command_type", "deep_link_window", "deep_link_referral_code",
+            "a", "b", "c", "d", "e", "f", ""];
+        Assert.Equal(expected, string.Join(",", keys.Where(parameters.HasParameter)
+            .Select(k => k + "=" + parameters.GetString(k, false))));
+    }
+
+    [Theory]
     [InlineData("a=1 a=2")]
     [InlineData("https://a.example/x protocol=http")]
+    [InlineData("https://a.example/x?a=1&a=2")]
+    [InlineData("https://a.example/x?a=1 a=2")]
+    [InlineData("https://a.example/x?uri=https://b.example")]
     public void A_repeated_key_drops_the_link(string uri) => Assert.False(new DeeplinkParameters().Load(uri));
 
     [Fact]
@@ -141,6 +162,22 @@ public sealed class DeeplinkManagerTests : IDisposable
 
         Assert.Equal(["code FRIEND1"], _friends.Calls);
         Assert.Equal(popup, string.Join(",", _popups.Shown));
+    }
+
+    [Theory]
+    [InlineData("https://example.com/invite?deep_link_referral_code=FRIEND1", "code FRIEND1", 0)]
+    [InlineData("https://example.com/invite?deep_link_referral_code=FR%2D1+X&campaign=spring", "code FR-1 X", 0)]
+    [InlineData("https://example.com/invite?referral=FRIEND1", "", 1)]
+    public void The_shared_invite_address_uses_its_code_instead_of_opening_the_browser(string uri, string calls,
+        int browsed)
+    {
+        Ready();
+        Open(uri);
+        _host.Step(2);
+
+        Assert.Equal(calls, string.Join(",", _friends.Calls));
+        Assert.Equal(browsed, _urls.Opened.Count);
+        Assert.Empty(_popups.Shown);
     }
 
     [Fact]

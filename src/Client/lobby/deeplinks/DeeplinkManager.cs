@@ -100,6 +100,10 @@ public sealed class DeeplinkManager : BaseManager, IDeeplinkManager
     {
         DeeplinkServices s = Services;
         _actions.Add(new ApplyCampaignOptimizationDeeplinkAction(s), true, new HasParameter("campaign"));
+        // The invite tab shares an https address with the code in its query: the game takes it, not the browser.
+        _actions.Add(new InviteFriendDeeplinkAction(s), false,
+            new ParameterEquals(DeeplinkParameters.Protocol, "https"),
+            new HasParameter(InviteFriendDeeplinkAction.ReferralCodeKey));
         _actions.Add(new OpenUrlDeeplinkAction(s), false, new ParameterEquals(DeeplinkParameters.Protocol, "https"),
             new HasParameter(DeeplinkParameters.Uri));
         _actions.Add(new AccountLinkDeeplinkAction(s), false, new ParameterEquals(DeepLinkValue, "account_link"));
