@@ -153,18 +153,7 @@ public static class ClubParts
     public static (ScrollView Scroll, RecycleViewContainer List) List(RectTransform viewport, float spacing,
         Action<SceneObject> buildRow)
     {
-        ArgumentNullException.ThrowIfNull(viewport);
-        viewport.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
-        viewport.SceneObject.AddComponent<RectMask>();
-        ScrollView scroll = viewport.SceneObject.AddComponent<ScrollView>();
-        (scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (false, true, ScrollMovementType.Elastic);
-        RectTransform content = UiTemplateParts.Rect(viewport.SceneObject, "Content", new Vector2(0, 1), Vector2.One,
-            Vector2.Zero, Vector2.Zero);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = content;
-        var list = content.SceneObject.AddComponent<RecycleViewContainer>();
-        content.SceneObject.AddComponent<VerticalRecycleViewLayoutGenerator>().Spacing = spacing;
+        (ScrollView scroll, RecycleViewContainer list) = UiTemplateParts.RecycledColumn(viewport, spacing);
         Built(list, buildRow);
         return (scroll, list);
     }

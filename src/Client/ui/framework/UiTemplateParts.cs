@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
+using QEL.ViewContainers;
 
 namespace Ui.Framework;
 
@@ -251,5 +252,26 @@ public static class UiTemplateParts
             image.Sprite = kitSprite;
             image.Type = kitSprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
         }
+    }
+
+    /// <summary>
+    /// A vertical scroll over the viewport, masked, whose content is a recycled list growing to its rows; the caller
+    /// gives the list its rows' pool.
+    /// </summary>
+    public static (ScrollView Scroll, RecycleViewContainer List) RecycledColumn(RectTransform viewport, float spacing)
+    {
+        ArgumentNullException.ThrowIfNull(viewport);
+        viewport.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        viewport.SceneObject.AddComponent<RectMask>();
+        ScrollView scroll = viewport.SceneObject.AddComponent<ScrollView>();
+        (scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (false, true, ScrollMovementType.Elastic);
+        RectTransform content = Rect(viewport.SceneObject, "Content", new Vector2(0, 1), Vector2.One, Vector2.Zero,
+            Vector2.Zero);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = content;
+        var list = content.SceneObject.AddComponent<RecycleViewContainer>();
+        content.SceneObject.AddComponent<VerticalRecycleViewLayoutGenerator>().Spacing = spacing;
+        return (scroll, list);
     }
 }

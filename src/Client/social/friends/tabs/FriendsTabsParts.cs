@@ -48,17 +48,7 @@ public static class FriendsTabsParts
             Vector2.Zero);
         viewport.OffsetMin = new Vector2(0, bottom);
         viewport.OffsetMax = new Vector2(0, -top);
-        viewport.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
-        viewport.SceneObject.AddComponent<RectMask>();
-        ScrollView scroll = viewport.SceneObject.AddComponent<ScrollView>();
-        (scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (false, true, ScrollMovementType.Elastic);
-        RectTransform content = UiTemplateParts.Rect(viewport.SceneObject, "Content", new Vector2(0, 1), Vector2.One,
-            Vector2.Zero, Vector2.Zero);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = content;
-        var list = content.SceneObject.AddComponent<RecycleViewContainer>();
-        content.SceneObject.AddComponent<VerticalRecycleViewLayoutGenerator>().Spacing = spacing;
+        RecycleViewContainer list = UiTemplateParts.RecycledColumn(viewport, spacing).List;
         list.Pool = pool;
         return list;
     }
