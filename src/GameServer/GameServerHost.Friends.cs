@@ -44,6 +44,7 @@ public sealed partial class GameServerHost
         Friends.CancelDuels = (transaction, id, other) => [.. HotSeat.CancelBetween(transaction, id, other)
             .Select(n => new FriendPush(n.PlayerId, n.Notice))];
         HotSeat.AreFriends = Friends.AreFriends;
+        HotSeat.IsBot = Friends.IsBot;
         HotSeat.HasFriends = id => Friends.Store.CountOf(null, id) > 0;
         FriendBots = new FriendBots(Friends, FriendBotRules.Load(_options.FriendBotsFile),
             id => Players.Find(id)?.RegistrationTimestampMs, now);

@@ -69,6 +69,11 @@ public sealed class FriendBots
     /// <summary>The bots' answers to the requests that waited their time, with the askers' notices.</summary>
     public IReadOnlyList<FriendPush> Answers()
     {
+        if (!_rules.AnswersRequests)
+        {
+            return [];
+        }
+
         long before = _clock().ToUnixTimeMilliseconds() - (long)(_rules.AnswerAfterMinutes * 60_000);
         var pushes = new List<FriendPush>();
         foreach (FriendRequestRow request in Store.OpenToBotsSince(null, before).Where(r => _friends.IsBot(r.To)))

@@ -58,7 +58,11 @@ public sealed class FriendBotRules
     [JsonProperty("answerAfterMinutes")]
     public double AnswerAfterMinutes { get; init; }
 
-    public static FriendBotRules Never { get; } = new();
+    /// <summary>Whether the bots answer the players' requests at all (a missing file: never).</summary>
+    [JsonIgnore]
+    public bool AnswersRequests { get; init; } = true;
+
+    public static FriendBotRules Never { get; } = new() { AnswersRequests = false };
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "server", "friends.json");
 

@@ -94,6 +94,9 @@ public sealed partial class HotSeatDuels
     /// <summary>Makes a bot account (its own transaction) and answers its player id.</summary>
     public Func<long> MakeBotAccount { get; init; } = () => throw new InvalidOperationException("no bot accounts");
 
+    /// <summary>Whether the id is one of the content's bots (no player behind it, so its turns are played here).</summary>
+    public Func<long, bool> IsBot { get; set; } = _ => false;
+
     /// <summary>A player's or bot's public profile.</summary>
     public Func<long, PlayerPublicInfo> ProfileOf { get; init; } = id => new PlayerPublicInfo { PlayerId = id };
 
@@ -103,8 +106,11 @@ public sealed partial class HotSeatDuels
     {
         ArgumentNullException.ThrowIfNull(request);
         long friend = request.FriendId;
-        bool againstBot = _store.BotFriendOf(null, playerId) == friend;
-        if (!againstBot && (friend == playerId || !AreFriends(playerId, friend)))
+        // The player's own bot friend needs no friendship; a content bot befriended through a request plays its
+        // turns as that one does, from the pooled bot duel's rounds.
+        bool ownBot = _store.BotFriendOf(null, playerId) == friend;
+        bool againstBot = ownBot || IsBot(friend);
+        if (!ownBot && (friend == playerId || !AreFriends(playerId, friend)))
         {
             return HotSeatAnswer.Refused($"player {request.FriendId} is not a friend of the player");
         }

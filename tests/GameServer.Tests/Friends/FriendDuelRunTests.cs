@@ -144,6 +144,36 @@ public sealed class FriendDuelRunTests
             new StartFriendDuelRequest { TourId = "tour_1", FriendId = b.PlayerId })).StatusCode);
     }
 
+    // A content bot that answered the player's request plays its turns as the bot friend does: at once, from the
+    // pooled bot duel, so the duel comes back to the player instead of waiting on nobody.
+    [Fact]
+    public async Task A_bot_befriended_through_a_request_plays_its_turn_at_once()
+    {
+        await using TestServer server = StartServer();
+        using var a = await PlayerSession.OpenAsync(server);
+        const long bot = 900000146;
+        await a.RequestAsync<SendFriendRequestReply>(new SendFriendRequestRequest { PlayerId = bot });
+        _clock.Advance(TimeSpan.FromSeconds(61));
+        await server.Host.RunDueWorkNowAsync();
+        await a.UntilPushedAsync<NewFriendNotification>("the even bot's acceptance");
+
+        StartFriendDuelReply start = await a.RequestAsync<StartFriendDuelReply>(
+            new StartFriendDuelRequest { TourId = "tour_1", FriendId = bot });
+        long duelId = start.DuelInfo.DuelId;
+        Assert.Equal((0, bot, true), (start.StatusCode, start.DuelInfo.OpponentId, start.DuelInfo.IsYourTurn));
+        Assert.Equal(0, (await a.RequestAsync<EnterHotSeatDuelReply>(
+            new EnterHotSeatDuelRequest { DuelId = duelId })).StatusCode);
+        foreach (HotSeatDuelRoundInfo round in (await DetailsAsync(a, duelId)).Rounds.Where(r => r.ToPlay))
+        {
+            Assert.Equal(0, (await a.RequestAsync<EndHotSeatDuelRoundReply>(
+                Round(duelId, round.Round.RoundSetup, 0.8))).StatusCode);
+        }
+
+        HotSeatDuelStatusInfo told = (await NextPushAsync(a, 0)).Info;
+        Assert.Equal((duelId, true, "ACTIVE"), (told.DuelId, told.IsYourTurn, told.Status));
+        Assert.Equal("1:W- 2:WP 3:-P", Flags(await DetailsAsync(a, duelId)));
+    }
+
     private TestServer StartServer() => TestServer.Start(new GameServerOptions
     {
         Clock = () => new DateTimeOffset(_clock.Now),

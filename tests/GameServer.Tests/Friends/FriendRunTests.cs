@@ -38,6 +38,8 @@ public sealed class FriendRunTests
         }
 
         Assert.IsType<SendFriendRequestReply>(await asking.SendAsync(new SendFriendRequestRequest { PlayerId = ClublessBot }));
+        // Without a bots file no bot answers, whenever the sweep runs.
+        await server.Host.RunDueWorkNowAsync();
 
         Assert.Equal(0, (await RespondAsync(asked, asking.PlayerId, accept: false)).StatusCode);
         await asking.UntilPushedAsync<FriendRequestRejectedNotification>("the rejection");
