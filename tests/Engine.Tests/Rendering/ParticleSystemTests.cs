@@ -193,13 +193,15 @@ public class ParticleSystemTests
     public void The_room_a_play_reserves_for_the_peak_count_holds_every_particle_alive_at_once(bool loop)
     {
         using var host = new HeadlessHost();
-        ParticleSystem system = Make(9);
-        system.main.loop = loop;
-        system.main.duration = 0.6f;
-        system.emission.bursts.Add(new ParticleBurst(0.1f, 12));
-        system.Play();
-        system.Simulate(1f / 60f);
+        // A first system through the same frames takes every path once, so what the runtime does the first time a
+        // path runs on this thread (whichever test got there first) is not counted as the frames' growth.
+        ParticleSystem first = Started(loop);
+        for (int i = 0; i < 600; i++)
+        {
+            first.Simulate(1f / 60f);
+        }
 
+        ParticleSystem system = Started(loop);
         int most = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 600; i++)
@@ -211,6 +213,17 @@ public class ParticleSystemTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.InRange(most, 12, system.PeakParticleCount);
         Assert.Equal(0, allocated);
+    }
+
+    private static ParticleSystem Started(bool loop)
+    {
+        ParticleSystem system = Make(9);
+        system.main.loop = loop;
+        system.main.duration = 0.6f;
+        system.emission.bursts.Add(new ParticleBurst(0.1f, 12));
+        system.Play();
+        system.Simulate(1f / 60f);
+        return system;
     }
 }
 
