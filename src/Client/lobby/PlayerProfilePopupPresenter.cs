@@ -1,6 +1,5 @@
 using Assets.Code;
 using Assets.Code.Updatable.DisposableSubscriptions;
-using Assets.Code.Utils.Common;
 using Content;
 using Content.Model;
 using Features.Logs;
@@ -216,10 +215,6 @@ public sealed class PlayerProfilePopupPresenter : Presenter<PlayerProfilePopupVi
             return;
         }
 
-        string name = status.ToString().ToSnakeCase();
-        if (Popups() is { } popups)
-        {
-            await popups.ShowOk(name + "_title", name + "_message", null, PopupButtonColor.Green);
-        }
+        await FriendsStatusPopup.Show(Popups(), status);
     }
 }

@@ -211,13 +211,4 @@ public static class FriendsDemo
 
         await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
     }
-
-    // Until the condition holds or the frames have passed, whichever comes first.
-    private static async Task WaitFramesUntil(EngineRuntime runtime, Func<bool> condition, int frames)
-    {
-        for (int i = 0; i < frames && !condition(); i++)
-        {
-            await runtime.Loop.NextFrame();
-        }
-    }
 }

@@ -89,7 +89,7 @@ public static partial class LeaguesDemo
         // Half the league later the bots have overtaken the idle player; the server tells the drop within a minute.
         DateTime halfway = leagues.ServerNow().AddSeconds((state.LeagueEnd.Value - leagues.ServerNow()).TotalSeconds / 2);
         await connection.SendRequestAsync<SetTimeReply>(new SetTimeRequest { Ts = UnixMs(halfway) });
-        await WaitFramesUntil(runtime, () => state.PositionChange < 0, 60 * 75);
+        await MainScreenDemo.WaitFramesUntil(runtime, () => state.PositionChange < 0, 60 * 75);
         await leagues.FetchRankingState();
         long startRank = state.PlayerEntry!.Rank.Value;
         Verdict.Check(startRank > 1, "the bots passed the player (now " + startRank + ")");
@@ -150,15 +150,6 @@ public static partial class LeaguesDemo
 
     private static long UnixMs(DateTime time) =>
         new DateTimeOffset(DateTime.SpecifyKind(time, DateTimeKind.Utc)).ToUnixTimeMilliseconds();
-
-    // Until the condition holds or the frames have passed, whichever comes first.
-    private static async Task WaitFramesUntil(EngineRuntime runtime, Func<bool> condition, int frames)
-    {
-        for (int i = 0; i < frames && !condition(); i++)
-        {
-            await runtime.Loop.NextFrame();
-        }
-    }
 
     private static Task OnMainScreen(EngineRuntime runtime, IWindowManager windows) =>
         runtime.Loop.WaitUntil(() => windows.IsCurrentWindow<DedezeZuvaZevari>()

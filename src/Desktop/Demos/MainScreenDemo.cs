@@ -192,6 +192,17 @@ public sealed class MainScreenDemo
                 System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Until the condition holds or the frames have passed, whichever comes first (the caller checks which).</summary>
+    public static async Task WaitFramesUntil(EngineRuntime runtime, Func<bool> condition, int frames)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(condition);
+        for (int i = 0; i < frames && !condition(); i++)
+        {
+            await runtime.Loop.NextFrame();
+        }
+    }
+
     /// <summary>Once <typeparamref name="T"/> is the current window with no transition running: that window.</summary>
     public static async Task<T> WaitForCurrentAsync<T>(EngineRuntime runtime, IWindowManager windows)
         where T : Window

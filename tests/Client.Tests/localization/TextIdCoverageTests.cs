@@ -77,14 +77,8 @@ public sealed class TextIdCoverageTests
             "the title of a weapon the content names none for (every weapon of the content has one)"),
         ("src/Client/gameplay/duels/HotSeatDuelStatus.cs", "ok_title", "a status shown only when it is not OK"),
         ("src/Client/gameplay/duels/HotSeatDuelStatus.cs", "ok_message", "a status shown only when it is not OK"),
-        ("src/Client/lobby/deeplinks/InviteFriendDeeplinkAction.cs", "ok_title",
-            "a status shown only when it is not OK"),
-        ("src/Client/lobby/deeplinks/InviteFriendDeeplinkAction.cs", "ok_message",
-            "a status shown only when it is not OK"),
-        ("src/Client/lobby/PlayerProfilePopupPresenter.cs", "ok_title", "a status shown only when it is not OK"),
-        ("src/Client/lobby/PlayerProfilePopupPresenter.cs", "ok_message", "a status shown only when it is not OK"),
-        ("src/Client/social/friends/tabs/FriendsStatusPopup.cs", "ok_title", "a status shown only when it is not OK"),
-        ("src/Client/social/friends/tabs/FriendsStatusPopup.cs", "ok_message", "a status shown only when it is not OK"),
+        ("src/Client/social/friends/FriendsStatusPopup.cs", "ok_title", "a status shown only when it is not OK"),
+        ("src/Client/social/friends/FriendsStatusPopup.cs", "ok_message", "a status shown only when it is not OK"),
     ];
 
     /// <summary>Content properties read for a text only when the model names none: property, and where.</summary>

@@ -1,6 +1,5 @@
-using Assets.Code.Utils.Common;
 using Content.Model;
-using Ui.Widgets;
+using Social.Friends;
 
 namespace Startup;
 
@@ -19,10 +18,9 @@ public sealed class InviteFriendDeeplinkAction(DeeplinkServices services) : Deep
         }
 
         FriendOperationStatusCode status = await friends.UseReferralCode(code);
-        if (status != FriendOperationStatusCode.OK && services.Popups() is { } popups)
+        if (status != FriendOperationStatusCode.OK)
         {
-            string id = status.ToString().ToSnakeCase();
-            await popups.ShowOk(id + "_title", id + "_message", null, PopupButtonColor.Green);
+            await FriendsStatusPopup.Show(services.Popups(), status);
         }
     }
 }

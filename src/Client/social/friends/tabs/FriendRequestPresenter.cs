@@ -54,7 +54,7 @@ public sealed class FriendRequestPresenter : Presenter<FriendRequestView>
         FriendOperationStatusCode status = await _friends.RespondToInvitation(request.PlayerId, accept);
         if (status != FriendOperationStatusCode.OK)
         {
-            await FriendsStatusPopup.Show(_popups, status.ToString());
+            await FriendsStatusPopup.Show(_popups, status);
         }
     }
 }
