@@ -96,11 +96,20 @@ public abstract class Presenter<TView> : Presenter
     /// The result when one is set (or the default at close), or with <paramref name="waitForClose"/> the value
     /// stored when the presenter closes; a value of another type is logged and gives the default of T.
     /// </summary>
-    public async Task<T?> WaitForResult<T>(bool waitForClose)
+    public Task<T?> WaitForResult<T>(bool waitForClose)
     {
-        object? value = waitForClose
-            ? await (_resultAndCloseTaskSource ??= new TaskCompletionSource<object?>()).Task
-            : await (_resultTaskSource ??= new TaskCompletionSource<object?>()).Task;
+        Task<object?> stored = waitForClose
+            ? (_resultAndCloseTaskSource ??= new TaskCompletionSource<object?>()).Task
+            : (_resultTaskSource ??= new TaskCompletionSource<object?>()).Task;
+
+        // Typed in the call that completes the wait, never posted to the asker's context: the wait is over in the
+        // frame that closed the presenter, whichever context asked for it.
+        return stored.ContinueWith(static completed => Typed<T>(completed.Result), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    private static T? Typed<T>(object? value)
+    {
         if (value is T typed)
         {
             return typed;

@@ -151,11 +151,48 @@ public sealed class PresenterTests
         Assert.Contains(log.Entries, e => e.Message.EndsWith("state result not compatible expected: Int32 type: Boolean", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task A_wait_asked_for_under_another_context_completes_in_the_frame_that_closes_the_presenter()
+    {
+        using var host = new HeadlessHost();
+        var presenter = new ProbePresenter();
+        presenter.Init(new SceneObject("view").Transform, CancellationToken.None);
+        presenter.SetDefault("none");
+
+        // The asker's context never runs what is posted to it, so a wait that returned there would stay pending.
+        var held = new HeldContext();
+        SynchronizationContext? outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(held);
+        Task<string?> result;
+        Task<string?> resultAndClose;
+        try
+        {
+            result = presenter.WaitForResult<string>(false);
+            resultAndClose = presenter.WaitForResult<string>(true);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
+
+        host.Runtime.Invoke(presenter.Close);
+
+        Assert.Equal(0, held.Posts);
+        Assert.Equal(("none", "none"), (await Completed(result), await Completed(resultAndClose)));
+    }
+
     // The waits here complete inside the calls that end them; awaiting a completed task does not block.
     private static Task<T> Completed<T>(Task<T> task)
     {
         Assert.True(task.IsCompleted, "the wait is still pending");
         return task;
+    }
+
+    private sealed class HeldContext : SynchronizationContext
+    {
+        public int Posts { get; private set; }
+
+        public override void Post(SendOrPostCallback d, object? state) => Posts++;
     }
 }
 
