@@ -125,9 +125,11 @@ public sealed class ClubRaceHubWindow : ClubWindow
             new Vector2(320, 84), new Vector2(-20, 0));
         RectTransform viewport = ClubParts.Child(page, "PreviousRaces", new Vector2(1000, ListHeight), Vector2.Zero);
         (_, RecycleViewContainer list) = ClubParts.List(viewport, 10, _ => { });
-        var pool = list.SceneObject.AddComponent<ClubRaceHubRowPool>();
-        pool.Builders["PreviousRace"] = ClubPreviousRaceView.Build;
-        pool.Builders["BestPlayer"] = PlayerRankingEntryView.Build;
+        // Both tabs' rows in one list, every released row kept for its kind.
+        var pool = list.SceneObject.AddComponent<global::Ui.Framework.Lists.TemplateBuildingPool>();
+        pool.MaxParkedPerTemplate = int.MaxValue;
+        pool.Register("PreviousRace", ClubPreviousRaceView.Build);
+        pool.Register("BestPlayer", PlayerRankingEntryView.Build);
         list.Pool = pool;
         window.PreviousRaces = list;
         window.PreviousRaceTemplate = ClubRaceHubParts.Template<ClubPreviousRaceView>(root, "PreviousRace",

@@ -20,6 +20,8 @@ namespace Clubs.Wall.Ui;
 /// </summary>
 public sealed class ClubWallView : Component
 {
+    public const int MaxParkedEntriesPerTemplate = 6;
+
     /// <summary>Height of the pinned entries' band over the list: two rows, the claimable result and the running boss
     /// a club has at most at once; more scroll.</summary>
     public const float PinnedHeight = (2 * ClubWallEntryParts.Height) + PinnedSpacing + 24;
@@ -84,8 +86,7 @@ public sealed class ClubWallView : Component
         layout.Spacing = 16;
         layout.Padding.Top = 16;
         layout.Padding.Bottom = 16;
-        var pool = content.SceneObject.AddComponent<ClubWallEntryPool>();
-        pool.Templates = view.EntryTemplates;
+        global::Ui.Framework.Lists.TemplateBuildingPool pool = EntryPool(content, view);
         entries.Pool = pool;
         view.Entries = entries;
         view.EntriesScroll = scroll;
@@ -132,6 +133,16 @@ public sealed class ClubWallView : Component
         return view;
     }
 
+    // Rows are built by their template's builder; a few released ones of each template are kept.
+    private static global::Ui.Framework.Lists.TemplateBuildingPool EntryPool(RectTransform content, ClubWallView view)
+    {
+        var pool = content.SceneObject.AddComponent<global::Ui.Framework.Lists.TemplateBuildingPool>();
+        pool.MaxParkedPerTemplate = MaxParkedEntriesPerTemplate;
+        ClubWallEntryTemplates? templates = view.EntryTemplates;
+        pool.BuilderOf = template => templates?.BuilderOf(template);
+        return pool;
+    }
+
     private static ViewContainerAnchor Anchor(RectTransform viewport, ViewContainer list, string name, Vector2 at)
     {
         RectTransform rect = UiTemplateParts.Rect(viewport.SceneObject, name, at, at, Vector2.Zero, Vector2.Zero);
@@ -162,8 +173,7 @@ public sealed class ClubWallView : Component
         scroll.Content = content;
         var pinned = content.SceneObject.AddComponent<RecycleViewContainer>();
         content.SceneObject.AddComponent<VerticalRecycleViewLayoutGenerator>().Spacing = PinnedSpacing;
-        var pool = content.SceneObject.AddComponent<ClubWallEntryPool>();
-        pool.Templates = view.EntryTemplates;
+        global::Ui.Framework.Lists.TemplateBuildingPool pool = EntryPool(content, view);
         pinned.Pool = pool;
         view.PinnedEntries = pinned;
         view.HasPinnedEntries = ProfileParts.OnOff(root, "HasPinnedEntries", band.SceneObject);

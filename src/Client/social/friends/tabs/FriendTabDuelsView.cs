@@ -36,7 +36,7 @@ public sealed class FriendTabDuelsView : Component
         ArgumentNullException.ThrowIfNull(root);
         root.GetOrAddComponent<RectTransform>();
         var view = root.AddComponent<FriendTabDuelsView>();
-        var pool = root.AddComponent<TemplateBuildingPool>();
+        var pool = root.AddComponent<Ui.Framework.Lists.TemplateBuildingPool>();
         Image ribbon = UiTemplateParts.Panel(root, "RunningHeader", UiKit.Palette.PrimaryDark,
             new Vector2(FriendsTabsParts.RowWidth, 80), new Vector2(0, -45), new Vector2(0.5f, 1f));
         ribbon.RaycastTarget = false;

@@ -39,7 +39,7 @@ public sealed class FriendTabFriendsView : Component
         ArgumentNullException.ThrowIfNull(root);
         root.GetOrAddComponent<RectTransform>();
         var view = root.AddComponent<FriendTabFriendsView>();
-        var pool = root.AddComponent<TemplateBuildingPool>();
+        var pool = root.AddComponent<Ui.Framework.Lists.TemplateBuildingPool>();
         view.Friends = FriendsTabsParts.Column(root, "Friends", 10, 10, pool);
         view.FriendRequestTemplate = FriendsTabsParts.Template<FriendRequestView>(root, "FriendRequest",
             FriendRequestView.Build, pool);

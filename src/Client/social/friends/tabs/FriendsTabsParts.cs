@@ -39,10 +39,10 @@ public static class FriendsTabsParts
 
     /// <summary>
     /// A vertical list over the area between two insets whose rows are built per template
-    /// (<see cref="TemplateBuildingPool"/>).
+    /// (<see cref="Ui.Framework.Lists.TemplateBuildingPool"/>).
     /// </summary>
     public static RecycleViewContainer Column(SceneObject parent, string name, float top, float bottom,
-        TemplateBuildingPool pool, float spacing = 12f)
+        Ui.Framework.Lists.TemplateBuildingPool pool, float spacing = 12f)
     {
         RectTransform viewport = UiTemplateParts.Rect(parent, name, Vector2.Zero, Vector2.One, Vector2.Zero,
             Vector2.Zero);
@@ -54,7 +54,8 @@ public static class FriendsTabsParts
     }
 
     /// <summary>A row template kept inactive under the root, registered with the pool that builds its copies.</summary>
-    public static T Template<T>(SceneObject root, string name, Action<SceneObject> build, TemplateBuildingPool pool)
+    public static T Template<T>(SceneObject root, string name, Action<SceneObject> build,
+        Ui.Framework.Lists.TemplateBuildingPool pool)
         where T : Component
     {
         T template = UiTemplateParts.HiddenTemplate<T>(root, name, build)

@@ -112,7 +112,7 @@ public sealed class FriendsViralityView : Component
 
         SceneObject all = UiTemplateParts.Rect(root, "AllThresholdsArea", new Vector2(0.5f, 0.5f),
             new Vector2(0.5f, 0.5f), new Vector2(900, 560), new Vector2(0, -20)).SceneObject;
-        var pool = root.AddComponent<TemplateBuildingPool>();
+        var pool = root.AddComponent<Ui.Framework.Lists.TemplateBuildingPool>();
         view.AllThresholds = FriendsTabsParts.Column(all, "AllThresholds", 0, 0, pool, 10);
         view.ThresholdTemplate = FriendsTabsParts.Template<FriendsViralityThresholdView>(root, "Threshold",
             FriendsViralityThresholdView.Build, pool);

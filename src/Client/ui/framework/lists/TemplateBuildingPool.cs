@@ -1,19 +1,26 @@
 using Engine.Objects;
 using Engine.UI;
 
-namespace Social.Friends.Tabs;
+namespace Ui.Framework.Lists;
 
 /// <summary>
-/// Makes a list's rows by building them with the builder of their template (a list of requests and friends has
-/// two), so each row keeps its own wiring; a few released rows per template are parked for reuse.
+/// Makes the rows of a list that holds rows of several templates by building each with its template's builder, so
+/// every row keeps its own wiring (a copy of a built row would lose the references its builder set); released rows
+/// are parked per template, up to <see cref="MaxParkedPerTemplate"/> each, so a row is reused only as its kind.
 /// </summary>
 public sealed class TemplateBuildingPool : QEL.ViewContainers.Pool
 {
-    public const int MaxParkedPerTemplate = 4;
+    public const int DefaultMaxParkedPerTemplate = 4;
 
-    private readonly Dictionary<string, Action<SceneObject>> _builders = [];
-    private readonly Dictionary<string, Stack<RectTransform>> _parked = [];
+    private readonly Dictionary<string, Action<SceneObject>> _builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Stack<RectTransform>> _parked = new(StringComparer.Ordinal);
     private SceneObject? _holder;
+
+    /// <summary>Released rows kept per template; the rest are destroyed.</summary>
+    public int MaxParkedPerTemplate { get; set; } = DefaultMaxParkedPerTemplate;
+
+    /// <summary>A builder for a template no name was registered for (a list whose templates know their builders).</summary>
+    public Func<RectTransform, Action<SceneObject>?>? BuilderOf { get; set; }
 
     /// <summary>Rows built so far (tests and benches).</summary>
     public int Built { get; private set; }
@@ -35,15 +42,12 @@ public sealed class TemplateBuildingPool : QEL.ViewContainers.Pool
             }
         }
 
+        Action<SceneObject> build = _builders.GetValueOrDefault(template.Name) ?? BuilderOf?.Invoke(template)
+            ?? throw new InvalidOperationException("No builder for the row template " + template.Name);
         if (_holder is not { IsAlive: true })
         {
             _holder = SceneObject.CreateChild("Building");
             _holder.SetActive(false);
-        }
-
-        if (!_builders.TryGetValue(template.Name, out Action<SceneObject>? build))
-        {
-            throw new InvalidOperationException("No builder for the row template " + template.Name);
         }
 
         // Built asleep, as templates are, so the row's parts wake once it is placed.
@@ -57,11 +61,10 @@ public sealed class TemplateBuildingPool : QEL.ViewContainers.Pool
     public override void Push(RectTransform element)
     {
         ArgumentNullException.ThrowIfNull(element);
-        string name = element.Name;
-        if (!_parked.TryGetValue(name, out Stack<RectTransform>? parked))
+        if (!_parked.TryGetValue(element.Name, out Stack<RectTransform>? parked))
         {
             parked = new Stack<RectTransform>();
-            _parked[name] = parked;
+            _parked[element.Name] = parked;
         }
 
         if (parked.Count < MaxParkedPerTemplate && _holder is { IsAlive: true } holder)
