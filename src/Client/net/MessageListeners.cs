@@ -1,5 +1,6 @@
 using Assets.Code.Utils.DisposableSubscriptions;
 using Engine.Objects;
+using Features.Logs;
 using Google.Protobuf;
 
 namespace Net;
@@ -43,6 +44,13 @@ public sealed class MessageListenerBuilder<T>
     }
 }
 
+/// <summary>
+/// How a manager's guarded listeners report a message they could not apply: the log prefix ("[Friends]"), the
+/// exceptions that mean bad data, and the error's classification.
+/// </summary>
+public sealed record MessageFaults(string Prefix, Func<Exception, bool> IsDataFault, ErrorSeverity Severity,
+    LogCategory Category, ErrorPossibleOrigin Origin);
+
 /// <summary>Message listeners through the connection manager.</summary>
 public static class MessageListenerUtility
 {
@@ -54,6 +62,31 @@ public static class MessageListenerUtility
         ArgumentNullException.ThrowIfNull(connectionManager);
         var builder = new MessageListenerBuilder<T>(action, waitForContent);
         return connectionManager.AddMessageListener<T>().Subscribe(builder.Build(connectionManager.ContentState));
+    }
+
+    /// <summary>
+    /// Subscribes with no owner a handler whose faults of bad data (those <paramref name="faults"/> names) are logged
+    /// as "PREFIX Type not applied: …" and leave the state as the handler left it; other exceptions reach the
+    /// connection. The caller disposes the subscription.
+    /// </summary>
+    public static IDisposable AddGuardedMessageListener<T>(ConnectionManager connectionManager, Action<T> handle,
+        bool waitForContent, MessageFaults faults)
+        where T : class, IMessage
+    {
+        ArgumentNullException.ThrowIfNull(handle);
+        ArgumentNullException.ThrowIfNull(faults);
+        return AddAsMessageListener<T>(connectionManager, message =>
+        {
+            try
+            {
+                handle(message);
+            }
+            catch (Exception exception) when (faults.IsDataFault(exception))
+            {
+                ZIVuzuve.LogError(faults.Prefix + " " + typeof(T).Name + " not applied: " + exception.Message,
+                    faults.Severity, faults.Category, faults.Origin);
+            }
+        }, waitForContent);
     }
 
     /// <summary>Subscribes for an owner: the container keeps the subscription, which also ends when the owner

@@ -15,6 +15,10 @@ namespace Features.Clubs;
 /// </summary>
 public sealed partial class ClubBossManager : ManagerComponent, IClubBossManager
 {
+    private static readonly MessageFaults Faults = new("[ClubBossManager]",
+        static e => e is KeyNotFoundException or InvalidOperationException, ErrorSeverity.Medium, LogCategory.Clubs,
+        ErrorPossibleOrigin.Client);
+
     private readonly NotificationAmountState _selectBossNotification = new();
     private readonly NotificationListAmountState _bossToHuntNotification = new([]);
     private readonly List<IDisposable> _subscriptions = [];
@@ -168,18 +172,8 @@ public sealed partial class ClubBossManager : ManagerComponent, IClubBossManager
     // Boss messages are handled as they arrive, not held until the content is loaded.
     private void Listen<T>(ConnectionManager connection, Action<T> handle)
         where T : class, IMessage =>
-        _subscriptions.Add(MessageListenerUtility.AddAsMessageListener<T>(connection, message =>
-        {
-            try
-            {
-                handle(message);
-            }
-            catch (Exception exception) when (exception is KeyNotFoundException or InvalidOperationException)
-            {
-                ZIVuzuve.LogError("[ClubBossManager] " + typeof(T).Name + " not applied: " + exception.Message,
-                    ErrorSeverity.Medium, LogCategory.Clubs, ErrorPossibleOrigin.Client);
-            }
-        }, waitForContent: false));
+        _subscriptions.Add(MessageListenerUtility.AddGuardedMessageListener(connection, handle, waitForContent: false,
+            Faults));
 
     private static T Lookup<T>(IReadOnlyDictionary<string, T>? section, string id, string what)
         where T : class =>

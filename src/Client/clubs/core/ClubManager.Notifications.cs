@@ -10,6 +10,9 @@ namespace Clubs.Core;
 // The seven club notifications. A role or status name off the list ends its handler, logged, the state as it was.
 public sealed partial class ClubManager
 {
+    private static readonly MessageFaults Faults = new("[Clubs]", static e => e is FormatException,
+        ErrorSeverity.Medium, LogCategory.Clubs, ErrorPossibleOrigin.Server);
+
     public override void RegisterMessagesHandlers(PlayerStateReply playerStateReply)
     {
         base.RegisterMessagesHandlers(playerStateReply);
@@ -134,16 +137,5 @@ public sealed partial class ClubManager
 
     private void Listen<T>(ConnectionManager connection, Action<T> handle)
         where T : class, Google.Protobuf.IMessage =>
-        Add(MessageListenerUtility.AddAsMessageListener<T>(connection, message =>
-        {
-            try
-            {
-                handle(message);
-            }
-            catch (FormatException exception)
-            {
-                ZIVuzuve.LogError("[Clubs] " + typeof(T).Name + " not applied: " + exception.Message,
-                    ErrorSeverity.Medium, LogCategory.Clubs, ErrorPossibleOrigin.Server);
-            }
-        }, waitForContent: false));
+        Add(MessageListenerUtility.AddGuardedMessageListener(connection, handle, waitForContent: false, Faults));
 }

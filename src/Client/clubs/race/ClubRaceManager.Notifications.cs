@@ -7,6 +7,11 @@ namespace Clubs.Race;
 // without a current race; the start, end, reset and announcement always apply.
 public sealed partial class ClubRaceManager
 {
+    // A race the content does not know cannot be built; the state stays as it was.
+    private static readonly MessageFaults Faults = new("[ClubRaceManager]",
+        static e => e is KeyNotFoundException or InvalidOperationException or FormatException,
+        Features.Logs.ErrorSeverity.Medium, Features.Logs.LogCategory.Clubs, Features.Logs.ErrorPossibleOrigin.Client);
+
     private bool _listening;
 
     private void ListenToNotifications()
@@ -91,18 +96,5 @@ public sealed partial class ClubRaceManager
 
     private void Listen<T>(ConnectionManager connection, Action<T> handle)
         where T : class, IMessage =>
-        Add(MessageListenerUtility.AddAsMessageListener<T>(connection, message =>
-        {
-            try
-            {
-                handle(message);
-            }
-            catch (Exception exception) when (exception is KeyNotFoundException or InvalidOperationException or FormatException)
-            {
-                // A race the content does not know cannot be built; the state stays as it was.
-                Features.Logs.ZIVuzuve.LogError("[ClubRaceManager] " + typeof(T).Name + " not applied: "
-                    + exception.Message, Features.Logs.ErrorSeverity.Medium, Features.Logs.LogCategory.Clubs,
-                    Features.Logs.ErrorPossibleOrigin.Client);
-            }
-        }, waitForContent: false));
+        Add(MessageListenerUtility.AddGuardedMessageListener(connection, handle, waitForContent: false, Faults));
 }

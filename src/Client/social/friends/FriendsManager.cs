@@ -21,6 +21,10 @@ namespace Social.Friends;
 /// </summary>
 public sealed class FriendsManager : ManagerComponent, IFriendsManager
 {
+    // A notice the state cannot take (an unknown friend or duel) is logged and leaves the state as it was.
+    private static readonly MessageFaults Faults = new("[Friends]", static e => e is InvalidOperationException,
+        ErrorSeverity.High, LogCategory.Friends, ErrorPossibleOrigin.Server);
+
     private readonly List<IDisposable> _listeners = [];
     private readonly List<HotSeatDuelStatusChangedNotification> _notificationsToHandle = [];
     private readonly UpdatableField<DateTime> _reset = new(DateTime.MinValue, parent: null);
@@ -380,18 +384,8 @@ public sealed class FriendsManager : ManagerComponent, IFriendsManager
 
     private void Listen<T>(ConnectionManager connection, Action<T> handle)
         where T : class, IMessage =>
-        _listeners.Add(MessageListenerUtility.AddAsMessageListener<T>(connection, message =>
-        {
-            try
-            {
-                handle(message);
-            }
-            catch (InvalidOperationException exception)
-            {
-                ZIVuzuve.LogError("[Friends] " + typeof(T).Name + " not applied: " + exception.Message,
-                    ErrorSeverity.High, LogCategory.Friends, ErrorPossibleOrigin.Server);
-            }
-        }, waitForContent: false));
+        _listeners.Add(MessageListenerUtility.AddGuardedMessageListener(connection, handle, waitForContent: false,
+            Faults));
 
     private void Unlisten()
     {

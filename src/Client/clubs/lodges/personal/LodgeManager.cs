@@ -17,6 +17,9 @@ namespace Clubs.Lodges.Personal;
 /// </summary>
 public sealed class LodgeManager : ManagerComponent, ILodgeManager
 {
+    private static readonly MessageFaults Faults = new("[Lodge]", static e => e is KeyNotFoundException,
+        ErrorSeverity.High, LogCategory.Lodge, ErrorPossibleOrigin.Model);
+
     private readonly Dictionary<string, LodgeState> _lodges = new(StringComparer.Ordinal);
     private readonly List<IDisposable> _listeners = [];
     private ContentModel? _content;
@@ -251,18 +254,8 @@ public sealed class LodgeManager : ManagerComponent, ILodgeManager
 
     private void Listen<T>(ConnectionManager connection, Action<T> handle)
         where T : class, IMessage =>
-        _listeners.Add(MessageListenerUtility.AddAsMessageListener<T>(connection, message =>
-        {
-            try
-            {
-                handle(message);
-            }
-            catch (KeyNotFoundException exception)
-            {
-                ZIVuzuve.LogError("[Lodge] " + typeof(T).Name + " not applied: " + exception.Message,
-                    ErrorSeverity.High, LogCategory.Lodge, ErrorPossibleOrigin.Model);
-            }
-        }, waitForContent: true));
+        _listeners.Add(MessageListenerUtility.AddGuardedMessageListener(connection, handle, waitForContent: true,
+            Faults));
 
     private void Unlisten()
     {
