@@ -1,6 +1,7 @@
 using System.Numerics;
 using ContentBuild.Art;
 using Engine.Mathematics;
+using static ContentBuild.Bundles.SocialArt;
 
 namespace ContentBuild.Bundles;
 
@@ -49,17 +50,6 @@ public static class FriendsTabsArt
         new("share_message", 128, 128, new Vector4(40), (c, w, h) => Frame(c, w, h, Rgb(40, 54, 48),
             Rgb(30, 40, 36), Rgb(120, 150, 120))),
     ];
-
-    // A rounded panel with a lit top, a darker foot and a thin rim; its corners stay inside the slice border.
-    private static void Frame(SdfCanvas c, int w, int h, Color top, Color bottom, Color rim)
-    {
-        var centre = new Vector2(w / 2f, h / 2f);
-        Sdf outer = Shapes.RoundedBox(centre, new Vector2((w / 2f) - 6, (h / 2f) - 6), 22);
-        c.Shadow(outer, new Vector2(0, 4), 5, Shadow);
-        c.Shape(outer, Fills.Solid(rim));
-        Sdf inner = Shapes.RoundedBox(centre, new Vector2((w / 2f) - 10, (h / 2f) - 10), 18);
-        c.Shape(inner, Fills.Linear(new Vector2(0, 10), new Vector2(0, h - 10), top, bottom));
-    }
 
     // A wooden chest bound in gold with a lock plate, its lid a little open and lit from inside.
     private static void Chest(SdfCanvas c, int w, int h)

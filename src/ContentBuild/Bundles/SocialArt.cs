@@ -46,8 +46,9 @@ public static class SocialArt
         Camera,
     }
 
-    // A rounded panel with a lit top, a darker foot and a thin rim; its corners stay inside the slice border.
-    private static void Frame(SdfCanvas c, int w, int h, Color top, Color bottom, Color rim)
+    // A rounded panel with a lit top, a darker foot and a thin rim; its corners stay inside the slice border. The
+    // friends' tabs frame their panels with it too.
+    internal static void Frame(SdfCanvas c, int w, int h, Color top, Color bottom, Color rim)
     {
         var centre = new Vector2(w / 2f, h / 2f);
         Sdf outer = Shapes.RoundedBox(centre, new Vector2((w / 2f) - 6, (h / 2f) - 6), 22);
