@@ -44,10 +44,7 @@ public sealed class FriendChestView : Component
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        root.GetOrAddComponent<RectTransform>().SizeDelta = Size;
-        Image back = UiTemplateParts.KitCard(root, UiKit.Palette.SurfaceRaised);
-        back.RaycastTarget = false;
-        FriendsTabsParts.Art(back, "chest_panel");
+        FriendsTabsParts.Card(root, Size, "chest_panel");
         var view = root.AddComponent<FriendChestView>();
         ProfileParts.Translated(root, "Title", "friends_tabs_chest_title", UiKit.TextSize.Subtitle,
             new Vector2(560, 60), new Vector2(-140, 56), alignment: TextAnchor.MiddleLeft, style: FontStyles.Bold);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.UI;
 using Lobby;
-using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;
 
@@ -25,10 +24,7 @@ public sealed class FriendRequestView : Component
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        root.GetOrAddComponent<RectTransform>().SizeDelta = new Vector2(FriendsTabsParts.RowWidth, Height);
-        Image back = UiTemplateParts.KitCard(root, UiKit.Palette.SurfaceRaised);
-        back.RaycastTarget = false;
-        FriendsTabsParts.Art(back, "row_request");
+        FriendsTabsParts.Card(root, new Vector2(FriendsTabsParts.RowWidth, Height), "row_request");
         var view = root.AddComponent<FriendRequestView>();
         root.AddComponent<Code.Updatable.ComponentExecutionLock>();
         view.Player = PlayerInfo.Create(root, new Vector2(600, Height - 24), new Vector2(316, 0), new Vector2(0, 0.5f));

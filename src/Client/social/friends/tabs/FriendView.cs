@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.UI;
 using Lobby;
-using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;
 
@@ -23,10 +22,7 @@ public sealed class FriendView : Component
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        root.GetOrAddComponent<RectTransform>().SizeDelta = new Vector2(FriendsTabsParts.RowWidth, Height);
-        Image back = UiTemplateParts.KitCard(root, UiKit.Palette.SurfaceRaised);
-        back.RaycastTarget = false;
-        FriendsTabsParts.Art(back, "row_friend");
+        FriendsTabsParts.Card(root, new Vector2(FriendsTabsParts.RowWidth, Height), "row_friend");
         var view = root.AddComponent<FriendView>();
         view.Player = PlayerInfo.Create(root, new Vector2(700, Height - 24), new Vector2(366, 0), new Vector2(0, 0.5f));
         view.RemoveButton = FriendsTabsParts.Button(root, "RemoveButton", "friends_tabs_remove", UiKit.Palette.Danger,

@@ -28,6 +28,17 @@ public static class FriendsTabsParts
         return art;
     }
 
+    /// <summary>A row's or panel's root at its size on a raised kit card that lets taps through, in the tabs' art.</summary>
+    public static Image Card(SceneObject root, Vector2 size, string asset)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.GetOrAddComponent<RectTransform>().SizeDelta = size;
+        Image back = UiTemplateParts.KitCard(root, Ui.Kit.UiKit.Palette.SurfaceRaised);
+        back.RaycastTarget = false;
+        Art(back, asset);
+        return back;
+    }
+
     /// <summary>A tab's root stretched over the parent the panel gives it.</summary>
     public static RectTransform Stretched(Transform parent, string name)
     {
