@@ -7,7 +7,6 @@ using Features.Logs;
 using QEL.ViewContainers;
 using Startup;
 using Ui.Framework;
-using Ui.Widgets;
 
 namespace Gameplay.Duels;
 
@@ -200,30 +199,9 @@ public sealed class DuelFinalResultPresenter : Presenter<DuelFinalResultView>
     }
 
     /// <summary>After 1 s of game time (unless the game goes meanwhile), each granted line with an amount flies to its attractor.</summary>
-    public async Task ShowRewardParticles(IReadOnlyList<DuelRewardLineState> rewards,
-        System.Numerics.Vector3 emitterPosition)
-    {
-        ArgumentNullException.ThrowIfNull(rewards);
-        try
-        {
-            await Services.Delay(RewardFlightDelaySeconds, Services.GameLifetime());
-        }
-        catch (OperationCanceledException)
-        {
-            return;
-        }
-
-        IParticleProvider? particles = Services.Particles();
-        foreach (DuelRewardLineState line in rewards)
-        {
-            if (!line.IsGranted || line.Amount.Value <= 0 || particles?.GetParticles(line.Id) is not { IsAlive: true } attractor)
-            {
-                continue;
-            }
-
-            _ = attractor.Play(emitterPosition, line.Entry, line.Amount.Value);
-        }
-    }
+    public Task ShowRewardParticles(IReadOnlyList<DuelRewardLineState> rewards,
+        System.Numerics.Vector3 emitterPosition) =>
+        Services.FlyRewards(rewards, emitterPosition, RewardFlightDelaySeconds);
 
     /// <summary>Replays the points round by round, then waits for the screen to close.</summary>
     public async Task Animate(BettingDuelState duelState, CancellationToken ct)

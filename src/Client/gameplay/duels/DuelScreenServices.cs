@@ -83,6 +83,37 @@ public sealed class DuelScreenServices
         return windows.Push<T>();
     }
 
+    /// <summary>
+    /// After <paramref name="delaySeconds"/> of game time (unless the game goes meanwhile), each granted line with an
+    /// amount flies from <paramref name="emitterPosition"/> to its attractor; a missing attractor only logs the
+    /// provider's warning.
+    /// </summary>
+    public async Task FlyRewards(IReadOnlyList<DuelRewardLineState> rewards, System.Numerics.Vector3 emitterPosition,
+        double delaySeconds)
+    {
+        ArgumentNullException.ThrowIfNull(rewards);
+        try
+        {
+            await Delay(delaySeconds, GameLifetime());
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+
+        IParticleProvider? particles = Particles();
+        foreach (DuelRewardLineState line in rewards)
+        {
+            if (!line.IsGranted || line.Amount.Value <= 0
+                || particles?.GetParticles(line.Id) is not { IsAlive: true } attractor)
+            {
+                continue;
+            }
+
+            _ = attractor.Play(emitterPosition, line.Entry, line.Amount.Value);
+        }
+    }
+
     private static T? Resolve<T>(DiContainer container)
         where T : class
     {

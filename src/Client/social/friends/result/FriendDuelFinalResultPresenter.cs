@@ -8,7 +8,6 @@ using Features.Logs;
 using Gameplay.Duels;
 using QEL.ViewContainers;
 using Ui.Framework;
-using Ui.Widgets;
 
 namespace Social.Friends.Result;
 
@@ -160,31 +159,8 @@ public sealed class FriendDuelFinalResultPresenter : Presenter<FriendDuelFinalRe
     }
 
     /// <summary>After 1 s of game time (unless the game goes meanwhile), each granted line with an amount flies to its attractor.</summary>
-    public async Task ShowRewardParticles(IReadOnlyList<DuelRewardLineState> rewards, Vector3 emitterPosition)
-    {
-        ArgumentNullException.ThrowIfNull(rewards);
-        try
-        {
-            await Services.Delay(RewardFlightDelaySeconds, Services.GameLifetime());
-        }
-        catch (OperationCanceledException)
-        {
-            return;
-        }
-
-        IParticleProvider? particles = Services.Particles();
-        foreach (DuelRewardLineState line in rewards)
-        {
-            // A missing attractor only logs the provider's warning.
-            if (!line.IsGranted || line.Amount.Value <= 0
-                || particles?.GetParticles(line.Id) is not { IsAlive: true } attractor)
-            {
-                continue;
-            }
-
-            _ = attractor.Play(emitterPosition, line.Entry, line.Amount.Value);
-        }
-    }
+    public Task ShowRewardParticles(IReadOnlyList<DuelRewardLineState> rewards, Vector3 emitterPosition) =>
+        Services.FlyRewards(rewards, emitterPosition, RewardFlightDelaySeconds);
 
     /// <summary>
     /// One round with these points: the totals grow, the texts count to the round's points, the bars to the totals.
