@@ -91,8 +91,7 @@ public static class FriendsDuelDemo
             (HotSeatDuelManager)Assets.Code.Game.ManagersContainer.Resolve<IHotSeatDuelManager>()!;
         private readonly HashSet<string> _pictured = [];
         private readonly HashSet<Window> _answered = [];
-        private ScriptedRound? _round;
-        private int _shootingFrames;
+        private readonly HalfSecondShooter _shooter = new();
 
         public bool Finished { get; private set; }
 
@@ -203,23 +202,7 @@ public static class FriendsDuelDemo
             return tiles;
         }
 
-        // The player's live hunt: an animal shot every half second while the ammunition lasts.
-        private void KillSpawned()
-        {
-            if (_hotSeat.Services.CurrentSession is not { ModeData.IsPlayer: true, Round.Started: true } session)
-            {
-                return;
-            }
-
-            if (_round?.Round != session.Round)
-            {
-                _round = new ScriptedRound(session);
-                _shootingFrames = 0;
-            }
-
-            ScriptedRound mine = _round;
-            mine.Step(() => ++_shootingFrames % 30 == 0 && mine.Round.KillNearest() is not null);
-        }
+        private void KillSpawned() => _shooter.Step(_hotSeat.Services.CurrentSession);
 
         private async Task Picture(string name, int frames)
         {

@@ -55,8 +55,7 @@ public static class HotSeatDemo
         private readonly List<HotSeatDuelStatusInfo> _notices = [];
         private readonly HashSet<string> _pictured = [];
         private DuelHuntSummaryWindow? _summary;
-        private ScriptedRound? _round;
-        private int _shootingFrames;
+        private readonly HalfSecondShooter _shooter = new();
 
         public Action<int, bool>? OnTurn { get; init; }
 
@@ -200,24 +199,7 @@ public static class HotSeatDemo
             return details;
         }
 
-        // The player's live hunt: as many animals shot as the ammunition allows, half a second apart; a round with
-        // more left is ended.
-        private void KillSpawned()
-        {
-            if (_manager.Services.CurrentSession is not { ModeData.IsPlayer: true, Round.Started: true } session)
-            {
-                return;
-            }
-
-            if (_round?.Round != session.Round)
-            {
-                _round = new ScriptedRound(session);
-                _shootingFrames = 0;
-            }
-
-            ScriptedRound mine = _round;
-            mine.Step(() => ++_shootingFrames % 30 == 0 && mine.Round.KillNearest() is not null);
-        }
+        private void KillSpawned() => _shooter.Step(_manager.Services.CurrentSession);
 
         // The friends feature shows the finished duel's report from the end reply over the turn's details.
         private async Task ShowReportAsync(EndFriendDuelReply end, HotSeatDuelDetailsState details)

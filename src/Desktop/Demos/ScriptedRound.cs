@@ -79,3 +79,31 @@ public sealed class ScriptedRound
         }
     }
 }
+
+/// <summary>
+/// The player's live hunt in a demo: an animal shot every half second (30 fixed frames) while the ammunition lasts,
+/// through a <see cref="ScriptedRound"/> made anew for each round. Call <see cref="Step"/> once a frame.
+/// </summary>
+public sealed class HalfSecondShooter
+{
+    private ScriptedRound? _round;
+    private int _frames;
+
+    /// <summary>Shoots in the session's round when it is the player's and has started; otherwise nothing.</summary>
+    public void Step(HuntingSession? session)
+    {
+        if (session is not { ModeData.IsPlayer: true, Round.Started: true })
+        {
+            return;
+        }
+
+        if (_round?.Round != session.Round)
+        {
+            _round = new ScriptedRound(session);
+            _frames = 0;
+        }
+
+        ScriptedRound mine = _round;
+        mine.Step(() => ++_frames % 30 == 0 && mine.Round.KillNearest() is not null);
+    }
+}
