@@ -63,12 +63,7 @@ public static class FriendDuelsArt
     // A rounded card with a rim, a graded face and, for the looks that call the player, a few light bands.
     private static void Card(SdfCanvas c, int w, int h, Color top, Color bottom, Color rim, bool stripes)
     {
-        var centre = new Vector2(w / 2f, h / 2f);
-        Sdf outer = Shapes.RoundedBox(centre, new Vector2((w / 2f) - 6, (h / 2f) - 6), 22);
-        c.Shadow(outer, new Vector2(0, 4), 5, Shadow);
-        c.Shape(outer, Fills.Solid(rim));
-        Sdf inner = Shapes.RoundedBox(centre, new Vector2((w / 2f) - 10, (h / 2f) - 10), 18);
-        c.Shape(inner, Fills.Linear(new Vector2(0, 10), new Vector2(0, h - 10), top, bottom));
+        Sdf inner = SocialArt.Frame(c, w, h, top, bottom, rim);
         if (!stripes)
         {
             return;

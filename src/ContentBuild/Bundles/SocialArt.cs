@@ -47,8 +47,8 @@ public static class SocialArt
     }
 
     // A rounded panel with a lit top, a darker foot and a thin rim; its corners stay inside the slice border. The
-    // friends' tabs frame their panels with it too.
-    internal static void Frame(SdfCanvas c, int w, int h, Color top, Color bottom, Color rim)
+    // friends' panels and duel cards are framed with it too. Gives the face inside the rim, for what is drawn on it.
+    internal static Sdf Frame(SdfCanvas c, int w, int h, Color top, Color bottom, Color rim)
     {
         var centre = new Vector2(w / 2f, h / 2f);
         Sdf outer = Shapes.RoundedBox(centre, new Vector2((w / 2f) - 6, (h / 2f) - 6), 22);
@@ -56,6 +56,7 @@ public static class SocialArt
         c.Shape(outer, Fills.Solid(rim));
         Sdf inner = Shapes.RoundedBox(centre, new Vector2((w / 2f) - 10, (h / 2f) - 10), 18);
         c.Shape(inner, Fills.Linear(new Vector2(0, 10), new Vector2(0, h - 10), top, bottom));
+        return inner;
     }
 
     // Dawn over two ridges and a pine line, a gold ribbon across: the first message a hunter reads.
