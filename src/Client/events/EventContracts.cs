@@ -1,22 +1,9 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
-using Content.Model;
-using Core.Reactive;
+using Events.Core.State;
 using Features.Manager;
 using Lobby;
 
 namespace Features.Events;
-
-/// <summary>A running or reviewed event as the main screen reads it.</summary>
-public interface IEventState
-{
-    bool ShowOnMainscreen { get; }
-
-    EventUiLocation Location { get; }
-
-    IUpdatableField<bool> IsActive { get; }
-
-    DateTime ReviewTimeEnd { get; }
-}
 
 /// <summary>The events: their states by id, a start signal and their main-screen thumbnails.</summary>
 public interface IEventManager : IManager

@@ -13,6 +13,7 @@ using Engine.UI;
 using Features.BattlePass;
 using Features.Clubs;
 using Features.Contests;
+using Events.Core.State;
 using Features.Events;
 using Features.Logs;
 using Features.Manager;
@@ -363,13 +364,13 @@ public sealed class DedezeZuvaZevari : Window
         }
     }
 
-    private bool ShouldShowThumbnail(IEventState state) => state.ShowOnMainscreen && !EventHub.IsEventInHub(state);
+    private bool ShouldShowThumbnail(IEventState state) => state.Settings.ShowOnMainscreen && !EventHub.IsEventInHub(state);
 
-    private RectTransform GetParent(IEventState state) => state.Location switch
+    private RectTransform GetParent(IEventState state) => state.UiSettings.Location switch
     {
         EventUiLocation.MAIN_SCREEN_TILE => RightSidePanel!,
         EventUiLocation.MAIN_SCREEN_HEADLINE => CenterPanel!,
-        _ => throw new ArgumentOutOfRangeException(nameof(state), state.Location, "not a main-screen location"),
+        _ => throw new ArgumentOutOfRangeException(nameof(state), state.UiSettings.Location, "not a main-screen location"),
     };
 
     // Entries appended while the pass runs are played in turn.
