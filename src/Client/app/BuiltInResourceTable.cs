@@ -185,6 +185,7 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(global::Features.Platform.Screens.ShareMessageWindow.TemplatePath,
             global::Features.Platform.Screens.ShareMessageWindow.Build);
         global::Social.Friends.Duels.FriendDuelScreens.RegisterTemplates();
+        global::Events.Views.EventViewTemplates.Register();
         global::Clubs.Ui.ClubScreenTemplates.RegisterAll();
         global::Clubs.Wall.Ui.ClubWallScreens.RegisterTemplates();
         global::Clubs.Race.Ui.ClubRaceWindowScreens.RegisterTemplates();
