@@ -1,5 +1,6 @@
 using Content;
 using Engine.Loop;
+using Events.Core;
 using Events.Core.State;
 using Features.Logs;
 using Lobby;

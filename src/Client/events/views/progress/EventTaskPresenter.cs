@@ -1,4 +1,5 @@
 using System.Globalization;
+using Events.Core;
 using Events.Core.State;
 using Events.Tasks;
 using Ui.Framework;

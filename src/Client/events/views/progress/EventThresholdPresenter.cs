@@ -1,4 +1,5 @@
 using Economy.Rewards;
+using Events.Core;
 using Events.Core.State;
 using Ui.Framework;
 using Ui.Framework.Bindings;
