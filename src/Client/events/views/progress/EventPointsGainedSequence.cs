@@ -25,26 +25,27 @@ public sealed class EventPointsGainedSequence
     private readonly EventSignalChannel _signals;
     private readonly IFeatureManager _features;
     private readonly IParticleProvider _particles;
-    private readonly CancellationToken _closing;
     private EventProgressPresenter? _presenter;
 
-    /// <param name="closing">The thumbnail presenter's closing token.</param>
     public EventPointsGainedSequence(IWindowManager windows, UIQueueManager popups, EventSignalChannel signals,
-        IFeatureManager features, IParticleProvider particles, CancellationToken closing)
+        IFeatureManager features, IParticleProvider particles)
     {
         _windows = windows ?? throw new ArgumentNullException(nameof(windows));
         _popups = popups ?? throw new ArgumentNullException(nameof(popups));
         _signals = signals ?? throw new ArgumentNullException(nameof(signals));
         _features = features ?? throw new ArgumentNullException(nameof(features));
         _particles = particles ?? throw new ArgumentNullException(nameof(particles));
-        _closing = closing;
     }
 
     /// <summary>The bar presenter of the sequence, once it ran.</summary>
     public EventProgressPresenter? Presenter => _presenter;
 
-    /// <summary>Started for every value of the progress's notification flag; a false one does nothing.</summary>
-    public async Task UpdateProgress(bool hasNotifications, SingleTaskEventState state, IEventPointsGainedView view)
+    /// <summary>
+    /// Started for every value of the progress's notification flag; a false one does nothing.
+    /// <paramref name="closing"/> is the thumbnail presenter's closing token.
+    /// </summary>
+    public async Task UpdateProgress(bool hasNotifications, SingleTaskEventState state, IEventPointsGainedView view,
+        CancellationToken closing)
     {
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(view);
@@ -53,7 +54,7 @@ public sealed class EventPointsGainedSequence
             return;
         }
 
-        await Frames.WaitUntil(() => !_popups.IsBlocked && _windows.IsCurrentWindow<DedezeZuvaZevari>(), _closing);
+        await Frames.WaitUntil(() => !_popups.IsBlocked && _windows.IsCurrentWindow<DedezeZuvaZevari>(), closing);
         _popups.Block();
         _signals.ProgressAnimationStarted.Dispatch(state.Id);
         try
@@ -63,7 +64,7 @@ public sealed class EventPointsGainedSequence
             Task closed = window.Setup(state.Id, state.Progress.PointsGained, view.ParticleAssetBundleEntry);
             await shown;
             await closed;
-            await OnProgressUpdated(state.Progress, view);
+            await OnProgressUpdated(state.Progress, view, closing);
         }
         finally
         {
@@ -74,7 +75,8 @@ public sealed class EventPointsGainedSequence
     }
 
     /// <summary>The particles fly, the bar shows, fills (and moves segment) with the points, hides; consumed.</summary>
-    public async Task OnProgressUpdated(EventProgressState progress, IEventPointsGainedView view)
+    public async Task OnProgressUpdated(EventProgressState progress, IEventPointsGainedView view,
+        CancellationToken closing)
     {
         ArgumentNullException.ThrowIfNull(progress);
         ArgumentNullException.ThrowIfNull(view);
@@ -91,24 +93,24 @@ public sealed class EventPointsGainedSequence
             if (_presenter is null && bar is not null)
             {
                 _presenter = new EventProgressPresenter(_features, _windows);
-                _presenter.PresentForAnimation(progress, bar, _closing);
+                _presenter.PresentForAnimation(progress, bar, closing);
             }
 
-            await Frames.Delay(BarDelaySeconds, _closing);
+            await Frames.Delay(BarDelaySeconds, closing);
             bar?.SceneObject.SetActive(true);
             if (view.ProgressBarShowAnimation is { } show)
             {
-                await show.PlayAndWait(_closing);
+                await show.PlayAndWait(closing);
             }
 
             Task fill = bar is not null && _presenter is { } presenter
                 ? presenter.AnimateThresholdsState(progress, bar)
                 : Task.CompletedTask;
-            Task points = view.PointsGainedAnimation?.PlayAndWait(_closing) ?? Task.CompletedTask;
+            Task points = view.PointsGainedAnimation?.PlayAndWait(closing) ?? Task.CompletedTask;
             await Task.WhenAll(fill, points);
             if (view.ProgressBarHideAnimation is { } hide)
             {
-                await hide.PlayAndWait(_closing);
+                await hide.PlayAndWait(closing);
             }
 
             bar?.SceneObject.SetActive(false);
