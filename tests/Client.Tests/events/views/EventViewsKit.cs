@@ -6,9 +6,11 @@ using Content;
 using Content.Model;
 using Engine.Injection;
 using Engine.Objects;
+using Events.Core;
 using Events.Core.State;
 using Events.Views;
 using Ui.Framework;
+using Ui.Widgets;
 
 namespace Client.Tests.EventViews;
 
@@ -26,12 +28,20 @@ internal sealed class EventViewsKit : IDisposable
         Container.BindInstance(Templates);
         Container.BindInstance(global::Assets.Code.Game.ManagersContainer.Get<AssetBundlesManager>(false)!);
         Container.BindInstance<IFeatureManager>(Features);
+        Container.BindInstance(Signals);
+        Container.BindInstance<IParticleProvider>(Particles);
+        Container.BindInstance(global::Assets.Code.Game.ManagersContainer.Get<UIQueueManager>(false)!);
         Factory = new EventViewFactory(Container);
         Container.BindInstance<IEventViewFactory>(Factory);
     }
 
     public WindowsFixture Windows { get; } =
-        new(extraRows: [InstallRow.Of<AssetBundlesManager, AssetBundlesManager>()]);
+        new(extraRows: [InstallRow.Of<AssetBundlesManager, AssetBundlesManager>(),
+            InstallRow.Of<UIQueueManager, UIQueueManager>()]);
+
+    public EventSignalChannel Signals { get; } = new();
+
+    public ParticleProvider Particles { get; } = new();
 
     public DiContainer Container { get; } = new();
 

@@ -13,8 +13,8 @@ public sealed class SingleTaskEventThumbnailTests
         (SingleTaskEventThumbnailPresenter presenter, _) = Present(kit, kit.SingleTask(iteration: 4));
         SingleTaskEventThumbnailView view = presenter.View!;
 
-        Assert.Equal("daily_target_4", view.FlyingParticle!.Id);
-        Assert.False(view.ProgressBarParent!.SceneObject.ActiveSelf);
+        Assert.Same(view.FlyingParticle, kit.Particles.GetParticles("daily_target_4"));
+        Assert.False(view.ProgressBar!.SceneObject.ActiveSelf);
         Assert.Equal(presenter.State!.UiSettings.MainScreenIcon, view.Icon!.AssetBundleEntry);
     }
 
@@ -27,7 +27,7 @@ public sealed class SingleTaskEventThumbnailTests
         (SingleTaskEventThumbnailPresenter presenter, _) = Present(kit, kit.SingleTask(iteration: 1));
         SingleTaskEventThumbnailView view = presenter.View!;
 
-        kit.Windows.Run(() => presenter.OnEventRemoved(kit.SingleTask(iteration: removedIteration)));
+        kit.Windows.Run(() => kit.Signals.EventRemoved.Dispatch(kit.SingleTask(iteration: removedIteration)));
         kit.Windows.Host.StepUntil(() => !view.IsAlive, 60);
 
         Assert.Equal(removed, !view.IsAlive);
@@ -74,17 +74,19 @@ public sealed class SingleTaskEventThumbnailTests
     }
 
     [Fact]
-    public void Gained_points_start_the_sequence_which_consumes_them()
+    public void Gained_points_wait_for_the_main_screen_before_their_sequence_consumes_them()
     {
         using var kit = new EventViewsKit();
         SingleTaskEventState state = kit.SingleTask();
         (SingleTaskEventThumbnailPresenter presenter, _) = Present(kit, state);
 
         kit.Windows.Run(() => state.Progress.ClaimThreshold(["t0"], 12));
-        Assert.True(kit.Windows.Host.StepUntil(() => presenter.ProgressUpdate.IsCompleted
-            && !state.Progress.NotificationToConsume.Value, 600), "the gained points were not consumed");
+        kit.Windows.Host.Step(30);
 
-        Assert.Equal(0, state.Progress.PointsGained.Value);
+        // The splash screen is on top, not the main screen: the points stay to be shown.
+        Assert.False(presenter.ProgressUpdate.IsCompleted);
+        Assert.True(state.Progress.NotificationToConsume.Value);
+        Assert.Equal(12, state.Progress.PointsGained.Value);
     }
 
     private static (SingleTaskEventThumbnailPresenter Presenter, Transform Parent) Present(EventViewsKit kit,
