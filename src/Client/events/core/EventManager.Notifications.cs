@@ -42,7 +42,8 @@ public sealed partial class EventManager
         }
 
         queue.AddElement(Ui.Framework.UIQueueManager.ElementType.EVENT_REWARD, Services.MainScreenIsCurrent,
-            () => _ = Services.OpenEndedView(ended, notification, Services.GameLifetime()), isSkippable: true,
+            () => _ = Shown(Services.OpenEndedView(ended, notification, Services.GameLifetime()), ended, ended),
+            isSkippable: true,
             dropped: ended.Dispose);
     }
 

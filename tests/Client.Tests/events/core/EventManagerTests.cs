@@ -241,6 +241,23 @@ public sealed class EventManagerTests
         Assert.Equal(Daily, Assert.IsType<ClaimAllClaimableEventThresholdsRequest>(Assert.Single(_rig.Sent)).EventId);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_refused_threshold_claim_gives_back_the_local_claim(bool all)
+    {
+        // t10 reached, t20 not; t20 stays as it was either way.
+        _rig.Login(Info(Daily, score: 15));
+        _rig.Answer = _ => Task.FromException<Google.Protobuf.IMessage>(new InvalidOperationException("refused"));
+
+        await Assert.ThrowsAsync<InvalidOperationException>(() =>
+            all ? Manager.ClaimAllRewards(Id(Daily)) : Manager.ClaimThreshold(Id(Daily), "t10"));
+
+        Assert.Equal([EventThresholdState.State.Achieved, EventThresholdState.State.Normal],
+            State(Daily).Thresholds.Select(t => t.CurrentState.Value));
+        Assert.Equal(1, State(Daily).Notification.Amount);
+    }
+
     [Fact]
     public async Task A_task_shows_as_claimed_only_after_the_reply_with_the_servers_score()
     {

@@ -147,6 +147,28 @@ public sealed class EventStateTests
         Assert.Equal(ThresholdState.Claimed, state.GetThreshold("th6")!.CurrentState.Value);
     }
 
+    [Fact]
+    public void An_undone_claim_follows_the_score_again_and_counts_in_the_badge()
+    {
+        using SingleTaskEventState state = _fixture.Single(EventStateFixture.Info(score: 25));
+        state.ClaimAllAchievedThresholds();
+        Assert.Equal(0, state.Notification.Amount);
+        int announced = 0;
+        using IDisposable _ = state.SubscribeChanged(_ => announced++);
+
+        state.UndoThresholdClaims(["th0", "th1", "th2"]);
+
+        Assert.Equal(1, announced);
+        Assert.Equal([ThresholdState.Achieved, ThresholdState.Achieved, ThresholdState.Normal],
+            state.Thresholds.Take(3).Select(t => t.CurrentState.Value));
+        Assert.Equal((2, 2), (state.Notification.Amount, state.ThresholdsToConsumeCount.Value));
+
+        state.Finish();
+        state.ClaimThreshold("th0");
+        state.UndoThresholdClaims(["th0"]);
+        Assert.Equal(ThresholdState.Normal, state.GetThreshold("th0")!.CurrentState.Value);
+    }
+
     [Theory]
     [InlineData(40, 70, 30)]
     [InlineData(40, 10, 0)]
