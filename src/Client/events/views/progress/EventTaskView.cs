@@ -70,6 +70,8 @@ public sealed class EventTaskView : Component
         card.RaycastTarget = false;
         EventProgressParts.Art(card, "task_row");
         var view = root.AddComponent<EventTaskView>();
+        // A tap while a claim runs is dropped, also where the row stands outside a window.
+        root.AddComponent<Code.Updatable.ComponentExecutionLock>();
         float left = -width / 2;
 
         Image badge = UiTemplateParts.KitPanel(root, "PointsBadge", new Vector2(116, 116), new Vector2(left + 76, 0),

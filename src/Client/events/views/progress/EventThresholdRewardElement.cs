@@ -28,6 +28,7 @@ public sealed class EventThresholdRewardElement : ComponentSubscriptionsContaine
     public const string RewardAmountFormat = "x{0}";
 
     private IItemPack? _pack;
+    private bool? _authoredRewardText;
     private AssetBundleEntryModel? _closedIcon;
 
     public SceneObject? ClaimedElement { get; set; }
@@ -85,8 +86,10 @@ public sealed class EventThresholdRewardElement : ComponentSubscriptionsContaine
             open.AssetBundleEntry = threshold.IconOpen;
         }
 
-        // An authored text id stays; otherwise the threshold's name, or the pack's amount untranslated.
-        if (RewardText is { } text && string.IsNullOrEmpty(text.Id))
+        // An authored text id stays; otherwise the threshold's name, or the pack's amount untranslated. Whether it
+        // was authored is read at the first set-up: later ones follow the threshold the marker shows then.
+        if (RewardText is { } text
+            && !(_authoredRewardText ??= !string.IsNullOrEmpty(((Assets.Code.Managers.ILockitRefreshable)text).TextId)))
         {
             if (string.IsNullOrEmpty(threshold.NameId))
             {

@@ -50,6 +50,8 @@ public sealed class EventThresholdView : Component
         card.RaycastTarget = false;
         EventProgressParts.Art(card, "threshold_card");
         var view = root.AddComponent<EventThresholdView>();
+        // A tap while a claim runs is dropped, also where the row stands outside a window.
+        root.AddComponent<Code.Updatable.ComponentExecutionLock>();
 
         view.RequiredScore = EventProgressParts.Amount<AmountDisplayer>(root, "RequiredScore",
             "{0} " + EventProgressParts.TokenSprite, UiKit.TextSize.Caption, new Vector2(CardWidth - 16, 44),
