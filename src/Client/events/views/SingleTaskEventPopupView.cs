@@ -21,7 +21,7 @@ public sealed class SingleTaskEventPopupView : EventPopupView
 {
     public const string TemplatePath = "Gui/Events/SingleTaskEventPopupView";
 
-    public static readonly Vector2 CardSize = new(960, 1480);
+    public static readonly Vector2 CardSize = new(960, 1400);
 
     public Localizer? EventName { get; set; }
 
@@ -91,6 +91,6 @@ public sealed class SingleTaskEventPopupView : EventPopupView
         view.ProgressBarElement = EventProgressView.Build(bar.SceneObject, "Bar", CardSize.X - 80, Vector2.Zero);
 
         ProfileParts.Translated(c, "TapToClose", "events_view_tap_to_close", UiKit.TextSize.Caption,
-            new Vector2(CardSize.X - 100, 50), new Vector2(0, 50), new Vector2(0.5f, 0f), color: UiKit.Palette.InkMuted);
+            new Vector2(CardSize.X - 100, 50), new Vector2(0, 45), new Vector2(0.5f, 0f), color: UiKit.Palette.InkMuted);
     }
 }
