@@ -59,6 +59,7 @@ public static class ContentBuilder
         FriendsTabsArt.Add(set);
         FriendDuelsArt.Add(set);
         EventsArt.Add(set);
+        EventProgressArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.UiSounds.Add(set);

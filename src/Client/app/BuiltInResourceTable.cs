@@ -198,6 +198,7 @@ public static class BuiltInResourceTable
         global::Clubs.Lodges.Club.Ui.ClubLodgeScreens.RegisterTemplates();
         global::Clubs.Lodges.Hub.ClubHubScreens.RegisterTemplates();
         global::Clubs.Lodges.Personal.Ui.LodgeScreens.RegisterTemplates();
+        global::Events.Views.Progress.EventProgressScreens.RegisterTemplates();
 #if DEBUG
         global::Clubs.Race.Debug.ClubRaceDebugScreens.RegisterTemplates();
 #endif

@@ -1,5 +1,6 @@
 using Assets;
 using Engine.Objects;
+using Events.Core;
 using Events.Core.State;
 using Ui.Framework.Bindings;
 
@@ -16,13 +17,15 @@ public abstract class EventThumbnailPresenter<TState, TView> : Ui.Framework.Pres
 {
     private readonly AssetBundlesManager? _assetBundles;
     private readonly TemplateManager _templates;
+    private readonly EventSignalChannel _signals;
 
     protected EventThumbnailPresenter(AssetBundlesManager? assetBundles, TemplateManager templates,
-        IEventViewFactory viewFactory)
+        IEventViewFactory viewFactory, EventSignalChannel signals)
     {
         _assetBundles = assetBundles;
         _templates = templates ?? throw new ArgumentNullException(nameof(templates));
         ViewFactory = viewFactory ?? throw new ArgumentNullException(nameof(viewFactory));
+        _signals = signals ?? throw new ArgumentNullException(nameof(signals));
     }
 
     /// <summary>The shown view; null before <see cref="Present(TState, TView)"/>.</summary>
@@ -56,7 +59,7 @@ public abstract class EventThumbnailPresenter<TState, TView> : Ui.Framework.Pres
         ArgumentNullException.ThrowIfNull(view);
         View = view;
         State = state;
-        SubscribeEventRemoved();
+        Disposables.Add(_signals.EventRemoved.Bind(OnEventRemoved));
         if (view.Button is { } button)
         {
             Disposables.Add(button.Bind(() => OnButtonClicked(state)));
@@ -91,9 +94,4 @@ public abstract class EventThumbnailPresenter<TState, TView> : Ui.Framework.Pres
     }
 
     protected abstract Task PresentInternal(TState state, TView view);
-
-    // stand-in until merge: the event manager's signal channel raises the removal.
-    private void SubscribeEventRemoved()
-    {
-    }
 }

@@ -3,6 +3,7 @@ using Content.Model;
 using Engine.Injection;
 using Engine.Objects;
 using Events.Contests;
+using Events.Core.Ended;
 using Events.Core.State;
 using Events.NightHunt;
 using Features.Logs;
@@ -58,8 +59,9 @@ public sealed class EventViewFactory : IEventViewFactory
             (EventType.LEADERBOARD_CONTEST_EVENT, ContestState contest) =>
                 CreateContestFinishedView(contest, notification, parentClosingToken),
             (EventType.GAME_MODE_EVENT, NightEventState) => NotBuilt("night event's finished view"),
-            // stand-in until merge: the single-task end popup is the event manager's.
-            (EventType.SINGLE_TASK_EVENT, SingleTaskEventState) => NotBuilt("single-task end popup"),
+            // The end popup's notification is not passed: the state built from it carries what it shows.
+            (EventType.SINGLE_TASK_EVENT, SingleTaskEventState single) =>
+                _container.Instantiate<SingleTaskEventEndPopupPresenter>().Present(single, parentClosingToken),
             _ => Unhandled(),
         };
     }

@@ -1,6 +1,7 @@
 using Engine.Objects;
 using Events.Contests;
 using Events.Core.State;
+using Lobby;
 
 namespace Events.Views;
 
@@ -13,6 +14,11 @@ public interface IEventViewFactory
 {
     /// <summary>Ends when the thumbnail's presenter has presented it under <paramref name="parent"/>.</summary>
     Task CreateEventThumbnailView(IEventState eventState, Transform parent, CancellationToken parentClosingToken);
+
+    /// <summary>The same under a main-screen panel, closed with the panel's token.</summary>
+    Task CreateEventThumbnailView(IEventState eventState, MainScreenPanel panel) =>
+        CreateEventThumbnailView(eventState, (panel ?? throw new ArgumentNullException(nameof(panel))).Parent.Transform,
+            panel.Token);
 
     /// <summary>Ends when the popup has been shown and presented.</summary>
     Task CreateEventPopupView(IEventState eventState, CancellationToken parentClosingToken);

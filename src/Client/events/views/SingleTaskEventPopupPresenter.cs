@@ -1,6 +1,7 @@
 using Assets;
 using Engine.Injection;
 using Events.Core.State;
+using Events.Views.Progress;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
@@ -47,12 +48,23 @@ public sealed class SingleTaskEventPopupPresenter : EventPopupPresenter<SingleTa
         return Task.CompletedTask;
     }
 
-    // stand-in until merge: the task row and the bar are the progress presenters' (their views then sit under the
-    // two parents).
+    // The first task of the first group (a single-task event has one) without claim callbacks, and the live bar.
     private void PresentTaskAndBar(SingleTaskEventState state, SingleTaskEventPopupView view)
     {
-        _ = _container;
-        _ = state;
-        _ = view;
+        CancellationToken closing = SelfClosingSource?.Token ?? CancellationToken.None;
+        EventTaskState? task = state.TaskGroups.FirstOrDefault()?.Tasks.FirstOrDefault();
+        if (view.TaskElement is { } row)
+        {
+            row.SceneObject.SetActive(task is not null);
+            if (task is not null)
+            {
+                _container.Instantiate<EventTaskPresenter>().Present(row, task, null, null, closing);
+            }
+        }
+
+        if (view.ProgressBarElement is { } bar)
+        {
+            _container.Instantiate<EventProgressPresenter>().Present(state.Progress, bar, closing);
+        }
     }
 }

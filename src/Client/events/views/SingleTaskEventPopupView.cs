@@ -4,6 +4,7 @@ using Assets.Components;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
+using Events.Views.Progress;
 using Lobby;
 using Ui.Framework;
 using Ui.Kit;
@@ -20,7 +21,7 @@ public sealed class SingleTaskEventPopupView : EventPopupView
 {
     public const string TemplatePath = "Gui/Events/SingleTaskEventPopupView";
 
-    public static readonly Vector2 CardSize = new(960, 1480);
+    public static readonly Vector2 CardSize = new(960, 1400);
 
     public Localizer? EventName { get; set; }
 
@@ -33,11 +34,9 @@ public sealed class SingleTaskEventPopupView : EventPopupView
 
     public Timer? Timer { get; set; }
 
-    /// <summary>Where the task row sits.</summary>
-    public RectTransform? TaskElementParent { get; set; }
+    public EventTaskView? TaskElement { get; set; }
 
-    /// <summary>Where the threshold bar sits.</summary>
-    public RectTransform? ProgressBarElementParent { get; set; }
+    public EventProgressView? ProgressBarElement { get; set; }
 
     public static void Build(SceneObject root)
     {
@@ -80,16 +79,18 @@ public sealed class SingleTaskEventPopupView : EventPopupView
 
         ProfileParts.Translated(c, "TaskTitle", "events_view_task_title", UiKit.TextSize.Subtitle,
             new Vector2(CardSize.X - 100, 60), new Vector2(0, -670), new Vector2(0.5f, 1f), style: FontStyles.Bold);
-        view.TaskElementParent = UiTemplateParts.Rect(c, "TaskElement", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(CardSize.X - 80, 200), new Vector2(0, -820));
+        RectTransform task = UiTemplateParts.Rect(c, "TaskElement", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+            new Vector2(CardSize.X - 80, EventTaskView.Height), new Vector2(0, -800));
+        view.TaskElement = EventTaskView.Build(task.SceneObject, CardSize.X - 80);
 
         view.RewardProgress = ProfileParts.Translated(c, "RewardProgress", "events_view_reward_progress",
             UiKit.TextSize.Subtitle, new Vector2(CardSize.X - 100, 60), new Vector2(0, -970), new Vector2(0.5f, 1f),
             color: UiKit.Palette.Accent, style: FontStyles.Bold);
-        view.ProgressBarElementParent = UiTemplateParts.Rect(c, "ProgressBarElement", new Vector2(0.5f, 1f),
-            new Vector2(0.5f, 1f), new Vector2(CardSize.X - 80, 300), new Vector2(0, -1160));
+        RectTransform bar = UiTemplateParts.Rect(c, "ProgressBarElement", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+            new Vector2(CardSize.X - 80, 260), new Vector2(0, -1170));
+        view.ProgressBarElement = EventProgressView.Build(bar.SceneObject, "Bar", CardSize.X - 80, Vector2.Zero);
 
         ProfileParts.Translated(c, "TapToClose", "events_view_tap_to_close", UiKit.TextSize.Caption,
-            new Vector2(CardSize.X - 100, 50), new Vector2(0, 50), new Vector2(0.5f, 0f), color: UiKit.Palette.InkMuted);
+            new Vector2(CardSize.X - 100, 50), new Vector2(0, 45), new Vector2(0.5f, 0f), color: UiKit.Palette.InkMuted);
     }
 }

@@ -1,6 +1,9 @@
 using Assets;
 using Engine.Injection;
+using Events.Core;
 using Events.Core.State;
+using Events.Views.Progress;
+using Ui.Widgets;
 
 namespace Events.Views;
 
@@ -12,19 +15,29 @@ public sealed class SingleTaskEventThumbnailPresenter
     : EventThumbnailPresenter<SingleTaskEventState, SingleTaskEventThumbnailView>
 {
     private readonly DiContainer _container;
+    private readonly IParticleProvider _particles;
+    private EventPointsGainedSequence? _sequence;
 
     public SingleTaskEventThumbnailPresenter(AssetBundlesManager? assetBundles, TemplateManager templates,
-        IEventViewFactory viewFactory, DiContainer container)
-        : base(assetBundles, templates, viewFactory) =>
+        IEventViewFactory viewFactory, EventSignalChannel signals, IParticleProvider particles, DiContainer container)
+        : base(assetBundles, templates, viewFactory, signals)
+    {
+        _particles = particles ?? throw new ArgumentNullException(nameof(particles));
         _container = container ?? throw new ArgumentNullException(nameof(container));
+    }
 
     /// <summary>The last points-gained sequence started; done when none runs.</summary>
     public Task ProgressUpdate { get; private set; } = Task.CompletedTask;
 
     protected override Task PresentInternal(SingleTaskEventState state, SingleTaskEventThumbnailView view)
     {
-        view.FlyingParticle?.RegisterAttractor(state.Id.ToString());
-        view.ProgressBarParent?.SceneObject.SetActive(false);
+        if (view.FlyingParticle is { } attractor)
+        {
+            attractor.Provider ??= _particles;
+            attractor.RegisterAttractor(state.Id.ToString());
+        }
+
+        view.ProgressBar?.SceneObject.SetActive(false);
         view.Icon?.Set(state.UiSettings.MainScreenIcon);
         if (view.Timer is { } timer)
         {
@@ -37,16 +50,15 @@ public sealed class SingleTaskEventThumbnailPresenter
         return Task.CompletedTask;
     }
 
-    // stand-in until merge: the points-gained sequence is the progress views'; until then the change is consumed.
+    // The sequence is made on the first gained points and kept: its bar presenter lives as long as the thumbnail.
     private Task UpdateProgress(bool hasNotifications, SingleTaskEventState state, SingleTaskEventThumbnailView view)
     {
-        _ = _container;
-        _ = view;
-        if (hasNotifications)
+        if (!hasNotifications)
         {
-            state.Progress.ConsumeStateChange();
+            return Task.CompletedTask;
         }
 
-        return Task.CompletedTask;
+        _sequence ??= _container.Instantiate<EventPointsGainedSequence>();
+        return _sequence.UpdateProgress(true, state, view, SelfClosingSource?.Token ?? CancellationToken.None);
     }
 }

@@ -5,6 +5,7 @@ using Content.Model;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
+using Events.Views.Progress;
 using Lobby;
 using Startup.Variables;
 using Ui.Framework;
@@ -19,18 +20,21 @@ namespace Events.Views;
 /// that shows only while gained points are animated; the gained points fly to <see cref="FlyingParticle"/>.
 /// </summary>
 [Spawnable(TemplatePath)]
-public sealed class SingleTaskEventThumbnailView : EventThumbnailView
+public sealed class SingleTaskEventThumbnailView : EventThumbnailView, IEventPointsGainedView
 {
     public const string TemplatePath = "Gui/Events/SingleTaskEventThumbnailView";
 
     public static readonly Vector2 Size = new(170, 210);
 
+    /// <summary>The width of the points-gained sequence's bar.</summary>
+    public const float BarWidth = 760f;
+
     public AssetBundleImage? Icon { get; set; }
 
     public Timer? Timer { get; set; }
 
-    /// <summary>Where the score bar of the points-gained sequence sits; hidden outside the sequence.</summary>
-    public RectTransform? ProgressBarParent { get; set; }
+    /// <summary>The score bar of the points-gained sequence; hidden outside the sequence.</summary>
+    public EventProgressView? ProgressBar { get; set; }
 
     public Ui.Motion.Motion? ProgressBarShowAnimation { get; set; }
 
@@ -42,6 +46,9 @@ public sealed class SingleTaskEventThumbnailView : EventThumbnailView
 
     /// <summary>The picture of a gained point on its flight.</summary>
     public ValueVariable<SerializableAssetBundleEntryModel>? ParticleAssetBundleEntry { get; set; }
+
+    AssetBundleEntryModel? IEventPointsGainedView.ParticleAssetBundleEntry =>
+        ParticleAssetBundleEntry?.Value is { } entry ? (AssetBundleEntryModel)entry : null;
 
     public static void Build(SceneObject root)
     {
@@ -76,11 +83,14 @@ public sealed class SingleTaskEventThumbnailView : EventThumbnailView
         view.Timer.Label = time;
         view.Timer.TimeFormat = TimeFormat.HideSeconds;
 
-        // The bar hangs under the frame, over whatever lies below, while the sequence runs.
-        view.ProgressBarParent = UiTemplateParts.Rect(root, "ProgressBar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
-            new Vector2(420, 150), new Vector2(-125, -80));
-        CanvasGroup bar = view.ProgressBarParent.SceneObject.AddComponent<CanvasGroup>();
-        view.ProgressBarParent.SceneObject.SetActive(false);
+        // The bar hangs left of the frame (the thumbnails stand on the screen's right edge) while the sequence runs.
+        view.ProgressBar = EventProgressView.Build(root, "ProgressBar", BarWidth, new Vector2(-(BarWidth / 2) - 10, -40));
+        Image back = UiTemplateParts.KitPanel(view.ProgressBar.SceneObject, "Back", new Vector2(BarWidth + 30, 270),
+            new Vector2(0, 10), new Color(UiKit.Palette.Background.R, UiKit.Palette.Background.G, UiKit.Palette.Background.B, 0.85f), sprite: UiKit.CardSprite);
+        back.RaycastTarget = false;
+        back.Transform.SetAsFirstSibling();
+        CanvasGroup bar = view.ProgressBar.SceneObject.AddComponent<CanvasGroup>();
+        view.ProgressBar.SceneObject.SetActive(false);
 
         view.ShowAnimation = Economy.Rewards.RewardMotions.Pop(root.CreateChild("ShowAnimation"), group,
             card.RectTransform, 0.25f, 0f);
