@@ -100,6 +100,7 @@ internal static class GameCommands
         OnMainScreen(FriendsDemo.Demo) with { DebugCommands = true, LeagueWindowOnStartup = true },
         OnMainScreen(BossHuntDemo.Demo),
         OnMainScreen(EventsViewsDemo.Demo),
+        OnMainScreen(EventsEndedDemo.Demo) with { DebugCommands = true },
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },
 #else
