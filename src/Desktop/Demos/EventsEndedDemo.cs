@@ -12,20 +12,21 @@ namespace Desktop.Demos;
 /// "--demo events-ended": the real start-up against the game's own server. With the start-up popup closed, the
 /// daily target gains points (the debug score), then the server ends it now (the debug route): its end carries the
 /// player's place in the event's ranking, and the end popup opens over the main screen
-/// ("events-ended-1-popup.png": the ribbon, the event's icon and name, the collect button); collecting closes it
-/// and leaves the main screen, the ended event gone from the manager's running ones ("events-ended-2-closed.png").
+/// ("events-ended-1-popup.png": the ribbon, the event's icon and name, the collect button); collecting closes it,
+/// the ended iteration runs no more, and the place's reward follows in the reward window
+/// ("events-ended-2-reward.png"; the next day's iteration has started meanwhile).
 /// </summary>
 public static class EventsEndedDemo
 {
     public const string Name = "events-ended";
     public const string PopupShot = "events-ended-1-popup.png";
-    public const string ClosedShot = "events-ended-2-closed.png";
+    public const string RewardShot = "events-ended-2-reward.png";
     public const string DailyTarget = "daily_target";
 
     // Frames the start-up popup and the end popup get to appear (the queue checks every 0.16 s).
     private const int AppearFrames = 60 * 20;
 
-    public static readonly string[] Shots = [PopupShot, ClosedShot];
+    public static readonly string[] Shots = [PopupShot, RewardShot];
 
     public static readonly MainScreenDemo Demo =
         new("EventsEndedDemo", Name, Shots, "the event end popup steps")
@@ -55,7 +56,8 @@ public static class EventsEndedDemo
         }
 
         await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
-        Verdict.Check(events.Events.Keys.Any(id => id.Id == DailyTarget), "the daily target runs");
+        global::Events.Core.State.EventId running = events.Events.Keys.FirstOrDefault(id => id.Id == DailyTarget);
+        Verdict.Check(running.Id == DailyTarget, "the daily target runs");
 
         // Points put the player on the ranking's board, so the end carries a place.
         await Assets.Code.Game.ManagersContainer.Resolve<Net.ConnectionManager>()!
@@ -83,8 +85,12 @@ public static class EventsEndedDemo
         popup.ClaimButton!.OnClick.Invoke();
         await WaitFramesUntil(runtime, () => !windows.IsWindowOpen<SingleTaskEventEndPopupView>(), AppearFrames);
         Verdict.Check(!windows.IsWindowOpen<SingleTaskEventEndPopupView>(), "collecting closed the end popup");
-        Verdict.Check(events.Events.Values.All(e => e.Id.Id != DailyTarget || !e.IsActive.Value),
-            "the ended daily target no longer runs");
-        await shot(ClosedShot, 30);
+        Verdict.Check(!events.Events.TryGetValue(running, out global::Events.Core.State.IEventState? was)
+            || !was.IsActive.Value, "the ended iteration no longer runs");
+        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is Economy.Rewards.ClaimRewardWindow
+            && ((WindowManager)windows).RunningTransitions == 0, AppearFrames);
+        Verdict.Check(windows.GetCurrentWindow() is Economy.Rewards.ClaimRewardWindow,
+            "the place's reward shows after the popup");
+        await shot(RewardShot, 30);
     }
 }
