@@ -99,6 +99,8 @@ internal static class GameCommands
         OnMainScreen(FriendsPanelDemo.Demo) with { DebugCommands = true },
         OnMainScreen(FriendsDemo.Demo) with { DebugCommands = true, LeagueWindowOnStartup = true },
         OnMainScreen(BossHuntDemo.Demo),
+        OnMainScreen(EventsViewsDemo.Demo),
+        OnMainScreen(EventsEndedDemo.Demo) with { DebugCommands = true },
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },
 #else

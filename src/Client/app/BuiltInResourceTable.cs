@@ -185,6 +185,9 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(global::Features.Platform.Screens.ShareMessageWindow.TemplatePath,
             global::Features.Platform.Screens.ShareMessageWindow.Build);
         global::Social.Friends.Duels.FriendDuelScreens.RegisterTemplates();
+        global::Events.Views.EventViewTemplates.Register();
+        BuiltInResources.RegisterTemplate(global::Events.Core.Ended.SingleTaskEventEndPopupView.TemplatePath,
+            global::Events.Core.Ended.SingleTaskEventEndPopupView.Build);
         global::Clubs.Ui.ClubScreenTemplates.RegisterAll();
         global::Clubs.Wall.Ui.ClubWallScreens.RegisterTemplates();
         global::Clubs.Race.Ui.ClubRaceWindowScreens.RegisterTemplates();
@@ -195,6 +198,7 @@ public static class BuiltInResourceTable
         global::Clubs.Lodges.Club.Ui.ClubLodgeScreens.RegisterTemplates();
         global::Clubs.Lodges.Hub.ClubHubScreens.RegisterTemplates();
         global::Clubs.Lodges.Personal.Ui.LodgeScreens.RegisterTemplates();
+        global::Events.Views.Progress.EventProgressScreens.RegisterTemplates();
 #if DEBUG
         global::Clubs.Race.Debug.ClubRaceDebugScreens.RegisterTemplates();
 #endif

@@ -241,6 +241,7 @@ public static class GameScenes
         installers.AddComponent<Lobby.PlayerInfoInstaller>();
         installers.AddComponent<Economy.Rewards.RewardsInstaller>();
         installers.AddComponent<Features.Clubs.ClubsInstaller>();
+        installers.AddComponent<Events.Core.EventsInstaller>();
         var managers = new SceneObject("Managers").AddComponent<ManagersContainer>();
         managers.InstallRows = ManagerInstallTable.InstallTime;
         managers.LateRows = ManagerInstallTable.Late;

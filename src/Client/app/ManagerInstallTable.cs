@@ -101,6 +101,8 @@ public static class ManagerInstallTable
     public static IReadOnlyList<LateInstallRow> Late { get; } =
     [
         LateInstallRow.Always<Gameplay.Weapons.IWeaponNotificationsManager, Gameplay.Weapons.WeaponNotificationsManager>(),
+        LateInstallRow.ByFlag<global::Events.Core.IEventManager, global::Events.Core.EventManager,
+            global::Events.Core.NullEventManager>(Feature.EnableEvents),
         LateInstallRow.ByFlag<Economy.HuntBox.IHuntBoxManager, Economy.HuntBox.HuntBoxManager,
             Economy.HuntBox.NullHuntBoxManager>(Feature.IsHuntBoxEnabled),
         LateInstallRow.ByFlag<IGuaranteedRewardManager, GuaranteedRewardManager, NullGuaranteedRewardManager>(

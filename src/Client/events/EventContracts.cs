@@ -5,17 +5,6 @@ using Lobby;
 
 namespace Features.Events;
 
-/// <summary>The events: their states by id, a start signal and their main-screen thumbnails.</summary>
-public interface IEventManager : IManager
-{
-    IReadOnlyDictionary<string, IEventState> Events { get; }
-
-    DisposableEventEmitter<IEventState> OnEventStarted { get; }
-
-    /// <summary>Presents the event's main-screen thumbnail (none for event types without one).</summary>
-    Task CreateEventThumbnailView(IEventState state, MainScreenPanel panel);
-}
-
 /// <summary>The event hub: an event it lists gets no main-screen thumbnail.</summary>
 public interface IEventHubManager : IManager
 {
@@ -30,16 +19,6 @@ public interface IDailyRetentionManager : IManager
     DisposableEventEmitter TabListChanged { get; }
 
     IMainScreenThumbnail PresentThumbnail(MainScreenPanel panel);
-}
-
-/// <summary>No events until the feature lands: no states, a start signal nobody raises.</summary>
-public sealed class NullEventManager : BaseManager, IEventManager
-{
-    public IReadOnlyDictionary<string, IEventState> Events { get; } = new Dictionary<string, IEventState>();
-
-    public DisposableEventEmitter<IEventState> OnEventStarted { get; } = new();
-
-    public Task CreateEventThumbnailView(IEventState state, MainScreenPanel panel) => Task.CompletedTask;
 }
 
 public sealed class NullEventHubManager : BaseManager, IEventHubManager

@@ -13,6 +13,7 @@ using Engine.UI;
 using Features.BattlePass;
 using Features.Clubs;
 using Features.Contests;
+using Events.Core;
 using Events.Core.State;
 using Features.Events;
 using Features.Logs;
