@@ -134,6 +134,11 @@ public sealed class EventTaskProgressedNotificationPopupElement : NotificationPo
             stamp.Alpha = 0f;
         }
 
+        if (amount?.SceneObject.GetComponent<CanvasGroup>() is { } counter)
+        {
+            counter.Alpha = 1f;
+        }
+
         if (progressAnimation is { } progressing)
         {
             progressing.SetParameter(InitValueParameter, ToInt(message.InitValue));

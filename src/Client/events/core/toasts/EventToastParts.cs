@@ -1,4 +1,5 @@
 using System.Numerics;
+using Assets.Code.Utils;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
@@ -16,7 +17,7 @@ namespace Events.Core.Toasts;
 /// <summary>The built-in looks of the two toasts: the shared toast card with each toast's own parts and motions.</summary>
 public static class EventToastParts
 {
-    public static readonly Vector2 TaskCardSize = new(860, 230);
+    public static readonly Vector2 TaskCardSize = new(860, 270);
     public static readonly Vector2 AmmoCardSize = new(860, 170);
 
     /// <summary>The card's colour of each task source, by the source switch's state names.</summary>
@@ -26,6 +27,9 @@ public static class EventToastParts
         ("lodge", UiKit.Palette.Primary),
         ("worlddomination", UiKit.Palette.Info),
     ];
+
+    // Raised above the lobby's dark screens (the shop's cards are of the surface colour).
+    private static readonly Color CardColor = UiKit.Palette.SurfaceRaised.WithAlpha(0.98f);
 
     private const float ShowSeconds = 0.35f;
     private const float FillSeconds = 0.8f;
@@ -40,14 +44,18 @@ public static class EventToastParts
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(element);
-        Image card = ToastCard.Build(root, TaskCardSize);
+        Image card = ToastCard.Build(root, TaskCardSize, CardColor);
         element.icon = ToastCard.Picture(card, UiKit.Palette.Accent);
-        Image badge = element.icon.Transform.Parent!.Parent!.SceneObject.GetComponent<Image>()!;
-        element.name = ToastCard.Line(card, "Name", upper: true, UiKit.TextSize.Body, UiKit.Palette.Ink, FontStyles.Bold)
-            .SceneObject.AddComponent<Localizer>();
+        Image badge = element.icon.Transform.Parent!.SceneObject.GetComponent<Image>()!;
+        // Three rows right of the picture: the source's tag and the best-score mark, the name, the bar.
+        TextLabel name = UiTemplateParts.KitLabel(card.SceneObject, "Name", string.Empty, UiKit.TextSize.Body,
+            UiKit.Palette.Ink, TextAnchor.MiddleLeft, FontStyles.Bold);
+        name.RectTransform.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(-205, 80),
+            new Vector3(175, -122, 0));
+        element.name = name.SceneObject.AddComponent<Localizer>();
 
-        Image tag = UiTemplateParts.KitPanel(card.SceneObject, "Source", new Vector2(260, 46), new Vector2(175, 0),
-            UiKit.Palette.Accent, new Vector2(0, 1), UiKit.PillSprite);
+        Image tag = UiTemplateParts.KitPanel(card.SceneObject, "Source", new Vector2(260, 48), new Vector2(175, -48),
+            UiKit.Palette.Accent, new Vector2(0, 1));
         tag.RectTransform.Pivot = new Vector2(0, 0.5f);
         tag.RaycastTarget = false;
         TextLabel tagText = UiTemplateParts.KitLabel(tag.SceneObject, "Text", string.Empty, UiKit.TextSize.Caption,
@@ -62,45 +70,47 @@ public static class EventToastParts
             UiKit.Palette.Ink, TextAnchor.MiddleCenter, FontStyles.Bold);
         element.completions = Amount(countText, "{0}");
 
-        Image track = UiTemplateParts.KitPanel(card.SceneObject, "Bar", new Vector2(420, 50), new Vector2(175, 56),
+        Image track = UiTemplateParts.KitPanel(card.SceneObject, "Bar", new Vector2(620, 54), new Vector2(175, 58),
             UiKit.Palette.Background, new Vector2(0, 0), UiKit.PillSprite);
         track.RectTransform.Pivot = new Vector2(0, 0.5f);
         track.RaycastTarget = false;
-        Image fill = UiTemplateParts.KitPanel(track.SceneObject, "Fill", new Vector2(420, 50), Vector2.Zero,
+        Image fill = UiTemplateParts.KitPanel(track.SceneObject, "Fill", new Vector2(620, 54), Vector2.Zero,
             UiKit.Palette.Primary, sprite: UiKit.PillSprite);
         fill.RectTransform.Stretch();
         fill.RaycastTarget = false;
         var bar = track.SceneObject.AddComponent<HorizontalAnchorProgressBar>();
         bar.Target = fill.RectTransform;
         element.progress = bar;
-        TextLabel amount = UiTemplateParts.KitLabel(track.SceneObject, "Amount", string.Empty, UiKit.TextSize.Caption,
+        TextLabel amount = UiTemplateParts.KitLabel(track.SceneObject, "Amount", string.Empty, UiKit.TextSize.Body,
             UiKit.Palette.Ink, TextAnchor.MiddleCenter, FontStyles.Bold);
         amount.RectTransform.Stretch();
         element.amount = Amount(amount, "{0}");
+        CanvasGroup counter = amount.SceneObject.AddComponent<CanvasGroup>();
+        counter.BlocksRaycasts = false;
 
         TextLabel best = UiTemplateParts.KitLabel(card.SceneObject, "BestScore", string.Empty, UiKit.TextSize.Caption,
             UiKit.Palette.Accent, TextAnchor.MiddleRight, FontStyles.Bold);
-        best.RectTransform.SetLayout(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0.5f), new Vector2(230, 50),
-            new Vector3(-26, 56, 0));
+        best.RectTransform.SetLayout(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(340, 48),
+            new Vector3(-30, -48, 0));
         element.bestScoreText = best.SceneObject.AddComponent<Localizer>();
         element.isBestScore = OnOffSwitch(card.SceneObject, "IsBestScore", best.SceneObject);
 
-        Image stamp = UiTemplateParts.KitPanel(track.SceneObject, "Completed", new Vector2(420, 50), Vector2.Zero,
-            UiKit.Palette.PrimaryDark, sprite: UiKit.PillSprite);
+        Image stamp = UiTemplateParts.KitPanel(track.SceneObject, "Completed", new Vector2(620, 54), Vector2.Zero,
+            UiKit.Palette.Accent);
         stamp.RectTransform.Stretch();
         stamp.RaycastTarget = false;
         element.completedStamp = stamp.SceneObject.AddComponent<CanvasGroup>();
         element.completedStamp.Alpha = 0f;
         element.completedStamp.BlocksRaycasts = false;
-        TextLabel stampText = UiTemplateParts.KitLabel(stamp.SceneObject, "Text", string.Empty, UiKit.TextSize.Caption,
-            UiKit.Palette.Ink, TextAnchor.MiddleCenter, FontStyles.Bold);
+        TextLabel stampText = UiTemplateParts.KitLabel(stamp.SceneObject, "Text", string.Empty, UiKit.TextSize.Body,
+            UiKit.Palette.Background, TextAnchor.MiddleCenter, FontStyles.Bold);
         stampText.RectTransform.Stretch();
         element.completedText = stampText.SceneObject.AddComponent<Localizer>();
 
         CanvasGroup group = card.SceneObject.GetComponent<CanvasGroup>()!;
         element.showAnimation = ShowMotion(root, group, card.RectTransform);
         element.progressAnimation = ProgressMotion(root, bar, element.amount);
-        element.completedAnimation = CompletedMotion(root, element.completedStamp);
+        element.completedAnimation = CompletedMotion(root, element.completedStamp, counter);
         element.hideAnimation = Timeline(root, "HideAnimation");
         element.hideAnimation.AddStep(Fade(group, 1f, 0f, 0.3f));
     }
@@ -110,10 +120,10 @@ public static class EventToastParts
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(element);
-        Image card = ToastCard.Build(root, AmmoCardSize);
+        Image card = ToastCard.Build(root, AmmoCardSize, CardColor);
         element.showAnimation = ToastCard.Motion(card.SceneObject, "Show", from: true);
         element.hideAnimation = ToastCard.Motion(card.SceneObject, "Hide", from: false);
-        element.icon = ToastCard.Picture(card, UiKit.Palette.SurfaceRaised);
+        element.icon = ToastCard.Picture(card, UiKit.Palette.Background);
         element.name = ToastCard.Line(card, "Name", upper: true, UiKit.TextSize.Subtitle, UiKit.Palette.Ink,
             FontStyles.Bold).SceneObject.AddComponent<Localizer>();
         TextLabel amount = ToastCard.Line(card, "Amount", upper: false, UiKit.TextSize.Body, UiKit.Palette.InkMuted,
@@ -178,9 +188,9 @@ public static class EventToastParts
         CanvasAlphaStep fade = Fade(group, 0f, 1f, ShowSeconds);
         fade.InitOnMotionStart = true;
         motion.AddStep(fade);
-        var slide = new PositionStep { Target = new SceneObjectParameterValue { Value = card.SceneObject } };
-        slide.Setup(ShowSeconds, TweenPointMode.Relative, new Vector3(0f, 40f, 0f), TweenPointMode.Target, Vector3.Zero,
-            Curve("EaseOutBack"));
+        var slide = new AnchoredPositionStep { Target = new SceneObjectParameterValue { Value = card.SceneObject } };
+        slide.Setup(ShowSeconds, TweenPointMode.Value, new Vector3(0f, 40f - ToastCard.TopOffset, 0f),
+            TweenPointMode.Value, new Vector3(0f, -ToastCard.TopOffset, 0f), Curve("EaseOutBack"));
         slide.InitOnMotionStart = true;
         slide.Append = true;
         motion.AddStep(slide);
@@ -211,11 +221,14 @@ public static class EventToastParts
         return motion;
     }
 
-    // The stamp fades in over the bar and settles from a larger size, then stays a moment.
-    private static Motion CompletedMotion(SceneObject root, CanvasGroup stamp)
+    // The stamp fades in over the bar in place of its count and settles from a larger size, then stays a moment.
+    private static Motion CompletedMotion(SceneObject root, CanvasGroup stamp, CanvasGroup counter)
     {
         Motion motion = Timeline(root, "CompletedAnimation");
         motion.AddStep(Fade(stamp, 0f, 1f, 0.2f));
+        CanvasAlphaStep countOut = Fade(counter, 1f, 0f, 0.2f);
+        countOut.Append = true;
+        motion.AddStep(countOut);
         var settle = new ScaleStep { Target = new SceneObjectParameterValue { Value = stamp.SceneObject } };
         settle.Setup(0.3f, TweenPointMode.Value, new Vector3(1.3f, 1.3f, 1f), TweenPointMode.Value, Vector3.One,
             Curve("EaseOutBack"));

@@ -21,9 +21,10 @@ public static class ToastCard
 
     /// <summary>
     /// The card (<paramref name="size"/>) on an inactive root that fills the screen: the root gets its own canvas
-    /// scaled like a window from the reference screen, as it stands outside the window stack.
+    /// scaled like a window from the reference screen, as it stands outside the window stack. The kit's surface
+    /// colour unless <paramref name="color"/> is given.
     /// </summary>
-    public static Image Build(SceneObject root, Vector2 size)
+    public static Image Build(SceneObject root, Vector2 size, Color? color = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         root.GetOrAddComponent<Canvas>();
@@ -34,7 +35,7 @@ public static class ToastCard
         area.AnchorMin = Vector2.Zero;
         area.AnchorMax = Vector2.One;
         area.OffsetMin = area.OffsetMax = Vector2.Zero;
-        Image panel = UiTemplateParts.KitPanel(root, "Panel", size, Vector2.Zero, UiKit.Palette.Surface.WithAlpha(0.96f),
+        Image panel = UiTemplateParts.KitPanel(root, "Panel", size, Vector2.Zero, color ?? UiKit.Palette.Surface.WithAlpha(0.96f),
             sprite: UiKit.CardSprite);
         panel.RaycastTarget = false;
         RectTransform place = panel.SceneObject.GetComponent<RectTransform>()!;
