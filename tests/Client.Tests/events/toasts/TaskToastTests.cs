@@ -93,6 +93,21 @@ public sealed class TaskToastTests : IDisposable
     }
 
     [Fact]
+    public void A_showing_toast_stays_over_a_window_change_and_the_next_one_waits_for_an_allowed_window()
+    {
+        Show<DuelFinalResultView>();
+        _f.Run(() => Popups.AddNotification(Progress(5, 6, limit: 6)));
+        EventTaskProgressedNotificationPopupElement toast = Assert.IsType<EventTaskProgressedNotificationPopupElement>(Toast);
+        Show<HuntingWindow>();
+        _f.Run(() => Popups.AddNotification(Progress(0, 1, fingerprint: "event/daily_target/2")));
+
+        // The hunt does not cut the running toast short: it plays to its completed stamp and hides.
+        Assert.True(_f.Host.StepUntil(() => !Popups.IsNotificationRunning, ToastFrames), "the toast never ended");
+        Assert.Equal((1, 1, false), (toast.ShownCount, toast.CompletedCount, toast.SceneObject.ActiveSelf));
+        Assert.Single(Popups.BlockedNotifications);
+    }
+
+    [Fact]
     public void A_message_without_a_name_is_logged_and_skipped_and_the_rest_of_its_batch_shows()
     {
         EventTaskProgressedNotificationPopupElement toast = NewElement();
