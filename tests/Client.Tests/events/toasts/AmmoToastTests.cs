@@ -11,7 +11,7 @@ using Lobby;
 using Lobby.Shop;
 using Ui.Framework;
 
-namespace Client.Tests.Toasts;
+namespace Client.Tests.EventToasts;
 
 /// <summary>The ammo-equipped toast: what it shows, its token, its windows.</summary>
 [Collection(ProcessStateCollection.Name)]

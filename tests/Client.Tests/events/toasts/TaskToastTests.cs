@@ -7,7 +7,7 @@ using Gameplay.Duels;
 using Gameplay.Hunt;
 using Ui.Framework;
 
-namespace Client.Tests.Toasts;
+namespace Client.Tests.EventToasts;
 
 /// <summary>The task-progressed toast through the game's window stack: merging, holding back, its motions.</summary>
 [Collection(ProcessStateCollection.Name)]
