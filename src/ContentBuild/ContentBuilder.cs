@@ -52,6 +52,7 @@ public static class ContentBuilder
         ClubHubArt.Add(set);
         FriendsArt.Add(set);
         NotificationPopupArt.Add(set);
+        EventToastsArt.Add(set);
         LeagueCelebrationArt.Add(set);
         FortuneWheelArt.Add(set);
         DuelResultArt.Add(set);

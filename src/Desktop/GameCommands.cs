@@ -108,6 +108,7 @@ internal static class GameCommands
         new(ClubRaceDebug) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
+        OnMainScreen(EventsToastsDemo.Demo),
     ];
 
     /// <summary>The development tools' demo, run only by a Debug build.</summary>

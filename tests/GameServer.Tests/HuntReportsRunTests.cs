@@ -1,6 +1,6 @@
 using Assets.Code;
 using Core.Logging;
-using Features.Events;
+using Events.Core.Toasts;
 using Features.Platform;
 using Gameplay.Hunt;
 using Gameplay.Solo;

@@ -68,10 +68,10 @@ public static class BuiltInResourceTable
             Gameplay.Weapons.AmmoArsenalWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.AmmoPreviewWindow.TemplatePath,
             Gameplay.Weapons.AmmoPreviewWindow.Build);
-        BuiltInResources.RegisterTemplate(global::Features.Events.AmmoEquippedNotificationPopupElement.TemplatePath,
-            global::Features.Events.AmmoEquippedNotificationPopupElement.Build, packaged: true);
-        BuiltInResources.RegisterTemplate(global::Events.Tasks.EventTaskProgressedNotificationElement.TemplatePath,
-            global::Events.Tasks.EventTaskProgressedNotificationElement.Build, packaged: true);
+        BuiltInResources.RegisterTemplate(global::Events.Core.Toasts.AmmoEquippedNotificationPopupElement.TemplatePath,
+            global::Events.Core.Toasts.AmmoEquippedNotificationPopupElement.Build, packaged: true);
+        BuiltInResources.RegisterTemplate(global::Events.Core.Toasts.EventTaskProgressedNotificationPopupElement.TemplatePath,
+            global::Events.Core.Toasts.EventTaskProgressedNotificationPopupElement.Build, packaged: true);
         BuiltInResources.RegisterTemplate(global::Clubs.Core.RemovedFromClubNotificationPopupElement.TemplatePath,
             global::Clubs.Core.RemovedFromClubNotificationPopupElement.Build, packaged: true);
         BuiltInResources.RegisterTemplate(global::Clubs.Boss.ClubBossSelectedNotificationElement.TemplatePath,

@@ -20,9 +20,9 @@ public sealed class GameWindowManager : WindowManager
         NotificationFactories = new Dictionary<Features.Platform.NotificationMessageType,
             Features.Platform.NotificationPopupElementFactory>
         {
-            [Features.Platform.NotificationMessageType.AmmoEquipped] = new Features.Events.AmmoEquippedNotificationElementFactory(),
+            [Features.Platform.NotificationMessageType.AmmoEquipped] = new Events.Core.Toasts.AmmoEquippedNotificationElementFactory(),
             [Features.Platform.NotificationMessageType.EventTaskProgressed] =
-                new Events.Tasks.EventTaskProgressedNotificationElementFactory(),
+                new Events.Core.Toasts.EventTaskProgressedNotificationElementFactory(),
             [Features.Platform.NotificationMessageType.PlayerRemovedFromClub] =
                 new Clubs.Core.RemovedFromClubNotificationPopupElementFactory(),
             [Features.Platform.NotificationMessageType.ClubBossSelected] = new Clubs.Boss.ClubBossSelectedNotificationFactory(),

@@ -8,7 +8,7 @@ namespace ContentBuild.Bundles;
 
 /// <summary>
 /// The "notifications" bundle the popup toasts name: one picture per kind, pale marks drawn to sit on the toast's
-/// coloured badge (the event task's target, the torn club shield, the boss's head in a crosshair, the ticked
+/// coloured badge (the torn club shield, the boss's head in a crosshair, the ticked
 /// quest scroll), signed-distance shapes in one atlas.
 /// </summary>
 public static class NotificationPopupArt
@@ -33,7 +33,6 @@ public static class NotificationPopupArt
     /// <summary>Every sprite of the bundle by the kind's picture name, drawn on demand.</summary>
     public static IReadOnlyList<UiKitAtlas.Piece> Pieces() =>
     [
-        new(Events.Tasks.EventTaskProgressedNotificationElement.Icon, Size, Size, Vector4.Zero, (c, _, _) => Target(c)),
         new(Clubs.Core.RemovedFromClubNotificationPopupElement.Icon, Size, Size, Vector4.Zero, (c, _, _) => TornShield(c)),
         new(Clubs.Boss.ClubBossSelectedNotificationElement.Icon, Size, Size, Vector4.Zero, (c, _, _) => BossInSight(c)),
         new(Events.Daily.DailyQuestStartedNotificationElement.Icon, Size, Size, Vector4.Zero, (c, _, _) => QuestScroll(c)),
@@ -42,17 +41,6 @@ public static class NotificationPopupArt
     private static readonly Vector2 Centre = new(Size / 2f, Size / 2f);
 
     private static Fill Pale => Fills.Linear(new Vector2(0, 16), new Vector2(0, Size - 16), Mark, MarkShade);
-
-    // Two rings and a bull, an arrow home in it from the upper right.
-    private static void Target(SdfCanvas c)
-    {
-        Sdf rings = Shapes.Union(Shapes.Ring(Centre, 46, 8), Shapes.Union(Shapes.Ring(Centre, 26, 7), Shapes.Circle(Centre, 9)));
-        Sdf shaft = Shapes.Polygon([new Vector2(62, 60), new Vector2(104, 18), new Vector2(110, 24), new Vector2(68, 66)]);
-        Sdf fletch = Shapes.Polygon([new Vector2(100, 14), new Vector2(118, 10), new Vector2(114, 28)]);
-        Sdf all = Shapes.Union(rings, Shapes.Union(shaft, fletch));
-        c.Shadow(all, new Vector2(0, 3), 3, Shadow);
-        c.Shape(all, Pale);
-    }
 
     // The club's shield with a jagged tear through it, its right half slipped down.
     private static void TornShield(SdfCanvas c)

@@ -2,6 +2,7 @@ using Assets.Code;
 using Content.Model;
 using Engine;
 using Events.Daily;
+using Events.Core.Toasts;
 using Events.Tasks;
 using Features.Platform;
 using Gameplay.Weapons;
@@ -46,18 +47,18 @@ public static partial class DeviceDemo
 
         await runtime.Loop.WaitUntil(() => !popups.IsNotificationRunning);
         Verdict.Check(popups.BlockedNotifications.SequenceEqual([first]) && popups.PendingNotifications.Count == 0
-            && !popups.Elements.OfType<EventTaskProgressedNotificationElement>().Any(),
+            && !popups.Elements.OfType<EventTaskProgressedNotificationPopupElement>().Any(),
             "over the arsenal the task is held back, unseen");
 
         await bar.ResolveSelection(NavigationElementType.MAIN_SCREEN);
         await OnMainScreen(runtime, windows);
-        EventTaskProgressedNotificationElement? task = null;
+        EventTaskProgressedNotificationPopupElement? task = null;
         await runtime.Loop.WaitUntil(() =>
-            (task = popups.Elements.OfType<EventTaskProgressedNotificationElement>().SingleOrDefault()) is { Shown: not null }
-            && task.showAnimation is { } show && !show.IsPlaying());
+            (task = popups.Elements.OfType<EventTaskProgressedNotificationPopupElement>().SingleOrDefault()) is { Shown: not null }
+            && task.amount?.GetValueInt() == 8);
         Verdict.Check(task!.Shown == first && popups.BlockedNotifications.Count == 0
-            && task.progressText?.FormatParameters is ["8", "10"],
-            "on the main screen the held task shows once, 8 of 10");
+            && task.amount?.GetValueString() == "8/10",
+            "on the main screen the held task shows once, 8 of 10: " + task.amount?.GetValueString());
         await Demo.Shot(runtime, screenshot, PopupsMergedShot, 10);
 
         await runtime.Loop.WaitUntil(() => !popups.IsNotificationRunning && !task.SceneObject.ActiveSelf);

@@ -141,14 +141,14 @@ public static class SoloHuntDemo
     // until ten seconds of frames after the hunt is over.
     private static async Task PictureAmmoEquipped(EngineRuntime runtime, Action<string>? screenshot, Func<bool> huntOver)
     {
-        Features.Events.AmmoEquippedNotificationPopupElement? Toast() =>
+        Events.Core.Toasts.AmmoEquippedNotificationPopupElement? Toast() =>
             Assets.Code.ServicesUtility.GetScopedService<Features.Platform.NotificationPopupService>()?.Elements
-                .OfType<Features.Events.AmmoEquippedNotificationPopupElement>()
+                .OfType<Events.Core.Toasts.AmmoEquippedNotificationPopupElement>()
                 .FirstOrDefault(e => e.SceneObject.ActiveSelf && e.Shown is not null);
         int framesAfter = 0;
         await ScriptedRound.WaitUntil(runtime, () => Toast() is not null || (huntOver() && ++framesAfter > 60 * 10),
             int.MaxValue);
-        Features.Events.AmmoEquippedNotificationPopupElement? toast = Toast();
+        Events.Core.Toasts.AmmoEquippedNotificationPopupElement? toast = Toast();
         Verdict.Check(toast?.Shown?.State.Id == "rifle_standard" && toast.name?.Label?.Text == "Standard rounds equipped",
             "the main screen tells that the standard rounds were equipped: " + toast?.name?.Label?.Text);
         await runtime.Loop.DelayUnscaled(0.6);

@@ -3,6 +3,7 @@ using Client.Tests.Ui.Framework;
 using Clubs.Boss;
 using Clubs.Core;
 using Engine.Objects;
+using Events.Core.Toasts;
 using Events.Daily;
 using Events.Tasks;
 using Features.Platform;
@@ -88,20 +89,21 @@ public sealed class NotificationKindsTests
         {
             NameId = "task", Fingerprint = "best", InitValue = 0, TargetValue = 80, Limit = 50, IsBestScore = true,
         };
-        var element = (EventTaskProgressedNotificationElement)f.Host.Runtime.Invoke(() =>
+        var element = (EventTaskProgressedNotificationPopupElement)f.Host.Runtime.Invoke(() =>
             f.Manager.NotificationFactories[NotificationMessageType.EventTaskProgressed].CreateNotificationElement());
         Task shown = f.Host.Runtime.Invoke(() => element.ShowNotificationInternal([first, best]));
 
         Assert.Same(first, element.Shown);
         Assert.True(element.SceneObject.ActiveSelf);
-        Assert.Equal((0.2f, false), (element.progressBar!.Value, element.bestScore!.ActiveSelf));
-        Assert.Equal(["10", "50"], element.progressText!.FormatParameters!);
+        Assert.Equal((0.04f, "off", "2/50"),
+            (element.progress!.Value, element.isBestScore!.CurrentState, element.amount!.GetValueString()));
         Assert.True(f.Host.StepUntil(() => element.Shown == best, 400), "the second message never showed");
         Assert.False(shown.IsCompleted);
-        // Past the limit the bar is full and the count stops at the limit.
-        Assert.Equal((1f, true), (element.progressBar.Value, element.bestScore.ActiveSelf));
-        Assert.Equal(["50", "50"], element.progressText.FormatParameters!);
+        // The first ended at its target; past the limit the bar stops full.
+        Assert.Equal("on", element.isBestScore.CurrentState);
+        Assert.True(f.Host.StepUntil(() => element.progress.Value >= 1f, 400), "the bar never filled");
         Assert.True(f.Host.StepUntil(() => shown.IsCompleted, 400), "the toast never finished");
+        Assert.Equal("80/50", element.amount.GetValueString());
         Assert.False(element.SceneObject.ActiveSelf);
         Assert.Equal(2, element.ShownCount);
     }

@@ -8,7 +8,7 @@ using Engine.Hosting;
 using Engine.Objects;
 using Events.Daily;
 using Events.Tasks;
-using Features.Events;
+using Events.Core.Toasts;
 using Features.Platform;
 using GameServer.Tests.Support;
 using Ui.Kit;
@@ -26,7 +26,7 @@ public sealed class NotificationPopupContentTests
                 new AmmoModel { Id = "rifle_standard", UnlimitedAmmo = true }, 0, true))
         },
         {
-            EventTaskProgressedNotificationElement.TemplatePath, typeof(EventTaskProgressedNotificationElement),
+            EventTaskProgressedNotificationPopupElement.TemplatePath, typeof(EventTaskProgressedNotificationPopupElement),
             () => new EventTaskProgressedNotification
             {
                 NameId = "task", Fingerprint = "f", InitValue = 1, TargetValue = 2, Limit = 5, IsBestScore = true,
@@ -78,13 +78,22 @@ public sealed class NotificationPopupContentTests
             text => Assert.False(string.IsNullOrEmpty(text.Id), text.SceneObject.Name));
     }
 
-    [Fact]
-    public void The_bundle_holds_a_drawn_picture_of_each_kind()
+    public static TheoryData<string, string[]> Pictures => new()
+    {
+        {
+            NotificationArt.Bundle,
+            [RemovedFromClubNotificationPopupElement.Icon, ClubBossSelectedNotificationElement.Icon,
+                DailyQuestStartedNotificationElement.Icon]
+        },
+        { EventToastArt.Bundle, [EventToastArt.TaskIcon] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void The_bundle_holds_a_drawn_picture_of_each_kind(string bundleName, string[] icons)
     {
         using var host = new HeadlessHost();
-        AssetBundle bundle = AssetBundle.Open(File.ReadAllBytes(BuiltContent.BundleFile(NotificationArt.Bundle)));
-        string[] icons = [EventTaskProgressedNotificationElement.Icon, RemovedFromClubNotificationPopupElement.Icon,
-            ClubBossSelectedNotificationElement.Icon, DailyQuestStartedNotificationElement.Icon];
+        AssetBundle bundle = AssetBundle.Open(File.ReadAllBytes(BuiltContent.BundleFile(bundleName)));
         foreach (string name in icons)
         {
             Sprite sprite = Assert.IsType<Sprite>(bundle.LoadAsset<Sprite>(name));

@@ -1,6 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
 using Features.Platform;
-using Gameplay.Duels;
-using Lobby;
 
 namespace Events.Tasks;
 
@@ -12,7 +11,25 @@ public sealed class EventTaskProgressedNotification : INotificationMessage
 {
     private long _targetValue;
 
-    /// <summary>The task's text id.</summary>
+    public EventTaskProgressedNotification()
+    {
+    }
+
+    [SetsRequiredMembers]
+    public EventTaskProgressedNotification(string? nameId, ILockitParameterProvider? parameterProvider, long initValue,
+        long targetValue, long limit, TaskSource source, string fingerprint, bool isBestScore)
+    {
+        NameId = nameId ?? string.Empty;
+        ParameterProvider = parameterProvider;
+        InitValue = initValue;
+        _targetValue = targetValue;
+        Limit = limit;
+        Source = source;
+        Fingerprint = fingerprint ?? throw new ArgumentNullException(nameof(fingerprint));
+        IsBestScore = isBestScore;
+    }
+
+    /// <summary>The task's text id; a message without one is logged and not shown.</summary>
     public required string NameId { get; init; }
 
     /// <summary>Fills the named placeholders of the task's text.</summary>
@@ -51,9 +68,3 @@ public sealed class EventTaskProgressedNotification : INotificationMessage
         return true;
     }
 }
-
-/// <summary>The task toast shows over the duel's summary, report and result screens and the main screen.</summary>
-public sealed class EventTaskProgressedNotificationElementFactory()
-    : TemplateNotificationPopupElementFactory<EventTaskProgressedNotificationElement>(excludedWindows: [],
-        includedWindows: [typeof(DuelHuntSummaryWindow), typeof(DuelDetailedReportView), typeof(DuelFinalResultView),
-            typeof(DedezeZuvaZevari)]);

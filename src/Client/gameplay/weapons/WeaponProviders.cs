@@ -145,7 +145,7 @@ public sealed class AmmoProvider(IAmmoStorage ammoStorage, IWeaponRequests? requ
 
     /// <summary>Tells the player which ammunition the server put in place of the one equipped.</summary>
     public void AddNotification(AmmoState ammo) =>
-        Popups()?.AddNotification(new Features.Events.AmmoEquippedNotification(ammo));
+        Popups()?.AddNotification(new Events.Core.Toasts.AmmoEquippedNotification(ammo));
 
     public AssetBundleEntryModel? GetAmmoBundle(string ammoId) => ammoStorage.Storage[ammoId].Model.Graphics?.Model;
 

@@ -3,6 +3,7 @@ using Clubs.Lodges.Personal;
 using Content.Model;
 using Engine.Diagnostics;
 using Engine.Objects;
+using Events.Core.Toasts;
 using Events.Tasks;
 using Features.Platform;
 using Google.Protobuf;

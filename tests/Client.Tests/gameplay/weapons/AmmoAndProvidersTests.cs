@@ -76,7 +76,7 @@ public sealed class AmmoAndProvidersTests
             new Dictionary<Features.Platform.NotificationMessageType, Features.Platform.NotificationPopupElementFactory>
             {
                 [Features.Platform.NotificationMessageType.AmmoEquipped] =
-                    new Features.Events.AmmoEquippedNotificationElementFactory { WindowsSource = () => null },
+                    new Events.Core.Toasts.AmmoEquippedNotificationElementFactory { WindowsSource = () => null },
             }, () => null);
         var provider = new AmmoProvider(storage, _requests) { Popups = () => popups };
         await provider.RefreshStorage(CancellationToken.None);
@@ -93,7 +93,7 @@ public sealed class AmmoAndProvidersTests
         _requests.Push(new EquippedAmmoChangedNotification { AmmoId = "soft", Stock = 10 });
         Assert.Equal((false, true), (storage.Storage["std"].IsEquipped.Value, storage.Storage["soft"].IsEquipped.Value));
         Assert.Equal(2, _requests.Sent.Count);
-        var told = Assert.IsType<Features.Events.AmmoEquippedNotification>(Assert.Single(popups.BlockedNotifications));
+        var told = Assert.IsType<Events.Core.Toasts.AmmoEquippedNotification>(Assert.Single(popups.BlockedNotifications));
         Assert.Same(storage.Storage["soft"], told.State);
     }
 

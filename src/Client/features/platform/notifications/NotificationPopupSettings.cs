@@ -25,7 +25,13 @@ public sealed class NotificationPopupSettings(bool aggregate, bool finishOnWindo
         return !Matches(type, ExcludedWindows) && (IncludedWindows is not { } included || Matches(type, included));
     }
 
-    // A window matches a listed type or one it derives from.
-    private static bool Matches(Type? type, IReadOnlyList<Type> types) =>
-        type is not null && types.Any(t => t.IsAssignableFrom(type));
+    /// <summary>
+    /// A window matches a listed type of its own exact type; a listed abstract type, which no window has, stands
+    /// for the windows derived from it (the shop's base window for every shop window).
+    /// </summary>
+    public static bool Matches(Type? type, IReadOnlyList<Type> types)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        return type is not null && types.Any(t => t == type || (t.IsAbstract && t.IsAssignableFrom(type)));
+    }
 }

@@ -1,6 +1,6 @@
 using Features.Platform;
 
-namespace Features.Events;
+namespace Events.Core.Toasts;
 
 /// <summary>A toast naming an ammunition that was just equipped.</summary>
 public interface IAmmoEquippedNotification : INotificationMessage
