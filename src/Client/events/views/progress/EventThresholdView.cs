@@ -60,7 +60,7 @@ public sealed class EventThresholdView : Component
             placeholder: UiKit.Palette.SurfaceRaised);
         view.Icon.Image!.RaycastTarget = false;
         view.Reward = RewardsList.CreateRow(root, "Reward", new Vector2(0, 0.22f), new Vector2(1, 0.42f));
-        view.Reward.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
+        view.Reward.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
 
         var buttonAt = new Vector2(0, (-CardHeight / 2) + 38);
         var buttonSize = new Vector2(CardWidth - 20, 60);
