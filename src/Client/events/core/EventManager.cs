@@ -260,6 +260,7 @@ public sealed partial class EventManager : BaseManager, IEventManager
             }).CreateCoreState,
             Content = () => content.Content,
             Queue = () => queue,
+            GiveReward = rewards.GiveGrantedItemPack,
             MainScreenIsCurrent = windows.IsCurrentWindow<DedezeZuvaZevari>,
             FeatureOn = features.IsEnabled,
             AddNotification = message => notifications

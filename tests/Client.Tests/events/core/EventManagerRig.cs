@@ -51,6 +51,11 @@ internal sealed class EventManagerRig
             },
             CreateState = new EventStateFactory(new EventStateContext { Time = () => Time, Content = () => Content })
                 .CreateCoreState,
+            GiveReward = (reward, _) =>
+            {
+                Rewards.Add(reward);
+                return Task.CompletedTask;
+            },
             OpenPopup = (state, _) =>
             {
                 Popups.Add(state.Id.ToString());
@@ -93,6 +98,8 @@ internal sealed class EventManagerRig
     public List<(IEventState State, EventEndedNotification Ended)> EndedViews { get; } = [];
 
     public List<string> Adverts { get; } = [];
+
+    public List<MergedGrantedItemPackInfo> Rewards { get; } = [];
 
     public ShowRewardResult AdResult { get; set; } = ShowRewardResult.Ok;
 

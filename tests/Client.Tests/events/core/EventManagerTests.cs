@@ -107,10 +107,16 @@ public sealed class EventManagerTests
 
         Assert.Equal(listed, held is { IsActive.Value: false });
         var queued = _rig.Queue.Elements.Where(e => e.Type == UIQueueManager.ElementType.EVENT_REWARD).ToList();
-        Assert.Equal(shown ? 1 : 0, queued.Count);
+        // The reward follows the ended view as an element of its own.
+        Assert.Equal(shown ? (reward ? 2 : 1) : 0, queued.Count);
+        foreach (var element in queued)
+        {
+            element.Run();
+        }
+
+        Assert.Equal(reward ? [3L] : [], _rig.Rewards.SelectMany(r => r.Ids));
         if (shown)
         {
-            queued[0].Run();
             (IEventState state, EventEndedNotification notification) = Assert.Single(_rig.EndedViews);
             // The ended view's state is its own: not the listed one, not listed.
             Assert.NotSame(held, state);
