@@ -73,6 +73,19 @@ public sealed class EventStateTests
     }
 
     [Fact]
+    public void Completions_lowered_by_the_server_leave_nothing_to_consume()
+    {
+        using SingleTaskEventState state = _fixture.Single(EventStateFixture.Info(tasks: ("ammo", 5, false)));
+        EventTaskState task = state.GetTask("g", "ammo")!;
+
+        state.Update(EventStateFixture.Updated(0, ("ammo", 3)));
+        Assert.Equal((0, 3L), (task.CompletionsToConsume.Value, task.Completions.Value));
+
+        state.Update(EventStateFixture.Updated(0, ("ammo", 6)));
+        Assert.Equal(3, task.CompletionsToConsume.Value);
+    }
+
+    [Fact]
     public void A_claimed_task_stays_claimed_when_later_progress_arrives()
     {
         using SingleTaskEventState state = _fixture.Single(EventStateFixture.Info(tasks: ("duel", 3, false)));
