@@ -58,6 +58,7 @@ public static class ContentBuilder
         FriendsResultArt.Add(set);
         FriendsTabsArt.Add(set);
         FriendDuelsArt.Add(set);
+        EventsArt.Add(set);
         EventProgressArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);

@@ -100,6 +100,7 @@ internal static class GameCommands
         OnMainScreen(FriendsPanelDemo.Demo) with { DebugCommands = true },
         OnMainScreen(FriendsDemo.Demo) with { DebugCommands = true, LeagueWindowOnStartup = true },
         OnMainScreen(BossHuntDemo.Demo),
+        OnMainScreen(EventsViewsDemo.Demo),
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },
 #else

@@ -185,6 +185,9 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(global::Features.Platform.Screens.ShareMessageWindow.TemplatePath,
             global::Features.Platform.Screens.ShareMessageWindow.Build);
         global::Social.Friends.Duels.FriendDuelScreens.RegisterTemplates();
+        global::Events.Views.EventViewTemplates.Register();
+        BuiltInResources.RegisterTemplate(global::Events.Core.Ended.SingleTaskEventEndPopupView.TemplatePath,
+            global::Events.Core.Ended.SingleTaskEventEndPopupView.Build);
         global::Clubs.Ui.ClubScreenTemplates.RegisterAll();
         global::Clubs.Wall.Ui.ClubWallScreens.RegisterTemplates();
         global::Clubs.Race.Ui.ClubRaceWindowScreens.RegisterTemplates();

@@ -45,6 +45,10 @@ public sealed class TextIdCoverageTests
             .Concat((model.QualitySettings?.Values ?? []).Select(q => q.LockitId ?? ""))),
         ("src/Client/ui/widgets/TimeFormatProviders.cs", "{…}", model =>
             (model.Settings?.MinimalLastActivityTimeToLockit ?? []).Values),
+        ("src/Client/events/core/rankings/EventRankingPresenters.cs", "ranking_metric_event_metric_{…}", _ =>
+            Enum.GetValues<RankingMetric>().Select(global::Events.Core.Rankings.EventRankingEntryPresenter.MetricTextId)),
+        ("src/Client/events/core/rankings/EventRankingPresenters.cs", "night_event_{…}_ranking_tab_title", _ =>
+            Enum.GetValues<RankingMetric>().Select(global::Events.Core.Rankings.EventRankingTabPresenter.TabTextId)),
         // A text parameter's value: translated where the table has it, shown as it is otherwise.
         ("src/Client/ui/framework/Localizer.Parameters.cs", "{…}", _ => []),
         // A text's form for the device in hand, taken only where the language has it: the forms English has.

@@ -71,15 +71,10 @@ public sealed partial class EventManager
         }
         catch
         {
-            UndoThresholdClaims(state, claimed);
+            state.UndoThresholdClaims(claimed);
             throw;
         }
     }
-
-    // stand-in until merge: the state's own undo of local threshold claims.
-    private static void UndoThresholdClaims(IEventState state, string[] claimed) =>
-        Features.Logs.ZIVuzuve.LogWarning($"Event {state.Id}: the claim of {string.Join(", ", claimed)} failed",
-            Features.Logs.LogCategory.Events);
 
     private async Task<T> Send<T>(IMessage request)
         where T : class, IMessage =>

@@ -42,8 +42,17 @@ public sealed partial class EventManager
         }
 
         queue.AddElement(Ui.Framework.UIQueueManager.ElementType.EVENT_REWARD, Services.MainScreenIsCurrent,
-            () => _ = Services.OpenEndedView(ended, notification, Services.GameLifetime()), isSkippable: true,
+            () => _ = Shown(Services.OpenEndedView(ended, notification, Services.GameLifetime()), ended, ended),
+            isSkippable: true,
             dropped: ended.Dispose);
+
+        // The end's granted reward would otherwise wait unclaimed: it follows the ended view, once the main screen
+        // is current again, and is never dropped.
+        if (notification.Reward is { } reward)
+        {
+            queue.AddElement(Ui.Framework.UIQueueManager.ElementType.EVENT_REWARD, Services.MainScreenIsCurrent,
+                () => _ = Services.GiveReward(reward, Services.GameLifetime()), isSkippable: false);
+        }
     }
 
     public void OnEventUpdatedNotification(EventUpdatedNotification notification)

@@ -8,11 +8,13 @@ using Engine;
 using Engine.Injection;
 using Events.Core.State;
 using Features.Manager;
+using Features.Logs;
 using Features.Platform;
 using Gameplay.Duels;
 using Lobby;
 using Net;
 using Startup;
+using Events.Views;
 using Ui.Framework;
 
 namespace Events.Core;
@@ -44,7 +46,7 @@ public sealed partial class EventManager : BaseManager, IEventManager
 
     [Inject]
     public EventManager(ConnectionManager connectionManager, UIQueueManager queue, IWindowManager windowManager,
-        EventViewFactoryStandIn? viewFactory, ContentManager contentManager, IRewardManager rewardManager,
+        IEventViewFactory? viewFactory, ContentManager contentManager, IRewardManager rewardManager,
         EventSignalChannel? signals, IFeatureManager featureManager, NotificationPopupService? notifications = null,
         IDuelBettingManager? duelBetting = null, IAdsManager? ads = null, TimeRepository? time = null)
         : this(GameServices(connectionManager, queue, windowManager, viewFactory, contentManager, rewardManager,
@@ -213,7 +215,22 @@ public sealed partial class EventManager : BaseManager, IEventManager
         }
 
         queue.AddElement(UIQueueManager.ElementType.EVENT, Services.MainScreenIsCurrent,
-            () => _ = Services.OpenPopup(state, Services.GameLifetime()));
+            () => _ = Shown(Services.OpenPopup(state, Services.GameLifetime()), state, null));
+    }
+
+    // A view that fails to open is logged; the ended state it would have owned is disposed.
+    private static async Task Shown(Task opening, IEventState state, IDisposable? owned)
+    {
+        try
+        {
+            await opening;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            owned?.Dispose();
+            ZIVuzuve.LogError($"Event {state.Id}: its view did not open: {e.Message}", ErrorSeverity.High,
+                LogCategory.Events, ErrorPossibleOrigin.Client);
+        }
     }
 
     private void Unlisten()
@@ -227,7 +244,7 @@ public sealed partial class EventManager : BaseManager, IEventManager
     }
 
     private static EventManagerServices GameServices(ConnectionManager connection, UIQueueManager queue,
-        IWindowManager windows, EventViewFactoryStandIn? views, ContentManager content, IRewardManager rewards,
+        IWindowManager windows, IEventViewFactory? views, ContentManager content, IRewardManager rewards,
         IFeatureManager features,
         NotificationPopupService? notifications, IDuelBettingManager? duels, IAdsManager? ads, TimeRepository? time) =>
         new()
@@ -243,6 +260,7 @@ public sealed partial class EventManager : BaseManager, IEventManager
             }).CreateCoreState,
             Content = () => content.Content,
             Queue = () => queue,
+            GiveReward = rewards.GiveGrantedItemPack,
             MainScreenIsCurrent = windows.IsCurrentWindow<DedezeZuvaZevari>,
             FeatureOn = features.IsEnabled,
             AddNotification = message => notifications
@@ -256,7 +274,8 @@ public sealed partial class EventManager : BaseManager, IEventManager
             OpenPopup = (state, token) => views?.CreateEventPopupView(state, token) ?? Task.CompletedTask,
             OpenEndedView = (state, ended, token) => views?.CreateEventEndedView(state, ended, token)
                 ?? DisposeAtOnce(state),
-            OpenThumbnail = (state, panel) => views?.CreateEventThumbnailView(state, panel) ?? Task.CompletedTask,
+            OpenThumbnail = (state, panel) => views?.CreateEventThumbnailView(state, panel.Parent.Transform, panel.Token)
+                ?? Task.CompletedTask,
         };
 
     private static Task DisposeAtOnce(IEventState state)

@@ -65,6 +65,10 @@ public sealed class EventManagerServices
             return Task.CompletedTask;
         };
 
+    /// <summary>Hands an ended event's granted reward to the reward manager, which claims and shows it.</summary>
+    public Func<MergedGrantedItemPackInfo, CancellationToken, Task> GiveReward { get; init; } =
+        static (_, _) => Task.CompletedTask;
+
     /// <summary>Presents the event's main-screen thumbnail.</summary>
     public Func<IEventState, MainScreenPanel, Task> OpenThumbnail { get; init; } = static (_, _) => Task.CompletedTask;
 }

@@ -1,5 +1,6 @@
 using Engine.Injection;
 using Engine.Objects;
+using Events.Views;
 
 namespace Events.Core;
 
@@ -9,7 +10,7 @@ public sealed class EventsInstaller : Component, IInstaller
     public void InstallBindings(DiContainer container)
     {
         ArgumentNullException.ThrowIfNull(container);
-        container.Bind<EventViewFactoryStandIn>();
+        container.Bind<IEventViewFactory, EventViewFactory>();
         container.Bind<EventSignalChannel>();
     }
 }

@@ -65,6 +65,30 @@ public abstract partial class EventState<TSelf, TModel>
         UpdateNotificationAmount();
     }
 
+    public void UndoThresholdClaims(IReadOnlyCollection<string> thresholdIds)
+    {
+        ArgumentNullException.ThrowIfNull(thresholdIds);
+        using (IncreaseModelLock())
+        {
+            foreach (string thresholdId in thresholdIds)
+            {
+                if (GetThreshold(thresholdId) is { } threshold)
+                {
+                    threshold.Unclaim();
+                }
+                else
+                {
+                    Warn(Id + " has no threshold " + thresholdId + ": its undo is skipped");
+                }
+            }
+
+            UpdateCurrentScoreInThresholds();
+            UpdateThresholdsToConsumeCount();
+            UpdateNotificationAmount();
+            SignalValueChanged();
+        }
+    }
+
     /// <summary>The task's claim confirmed by the server, with the event score that followed.</summary>
     public void ClaimTask(string taskGroupId, string taskId, double newScore)
     {

@@ -10,6 +10,8 @@ public sealed class EventStateFactory
 {
     private readonly EventStateContext _context;
 
+    /// <param name="context">What the states reach of the game; without one they have no clock (device time), no
+    /// content (their tasks and offers are skipped) and no reward manager.</param>
     public EventStateFactory(EventStateContext? context = null) => _context = context ?? new EventStateContext();
 
     /// <summary>The new state; a type outside the four, or a model of another type's class, fails.</summary>

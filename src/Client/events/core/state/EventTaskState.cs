@@ -76,9 +76,9 @@ public sealed class EventTaskState : UpdatableState<EventTaskState>
     {
         using (IncreaseModelLock())
         {
+            // A count the server lowers leaves nothing to show rather than a negative gain.
             long gained = completions - _completions.Value;
-            _completionsToConsume.Value = (int)Math.Clamp(_completionsToConsume.Value + gained, int.MinValue,
-                int.MaxValue);
+            _completionsToConsume.Value = (int)Math.Clamp(_completionsToConsume.Value + gained, 0, int.MaxValue);
             _completions.Value = completions;
             if (completions >= Limit && _currentState.Value != State.Claimed)
             {

@@ -73,6 +73,13 @@ public sealed class EventThresholdState : UpdatableState<EventThresholdState>
         UpdateState();
     }
 
+    /// <summary>Takes back a local claim the server refused; the state follows the score again.</summary>
+    public void Unclaim()
+    {
+        _claimed = false;
+        UpdateState();
+    }
+
     private void UpdateState()
     {
         if (_claimed)

@@ -83,6 +83,9 @@ public interface IEventState : IDisposable
 
     void ClaimAllAchievedThresholds();
 
+    /// <summary>Takes back local threshold claims whose request failed: each follows the current score again.</summary>
+    void UndoThresholdClaims(IReadOnlyCollection<string> thresholdIds);
+
     /// <summary>Calls the observer now, then after every announced change of the state.</summary>
     IDisposable InvokeAndSubscribe(Action<IEventState> observer);
 

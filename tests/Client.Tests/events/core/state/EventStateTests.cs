@@ -73,6 +73,19 @@ public sealed class EventStateTests
     }
 
     [Fact]
+    public void Completions_lowered_by_the_server_leave_nothing_to_consume()
+    {
+        using SingleTaskEventState state = _fixture.Single(EventStateFixture.Info(tasks: ("ammo", 5, false)));
+        EventTaskState task = state.GetTask("g", "ammo")!;
+
+        state.Update(EventStateFixture.Updated(0, ("ammo", 3)));
+        Assert.Equal((0, 3L), (task.CompletionsToConsume.Value, task.Completions.Value));
+
+        state.Update(EventStateFixture.Updated(0, ("ammo", 6)));
+        Assert.Equal(3, task.CompletionsToConsume.Value);
+    }
+
+    [Fact]
     public void A_claimed_task_stays_claimed_when_later_progress_arrives()
     {
         using SingleTaskEventState state = _fixture.Single(EventStateFixture.Info(tasks: ("duel", 3, false)));
@@ -145,6 +158,28 @@ public sealed class EventStateTests
         state.ClaimTask("g", "duel", 300);
         Assert.Equal(1, state.Notification.Amount);
         Assert.Equal(ThresholdState.Claimed, state.GetThreshold("th6")!.CurrentState.Value);
+    }
+
+    [Fact]
+    public void An_undone_claim_follows_the_score_again_and_counts_in_the_badge()
+    {
+        using SingleTaskEventState state = _fixture.Single(EventStateFixture.Info(score: 25));
+        state.ClaimAllAchievedThresholds();
+        Assert.Equal(0, state.Notification.Amount);
+        int announced = 0;
+        using IDisposable _ = state.SubscribeChanged(_ => announced++);
+
+        state.UndoThresholdClaims(["th0", "th1", "th2"]);
+
+        Assert.Equal(1, announced);
+        Assert.Equal([ThresholdState.Achieved, ThresholdState.Achieved, ThresholdState.Normal],
+            state.Thresholds.Take(3).Select(t => t.CurrentState.Value));
+        Assert.Equal((2, 2), (state.Notification.Amount, state.ThresholdsToConsumeCount.Value));
+
+        state.Finish();
+        state.ClaimThreshold("th0");
+        state.UndoThresholdClaims(["th0"]);
+        Assert.Equal(ThresholdState.Normal, state.GetThreshold("th0")!.CurrentState.Value);
     }
 
     [Theory]

@@ -1,0 +1,87 @@
+using Content;
+using Content.Model;
+using Engine.Injection;
+using Engine.Objects;
+using Events.Contests;
+using Events.Core.Ended;
+using Events.Core.State;
+using Events.NightHunt;
+using Features.Logs;
+
+namespace Events.Views;
+
+/// <summary>
+/// The event views by type: single-task events (0) get their thumbnail, popup and end popup here, night events (2)
+/// and contests (3) theirs from their own features; a new presenter from the container per call, none kept.
+/// </summary>
+public sealed class EventViewFactory : IEventViewFactory
+{
+    private readonly DiContainer _container;
+
+    public EventViewFactory(DiContainer container) =>
+        _container = container ?? throw new ArgumentNullException(nameof(container));
+
+    // Resolved when asked: the feature flags are known only after login.
+    private IFeatureManager? Features => _container.TryResolve(typeof(IFeatureManager)) as IFeatureManager;
+
+    public Task CreateEventThumbnailView(IEventState eventState, Transform parent, CancellationToken parentClosingToken)
+    {
+        ArgumentNullException.ThrowIfNull(eventState);
+        ArgumentNullException.ThrowIfNull(parent);
+        return (eventState.EventType, eventState) switch
+        {
+            (EventType.GAME_MODE_EVENT, NightEventState) => NotBuilt("night event's thumbnail"),
+            (EventType.SINGLE_TASK_EVENT, SingleTaskEventState single) =>
+                _container.Instantiate<SingleTaskEventThumbnailPresenter>().Present(single, parent,
+                    parentClosingToken),
+            _ => Unhandled(),
+        };
+    }
+
+    public Task CreateEventPopupView(IEventState eventState, CancellationToken parentClosingToken)
+    {
+        ArgumentNullException.ThrowIfNull(eventState);
+        return (eventState.EventType, eventState) switch
+        {
+            (EventType.GAME_MODE_EVENT, NightEventState) => NotBuilt("night event's popup"),
+            (EventType.SINGLE_TASK_EVENT, SingleTaskEventState single) =>
+                _container.Instantiate<SingleTaskEventPopupPresenter>().Present(single, parentClosingToken),
+            _ => Unhandled(),
+        };
+    }
+
+    public Task CreateEventEndedView(IEventState eventState, EventEndedNotification notification,
+        CancellationToken parentClosingToken)
+    {
+        ArgumentNullException.ThrowIfNull(eventState);
+        return (eventState.EventType, eventState) switch
+        {
+            (EventType.LEADERBOARD_CONTEST_EVENT, ContestState contest) =>
+                CreateContestFinishedView(contest, notification, parentClosingToken),
+            (EventType.GAME_MODE_EVENT, NightEventState) => NotBuilt("night event's finished view"),
+            // The end popup's notification is not passed: the state built from it carries what it shows.
+            (EventType.SINGLE_TASK_EVENT, SingleTaskEventState single) =>
+                _container.Instantiate<SingleTaskEventEndPopupPresenter>().Present(single, parentClosingToken),
+            _ => Unhandled(),
+        };
+    }
+
+    public Task CreateContestFinishedView(ContestState contestState, EventEndedNotification notification,
+        CancellationToken parentClosingToken)
+    {
+        ArgumentNullException.ThrowIfNull(contestState);
+        return Features?.IsEnabled(Feature.EnableContest) == true
+            ? NotBuilt("contest's finished screen")
+            : Task.CompletedTask;
+    }
+
+    // The combinations the table does not list: nothing is shown and the caller's task fails.
+    private static Task Unhandled() => Task.FromException(new ArgumentOutOfRangeException());
+
+    // Views of features still to come: accepted, nothing shown yet.
+    private static Task NotBuilt(string what)
+    {
+        ZIVuzuve.LogWarning("[Events] The " + what + " is not built yet: nothing is shown", LogCategory.Events);
+        return Task.CompletedTask;
+    }
+}
