@@ -94,7 +94,8 @@ public static class EventsProgressDemo
         DemoThumbnail thumbnail = DemoThumbnail.Build(main.SceneObject, state.Id);
         var sequence = new EventPointsGainedSequence(windows,
             Assets.Code.Game.ManagersContainer.Resolve<UIQueueManager>()!,
-            Assets.Code.Game.ManagersContainer.Resolve<EventSignalChannel>() ?? new EventSignalChannel(),
+            // The event is the demo's own: the game's manager must not look it up at the sequence's end.
+            new EventSignalChannel(),
             Assets.Code.Game.ManagersContainer.Resolve<Content.IFeatureManager>()!,
             Assets.Code.Game.ManagersContainer.Resolve<IParticleProvider>()!);
         state.Progress.ClaimThreshold(["th0", "th1"], 45);
