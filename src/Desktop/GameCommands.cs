@@ -95,6 +95,7 @@ internal static class GameCommands
         OnMainScreen(ClubHubDemo.Demo) with { DebugCommands = true },
         OnMainScreen(LodgeWindowDemo.Demo) with { DebugCommands = true },
         OnMainScreen(FriendsTabsDemo.Demo),
+        OnMainScreen(EventsProgressDemo.Demo),
         OnMainScreen(LodgesDemo.Demo) with { DebugCommands = true, Input = LodgesDemo.Input },
         OnMainScreen(FriendsPanelDemo.Demo) with { DebugCommands = true },
         OnMainScreen(FriendsDemo.Demo) with { DebugCommands = true, LeagueWindowOnStartup = true },

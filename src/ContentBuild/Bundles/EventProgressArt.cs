@@ -41,6 +41,7 @@ public static class EventProgressArt
         new("bar_fill", 128, 32, Vector4.Zero, (c, w, h) => FillStrip(c, w, h)),
         new("marker_pin", 24, 56, Vector4.Zero, (c, w, h) => Pin(c, w, h)),
         new("chest_open", 192, 192, Vector4.Zero, (c, w, h) => OpenChest(c, w, h)),
+        new("chest_closed", 192, 192, Vector4.Zero, (c, w, h) => ClosedChest(c, w, h)),
         new("claimed_tick", 64, 64, Vector4.Zero, (c, w, h) => Tick(c, w, h)),
     ];
 
@@ -100,6 +101,24 @@ public static class EventProgressArt
         }
 
         c.Shape(Shapes.RoundedBox(new Vector2(w / 2f, h * 0.62f), new Vector2(16, 18), 4), Fills.Solid(Gold));
+    }
+
+    // The same chest shut and locked: a reward still to reach.
+    private static void ClosedChest(SdfCanvas c, int w, int h)
+    {
+        Sdf body = Shapes.RoundedBox(new Vector2(w / 2f, h * 0.66f), new Vector2(w * 0.38f, h * 0.22f), 10);
+        Sdf lid = Shapes.RoundedBox(new Vector2(w / 2f, h * 0.36f), new Vector2(w * 0.38f, h * 0.12f), 22);
+        c.Shadow(Shapes.Union(body, lid), new Vector2(0, 6), 8, Shadow);
+        c.Shape(body, Fills.Linear(new Vector2(0, h * 0.44f), new Vector2(0, h * 0.88f), Wood, WoodDeep));
+        c.Shape(lid, Fills.Linear(new Vector2(0, h * 0.24f), new Vector2(0, h * 0.48f), Wood, WoodDeep));
+        foreach (float x in new[] { 0.22f, 0.78f })
+        {
+            c.Shape(Shapes.RoundedBox(new Vector2(w * x, h * 0.56f), new Vector2(8, h * 0.34f), 3),
+                Fills.Linear(new Vector2(0, h * 0.22f), new Vector2(0, h * 0.9f), Gold, GoldDeep));
+        }
+
+        c.Shape(Shapes.RoundedBox(new Vector2(w / 2f, h * 0.5f), new Vector2(18, 22), 5), Fills.Solid(Gold));
+        c.Shape(Shapes.Circle(new Vector2(w / 2f, h * 0.48f), 6), Fills.Solid(WoodDeep));
     }
 
     // A green disc with a white tick.

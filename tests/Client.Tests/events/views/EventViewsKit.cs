@@ -64,24 +64,25 @@ internal sealed class EventViewsKit : IDisposable
 
     /// <summary>A single-task state of the given type code and iteration, with its thresholds, none claimed.</summary>
     public SingleTaskEventState SingleTask(long iteration = 1, EventType type = EventType.SINGLE_TASK_EVENT,
-        AssetBundleEntryModel? popupTemplate = null)
-    {
-        var model = new SingleTaskEventModel
-        {
-            Id = "daily_target",
-            Type = type,
-            Thresholds = [.. Scores.Select((s, i) => new EventThresholdRewardModel { Id = "t" + i, Score = s })],
-            TargetImage = new AssetBundleEntryModel(EventsArtNames.Bundle, EventsArtNames.DailyTarget),
-            UiSettings = new EventUiSettingsModel
-            {
-                NameId = "daily_target_name",
-                EventPopupTemplate = popupTemplate,
-                Location = EventUiLocation.MAIN_SCREEN_TILE,
-            },
-        };
-        return new SingleTaskEventState(Info(iteration), model, EventSettings.For(EventType.SINGLE_TASK_EVENT),
+        AssetBundleEntryModel? popupTemplate = null) =>
+        new(Info(iteration), Model(type, popupTemplate), EventSettings.For(EventType.SINGLE_TASK_EVENT),
             new EventStateContext { Time = () => Clock });
-    }
+
+    /// <summary>The daily target's model: seven thresholds t0 … t6 at <see cref="Scores"/>.</summary>
+    public static SingleTaskEventModel Model(EventType type = EventType.SINGLE_TASK_EVENT,
+        AssetBundleEntryModel? popupTemplate = null) => new()
+    {
+        Id = "daily_target",
+        Type = type,
+        Thresholds = [.. Scores.Select((s, i) => new EventThresholdRewardModel { Id = "t" + i, Score = s })],
+        TargetImage = new AssetBundleEntryModel(EventsArtNames.Bundle, EventsArtNames.DailyTarget),
+        UiSettings = new EventUiSettingsModel
+        {
+            NameId = "daily_target_name",
+            EventPopupTemplate = popupTemplate,
+            Location = EventUiLocation.MAIN_SCREEN_TILE,
+        },
+    };
 
     public static EventInfo Info(long iteration)
     {

@@ -299,6 +299,31 @@ public sealed class DefaultConsumeAnimation : EventConsumeAnimation
         OnScoreUpdated(NewScore);
     }
 
+    /// <summary>
+    /// The animation of a panel whose rows lie under <paramref name="tasks"/> and thresholds under
+    /// <paramref name="thresholds"/>, with its score number at the panel's top and the count that drives it.
+    /// </summary>
+    public static DefaultConsumeAnimation Build(SceneObject panel, SceneObject tasks, SceneObject thresholds)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        var animation = panel.AddComponent<DefaultConsumeAnimation>();
+        (animation.Tasks, animation.Thresholds) = (tasks, thresholds);
+        AmountDisplayer score = EventProgressParts.Amount<AmountDisplayer>(panel, "Score",
+            "{0} " + EventProgressParts.TokenSprite, Ui.Kit.UiKit.TextSize.Subtitle, new System.Numerics.Vector2(360, 60),
+            new System.Numerics.Vector2(0, -40), new System.Numerics.Vector2(0.5f, 1f));
+        animation.Score = score;
+        Motion count = EventProgressParts.Motion(panel, "ScoreAnimation");
+        var step = new CountIntAmountDisplayerStep { Target = new SceneObjectParameterValue { Value = score.SceneObject } };
+        step.Setup(0.8f, TweenPointMode.Value, 0, TweenPointMode.Value, 0);
+        step.Start.Value.UseLibrary(ScoreInit);
+        step.End.Value.UseLibrary(ScoreTarget);
+        count.AddStep(step);
+        count.SetParameter(ScoreInit, 0);
+        count.SetParameter(ScoreTarget, 0);
+        animation.ScoreAnimation = count;
+        return animation;
+    }
+
     // The active views under the root in hierarchy order.
     private static IEnumerable<T> ActiveViews<T>(SceneObject root)
         where T : Component => root.GetComponentsInChildren<T>().Where(v => v.SceneObject.ActiveInHierarchy);

@@ -56,11 +56,11 @@ public sealed class EventThresholdView : Component
         view.RequiredScore = EventProgressParts.Amount<AmountDisplayer>(root, "RequiredScore",
             "{0} " + EventProgressParts.TokenSprite, UiKit.TextSize.Caption, new Vector2(CardWidth - 16, 44),
             new Vector2(0, (CardHeight / 2) - 30));
-        view.Icon = ProfileParts.Picture(root, "Icon", new Vector2(120, 120), new Vector2(0, 46),
+        view.Icon = ProfileParts.Picture(root, "Icon", new Vector2(92, 92), new Vector2(0, 74),
             placeholder: UiKit.Palette.SurfaceRaised);
         view.Icon.Image!.RaycastTarget = false;
-        view.Reward = RewardsList.CreateRow(root, "Reward", new Vector2(0, 0.22f), new Vector2(1, 0.42f));
-        view.Reward.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
+        view.Reward = RewardsList.CreateRow(root, "Reward", new Vector2(0, 0.3f), new Vector2(1, 0.5f));
+        view.Reward.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
 
         var buttonAt = new Vector2(0, (-CardHeight / 2) + 38);
         var buttonSize = new Vector2(CardWidth - 20, 60);
@@ -71,7 +71,7 @@ public sealed class EventThresholdView : Component
         tick.RaycastTarget = false;
         ProfileParts.Translated(tick.SceneObject, "Text", "events_progress_claimed", UiKit.TextSize.Caption,
             new Vector2(CardWidth - 24, 50), Vector2.Zero, color: UiKit.Palette.Ink);
-        Image glow = UiTemplateParts.KitPanel(root, "Glow", new Vector2(180, 180), new Vector2(0, 46),
+        Image glow = UiTemplateParts.KitPanel(root, "Glow", new Vector2(150, 150), new Vector2(0, 74),
             UiKit.Palette.Accent.WithAlpha(0.6f), sprite: UiKit.GlowSprite);
         glow.RaycastTarget = false;
         glow.Transform.SetSiblingIndex(1);
