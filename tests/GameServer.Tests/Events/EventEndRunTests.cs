@@ -124,6 +124,12 @@ public sealed class EventEndRunTests
         Assert.All(before, b => Assert.InRange(after[b.Key], b.Value, 100));
         Assert.True(after.Values.Sum() > before.Values.Sum());
         Assert.IsType<ServerError>(await player.SendAsync(new GetEventRankingsRequest { EventId = "weekly_hunt" }));
+        // The debug command moves a metric the event ranks, and no other.
+        await player.RequestAsync<GibEventRankingScoreReply>(
+            new GibEventRankingScoreRequest { EventId = EventRun.Daily, Metric = "EVENT_SCORE", Amount = 5 });
+        Assert.IsType<ServerError>(await player.SendAsync(
+            new GibEventRankingScoreRequest { EventId = EventRun.Daily, Metric = "PRECISION", Amount = 5 }));
+        Assert.Equal(8.0, (await player.RequestAsync<GetEventRankingsReply>(request)).Rankings.Single().Self.Score);
     }
 
     [Fact]
