@@ -295,6 +295,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             Clubs.NewMember = ClubBosses.Joined;
             ClubBossBots = new ClubBossBots(ClubBosses, Clubs, bossRandom) { Next = ClubRaceBots };
             StartLodges(model, options, now);
+            StartEvents(model, options, now);
             lap.Mark("clubs");
         }
         catch
@@ -331,6 +332,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     ClubBosses.FillPlayerState(reply, id);
                     ClubLodgeHandlers.FillPlayerState(reply, ClubLodges, id);
                     LodgeHandlers.FillPlayerState(reply, Lodges, id);
+                    Events.FillPlayerState(reply, id);
                 },
                 newPlayer: (id, language) =>
                 {
@@ -422,6 +424,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         Handlers.After<Ping>((_, context) => RunDueWork(context, Scheduler))
             .After<PlayerStateRequest>((_, context) => RunDueWork(context, Scheduler));
         StartFriends(now);
+        WireEvents();
         _vanitySweep = new Timer(_ => Game.Post(() => Scheduler.Tick(ConnectedPlayers(), TellPlayer)), null,
             VanitySweepInterval, VanitySweepInterval);
     }

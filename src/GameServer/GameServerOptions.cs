@@ -100,6 +100,9 @@ public sealed record GameServerOptions
     /// <summary>The club lodge's rules: the daily reward, the event chains' days, the bots' pace.</summary>
     public string ClubLodgeRulesFile { get; init; } = Lodges.Club.ClubLodgeRules.DefaultPath;
 
+    /// <summary>The events' schedules and ranking bots (server-only rules); a missing file means no event runs.</summary>
+    public string EventRulesFile { get; init; } = Events.EventRules.DefaultPath;
+
     /// <summary>The bot clubs' ranks a store that never held one starts with; a missing file means none.</summary>
     public string ClubRankingsFile { get; init; } = ClubRankings.ClubRanks.DefaultSeedPath;
 
