@@ -94,8 +94,20 @@ public sealed record EventRules(IReadOnlyDictionary<string, EventSchedule> Sched
     public static EventRules None { get; } = new(new Dictionary<string, EventSchedule>(),
         new Dictionary<string, IReadOnlyList<string>>(), 0, new Dictionary<string, double>());
 
-    public static EventRules Load(string path) =>
-        File.Exists(path) ? FromJson(JObject.Parse(File.ReadAllText(path)), path) : None;
+    public static EventRules Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return None;
+        }
+
+        // Dates stay text, so that a start without a zone is seen as such.
+        using var reader = new Newtonsoft.Json.JsonTextReader(new StringReader(File.ReadAllText(path)))
+        {
+            DateParseHandling = Newtonsoft.Json.DateParseHandling.None,
+        };
+        return FromJson(JObject.Load(reader), path);
+    }
 
     /// <exception cref="InvalidDataException">A start that is neither an instant with a zone nor "firstLogin", a
     /// length below a minute, a negative review or period, or a period shorter than the length.</exception>
@@ -107,7 +119,13 @@ public sealed record EventRules(IReadOnlyDictionary<string, EventSchedule> Sched
         foreach ((string id, JToken? value) in json["events"] as JObject ?? [])
         {
             string where = $"{source}: event '{id}'";
-            string start = (string?)value?["start"] ?? FirstLogin;
+            string start = value?["start"] is JValue { Type: JTokenType.Date, Value: DateTimeOffset given }
+                ? given.ToString("O", CultureInfo.InvariantCulture)
+                : value?["start"] is JValue { Type: JTokenType.Date, Value: DateTime { Kind: DateTimeKind.Utc } utc }
+                    ? utc.ToString("O", CultureInfo.InvariantCulture)
+                    : value?["start"] is JValue { Type: JTokenType.Date }
+                        ? "an instant without a zone"
+                        : (string?)value?["start"] ?? FirstLogin;
             DateTimeOffset? first = null;
             if (start != FirstLogin)
             {

@@ -210,7 +210,9 @@ public sealed partial class PlayerEvents
                 return EventClaim.Refused($"event '{eventId}' has thresholds not claimed");
             }
 
-            if ((UseAdvert?.Invoke(transaction, playerId, serverEvent.AdPlacement) ?? "no advert road") is { } why)
+            string? unpaid = UseAdvert is null ? "no advert can pay here"
+                : UseAdvert(transaction, playerId, serverEvent.AdPlacement);
+            if (unpaid is { } why)
             {
                 return EventClaim.Refused(why);
             }
