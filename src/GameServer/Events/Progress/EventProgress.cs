@@ -17,7 +17,10 @@ public sealed class EventProgress
     private readonly TaskProgress _tasks;
     private readonly HashSet<string> _eventTasks;
     private readonly Queue<(SqliteTransaction Transaction, long PlayerId, IReadOnlyList<TaskStep> Steps)> _heldBack = [];
-    private readonly Dictionary<EventKey, Moved> _moved = [];
+    private readonly Dictionary<(SqliteTransaction, EventKey), Moved> _moved = [];
+    private readonly Dictionary<SqliteTransaction, List<Moved>> _journeys = [];
+    private readonly Dictionary<long, IReadOnlyList<RunningEvent>> _running = [];
+    private SqliteTransaction? _runningTransaction;
     private bool _hearing;
 
     public EventProgress(PlayerEvents events, TaskProgress tasks)
@@ -64,7 +67,7 @@ public sealed class EventProgress
 
     private void Move(SqliteTransaction transaction, long playerId, IReadOnlyList<TaskStep> steps)
     {
-        foreach (RunningEvent running in _events.Running(transaction, playerId))
+        foreach (RunningEvent running in RunningOf(transaction, playerId))
         {
             Moved? moved = null;
             double points = 0;
@@ -76,33 +79,43 @@ public sealed class EventProgress
                     continue;
                 }
 
-                IReadOnlyList<StoredEventTask> stored = _events.Store.TasksOf(transaction, running.Key);
-                StoredEventTask? row = stored.FirstOrDefault(t => t.GroupId == task.GroupId && t.TaskId == task.Task.Id);
-                long before = row?.Completions ?? 0;
+                moved ??= Begin(transaction, playerId, running);
+                (string, string) id = (task.GroupId, task.Task.Id);
+                long before = moved.Completions.GetValueOrDefault(id);
                 // A claimed task is done with: its completions stay as claimed.
-                if (row?.Claimed == true || before >= task.Task.Limit)
+                if (moved.Claimed.Contains(id) || before >= task.Task.Limit)
                 {
                     continue;
                 }
 
-                moved ??= Begin(transaction, playerId, running);
                 long after = _events.Store.AddCompletions(transaction, running.Key, task.GroupId, task.Task.Id, added,
                     task.Task.Limit);
-                moved.Tasks.Add((task.GroupId, task.Task.Id));
+                moved.Completions[id] = after;
+                if (!moved.Tasks.Contains(id))
+                {
+                    moved.Tasks.Add(id);
+                }
+
+                moved.LastWrite = (id, after);
                 if (running.Event.AutoClaimTasks)
                 {
                     points += (after - before) * task.Task.PointsPerCompletion;
                 }
             }
 
-            if (moved is null)
+            if (moved is null || moved.Tasks.Count == 0)
             {
                 continue;
             }
 
             if (points > 0)
             {
-                _events.Store.AddScore(transaction, running.Key, points);
+                moved.Score = _events.Store.AddScore(transaction, running.Key, points);
+            }
+
+            if (!running.Event.AutoClaimThresholds)
+            {
+                continue;
             }
 
             AutoClaimed auto = _events.ClaimReachedThresholds(transaction, running);
@@ -114,6 +127,24 @@ public sealed class EventProgress
                 Rewards.ItemPacks.AddInto(moved.Reward.Reward, reward.Reward);
             }
         }
+    }
+
+    // One journey's facts share its running iterations: they are read (and their rows made) once per transaction.
+    private IReadOnlyList<RunningEvent> RunningOf(SqliteTransaction transaction, long playerId)
+    {
+        if (!ReferenceEquals(transaction, _runningTransaction))
+        {
+            _runningTransaction = transaction;
+            _running.Clear();
+        }
+
+        if (!_running.TryGetValue(playerId, out IReadOnlyList<RunningEvent>? running))
+        {
+            running = _events.Running(transaction, playerId);
+            _running[playerId] = running;
+        }
+
+        return running;
     }
 
     private static long Added(IReadOnlyList<TaskStep> steps, string taskId)
@@ -130,76 +161,101 @@ public sealed class EventProgress
         return added;
     }
 
-    // The iteration's state before the journey's first move of it, and one notice owed after the journey.
+    // The iteration's stored tasks as the journey found them, and one notice owed once the journey is done.
     private Moved Begin(SqliteTransaction transaction, long playerId, RunningEvent running)
     {
-        if (_moved.TryGetValue(running.Key, out Moved? known))
+        if (_moved.TryGetValue((transaction, running.Key), out Moved? known))
         {
             return known;
         }
 
-        var moved = new Moved(running, _events.Store.ScoreOf(transaction, running.Key),
-            _events.Store.TasksOf(transaction, running.Key).ToDictionary(t => (t.GroupId, t.TaskId), t => t.Completions));
-        _moved[running.Key] = moved;
-        _tasks.AfterCommit(() => Tell(playerId, running.Key));
+        IReadOnlyList<StoredEventTask> stored = _events.Store.TasksOf(transaction, running.Key);
+        var moved = new Moved(playerId, running, stored.ToDictionary(t => (t.GroupId, t.TaskId), t => t.Completions),
+            [.. stored.Where(t => t.Claimed).Select(t => (t.GroupId, t.TaskId))]);
+        _moved[(transaction, running.Key)] = moved;
+        if (!_journeys.TryGetValue(transaction, out List<Moved>? journey))
+        {
+            journey = [];
+            _journeys[transaction] = journey;
+            _tasks.AfterCommit(() => Tell(transaction));
+        }
+
+        journey.Add(moved);
         return moved;
     }
 
-    private void Tell(long playerId, EventKey key)
+    private void Tell(SqliteTransaction transaction)
     {
-        if (!_moved.Remove(key, out Moved? moved))
+        if (ReferenceEquals(transaction, _runningTransaction))
+        {
+            _runningTransaction = null;
+            _running.Clear();
+        }
+
+        if (!_journeys.Remove(transaction, out List<Moved>? journey))
         {
             return;
         }
 
-        EventStore store = _events.Store;
-        Dictionary<(string, string), StoredEventTask> stored =
-            store.TasksOf(null, key).ToDictionary(t => (t.GroupId, t.TaskId));
-        double score = store.ScoreOf(null, key);
-        var update = new EventUpdatedNotification
+        foreach (Moved moved in journey)
         {
-            EventId = new EventIterationInfo { EventId = key.EventId, IterationNumber = key.Iteration },
-            TotalEventScore = score,
-        };
-        bool changed = score != moved.ScoreBefore;
-        foreach ((string group, string taskId) in moved.Tasks.Distinct())
+            _moved.Remove((transaction, moved.Running.Key));
+        }
+
+        // One look at the store tells whether the journey committed: its writes stand or fall together, and a
+        // later journey only adds to them.
+        if (journey.FirstOrDefault(m => m.LastWrite is not null) is not { LastWrite: { } last } probe ||
+            _events.Store.TasksOf(null, probe.Running.Key).FirstOrDefault(t => (t.GroupId, t.TaskId) == last.Task) is not
+            { } kept || kept.Completions < last.Completions)
         {
-            long completions = stored.GetValueOrDefault((group, taskId))?.Completions ?? 0;
-            changed |= completions != moved.CompletionsBefore.GetValueOrDefault((group, taskId));
-            EventTask task = moved.Running.Tasks.First(t => t.GroupId == group && t.Task.Id == taskId).Task;
-            update.UpdatedTasks.Add(new EventTaskUpdatedInfo
+            return;
+        }
+
+        foreach (Moved moved in journey.Where(m => m.Tasks.Count > 0))
+        {
+            EventKey key = moved.Running.Key;
+            var update = new EventUpdatedNotification
             {
-                GroupId = group, TaskId = taskId, Completions = completions,
-                TotalTaskScore = moved.Running.Event.AutoClaimTasks ? completions * task.PointsPerCompletion : 0,
-            });
-        }
+                EventId = new EventIterationInfo { EventId = key.EventId, IterationNumber = key.Iteration },
+                TotalEventScore = moved.Score ?? _events.Store.ScoreOf(null, key),
+            };
+            foreach ((string group, string taskId) in moved.Tasks)
+            {
+                EventTask task = moved.Running.Tasks.First(t => t.GroupId == group && t.Task.Id == taskId).Task;
+                long completions = moved.Completions[(group, taskId)];
+                update.UpdatedTasks.Add(new EventTaskUpdatedInfo
+                {
+                    GroupId = group, TaskId = taskId, Completions = completions,
+                    TotalTaskScore = moved.Running.Event.AutoClaimTasks ? completions * task.PointsPerCompletion : 0,
+                });
+            }
 
-        // The journey rolled back: nothing it moved was kept, and its grants went with it.
-        if (!changed)
-        {
-            return;
+            update.ClaimedThresholds.AddRange(moved.Thresholds);
+            update.Reward = moved.Reward;
+            _events.TellUpdate(moved.PlayerId, update);
         }
-
-        IReadOnlySet<string> claimed = store.ClaimedThresholds(null, key);
-        update.ClaimedThresholds.AddRange(moved.Thresholds.Where(claimed.Contains));
-        if (moved.Reward is { } reward && update.ClaimedThresholds.Count > 0)
-        {
-            update.Reward = reward;
-        }
-
-        _events.TellUpdate(playerId, update);
     }
 
-    private sealed class Moved(RunningEvent running, double scoreBefore,
-        IReadOnlyDictionary<(string, string), long> completionsBefore)
+    private sealed class Moved(long playerId, RunningEvent running, Dictionary<(string, string), long> completions,
+        HashSet<(string, string)> claimed)
     {
+        public long PlayerId { get; } = playerId;
+
         public RunningEvent Running { get; } = running;
 
-        public double ScoreBefore { get; } = scoreBefore;
+        /// <summary>The completions as the journey has moved them so far.</summary>
+        public Dictionary<(string, string), long> Completions { get; } = completions;
 
-        public IReadOnlyDictionary<(string, string), long> CompletionsBefore { get; } = completionsBefore;
+        public HashSet<(string, string)> Claimed { get; } = claimed;
 
+        /// <summary>The tasks the journey moved, in the order first moved.</summary>
         public List<(string Group, string Task)> Tasks { get; } = [];
+
+        /// <summary>The score after the journey's last points; null when it added none.</summary>
+        public double? Score { get; set; }
+
+        /// <summary>The journey's last completions written to this iteration.</summary>
+        public ((string, string) Task, long Completions)? LastWrite { get; set; }
 
         public List<string> Thresholds { get; } = [];
 
