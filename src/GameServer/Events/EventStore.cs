@@ -174,6 +174,12 @@ public sealed class EventStore
             UPDATE event_progress SET claim_all = $body WHERE player_id = $player AND event_id = $event AND iteration = $it
             """, [.. Args(key), ("$body", body)]);
 
+    /// <summary>Whether the iteration's start was told (or listed at a login).</summary>
+    public bool StartTold(SqliteTransaction? transaction, EventKey key) =>
+        _database.Sql.Scalar(transaction, """
+            SELECT start_told FROM event_progress WHERE player_id = $player AND event_id = $event AND iteration = $it
+            """, Args(key)) is long told && told != 0;
+
     /// <summary>Marks the start told; false when it was told before.</summary>
     public bool MarkStartTold(SqliteTransaction transaction, EventKey key) =>
         _database.Sql.Execute(transaction, """

@@ -86,7 +86,8 @@ public sealed partial class PlayerEvents
                     iteration.EndMs);
                 EndedEventRankingInfo self = Rankings.EndedOf(places, ranking.Metric, playerId);
                 ended.Rankings.Add(self);
-                if (ranking.RewardFor(self.Self.Rank) is { } pack)
+                // A place rewards only a player who took part: a value of 0 ranks but earns nothing.
+                if (self.Self.Score > 0 && ranking.RewardFor(self.Self.Rank) is { } pack)
                 {
                     GrantedItemPackInfo granted = _packs.GrantOnce(playerId, PlaceKey(key, ranking.Metric), pack, 1,
                         RewardSource, transaction, PackGranter.NoticePending).Pack;

@@ -257,6 +257,12 @@ public sealed partial class PlayerEvents
             }
 
             var key = new EventKey(playerId, serverEvent.Id, iteration.Number);
+            // Read first: each connected player's turn comes four times a second.
+            if (Store.StartTold(null, key))
+            {
+                continue;
+            }
+
             using SqliteTransaction transaction = Store.BeginTransaction();
             Open(transaction, playerId, serverEvent, iteration);
             if (Store.MarkStartTold(transaction, key))

@@ -87,7 +87,9 @@ public sealed class EventEndRunTests
         Assert.Equal((EventRun.Daily, 2L, 20 * 3600), (started.Event.EventId.EventId, started.Event.EventId.IterationNumber,
             started.Event.EndsIn));
         Assert.Single(started.Event.TaskGroups.Single().Tasks);
-        Assert.Single(player.Pushed().OfType<EventEndedNotification>());
+        // The first iteration ended unplayed: ranked, rewarded with nothing.
+        EventEndedNotification ended = player.Pushed().OfType<EventEndedNotification>().Single();
+        Assert.Equal((0.0, (MergedGrantedItemPackInfo?)null), (ended.Rankings.Single().Self.Score, ended.Reward));
         // Midnight is past the first iteration's review: only the second is listed.
         Assert.Equal([2L], (await EventRun.EventsAsync(player)).Where(e => e.EventId.EventId == EventRun.Daily)
             .Select(e => e.EventId.IterationNumber));
@@ -124,6 +126,12 @@ public sealed class EventEndRunTests
         Assert.All(before, b => Assert.InRange(after[b.Key], b.Value, 100));
         Assert.True(after.Values.Sum() > before.Values.Sum());
         Assert.IsType<ServerError>(await player.SendAsync(new GetEventRankingsRequest { EventId = "weekly_hunt" }));
+        // The debug command moves a metric the event ranks, and no other.
+        await player.RequestAsync<GibEventRankingScoreReply>(
+            new GibEventRankingScoreRequest { EventId = EventRun.Daily, Metric = "EVENT_SCORE", Amount = 5 });
+        Assert.IsType<ServerError>(await player.SendAsync(
+            new GibEventRankingScoreRequest { EventId = EventRun.Daily, Metric = "PRECISION", Amount = 5 }));
+        Assert.Equal(8.0, (await player.RequestAsync<GetEventRankingsReply>(request)).Rankings.Single().Self.Score);
     }
 
     [Fact]
