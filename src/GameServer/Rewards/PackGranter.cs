@@ -148,9 +148,19 @@ public sealed class PackGranter
         command.Parameters.AddWithValue("$now", _clock().ToUnixTimeMilliseconds());
         command.Parameters.AddWithValue("$carried", carriedInSession is { } session ? session : DBNull.Value);
         granted.Id = (long)command.ExecuteScalar()!;
-        Tell(transaction, playerId, granted);
+        if (!UntoldSources.Contains(source ?? ""))
+        {
+            Tell(transaction, playerId, granted);
+        }
+
         return granted;
     }
+
+    /// <summary>
+    /// The grant sources whose packs tell the task counter nothing: a reward that the counted progress itself
+    /// grants (an event's threshold) would otherwise feed that progress again while it is being granted.
+    /// </summary>
+    public ISet<string> UntoldSources { get; } = new HashSet<string>(StringComparer.Ordinal);
 
     /// <summary>
     /// Hears in the grant's or debit's transaction what a pack brings (currencies, weapon parts, opened boosters)

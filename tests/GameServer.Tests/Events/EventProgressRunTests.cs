@@ -14,17 +14,21 @@ public sealed class EventProgressRunTests
 {
     private readonly SteppedTimeRepository _clock = new(new DateTime(2026, 1, 5, 12, 0, 0, DateTimeKind.Utc));
 
-    private GameServerOptions Options() => new()
+    private GameServerOptions Options(string weeklyTasks = """["task_play_duels", "task_hunt_deer", "task_spend_sc"]""")
+        => new()
     {
         DebugCommands = true,
         Clock = () => new DateTimeOffset(_clock.Now),
         ContentOverride = """
             {"settings": {"enableEvents": true},
-             "events": {"daily_target": {"eventModel": {"taskPool": ["task_consume_ammo"],
+             "tasks": {"t_gain_sc": {"id": "t_gain_sc", "task": {"id": "t_gain_sc", "type": "CUMULATIVE_CURRENCY_CHANGE",
+                "limit": 1000, "currency": "SC", "gain": true}}},
+             "events": {"weekly_hunt": {"eventModel": {"tasks": WEEKLY}},
+                "daily_target": {"eventModel": {"taskPool": ["task_consume_ammo"],
                 "thresholds": [{"id": "daily_target_1", "nameId": "daily_target_threshold_1", "score": 6,
                     "reward": {"currencies": {"SC": 100}}}],
                 "flowSettings": {"autoClaimTasks": true, "autoClaimThresholds": true}}}}}
-            """,
+            """.Replace("WEEKLY", weeklyTasks, StringComparison.Ordinal),
     };
 
     private static List<EventUpdatedNotification> Told(PlayerSession player, string eventId) =>
@@ -122,5 +126,25 @@ public sealed class EventProgressRunTests
         EventUpdatedNotification told = Told(player, "daily_target").Single();
         Assert.Equal((6L, 4L, 8.0), (told.EventId.IterationNumber, told.UpdatedTasks.Single().Completions,
             told.TotalEventScore));
+    }
+
+    [Fact]
+    public async Task An_events_own_threshold_reward_counts_for_no_task_while_a_pack_bought_does()
+    {
+        await using var server = TestServer.Start(Options(
+            """["task_play_duels", "task_hunt_deer", "task_spend_sc", "t_gain_sc"]"""));
+        using var player = await PlayerSession.OpenAsync(server);
+        await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
+
+        // The daily target's 6 points grant its 100 SC by itself; the coin pack brings 1,000 SC.
+        await player.RequestAsync<GibEventScoreReply>(new GibEventScoreRequest { EventId = "daily_target", Amount = 6 });
+        await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
+        Assert.Equal(["daily_target_1"], Told(player, "daily_target").Single().ClaimedThresholds);
+        Assert.Empty(Told(player, "weekly_hunt"));
+        await player.RequestAsync<PurchaseShopItemReply>(new PurchaseShopItemRequest { Id = "sc_pack_small", NumOfItems = 1 });
+        await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
+
+        Assert.Equal([("t_gain_sc", 1000L)], Told(player, "weekly_hunt").Select(n =>
+            (n.UpdatedTasks.Single().TaskId, n.UpdatedTasks.Single().Completions)));
     }
 }
