@@ -149,7 +149,8 @@ public sealed record EventRules(IReadOnlyDictionary<string, EventSchedule> Sched
             }
 
             schedules[id] = new EventSchedule(id, first, length, review, repeat);
-            extra[id] = [.. (value?["rankings"] as JArray ?? []).Select(r => (string?)r ?? "")];
+            extra[id] = [.. (value?["rankings"] as JArray ?? []).Select(r => (string?)r ?? "")
+                .Where(r => r.Split(':')[0].Length > 0)];
         }
 
         var top = new Dictionary<string, double>(StringComparer.Ordinal);

@@ -40,6 +40,26 @@ public sealed class EventClaimRunTests
     }
 
     [Fact]
+    public async Task The_development_rules_run_the_daily_target_and_the_weekly_hunt_on_their_calendars()
+    {
+        DateTimeOffset demo = EventRun.Start;
+        await using TestServer server = TestServer.Start(new GameServerOptions
+        {
+            ContentOverride = """{"settings": {"enableEvents": true}}""",
+            Clock = () => demo,
+        });
+        using var player = await PlayerSession.OpenAsync(server);
+
+        Dictionary<string, EventInfo> events = (await EventRun.EventsAsync(player)).ToDictionary(e => e.EventId.EventId);
+
+        // 59 days since 2026-01-01, 7 whole weeks since Monday 2026-01-05 (the 8th week ends on 2026-03-02).
+        Assert.Equal((60L, 12 * 3600), (events["daily_target"].EventId.IterationNumber, events["daily_target"].EndsIn));
+        Assert.Equal((8L, 12 * 3600), (events["weekly_hunt"].EventId.IterationNumber, events["weekly_hunt"].EndsIn));
+        Assert.Single(events["daily_target"].TaskGroups.Single().Tasks);
+        Assert.DoesNotContain("contest_pine_valley", events.Keys);
+    }
+
+    [Fact]
     public async Task A_threshold_claim_sent_twice_and_again_after_a_restart_grants_once_and_the_coins_rise_once()
     {
         var run = new EventRun();
