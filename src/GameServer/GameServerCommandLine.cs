@@ -13,6 +13,7 @@ public sealed class GameServerCommandLine
     public const string ReceiptsBench = "receipts";
     public const string ClubSearchBench = "club-search";
     public const string FriendsBench = "friends";
+    public const string EventProgressBench = "event-progress";
 
     private static readonly string[] CrashPoints =
         [.. Rewards.RewardHandlers.CrashPoints, .. FortuneWheel.FortuneWheelHandlers.CrashPoints];
@@ -118,11 +119,15 @@ public sealed class GameServerCommandLine
         + "friends: a player with 50 friends, 20 friend requests and 20 running duels, all made over the wire, "
         + "GetFriendsInfoRequest against pings in turn over one loopback connection; prints \"friends: 50 friends, 20 "
         + "requests, 20 duels; 1000 friends infos, mean X µs; 1000 pings, mean Y µs; ratio R (target ≤ 4: ok or over); "
-        + "of medians M; whole replies K\"; exit code 1 when a reply lacked a friend, request or duel",
+        + "of medians M; whole replies K\"; exit code 1 when a reply lacked a friend, request or duel. "
+        + "event-progress: solo round ends on a server running 20 events of 10 tasks against one with events off, "
+        + "in turn; prints \"event-progress: 20 events of 10 tasks; 600 round ends, mean X µs; without events 600, mean "
+        + "Y µs; ratio R (target ≤ 1.5: ok or over); of medians M; events moved K of 20\"; exit code 1 when an event "
+        + "did not move",
         text => (text is ClaimsBench or MatchmakingBench or LeaguesBench or ReceiptsBench or ClubSearchBench
-            or FriendsBench, text),
+            or FriendsBench or EventProgressBench, text),
         text => $"--bench knows only {ClaimsBench}, {MatchmakingBench}, {LeaguesBench}, {ReceiptsBench}, "
-            + $"{ClubSearchBench} and {FriendsBench}, not '{text}'");
+            + $"{ClubSearchBench}, {FriendsBench} and {EventProgressBench}, not '{text}'");
 
     private readonly Option<int?> _pooled = Positive("--pooled", "N",
         "with --bench matchmaking: the number of pooled duels");

@@ -31,6 +31,16 @@ public sealed partial class GameServerHost
         ClubBosses.TaskProgress = TaskProgress;
         Hunts.TaskProgress = TaskProgress;
         DuelRoad.TaskProgress = TaskProgress;
+        Packs.TaskProgress = TaskProgress;
+        Weapons.TaskProgress = TaskProgress;
+        FortuneWheels.TaskProgress = TaskProgress;
+        AdViews.TaskProgress = TaskProgress;
+        foreach (string unserved in TaskProgress.Unserved())
+        {
+            Journal.Add(new JournalEntry(ServerJournal.Log,
+                $"task \"{unserved}\" counts offer-chain purchases, which this server does not sell: it never moves"));
+        }
+
         Lodges = new PlayerLodges(_database,
             LodgeContent.FromContent(model, TaskProgress.Tasks.Keys.ToHashSet()),
             TaskProgress, Tours, Packs, TellPlayer);

@@ -296,6 +296,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             ClubBossBots = new ClubBossBots(ClubBosses, Clubs, bossRandom) { Next = ClubRaceBots };
             StartLodges(model, options, now);
             StartEvents(model, options, now);
+            StartEventProgress();
             lap.Mark("clubs");
         }
         catch

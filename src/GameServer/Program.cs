@@ -47,6 +47,11 @@ public static class Program
             return await Friends.FriendsBench.RunAsync(Console.Out).ConfigureAwait(false);
         }
 
+        if (bench is { Name: GameServerCommandLine.EventProgressBench })
+        {
+            return await Events.Progress.EventProgressBench.RunAsync(Console.Out).ConfigureAwait(false);
+        }
+
         if (bench is { Name: GameServerCommandLine.MatchmakingBench, Pooled: var pooled })
         {
             return await Duels.MatchmakingBench.RunAsync(Console.Out, pooled ?? Duels.MatchmakingBench.DefaultPooledDuels)

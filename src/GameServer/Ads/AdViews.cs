@@ -108,9 +108,14 @@ public sealed class AdViews
         command.Parameters.AddWithValue("$placement", placement);
         command.Parameters.AddWithValue("$now", _clock().ToUnixTimeMilliseconds());
         command.ExecuteNonQuery();
+        TaskProgress?.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.AdWatched) { Placement = placement },
+            transaction);
         transaction.Commit();
         return null;
     }
+
+    /// <summary>Hears each reported advert in the report's transaction; none when not set.</summary>
+    public Tasks.TaskProgress? TaskProgress { get; set; }
 
     /// <summary>
     /// Takes the oldest unused start of the placement within the window, else the placement's skip price in

@@ -25,17 +25,20 @@ public sealed class DuelRounds(HuntContent hunts, SoloHunts solo)
             : (RoundScorer.Score(shots, setup.AnimalIds, hunts.AnimalScores), null);
     }
 
-    /// <summary>Uses the round's ammunition per weapon and runs the hook; the notices to push after the reply.</summary>
+    /// <summary>
+    /// Uses the round's ammunition per weapon and runs the hook; the notices to push after the reply. The task
+    /// counter hears the shots with the tour's mode and number.
+    /// </summary>
     public List<IMessage> Spend(SqliteTransaction transaction, long playerId, IEnumerable<WeaponAndAmmoInfo> equipment,
         IReadOnlyList<ShotInfo> shots, HuntSummaryInfo summary,
-        Func<SqliteTransaction, long, HuntSummaryInfo, IMessage?>? roundScored)
+        Func<SqliteTransaction, long, HuntSummaryInfo, IMessage?>? roundScored, DuelTour? tour = null)
     {
         var notices = new List<IMessage>();
         foreach (WeaponAndAmmoInfo weapon in equipment)
         {
             int used = shots.Count(s => s.WeaponType == weapon.WeaponType);
             notices.AddRange(solo.UseAmmo(transaction, playerId, weapon.WeaponType,
-                hunts.Ammo.GetValueOrDefault(weapon.AmmoId), used));
+                hunts.Ammo.GetValueOrDefault(weapon.AmmoId), used, tour?.GameModeId ?? "", tour?.Number ?? 0));
         }
 
         if (roundScored?.Invoke(transaction, playerId, summary) is { } scored)

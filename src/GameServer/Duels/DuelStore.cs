@@ -208,6 +208,12 @@ public sealed class DuelStore
             """, r => (HuntRoundSetupInfo.Parser.ParseFrom((byte[])r.GetValue(0)),
                 HuntSummaryInfo.Parser.ParseFrom((byte[])r.GetValue(1)), (byte[])r.GetValue(2)), ("$duel", duelId));
 
+    /// <summary>The player's shots of each stored round of a duel, in round order.</summary>
+    public IReadOnlyList<IReadOnlyList<ShotInfo>> ShotsOf(SqliteTransaction? transaction, long duelId) =>
+        _sql.Rows<IReadOnlyList<ShotInfo>>(transaction,
+            "SELECT shots FROM duel_rounds WHERE duel_id = $duel ORDER BY round_number",
+            r => [.. EndDuelRoundRequest.Parser.ParseFrom((byte[])r.GetValue(0)).Shots], ("$duel", duelId));
+
     /// <summary>Ends a running duel with its outcome; false when it no longer runs.</summary>
     public bool End(SqliteTransaction transaction, long duelId, EndDuelReply outcome) =>
         _sql.Execute(transaction, "UPDATE duels SET state = 'ended', outcome = $outcome WHERE duel_id = $duel AND state = 'running'",

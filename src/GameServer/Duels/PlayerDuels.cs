@@ -202,7 +202,8 @@ public sealed class PlayerDuels
                 return DuelAnswer.Refused($"round {number} has ended already");
             }
 
-            notices = Rounds.Spend(transaction, playerId, duel.Player.HuntEquipment, request.Shots, summary, RoundScored);
+            notices = Rounds.Spend(transaction, playerId, duel.Player.HuntEquipment, request.Shots, summary, RoundScored,
+                tour);
             RecordRound(transaction, playerId, tour, duel.Player.HuntEquipment, setup, request.Shots, summary,
                 opponent.Rounds[number - 1].Summary.HuntsTotalScore);
             transaction.Commit();
@@ -320,7 +321,7 @@ public sealed class PlayerDuels
         };
         if (winnings > 0)
         {
-            _store.Credit(transaction, playerId, duel.BetCurrency, winnings);
+            Credit(transaction, playerId, duel.BetCurrency, winnings);
         }
 
         if (delta != 0)
@@ -359,9 +360,11 @@ public sealed class PlayerDuels
             notices.Add(lost);
         }
 
+        (bool noMiss, IReadOnlyList<string> kills) = Tasks.TaskFacts.Duel(rounds.Zip(
+            _store.ShotsOf(transaction, duel.DuelId), (r, shots) => (r.Setup.AnimalIds.Count, shots)));
         TaskProgress?.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.DuelPlayed)
         {
-            GameMode = tour.GameModeId, Tour = tour.Number, Score = score,
+            GameMode = tour.GameModeId, Tour = tour.Number, Score = score, NoMiss = noMiss, KillVitalPoints = kills,
             Result = result switch { DuelResult.Win => Tasks.TaskResult.Win, DuelResult.Draw => Tasks.TaskResult.Draw,
                 _ => Tasks.TaskResult.Loss },
             AverageAccuracy = Tasks.TaskFacts.AverageAccuracy(rounds.Select(r => r.Summary)),
@@ -376,6 +379,19 @@ public sealed class PlayerDuels
         }
 
         return DuelAnswer.Of(reply, notices);
+    }
+
+    /// <summary>Adds to a balance inside the caller's transaction and tells the task counter of the gain.</summary>
+    internal void Credit(SqliteTransaction transaction, long playerId, string currency, long amount)
+    {
+        _store.Credit(transaction, playerId, currency, amount);
+        if (amount > 0)
+        {
+            TaskProgress?.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.CurrencyChanged)
+            {
+                Currency = currency, Gain = true, Amount = amount,
+            }, transaction);
+        }
     }
 
     /// <summary>
@@ -447,7 +463,7 @@ public sealed class PlayerDuels
         long reward = (long)Math.Floor(f * duel.BetAmount);
         if (reward > 0)
         {
-            _store.Credit(transaction, playerId, duel.BetCurrency, reward);
+            Credit(transaction, playerId, duel.BetCurrency, reward);
         }
 
         transaction.Commit();

@@ -93,6 +93,9 @@ public sealed class PlayerFortuneWheels
         return Told(playerId, wheel, now);
     }
 
+    /// <summary>Hears each spin in its transaction; none when not set.</summary>
+    public Tasks.TaskProgress? TaskProgress { get; set; }
+
     /// <summary>
     /// One free spin: in one transaction it takes the spin, counts it and one special progress, draws the slot by
     /// weight and grants the slot's reward. Bulk and paid spins, a wheel that does not run, no free spin and the
@@ -137,6 +140,8 @@ public sealed class PlayerFortuneWheels
             SpecialProgress = wheel.SpecialProgress + 1,
         };
         Save(transaction, playerId, spun);
+        TaskProgress?.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.WheelSpun) { BulkSpin = bulk },
+            transaction);
         AtCrashPoint?.Invoke("spin-before-commit");
         transaction.Commit();
         AtCrashPoint?.Invoke("spin-after-commit");

@@ -299,7 +299,7 @@ public sealed partial class HotSeatDuels
             _store.AddRound(transaction, duel.Id, request.RoundNumber, playerId, summary!, 0,
                 request.RecordingInfo?.RecordingData.ToByteArray() ?? []);
             notices.AddRange(_duels.Rounds.Spend(transaction, playerId, equipment.HuntEquipment, request.Shots,
-                summary!, _duels.RoundScored));
+                summary!, _duels.RoundScored, _duels.Content.Tours[duel.TourId]));
             _duels.RecordRound(transaction, playerId, _duels.Content.Tours[duel.TourId], equipment.HuntEquipment,
                 duel.Setups[request.RoundNumber - 1], request.Shots, summary!, opponentScore: null, hotSeat: true);
             if (request.RoundNumber == turn.LastToPlay)
@@ -356,7 +356,7 @@ public sealed partial class HotSeatDuels
             _store.RewardedSince(transaction, playerId, other, Settings.PeriodOf(now)) < Settings.LimitPerFriend;
         if (rewarded)
         {
-            _duels.Store.Credit(transaction, playerId, Settings.Currency, Settings.Reward);
+            _duels.Credit(transaction, playerId, Settings.Currency, Settings.Reward);
             reply.Reward = new CurrencyInfo { CurrencyId = Settings.Currency, Amount = Settings.Reward };
         }
 

@@ -118,7 +118,8 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
         if (!Store.EndRound(hunt.HuntId, next.RoundNumber, request.Shots, request.RecordingInfo ?? new(), summary,
             transaction =>
             {
-                notices.AddRange(UseAmmo(transaction, playerId, hunt.WeaponType, ammo, request.Shots.Count));
+                notices.AddRange(UseAmmo(transaction, playerId, hunt.WeaponType, ammo, request.Shots.Count,
+                    hunt.GameModeId));
                 foreach (Tasks.TaskFact kill in Tasks.TaskFacts.Kills(request.Shots, next.AnimalIds, summary,
                              _ => hunt.WeaponId, hunt.GameModeId, tour: 0))
                 {
@@ -164,11 +165,20 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
 
     /// <summary>
     /// Unlimited ammunition is not counted. Counts a round's shots of a limited ammunition inside the round's transaction; the notices of its new stock
-    /// and of an equipped replacement when it ran out (every server-scored round of the player's uses it).
+    /// and of an equipped replacement when it ran out (every server-scored round of the player's uses it). The task
+    /// counter hears the shots of any ammunition, with the round's game mode and tour (0: the mode's).
     /// </summary>
     public List<IMessage> UseAmmo(Microsoft.Data.Sqlite.SqliteTransaction transaction, long playerId,
-        string weaponType, HuntAmmo? ammo, int shots)
+        string weaponType, HuntAmmo? ammo, int shots, string gameMode = "", int tour = 0)
     {
+        if (ammo is not null && shots > 0)
+        {
+            TaskProgress?.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.AmmoUsed)
+            {
+                Ammo = ammo.Id, GameMode = gameMode, Tour = tour, Amount = shots,
+            }, transaction);
+        }
+
         if (ammo is null || ammo.Unlimited)
         {
             return [];

@@ -148,7 +148,73 @@ public sealed class PackGranter
         command.Parameters.AddWithValue("$now", _clock().ToUnixTimeMilliseconds());
         command.Parameters.AddWithValue("$carried", carriedInSession is { } session ? session : DBNull.Value);
         granted.Id = (long)command.ExecuteScalar()!;
+        if (!UntoldSources.Contains(source ?? ""))
+        {
+            Tell(transaction, playerId, granted);
+        }
+
         return granted;
+    }
+
+    /// <summary>
+    /// The grant sources whose packs tell the task counter nothing: a reward that the counted progress itself
+    /// grants (an event's threshold) would otherwise feed that progress again while it is being granted.
+    /// </summary>
+    public ISet<string> UntoldSources { get; } = new HashSet<string>(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Hears in the grant's or debit's transaction what a pack brings (currencies, weapon parts, opened boosters)
+    /// and what a debit takes; none when not set.
+    /// </summary>
+    public Tasks.TaskProgress? TaskProgress { get; set; }
+
+    // A granted pack's contents are the player's from the grant on (the claim only moves them into the wallets).
+    private void Tell(SqliteTransaction transaction, long playerId, GrantedItemPackInfo pack)
+    {
+        if (TaskProgress is not { } tasks)
+        {
+            return;
+        }
+
+        TellContents(transaction, tasks, playerId, pack.Currencies, pack.WeaponParts);
+        foreach (GrantedMultipliedBoosterInfo booster in pack.Boosters)
+        {
+            if (booster.Booster is { } rolled)
+            {
+                tasks.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.BoosterOpened)
+                {
+                    Booster = rolled.BoosterId,
+                }, transaction);
+                TellContents(transaction, tasks, playerId, rolled.Currencies, rolled.WeaponParts);
+            }
+        }
+    }
+
+    private void TellContents(SqliteTransaction transaction, Tasks.TaskProgress tasks, long playerId,
+        IDictionary<string, long> currencies, IDictionary<string, int> parts)
+    {
+        foreach ((string currency, long amount) in currencies)
+        {
+            if (amount > 0)
+            {
+                tasks.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.CurrencyChanged)
+                {
+                    Currency = currency, Gain = true, Amount = amount,
+                }, transaction);
+            }
+        }
+
+        foreach ((string part, int amount) in parts)
+        {
+            ServerPart? known = _content.Parts.FirstOrDefault(p => p.Id == part);
+            if (amount > 0)
+            {
+                tasks.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.WeaponPartsGot)
+                {
+                    Weapon = known?.WeaponId ?? "", Rarity = known?.Rarity ?? "", Amount = amount,
+                }, transaction);
+            }
+        }
     }
 
     /// <summary>
@@ -366,7 +432,20 @@ public sealed class PackGranter
         command.Parameters.AddWithValue("$player", playerId);
         command.Parameters.AddWithValue("$currency", currency);
         command.Parameters.AddWithValue("$amount", amount);
-        return command.ExecuteNonQuery() == 1;
+        if (command.ExecuteNonQuery() != 1)
+        {
+            return false;
+        }
+
+        if (amount > 0)
+        {
+            TaskProgress?.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.CurrencyChanged)
+            {
+                Currency = currency, Amount = amount,
+            }, transaction);
+        }
+
+        return true;
     }
 
     /// <summary>Opens a transaction on the store's connection, for a caller that grants.</summary>

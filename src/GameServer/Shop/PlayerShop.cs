@@ -307,11 +307,21 @@ public sealed class PlayerShop
     }
 
     /// <summary>Counts the units inside the caller's transaction.</summary>
-    internal void Count(SqliteTransaction transaction, long playerId, string itemId, int units) =>
+    // Every road of a purchase (the wallet's, in-app, the web store's) counts it here; the task counter hears it.
+    internal void Count(SqliteTransaction transaction, long playerId, string itemId, int units)
+    {
         _sql.Execute(transaction, $"""
             INSERT INTO shop_purchases (player_id, item_id, units) VALUES ($player, $item, $units)
             ON CONFLICT (player_id, item_id) DO UPDATE SET units = {SaturatingSums.Units32}
             """, ("$player", playerId), ("$item", itemId), ("$units", units));
+        if (units > 0)
+        {
+            Packs.TaskProgress?.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.OfferPurchased)
+            {
+                Offer = itemId, Amount = units,
+            }, transaction);
+        }
+    }
 
     /// <summary>The <c>expires_in</c> of an item that never ends: a century, past any timer the shop shows.</summary>
     public const long NeverEndsSeconds = 100L * 365 * 24 * 3600;

@@ -4,8 +4,7 @@ namespace GameServer.Tasks;
 
 /// <summary>
 /// One entry of the content's <c>tasks</c> section as the server counts it: its type, limit and the conditions a
-/// fact must meet. A condition the journeys cannot tell (a duel's misses, every animal's vital point)
-/// is not asked; an absent condition holds for every fact.
+/// fact must meet. An absent condition holds for every fact; a condition the fact cannot tell fails it.
 /// </summary>
 public sealed record ServerTask(string Id, string Type, long Limit)
 {
@@ -43,6 +42,42 @@ public sealed record ServerTask(string Id, string Type, long Limit)
 
     public bool RequireHotSeatDuel { get; init; }
 
+    /// <summary>The duel must have no missed shot.</summary>
+    public bool NoMiss { get; init; }
+
+    /// <summary>Every animal of the duel killed at HEAD, HEART or ANY_VITAL_POINT; empty for no condition.</summary>
+    public string AllAnimalsHuntedOn { get; init; } = "";
+
+    public string Ammo { get; init; } = "";
+
+    public string Currency { get; init; } = "";
+
+    /// <summary>A currency task counts rises (else falls).</summary>
+    public bool Gain { get; init; }
+
+    /// <summary>The shop items a purchase task counts; empty for any.</summary>
+    public IReadOnlyList<string> OfferIds { get; init; } = [];
+
+    public string GunId { get; init; } = "";
+
+    /// <summary>The least level an upgrade must reach; 0 for any.</summary>
+    public int Level { get; init; }
+
+    public string Booster { get; init; } = "";
+
+    /// <summary>The parts' weapon rarity a parts task asks for; ANY for any.</summary>
+    public string PartRarity { get; init; } = "ANY";
+
+    public bool RequireBulkSpin { get; init; }
+
+    public string Placement { get; init; } = "";
+
+    /// <summary>The counter keeps the best value a fact brought instead of adding them up.</summary>
+    public bool KeepsBest => Type == "ANIMAL_BEST_CATCH";
+
+    /// <summary>The vital points a shot's vital point counts as, for "ANY_VITAL_POINT".</summary>
+    private static readonly HashSet<string> Vitals = new(StringComparer.Ordinal) { "HEAD", "HEART", "LUNG" };
+
     /// <summary>A shot at least this accurate is perfect (the shots' accuracy runs from 0 to 1).</summary>
     public const double PerfectAccuracy = 0.999;
 
@@ -79,6 +114,18 @@ public sealed record ServerTask(string Id, string Type, long Limit)
                 Place = (int?)task["place"] ?? 0,
                 Boss = (string?)task["bossId"] ?? (string?)task["killedBossId"] ?? "",
                 RequireHotSeatDuel = (bool?)task["requireHotSeatDuel"] ?? false,
+                NoMiss = (bool?)task["noMiss"] ?? false,
+                AllAnimalsHuntedOn = (string?)task["allAnimalsHuntedOn"] ?? "",
+                Ammo = (string?)task["ammoId"] ?? "",
+                Currency = (string?)task["currency"] ?? "",
+                Gain = (bool?)task["gain"] ?? false,
+                OfferIds = task["offerIds"] is JArray offers ? [.. offers.Select(o => (string?)o ?? "")] : [],
+                GunId = (string?)task["gunId"] ?? "",
+                Level = (int?)task["level"] ?? 0,
+                Booster = (string?)task["booster"] ?? "",
+                PartRarity = (string?)task["rarity"] ?? "ANY",
+                RequireBulkSpin = (bool?)task["requireBulkSpin"] ?? false,
+                Placement = (string?)task["adPlacementId"] ?? "",
             };
         }
 
@@ -96,7 +143,8 @@ public sealed record ServerTask(string Id, string Type, long Limit)
         bool counts = Type switch
         {
             "PLAY_DUEL" or "DUEL_BEST_RESULT" => fact.Kind == TaskFactKind.DuelPlayed && ResultHolds(fact.Result) &&
-                ModeHolds(fact) && TourHolds(fact) && AccuracyHolds(fact),
+                ModeHolds(fact) && TourHolds(fact) && AccuracyHolds(fact) && (!NoMiss || fact.NoMiss == true) &&
+                AllAnimalsHold(fact),
             "WIN_DUEL_ROUND_TASK" => fact.Kind == TaskFactKind.DuelRoundPlayed && fact.Result == TaskResult.Win &&
                 TourHolds(fact),
             "PLAY_DUEL_ROUND_TASK" => fact.Kind == TaskFactKind.DuelRoundPlayed && (!RequireHotSeatDuel || fact.HotSeat),
@@ -110,6 +158,19 @@ public sealed record ServerTask(string Id, string Type, long Limit)
             "SHOOT_CLUB_BOSS_TASK" => fact.Kind == TaskFactKind.BossHit && BossHolds(fact),
             "KILL_CLUB_BOSS_TASK" => fact.Kind == TaskFactKind.BossKilled && BossHolds(fact),
             "TAKE_PART_IN_CLUB_ACTIVITY" => fact.Kind is TaskFactKind.RaceAction or TaskFactKind.BossHit,
+            "CONSUME_AMMO_TASK" => fact.Kind == TaskFactKind.AmmoUsed && Is(Ammo, fact.Ammo) && TourHolds(fact),
+            "CUMULATIVE_CURRENCY_CHANGE" => fact.Kind == TaskFactKind.CurrencyChanged && fact.Gain == Gain &&
+                Is(Currency, fact.Currency),
+            "PURCHASE_OFFER_TASK" => fact.Kind == TaskFactKind.OfferPurchased &&
+                (OfferIds.Count == 0 || OfferIds.Contains(fact.Offer, StringComparer.Ordinal)),
+            "WEAPON_UPGRADE" => fact.Kind == TaskFactKind.WeaponUpgraded && Is(GunId, fact.Weapon) &&
+                fact.Level >= Level,
+            "BOOSTER_OPEN" => fact.Kind == TaskFactKind.BoosterOpened && Is(Booster, fact.Booster),
+            "WEAPON_PARTS_GET" => fact.Kind == TaskFactKind.WeaponPartsGot &&
+                (PartRarity == "ANY" || string.Equals(PartRarity, fact.Rarity, StringComparison.Ordinal)),
+            "SPIN_FORTUNE_WHEEL_TASK" => fact.Kind == TaskFactKind.WheelSpun && (!RequireBulkSpin || fact.BulkSpin),
+            "WATCH_AD_TASK" => fact.Kind == TaskFactKind.AdWatched && Is(Placement, fact.Placement),
+            // Offer chains are not sold by this server yet: their tasks never move.
             _ => false,
         };
         if (!counts)
@@ -117,8 +178,24 @@ public sealed record ServerTask(string Id, string Type, long Limit)
             return 0;
         }
 
-        // Points tasks add the score the hunt brought; every other task counts the fact's completions.
-        return Type == "CUMULATIVE_POINTS" ? Math.Max(0, fact.Score) : Math.Max(0, fact.Amount);
+        // Points tasks add the score the hunt brought, a best catch keeps it; every other task counts the fact's
+        // completions.
+        return Type is "CUMULATIVE_POINTS" or "ANIMAL_BEST_CATCH" ? Math.Max(0, fact.Score) : Math.Max(0, fact.Amount);
+    }
+
+    private static bool Is(string asked, string told) =>
+        asked.Length == 0 || string.Equals(asked, told, StringComparison.Ordinal);
+
+    private bool AllAnimalsHold(TaskFact fact)
+    {
+        if (AllAnimalsHuntedOn.Length == 0)
+        {
+            return true;
+        }
+
+        return fact.KillVitalPoints is { Count: > 0 } points && points.All(p => AllAnimalsHuntedOn == "ANY_VITAL_POINT"
+            ? Vitals.Contains(p)
+            : string.Equals(p, AllAnimalsHuntedOn, StringComparison.Ordinal));
     }
 
     private bool ResultHolds(TaskResult? result) => Result switch

@@ -29,6 +29,30 @@ public enum TaskFactKind
 
     /// <summary>Completions added to one task by hand (a debug command); no task type counts it.</summary>
     Granted,
+
+    /// <summary>Shots fired with one ammunition in a scored round; <see cref="TaskFact.Amount"/> is the shots.</summary>
+    AmmoUsed,
+
+    /// <summary>A balance rose or fell; <see cref="TaskFact.Amount"/> is the change's size.</summary>
+    CurrencyChanged,
+
+    /// <summary>A shop item was bought (with a wallet, in-app or on the web store).</summary>
+    OfferPurchased,
+
+    /// <summary>A weapon rose by a level; <see cref="TaskFact.Level"/> is the new one.</summary>
+    WeaponUpgraded,
+
+    /// <summary>A booster was opened into a granted pack.</summary>
+    BoosterOpened,
+
+    /// <summary>Weapon parts were granted; <see cref="TaskFact.Amount"/> is how many.</summary>
+    WeaponPartsGot,
+
+    /// <summary>The fortune wheel was spun.</summary>
+    WheelSpun,
+
+    /// <summary>An advert of a placement was reported watched.</summary>
+    AdWatched,
 }
 
 /// <summary>A duel's or a round's outcome for the player.</summary>
@@ -87,6 +111,42 @@ public sealed record TaskFact(TaskFactKind Kind)
     public bool HotSeat { get; init; }
 
     public long Amount { get; init; } = 1;
+
+    /// <summary>The duel's rounds had no shot that missed every animal; null when unknown.</summary>
+    public bool? NoMiss { get; init; }
+
+    /// <summary>
+    /// The killing shot's vital point of every animal of the duel's rounds, empty for one not killed; null when
+    /// unknown.
+    /// </summary>
+    public IReadOnlyList<string>? KillVitalPoints { get; init; }
+
+    /// <summary>The ammunition's content id.</summary>
+    public string Ammo { get; init; } = "";
+
+    /// <summary>The currency whose balance changed.</summary>
+    public string Currency { get; init; } = "";
+
+    /// <summary>The balance rose (else it fell).</summary>
+    public bool Gain { get; init; }
+
+    /// <summary>The bought shop item's id.</summary>
+    public string Offer { get; init; } = "";
+
+    /// <summary>A weapon's new level.</summary>
+    public int Level { get; init; }
+
+    /// <summary>The opened booster's content id.</summary>
+    public string Booster { get; init; } = "";
+
+    /// <summary>The rarity of the granted parts' weapon.</summary>
+    public string Rarity { get; init; } = "";
+
+    /// <summary>The wheel spin was a bulk spin.</summary>
+    public bool BulkSpin { get; init; }
+
+    /// <summary>The advert's placement id.</summary>
+    public string Placement { get; init; } = "";
 }
 
 /// <summary>A task counter that a fact moved: the completions added and the player's new total.</summary>

@@ -40,6 +40,28 @@ public static class TaskFacts
         return facts;
     }
 
+    /// <summary>
+    /// A duel's shots as its conditions read them: whether no shot missed every animal, and the killing shot's vital
+    /// point of every animal of every round ("" for one left alive).
+    /// </summary>
+    public static (bool NoMiss, IReadOnlyList<string> KillVitalPoints) Duel(
+        IEnumerable<(int Animals, IReadOnlyList<ShotInfo> Shots)> rounds)
+    {
+        ArgumentNullException.ThrowIfNull(rounds);
+        bool noMiss = true;
+        var points = new List<string>();
+        foreach ((int animals, IReadOnlyList<ShotInfo> shots) in rounds)
+        {
+            noMiss &= shots.All(s => s.AnimalIndex >= 0);
+            for (int animal = 0; animal < animals; animal++)
+            {
+                points.Add(shots.FirstOrDefault(s => s.IsKilled && s.AnimalIndex == animal)?.VitalPoint ?? "");
+            }
+        }
+
+        return (noMiss, points);
+    }
+
     /// <summary>The mean accuracy (0 to 1) of every scored animal of the rounds; null without one.</summary>
     public static double? AverageAccuracy(IEnumerable<HuntSummaryInfo> rounds)
     {

@@ -90,6 +90,10 @@ public sealed class TaskProgress
         return id => rarities.GetValueOrDefault(id);
     }
 
+    /// <summary>The ids of the tasks no journey of this server can move yet (offer chains are not sold).</summary>
+    public IReadOnlyList<string> Unserved() =>
+        [.. Tasks.Values.Where(t => t.Type == "PURCHASE_OFFER_CHAIN_OFFER_TASK").Select(t => t.Id).Order(StringComparer.Ordinal)];
+
     /// <summary>Adds a listener; listeners hear facts in the order they were added.</summary>
     public void Listen(TaskListener listener)
     {
@@ -121,9 +125,16 @@ public sealed class TaskProgress
         foreach (ServerTask task in Tasks.Values)
         {
             long amount = task.AmountFor(fact, _rarityOf);
-            if (amount > 0)
+            if (amount <= 0)
             {
-                steps.Add(new TaskStep(task.Id, amount, Add(transaction, playerId, task.Id, amount)));
+                continue;
+            }
+
+            // A best-value counter moves only by what a better value adds.
+            long added = task.KeepsBest ? amount - TotalOf(transaction, playerId, task.Id) : amount;
+            if (added > 0)
+            {
+                steps.Add(new TaskStep(task.Id, added, Add(transaction, playerId, task.Id, added)));
             }
         }
 

@@ -193,8 +193,10 @@ public sealed class PlayerArsenal
     /// <summary>
     /// One transaction: debits the price and the part and raises the weapon from the given level by one. False, with
     /// nothing changed, when the wallet or the parts fall short or the weapon is no longer at that level.
+    /// <paramref name="alongside"/> writes in the same transaction once the upgrade is made.
     /// </summary>
-    public bool TryUpgrade(long playerId, string weaponId, int fromLevel, WeaponLevelCost cost)
+    public bool TryUpgrade(long playerId, string weaponId, int fromLevel, WeaponLevelCost cost,
+        Action<SqliteTransaction>? alongside = null)
     {
         ArgumentNullException.ThrowIfNull(cost);
         using SqliteTransaction transaction = _connection.BeginTransaction();
@@ -222,6 +224,7 @@ public sealed class PlayerArsenal
             return false;
         }
 
+        alongside?.Invoke(transaction);
         transaction.Commit();
         return true;
     }

@@ -67,8 +67,38 @@ public sealed class PlayerWeapons(PlayerArsenal arsenal, WeaponContent content, 
             return $"weapon '{weaponId}' is at its last level {model.MaxLevel}";
         }
 
-        return Arsenal.TryUpgrade(playerId, weaponId, weapon.Level, model.Levels[weapon.Level]) ? null
+        WeaponLevelCost cost = model.Levels[weapon.Level];
+        return Arsenal.TryUpgrade(playerId, weaponId, weapon.Level, cost, transaction => Tell(transaction, playerId,
+                weaponId, weapon.Level + 1, cost)) ? null
             : FormattableString.Invariant($"the player cannot pay level {weapon.Level + 1} of '{weaponId}'");
+    }
+
+    /// <summary>Hears each upgrade and its price in the upgrade's transaction; none when not set.</summary>
+    public Tasks.TaskProgress? TaskProgress { get; set; }
+
+    private void Tell(Microsoft.Data.Sqlite.SqliteTransaction transaction, long playerId, string weaponId, int level,
+        WeaponLevelCost cost)
+    {
+        if (TaskProgress is not { } tasks)
+        {
+            return;
+        }
+
+        foreach ((string currency, long amount) in cost.Price)
+        {
+            if (amount > 0)
+            {
+                tasks.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.CurrencyChanged)
+                {
+                    Currency = currency, Amount = amount,
+                }, transaction);
+            }
+        }
+
+        tasks.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.WeaponUpgraded)
+        {
+            Weapon = weaponId, Level = level,
+        }, transaction);
     }
 
     public string? EquipWeapon(long playerId, string weaponId)
