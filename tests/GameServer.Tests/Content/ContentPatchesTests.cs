@@ -1,4 +1,3 @@
-using GameServer;
 using GameServer.Content;
 using Newtonsoft.Json.Linq;
 
