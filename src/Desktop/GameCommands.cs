@@ -48,6 +48,10 @@ internal sealed record GameCommand(string Name)
     /// <summary>It shows the advert consent forms; the others start as a player who answered them before, so that a
     /// form asked of a player in a country that needs one does not cover the screens they show.</summary>
     public bool ConsentOnStartup { get; init; }
+
+    /// <summary>It is about events; the others start their own server with the content's events off, so that no
+    /// event's thumbnail or popup at login changes the screens they show.</summary>
+    public bool Events { get; init; }
 }
 
 /// <summary>Every demo and benchmark of the executable, in the order the usage lists them.</summary>

@@ -44,13 +44,14 @@ internal sealed class GameServerChoice : IDisposable
         IReadOnlyList<string> clock = options.Clock is { } start
             ? ["--clock", start.ToUniversalTime().ToString("O", System.Globalization.CultureInfo.InvariantCulture)]
             : [];
+        IReadOnlyList<string> events = command is { Events: false } ? ["--no-events"] : [];
         ClockFeedFile? feed = FeedClock(options, serverData);
         IReadOnlyList<string> feedArguments = feed is not null
             ? ["--clock-feed", Path.Combine(serverData, ClockFeedName)]
             : [];
         return new GameServerChoice(options, Task.Run(() => GameServerProcess.StartAsync(serverData,
             Path.Combine(AppContext.BaseDirectory, "content", "bundles"), debugCommands, benchContent,
-            [.. BotRecording.ServerArguments(options), .. seed, .. clock, .. feedArguments])))
+            [.. BotRecording.ServerArguments(options), .. seed, .. clock, .. feedArguments, .. events])))
         {
             _clockFeed = feed,
             DebugCommands = debugCommands,

@@ -84,6 +84,9 @@ public sealed class GameServerCommandLine
     private readonly Option<bool> _lateHunts = CommandLines.Flag("--late-hunts",
         "with --debug-commands: report every scored round as late (LateHuntNotification)");
 
+    private readonly Option<bool> _noEvents = CommandLines.Flag("--no-events",
+        "the content's events off (settings.enableEvents false): no event is scheduled, counted or told");
+
     private readonly Option<bool> _botAccounts = CommandLines.Flag("--bot-accounts",
         "with --debug-commands: accounts made while it runs are bots whose duels pool as bot opponents");
 
@@ -136,7 +139,7 @@ public sealed class GameServerCommandLine
     {
         Root = CommandLines.Root("GameServer", "The stand-in game server, on 127.0.0.1 only; or one of its benchmarks.",
             _port, _data, _content, _bundles, _videos, _minVersion, _maxConnections, _stopOnInputEnd, _exitWithParent,
-            _seed, _startupSteps, _debugCommands, _timeScale, _clock, _clockFeed, _lateHunts, _botAccounts, _botFixtures, _leagueMinutes, _crashAt, _bench, _pooled);
+            _seed, _startupSteps, _debugCommands, _timeScale, _clock, _clockFeed, _lateHunts, _noEvents, _botAccounts, _botFixtures, _leagueMinutes, _crashAt, _bench, _pooled);
         Root.Validators.Add(result =>
         {
             // The raw name: a refused one has no value to read.
@@ -192,6 +195,7 @@ public sealed class GameServerCommandLine
             StartTime = result.GetValue(_clock),
             ClockFeedPath = result.GetValue(_clockFeed),
             LateHunts = result.GetValue(_lateHunts),
+            NoEvents = result.GetValue(_noEvents),
             BotAccounts = result.GetValue(_botAccounts),
             BotFixturesDirectory = result.GetValue(_botFixtures),
             CrashAt = result.GetValue(_crashAt),

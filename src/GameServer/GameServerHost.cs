@@ -670,7 +670,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
     // learns by starting its listener here, before the content is read.
     private string? ContentOverride(GameServerOptions options)
     {
-        if (options.ContentOverride is not { } patch)
+        if (global::GameServer.Content.ContentPatches.Of(options) is not { } patch)
         {
             return null;
         }

@@ -171,6 +171,12 @@ public sealed record GameServerOptions
     public bool LateHunts { get; init; }
 
     /// <summary>
+    /// The content's events switched off ("--no-events"), under <see cref="ContentOverride"/>, which may turn them
+    /// on again: the game's pictures and runs that are not about events start their server so.
+    /// </summary>
+    public bool NoEvents { get; init; }
+
+    /// <summary>
     /// Accounts made while the server runs are bots ("--bot-accounts"): their duels pool as bot opponents, they may
     /// meet the house opponents, and only the house opponents are imported; only with <see cref="DebugCommands"/>.
     /// </summary>

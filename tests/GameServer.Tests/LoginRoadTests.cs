@@ -92,7 +92,9 @@ public sealed class LoginRoadTests : GameRunTestBase
             Assert.True(await run.StepUntil(() => log.Entries.Any(e =>
                 e.Message.Contains("Config downloaded: {\"enabled\":false}", StringComparison.Ordinal))),
                 "no statistics configuration from the own server");
-            Assert.Equal(ContentModelStore.Load(ContentModelStore.DefaultDirectory).ModelHash,
+            // The test server runs the content with its events off.
+            Assert.Equal(ContentModelStore.Load(ContentModelStore.DefaultDirectory,
+                    GameServer.Content.ContentPatches.EventsOff).ModelHash,
                 run.Startup.LoginMetadata!.ModelHash);
         }
 

@@ -31,6 +31,8 @@ internal sealed class TestServer : IAsyncDisposable
         {
             Port = 0,
             DataDirectory = dataDirectory,
+            // Events come only to the tests about them, which switch them on in their content override.
+            NoEvents = true,
             Clock = options.Clock ?? TestClock(dataDirectory),
             BundlesDirectory = options.BundlesDirectory ?? BuiltContent.BundlesRoot,
             OpponentsDirectory = !contentOpponents && options.OpponentsDirectory == GameServer.Duels.OpponentFixtures.DefaultDirectory
