@@ -75,6 +75,14 @@ public sealed partial class EventManager
         }
 
         state.Update(notification);
+        // A single-task event's bar follows the server's score and grants: the thumbnail's points-gained sequence
+        // shows what changed, and its end hands the granted chests over.
+        if (state is SingleTaskEventState single
+            && (notification.ClaimedThresholds.Count > 0
+                || (int)Math.Truncate(notification.TotalEventScore) != single.Progress.PlayerScore.Value))
+        {
+            single.Progress.ClaimThreshold(notification.ClaimedThresholds, notification.TotalEventScore);
+        }
     }
 
     public void OnEventOfferAssignedNotification(EventOfferAssignedNotification notification)

@@ -162,6 +162,25 @@ public sealed class EventManagerTests
         Assert.Equal(3, State(Daily).GetTask("g", "duels")!.Completions.Value);
     }
 
+    [Theory]
+    [InlineData(0, new string[0], false, 0, 0)]
+    [InlineData(12, new string[0], true, 12, 0)]
+    [InlineData(12, new[] { "t10" }, true, 12, 1)]
+    [InlineData(12, new[] { "t10", "nope" }, true, 12, 1)]
+    public void A_single_task_update_moves_its_bar_for_the_points_sequence(double score, string[] claimed,
+        bool notified, int gained, int claimedCount)
+    {
+        _rig.Login(Info(Daily));
+        EventUpdatedNotification update = Updated(Daily, score);
+        update.ClaimedThresholds.AddRange(claimed);
+
+        Manager.OnEventUpdatedNotification(update);
+
+        EventProgressState bar = ((SingleTaskEventState)State(Daily)).Progress;
+        Assert.Equal((notified, gained, claimedCount),
+            (bar.NotificationToConsume.Value, bar.PointsGained.Value, bar.ClaimedThresholdsCount.Value));
+    }
+
     [Fact]
     public void A_won_round_shows_only_once_the_last_duel_is_between_hunts()
     {
