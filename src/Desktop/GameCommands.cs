@@ -99,13 +99,14 @@ internal static class GameCommands
         OnMainScreen(ClubHubDemo.Demo) with { DebugCommands = true },
         OnMainScreen(LodgeWindowDemo.Demo) with { DebugCommands = true },
         OnMainScreen(FriendsTabsDemo.Demo),
-        OnMainScreen(EventsProgressDemo.Demo),
+        OnMainScreen(EventsProgressDemo.Demo) with { Events = true },
         OnMainScreen(LodgesDemo.Demo) with { DebugCommands = true, Input = LodgesDemo.Input },
         OnMainScreen(FriendsPanelDemo.Demo) with { DebugCommands = true },
         OnMainScreen(FriendsDemo.Demo) with { DebugCommands = true, LeagueWindowOnStartup = true },
         OnMainScreen(BossHuntDemo.Demo),
-        OnMainScreen(EventsViewsDemo.Demo),
-        OnMainScreen(EventsEndedDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(EventsViewsDemo.Demo) with { Events = true },
+        OnMainScreen(EventsEndedDemo.Demo) with { DebugCommands = true, Events = true },
+        OnMainScreen(EventsDemo.Demo) with { DebugCommands = true, Events = true },
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },
 #else
@@ -113,7 +114,7 @@ internal static class GameCommands
         new(ClubRaceDebug) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
-        OnMainScreen(EventsToastsDemo.Demo),
+        OnMainScreen(EventsToastsDemo.Demo) with { Events = true },
     ];
 
     /// <summary>The development tools' demo, run only by a Debug build.</summary>
@@ -157,6 +158,8 @@ internal static class GameCommands
             with { Uncapped = false },
         Windowed(FriendsPanelBench.Name, r => FriendsPanelBench.Attach(r.Options, r.Runtime),
             FriendsPanelBench.Report),
+        Windowed(EventsBench.Name, r => EventsBench.Attach(r.Options, r.Runtime), EventsBench.Report)
+            with { DebugCommands = true, Events = true },
     ];
 
     /// <summary>The demo or benchmark the options name; none for a plain start of the game.</summary>

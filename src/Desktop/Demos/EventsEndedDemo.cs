@@ -39,8 +39,11 @@ public static class EventsEndedDemo
     private static Task RunAsync(EngineRuntime runtime, Action<string> screenshot, string folder) =>
         StepsAsync(runtime, (name, frames) => ShotInto(folder, runtime, screenshot, name, frames));
 
-    /// <summary>From the first main screen: points, the server's end, the end popup and its collect.</summary>
-    public static async Task StepsAsync(EngineRuntime runtime, Func<string, int, Task> shot)
+    /// <summary>
+    /// From the first main screen: points, the server's end, the end popup and its collect; <paramref name="atLogin"/>:
+    /// the start-up's popup of the event is still to come, and closed first.
+    /// </summary>
+    public static async Task StepsAsync(EngineRuntime runtime, Func<string, int, Task> shot, bool atLogin = true)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(shot);
@@ -49,7 +52,11 @@ public static class EventsEndedDemo
             Assets.Code.Game.ManagersContainer.Resolve<global::Events.Core.IEventManager>()!;
 
         // The start-up popup of the running daily target comes first; its background closes it.
-        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is SingleTaskEventPopupView, AppearFrames);
+        if (atLogin)
+        {
+            await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is SingleTaskEventPopupView, AppearFrames);
+        }
+
         if (windows.GetCurrentWindow() is SingleTaskEventPopupView startup)
         {
             startup.BackgroundButton!.OnClick.Invoke();
