@@ -9,14 +9,21 @@ public readonly record struct EventKey(long PlayerId, string EventId, long Itera
 /// <summary>A task's stored state in an iteration: completions (never past the limit) and whether it was claimed.</summary>
 public sealed record StoredEventTask(string GroupId, string TaskId, long Completions, bool Claimed);
 
+/// <summary>Completions to add to a task of an iteration, never past <paramref name="Limit"/>.</summary>
+public readonly record struct EventTaskAdd(EventKey Key, string GroupId, string TaskId, long Added, long Limit);
+
+/// <summary>An iteration's score and its claimed thresholds.</summary>
+public sealed record EventThresholdState(double Score, IReadOnlySet<string> Claimed);
+
 /// <summary>
 /// What the server keeps of each player's event iterations, in the player store's file; every write inside the
 /// caller's transaction: <c>event_progress</c> (score, the drawn task of a single-task event, whether the
 /// thresholds were re-claimed, whether the start and the end were told, the end's reward and rankings, the last
 /// claim-all's reply), <c>event_tasks</c> (completions and claims), <c>event_thresholds</c> (claimed thresholds) and
-/// <c>event_metrics</c> (the player's ranking values). Game thread only.
+/// <c>event_metrics</c> (the player's ranking values); partial: <c>.Batches</c>, several iterations in one statement.
+/// Game thread only.
 /// </summary>
-public sealed class EventStore
+public sealed partial class EventStore
 {
     private readonly ServerDatabase _database;
 

@@ -65,13 +65,81 @@ public sealed class EventProgress
         }
     }
 
+    // A fact's writes over all the iterations it touches go in three statements (the tasks' rows, their
+    // completions, the scores) and one read of the self-claiming thresholds still in doubt, not one per row.
     private void Move(SqliteTransaction transaction, long playerId, IReadOnlyList<TaskStep> steps)
     {
-        foreach (RunningEvent running in RunningOf(transaction, playerId))
+        List<(RunningEvent Running, List<(RunningEventTask Task, long Added)> Tasks)> touched = Touched(
+            RunningOf(transaction, playerId), steps);
+        if (touched.Count == 0)
         {
-            Moved? moved = null;
-            double points = 0;
-            foreach (RunningEventTask task in running.Tasks)
+            return;
+        }
+
+        Dictionary<EventKey, Moved> moved = Begin(transaction, playerId, touched);
+        var adds = new List<EventTaskAdd>();
+        var writes = new List<(Moved Moved, RunningEventTask Task)>();
+        foreach ((RunningEvent running, List<(RunningEventTask Task, long Added)> tasks) in touched)
+        {
+            Moved iteration = moved[running.Key];
+            foreach ((RunningEventTask task, long added) in tasks)
+            {
+                (string, string) id = (task.GroupId, task.Task.Id);
+                // A claimed task is done with: its completions stay as claimed.
+                if (iteration.Claimed.Contains(id) || iteration.Completions.GetValueOrDefault(id) >= task.Task.Limit)
+                {
+                    continue;
+                }
+
+                adds.Add(new EventTaskAdd(running.Key, task.GroupId, task.Task.Id, added, task.Task.Limit));
+                writes.Add((iteration, task));
+            }
+        }
+
+        IReadOnlyList<long> counts = _events.Store.AddCompletions(transaction, adds);
+        var points = new Dictionary<EventKey, double>();
+        for (int i = 0; i < writes.Count; i++)
+        {
+            (Moved iteration, RunningEventTask task) = writes[i];
+            (string, string) id = (task.GroupId, task.Task.Id);
+            long before = iteration.Completions.GetValueOrDefault(id);
+            long after = counts[i];
+            iteration.Completions[id] = after;
+            if (!iteration.Tasks.Contains(id))
+            {
+                iteration.Tasks.Add(id);
+            }
+
+            iteration.LastWrite = (id, after);
+            if (iteration.Running.Event.AutoClaimTasks)
+            {
+                points[iteration.Running.Key] = points.GetValueOrDefault(iteration.Running.Key) +
+                    (after - before) * task.Task.PointsPerCompletion;
+            }
+        }
+
+        List<(EventKey Key, double Points)> scored = [.. touched
+            .Where(t => moved[t.Running.Key].Tasks.Count > 0 && points.GetValueOrDefault(t.Running.Key) > 0)
+            .Select(t => (t.Running.Key, points[t.Running.Key]))];
+        IReadOnlyList<double> scores = _events.Store.AddScores(transaction, scored);
+        for (int i = 0; i < scored.Count; i++)
+        {
+            moved[scored[i].Key].Score = scores[i];
+        }
+
+        ClaimThresholds(transaction, [.. touched.Select(t => moved[t.Running.Key]).Where(m => m.Tasks.Count > 0)],
+            scored.Select(s => s.Key).ToHashSet());
+    }
+
+    // The running iterations whose tasks the steps touch, each task with its amount, in the iterations' order.
+    private static List<(RunningEvent Running, List<(RunningEventTask Task, long Added)> Tasks)> Touched(
+        IReadOnlyList<RunningEvent> running, IReadOnlyList<TaskStep> steps)
+    {
+        var touched = new List<(RunningEvent, List<(RunningEventTask, long)>)>();
+        foreach (RunningEvent iteration in running)
+        {
+            List<(RunningEventTask Task, long Added)>? tasks = null;
+            foreach (RunningEventTask task in iteration.Tasks)
             {
                 long added = Added(steps, task.Task.Id);
                 if (added <= 0)
@@ -79,52 +147,57 @@ public sealed class EventProgress
                     continue;
                 }
 
-                moved ??= Begin(transaction, playerId, running);
-                (string, string) id = (task.GroupId, task.Task.Id);
-                long before = moved.Completions.GetValueOrDefault(id);
-                // A claimed task is done with: its completions stay as claimed.
-                if (moved.Claimed.Contains(id) || before >= task.Task.Limit)
+                tasks ??= [];
+                // A task listed twice adds twice, in one write: the limit caps the sum as it capped each add.
+                int twice = tasks.FindIndex(t => t.Task.GroupId == task.GroupId && t.Task.Task.Id == task.Task.Id);
+                if (twice >= 0)
                 {
-                    continue;
+                    tasks[twice] = (tasks[twice].Task, tasks[twice].Added + added);
                 }
-
-                long after = _events.Store.AddCompletions(transaction, running.Key, task.GroupId, task.Task.Id, added,
-                    task.Task.Limit);
-                moved.Completions[id] = after;
-                if (!moved.Tasks.Contains(id))
+                else
                 {
-                    moved.Tasks.Add(id);
-                }
-
-                moved.LastWrite = (id, after);
-                if (running.Event.AutoClaimTasks)
-                {
-                    points += (after - before) * task.Task.PointsPerCompletion;
+                    tasks.Add((task, added));
                 }
             }
 
-            if (moved is null || moved.Tasks.Count == 0)
+            if (tasks is not null)
+            {
+                touched.Add((iteration, tasks));
+            }
+        }
+
+        return touched;
+    }
+
+    // The reached thresholds of the moved self-claiming iterations granted, in the iterations' order. A score
+    // this very fact wrote (the keys in scored) that reaches none grants nothing; the others' scores and
+    // claims are read in one go, and only an iteration with a reached, unclaimed threshold goes to the grant.
+    private void ClaimThresholds(SqliteTransaction transaction, List<Moved> moved, HashSet<EventKey> scored)
+    {
+        List<Moved> claiming = [.. moved.Where(m => m.Running.Event is { AutoClaimThresholds: true, Thresholds.Count: > 0 })];
+        List<EventKey> doubtful = [.. claiming
+            .Where(m => !scored.Contains(m.Running.Key) || m.Score is not { } score ||
+                m.Running.Event.Thresholds.Any(t => score >= t.Score))
+            .Select(m => m.Running.Key)];
+        IReadOnlyDictionary<EventKey, EventThresholdState> states = doubtful.Count == 0
+            ? new Dictionary<EventKey, EventThresholdState>()
+            : _events.Store.ThresholdStates(transaction, doubtful);
+        foreach (Moved iteration in claiming)
+        {
+            if (!doubtful.Contains(iteration.Running.Key) ||
+                (states.TryGetValue(iteration.Running.Key, out EventThresholdState? state) &&
+                 !iteration.Running.Event.Thresholds.Any(t => state.Score >= t.Score && !state.Claimed.Contains(t.Id))))
             {
                 continue;
             }
 
-            if (points > 0)
-            {
-                moved.Score = _events.Store.AddScore(transaction, running.Key, points);
-            }
-
-            if (!running.Event.AutoClaimThresholds)
-            {
-                continue;
-            }
-
-            AutoClaimed auto = _events.ClaimReachedThresholds(transaction, running);
-            moved.Thresholds.AddRange(auto.Thresholds);
+            AutoClaimed auto = _events.ClaimReachedThresholds(transaction, iteration.Running);
+            iteration.Thresholds.AddRange(auto.Thresholds);
             if (auto.Reward is { } reward)
             {
-                moved.Reward ??= new MergedGrantedItemPackInfo { Reward = new GrantedItemPackInfo() };
-                moved.Reward.Ids.AddRange(reward.Ids);
-                Rewards.ItemPacks.AddInto(moved.Reward.Reward, reward.Reward);
+                iteration.Reward ??= new MergedGrantedItemPackInfo { Reward = new GrantedItemPackInfo() };
+                iteration.Reward.Ids.AddRange(reward.Ids);
+                Rewards.ItemPacks.AddInto(iteration.Reward.Reward, reward.Reward);
             }
         }
     }
@@ -161,18 +234,32 @@ public sealed class EventProgress
         return added;
     }
 
-    // The iteration's stored tasks as the journey found them, and one notice owed once the journey is done.
-    private Moved Begin(SqliteTransaction transaction, long playerId, RunningEvent running)
+    // The iterations' stored tasks as the journey first found them (those new to it read in one go), and one
+    // notice owed for each once the journey is done.
+    private Dictionary<EventKey, Moved> Begin(SqliteTransaction transaction, long playerId,
+        List<(RunningEvent Running, List<(RunningEventTask Task, long Added)> Tasks)> touched)
     {
-        if (_moved.TryGetValue((transaction, running.Key), out Moved? known))
+        var moved = new Dictionary<EventKey, Moved>(touched.Count);
+        var fresh = new List<RunningEvent>();
+        foreach ((RunningEvent running, _) in touched)
         {
-            return known;
+            if (_moved.TryGetValue((transaction, running.Key), out Moved? known))
+            {
+                moved[running.Key] = known;
+            }
+            else
+            {
+                fresh.Add(running);
+            }
         }
 
-        IReadOnlyList<StoredEventTask> stored = _events.Store.TasksOf(transaction, running.Key);
-        var moved = new Moved(playerId, running, stored.ToDictionary(t => (t.GroupId, t.TaskId), t => t.Completions),
-            [.. stored.Where(t => t.Claimed).Select(t => (t.GroupId, t.TaskId))]);
-        _moved[(transaction, running.Key)] = moved;
+        if (fresh.Count == 0)
+        {
+            return moved;
+        }
+
+        IReadOnlyDictionary<EventKey, IReadOnlyList<StoredEventTask>> stored =
+            _events.Store.TasksOf(transaction, [.. fresh.Select(r => r.Key)]);
         if (!_journeys.TryGetValue(transaction, out List<Moved>? journey))
         {
             journey = [];
@@ -180,7 +267,16 @@ public sealed class EventProgress
             _tasks.AfterCommit(() => Tell(transaction));
         }
 
-        journey.Add(moved);
+        foreach (RunningEvent running in fresh)
+        {
+            IReadOnlyList<StoredEventTask> tasks = stored[running.Key];
+            var iteration = new Moved(playerId, running, tasks.ToDictionary(t => (t.GroupId, t.TaskId), t => t.Completions),
+                [.. tasks.Where(t => t.Claimed).Select(t => (t.GroupId, t.TaskId))]);
+            _moved[(transaction, running.Key)] = iteration;
+            moved[running.Key] = iteration;
+            journey.Add(iteration);
+        }
+
         return moved;
     }
 
