@@ -1,33 +1,37 @@
-using System.Buffers;
+using System.Numerics;
 using System.Text;
-using System.Text.Json;
 using Microsoft.Data.Sqlite;
 
 namespace GameServer.Events;
 
-// Many iterations in one statement: the rows go as one JSON array, so each statement keeps one text (compiled once)
-// whatever the count, and a fact that moves twenty iterations costs a few statements instead of one per row.
+// Many iterations in one statement: the rows go as a list of values in statements of a power of two rows (at
+// most MaxRows), so a statement has few texts, each compiled once, and a fact that moves twenty iterations costs a
+// few statements instead of one per row.
 public sealed partial class EventStore
 {
+    private const int MaxRows = 32;
+    private const string RowsMark = "{rows}";
+
+    private static readonly string[] Names = [.. Enumerable.Range(0, MaxRows * 6).Select(i => "$v" + i)];
+
+    private readonly Dictionary<(string Template, int Rows), string> _texts = [];
+
     /// <summary>The keys that have a row, each with its drawn task (null when none was drawn).</summary>
     public IReadOnlyDictionary<EventKey, string?> DrawnTasks(SqliteTransaction? transaction, IReadOnlyList<EventKey> keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
         var drawn = new Dictionary<EventKey, string?>(keys.Count);
-        if (keys.Count == 0)
+        InChunks(keys, 3, KeyValue, """
+            SELECT p.player_id, p.event_id, p.iteration, p.drawn_task FROM (VALUES {rows}) AS k
+            JOIN event_progress AS p ON p.player_id = k.column1 AND p.event_id = k.column2 AND p.iteration = k.column3
+            """, (sql, values) =>
         {
-            return drawn;
-        }
-
-        foreach ((EventKey key, string? task) in _database.Sql.Rows(transaction, """
-            SELECT p.player_id, p.event_id, p.iteration, p.drawn_task FROM json_each($keys) AS k
-            JOIN event_progress AS p ON p.player_id = k.value->>0 AND p.event_id = k.value->>1 AND p.iteration = k.value->>2
-            """, r => (new EventKey(r.GetInt64(0), r.GetString(1), r.GetInt64(2)), r.IsDBNull(3) ? null : r.GetString(3)),
-            ("$keys", KeysJson(keys))))
-        {
-            drawn[key] = task;
-        }
-
+            foreach ((EventKey key, string? task) in _database.Sql.Rows(transaction, sql,
+                r => (ReadKey(r), r.IsDBNull(3) ? null : r.GetString(3)), values))
+            {
+                drawn[key] = task;
+            }
+        });
         return drawn;
     }
 
@@ -42,88 +46,44 @@ public sealed partial class EventStore
             tasks[key] = [];
         }
 
-        if (keys.Count > 0)
+        InChunks(keys, 3, KeyValue, """
+            SELECT t.player_id, t.event_id, t.iteration, t.group_id, t.task_id, t.completions, t.claimed
+            FROM (VALUES {rows}) AS k
+            JOIN event_tasks AS t ON t.player_id = k.column1 AND t.event_id = k.column2 AND t.iteration = k.column3
+            """, (sql, values) =>
         {
-            foreach ((EventKey key, StoredEventTask task) in _database.Sql.Rows(transaction, """
-                SELECT t.player_id, t.event_id, t.iteration, t.group_id, t.task_id, t.completions, t.claimed
-                FROM json_each($keys) AS k
-                JOIN event_tasks AS t ON t.player_id = k.value->>0 AND t.event_id = k.value->>1 AND t.iteration = k.value->>2
-                """, r => (new EventKey(r.GetInt64(0), r.GetString(1), r.GetInt64(2)),
-                    new StoredEventTask(r.GetString(3), r.GetString(4), r.GetInt64(5), r.GetInt64(6) != 0)),
-                ("$keys", KeysJson(keys))))
+            foreach ((EventKey key, StoredEventTask task) in _database.Sql.Rows(transaction, sql, r => (ReadKey(r),
+                new StoredEventTask(r.GetString(3), r.GetString(4), r.GetInt64(5), r.GetInt64(6) != 0)), values))
             {
                 tasks[key].Add(task);
             }
-        }
-
+        });
         return tasks.ToDictionary(p => p.Key, p => (IReadOnlyList<StoredEventTask>)p.Value);
     }
 
     /// <summary>
-    /// Adds completions to tasks of iterations (each task at most once), each never past its limit nor below 0, in
-    /// two statements (the missing rows made, then every add); the new counts in the order of
-    /// <paramref name="adds"/>.
+    /// Sets the completions of tasks of iterations (rows made when missing); the caller keeps them between 0 and the
+    /// task's limit.
     /// </summary>
-    public IReadOnlyList<long> AddCompletions(SqliteTransaction transaction, IReadOnlyList<EventTaskAdd> adds)
+    public void SetCompletions(SqliteTransaction transaction, IReadOnlyList<EventTaskCount> counts)
     {
         ArgumentNullException.ThrowIfNull(transaction);
-        ArgumentNullException.ThrowIfNull(adds);
-        var order = new Dictionary<(EventKey, string, string), int>(adds.Count);
-        for (int i = 0; i < adds.Count; i++)
+        ArgumentNullException.ThrowIfNull(counts);
+        InChunks(counts, 6, (c, column) => column switch
         {
-            if (!order.TryAdd((adds[i].Key, adds[i].GroupId, adds[i].TaskId), i))
-            {
-                throw new ArgumentException($"task {adds[i].TaskId} of {adds[i].Key} is added twice", nameof(adds));
-            }
-        }
-
-        var counts = new long[adds.Count];
-        if (adds.Count == 0)
-        {
-            return counts;
-        }
-
-        string rows = Json(w =>
-        {
-            foreach (EventTaskAdd add in adds)
-            {
-                w.WriteStartArray();
-                WriteKey(w, add.Key);
-                w.WriteStringValue(add.GroupId);
-                w.WriteStringValue(add.TaskId);
-                w.WriteNumberValue(add.Added);
-                w.WriteNumberValue(add.Limit);
-                w.WriteEndArray();
-            }
-        });
-        _database.Sql.Execute(transaction, """
-            INSERT INTO event_tasks (player_id, event_id, iteration, group_id, task_id)
-            SELECT value->>0, value->>1, value->>2, value->>3, value->>4 FROM json_each($rows) WHERE true
-            ON CONFLICT DO NOTHING
-            """, ("$rows", rows));
-        var seen = new bool[adds.Count];
-        foreach (((EventKey, string, string) task, long completions) in _database.Sql.Rows(transaction, """
-            UPDATE event_tasks SET completions = min(max(completions + a.value->>5, 0), a.value->>6)
-            FROM json_each($rows) AS a
-            WHERE player_id = a.value->>0 AND event_id = a.value->>1 AND iteration = a.value->>2
-                AND group_id = a.value->>3 AND task_id = a.value->>4
-            RETURNING player_id, event_id, iteration, group_id, task_id, completions
-            """, r => ((new EventKey(r.GetInt64(0), r.GetString(1), r.GetInt64(2)), r.GetString(3), r.GetString(4)),
-                r.GetInt64(5)), ("$rows", rows)))
-        {
-            int at = order[task];
-            counts[at] = completions;
-            seen[at] = true;
-        }
-
-        int missing = Array.IndexOf(seen, false);
-        return missing < 0 ? counts
-            : throw new InvalidOperationException($"task {adds[missing].TaskId} of {adds[missing].Key} was not written");
+            < 3 => KeyValue(c.Key, column),
+            3 => c.GroupId,
+            4 => c.TaskId,
+            _ => c.Completions,
+        }, """
+            INSERT INTO event_tasks (player_id, event_id, iteration, group_id, task_id, completions) VALUES {rows}
+            ON CONFLICT DO UPDATE SET completions = excluded.completions
+            """, (sql, values) => _database.Sql.Execute(transaction, sql, values));
     }
 
     /// <summary>
-    /// Adds points (none below 0) to the scores of iterations (each at most once; rows made when missing) in one
-    /// statement; the new scores in the order of <paramref name="scores"/>.
+    /// Adds points (none below 0) to the scores of iterations (each at most once; rows made when missing); the new
+    /// scores in the order of <paramref name="scores"/>.
     /// </summary>
     public IReadOnlyList<double> AddScores(SqliteTransaction transaction, IReadOnlyList<(EventKey Key, double Points)> scores)
     {
@@ -133,7 +93,7 @@ public sealed partial class EventStore
         for (int i = 0; i < scores.Count; i++)
         {
             // The conflict's update adds the inserted value, which is the points only when they are not negative.
-            if (scores[i].Points < 0 || double.IsNaN(scores[i].Points))
+            if (!(scores[i].Points >= 0))
             {
                 throw new ArgumentOutOfRangeException(nameof(scores), $"{scores[i].Key} is given {scores[i].Points} points");
             }
@@ -145,34 +105,21 @@ public sealed partial class EventStore
         }
 
         var totals = new double[scores.Count];
-        if (scores.Count == 0)
-        {
-            return totals;
-        }
-
-        string rows = Json(w =>
-        {
-            foreach ((EventKey key, double points) in scores)
-            {
-                w.WriteStartArray();
-                WriteKey(w, key);
-                w.WriteNumberValue(points);
-                w.WriteEndArray();
-            }
-        });
         var seen = new bool[scores.Count];
-        foreach ((EventKey key, double score) in _database.Sql.Rows(transaction, """
-            INSERT INTO event_progress (player_id, event_id, iteration, score)
-            SELECT value->>0, value->>1, value->>2, value->>3 FROM json_each($rows) WHERE true
+        InChunks(scores, 4, (s, column) => column < 3 ? KeyValue(s.Key, column) : s.Points, """
+            INSERT INTO event_progress (player_id, event_id, iteration, score) VALUES {rows}
             ON CONFLICT DO UPDATE SET score = max(score + excluded.score, 0)
             RETURNING player_id, event_id, iteration, score
-            """, r => (new EventKey(r.GetInt64(0), r.GetString(1), r.GetInt64(2)), r.GetDouble(3)), ("$rows", rows)))
+            """, (sql, values) =>
         {
-            int at = order[key];
-            totals[at] = score;
-            seen[at] = true;
-        }
-
+            foreach ((EventKey key, double score) in _database.Sql.Rows(transaction, sql,
+                r => (ReadKey(r), r.GetDouble(3)), values))
+            {
+                int at = order[key];
+                totals[at] = score;
+                seen[at] = true;
+            }
+        });
         int missing = Array.IndexOf(seen, false);
         return missing < 0 ? totals : throw new InvalidOperationException($"{scores[missing].Key} was not scored");
     }
@@ -183,15 +130,15 @@ public sealed partial class EventStore
     {
         ArgumentNullException.ThrowIfNull(keys);
         var states = new Dictionary<EventKey, (double Score, HashSet<string> Claimed)>(keys.Count);
-        if (keys.Count > 0)
+        InChunks(keys, 3, KeyValue, """
+            SELECT p.player_id, p.event_id, p.iteration, p.score, t.threshold_id FROM (VALUES {rows}) AS k
+            JOIN event_progress AS p ON p.player_id = k.column1 AND p.event_id = k.column2 AND p.iteration = k.column3
+            LEFT JOIN event_thresholds AS t
+                ON t.player_id = p.player_id AND t.event_id = p.event_id AND t.iteration = p.iteration
+            """, (sql, values) =>
         {
-            foreach ((EventKey key, double score, string? threshold) in _database.Sql.Rows(transaction, """
-                SELECT p.player_id, p.event_id, p.iteration, p.score, t.threshold_id FROM json_each($keys) AS k
-                JOIN event_progress AS p ON p.player_id = k.value->>0 AND p.event_id = k.value->>1 AND p.iteration = k.value->>2
-                LEFT JOIN event_thresholds AS t
-                    ON t.player_id = p.player_id AND t.event_id = p.event_id AND t.iteration = p.iteration
-                """, r => (new EventKey(r.GetInt64(0), r.GetString(1), r.GetInt64(2)), r.GetDouble(3),
-                    r.IsDBNull(4) ? null : r.GetString(4)), ("$keys", KeysJson(keys))))
+            foreach ((EventKey key, double score, string? threshold) in _database.Sql.Rows(transaction, sql,
+                r => (ReadKey(r), r.GetDouble(3), r.IsDBNull(4) ? null : r.GetString(4)), values))
             {
                 if (!states.TryGetValue(key, out (double Score, HashSet<string> Claimed) state))
                 {
@@ -204,39 +151,59 @@ public sealed partial class EventStore
                     state.Claimed.Add(threshold);
                 }
             }
-        }
-
+        });
         return states.ToDictionary(p => p.Key, p => new EventThresholdState(p.Value.Score, p.Value.Claimed));
     }
 
-    private static string KeysJson(IReadOnlyList<EventKey> keys) => Json(w =>
+    private static object KeyValue(EventKey key, int column) => column switch
     {
-        foreach (EventKey key in keys)
-        {
-            w.WriteStartArray();
-            WriteKey(w, key);
-            w.WriteEndArray();
-        }
-    });
+        0 => key.PlayerId,
+        1 => key.EventId,
+        _ => key.Iteration,
+    };
 
-    private static void WriteKey(Utf8JsonWriter writer, EventKey key)
+    private static EventKey ReadKey(SqliteDataReader reader) =>
+        new(reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2));
+
+    // Runs the template over the rows, a power of two of them (at most MaxRows) per statement.
+    private void InChunks<T>(IReadOnlyList<T> rows, int columns, Func<T, int, object?> value, string template,
+        Action<string, (string Name, object? Value)[]> run)
     {
-        writer.WriteNumberValue(key.PlayerId);
-        writer.WriteStringValue(key.EventId);
-        writer.WriteNumberValue(key.Iteration);
+        for (int at = 0; at < rows.Count;)
+        {
+            int size = Math.Min(MaxRows, 1 << BitOperations.Log2((uint)(rows.Count - at)));
+            var values = new (string Name, object? Value)[size * columns];
+            for (int row = 0; row < size; row++)
+            {
+                for (int column = 0; column < columns; column++)
+                {
+                    int n = row * columns + column;
+                    values[n] = (Names[n], value(rows[at + row], column));
+                }
+            }
+
+            run(Text(template, columns, size), values);
+            at += size;
+        }
     }
 
-    // One JSON array of the rows write writes.
-    private static string Json(Action<Utf8JsonWriter> write)
+    private string Text(string template, int columns, int rows)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer))
+        if (_texts.TryGetValue((template, rows), out string? text))
         {
-            writer.WriteStartArray();
-            write(writer);
-            writer.WriteEndArray();
+            return text;
         }
 
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        var list = new StringBuilder();
+        for (int row = 0; row < rows; row++)
+        {
+            list.Append(row > 0 ? ", (" : "(");
+            list.AppendJoin(", ", Names.Skip(row * columns).Take(columns));
+            list.Append(')');
+        }
+
+        text = template.Replace(RowsMark, list.ToString(), StringComparison.Ordinal);
+        _texts[(template, rows)] = text;
+        return text;
     }
 }

@@ -9,8 +9,8 @@ public readonly record struct EventKey(long PlayerId, string EventId, long Itera
 /// <summary>A task's stored state in an iteration: completions (never past the limit) and whether it was claimed.</summary>
 public sealed record StoredEventTask(string GroupId, string TaskId, long Completions, bool Claimed);
 
-/// <summary>Completions to add to a task of an iteration, never past <paramref name="Limit"/>.</summary>
-public readonly record struct EventTaskAdd(EventKey Key, string GroupId, string TaskId, long Added, long Limit);
+/// <summary>A task's completions in an iteration, to be stored.</summary>
+public readonly record struct EventTaskCount(EventKey Key, string GroupId, string TaskId, long Completions);
 
 /// <summary>An iteration's score and its claimed thresholds.</summary>
 public sealed record EventThresholdState(double Score, IReadOnlySet<string> Claimed);

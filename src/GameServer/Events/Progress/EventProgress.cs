@@ -65,8 +65,8 @@ public sealed class EventProgress
         }
     }
 
-    // A fact's writes over all the iterations it touches go in three statements (the tasks' rows, their
-    // completions, the scores) and one read of the self-claiming thresholds still in doubt, not one per row.
+    // A fact's writes over all the iterations it touches go in one write of the completions and one of the scores
+    // (and one read of the self-claiming thresholds still in doubt), not one statement per row.
     private void Move(SqliteTransaction transaction, long playerId, IReadOnlyList<TaskStep> steps)
     {
         List<(RunningEvent Running, List<(RunningEventTask Task, long Added)> Tasks)> touched = Touched(
@@ -77,47 +77,41 @@ public sealed class EventProgress
         }
 
         Dictionary<EventKey, Moved> moved = Begin(transaction, playerId, touched);
-        var adds = new List<EventTaskAdd>();
-        var writes = new List<(Moved Moved, RunningEventTask Task)>();
+        // The journey's view of each task is the store's (read in this transaction, and only this listener writes
+        // completions), so the new counts are worked out here and written as they are.
+        var counts = new List<EventTaskCount>();
+        var points = new Dictionary<EventKey, double>();
         foreach ((RunningEvent running, List<(RunningEventTask Task, long Added)> tasks) in touched)
         {
             Moved iteration = moved[running.Key];
             foreach ((RunningEventTask task, long added) in tasks)
             {
                 (string, string) id = (task.GroupId, task.Task.Id);
+                long before = iteration.Completions.GetValueOrDefault(id);
                 // A claimed task is done with: its completions stay as claimed.
-                if (iteration.Claimed.Contains(id) || iteration.Completions.GetValueOrDefault(id) >= task.Task.Limit)
+                if (iteration.Claimed.Contains(id) || before >= task.Task.Limit)
                 {
                     continue;
                 }
 
-                adds.Add(new EventTaskAdd(running.Key, task.GroupId, task.Task.Id, added, task.Task.Limit));
-                writes.Add((iteration, task));
+                long after = added >= task.Task.Limit - before ? task.Task.Limit : before + added;
+                counts.Add(new EventTaskCount(running.Key, task.GroupId, task.Task.Id, after));
+                iteration.Completions[id] = after;
+                if (!iteration.Tasks.Contains(id))
+                {
+                    iteration.Tasks.Add(id);
+                }
+
+                iteration.LastWrite = (id, after);
+                if (running.Event.AutoClaimTasks)
+                {
+                    points[running.Key] = points.GetValueOrDefault(running.Key) +
+                        (after - before) * task.Task.PointsPerCompletion;
+                }
             }
         }
 
-        IReadOnlyList<long> counts = _events.Store.AddCompletions(transaction, adds);
-        var points = new Dictionary<EventKey, double>();
-        for (int i = 0; i < writes.Count; i++)
-        {
-            (Moved iteration, RunningEventTask task) = writes[i];
-            (string, string) id = (task.GroupId, task.Task.Id);
-            long before = iteration.Completions.GetValueOrDefault(id);
-            long after = counts[i];
-            iteration.Completions[id] = after;
-            if (!iteration.Tasks.Contains(id))
-            {
-                iteration.Tasks.Add(id);
-            }
-
-            iteration.LastWrite = (id, after);
-            if (iteration.Running.Event.AutoClaimTasks)
-            {
-                points[iteration.Running.Key] = points.GetValueOrDefault(iteration.Running.Key) +
-                    (after - before) * task.Task.PointsPerCompletion;
-            }
-        }
-
+        _events.Store.SetCompletions(transaction, counts);
         List<(EventKey Key, double Points)> scored = [.. touched
             .Where(t => moved[t.Running.Key].Tasks.Count > 0 && points.GetValueOrDefault(t.Running.Key) > 0)
             .Select(t => (t.Running.Key, points[t.Running.Key]))];
