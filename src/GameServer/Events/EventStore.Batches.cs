@@ -5,8 +5,9 @@ using Microsoft.Data.Sqlite;
 namespace GameServer.Events;
 
 // Many iterations in one statement: the rows go as a list of values in statements of a power of two rows (at
-// most MaxRows), so a statement has few texts, each compiled once, and a fact that moves twenty iterations costs a
-// few statements instead of one per row.
+// most MaxRows) per player, so a statement has few texts, each compiled once, and a fact that moves twenty
+// iterations costs a few statements instead of one per row. Binding a value costs more than the row's work, so
+// the player, the same in every row, is bound once.
 public sealed partial class EventStore
 {
     private const int MaxRows = 32;
@@ -21,7 +22,7 @@ public sealed partial class EventStore
     {
         ArgumentNullException.ThrowIfNull(keys);
         var drawn = new Dictionary<EventKey, string?>(keys.Count);
-        InChunks(keys, 3, KeyValue, """
+        InChunks(keys, k => k.PlayerId, 2, KeyValue, """
             SELECT p.player_id, p.event_id, p.iteration, p.drawn_task FROM (VALUES {rows}) AS k
             JOIN event_progress AS p ON p.player_id = k.column1 AND p.event_id = k.column2 AND p.iteration = k.column3
             """, (sql, values) =>
@@ -46,7 +47,7 @@ public sealed partial class EventStore
             tasks[key] = [];
         }
 
-        InChunks(keys, 3, KeyValue, """
+        InChunks(keys, k => k.PlayerId, 2, KeyValue, """
             SELECT t.player_id, t.event_id, t.iteration, t.group_id, t.task_id, t.completions, t.claimed
             FROM (VALUES {rows}) AS k
             JOIN event_tasks AS t ON t.player_id = k.column1 AND t.event_id = k.column2 AND t.iteration = k.column3
@@ -69,11 +70,11 @@ public sealed partial class EventStore
     {
         ArgumentNullException.ThrowIfNull(transaction);
         ArgumentNullException.ThrowIfNull(counts);
-        InChunks(counts, 6, (c, column) => column switch
+        InChunks(counts, c => c.Key.PlayerId, 5, (c, column) => column switch
         {
-            < 3 => KeyValue(c.Key, column),
-            3 => c.GroupId,
-            4 => c.TaskId,
+            < 2 => KeyValue(c.Key, column),
+            2 => c.GroupId,
+            3 => c.TaskId,
             _ => c.Completions,
         }, """
             INSERT INTO event_tasks (player_id, event_id, iteration, group_id, task_id, completions) VALUES {rows}
@@ -106,7 +107,7 @@ public sealed partial class EventStore
 
         var totals = new double[scores.Count];
         var seen = new bool[scores.Count];
-        InChunks(scores, 4, (s, column) => column < 3 ? KeyValue(s.Key, column) : s.Points, """
+        InChunks(scores, s => s.Key.PlayerId, 3, (s, column) => column < 2 ? KeyValue(s.Key, column) : s.Points, """
             INSERT INTO event_progress (player_id, event_id, iteration, score) VALUES {rows}
             ON CONFLICT DO UPDATE SET score = max(score + excluded.score, 0)
             RETURNING player_id, event_id, iteration, score
@@ -130,7 +131,7 @@ public sealed partial class EventStore
     {
         ArgumentNullException.ThrowIfNull(keys);
         var states = new Dictionary<EventKey, (double Score, HashSet<string> Claimed)>(keys.Count);
-        InChunks(keys, 3, KeyValue, """
+        InChunks(keys, k => k.PlayerId, 2, KeyValue, """
             SELECT p.player_id, p.event_id, p.iteration, p.score, t.threshold_id FROM (VALUES {rows}) AS k
             JOIN event_progress AS p ON p.player_id = k.column1 AND p.event_id = k.column2 AND p.iteration = k.column3
             LEFT JOIN event_thresholds AS t
@@ -155,35 +156,37 @@ public sealed partial class EventStore
         return states.ToDictionary(p => p.Key, p => new EventThresholdState(p.Value.Score, p.Value.Claimed));
     }
 
-    private static object KeyValue(EventKey key, int column) => column switch
-    {
-        0 => key.PlayerId,
-        1 => key.EventId,
-        _ => key.Iteration,
-    };
+    // A row's key after its player: the event and the iteration.
+    private static object KeyValue(EventKey key, int column) => column == 0 ? key.EventId : key.Iteration;
 
     private static EventKey ReadKey(SqliteDataReader reader) =>
         new(reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2));
 
-    // Runs the template over the rows, a power of two of them (at most MaxRows) per statement.
-    private void InChunks<T>(IReadOnlyList<T> rows, int columns, Func<T, int, object?> value, string template,
-        Action<string, (string Name, object? Value)[]> run)
+    // Runs the template over each player's rows, a power of two of them (at most MaxRows) per statement; each
+    // row is the player's id, then the columns value gives.
+    private void InChunks<T>(IReadOnlyList<T> all, Func<T, long> playerOf, int columns, Func<T, int, object?> value,
+        string template, Action<string, (string Name, object? Value)[]> run)
     {
-        for (int at = 0; at < rows.Count;)
+        foreach (IGrouping<long, T> player in all.GroupBy(playerOf))
         {
-            int size = Math.Min(MaxRows, 1 << BitOperations.Log2((uint)(rows.Count - at)));
-            var values = new (string Name, object? Value)[size * columns];
-            for (int row = 0; row < size; row++)
+            T[] rows = [.. player];
+            for (int at = 0; at < rows.Length;)
             {
-                for (int column = 0; column < columns; column++)
+                int size = Math.Min(MaxRows, 1 << BitOperations.Log2((uint)(rows.Length - at)));
+                var values = new (string Name, object? Value)[size * columns + 1];
+                values[^1] = ("$player", player.Key);
+                for (int row = 0; row < size; row++)
                 {
-                    int n = row * columns + column;
-                    values[n] = (Names[n], value(rows[at + row], column));
+                    for (int column = 0; column < columns; column++)
+                    {
+                        int n = row * columns + column;
+                        values[n] = (Names[n], value(rows[at + row], column));
+                    }
                 }
-            }
 
-            run(Text(template, columns, size), values);
-            at += size;
+                run(Text(template, columns, size), values);
+                at += size;
+            }
         }
     }
 
@@ -197,7 +200,7 @@ public sealed partial class EventStore
         var list = new StringBuilder();
         for (int row = 0; row < rows; row++)
         {
-            list.Append(row > 0 ? ", (" : "(");
+            list.Append(row > 0 ? ", ($player, " : "($player, ");
             list.AppendJoin(", ", Names.Skip(row * columns).Take(columns));
             list.Append(')');
         }
