@@ -130,6 +130,7 @@ public sealed partial class EventStore
         long limit)
     {
         ArgumentNullException.ThrowIfNull(transaction);
+        TaskWrites++;
         return (long)_database.Sql.Scalar(transaction, """
             INSERT INTO event_tasks (player_id, event_id, iteration, group_id, task_id, completions)
             VALUES ($player, $event, $it, $group, $task, min(max($added, 0), $limit))
@@ -138,13 +139,22 @@ public sealed partial class EventStore
             """, [.. Args(key), ("$group", groupId), ("$task", taskId), ("$added", added), ("$limit", limit)])!;
     }
 
+    /// <summary>
+    /// Counts the writes to the tasks other than <see cref="SetCompletions"/> (claims, single adds), so a copy kept of
+    /// the tasks knows when it is stale.
+    /// </summary>
+    public long TaskWrites { get; private set; }
+
     /// <summary>Marks a task claimed; false when it was claimed before.</summary>
-    public bool ClaimTask(SqliteTransaction transaction, EventKey key, string groupId, string taskId) =>
-        _database.Sql.Execute(transaction, """
+    public bool ClaimTask(SqliteTransaction transaction, EventKey key, string groupId, string taskId)
+    {
+        TaskWrites++;
+        return _database.Sql.Execute(transaction, """
             INSERT INTO event_tasks (player_id, event_id, iteration, group_id, task_id, claimed)
             VALUES ($player, $event, $it, $group, $task, 1)
             ON CONFLICT DO UPDATE SET claimed = 1 WHERE claimed = 0
             """, [.. Args(key), ("$group", groupId), ("$task", taskId)]) == 1;
+    }
 
     /// <summary>The iteration's claimed thresholds.</summary>
     public IReadOnlySet<string> ClaimedThresholds(SqliteTransaction? transaction, EventKey key) =>

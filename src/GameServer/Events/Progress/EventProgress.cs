@@ -20,6 +20,14 @@ public sealed class EventProgress
     private readonly Dictionary<(SqliteTransaction, EventKey), Moved> _moved = [];
     private readonly Dictionary<SqliteTransaction, List<Moved>> _journeys = [];
     private readonly Dictionary<long, IReadOnlyList<RunningEvent>> _running = [];
+    // The iterations' tasks as the last committed journey left them, while no claim wrote tasks since; a key some
+    // journey is moving is out until that journey is told (and only its newest journey puts it back).
+    private readonly Dictionary<EventKey, (Dictionary<(string, string), long> Completions, HashSet<(string, string)> Claimed)> _known = [];
+    private readonly Dictionary<EventKey, long> _inFlight = [];
+    private readonly Dictionary<SqliteTransaction, long> _writesAtStart = [];
+    private long _knownWrites;
+    private long _begun;
+    private const int MaxKnown = 100_000;
     private SqliteTransaction? _runningTransaction;
     private bool _hearing;
 
@@ -252,20 +260,40 @@ public sealed class EventProgress
             return moved;
         }
 
-        IReadOnlyDictionary<EventKey, IReadOnlyList<StoredEventTask>> stored =
-            _events.Store.TasksOf(transaction, [.. fresh.Select(r => r.Key)]);
+        if (_events.Store.TaskWrites != _knownWrites)
+        {
+            _known.Clear();
+            _knownWrites = _events.Store.TaskWrites;
+        }
+
+        List<EventKey> unknown = [.. fresh.Select(r => r.Key).Where(k => !_known.ContainsKey(k))];
+        IReadOnlyDictionary<EventKey, IReadOnlyList<StoredEventTask>> stored = unknown.Count == 0
+            ? new Dictionary<EventKey, IReadOnlyList<StoredEventTask>>()
+            : _events.Store.TasksOf(transaction, unknown);
         if (!_journeys.TryGetValue(transaction, out List<Moved>? journey))
         {
             journey = [];
             _journeys[transaction] = journey;
+            _writesAtStart[transaction] = _events.Store.TaskWrites;
             _tasks.AfterCommit(() => Tell(transaction));
         }
 
         foreach (RunningEvent running in fresh)
         {
-            IReadOnlyList<StoredEventTask> tasks = stored[running.Key];
-            var iteration = new Moved(playerId, running, tasks.ToDictionary(t => (t.GroupId, t.TaskId), t => t.Completions),
-                [.. tasks.Where(t => t.Claimed).Select(t => (t.GroupId, t.TaskId))]);
+            Moved iteration;
+            if (_known.Remove(running.Key, out var known))
+            {
+                iteration = new Moved(playerId, running, known.Completions, known.Claimed);
+            }
+            else
+            {
+                IReadOnlyList<StoredEventTask> tasks = stored[running.Key];
+                iteration = new Moved(playerId, running, tasks.ToDictionary(t => (t.GroupId, t.TaskId), t => t.Completions),
+                    [.. tasks.Where(t => t.Claimed).Select(t => (t.GroupId, t.TaskId))]);
+            }
+
+            iteration.Begun = ++_begun;
+            _inFlight[running.Key] = iteration.Begun;
             _moved[(transaction, running.Key)] = iteration;
             moved[running.Key] = iteration;
             journey.Add(iteration);
@@ -294,9 +322,12 @@ public sealed class EventProgress
 
         // One look at the store tells whether the journey committed: its writes stand or fall together, and a
         // later journey only adds to them.
-        if (journey.FirstOrDefault(m => m.LastWrite is not null) is not { LastWrite: { } last } probe ||
-            _events.Store.TasksOf(null, probe.Running.Key).FirstOrDefault(t => (t.GroupId, t.TaskId) == last.Task) is not
-            { } kept || kept.Completions < last.Completions)
+        bool committed = journey.FirstOrDefault(m => m.LastWrite is not null) is { LastWrite: { } last } probe &&
+            _events.Store.TasksOf(null, probe.Running.Key).FirstOrDefault(t => (t.GroupId, t.TaskId) == last.Task) is
+            { } kept && kept.Completions >= last.Completions;
+        Keep(journey, committed && _writesAtStart[transaction] == _events.Store.TaskWrites);
+        _writesAtStart.Remove(transaction);
+        if (!committed)
         {
             return;
         }
@@ -326,6 +357,32 @@ public sealed class EventProgress
         }
     }
 
+    // A told journey's iterations as it left them become the known ones, when it committed, no claim wrote tasks
+    // meanwhile and no later journey has begun moving them.
+    private void Keep(List<Moved> journey, bool committed)
+    {
+        if (_known.Count > MaxKnown)
+        {
+            // Iterations of players gone long ago are not worth keeping: the next journey reads them again.
+            _known.Clear();
+        }
+
+        foreach (Moved moved in journey)
+        {
+            EventKey key = moved.Running.Key;
+            if (_inFlight.GetValueOrDefault(key) != moved.Begun)
+            {
+                continue;
+            }
+
+            _inFlight.Remove(key);
+            if (committed)
+            {
+                _known[key] = (moved.Completions, moved.Claimed);
+            }
+        }
+    }
+
     private sealed class Moved(long playerId, RunningEvent running, Dictionary<(string, string), long> completions,
         HashSet<(string, string)> claimed)
     {
@@ -350,5 +407,8 @@ public sealed class EventProgress
         public List<string> Thresholds { get; } = [];
 
         public MergedGrantedItemPackInfo? Reward { get; set; }
+
+        /// <summary>When the journey began moving the iteration, among all journeys.</summary>
+        public long Begun { get; set; }
     }
 }
