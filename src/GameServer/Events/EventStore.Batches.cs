@@ -70,14 +70,14 @@ public sealed partial class EventStore
     {
         ArgumentNullException.ThrowIfNull(transaction);
         ArgumentNullException.ThrowIfNull(counts);
-        InChunks(counts, c => c.Key.PlayerId, 5, (c, column) => column switch
+        // The group, mostly the same in every row, is bound once per statement too.
+        InChunks(counts, c => (c.Key.PlayerId, c.GroupId), 4, (c, column) => column switch
         {
             < 2 => KeyValue(c.Key, column),
-            2 => c.GroupId,
-            3 => c.TaskId,
+            2 => c.TaskId,
             _ => c.Completions,
         }, """
-            INSERT INTO event_tasks (player_id, event_id, iteration, group_id, task_id, completions) VALUES {rows}
+            INSERT INTO event_tasks (player_id, group_id, event_id, iteration, task_id, completions) VALUES {rows}
             ON CONFLICT DO UPDATE SET completions = excluded.completions
             """, (sql, values) => _database.Sql.Execute(transaction, sql, values));
     }
@@ -165,16 +165,26 @@ public sealed partial class EventStore
     // Runs the template over each player's rows, a power of two of them (at most MaxRows) per statement; each
     // row is the player's id, then the columns value gives.
     private void InChunks<T>(IReadOnlyList<T> all, Func<T, long> playerOf, int columns, Func<T, int, object?> value,
-        string template, Action<string, (string Name, object? Value)[]> run)
+        string template, Action<string, (string Name, object? Value)[]> run) =>
+        InChunks(all, r => (playerOf(r), (string?)null), columns, value, template, run);
+
+    // The same, each row then starting with the group of sharedOf (bound once per statement) after the player.
+    private void InChunks<T>(IReadOnlyList<T> all, Func<T, (long Player, string? Group)> sharedOf, int columns,
+        Func<T, int, object?> value, string template, Action<string, (string Name, object? Value)[]> run)
     {
-        foreach (IGrouping<long, T> player in all.GroupBy(playerOf))
+        foreach (IGrouping<(long Player, string? Group), T> shared in all.GroupBy(sharedOf))
         {
-            T[] rows = [.. player];
+            T[] rows = [.. shared];
             for (int at = 0; at < rows.Length;)
             {
                 int size = Math.Min(MaxRows, 1 << BitOperations.Log2((uint)(rows.Length - at)));
-                var values = new (string Name, object? Value)[size * columns + 1];
-                values[^1] = ("$player", player.Key);
+                var values = new (string Name, object? Value)[size * columns + (shared.Key.Group is null ? 1 : 2)];
+                values[size * columns] = ("$player", shared.Key.Player);
+                if (shared.Key.Group is { } group)
+                {
+                    values[^1] = ("$group", group);
+                }
+
                 for (int row = 0; row < size; row++)
                 {
                     for (int column = 0; column < columns; column++)
@@ -184,13 +194,13 @@ public sealed partial class EventStore
                     }
                 }
 
-                run(Text(template, columns, size), values);
+                run(Text(template, shared.Key.Group is null ? "$player, " : "$player, $group, ", columns, size), values);
                 at += size;
             }
         }
     }
 
-    private string Text(string template, int columns, int rows)
+    private string Text(string template, string head, int columns, int rows)
     {
         if (_texts.TryGetValue((template, rows), out string? text))
         {
@@ -200,7 +210,7 @@ public sealed partial class EventStore
         var list = new StringBuilder();
         for (int row = 0; row < rows; row++)
         {
-            list.Append(row > 0 ? ", ($player, " : "($player, ");
+            list.Append(row > 0 ? ", (" : "(").Append(head);
             list.AppendJoin(", ", Names.Skip(row * columns).Take(columns));
             list.Append(')');
         }

@@ -40,6 +40,7 @@ public sealed class EventStoreBatchTests : IDisposable
             _store.SetCompletions(transaction, [.. keys.SelectMany((k, i) => new[]
             {
                 new EventTaskCount(k, "g", "a", i), new EventTaskCount(k, "g", "b", 1000 + i),
+                new EventTaskCount(k, "h", "a", 7),
             })]);
             _store.SetCompletions(transaction, [.. keys.Select((k, i) => new EventTaskCount(k, "g", "a", 2 * i))]);
             IReadOnlyList<double> first = _store.AddScores(transaction, [.. keys.Select((k, i) => (k, (double)i))]);
@@ -65,10 +66,14 @@ public sealed class EventStoreBatchTests : IDisposable
             Assert.True(drawn.ContainsKey(key));
             Assert.Equal(_store.DrawnTask(null, key), drawn[key]);
             Assert.Equal(
-                _store.TasksOf(null, key).OrderBy(t => t.TaskId),
-                tasks[key].OrderBy(t => t.TaskId));
-            Assert.Equal([new StoredEventTask("g", "a", 2 * i, false), new StoredEventTask("g", "b", 1000 + i, false)],
-                tasks[key].OrderBy(t => t.TaskId));
+                _store.TasksOf(null, key).OrderBy(t => t.GroupId).ThenBy(t => t.TaskId),
+                tasks[key].OrderBy(t => t.GroupId).ThenBy(t => t.TaskId));
+            Assert.Equal(
+                [
+                    new StoredEventTask("g", "a", 2 * i, false), new StoredEventTask("g", "b", 1000 + i, false),
+                    new StoredEventTask("h", "a", 7, false),
+                ],
+                tasks[key].OrderBy(t => t.GroupId).ThenBy(t => t.TaskId));
             Assert.Equal(_store.ScoreOf(null, key), states[key].Score);
             Assert.Equal(_store.ClaimedThresholds(null, key).Order(), states[key].Claimed.Order());
         }
