@@ -69,9 +69,11 @@ public sealed partial class PlayerEvents
     /// <summary>
     /// The player's running iterations now, each with its tasks; their rows are made inside
     /// <paramref name="transaction"/> when missing (a single-task event's task drawn then), so progress and claims
-    /// always find them.
+    /// always find them. The rows in <paramref name="knownRows"/> (committed ones, with their drawn task: a row is
+    /// never removed nor its draw changed) are not read again.
     /// </summary>
-    public IReadOnlyList<RunningEvent> Running(SqliteTransaction transaction, long playerId)
+    public IReadOnlyList<RunningEvent> Running(SqliteTransaction transaction, long playerId,
+        IReadOnlyDictionary<EventKey, string?>? knownRows = null)
     {
         ArgumentNullException.ThrowIfNull(transaction);
         if (!Content.Enabled || _firstLoginOf(playerId) is not { } firstLogin)
@@ -90,7 +92,10 @@ public sealed partial class PlayerEvents
         }
 
         // One read finds the rows (and drawn tasks) of them all: a fact asks for them on every round's end.
-        IReadOnlyDictionary<EventKey, string?> rows = Store.DrawnTasks(transaction, [.. runs.Select(r => r.Key)]);
+        List<EventKey> unknown = [.. runs.Select(r => r.Key).Where(k => knownRows?.ContainsKey(k) != true)];
+        IReadOnlyDictionary<EventKey, string?> rows = unknown.Count == 0 ? knownRows!
+            : knownRows is null || unknown.Count == runs.Count ? Store.DrawnTasks(transaction, unknown)
+            : Store.DrawnTasks(transaction, unknown).Concat(knownRows).ToDictionary();
         var running = new List<RunningEvent>(runs.Count);
         foreach ((ServerEvent serverEvent, EventIteration iteration, EventKey key) in runs)
         {

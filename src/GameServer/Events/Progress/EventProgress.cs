@@ -24,6 +24,8 @@ public sealed class EventProgress
     // journey is moving is out until that journey is told (and only its newest journey puts it back).
     private readonly Dictionary<EventKey, (Dictionary<(string, string), long> Completions, HashSet<(string, string)> Claimed)> _known = [];
     private readonly Dictionary<EventKey, long> _inFlight = [];
+    // The rows (and drawn tasks) of iterations a committed journey moved: they stay as they are.
+    private readonly Dictionary<EventKey, string?> _rows = [];
     private readonly Dictionary<SqliteTransaction, long> _writesAtStart = [];
     private long _knownWrites;
     private long _begun;
@@ -215,7 +217,7 @@ public sealed class EventProgress
 
         if (!_running.TryGetValue(playerId, out IReadOnlyList<RunningEvent>? running))
         {
-            running = _events.Running(transaction, playerId);
+            running = _events.Running(transaction, playerId, _rows);
             _running[playerId] = running;
         }
 
@@ -361,10 +363,19 @@ public sealed class EventProgress
     // meanwhile and no later journey has begun moving them.
     private void Keep(List<Moved> journey, bool committed)
     {
-        if (_known.Count > MaxKnown)
+        if (_known.Count > MaxKnown || _rows.Count > MaxKnown)
         {
             // Iterations of players gone long ago are not worth keeping: the next journey reads them again.
             _known.Clear();
+            _rows.Clear();
+        }
+
+        if (committed)
+        {
+            foreach (RunningEvent running in journey.Select(m => m.Running))
+            {
+                _rows[running.Key] = running.Event.DrawsTask ? running.Tasks.FirstOrDefault()?.Task.Id : null;
+            }
         }
 
         foreach (Moved moved in journey)
