@@ -9,14 +9,21 @@ public readonly record struct EventKey(long PlayerId, string EventId, long Itera
 /// <summary>A task's stored state in an iteration: completions (never past the limit) and whether it was claimed.</summary>
 public sealed record StoredEventTask(string GroupId, string TaskId, long Completions, bool Claimed);
 
+/// <summary>A task's completions in an iteration, to be stored.</summary>
+public readonly record struct EventTaskCount(EventKey Key, string GroupId, string TaskId, long Completions);
+
+/// <summary>An iteration's score and its claimed thresholds.</summary>
+public sealed record EventThresholdState(double Score, IReadOnlySet<string> Claimed);
+
 /// <summary>
 /// What the server keeps of each player's event iterations, in the player store's file; every write inside the
 /// caller's transaction: <c>event_progress</c> (score, the drawn task of a single-task event, whether the
 /// thresholds were re-claimed, whether the start and the end were told, the end's reward and rankings, the last
 /// claim-all's reply), <c>event_tasks</c> (completions and claims), <c>event_thresholds</c> (claimed thresholds) and
-/// <c>event_metrics</c> (the player's ranking values). Game thread only.
+/// <c>event_metrics</c> (the player's ranking values); partial: <c>.Batches</c>, several iterations in one statement.
+/// Game thread only.
 /// </summary>
-public sealed class EventStore
+public sealed partial class EventStore
 {
     private readonly ServerDatabase _database;
 
@@ -123,6 +130,7 @@ public sealed class EventStore
         long limit)
     {
         ArgumentNullException.ThrowIfNull(transaction);
+        TaskWrites++;
         return (long)_database.Sql.Scalar(transaction, """
             INSERT INTO event_tasks (player_id, event_id, iteration, group_id, task_id, completions)
             VALUES ($player, $event, $it, $group, $task, min(max($added, 0), $limit))
@@ -131,13 +139,22 @@ public sealed class EventStore
             """, [.. Args(key), ("$group", groupId), ("$task", taskId), ("$added", added), ("$limit", limit)])!;
     }
 
+    /// <summary>
+    /// Counts the writes to the tasks other than <see cref="SetCompletions"/> (claims, single adds), so a copy kept of
+    /// the tasks knows when it is stale.
+    /// </summary>
+    public long TaskWrites { get; private set; }
+
     /// <summary>Marks a task claimed; false when it was claimed before.</summary>
-    public bool ClaimTask(SqliteTransaction transaction, EventKey key, string groupId, string taskId) =>
-        _database.Sql.Execute(transaction, """
+    public bool ClaimTask(SqliteTransaction transaction, EventKey key, string groupId, string taskId)
+    {
+        TaskWrites++;
+        return _database.Sql.Execute(transaction, """
             INSERT INTO event_tasks (player_id, event_id, iteration, group_id, task_id, claimed)
             VALUES ($player, $event, $it, $group, $task, 1)
             ON CONFLICT DO UPDATE SET claimed = 1 WHERE claimed = 0
             """, [.. Args(key), ("$group", groupId), ("$task", taskId)]) == 1;
+    }
 
     /// <summary>The iteration's claimed thresholds.</summary>
     public IReadOnlySet<string> ClaimedThresholds(SqliteTransaction? transaction, EventKey key) =>

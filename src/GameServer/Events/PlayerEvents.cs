@@ -69,9 +69,11 @@ public sealed partial class PlayerEvents
     /// <summary>
     /// The player's running iterations now, each with its tasks; their rows are made inside
     /// <paramref name="transaction"/> when missing (a single-task event's task drawn then), so progress and claims
-    /// always find them.
+    /// always find them. The rows in <paramref name="knownRows"/> (committed ones, with their drawn task: a row is
+    /// never removed nor its draw changed) are not read again.
     /// </summary>
-    public IReadOnlyList<RunningEvent> Running(SqliteTransaction transaction, long playerId)
+    public IReadOnlyList<RunningEvent> Running(SqliteTransaction transaction, long playerId,
+        IReadOnlyDictionary<EventKey, string?>? knownRows = null)
     {
         ArgumentNullException.ThrowIfNull(transaction);
         if (!Content.Enabled || _firstLoginOf(playerId) is not { } firstLogin)
@@ -80,13 +82,30 @@ public sealed partial class PlayerEvents
         }
 
         long now = Now;
-        var running = new List<RunningEvent>();
+        var runs = new List<(ServerEvent Event, EventIteration Iteration, EventKey Key)>();
         foreach ((ServerEvent serverEvent, EventSchedule schedule) in Scheduled)
         {
             if (schedule.IterationAt(now, firstLogin) is { } iteration && iteration.RunsAt(now))
             {
-                running.Add(Open(transaction, playerId, serverEvent, iteration));
+                runs.Add((serverEvent, iteration, new EventKey(playerId, serverEvent.Id, iteration.Number)));
             }
+        }
+
+        // One read finds the rows (and drawn tasks) of them all: a fact asks for them on every round's end.
+        List<EventKey> unknown = [.. runs.Select(r => r.Key).Where(k => knownRows?.ContainsKey(k) != true)];
+        IReadOnlyDictionary<EventKey, string?> rows = unknown.Count == 0 ? knownRows!
+            : knownRows is null || unknown.Count == runs.Count ? Store.DrawnTasks(transaction, unknown)
+            : Store.DrawnTasks(transaction, unknown).Concat(knownRows).ToDictionary();
+        var running = new List<RunningEvent>(runs.Count);
+        foreach ((ServerEvent serverEvent, EventIteration iteration, EventKey key) in runs)
+        {
+            if (!rows.TryGetValue(key, out string? drawn))
+            {
+                drawn = serverEvent.DrawsTask ? Draw(serverEvent, iteration.Number)?.Id : null;
+                Store.Ensure(transaction, key, drawn);
+            }
+
+            running.Add(new RunningEvent(serverEvent, iteration, key, TasksOf(serverEvent, drawn)));
         }
 
         return running;
@@ -116,11 +135,14 @@ public sealed partial class PlayerEvents
             return [.. serverEvent.Tasks.Select(t => new RunningEventTask(ServerEvent.GroupId, t))];
         }
 
-        string? drawn = Store.DrawnTask(transaction, key);
-        return serverEvent.Tasks.FirstOrDefault(t => t.Id == drawn) is { } task
-            ? [new RunningEventTask(ServerEvent.GroupId, task)]
-            : [];
+        return TasksOf(serverEvent, Store.DrawnTask(transaction, key));
     }
+
+    // The event's tasks given the iteration's drawn task (ignored by an event that draws none).
+    private static IReadOnlyList<RunningEventTask> TasksOf(ServerEvent serverEvent, string? drawn) =>
+        !serverEvent.DrawsTask ? [.. serverEvent.Tasks.Select(t => new RunningEventTask(ServerEvent.GroupId, t))]
+        : serverEvent.Tasks.FirstOrDefault(t => t.Id == drawn) is { } task ? [new RunningEventTask(ServerEvent.GroupId, task)]
+        : [];
 
     /// <summary>
     /// Grants, inside <paramref name="transaction"/>, every threshold of an event that claims them by itself whose

@@ -20,6 +20,16 @@ public sealed class EventProgress
     private readonly Dictionary<(SqliteTransaction, EventKey), Moved> _moved = [];
     private readonly Dictionary<SqliteTransaction, List<Moved>> _journeys = [];
     private readonly Dictionary<long, IReadOnlyList<RunningEvent>> _running = [];
+    // The iterations' tasks as the last committed journey left them, while no claim wrote tasks since; a key some
+    // journey is moving is out until that journey is told (and only its newest journey puts it back).
+    private readonly Dictionary<EventKey, (Dictionary<(string, string), long> Completions, HashSet<(string, string)> Claimed)> _known = [];
+    private readonly Dictionary<EventKey, long> _inFlight = [];
+    // The rows (and drawn tasks) of iterations a committed journey moved: they stay as they are.
+    private readonly Dictionary<EventKey, string?> _rows = [];
+    private readonly Dictionary<SqliteTransaction, long> _writesAtStart = [];
+    private long _knownWrites;
+    private long _begun;
+    private const int MaxKnown = 100_000;
     private SqliteTransaction? _runningTransaction;
     private bool _hearing;
 
@@ -65,13 +75,75 @@ public sealed class EventProgress
         }
     }
 
+    // A fact's writes over all the iterations it touches go in one write of the completions and one of the scores
+    // (and one read of the self-claiming thresholds still in doubt), not one statement per row.
     private void Move(SqliteTransaction transaction, long playerId, IReadOnlyList<TaskStep> steps)
     {
-        foreach (RunningEvent running in RunningOf(transaction, playerId))
+        List<(RunningEvent Running, List<(RunningEventTask Task, long Added)> Tasks)> touched = Touched(
+            RunningOf(transaction, playerId), steps);
+        if (touched.Count == 0)
         {
-            Moved? moved = null;
-            double points = 0;
-            foreach (RunningEventTask task in running.Tasks)
+            return;
+        }
+
+        Dictionary<EventKey, Moved> moved = Begin(transaction, playerId, touched);
+        // The journey's view of each task is the store's (read in this transaction, and only this listener writes
+        // completions), so the new counts are worked out here and written as they are.
+        var counts = new List<EventTaskCount>();
+        var points = new Dictionary<EventKey, double>();
+        foreach ((RunningEvent running, List<(RunningEventTask Task, long Added)> tasks) in touched)
+        {
+            Moved iteration = moved[running.Key];
+            foreach ((RunningEventTask task, long added) in tasks)
+            {
+                (string, string) id = (task.GroupId, task.Task.Id);
+                long before = iteration.Completions.GetValueOrDefault(id);
+                // A claimed task is done with: its completions stay as claimed.
+                if (iteration.Claimed.Contains(id) || before >= task.Task.Limit)
+                {
+                    continue;
+                }
+
+                long after = added >= task.Task.Limit - before ? task.Task.Limit : before + added;
+                counts.Add(new EventTaskCount(running.Key, task.GroupId, task.Task.Id, after));
+                iteration.Completions[id] = after;
+                if (!iteration.Tasks.Contains(id))
+                {
+                    iteration.Tasks.Add(id);
+                }
+
+                iteration.LastWrite = (id, after);
+                if (running.Event.AutoClaimTasks)
+                {
+                    points[running.Key] = points.GetValueOrDefault(running.Key) +
+                        (after - before) * task.Task.PointsPerCompletion;
+                }
+            }
+        }
+
+        _events.Store.SetCompletions(transaction, counts);
+        List<(EventKey Key, double Points)> scored = [.. touched
+            .Where(t => moved[t.Running.Key].Tasks.Count > 0 && points.GetValueOrDefault(t.Running.Key) > 0)
+            .Select(t => (t.Running.Key, points[t.Running.Key]))];
+        IReadOnlyList<double> scores = _events.Store.AddScores(transaction, scored);
+        for (int i = 0; i < scored.Count; i++)
+        {
+            moved[scored[i].Key].Score = scores[i];
+        }
+
+        ClaimThresholds(transaction, [.. touched.Select(t => moved[t.Running.Key]).Where(m => m.Tasks.Count > 0)],
+            scored.Select(s => s.Key).ToHashSet());
+    }
+
+    // The running iterations whose tasks the steps touch, each task with its amount, in the iterations' order.
+    private static List<(RunningEvent Running, List<(RunningEventTask Task, long Added)> Tasks)> Touched(
+        IReadOnlyList<RunningEvent> running, IReadOnlyList<TaskStep> steps)
+    {
+        var touched = new List<(RunningEvent, List<(RunningEventTask, long)>)>();
+        foreach (RunningEvent iteration in running)
+        {
+            List<(RunningEventTask Task, long Added)>? tasks = null;
+            foreach (RunningEventTask task in iteration.Tasks)
             {
                 long added = Added(steps, task.Task.Id);
                 if (added <= 0)
@@ -79,52 +151,57 @@ public sealed class EventProgress
                     continue;
                 }
 
-                moved ??= Begin(transaction, playerId, running);
-                (string, string) id = (task.GroupId, task.Task.Id);
-                long before = moved.Completions.GetValueOrDefault(id);
-                // A claimed task is done with: its completions stay as claimed.
-                if (moved.Claimed.Contains(id) || before >= task.Task.Limit)
+                tasks ??= [];
+                // A task listed twice adds twice, in one write: the limit caps the sum as it capped each add.
+                int twice = tasks.FindIndex(t => t.Task.GroupId == task.GroupId && t.Task.Task.Id == task.Task.Id);
+                if (twice >= 0)
                 {
-                    continue;
+                    tasks[twice] = (tasks[twice].Task, tasks[twice].Added + added);
                 }
-
-                long after = _events.Store.AddCompletions(transaction, running.Key, task.GroupId, task.Task.Id, added,
-                    task.Task.Limit);
-                moved.Completions[id] = after;
-                if (!moved.Tasks.Contains(id))
+                else
                 {
-                    moved.Tasks.Add(id);
-                }
-
-                moved.LastWrite = (id, after);
-                if (running.Event.AutoClaimTasks)
-                {
-                    points += (after - before) * task.Task.PointsPerCompletion;
+                    tasks.Add((task, added));
                 }
             }
 
-            if (moved is null || moved.Tasks.Count == 0)
+            if (tasks is not null)
+            {
+                touched.Add((iteration, tasks));
+            }
+        }
+
+        return touched;
+    }
+
+    // The reached thresholds of the moved self-claiming iterations granted, in the iterations' order. A score
+    // this very fact wrote (the keys in scored) that reaches none grants nothing; the others' scores and
+    // claims are read in one go, and only an iteration with a reached, unclaimed threshold goes to the grant.
+    private void ClaimThresholds(SqliteTransaction transaction, List<Moved> moved, HashSet<EventKey> scored)
+    {
+        List<Moved> claiming = [.. moved.Where(m => m.Running.Event is { AutoClaimThresholds: true, Thresholds.Count: > 0 })];
+        List<EventKey> doubtful = [.. claiming
+            .Where(m => !scored.Contains(m.Running.Key) || m.Score is not { } score ||
+                m.Running.Event.Thresholds.Any(t => score >= t.Score))
+            .Select(m => m.Running.Key)];
+        IReadOnlyDictionary<EventKey, EventThresholdState> states = doubtful.Count == 0
+            ? new Dictionary<EventKey, EventThresholdState>()
+            : _events.Store.ThresholdStates(transaction, doubtful);
+        foreach (Moved iteration in claiming)
+        {
+            if (!doubtful.Contains(iteration.Running.Key) ||
+                (states.TryGetValue(iteration.Running.Key, out EventThresholdState? state) &&
+                 !iteration.Running.Event.Thresholds.Any(t => state.Score >= t.Score && !state.Claimed.Contains(t.Id))))
             {
                 continue;
             }
 
-            if (points > 0)
-            {
-                moved.Score = _events.Store.AddScore(transaction, running.Key, points);
-            }
-
-            if (!running.Event.AutoClaimThresholds)
-            {
-                continue;
-            }
-
-            AutoClaimed auto = _events.ClaimReachedThresholds(transaction, running);
-            moved.Thresholds.AddRange(auto.Thresholds);
+            AutoClaimed auto = _events.ClaimReachedThresholds(transaction, iteration.Running);
+            iteration.Thresholds.AddRange(auto.Thresholds);
             if (auto.Reward is { } reward)
             {
-                moved.Reward ??= new MergedGrantedItemPackInfo { Reward = new GrantedItemPackInfo() };
-                moved.Reward.Ids.AddRange(reward.Ids);
-                Rewards.ItemPacks.AddInto(moved.Reward.Reward, reward.Reward);
+                iteration.Reward ??= new MergedGrantedItemPackInfo { Reward = new GrantedItemPackInfo() };
+                iteration.Reward.Ids.AddRange(reward.Ids);
+                Rewards.ItemPacks.AddInto(iteration.Reward.Reward, reward.Reward);
             }
         }
     }
@@ -140,7 +217,7 @@ public sealed class EventProgress
 
         if (!_running.TryGetValue(playerId, out IReadOnlyList<RunningEvent>? running))
         {
-            running = _events.Running(transaction, playerId);
+            running = _events.Running(transaction, playerId, _rows);
             _running[playerId] = running;
         }
 
@@ -161,26 +238,69 @@ public sealed class EventProgress
         return added;
     }
 
-    // The iteration's stored tasks as the journey found them, and one notice owed once the journey is done.
-    private Moved Begin(SqliteTransaction transaction, long playerId, RunningEvent running)
+    // The iterations' stored tasks as the journey first found them (those new to it read in one go), and one
+    // notice owed for each once the journey is done.
+    private Dictionary<EventKey, Moved> Begin(SqliteTransaction transaction, long playerId,
+        List<(RunningEvent Running, List<(RunningEventTask Task, long Added)> Tasks)> touched)
     {
-        if (_moved.TryGetValue((transaction, running.Key), out Moved? known))
+        var moved = new Dictionary<EventKey, Moved>(touched.Count);
+        var fresh = new List<RunningEvent>();
+        foreach ((RunningEvent running, _) in touched)
         {
-            return known;
+            if (_moved.TryGetValue((transaction, running.Key), out Moved? known))
+            {
+                moved[running.Key] = known;
+            }
+            else
+            {
+                fresh.Add(running);
+            }
         }
 
-        IReadOnlyList<StoredEventTask> stored = _events.Store.TasksOf(transaction, running.Key);
-        var moved = new Moved(playerId, running, stored.ToDictionary(t => (t.GroupId, t.TaskId), t => t.Completions),
-            [.. stored.Where(t => t.Claimed).Select(t => (t.GroupId, t.TaskId))]);
-        _moved[(transaction, running.Key)] = moved;
+        if (fresh.Count == 0)
+        {
+            return moved;
+        }
+
+        if (_events.Store.TaskWrites != _knownWrites)
+        {
+            _known.Clear();
+            _knownWrites = _events.Store.TaskWrites;
+        }
+
+        List<EventKey> unknown = [.. fresh.Select(r => r.Key).Where(k => !_known.ContainsKey(k))];
+        IReadOnlyDictionary<EventKey, IReadOnlyList<StoredEventTask>> stored = unknown.Count == 0
+            ? new Dictionary<EventKey, IReadOnlyList<StoredEventTask>>()
+            : _events.Store.TasksOf(transaction, unknown);
         if (!_journeys.TryGetValue(transaction, out List<Moved>? journey))
         {
             journey = [];
             _journeys[transaction] = journey;
+            _writesAtStart[transaction] = _events.Store.TaskWrites;
             _tasks.AfterCommit(() => Tell(transaction));
         }
 
-        journey.Add(moved);
+        foreach (RunningEvent running in fresh)
+        {
+            Moved iteration;
+            if (_known.Remove(running.Key, out var known))
+            {
+                iteration = new Moved(playerId, running, known.Completions, known.Claimed);
+            }
+            else
+            {
+                IReadOnlyList<StoredEventTask> tasks = stored[running.Key];
+                iteration = new Moved(playerId, running, tasks.ToDictionary(t => (t.GroupId, t.TaskId), t => t.Completions),
+                    [.. tasks.Where(t => t.Claimed).Select(t => (t.GroupId, t.TaskId))]);
+            }
+
+            iteration.Begun = ++_begun;
+            _inFlight[running.Key] = iteration.Begun;
+            _moved[(transaction, running.Key)] = iteration;
+            moved[running.Key] = iteration;
+            journey.Add(iteration);
+        }
+
         return moved;
     }
 
@@ -204,9 +324,12 @@ public sealed class EventProgress
 
         // One look at the store tells whether the journey committed: its writes stand or fall together, and a
         // later journey only adds to them.
-        if (journey.FirstOrDefault(m => m.LastWrite is not null) is not { LastWrite: { } last } probe ||
-            _events.Store.TasksOf(null, probe.Running.Key).FirstOrDefault(t => (t.GroupId, t.TaskId) == last.Task) is not
-            { } kept || kept.Completions < last.Completions)
+        bool committed = journey.FirstOrDefault(m => m.LastWrite is not null) is { LastWrite: { } last } probe &&
+            _events.Store.TasksOf(null, probe.Running.Key).FirstOrDefault(t => (t.GroupId, t.TaskId) == last.Task) is
+            { } kept && kept.Completions >= last.Completions;
+        Keep(journey, committed && _writesAtStart[transaction] == _events.Store.TaskWrites);
+        _writesAtStart.Remove(transaction);
+        if (!committed)
         {
             return;
         }
@@ -236,6 +359,41 @@ public sealed class EventProgress
         }
     }
 
+    // A told journey's iterations as it left them become the known ones, when it committed, no claim wrote tasks
+    // meanwhile and no later journey has begun moving them.
+    private void Keep(List<Moved> journey, bool committed)
+    {
+        if (_known.Count > MaxKnown || _rows.Count > MaxKnown)
+        {
+            // Iterations of players gone long ago are not worth keeping: the next journey reads them again.
+            _known.Clear();
+            _rows.Clear();
+        }
+
+        if (committed)
+        {
+            foreach (RunningEvent running in journey.Select(m => m.Running))
+            {
+                _rows[running.Key] = running.Event.DrawsTask ? running.Tasks.FirstOrDefault()?.Task.Id : null;
+            }
+        }
+
+        foreach (Moved moved in journey)
+        {
+            EventKey key = moved.Running.Key;
+            if (_inFlight.GetValueOrDefault(key) != moved.Begun)
+            {
+                continue;
+            }
+
+            _inFlight.Remove(key);
+            if (committed)
+            {
+                _known[key] = (moved.Completions, moved.Claimed);
+            }
+        }
+    }
+
     private sealed class Moved(long playerId, RunningEvent running, Dictionary<(string, string), long> completions,
         HashSet<(string, string)> claimed)
     {
@@ -260,5 +418,8 @@ public sealed class EventProgress
         public List<string> Thresholds { get; } = [];
 
         public MergedGrantedItemPackInfo? Reward { get; set; }
+
+        /// <summary>When the journey began moving the iteration, among all journeys.</summary>
+        public long Begun { get; set; }
     }
 }
