@@ -76,8 +76,19 @@ public static class EventsEndedDemo
             Verdict.Check(ended, "the server ended the daily target: " + text);
         }
 
-        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is SingleTaskEventEndPopupView
-            && ((WindowManager)windows).RunningTransitions == 0, AppearFrames);
+        // The points reach thresholds the server grants: their chests come first, in the reward window, after the
+        // thumbnail's points sequence; each is claimed as a player would before the end popup's turn.
+        await WaitFramesUntil(runtime, () =>
+        {
+            if (windows.GetCurrentWindow() is Economy.Rewards.ClaimRewardWindow { ClaimButton: { } claim }
+                && claim.SceneObject.ActiveInHierarchy && ((WindowManager)windows).RunningTransitions == 0)
+            {
+                claim.OnClick.Invoke();
+            }
+
+            return windows.GetCurrentWindow() is SingleTaskEventEndPopupView
+                && ((WindowManager)windows).RunningTransitions == 0;
+        }, AppearFrames * 2);
         Verdict.Check(windows.GetCurrentWindow() is SingleTaskEventEndPopupView, "the end popup opened");
         if (windows.GetCurrentWindow() is not SingleTaskEventEndPopupView popup)
         {
