@@ -99,7 +99,7 @@ internal static class GameCommands
         OnMainScreen(ClubHubDemo.Demo) with { DebugCommands = true },
         OnMainScreen(LodgeWindowDemo.Demo) with { DebugCommands = true },
         OnMainScreen(FriendsTabsDemo.Demo),
-        OnMainScreen(EventsProgressDemo.Demo) with { Events = true },
+        OnMainScreen(EventsProgressDemo.Demo),
         OnMainScreen(LodgesDemo.Demo) with { DebugCommands = true, Input = LodgesDemo.Input },
         OnMainScreen(FriendsPanelDemo.Demo) with { DebugCommands = true },
         OnMainScreen(FriendsDemo.Demo) with { DebugCommands = true, LeagueWindowOnStartup = true },
@@ -114,7 +114,7 @@ internal static class GameCommands
         new(ClubRaceDebug) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
-        OnMainScreen(EventsToastsDemo.Demo) with { Events = true },
+        OnMainScreen(EventsToastsDemo.Demo),
     ];
 
     /// <summary>The development tools' demo, run only by a Debug build.</summary>
