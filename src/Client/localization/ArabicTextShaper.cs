@@ -31,6 +31,9 @@ public static class ArabicTextShaper
         ['«'] = '»', ['»'] = '«',
     };
 
+    private static readonly System.Text.RegularExpressions.Regex Placeholder =
+        new(@"\{\d+(,-?\d+)?(:[^{}]*)?\}", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
     /// <summary>Whether the text holds a letter of the Arabic script.</summary>
     public static bool HasArabic(string? text) => text is not null && text.Any(IsArabicLetter);
 
@@ -163,6 +166,13 @@ public static class ArabicTextShaper
         {
             char c = line[i];
             direction[i] = char.IsDigit(c) ? 0 : IsRightToLeft(c) ? 1 : char.IsLetterOrDigit(c) ? 0 : -1;
+        }
+
+        // A translation is shaped before its parameters are filled in: each "{0}" (or "{0:N0}") stays one
+        // left-to-right piece, as the number that replaces it would.
+        foreach (System.Text.RegularExpressions.Match placeholder in Placeholder.Matches(line))
+        {
+            Array.Fill(direction, 0, placeholder.Index, placeholder.Length);
         }
 
         // A neutral between two left-to-right characters reads left to right; any other takes the line's direction.
