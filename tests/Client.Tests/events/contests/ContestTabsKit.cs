@@ -25,6 +25,13 @@ internal sealed class ContestTabsKit : IDisposable
     {
         Content = new ContentModel
         {
+            Currencies = new CurrenciesModel
+            {
+                ["SC"] = new CurrencyModel
+                {
+                    Id = "SC", Name = "currency_sc_name", Icons = new() { [0] = new("icons", "sc") },
+                },
+            },
             RankingRewardsGroups = new RankingRewardsGroupsModel
             {
                 [GroupId] = new RankingRewardsGroupModel

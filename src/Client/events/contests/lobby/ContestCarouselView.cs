@@ -7,6 +7,7 @@ using Lobby;
 using QEL.ViewContainers;
 using Ui.Framework;
 using Ui.Kit;
+using Ui.Widgets;
 
 namespace Events.Contests.Lobby;
 

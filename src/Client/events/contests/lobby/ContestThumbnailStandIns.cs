@@ -16,7 +16,7 @@ public sealed class ContestSelectorThumbnailView : Component
 
     public Button? Button { get; set; }
 
-    public Localizer? Name { get; set; }
+    public new Localizer? Name { get; set; }
 
     public static void Build(SceneObject root)
     {
@@ -42,13 +42,16 @@ public sealed class ContestSelectorThumbnailPresenter : Presenter<ContestSelecto
         ArgumentNullException.ThrowIfNull(onClick);
         InitializeSelfClosingSource(view, parentClosingToken);
         view.Name?.SetText(contest.UiSettings.NameId ?? "");
-        view.Button?.SetListener(() =>
+        if (view.Button is { } button)
         {
-            if (contest.IsActive.Value)
+            Disposables.Add(Ui.Framework.Bindings.BindingExtensions.Bind(button, () =>
             {
-                onClick(contest);
-            }
-        });
+                if (contest.IsActive.Value)
+                {
+                    onClick(contest);
+                }
+            }));
+        }
     }
 }
 
@@ -57,7 +60,7 @@ public sealed class ContestLocationThumbnailView : Component
 {
     public static readonly Vector2 Size = new(150, 110);
 
-    public Localizer? Name { get; set; }
+    public new Localizer? Name { get; set; }
 
     public static void Build(SceneObject root)
     {

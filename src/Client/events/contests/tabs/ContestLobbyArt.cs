@@ -4,7 +4,6 @@ using Engine.Objects;
 using Engine.UI;
 using QEL.Motion;
 using QEL.ViewContainers;
-using Ui.Toolkit;
 
 namespace Events.Contests.Tabs;
 

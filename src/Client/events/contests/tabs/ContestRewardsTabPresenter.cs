@@ -30,6 +30,9 @@ public sealed class ContestRewardsTabPresenter : Presenter<ContestRewardsTabView
 
     public IReadOnlyList<ContestRewardTierState> Tiers => _tiers;
 
+    /// <summary>The content the rows' reward lists read; the lists' own (the game's) unless set.</summary>
+    public Func<ContentModel?>? RewardContent { get; set; }
+
     /// <summary>The player's place the marks show; none before the first refresh.</summary>
     public long? PresentedSelfPlace => _presentedSelfPlace;
 
@@ -89,7 +92,14 @@ public sealed class ContestRewardsTabPresenter : Presenter<ContestRewardsTabView
             CancellationToken token = source.Token;
             list.Setup(new UniformPresenterAdapter<ContestRewardSlotPresenter, ContestRewardListSlotView,
                 ContestRewardTierState>(_container, template, [.. _tiers], (row, rowView, tier) =>
-                row.Present(rowView, tier, token)));
+                {
+                    if (RewardContent is { } content && rowView.Rewards is { } rewards)
+                    {
+                        rewards.Content = content;
+                    }
+
+                    row.Present(rowView, tier, token);
+                }));
         }
     }
 

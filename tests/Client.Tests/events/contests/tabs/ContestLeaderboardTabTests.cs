@@ -45,7 +45,7 @@ public sealed class ContestLeaderboardTabTests
     public void Prize_rows_come_from_the_reward_group(string what, string? group, int topCount, int rows)
     {
         using var kit = new ContestTabsKit(1, 3, 10);
-        kit.Content.RankingRewardsGroups!["empty"] = new Content.Model.RankingRewardsGroupModel
+        kit.Content.RankingRewardsGroups!["empty"] = new global::Content.Model.RankingRewardsGroupModel
         {
             Id = "empty",
             RankingRewards = [],
@@ -131,8 +131,8 @@ public sealed class ContestLeaderboardTabTests
         using var kit = new ContestTabsKit(1, 3, 10);
         SceneObject root = kit.Root();
         ContestLeaderboardSlotView view = null!;
-        var entry = new Events.Core.Rankings.EventRankingEntry(Content.Model.RankingMetric.PRECISION,
-            new Startup.PlayerPublicInfoState(new PlayerPublicInfo { PlayerId = 3, Name = "hunter" }, null), 812.9f,
+        var entry = new Events.Core.Rankings.EventRankingEntry(global::Content.Model.RankingMetric.PRECISION,
+            new global::Startup.PlayerPublicInfoState(new PlayerPublicInfo { PlayerId = 3, Name = "hunter" }, null), 812.9f,
             rank, null);
         kit.Run(() =>
         {

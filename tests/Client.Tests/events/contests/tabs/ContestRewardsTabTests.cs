@@ -65,7 +65,8 @@ public sealed class ContestRewardsTabTests
         Assert.Equal((StateSwitch.ON, "2"), (second.MeStateSwitch!.CurrentState, second.PlaceState!.CurrentState));
         ContestRewardListSlotView band = Assert.Single(rows, r => r.PlaceText!.Text == "4-10");
         Assert.Equal((StateSwitch.OFF, "default"), (band.MeStateSwitch!.CurrentState, band.PlaceState!.CurrentState));
-        Assert.Equal(1, band.Rewards!.RewardsCount);
+        // The band's reward is the item of place 10 of the kit's group.
+        Assert.Equal(10_000L, band.Rewards!.Pack!.CurrenciesCollection["SC"]);
     }
 
     [Fact]
@@ -92,6 +93,7 @@ public sealed class ContestRewardsTabTests
         {
             view = ContestRewardsTabView.Create(kit.Root(), 900);
             presenter = kit.Container.Instantiate<ContestRewardsTabPresenter>();
+            presenter.RewardContent = () => kit.Content;
             presenter.Present(view, contest, CancellationToken.None);
         });
         return (view, presenter);
