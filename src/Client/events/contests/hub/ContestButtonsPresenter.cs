@@ -37,8 +37,8 @@ public sealed class ContestButtonsPresenter : Presenter<ContestButtonsView>
     }
 
     [Inject]
-    public ContestButtonsPresenter(DiContainer container, Assets.TemplateManager templates)
-        : this(GameServices(container), Spawner(templates))
+    public ContestButtonsPresenter(DiContainer container, Assets.TemplateManager templates, IContestManager contests)
+        : this(GameServices(container, contests), Spawner(templates))
     {
     }
 
@@ -208,10 +208,18 @@ public sealed class ContestButtonsPresenter : Presenter<ContestButtonsView>
         return parent => templates.InstantiateTemplate<ContestButtonsView>(parent);
     }
 
-    // stand-in until merge: the entry service, hunt runner, arena provider and replay confirmation.
-    private static ContestButtonsServices GameServices(DiContainer container)
+    // stand-in until merge: the hunt runner, arena provider and replay confirmation.
+    private static ContestButtonsServices GameServices(DiContainer container, IContestManager contests)
     {
         ArgumentNullException.ThrowIfNull(container);
-        return new ContestButtonsServices();
+        ArgumentNullException.ThrowIfNull(contests);
+        ContestEntryService entry = contests.Entry;
+        return new ContestButtonsServices
+        {
+            CanRetry = entry.CanRetry,
+            TryPayAndEnter = entry.TryPayAndEnter,
+            TryPayAndRetry = entry.TryPayAndRetry,
+            SubscribeToNextFeeChanges = entry.SubscribeToNextFeeChanges,
+        };
     }
 }

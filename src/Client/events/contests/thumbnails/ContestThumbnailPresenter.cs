@@ -1,5 +1,4 @@
 using System.Globalization;
-using Events.Contests.Hub;
 using Ui.Framework;
 
 namespace Events.Contests.Thumbnails;
