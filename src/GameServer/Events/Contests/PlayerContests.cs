@@ -6,12 +6,6 @@ namespace GameServer.Events.Contests;
 /// <summary>A player's current iteration of a contest (running, or the newest in its review) with its content.</summary>
 public sealed record ContestRun(ServerEvent Event, ContestModel Model, EventIteration Iteration, EventKey Key);
 
-/// <summary>
-/// One animal hunted in an arena's rounds, as the contest's metrics read it: the hunt's mean accuracy (0 to 1) and
-/// the vital point of its kill ("HEAD", "HEART", another one, or empty when the animal was not killed).
-/// </summary>
-public sealed record ContestHunt(double Accuracy, string VitalPoint);
-
 /// <summary>An arena's end: the participation after it, or why nothing was stored (ended, not the next arena).</summary>
 public sealed record ContestArenaPlayed(ContestEntry Entry, string? Refusal)
 {
@@ -61,6 +55,10 @@ public sealed partial class PlayerContests
 
         return new ContestRun(serverEvent, model, iteration, new EventKey(playerId, eventId, iteration.Number));
     }
+
+    /// <summary>The contest iteration of a key while it is the player's current one; none once another is.</summary>
+    public ContestRun? RunOf(EventKey key) =>
+        Find(key.PlayerId, key.EventId) is { } run && run.Key == key ? run : null;
 
     /// <summary>Whether the iteration's end has passed: arenas are no longer started nor counted.</summary>
     public bool HasEnded(ContestRun run)
