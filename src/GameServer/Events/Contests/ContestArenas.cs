@@ -137,8 +137,7 @@ public sealed class ContestArenas(SoloHunts hunts, ContestArenaHunts store, Cont
             return;
         }
 
-        if (contests.Find(ended.PlayerId, arena.Key.EventId) is not { } run || run.Key != arena.Key ||
-            contests.HasEnded(run))
+        if (contests.RunOf(arena.Key) is not { } run || contests.HasEnded(run))
         {
             if (Store.TakeLateNotice(ended.Transaction, arena.HuntId))
             {
@@ -156,7 +155,9 @@ public sealed class ContestArenas(SoloHunts hunts, ContestArenaHunts store, Cont
         IReadOnlyList<(IReadOnlyList<ShotInfo> Shots, HuntSummaryInfo Summary)> rounds =
             hunts.Store.EndedRounds(ended.Transaction, arena.HuntId);
         ContestArenaPlayed played = contests.MarkArenaPlayed(ended.Transaction, run, arena.ArenaId,
-            rounds.Sum(r => r.Summary.HuntsTotalScore), [.. rounds.SelectMany(r => HuntsOf(r.Shots))]);
+            rounds.Sum(r => r.Summary.HuntsTotalScore), ContestHunts.FromRounds([.. rounds.Select(r => r.Summary)],
+                (round, animal) => rounds[round].Shots.FirstOrDefault(s => s.IsKilled && s.AnimalIndex == animal)
+                    ?.VitalPoint ?? ""));
         if (!played.Counted)
         {
             Journal?.Invoke($"contest arena hunt {arena.HuntId} not counted: {played.Refusal}");
@@ -171,16 +172,6 @@ public sealed class ContestArenas(SoloHunts hunts, ContestArenaHunts store, Cont
         }
 
         first.Add(PlayerContests.UpdateOf(run, played.Entry));
-    }
-
-    /// <summary>Each animal a round's shots struck, in animal order: the mean accuracy of its hits and its kill's
-    /// vital point (empty when it got away).</summary>
-    public static IEnumerable<ContestHunt> HuntsOf(IReadOnlyList<ShotInfo> shots)
-    {
-        ArgumentNullException.ThrowIfNull(shots);
-        return shots.Where(s => s.AnimalIndex >= 0).GroupBy(s => s.AnimalIndex).OrderBy(g => g.Key)
-            .Select(hits => new ContestHunt(hits.Average(s => s.Accuracy),
-                hits.FirstOrDefault(s => s.IsKilled)?.VitalPoint ?? ""));
     }
 
     private static ServerError Refuse(string reason) => new() { Error = reason };

@@ -144,6 +144,10 @@ public sealed class ContestArenaRunTests
             update.ContestInfo.GameModes.Select(m => (m.GameModeId, m.State)));
         Assert.DoesNotContain(frames.Skip(reply + 1), f => f.Message is EventUpdatedNotification { EventId.EventId: Contest });
         Assert.DoesNotContain(player.Pushed(), m => m is EventUpdatedNotification { EventId.EventId: "weekly_hunt" });
+        // The ranking's precision is the mean accuracy of the arena's hunts (0.8 and 0.6) × 1000.
+        GetEventRankingsReply rankings = await player.RequestAsync<GetEventRankingsReply>(
+            new GetEventRankingsRequest { EventId = Contest });
+        Assert.Equal(700, rankings.Rankings.Single(r => r.Metric == "PRECISION").Self.Score);
 
         // The second arena is the other location's three rounds; with it every arena is played.
         List<EndSoloHuntRoundReply> second = await PlayArenaAsync(player);
