@@ -18,12 +18,15 @@ public sealed record ContestArenaEntry(string ArenaId, string State, double Scor
 /// <summary>
 /// A player's participation in one contest iteration: entered or not, the current attempt's arenas in model order
 /// with their states, its score and what its hunts gave the metrics (hunts, the sum of their accuracies, kills to
-/// the head and the heart), the best attempt's score and the retries used.
+/// the head and the heart), the best attempt's score, the retries used and, per ranking metric, the best value of
+/// the attempts before this one.
 /// </summary>
 public sealed record ContestEntry(EventKey Key, bool Entered, IReadOnlyList<ContestArenaEntry> Arenas,
     double AttemptScore, double BestScore, int RetriesUsed, long Hunts, double AccuracySum, long HeadKills,
     long HeartKills)
 {
+    public IReadOnlyDictionary<string, double> BestBefore { get; init; } = new Dictionary<string, double>();
+
     public const string NotEntered = "NOT_ENTERED";
     public const string EnteredState = "ENTERED";
     public const string InProgress = "IN_PROGRESS";
@@ -75,6 +78,7 @@ public sealed class ContestStore
                 accuracy_sum REAL NOT NULL DEFAULT 0,
                 head_kills INTEGER NOT NULL DEFAULT 0,
                 heart_kills INTEGER NOT NULL DEFAULT 0,
+                best_before TEXT NOT NULL DEFAULT '{}',
                 PRIMARY KEY (player_id, event_id, iteration)
             ) WITHOUT ROWID;
             """);
@@ -88,10 +92,14 @@ public sealed class ContestStore
     {
         ArgumentNullException.ThrowIfNull(model);
         List<ContestEntry> rows = _database.Sql.Rows(transaction, """
-            SELECT arenas, attempt_score, best_score, retries_used, hunts, accuracy_sum, head_kills, heart_kills
+            SELECT arenas, attempt_score, best_score, retries_used, hunts, accuracy_sum, head_kills, heart_kills,
+                best_before
             FROM contest_entries WHERE player_id = $player AND event_id = $event AND iteration = $it
             """, r => new ContestEntry(key, true, Arenas(r.GetString(0), model), r.GetDouble(1), r.GetDouble(2),
-            (int)r.GetInt64(3), r.GetInt64(4), r.GetDouble(5), r.GetInt64(6), r.GetInt64(7)), Args(key));
+            (int)r.GetInt64(3), r.GetInt64(4), r.GetDouble(5), r.GetInt64(6), r.GetInt64(7))
+        {
+            BestBefore = JObject.Parse(r.GetString(8)).Properties().ToDictionary(p => p.Name, p => (double)p.Value),
+        }, Args(key));
         return rows.Count > 0 ? rows[0] : ContestEntry.Fresh(key, model);
     }
 
@@ -109,13 +117,15 @@ public sealed class ContestStore
             new JObject { ["id"] = a.ArenaId, ["state"] = a.State, ["score"] = a.Score }));
         _database.Sql.Execute(transaction, """
             INSERT INTO contest_entries (player_id, event_id, iteration, arenas, attempt_score, best_score, retries_used,
-                hunts, accuracy_sum, head_kills, heart_kills)
-            VALUES ($player, $event, $it, $arenas, $attempt, $best, $retries, $hunts, $accuracy, $head, $heart)
+                hunts, accuracy_sum, head_kills, heart_kills, best_before)
+            VALUES ($player, $event, $it, $arenas, $attempt, $best, $retries, $hunts, $accuracy, $head, $heart, $before)
             ON CONFLICT DO UPDATE SET arenas = $arenas, attempt_score = $attempt, best_score = $best,
-                retries_used = $retries, hunts = $hunts, accuracy_sum = $accuracy, head_kills = $head, heart_kills = $heart
+                retries_used = $retries, hunts = $hunts, accuracy_sum = $accuracy, head_kills = $head,
+                heart_kills = $heart, best_before = $before
             """, [.. Args(entry.Key), ("$arenas", arenas.ToString(Formatting.None)), ("$attempt", entry.AttemptScore),
             ("$best", entry.BestScore), ("$retries", entry.RetriesUsed), ("$hunts", entry.Hunts),
-            ("$accuracy", entry.AccuracySum), ("$head", entry.HeadKills), ("$heart", entry.HeartKills)]);
+            ("$accuracy", entry.AccuracySum), ("$head", entry.HeadKills), ("$heart", entry.HeartKills),
+            ("$before", new JObject(entry.BestBefore.Select(b => new JProperty(b.Key, b.Value))).ToString(Formatting.None))]);
     }
 
     /// <summary>The players who entered the iteration.</summary>

@@ -18,7 +18,7 @@ public sealed partial class PlayerContests
     /// <summary>Enters the running iteration: the entry fee paid, every arena playable, the attempt at 0.</summary>
     public ContestEntryOutcome Enter(long playerId, string eventId) => Buy(playerId, eventId, "enter", (run, entry) =>
         entry.Entered ? (null, $"contest '{eventId}' is entered already")
-        : (run.Model.EntryFee, null), entry => entry with { Entered = true });
+        : (run.Model.EntryFee, null), (_, entry) => entry with { Entered = true });
 
     /// <summary>
     /// Starts the arenas again: the retry fee by retries used paid, every arena playable again, the attempt and its
@@ -29,14 +29,17 @@ public sealed partial class PlayerContests
         : entry.PlayedCount == 0 ? (null, $"contest '{eventId}' has no arena played to retry")
         : entry.RetriesUsed >= run.Model.RetriesTotal ? (null, $"contest '{eventId}' has no retry left")
         : (run.Model.RetryFees[entry.RetriesUsed], null),
-        entry => entry with
+        (run, entry) => entry with
         {
             RetriesUsed = entry.RetriesUsed + 1, AttemptScore = 0, Hunts = 0, AccuracySum = 0, HeadKills = 0,
             HeartKills = 0,
+            BestBefore = run.Event.Rankings.ToDictionary(r => r.Metric,
+                r => Math.Max(entry.BestBefore.GetValueOrDefault(r.Metric), MetricOf(entry, r.Metric))),
         });
 
     private ContestEntryOutcome Buy(long playerId, string eventId, string what,
-        Func<ContestRun, ContestEntry, (ContestFee? Fee, string? Refusal)> check, Func<ContestEntry, ContestEntry> change)
+        Func<ContestRun, ContestEntry, (ContestFee? Fee, string? Refusal)> check,
+        Func<ContestRun, ContestEntry, ContestEntry> change)
     {
         if (Find(playerId, eventId) is not { } run)
         {
@@ -61,7 +64,7 @@ public sealed partial class PlayerContests
             return new ContestEntryOutcome(null, $"{what} fee of '{eventId}' not paid: {unpaid}");
         }
 
-        ContestEntry next = change(entry) with { Arenas = ContestEntry.Unplayed(run.Model) };
+        ContestEntry next = change(run, entry) with { Arenas = ContestEntry.Unplayed(run.Model) };
         _events.Store.Ensure(transaction, run.Key, null);
         Store.Write(transaction, next);
         _events.Store.AddScore(transaction, run.Key, -_events.Store.ScoreOf(transaction, run.Key));

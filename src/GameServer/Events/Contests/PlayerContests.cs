@@ -135,8 +135,8 @@ public sealed partial class PlayerContests
 
     /// <summary>
     /// Inside the last round's transaction: marks the arena played with its score, adds the score to the attempt
-    /// (the event's score follows) and its hunts to the attempt's metrics, and raises the rankings' values to the
-    /// attempt's where it is better. Nothing is stored after the iteration's end, for a player who has not entered
+    /// (the event's score follows) and its hunts to the attempt's metrics, and sets each ranking's value to the
+    /// attempt's, or to the best of the attempts before it where that is better. Nothing is stored after the iteration's end, for a player who has not entered
     /// or for an arena that is not the next one; the refusal says which.
     /// </summary>
     public ContestArenaPlayed MarkArenaPlayed(SqliteTransaction transaction, ContestRun run, string arenaId,
@@ -172,9 +172,11 @@ public sealed partial class PlayerContests
         };
         Store.Write(transaction, played);
         _events.Store.AddScore(transaction, run.Key, attempt - _events.Store.ScoreOf(transaction, run.Key));
+        // The attempt's own value, or a better one of an attempt before it: the value may fall within an attempt.
         foreach (EventRanking ranking in run.Event.Rankings)
         {
-            _events.Store.AddMetric(transaction, run.Key, ranking.Metric, MetricOf(played, ranking.Metric), best: true);
+            _events.Store.SetMetric(transaction, run.Key, ranking.Metric,
+                Math.Max(played.BestBefore.GetValueOrDefault(ranking.Metric), MetricOf(played, ranking.Metric)));
         }
 
         return new ContestArenaPlayed(played, null);
