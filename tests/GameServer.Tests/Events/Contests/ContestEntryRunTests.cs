@@ -52,6 +52,11 @@ public sealed class ContestEntryRunTests
         (_, string? refusal) = await ContestServerRun.PlayArenaAsync(server, player.PlayerId, 50, 0.5);
         Assert.NotNull(refusal);
         Assert.Equal(200.0, (await EventRun.EventsAsync(player)).Single(e => e.EventId.EventId == ContestServerRun.Contest).Score);
+
+        // The debug command's update carries the participation too.
+        await EventRun.GibAsync(player, ContestServerRun.Contest, 5);
+        EventUpdatedNotification gibbed = player.Pushed().OfType<EventUpdatedNotification>().Last();
+        Assert.Equal((205.0, "ENTERED"), (gibbed.TotalEventScore, gibbed.ContestInfo.State));
     }
 
     [Fact]
