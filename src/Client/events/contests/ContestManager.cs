@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Assets.Code;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Content.Model;
+using Engine.Injection;
 using Economy.Ads;
 using Economy.Shop;
 using Events.Core;
@@ -41,7 +42,7 @@ public sealed class ContestManager : ManagerComponent, IContestManager
             Wallet = Resolve<IWallet>,
             Ads = Resolve<IAdsManager>,
             Payment = Resolve<PaymentService>,
-            PresentCarousel = ContestCarouselStandIn.Present,
+            PresentCarousel = PresentCarouselInContainer,
         };
         Entry = new ContestEntryService(new ContestEntryServices
         {
@@ -208,6 +209,15 @@ public sealed class ContestManager : ManagerComponent, IContestManager
     {
         ArgumentNullException.ThrowIfNull(panel);
         Services.PresentCarousel(this, panel);
+    }
+
+    // The carousel's presenter takes its collaborators from the container the manager lives in.
+    private void PresentCarouselInContainer(IContestManager contests, MainScreenPanel panel)
+    {
+        if (Resolve<DiContainer>() is { } container)
+        {
+            Lobby.ContestCarouselPresenter.Open(container, panel);
+        }
     }
 
     private static void AddIfPresent(List<IManager> dependencies, IManager? manager)
