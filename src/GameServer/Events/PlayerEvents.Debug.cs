@@ -57,7 +57,8 @@ public sealed partial class PlayerEvents
         }
         else
         {
-            Store.AddMetric(transaction, running.Key, metric, amount);
+            double value = Store.AddMetric(transaction, running.Key, metric, amount);
+            Contests?.KeepAsBest(transaction, running.Event, running.Key, metric, value);
         }
 
         transaction.Commit();

@@ -49,6 +49,15 @@ public sealed class ContestArenaHunts
             """, r => new ContestArenaHunt(huntId, new EventKey(r.GetInt64(0), r.GetString(1), r.GetInt64(2)),
                 r.GetString(3), r.GetInt64(4) != 0), ("$hunt", huntId));
 
+    /// <summary>The arena the player's open hunt plays; none when the open hunt (if any) is of another road.</summary>
+    public ContestArenaHunt? OpenOf(long playerId) =>
+        _sql.Row(null, """
+            SELECT a.hunt_id, a.event_id, a.iteration, a.arena_id, a.late_told FROM contest_arena_hunts a
+            WHERE a.hunt_id = (SELECT hunt_id FROM hunts WHERE player_id = $player AND open = 1
+                ORDER BY hunt_id DESC LIMIT 1)
+            """, r => new ContestArenaHunt(r.GetInt64(0), new EventKey(playerId, r.GetString(1), r.GetInt64(2)),
+                r.GetString(3), r.GetInt64(4) != 0), ("$player", playerId));
+
     /// <summary>Takes the hunt's one late notice: true the first time only.</summary>
     public bool TakeLateNotice(SqliteTransaction transaction, long huntId) =>
         _sql.Execute(transaction, """

@@ -104,8 +104,7 @@ public sealed class ContestArenas(SoloHunts hunts, ContestArenaHunts store, Cont
     }
 
     /// <summary>The arena the player's open hunt plays; none when the open hunt (if any) is not an arena.</summary>
-    public ContestArenaHunt? OpenArenaOf(long playerId) =>
-        hunts.Store.OpenHuntOf(playerId) is { } hunt ? Store.Of(null, hunt.HuntId) : null;
+    public ContestArenaHunt? OpenArenaOf(long playerId) => Store.OpenOf(playerId);
 
     /// <summary>
     /// Ends the arena's next round the solo hunt's way. The last round's update goes to <paramref name="pushFirst"/>

@@ -202,6 +202,24 @@ public sealed partial class PlayerContests
         return new ContestArenaPlayed(played, null);
     }
 
+    /// <summary>
+    /// Debug: a ranking value given by hand to an entrant counts as an earlier attempt's, so the arenas played next
+    /// do not take it back.
+    /// </summary>
+    public void KeepAsBest(SqliteTransaction transaction, ServerEvent serverEvent, EventKey key, string metric,
+        double value)
+    {
+        ArgumentNullException.ThrowIfNull(serverEvent);
+        if (serverEvent.Contest is not { } model || Store.Read(transaction, key, model) is not { Entered: true } entry)
+        {
+            return;
+        }
+
+        var best = new Dictionary<string, double>(entry.BestBefore, StringComparer.Ordinal);
+        best[metric] = Math.Max(best.GetValueOrDefault(metric), value);
+        Store.Write(transaction, entry with { BestBefore = best });
+    }
+
     /// <summary>The attempt's value of a ranking metric.</summary>
     public static double MetricOf(ContestEntry entry, string metric)
     {

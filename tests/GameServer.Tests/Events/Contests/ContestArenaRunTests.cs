@@ -186,4 +186,26 @@ public sealed class ContestArenaRunTests
             info.ContestInfo.GameModes.Select(m => (m.GameModeId, m.State)));
         Assert.Equal(arenaScore, info.Score);
     }
+
+    [Fact]
+    public async Task A_solo_hunt_started_over_an_open_arena_ends_as_the_solo_hunts_and_the_arena_stays_to_play()
+    {
+        await using TestServer server = Start();
+        using PlayerSession player = await EnteredAsync(server);
+        Assert.IsType<StartLeaderboardContestMinigameReply>(await StartAsync(player));
+        var solo = await player.RequestAsync<StartClubRaceHuntMinigameReply>(new StartClubRaceHuntMinigameRequest
+        {
+            GameModeId = "duel_tour_1", WeaponId = "hunting_rifle", AmmoId = "rifle_standard",
+        });
+
+        foreach (HuntRoundSetupInfo round in solo.Rounds)
+        {
+            await player.RequestAsync<EndSoloHuntRoundReply>(Kill(round.RoundNumber));
+        }
+
+        Assert.DoesNotContain(player.Pushed(), m => m is EventUpdatedNotification { EventId.EventId: Contest }
+            or LateHuntNotification);
+        Assert.All((await ContestInfoAsync(player)).ContestInfo.GameModes, m => Assert.Equal("PLAYABLE", m.State));
+        Assert.Equal(2, (await PlayArenaAsync(player)).Count);
+    }
 }

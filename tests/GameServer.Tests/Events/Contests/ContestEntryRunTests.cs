@@ -55,6 +55,7 @@ public sealed class ContestEntryRunTests
 
         // The debug command's update carries the participation too.
         await EventRun.GibAsync(player, ContestServerRun.Contest, 5);
+        await player.UntilPushedAsync<EventUpdatedNotification>("the debug score's update");
         EventUpdatedNotification gibbed = player.Pushed().OfType<EventUpdatedNotification>().Last();
         Assert.Equal((205.0, "ENTERED"), (gibbed.TotalEventScore, gibbed.ContestInfo.State));
     }

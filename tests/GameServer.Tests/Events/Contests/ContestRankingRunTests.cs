@@ -44,6 +44,14 @@ public sealed class ContestRankingRunTests
         Assert.Equal(1, ranking.Top.Count(e => e.Entry.PlayerId == player.PlayerId));
         Assert.DoesNotContain(ranking.Top, e => e.Entry.PlayerId == onlooker.PlayerId);
         Assert.Equal(0, (await RankingAsync(onlooker)).Self.Rank);
+
+        // A value given by hand stays through the arenas played next.
+        await player.RequestAsync<GibEventRankingScoreReply>(new GibEventRankingScoreRequest
+        {
+            EventId = ContestServerRun.Contest, Metric = "PRECISION", Amount = 10,
+        });
+        await ContestServerRun.PlayArenaAsync(server, player.PlayerId, 10, 0.1);
+        Assert.Equal(985.0, (await RankingAsync(player)).Self.Score);
     }
 
     [Fact]
