@@ -141,6 +141,12 @@ public sealed class HuntStore
         return true;
     }
 
+    /// <summary>The summaries of a hunt's ended rounds in round order (inside a round's transaction: with its own).</summary>
+    public IReadOnlyList<HuntSummaryInfo> Summaries(SqliteTransaction? transaction, long huntId) =>
+        _sql.Rows(transaction, """
+            SELECT summary FROM hunt_rounds WHERE hunt_id = $hunt AND ended = 1 ORDER BY round_number
+            """, r => HuntSummaryInfo.Parser.ParseFrom((byte[])r.GetValue(0)), ("$hunt", huntId));
+
     /// <summary>The number of ended rounds of every hunt: what tests compare before and after a refusal.</summary>
     public long EndedRoundCount() =>
         (long)_sql.Scalar(null, "SELECT COUNT(*) FROM hunt_rounds WHERE ended = 1")!;
