@@ -141,11 +141,16 @@ public sealed class HuntStore
         return true;
     }
 
-    /// <summary>The summaries of a hunt's ended rounds in round order (inside a round's transaction: with its own).</summary>
-    public IReadOnlyList<HuntSummaryInfo> Summaries(SqliteTransaction? transaction, long huntId) =>
+    /// <summary>
+    /// A hunt's ended rounds in round order, each with its shots and summary (inside a round's transaction: with
+    /// that round's own).
+    /// </summary>
+    public IReadOnlyList<(IReadOnlyList<ShotInfo> Shots, HuntSummaryInfo Summary)> EndedRounds(
+        SqliteTransaction? transaction, long huntId) =>
         _sql.Rows(transaction, """
-            SELECT summary FROM hunt_rounds WHERE hunt_id = $hunt AND ended = 1 ORDER BY round_number
-            """, r => HuntSummaryInfo.Parser.ParseFrom((byte[])r.GetValue(0)), ("$hunt", huntId));
+            SELECT shots, summary FROM hunt_rounds WHERE hunt_id = $hunt AND ended = 1 ORDER BY round_number
+            """, r => ((IReadOnlyList<ShotInfo>)EndSoloHuntRoundRequest.Parser.ParseFrom((byte[])r.GetValue(0)).Shots,
+                HuntSummaryInfo.Parser.ParseFrom((byte[])r.GetValue(1))), ("$hunt", huntId));
 
     /// <summary>The number of ended rounds of every hunt: what tests compare before and after a refusal.</summary>
     public long EndedRoundCount() =>

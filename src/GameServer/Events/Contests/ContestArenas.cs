@@ -1,28 +1,8 @@
 using GameServer.Hunts;
 using Google.Protobuf;
-using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 
 namespace GameServer.Events.Contests;
-
-/// <summary>A player's participation as the arenas need it: entered, the next arena to play, all played.</summary>
-public sealed record ArenaParticipation(bool Entered, string? NextArenaId, bool AllPlayed);
-
-// stand-in until merge: what the contest store gives the arenas.
-public interface IContestArenaEntries
-{
-    /// <summary>The player's iteration of the contest (running, or the newest in review); none when no contest of
-    /// that id runs here.</summary>
-    EventIteration? CurrentOf(long playerId, string eventId);
-
-    ArenaParticipation Participation(SqliteTransaction? transaction, EventKey key);
-
-    /// <summary>Marks the arena played with its rounds' score; false, writing nothing, when it is not the next one.</summary>
-    bool ArenaPlayed(SqliteTransaction transaction, EventKey key, string arenaId, IReadOnlyList<HuntSummaryInfo> rounds);
-
-    /// <summary>The iteration's update after an arena: its contest_info and total score.</summary>
-    EventUpdatedNotification Updated(SqliteTransaction transaction, EventKey key);
-}
 
 /// <summary>The arenas' game modes as the start checks them: the weapons each allows.</summary>
 public sealed class ContestArenaContent
@@ -58,38 +38,48 @@ public sealed class ContestArenaContent
 /// <summary>
 /// The arenas of leaderboard contests, played as solo hunts: a start opens the participation's next arena with the
 /// player's equipment; each round's end goes the solo hunt's way (validation, scorer, ammunition, task facts), and
-/// the last one's transaction marks the arena played with its score. A round ending after its contest iteration is
-/// scored but not counted. Refusals are a <see cref="ServerError"/> that stores nothing. Game thread only.
+/// the last one's transaction marks the arena played with its score (<see cref="PlayerContests.MarkArenaPlayed"/>).
+/// A round ending after its contest iteration is scored but not counted. Refusals are a <see cref="ServerError"/>
+/// that stores nothing. Game thread only.
 /// </summary>
+/// <param name="scheduled">Whether a contest of the id is scheduled here (its iterations may all be over).</param>
 public sealed class ContestArenas(SoloHunts hunts, ContestArenaHunts store, ContestArenaContent content,
-    IContestArenaEntries entries, Func<DateTimeOffset> clock)
+    PlayerContests contests, Func<string, bool> scheduled)
 {
     public ContestArenaHunts Store { get; } = store;
 
     /// <summary>Hears each contest whose attempt played its last arena, in the round's transaction.</summary>
     public Tasks.TaskProgress? TaskProgress { get; set; }
 
+    /// <summary>Adds a line to the server's journal (set by the host).</summary>
+    public Action<string>? Journal { get; set; }
+
     public IMessage Start(long playerId, StartLeaderboardContestMinigameRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        if (entries.CurrentOf(playerId, request.EventName) is not { } iteration)
+        if (contests.Find(playerId, request.EventName) is not { } run)
         {
-            return Refuse($"'{request.EventName}' is no contest of this server");
+            return scheduled(request.EventName)
+                ? new StartLeaderboardContestMinigameReply { IsTooLate = true }
+                : Refuse($"'{request.EventName}' is no contest of this server");
         }
 
-        if (!iteration.RunsAt(clock().ToUnixTimeMilliseconds()))
+        if (contests.HasEnded(run))
         {
             return new StartLeaderboardContestMinigameReply { IsTooLate = true };
         }
 
-        var key = new EventKey(playerId, request.EventName, iteration.Number);
-        ArenaParticipation participation = entries.Participation(null, key);
-        if (!participation.Entered)
+        ContestEntry entry = contests.EntryOf(null, run);
+        if (!entry.Entered)
         {
-            return Refuse($"the player has not entered '{request.EventName}'");
+            // Prepared in the iteration that has just ended, asked in the next one: too late for that one.
+            return run.Key.Iteration > 1 &&
+                contests.Store.Read(null, run.Key with { Iteration = run.Key.Iteration - 1 }, run.Model).Entered
+                ? new StartLeaderboardContestMinigameReply { IsTooLate = true }
+                : Refuse($"the player has not entered '{request.EventName}'");
         }
 
-        if (participation.NextArenaId is not { } arena)
+        if (entry.NextArenaId is not { } arena)
         {
             return Refuse($"every arena of '{request.EventName}' is played");
         }
@@ -102,7 +92,7 @@ public sealed class ContestArenas(SoloHunts hunts, ContestArenaHunts store, Cont
         IMessage started = hunts.Start(playerId, new StartClubRaceHuntMinigameRequest
         {
             GameModeId = arena, WeaponId = request.WeaponId, AmmoId = request.AmmoId,
-        }, (transaction, huntId) => Store.Open(transaction, huntId, key, arena));
+        }, (transaction, huntId) => Store.Open(transaction, huntId, run.Key, arena));
         if (started is not StartClubRaceHuntMinigameReply opened)
         {
             return started;
@@ -147,7 +137,7 @@ public sealed class ContestArenas(SoloHunts hunts, ContestArenaHunts store, Cont
             return;
         }
 
-        if (IsLate(arena.Key))
+        if (contests.RunOf(arena.Key) is not { } run || contests.HasEnded(run))
         {
             if (Store.TakeLateNotice(ended.Transaction, arena.HuntId))
             {
@@ -162,26 +152,27 @@ public sealed class ContestArenas(SoloHunts hunts, ContestArenaHunts store, Cont
             return;
         }
 
-        IReadOnlyList<HuntSummaryInfo> rounds = hunts.Store.Summaries(ended.Transaction, arena.HuntId);
-        if (!entries.ArenaPlayed(ended.Transaction, arena.Key, arena.ArenaId, rounds))
+        IReadOnlyList<(IReadOnlyList<ShotInfo> Shots, HuntSummaryInfo Summary)> rounds =
+            hunts.Store.EndedRounds(ended.Transaction, arena.HuntId);
+        ContestArenaPlayed played = contests.MarkArenaPlayed(ended.Transaction, run, arena.ArenaId,
+            rounds.Sum(r => r.Summary.HuntsTotalScore), ContestHunts.FromRounds([.. rounds.Select(r => r.Summary)],
+                (round, animal) => rounds[round].Shots.FirstOrDefault(s => s.IsKilled && s.AnimalIndex == animal)
+                    ?.VitalPoint ?? ""));
+        if (!played.Counted)
         {
+            Journal?.Invoke($"contest arena hunt {arena.HuntId} not counted: {played.Refusal}");
             return;
         }
 
-        if (entries.Participation(ended.Transaction, arena.Key).AllPlayed)
+        if (played.Entry.AllPlayed)
         {
             TaskProgress?.Record(ended.PlayerId,
                 new Tasks.TaskFact(Tasks.TaskFactKind.ContestFinished) { Contest = arena.Key.EventId },
                 ended.Transaction);
         }
 
-        first.Add(entries.Updated(ended.Transaction, arena.Key));
+        first.Add(PlayerContests.UpdateOf(run, played.Entry));
     }
-
-    // The iteration the arena was started in is over: no longer the player's running one.
-    private bool IsLate(EventKey key) =>
-        entries.CurrentOf(key.PlayerId, key.EventId) is not { } current || current.Number != key.Iteration ||
-        !current.RunsAt(clock().ToUnixTimeMilliseconds());
 
     private static ServerError Refuse(string reason) => new() { Error = reason };
 }
