@@ -106,6 +106,7 @@ public static class BuiltInResourceTable
             Gameplay.Solo.SoloHuntLoadingWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntPreparationWindow.TemplatePath,
             Gameplay.Solo.SoloHuntPreparationWindow.Build);
+        global::Events.Contests.Hunt.ContestHuntTemplates.Register();
         BuiltInResources.RegisterTemplate(Gameplay.Hud.Summary.HuntRoundSummaryWindow.TemplatePath,
             Gameplay.Hud.Summary.HuntRoundSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelHuntSummaryWindow.TemplatePath,
