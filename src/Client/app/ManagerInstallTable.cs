@@ -120,6 +120,8 @@ public static class ManagerInstallTable
             Feature.EnableVanity),
         LateInstallRow.ByFlag<VanityScope.IVanityScopeManager, VanityScope.VanityScopeManager,
             VanityScope.NullVanityScopeManager>(Feature.EnableVanityScopes),
+        LateInstallRow.ByFlag<global::Events.Contests.IContestManager, global::Events.Contests.ContestManager,
+            global::Events.Contests.NullContestManager>(Feature.EnableContest),
         LateInstallRow.Always<Gameplay.Solo.ISoloHuntManager, Gameplay.Solo.SoloHuntManager>(inPassedContainer: true),
     ];
 }

@@ -13,6 +13,7 @@ using Engine.UI;
 using Features.BattlePass;
 using Features.Clubs;
 using Features.Contests;
+using Events.Contests;
 using Events.Core;
 using Events.Core.State;
 using Features.Events;
@@ -103,7 +104,7 @@ public sealed class DedezeZuvaZevari : Window
     private IDailyRetentionManager DailyRetention => Hosted(NullFeatures.DailyRetention);
     private ITriggerOffersManager? Offers => Game.Instance is null ? null : Game.ManagersContainer.Resolve<ITriggerOffersManager>();
     private IGoldenShotManager GoldenShots => Hosted(NullFeatures.GoldenShots);
-    private IContestManager Contests => Hosted(NullFeatures.Contests);
+    private IContestManager? Contests => Game.Instance is null ? null : Game.ManagersContainer.Resolve<IContestManager>();
     private IClubManager Clubs => Hosted(NullFeatures.Clubs);
     private IClubEventManager ClubEvents => Hosted(NullFeatures.ClubEvents);
     private IClubLodgeManager? ClubLodge => Game.Instance is null ? null : Game.ManagersContainer.Resolve<IClubLodgeManager>();
@@ -229,7 +230,7 @@ public sealed class DedezeZuvaZevari : Window
 
         if (_features.Ref?.IsEnabled(Content.Feature.EnableContest) == true && TopPanel is { } top)
         {
-            Contests.PresentCarousel(new MainScreenPanel(top, token));
+            Contests?.PresentCarousel(new MainScreenPanel(top, token));
         }
 
         if (LeftSidePanel is { } left && Offers is { } offers)
@@ -480,7 +481,6 @@ internal static class NullFeatures
     public static readonly IEventHubManager EventHub = new NullEventHubManager();
     public static readonly IDailyRetentionManager DailyRetention = new NullDailyRetentionManager();
     public static readonly IGoldenShotManager GoldenShots = new NullGoldenShotManager();
-    public static readonly IContestManager Contests = new NullContestManager();
     public static readonly IClubManager Clubs = new NullClubManager();
     public static readonly IClubEventManager ClubEvents = new NullClubEventManager();
     public static readonly IBattlePassManager BattlePasses = new NullBattlePassManager();

@@ -15,12 +15,6 @@ public interface IGoldenShotManager : IManager
     IMainScreenThumbnail PresentThumbnail(string goldenShotId, MainScreenPanel panel);
 }
 
-/// <summary>The contests: their carousel on the main screen's top panel.</summary>
-public interface IContestManager : IManager
-{
-    void PresentCarousel(MainScreenPanel panel);
-}
-
 public sealed class NullGoldenShotManager : BaseManager, IGoldenShotManager
 {
     public IReadOnlyList<string> CurrentGoldenShots => [];
@@ -29,11 +23,4 @@ public sealed class NullGoldenShotManager : BaseManager, IGoldenShotManager
 
     public IMainScreenThumbnail PresentThumbnail(string goldenShotId, MainScreenPanel panel) =>
         throw new InvalidOperationException("No golden shot " + goldenShotId);
-}
-
-public sealed class NullContestManager : BaseManager, IContestManager
-{
-    public void PresentCarousel(MainScreenPanel panel)
-    {
-    }
 }

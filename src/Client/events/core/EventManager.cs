@@ -257,6 +257,8 @@ public sealed partial class EventManager : BaseManager, IEventManager
                 Time = () => time,
                 Content = () => content.Content,
                 Rewards = () => rewards,
+                Settings = () => EngineRuntime.Current.Settings,
+                Lifetime = Game.GetCancellationTokenOnDestroy,
             }).CreateCoreState,
             Content = () => content.Content,
             Queue = () => queue,

@@ -1,5 +1,6 @@
 using Content.Model;
 using Economy.Rewards;
+using Engine.Settings;
 using Startup;
 
 namespace Events.Core.State;
@@ -15,6 +16,12 @@ public sealed class EventStateContext
     public Func<ContentModel?> Content { get; init; } = static () => null;
 
     public Func<IRewardManager?> Rewards { get; init; } = static () => null;
+
+    /// <summary>The stored settings (ranking badges); none gives a state settings of its own in memory.</summary>
+    public Func<IStoredSettings?> Settings { get; init; } = static () => null;
+
+    /// <summary>The game's lifetime: the states' own timers end with it.</summary>
+    public Func<CancellationToken> Lifetime { get; init; } = static () => CancellationToken.None;
 
     /// <summary>Turns a granted pack into reward entries; the game's reward factory by default.</summary>
     public Func<GrantedItemPackInfo, List<IRewardInfo>> CreateRewards { get; init; } =
