@@ -1,6 +1,5 @@
 using Content.Model;
 using Economy.Rewards;
-using Features.Contests;
 using Engine.Injection;
 using Events.Core.Rankings;
 using Features.Logs;
@@ -21,17 +20,20 @@ public sealed class ContestFinishedPresenter : Presenter<ContestFinishedWindow>
     private readonly IContestManager _contests;
     private readonly IRewardManager? _rewards;
     private readonly DiContainer? _container;
+    private readonly Action<IWindowManager> _toMainScreen;
     private ContestFinishedWindow? _view;
     private MergedGrantedItemPackInfo? _reward;
     private CancellationToken _rewardToken;
 
+    /// <param name="toMainScreen">How continue reaches the main screen; the game's pop to it by default.</param>
     public ContestFinishedPresenter(IWindowManager windows, IContestManager contests, IRewardManager? rewards = null,
-        DiContainer? container = null)
+        DiContainer? container = null, Action<IWindowManager>? toMainScreen = null)
     {
         _windows = windows ?? throw new ArgumentNullException(nameof(windows));
         _contests = contests ?? throw new ArgumentNullException(nameof(contests));
         _rewards = rewards;
         _container = container;
+        _toMainScreen = toMainScreen ?? MainScreenNavigation.PopToMainScreen;
     }
 
     public ContestFinishedWindow? View => _view;
@@ -70,8 +72,9 @@ public sealed class ContestFinishedPresenter : Presenter<ContestFinishedWindow>
             }
         }
 
-        // As the window is authored: "on" is its look without a reward pack, "off" the one with the pack.
-        ItemPackModelDescriptor? pack = OwnEntry?.Reward;
+        // As the window is authored: "on" is its look without a reward pack, "off" the one with the pack. Without
+        // an end notification nothing is handed out, so no pack is shown either.
+        ItemPackModelDescriptor? pack = notification is null ? null : OwnEntry?.Reward;
         view.RewardsState?.ChangeState(pack is null ? Ui.Motion.StateSwitch.ON : Ui.Motion.StateSwitch.OFF);
         view.Rewards?.CreateList(pack);
         view.LeaderboardsButton?.SceneObject.SetActive(false);
@@ -125,7 +128,7 @@ public sealed class ContestFinishedPresenter : Presenter<ContestFinishedWindow>
             _windows.PopInMiddle(view);
         }
 
-        _windows.PopToMainScreen();
+        _toMainScreen(_windows);
         if (reward is not null && _rewards is not null)
         {
             Continued = _rewards.GiveGrantedItemPack(reward, _rewardToken);
@@ -168,8 +171,7 @@ public sealed class ContestFinishedPresenter : Presenter<ContestFinishedWindow>
             return;
         }
 
-        Leaderboard = _container?.Instantiate<ContestSummaryLeaderboardPresenter>()
-            ?? new ContestSummaryLeaderboardPresenter(_windows);
+        Leaderboard = new ContestSummaryLeaderboardPresenter(_windows, _container, _toMainScreen);
         Leaderboard.Present(contest, source.Token);
     }
 }

@@ -13,12 +13,16 @@ public sealed class ContestSummaryLeaderboardPresenter : Presenter<ContestSummar
 {
     private readonly IWindowManager _windows;
     private readonly DiContainer? _container;
+    private readonly Action<IWindowManager> _toMainScreen;
     private ContestSummaryLeaderboardWindow? _view;
 
-    public ContestSummaryLeaderboardPresenter(IWindowManager windows, DiContainer? container = null)
+    /// <param name="toMainScreen">How play later reaches the main screen; the game's pop to it by default.</param>
+    public ContestSummaryLeaderboardPresenter(IWindowManager windows, DiContainer? container = null,
+        Action<IWindowManager>? toMainScreen = null)
     {
         _windows = windows ?? throw new ArgumentNullException(nameof(windows));
         _container = container;
+        _toMainScreen = toMainScreen ?? MainScreenNavigation.PopToMainScreen;
     }
 
     public ContestSummaryLeaderboardWindow? View => _view;
@@ -49,7 +53,7 @@ public sealed class ContestSummaryLeaderboardPresenter : Presenter<ContestSummar
             return;
         }
 
-        _windows.PopToMainScreen();
+        _toMainScreen(_windows);
     }
 
     public void Exit()

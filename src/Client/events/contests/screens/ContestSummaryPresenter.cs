@@ -16,13 +16,17 @@ public sealed class ContestSummaryPresenter : Presenter<ContestSummaryWindow>
 {
     private readonly IWindowManager _windows;
     private readonly DiContainer _container;
+    private readonly Action<IWindowManager>? _toMainScreen;
     private ContestSummaryWindow? _view;
     private ContestState? _contest;
 
-    public ContestSummaryPresenter(IWindowManager windows, DiContainer container)
+    /// <param name="toMainScreen">How the leaderboard's play later reaches the main screen; the game's by default.</param>
+    public ContestSummaryPresenter(IWindowManager windows, DiContainer container,
+        Action<IWindowManager>? toMainScreen = null)
     {
         _windows = windows ?? throw new ArgumentNullException(nameof(windows));
         _container = container ?? throw new ArgumentNullException(nameof(container));
+        _toMainScreen = toMainScreen;
     }
 
     public ContestSummaryWindow? View => _view;
@@ -30,7 +34,8 @@ public sealed class ContestSummaryPresenter : Presenter<ContestSummaryWindow>
     /// <summary>The leaderboard the continue action opened, none before.</summary>
     public ContestSummaryLeaderboardPresenter? Leaderboard { get; private set; }
 
-    public void Present(ContestState contest, ContestArenaResult arenaResult, CancellationToken parentToken)
+    /// <summary>Completes once the window is set up (its entry animation plays on).</summary>
+    public Task Present(ContestState contest, ContestArenaResult arenaResult, CancellationToken parentToken)
     {
         ArgumentNullException.ThrowIfNull(contest);
         ArgumentNullException.ThrowIfNull(arenaResult);
@@ -55,6 +60,7 @@ public sealed class ContestSummaryPresenter : Presenter<ContestSummaryWindow>
 
         view.EntryAnimations?.Play();
         NotifyWindowLoaded();
+        return Task.CompletedTask;
     }
 
     /// <summary>The leaderboard over the summary, which stays below it.</summary>
@@ -65,7 +71,7 @@ public sealed class ContestSummaryPresenter : Presenter<ContestSummaryWindow>
             return;
         }
 
-        Leaderboard = _container.Instantiate<ContestSummaryLeaderboardPresenter>();
+        Leaderboard = new ContestSummaryLeaderboardPresenter(_windows, _container, _toMainScreen);
         Leaderboard.Present(_contest, source.Token);
     }
 }
