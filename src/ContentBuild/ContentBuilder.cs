@@ -62,6 +62,7 @@ public static class ContentBuilder
         EventsArt.Add(set);
         EventProgressArt.Add(set);
         ContestScreensArt.Add(set);
+        ContestHuntArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.UiSounds.Add(set);

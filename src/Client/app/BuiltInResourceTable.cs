@@ -106,6 +106,8 @@ public static class BuiltInResourceTable
             Gameplay.Solo.SoloHuntLoadingWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntPreparationWindow.TemplatePath,
             Gameplay.Solo.SoloHuntPreparationWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Events.Contests.Hunt.ContestHuntPreparationWindow.TemplatePath,
+            global::Events.Contests.Hunt.ContestHuntPreparationWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hud.Summary.HuntRoundSummaryWindow.TemplatePath,
             Gameplay.Hud.Summary.HuntRoundSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelHuntSummaryWindow.TemplatePath,
@@ -200,6 +202,7 @@ public static class BuiltInResourceTable
         global::Clubs.Lodges.Personal.Ui.LodgeScreens.RegisterTemplates();
         global::Events.Views.Progress.EventProgressScreens.RegisterTemplates();
         global::Events.Contests.Screens.ContestScreensTemplates.Register();
+        global::Events.Contests.Hub.ContestHubScreens.RegisterTemplates();
 #if DEBUG
         global::Clubs.Race.Debug.ClubRaceDebugScreens.RegisterTemplates();
 #endif
