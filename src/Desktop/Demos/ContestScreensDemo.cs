@@ -50,7 +50,7 @@ public static class ContestScreensDemo
         ArgumentNullException.ThrowIfNull(shot);
         IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
         IContestManager? contests = Game.ManagersContainer.Resolve<IContestManager>();
-        DiContainer? container = new DIInstance<DiContainer>().Ref;
+        DiContainer? container = new Assets.Code.Managers.DIInstance<DiContainer>().Ref;
         ContestState? contest = contests?.ContestStates.FirstOrDefault(c => c.IsActive.Value);
         Verdict.Check(contest is not null && container is not null, "a contest runs at the demo clock");
         if (contests is null || contest is null || container is null)
@@ -142,7 +142,7 @@ public static class ContestScreensDemo
     private static EventEndedNotification Ended(ContestState contest)
     {
         var notification = new EventEndedNotification();
-        EventRankingState? ranking = contest.Rankings.States.GetValueOrDefault(contest.Metric);
+        contest.Rankings.States.TryGetValue(contest.Metric, out EventRankingState? ranking);
         notification.Rankings.Add(new EndedEventRankingInfo
         {
             Metric = contest.Metric.ToString(),

@@ -17,13 +17,17 @@ public sealed class ContestSummaryRoundView : Component
 
     public static readonly Vector2 Size = new(980, 300);
 
+    [field: Engine.Assets.SerializeField]
     public AmountDisplayer? RoundAmount { get; set; }
 
+    [field: Engine.Assets.SerializeField]
     public AmountDisplayer? ScoreAmount { get; set; }
 
+    [field: Engine.Assets.SerializeField]
     public ViewContainer? Entries { get; set; }
 
     /// <summary>The target row template.</summary>
+    [field: Engine.Assets.SerializeField]
     public ContestSummaryTargetRankSlotView? ContestSummaryTargetRankSlotView { get; set; }
 
     public static void Build(SceneObject root)
@@ -58,12 +62,16 @@ public sealed class ContestSummaryTargetRankSlotView : Component
 
     public static readonly Vector2 Size = new(252, 270);
 
+    [field: Engine.Assets.SerializeField]
     public AssetBundleImage? TargetIcon { get; set; }
 
+    [field: Engine.Assets.SerializeField]
     public Localizer? TargetName { get; set; }
 
+    [field: Engine.Assets.SerializeField]
     public AmountDisplayer? Accuracy { get; set; }
 
+    [field: Engine.Assets.SerializeField]
     public TextLabel? Score { get; set; }
 
     public static void Build(SceneObject root)

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Client.Tests.EventStates;
 using Client.Tests.EventViews;
 using Client.Tests.TestSupport;
 using Content.Model;
@@ -7,7 +6,6 @@ using Economy.Rewards;
 using Engine.Injection;
 using Events.Contests;
 using Events.Core.State;
-using Gameplay.Flow;
 using Gameplay.Weapons;
 using Lobby;
 using Ui.Framework;
@@ -28,13 +26,15 @@ internal sealed class ContestScreensKit : IDisposable
     {
         Views.Container.BindInstance<IContestManager>(Contests);
         Views.Container.BindInstance<IRewardManager>(Rewards);
+        // The reward lists read the game's content.
+        global::Assets.Code.Game.ManagersContainer.Get<global::Content.ContentManager>(false)!.UseModelForTests(Content());
     }
 
     public EventViewsKit Views { get; } = new();
 
     public FakeContests Contests { get; } = new();
 
-    public RecordingEventRewards Rewards { get; } = new();
+    public RecordingRewards Rewards { get; } = new();
 
     public IWindowManager Windows => Views.Windows.Manager;
 
@@ -57,10 +57,8 @@ internal sealed class ContestScreensKit : IDisposable
         },
     };
 
-    public static ItemPackModel Pack(string currency, long amount) => new()
-    {
-        Currencies = new Dictionary<string, long> { [currency] = amount },
-    };
+    // The pack's contents do not matter to the screens' rules; an empty one needs no content to list.
+    public static ItemPackModel Pack(string currency, long amount) => new() { Pass = amount > 0 ? null : currency };
 
     /// <summary>A contest with the given arenas played (entered when any is), its rewards as told.</summary>
     public ContestState Contest(int played = 0, bool entered = true, bool rewards = true, int endsIn = 3600)
@@ -119,6 +117,21 @@ internal sealed class ContestScreensKit : IDisposable
 
     public void Dispose() => Views.Dispose();
 
+    /// <summary>The merged packs handed to the reward manager.</summary>
+    internal sealed class RecordingRewards : PlainManager, IRewardManager
+    {
+        public List<(List<long> Ids, GrantedItemPackInfo Reward)> Given { get; } = [];
+
+        public Task GiveGrantedItemPack(GrantedItemPackInfo grantedItemPack, CancellationToken cancellationToken) =>
+            throw new InvalidOperationException("A contest's end hands over a merged pack");
+
+        public Task GiveGrantedItemPack(MergedGrantedItemPackInfo mergedReward, CancellationToken cancellationToken)
+        {
+            Given.Add(([.. mergedReward.Ids], mergedReward.Reward));
+            return Task.CompletedTask;
+        }
+    }
+
     /// <summary>The manager's rankings fetch: what the test sets runs (by default nothing).</summary>
     internal sealed class FakeContests : PlainManager, IContestManager
     {
@@ -132,7 +145,9 @@ internal sealed class ContestScreensKit : IDisposable
 
         public ContestSignalChannel Signals { get; } = new();
 
-        public ContestEntryService Entry => throw new NotSupportedException();
+        public FakeContests() => Entry = new ContestEntryService(new ContestEntryServices { Contests = () => this });
+
+        public ContestEntryService Entry { get; }
 
         public bool TryFindContestByOffer(ShopItemInfoState offer, [NotNullWhen(true)] out ContestState? contest)
         {
