@@ -1,6 +1,5 @@
 using Engine.Injection;
 using Events.Contests.Thumbnails;
-using Lobby;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
@@ -14,11 +13,13 @@ public sealed class ContestHubPresenter : Presenter<ContestsHubWindow>
 {
     private readonly DiContainer _container;
     private readonly IWindowManager _windows;
+    private readonly ContestHubServices _services;
 
     public ContestHubPresenter(DiContainer container, IWindowManager windows)
     {
         _container = container ?? throw new ArgumentNullException(nameof(container));
         _windows = windows ?? throw new ArgumentNullException(nameof(windows));
+        _services = ContestHubServices.FromGame(container);
     }
 
     public ContestsHubWindow? Window { get; private set; }
@@ -50,7 +51,7 @@ public sealed class ContestHubPresenter : Presenter<ContestsHubWindow>
             // Only while the hub is on top: a window over it keeps the hub open, showing the contest as over.
             if (!active && ReferenceEquals(_windows.GetCurrentWindow(), window))
             {
-                _windows.PopToMainScreen();
+                _services.PopToMainScreen(_windows);
             }
         }));
         if (window.CloseButton is { } close)

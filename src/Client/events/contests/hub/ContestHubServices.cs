@@ -1,12 +1,16 @@
 using Content.Model;
+using Engine.Injection;
+using Lobby;
+using Ui.Framework;
 
 namespace Events.Contests.Hub;
 
 /// <summary>
-/// What the contest buttons reach of the game: the entry service's fee rules and payments, the hunt runner, the
-/// arena provider and the replay confirmation. The presenter wires the game's own; a test gives its fakes.
+/// What the hub, its overview and the contest buttons reach of the game: the entry service's fee rules and
+/// payments, the hunt runner, the arena provider, the replay confirmation and the way back to the main screen.
+/// <see cref="FromGame"/> wires the game's own; a test binds its fakes in the container.
 /// </summary>
-public sealed class ContestButtonsServices
+public sealed record ContestHubServices
 {
     /// <summary>Active, a retry left, an arena played and a payable next fee.</summary>
     public Func<ContestState, bool> CanRetry { get; init; } = static _ => false;
@@ -39,4 +43,32 @@ public sealed class ContestButtonsServices
     /// <summary>Shows the replay confirmation (ending soon or not); true only when the player confirmed.</summary>
     public Func<ContestState, bool, CancellationToken, Task<bool>> ConfirmReplay { get; init; } =
         static (_, _, _) => Task.FromResult(false);
+
+    /// <summary>Back to the main screen.</summary>
+    public Action<IWindowManager> PopToMainScreen { get; init; } = static windows => windows.PopToMainScreen();
+
+    /// <summary>The game's: the services bound in the container when a caller bound them, else the contest
+    /// manager's entry service (stand-in until merge: no runner, arena provider or replay confirmation yet).</summary>
+    public static ContestHubServices FromGame(DiContainer container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        if (container.TryResolve<ContestHubServices>(out ContestHubServices? bound) && bound is not null)
+        {
+            return bound;
+        }
+
+        if (!container.TryResolve<IContestManager>(out IContestManager? contests) || contests is null)
+        {
+            return new ContestHubServices();
+        }
+
+        ContestEntryService entry = contests.Entry;
+        return new ContestHubServices
+        {
+            CanRetry = entry.CanRetry,
+            TryPayAndEnter = entry.TryPayAndEnter,
+            TryPayAndRetry = entry.TryPayAndRetry,
+            SubscribeToNextFeeChanges = entry.SubscribeToNextFeeChanges,
+        };
+    }
 }
