@@ -61,6 +61,7 @@ public static class ContentBuilder
         FriendDuelsArt.Add(set);
         EventsArt.Add(set);
         EventProgressArt.Add(set);
+        ContestHuntArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.UiSounds.Add(set);

@@ -58,6 +58,8 @@ public sealed partial class GameServerHost
             TaskProgress.Listen((transaction, id, fact, _) =>
                 Events.Rankings.Record(transaction, fact, Events.Running(transaction, id)));
         }
+
+        StartContests(now);
     }
 
     // After the handlers and the scheduler: the requests, each player's starts and ends, and the debug route.
@@ -65,6 +67,7 @@ public sealed partial class GameServerHost
     {
         Events.Tell = TellPlayer;
         Handlers.AddEventHandlers(Events, Journal);
+        WireContests();
         Scheduler.EachPlayer(Events.DueNotices);
         EventHandlers.MapDebugRoute(Routes, Game, Events, () => Scheduler.Tick(ConnectedPlayers(), TellPlayer));
     }

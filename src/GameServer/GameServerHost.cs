@@ -297,6 +297,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             StartLodges(model, options, now);
             StartEvents(model, options, now);
             StartEventProgress();
+            StartContestArenas(model);
             lap.Mark("clubs");
         }
         catch
@@ -426,6 +427,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .After<PlayerStateRequest>((_, context) => RunDueWork(context, Scheduler));
         StartFriends(now);
         WireEvents();
+        WireContestArenas();
         _vanitySweep = new Timer(_ => Game.Post(() => Scheduler.Tick(ConnectedPlayers(), TellPlayer)), null,
             VanitySweepInterval, VanitySweepInterval);
     }

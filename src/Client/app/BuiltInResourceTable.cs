@@ -106,6 +106,8 @@ public static class BuiltInResourceTable
             Gameplay.Solo.SoloHuntLoadingWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntPreparationWindow.TemplatePath,
             Gameplay.Solo.SoloHuntPreparationWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Events.Contests.Hunt.ContestHuntPreparationWindow.TemplatePath,
+            global::Events.Contests.Hunt.ContestHuntPreparationWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hud.Summary.HuntRoundSummaryWindow.TemplatePath,
             Gameplay.Hud.Summary.HuntRoundSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelHuntSummaryWindow.TemplatePath,

@@ -242,6 +242,7 @@ public static class GameScenes
         installers.AddComponent<Economy.Rewards.RewardsInstaller>();
         installers.AddComponent<Features.Clubs.ClubsInstaller>();
         installers.AddComponent<Events.Core.EventsInstaller>();
+        installers.AddComponent<Events.Contests.Hunt.ContestHuntInstaller>();
         var managers = new SceneObject("Managers").AddComponent<ManagersContainer>();
         managers.InstallRows = ManagerInstallTable.InstallTime;
         managers.LateRows = ManagerInstallTable.Late;

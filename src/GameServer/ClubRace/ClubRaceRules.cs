@@ -147,8 +147,11 @@ public sealed class ClubRaceRules
         rules.PlaceRewards = [.. (rewards["rankingRewards"] as JArray ?? []).OfType<JObject>()
             .Select(r => ((int?)r["place"] ?? 0, r["reward"] is JObject pack ? Shop.ShopCatalogue.ReadPack(pack, path)
                 : new ItemPackInfo()))];
+        // A tour's own mode only: other modes on a tour (a contest's arenas) are not raced.
         rules.TourModes = (model["gameModes"] as JObject ?? []).Properties()
             .Where(p => (string?)p.Value["gameMode"]?["type"] == "DODIDI" && p.Value["gameMode"]?["tourId"] is not null)
+            .Where(p => (string?)model["tours"]?[(string)p.Value["gameMode"]!["tourId"]!]?["gameModeId"] is not { } own ||
+                own == p.Name)
             .ToDictionary(p => p.Name, p => (string)p.Value["gameMode"]!["tourId"]!, StringComparer.Ordinal);
         if (rules.AlwaysDrawn.FirstOrDefault(m => !rules.TourModes.ContainsKey(m)) is { } unknown)
         {

@@ -1,3 +1,4 @@
+using GameServer.Events.Contests;
 using GameServer.Shop;
 using Newtonsoft.Json.Linq;
 
@@ -44,12 +45,15 @@ public sealed record ServerEvent(string Id, string Type)
 
     public IReadOnlyList<EventRanking> Rankings { get; init; } = [];
 
+    /// <summary>A leaderboard contest's fees, arenas and offers; none for an event of another type.</summary>
+    public ContestModel? Contest { get; init; }
+
     public bool DrawsTask => Type == SingleTask;
 
     public EventThreshold? Threshold(string id) => Thresholds.FirstOrDefault(t => t.Id == id);
 }
 
-/// <summary>The content's events the server can run (single-task and fixed multi-task ones), by id.</summary>
+/// <summary>The content's events the server can run (single-task, fixed multi-task and leaderboard contests), by id.</summary>
 public sealed class EventContent
 {
     private readonly Dictionary<string, ServerEvent> _events;
@@ -91,7 +95,7 @@ public sealed class EventContent
 
             string id = (string?)entry["id"] ?? key;
             string type = (string?)entry["type"] ?? "";
-            if (type is not (ServerEvent.SingleTask or ServerEvent.FixedMultiTask))
+            if (type is not (ServerEvent.SingleTask or ServerEvent.FixedMultiTask or ContestModel.Type))
             {
                 notes.Add($"event '{id}' of type {type} is not run by this server");
                 continue;
@@ -137,6 +141,7 @@ public sealed class EventContent
                 AutoClaimThresholds = (bool?)entry["flowSettings"]?["autoClaimThresholds"] ?? false,
                 AdPlacement = ((string?)entry["doubleRewardsAdPlacement"] ?? "").Trim(),
                 Rankings = rankings,
+                Contest = type == ContestModel.Type ? ContestModel.FromJson(entry) : null,
             };
         }
 

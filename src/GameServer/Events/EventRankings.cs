@@ -1,3 +1,4 @@
+using GameServer.Events.Contests;
 using GameServer.Profiles;
 using GameServer.Tasks;
 using Microsoft.Data.Sqlite;
@@ -44,14 +45,20 @@ public sealed class EventRankings
         _profilesOf = profilesOf ?? throw new ArgumentNullException(nameof(profilesOf));
     }
 
+    /// <summary>The contests' participations (set by the host): only a contest's entrants rank in it.</summary>
+    public ContestStore? Contests { get; set; }
+
     /// <summary>Every place of the metric in the iteration at <paramref name="atMs"/>, best first.</summary>
     public IReadOnlyList<EventPlace> Places(SqliteTransaction? transaction, ServerEvent serverEvent, string metric,
         EventIteration iteration, long atMs)
     {
         ArgumentNullException.ThrowIfNull(serverEvent);
         ArgumentNullException.ThrowIfNull(iteration);
+        IReadOnlySet<long>? entrants = serverEvent.Contest is not null
+            ? Contests?.Entrants(transaction, serverEvent.Id, iteration.Number) ?? new HashSet<long>() : null;
         var entries = new List<(long Id, double Score, bool Bot)>(
-            _store.MetricValues(transaction, serverEvent.Id, iteration.Number, metric).Select(v => (v.PlayerId, v.Value, false)));
+            _store.MetricValues(transaction, serverEvent.Id, iteration.Number, metric)
+                .Where(v => entrants?.Contains(v.PlayerId) != false).Select(v => (v.PlayerId, v.Value, false)));
         double top = _rules.BotTop.TryGetValue(metric, out double configured) ? configured
             : metric == EventScore ? serverEvent.Thresholds.Select(t => t.Score).DefaultIfEmpty(100).Max() : 20;
         foreach ((BotPlayer bot, double share) in BotsOf(serverEvent.Id, iteration.Number, metric))
@@ -109,7 +116,8 @@ public sealed class EventRankings
         ArgumentNullException.ThrowIfNull(transaction);
         ArgumentNullException.ThrowIfNull(fact);
         ArgumentNullException.ThrowIfNull(running);
-        foreach (RunningEvent run in running)
+        // A contest's values come from its arenas only (PlayerContests.MarkArenaPlayed), not from any play.
+        foreach (RunningEvent run in running.Where(r => r.Event.Contest is null))
         {
             HashSet<string> metrics = [.. run.Event.Rankings.Select(r => r.Metric)];
             if (fact.Kind == TaskFactKind.AnimalHunted)

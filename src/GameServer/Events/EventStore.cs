@@ -267,13 +267,17 @@ public sealed partial class EventStore
 
     /// <summary>
     /// Every player's value of one metric in the iteration (the players with a row; 0 when unrecorded); the
-    /// metric "EVENT_SCORE" is the iteration's score.
+    /// metric "EVENT_SCORE" is the iteration's score, or its own value where one is kept (a contest's best attempt).
     /// </summary>
     public IReadOnlyList<(long PlayerId, double Value)> MetricValues(SqliteTransaction? transaction, string eventId,
         long iteration, string metric) =>
         metric == EventRankings.EventScore
-        ? _database.Sql.Rows(transaction, "SELECT player_id, score FROM event_progress WHERE event_id = $event AND iteration = $it",
-            r => (r.GetInt64(0), r.GetDouble(1)), ("$event", eventId), ("$it", iteration))
+        ? _database.Sql.Rows(transaction, """
+            SELECT p.player_id, coalesce(m.value, p.score) FROM event_progress p
+            LEFT JOIN event_metrics m ON m.player_id = p.player_id AND m.event_id = p.event_id
+                AND m.iteration = p.iteration AND m.metric = $metric
+            WHERE p.event_id = $event AND p.iteration = $it
+            """, r => (r.GetInt64(0), r.GetDouble(1)), ("$event", eventId), ("$it", iteration), ("$metric", metric))
         : _database.Sql.Rows(transaction, """
             SELECT p.player_id, coalesce(m.value, 0) FROM event_progress p
             LEFT JOIN event_metrics m ON m.player_id = p.player_id AND m.event_id = p.event_id

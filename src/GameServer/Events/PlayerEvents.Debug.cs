@@ -43,7 +43,8 @@ public sealed partial class PlayerEvents
             return $"event '{eventId}' has no ranking of {metric}";
         }
 
-        if (metric == EventRankings.EventScore)
+        // A contest keeps its best attempt's EVENT_SCORE as a value of its own.
+        if (metric == EventRankings.EventScore && running.Event.Contest is null)
         {
             Store.AddScore(transaction, running.Key, amount);
         }

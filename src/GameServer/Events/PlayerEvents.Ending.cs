@@ -75,9 +75,11 @@ public sealed partial class PlayerEvents
             using SqliteTransaction transaction = Store.BeginTransaction();
             var ended = new EventEndedNotification();
             MergedGrantedItemPackInfo? merged = null;
+            // A contest ranks only those who entered, and rewards each of them their place, also at 0.
+            bool? entered = serverEvent.Contest is null ? null : Contests?.Entered(transaction, serverEvent, key) == true;
             foreach (EventRanking ranking in serverEvent.Rankings)
             {
-                if (Rankings is null)
+                if (Rankings is null || entered == false)
                 {
                     break;
                 }
@@ -87,7 +89,7 @@ public sealed partial class PlayerEvents
                 EndedEventRankingInfo self = Rankings.EndedOf(places, ranking.Metric, playerId);
                 ended.Rankings.Add(self);
                 // A place rewards only a player who took part: a value of 0 ranks but earns nothing.
-                if (self.Self.Score > 0 && ranking.RewardFor(self.Self.Rank) is { } pack)
+                if ((entered == true || self.Self.Score > 0) && ranking.RewardFor(self.Self.Rank) is { } pack)
                 {
                     GrantedItemPackInfo granted = _packs.GrantOnce(playerId, PlaceKey(key, ranking.Metric), pack, 1,
                         RewardSource, transaction, PackGranter.NoticePending).Pack;

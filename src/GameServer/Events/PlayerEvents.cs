@@ -1,3 +1,4 @@
+using GameServer.Events.Contests;
 using GameServer.Rewards;
 using Google.Protobuf;
 using Microsoft.Data.Sqlite;
@@ -57,6 +58,9 @@ public sealed partial class PlayerEvents
 
     /// <summary>Adds a line to the server's journal (set by the host).</summary>
     public Action<string>? Journal { get; set; }
+
+    /// <summary>The contests' participations, which every info of a contest carries (set by the host).</summary>
+    public PlayerContests? Contests { get; set; }
 
     /// <summary>The events that run here: known to the content and scheduled by the rules, while events are on.</summary>
     public IEnumerable<(ServerEvent Event, EventSchedule Schedule)> Scheduled =>
@@ -217,6 +221,7 @@ public sealed partial class PlayerEvents
         }
 
         info.TaskGroups.Add(group);
+        Contests?.Fill(transaction, serverEvent, iteration, playerId, info);
         return info;
     }
 

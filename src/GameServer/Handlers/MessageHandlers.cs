@@ -25,8 +25,20 @@ public sealed class HandlerContext
     /// <summary>Sends a notification after this request's reply.</summary>
     public void Push(IMessage notification) => _pushed.Add(notification);
 
+    /// <summary>Notifications to send right before the reply, in order (what the reply's reader must know first).</summary>
+    public IReadOnlyList<IMessage> PushedFirst => _pushedFirst;
+
+    private readonly List<IMessage> _pushedFirst = [];
+
+    /// <summary>Sends a notification before this request's reply.</summary>
+    public void PushBeforeReply(IMessage notification) => _pushedFirst.Add(notification);
+
     /// <summary>Drops what a failed handler meant to push: its changes did not happen.</summary>
-    internal void DropPushed() => _pushed.Clear();
+    internal void DropPushed()
+    {
+        _pushed.Clear();
+        _pushedFirst.Clear();
+    }
 }
 
 /// <summary>

@@ -141,6 +141,17 @@ public sealed class HuntStore
         return true;
     }
 
+    /// <summary>
+    /// A hunt's ended rounds in round order, each with its shots and summary (inside a round's transaction: with
+    /// that round's own).
+    /// </summary>
+    public IReadOnlyList<(IReadOnlyList<ShotInfo> Shots, HuntSummaryInfo Summary)> EndedRounds(
+        SqliteTransaction? transaction, long huntId) =>
+        _sql.Rows(transaction, """
+            SELECT shots, summary FROM hunt_rounds WHERE hunt_id = $hunt AND ended = 1 ORDER BY round_number
+            """, r => ((IReadOnlyList<ShotInfo>)EndSoloHuntRoundRequest.Parser.ParseFrom((byte[])r.GetValue(0)).Shots,
+                HuntSummaryInfo.Parser.ParseFrom((byte[])r.GetValue(1))), ("$hunt", huntId));
+
     /// <summary>The number of ended rounds of every hunt: what tests compare before and after a refusal.</summary>
     public long EndedRoundCount() =>
         (long)_sql.Scalar(null, "SELECT COUNT(*) FROM hunt_rounds WHERE ended = 1")!;

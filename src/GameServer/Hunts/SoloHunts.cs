@@ -3,6 +3,10 @@ using Google.Protobuf;
 
 namespace GameServer.Hunts;
 
+/// <summary>A round's end inside its transaction: the player, the open hunt, the round and its score.</summary>
+public sealed record RoundEnded(Microsoft.Data.Sqlite.SqliteTransaction Transaction, long PlayerId, OpenHunt Hunt,
+    StoredRound Round, HuntSummaryInfo Summary);
+
 /// <summary>
 /// The solo hunt: a start opens a hunt of the mode's rounds with the player's equipment; each round's end passes
 /// the round validation, is scored and stored. Every refusal is a <see cref="ServerError"/> that stores nothing.
@@ -85,9 +89,11 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
     /// <summary>
     /// Ends the next round: validated, scored and stored with the ammunition it used in one transaction; the new
     /// stock and an equipped ammunition's replacement go to <paramref name="push"/>, then, with late hunts on, the
-    /// round's late-hunt notice.
+    /// round's late-hunt notice. <paramref name="alsoInTransaction"/> writes last in the round's transaction, given
+    /// the hunt, the round ending and its score (a contest arena's bookkeeping).
     /// </summary>
-    public IMessage End(long playerId, EndSoloHuntRoundRequest request, Action<IMessage>? push = null)
+    public IMessage End(long playerId, EndSoloHuntRoundRequest request, Action<IMessage>? push = null,
+        Action<RoundEnded>? alsoInTransaction = null)
     {
         ArgumentNullException.ThrowIfNull(request);
         if (Store.OpenHuntOf(playerId) is not { } hunt)
@@ -130,6 +136,8 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
                 {
                     notices.Add(scored);
                 }
+
+                alsoInTransaction?.Invoke(new RoundEnded(transaction, playerId, hunt, next, summary));
             }))
         {
             return Refuse($"round {request.RoundNumber} has ended already");

@@ -122,7 +122,8 @@ public sealed class FrameDispatcher
                     frame.SequenceNo, 0, frame.Code));
             }
 
-            SendPushed(session, context);
+            SendPushed(session, context.PushedFirst);
+            SendPushed(session, context.Pushed);
             return;
         }
 
@@ -145,13 +146,15 @@ public sealed class FrameDispatcher
         if (_faults.Take(FaultKind.CloseBeforeReply))
         {
             CloseConnection(session, "fault: close before reply");
+            SendPushed(session, context.PushedFirst);
             Reply(session, code, frame.RequestNo, payload);
-            SendPushed(session, context);
+            SendPushed(session, context.Pushed);
             return;
         }
 
+        SendPushed(session, context.PushedFirst);
         Reply(session, code, frame.RequestNo, payload);
-        SendPushed(session, context);
+        SendPushed(session, context.Pushed);
         if (_faults.Take(FaultKind.CloseAfterReply) && session.Connection is { } attached)
         {
             attached.Close("fault: close after reply");
@@ -180,9 +183,9 @@ public sealed class FrameDispatcher
             ? type.Name
             : "message code " + code.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private void SendPushed(Session session, HandlerContext context)
+    private void SendPushed(Session session, IReadOnlyList<IMessage> notifications)
     {
-        foreach (IMessage notification in context.Pushed)
+        foreach (IMessage notification in notifications)
         {
             Reply(session, _handlers.Codes.GetCode(notification), 0, notification.ToByteArray());
         }

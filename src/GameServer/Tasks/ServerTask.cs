@@ -72,6 +72,9 @@ public sealed record ServerTask(string Id, string Type, long Limit)
 
     public string Placement { get; init; } = "";
 
+    /// <summary>The contest a FINISH_CONTEST task counts ("contestId"); empty: any.</summary>
+    public string ContestId { get; init; } = "";
+
     /// <summary>The counter keeps the best value a fact brought instead of adding them up.</summary>
     public bool KeepsBest => Type == "ANIMAL_BEST_CATCH";
 
@@ -126,6 +129,7 @@ public sealed record ServerTask(string Id, string Type, long Limit)
                 PartRarity = (string?)task["rarity"] ?? "ANY",
                 RequireBulkSpin = (bool?)task["requireBulkSpin"] ?? false,
                 Placement = (string?)task["adPlacementId"] ?? "",
+                ContestId = (string?)task["contestId"] ?? "",
             };
         }
 
@@ -170,6 +174,7 @@ public sealed record ServerTask(string Id, string Type, long Limit)
                 (PartRarity == "ANY" || string.Equals(PartRarity, fact.Rarity, StringComparison.Ordinal)),
             "SPIN_FORTUNE_WHEEL_TASK" => fact.Kind == TaskFactKind.WheelSpun && (!RequireBulkSpin || fact.BulkSpin),
             "WATCH_AD_TASK" => fact.Kind == TaskFactKind.AdWatched && Is(Placement, fact.Placement),
+            "FINISH_CONTEST" => fact.Kind == TaskFactKind.ContestFinished && Is(ContestId, fact.Contest),
             // Offer chains are not sold by this server yet: their tasks never move.
             _ => false,
         };

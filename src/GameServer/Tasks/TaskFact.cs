@@ -53,6 +53,9 @@ public enum TaskFactKind
 
     /// <summary>An advert of a placement was reported watched.</summary>
     AdWatched,
+
+    /// <summary>Every arena of a contest's attempt was played; <see cref="TaskFact.Contest"/> names the contest.</summary>
+    ContestFinished,
 }
 
 /// <summary>A duel's or a round's outcome for the player.</summary>
@@ -147,6 +150,9 @@ public sealed record TaskFact(TaskFactKind Kind)
 
     /// <summary>The advert's placement id.</summary>
     public string Placement { get; init; } = "";
+
+    /// <summary>The contest's event id.</summary>
+    public string Contest { get; init; } = "";
 }
 
 /// <summary>A task counter that a fact moved: the completions added and the player's new total.</summary>

@@ -151,7 +151,7 @@ public sealed class AdViewsTests : IDisposable
         IReadOnlyList<(long Player, IMessage Notice)> resets = AdHandlers.MidnightResets(_ads, _shop, [_player]);
 
         Assert.Equal(
-            ["double_rewards 3", "duel_bet_boost 5", "duel_booster_skip 5", "shop_free_coins 5"],
+            ["contest_retry 3", "double_rewards 3", "duel_bet_boost 5", "duel_booster_skip 5", "shop_free_coins 5"],
             resets.Select(r => r.Notice).OfType<AdLimitResetNotification>()
                 .Select(n => n.AdPlacementId + " " + n.Limit).Order(StringComparer.Ordinal));
         Assert.Equal([Item], resets.Select(r => r.Notice).OfType<AdShopItemsAvailableNotification>().Single()

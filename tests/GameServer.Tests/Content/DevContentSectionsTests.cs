@@ -71,8 +71,10 @@ public sealed class DevContentSectionsTests
             if (model is LeaderboardContestEventModel contest)
             {
                 Assert.All(contest.GameModeIds!, id => Assert.True(Model.GameModes!.ContainsKey(id)));
-                Assert.All(contest.RetryFees!.Prepend(contest.EntryFee!),
-                    fee => Assert.True(Model.Currencies!.ContainsKey(fee.WalletCurrencyId)));
+                // A fee is an advert of a placement, or an amount of a currency.
+                Assert.All(contest.RetryFees!.Prepend(contest.EntryFee!), fee => Assert.True(
+                    string.IsNullOrWhiteSpace(fee.AdPrice) ? Model.Currencies!.ContainsKey(fee.WalletCurrencyId)
+                        : Model.AdPlacements!.ContainsKey(fee.AdPrice), fee.AdPrice ?? fee.WalletCurrencyId));
             }
         }
 

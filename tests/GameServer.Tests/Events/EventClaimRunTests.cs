@@ -40,7 +40,7 @@ public sealed class EventClaimRunTests
     }
 
     [Fact]
-    public async Task The_development_rules_run_the_daily_target_and_the_weekly_hunt_on_their_calendars()
+    public async Task The_development_rules_run_the_daily_target_the_weekly_hunt_and_the_contest_on_their_calendars()
     {
         DateTimeOffset demo = EventRun.Start;
         await using TestServer server = TestServer.Start(new GameServerOptions
@@ -56,7 +56,9 @@ public sealed class EventClaimRunTests
         Assert.Equal((60L, 12 * 3600), (events["daily_target"].EventId.IterationNumber, events["daily_target"].EndsIn));
         Assert.Equal((8L, 12 * 3600), (events["weekly_hunt"].EventId.IterationNumber, events["weekly_hunt"].EndsIn));
         Assert.Single(events["daily_target"].TaskGroups.Single().Tasks);
-        Assert.DoesNotContain("contest_pine_valley", events.Keys);
+        // The contest runs on the weekly hunt's calendar, not entered yet.
+        Assert.Equal((8L, 12 * 3600, "NOT_ENTERED"), (events["contest_pine_valley"].EventId.IterationNumber,
+            events["contest_pine_valley"].EndsIn, events["contest_pine_valley"].ContestInfo.State));
     }
 
     [Fact]

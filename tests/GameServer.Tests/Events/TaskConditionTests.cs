@@ -62,6 +62,12 @@ public sealed class TaskConditionTests
         // A best catch is worth the kill's score; an offer chain's task never moves.
         { """{"type": "ANIMAL_BEST_CATCH"}""", new TaskFact(TaskFactKind.AnimalHunted) { Score = 420 }, 420 },
         { """{"type": "PURCHASE_OFFER_CHAIN_OFFER_TASK"}""", new TaskFact(TaskFactKind.OfferPurchased), 0 },
+        // A contest's attempt with every arena played: the contest asked for, or any without one.
+        { """{"type": "FINISH_CONTEST", "contestId": "contest_pine_valley"}""",
+            new TaskFact(TaskFactKind.ContestFinished) { Contest = "contest_pine_valley" }, 1 },
+        { """{"type": "FINISH_CONTEST", "contestId": "contest_pine_valley"}""",
+            new TaskFact(TaskFactKind.ContestFinished) { Contest = "contest_other" }, 0 },
+        { """{"type": "FINISH_CONTEST"}""", new TaskFact(TaskFactKind.ContestFinished) { Contest = "contest_other" }, 1 },
     };
 
     [Theory]

@@ -75,6 +75,10 @@ internal sealed class PlayerSession : IDisposable
     public IReadOnlyList<IMessage> Pushed() =>
         [.. _probe.Received.Where(f => f.RequestNo == 0).Select(f => _codes.Decode(f))];
 
+    /// <summary>Every frame received so far, in order: its request number (0 for a push) and its message.</summary>
+    public IReadOnlyList<(int RequestNo, IMessage Message)> Transcript() =>
+        [.. _probe.Received.Select(f => (f.RequestNo, _codes.Decode(f)))];
+
     public Task UntilPushedAsync<T>(string what) => _probe.UntilAsync(() => Pushed().OfType<T>().Any(), what);
 
     /// <summary>Waits for a pushed <typeparamref name="T"/> that <paramref name="match"/> accepts.</summary>

@@ -1,0 +1,25 @@
+using GameServer.Events.Contests;
+
+namespace GameServer;
+
+// The leaderboard contests' participations and their entry requests, on top of the events.
+public sealed partial class GameServerHost
+{
+    /// <summary>The players' contest participations: entries, retries, arenas played; game thread only.</summary>
+    public PlayerContests Contests { get; private set; } = null!;
+
+    // Right after the events: every info of a contest carries its participation, and only entrants rank in one.
+    private void StartContests(Func<DateTimeOffset> now)
+    {
+        var store = new ContestStore(_database);
+        Contests = new PlayerContests(Events, store, Packs, now)
+        {
+            Journal = line => Journal.Add(new JournalEntry(ServerJournal.Log, line)),
+            UseAdvert = Events.UseAdvert,
+        };
+        Events.Contests = Contests;
+        Events.Rankings!.Contests = store;
+    }
+
+    private void WireContests() => Handlers.AddContestEntryHandlers(Contests, Journal);
+}
