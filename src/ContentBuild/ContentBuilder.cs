@@ -62,6 +62,7 @@ public static class ContentBuilder
         EventsArt.Add(set);
         EventProgressArt.Add(set);
         ContestHuntArt.Add(set);
+        ContestScreensArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.UiSounds.Add(set);

@@ -202,6 +202,7 @@ public static class BuiltInResourceTable
         global::Clubs.Lodges.Personal.Ui.LodgeScreens.RegisterTemplates();
         global::Events.Views.Progress.EventProgressScreens.RegisterTemplates();
         global::Events.Contests.Hub.ContestHubScreens.RegisterTemplates();
+        global::Events.Contests.Screens.ContestScreensTemplates.Register();
 #if DEBUG
         global::Clubs.Race.Debug.ClubRaceDebugScreens.RegisterTemplates();
 #endif
