@@ -63,6 +63,7 @@ public static class ContentBuilder
         EventProgressArt.Add(set);
         ContestHuntArt.Add(set);
         ContestScreensArt.Add(set);
+        ContestLobbyArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.UiSounds.Add(set);

@@ -20,6 +20,8 @@ public static class ShopCardTemplates
         ["card_special_offer"] = OfferShopSlotTemplate.Create,
         ["card_epic_offer"] = OfferShopSlotTemplate.Create,
         ["card_booster"] = BoosterShopSlot.Create,
+        [Events.Contests.Lobby.ContestOfferShopSlotTemplate.TemplateName] =
+            Events.Contests.Lobby.ContestOfferShopSlotTemplate.Create,
     };
 
     public static ShopSlot Create(SceneObject parent, AssetBundleEntryModel? template) =>

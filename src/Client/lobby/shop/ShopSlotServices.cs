@@ -57,6 +57,7 @@ public sealed record ShopSlotServices
             AmmoProvider = Resolve<Gameplay.Weapons.IAmmoProvider>,
             Weapons = Resolve<Gameplay.Weapons.IWeaponStorage>,
             Scopes = Resolve<VanityScope.IVanityScopeProvider>,
+            Contests = Resolve<Events.Contests.IContestManager>,
         },
         AdvertAvailable = placement => placement is { Length: > 0 } &&
             Resolve<Economy.Ads.IAdsManager>()?.Placements.TryGetValue(placement, out Economy.Ads.AdPlacementState? state)
