@@ -1,4 +1,6 @@
 using Engine.Injection;
+using Events.Contests.Lobby;
+using Events.Contests.Tabs;
 using Events.Contests.Thumbnails;
 using Ui.Framework;
 using Ui.Framework.Bindings;
@@ -71,6 +73,16 @@ public sealed class ContestHubPresenter : Presenter<ContestsHubWindow>
             Overview.Present(overview, contest, closing);
         }
 
+        if (window.RewardsTabView is { } rewards)
+        {
+            _container.Instantiate<ContestRewardsTabPresenter>().Present(rewards, contest, closing);
+        }
+
+        if (window.LeaderboardTabView is { } leaderboard)
+        {
+            _container.Instantiate<ContestLeaderboardTabPresenter>().Present(leaderboard, contest, closing);
+        }
+
         if (window.TabsView is { } tabs)
         {
             Tabs = _container.Instantiate<ContestTabsPresenter>();
@@ -83,8 +95,12 @@ public sealed class ContestHubPresenter : Presenter<ContestsHubWindow>
             Buttons.PresentHubActions(container, contest, OnContestReplayed, closing);
         }
 
-        // stand-in until merge: no offer banner yet.
-        window.HasOfferSwitch?.ChangeState(false);
+        if (window.OfferBanner is { } banner)
+        {
+            _container.Instantiate<ContestOfferBannerPresenter>().Present(banner, window.HasOfferSwitch, contest,
+                closing);
+        }
+
         NotifyWindowLoaded();
     }
 

@@ -1,5 +1,7 @@
 using Content.Model;
 using Engine.Injection;
+using Events.Contests.Hunt;
+using Events.Contests.Screens;
 using Lobby;
 using Ui.Framework;
 
@@ -48,7 +50,8 @@ public sealed record ContestHubServices
     public Action<IWindowManager> PopToMainScreen { get; init; } = static windows => windows.PopToMainScreen();
 
     /// <summary>The game's: the services bound in the container when a caller bound them, else the contest
-    /// manager's entry service (stand-in until merge: no runner, arena provider or replay confirmation yet).</summary>
+    /// manager's entry service, the hunt runner, the arena provider and the replay confirmation from the container.
+    /// </summary>
     public static ContestHubServices FromGame(DiContainer container)
     {
         ArgumentNullException.ThrowIfNull(container);
@@ -57,18 +60,42 @@ public sealed record ContestHubServices
             return bound;
         }
 
-        if (!container.TryResolve<IContestManager>(out IContestManager? contests) || contests is null)
+        var services = new ContestHubServices
         {
-            return new ContestHubServices();
+            ConfirmReplay = (contest, endingSoon, token) => ConfirmReplayAsync(container, contest, endingSoon, token),
+        };
+        if (container.TryResolve<IContestManager>(out IContestManager? contests) && contests is not null)
+        {
+            ContestEntryService entry = contests.Entry;
+            services = services with
+            {
+                CanRetry = entry.CanRetry,
+                TryPayAndEnter = entry.TryPayAndEnter,
+                TryPayAndRetry = entry.TryPayAndRetry,
+                SubscribeToNextFeeChanges = entry.SubscribeToNextFeeChanges,
+            };
         }
 
-        ContestEntryService entry = contests.Entry;
-        return new ContestHubServices
+        if (container.TryResolve<ContestArenaProvider>(out ContestArenaProvider? arenas) && arenas is not null)
         {
-            CanRetry = entry.CanRetry,
-            TryPayAndEnter = entry.TryPayAndEnter,
-            TryPayAndRetry = entry.TryPayAndRetry,
-            SubscribeToNextFeeChanges = entry.SubscribeToNextFeeChanges,
-        };
+            services = services with { CanStartArena = arenas.CanStartArena, GetTour = arenas.GetTour };
+        }
+
+        if (container.TryResolve<ContestHuntRunnerService>(out ContestHuntRunnerService? runner) && runner is not null)
+        {
+            services = services with { TryHuntNextArena = runner.TryHuntNextArena };
+        }
+
+        return services;
+    }
+
+    // The popup answers once it has closed: true only when the player confirmed.
+    private static async Task<bool> ConfirmReplayAsync(DiContainer container, ContestState contest, bool endingSoon,
+        CancellationToken token)
+    {
+        var confirm = container.Instantiate<ContestReplayConfirmPresenter>();
+        Task<bool> answer = confirm.WaitForResult<bool>(true);
+        confirm.Present(contest, endingSoon, token);
+        return await answer;
     }
 }
