@@ -61,8 +61,8 @@ public static class ContentBuilder
         FriendDuelsArt.Add(set);
         EventsArt.Add(set);
         EventProgressArt.Add(set);
-        ContestHuntArt.Add(set);
         ContestScreensArt.Add(set);
+        ContestHuntArt.Add(set);
         ContestLobbyArt.Add(set);
         ContestHubArt.Add(set);
         Bundles.ScopeContent.Add(set);

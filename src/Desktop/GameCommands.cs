@@ -116,6 +116,7 @@ internal static class GameCommands
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(EventsToastsDemo.Demo),
+        OnMainScreen(ContestScreensDemo.Demo) with { DebugCommands = true, Events = true },
     ];
 
     /// <summary>The development tools' demo, run only by a Debug build.</summary>

@@ -201,9 +201,9 @@ public static class BuiltInResourceTable
         global::Clubs.Lodges.Hub.ClubHubScreens.RegisterTemplates();
         global::Clubs.Lodges.Personal.Ui.LodgeScreens.RegisterTemplates();
         global::Events.Views.Progress.EventProgressScreens.RegisterTemplates();
+        global::Events.Contests.Screens.ContestScreensTemplates.Register();
         global::Events.Contests.Lobby.ContestLobbyTemplates.Register();
         global::Events.Contests.Hub.ContestHubScreens.RegisterTemplates();
-        global::Events.Contests.Screens.ContestScreensTemplates.Register();
 #if DEBUG
         global::Clubs.Race.Debug.ClubRaceDebugScreens.RegisterTemplates();
 #endif

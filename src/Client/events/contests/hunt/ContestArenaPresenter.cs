@@ -137,7 +137,8 @@ public sealed class ContestArenaPresenter : Presenter<ContestHuntHUDWindow>
             return await runner(data, huntToken);
         }
 
-        var session = new HuntingSession { GameModes = _gameModes, Seed = SessionSeed };
+        // The contest HUD stays over the hunt.
+        var session = new HuntingSession { GameModes = _gameModes, Seed = SessionSeed, KeepCoveredWindow = true };
         CurrentSession = session;
         try
         {

@@ -1,6 +1,7 @@
 using Code.Utils;
 using Content.Model;
 using Engine.Injection;
+using Events.Contests.Thumbnails;
 using Gameplay.Weapons;
 using Ui.Framework;
 

@@ -1,11 +1,12 @@
-using System.Numerics;
 using Assets;
 using Assets.Components;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
+using Events.Contests.Thumbnails;
 using Gameplay.Weapons;
 using Lobby;
+using System.Numerics;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;

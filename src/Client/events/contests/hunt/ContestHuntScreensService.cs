@@ -1,4 +1,5 @@
 using Engine.Injection;
+using Events.Contests.Hub;
 using Gameplay.Flow;
 using Gameplay.Weapons;
 using Lobby;

@@ -42,8 +42,3 @@ public sealed class ContestSummaryPresenter
 {
     public Task Present(ContestState contest, object result, CancellationToken token) => Task.CompletedTask;
 }
-
-// stand-in until merge: the contests hub window.
-public sealed class ContestsHubWindow : Window
-{
-}

@@ -1,6 +1,7 @@
 using Content.Model;
 using Economy.Rewards;
 using Engine.Injection;
+using Events.Contests.Tabs;
 using Events.Core.Rankings;
 using Features.Logs;
 using Lobby;
@@ -59,8 +60,7 @@ public sealed class ContestFinishedPresenter : Presenter<ContestFinishedWindow>
         _view = view;
         InitializeSelfClosingSource(view, parentToken);
         CancellationToken closing = SelfClosingSource!.Token;
-        view.Illustration?.Present(contest);
-        view.ContestThumbnail?.Present(contest);
+        ContestScreenSlots.Present(_container, view.ContestThumbnail, view.Illustration, contest, closing);
 
         OwnEntry = FindOwnEntry(contest, notification);
         if (view.PlayerSlot is { } slot)
@@ -68,7 +68,8 @@ public sealed class ContestFinishedPresenter : Presenter<ContestFinishedWindow>
             slot.SceneObject.SetActive(OwnEntry is not null);
             if (OwnEntry is { } own)
             {
-                slot.Present(own);
+                new ContestLeaderboardSlotPresenter().Present(slot, new ContestLeaderboardSlotState(own, true),
+                    closing);
             }
         }
 

@@ -5,6 +5,8 @@ using Engine.UI;
 using Lobby;
 using Ui.Framework;
 using Ui.Kit;
+using Events.Contests.Tabs;
+using Events.Contests.Thumbnails;
 
 namespace Events.Contests.Screens;
 
@@ -25,9 +27,9 @@ public sealed class ContestFinishedWindow : Window
 
     public override bool IsScreenSleepEnabled => true;
 
-    public ContestScreenThumbnailSlot? ContestThumbnail { get; set; }
+    public ContestSelectorThumbnailView? ContestThumbnail { get; set; }
 
-    public ContestScreenPlayerSlot? PlayerSlot { get; set; }
+    public ContestLeaderboardSlotView? PlayerSlot { get; set; }
 
     /// <summary>"on" is the look without a reward, "off" the one with the reward list.</summary>
     public Ui.Motion.StateSwitch? RewardsState { get; set; }
@@ -40,7 +42,7 @@ public sealed class ContestFinishedWindow : Window
 
     public Button? ContinueButton { get; set; }
 
-    public ContestScreenIllustrationSlot? Illustration { get; set; }
+    public ContestIllustrationView? Illustration { get; set; }
 
     public Ui.Motion.Motion? EntryAnimations { get; set; }
 
@@ -58,7 +60,7 @@ public sealed class ContestFinishedWindow : Window
         Image backdrop = UiTemplateParts.FullPanel(root, "Backdrop", UiKit.Palette.Background);
         backdrop.RaycastTarget = true;
         ContestScreensParts.Dress(backdrop, ContestScreensParts.Art.Backdrop);
-        window.Illustration = ContestScreenIllustrationSlot.Build(root, new Vector2(1080, 800), new Vector2(0, -140),
+        window.Illustration = ContestScreenSlots.Illustration(root, new Vector2(0, -400),
             new Vector2(0.5f, 1f));
 
         SceneObject content = root.CreateChild("Content");
@@ -71,13 +73,13 @@ public sealed class ContestFinishedWindow : Window
             new Vector2(900, 140), new Vector2(0, -40), new Vector2(0.5f, 1f), UiKit.Palette.PrimaryDark);
         ProfileParts.Translated(ribbon.SceneObject, "Title", TitleId, UiKit.TextSize.Title, new Vector2(800, 100),
             Vector2.Zero, style: FontStyles.Bold);
-        window.ContestThumbnail = ContestScreenThumbnailSlot.Build(content, new Vector2(620, 220),
+        window.ContestThumbnail = ContestScreenSlots.Thumbnail(content, new Vector2(720, 304),
             new Vector2(0, -330), new Vector2(0.5f, 1f));
 
         Image card = ContestScreensParts.Plate(content, "Card", ContestScreensParts.Art.Card, new Vector2(960, 1080),
-            new Vector2(0, 80), new Vector2(0.5f, 0f), UiKit.Palette.Surface);
+            new Vector2(0, 680), new Vector2(0.5f, 0f), UiKit.Palette.Surface);
         SceneObject c = card.SceneObject;
-        window.PlayerSlot = ContestScreenPlayerSlot.Build(c, new Vector2(900, 150), new Vector2(0, -110),
+        window.PlayerSlot = ContestScreenSlots.PlayerSlot(c, 900, new Vector2(0, -110),
             new Vector2(0.5f, 1f));
 
         RectTransform off = UiTemplateParts.Rect(c, "WithReward", Vector2.Zero, Vector2.One, Vector2.Zero,
@@ -102,7 +104,7 @@ public sealed class ContestFinishedWindow : Window
         on.SceneObject.SetActive(false);
 
         window.LeaderboardsButton = ContestScreensParts.Button(content, "LeaderboardsButton", LeaderboardsId,
-            UiKit.Palette.Info, new Vector2(520, 110), new Vector2(0, -20), new Vector2(0.5f, 0f));
+            UiKit.Palette.Info, new Vector2(520, 110), new Vector2(0, 80), new Vector2(0.5f, 0f));
         window.LeaderboardsButton.SceneObject.SetActive(false);
         window.EntryAnimations = UiKitRecipes.PopupMotion(root.CreateChild("EntryAnimations"), group, contentRect,
             show: true);

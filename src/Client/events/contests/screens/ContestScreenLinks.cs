@@ -1,83 +1,52 @@
 using System.Numerics;
 using Engine.Injection;
+using Engine.Objects;
 using Engine.UI;
-using Events.Core.Rankings;
-using Ui.Framework.Bindings;
-using Ui.Kit;
+using Events.Contests.Tabs;
+using Ui.Framework;
 
 namespace Events.Contests.Screens;
 
-// stand-in until merge: the action buttons, the tabs and the hub window come with the hub's and the tabs'
-// branches; until then the screens make plain buttons and list the contest's rows themselves.
-
-/// <summary>The actions under a screen's buttons container.</summary>
-internal static class ContestScreenActions
-{
-    public const string ContinueId = "contest_screens_summary_continue", PlayLaterId = "contest_screens_play_later",
-        ExitId = "contest_screens_exit";
-
-    public static void PresentSummaryActions(RectTransform parent, Action onContinue, CancellationToken token)
-    {
-        Button button = ContestScreensParts.Button(parent.SceneObject, "Continue", ContinueId, UiKit.Palette.Primary,
-            new Vector2(520, 130), Vector2.Zero);
-        IDisposable bound = button.Bind(onContinue);
-        token.Register(bound.Dispose);
-    }
-
-    public static void PresentLeaderboardActions(RectTransform parent, ContestState contest, Action onPlayLater,
-        Action onExit, CancellationToken token)
-    {
-        ArgumentNullException.ThrowIfNull(contest);
-        Button later = ContestScreensParts.Button(parent.SceneObject, "PlayLater", PlayLaterId, UiKit.Palette.Primary,
-            new Vector2(440, 130), new Vector2(-240, 0));
-        Button exit = ContestScreensParts.Button(parent.SceneObject, "Exit", ExitId, UiKit.Palette.SurfaceRaised,
-            new Vector2(440, 130), new Vector2(240, 0));
-        IDisposable laterBound = later.Bind(onPlayLater);
-        IDisposable exitBound = exit.Bind(onExit);
-        token.Register(() =>
-        {
-            laterBound.Dispose();
-            exitBound.Dispose();
-        });
-    }
-}
-
-/// <summary>The leaderboard's rows: the top of the contest's ranking and the player's own row.</summary>
+/// <summary>The summary leaderboard's tabs: the leaderboard and the rewards, built into the window's places.</summary>
 internal static class ContestScreenTabs
 {
-    public const float RowHeight = 130f;
+    public static readonly ContestHubTab[] Headers = [ContestHubTab.Leaderboard, ContestHubTab.Rewards];
 
+    public static (ContestTabsView Tabs, ContestLeaderboardTabView Leaderboard, ContestRewardsTabView Rewards) Build(
+        SceneObject parent, Vector2 size, Vector2 position)
+    {
+        RectTransform area = UiTemplateParts.Rect(parent, "Tabs", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), size,
+            position);
+        ContestTabsView tabs = ContestTabsView.Create(area.SceneObject, size.X, Headers);
+        ContestLeaderboardTabView leaderboard = ContestLeaderboardTabView.Create(
+            tabs.Page(ContestHubTab.Leaderboard)!.SceneObject, size.X - 40);
+        ContestRewardsTabView rewards = ContestRewardsTabView.Create(tabs.Page(ContestHubTab.Rewards)!.SceneObject,
+            size.X - 40);
+        return (tabs, leaderboard, rewards);
+    }
+
+    /// <summary>Both tabs with the contest (the leaderboard fetches its rankings itself), the leaderboard shown.</summary>
     public static void Present(ContestSummaryLeaderboardWindow view, ContestState contest, DiContainer? container,
         CancellationToken token)
     {
-        _ = container;
-        _ = token;
-        if (view.LeaderboardTabView is not { } tab
-            || !contest.Rankings.States.TryGetValue(contest.Metric, out EventRankingState? ranking))
+        if (container is null)
         {
             return;
         }
 
-        float y = -RowHeight / 2;
-        foreach (EventRankingEntry entry in ranking.Top.Take(8))
+        if (view.LeaderboardTabView is { } leaderboard)
         {
-            ContestScreenPlayerSlot.Build(tab.SceneObject, new Vector2(960, RowHeight - 10), new Vector2(0, y),
-                new Vector2(0.5f, 1f)).Present(entry);
-            y -= RowHeight;
+            container.Instantiate<ContestLeaderboardTabPresenter>().Present(leaderboard, contest, token);
         }
 
-        if (ranking.Self is { } self)
+        if (view.RewardsTabView is { } rewards)
         {
-            ContestScreenPlayerSlot.Build(tab.SceneObject, new Vector2(960, RowHeight - 10),
-                new Vector2(0, -ContestSummaryLeaderboardWindow.TabSize.Y + (RowHeight / 2)), new Vector2(0.5f, 1f))
-                .Present(self);
+            container.Instantiate<ContestRewardsTabPresenter>().Present(rewards, contest, token);
+        }
+
+        if (view.TabsView is { } tabs)
+        {
+            container.Instantiate<ContestTabsPresenter>().Present(tabs, ContestHubTab.Leaderboard, token);
         }
     }
-}
-
-/// <summary>Windows of other parts of the contests the screens navigate to.</summary>
-internal static class ContestScreenWindows
-{
-    /// <summary>The contests hub's window; none until it exists.</summary>
-    public static Type? HubWindowType => null;
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Content;
 using Content.Model;
 using Engine.Injection;
+using Events.Contests.Hunt;
 using Events.Core.Rankings;
 using Gameplay.Weapons;
 using Ui.Framework;
@@ -21,8 +21,8 @@ public sealed class ContestStartRoundPresenter : Presenter<ContestStartRoundWind
     private ContestStartRoundWindow? _view;
 
     [Inject]
-    public ContestStartRoundPresenter(DiContainer container, ContentManager? content = null)
-        : this(container, arenaId => ContestScreenArenas.GetTour(content?.Content, arenaId))
+    public ContestStartRoundPresenter(DiContainer container, ContestArenaProvider arenas)
+        : this(container, arenas is null ? throw new ArgumentNullException(nameof(arenas)) : arenas.GetTour)
     {
     }
 
@@ -50,8 +50,7 @@ public sealed class ContestStartRoundPresenter : Presenter<ContestStartRoundWind
             view.ArenaName?.SetText(tourName);
         }
 
-        view.Illustration?.Present(contest);
-        view.ContestThumbnail?.Present(contest);
+        ContestScreenSlots.Present(_container, view.ContestThumbnail, view.Illustration, contest, closing);
         PresentSetup(view, selected, closing);
         view.HasRewardsState?.ChangeState(contest.FirstPlaceReward is not null
             ? Ui.Motion.StateSwitch.ON

@@ -6,6 +6,7 @@ using Gameplay.Weapons;
 using Lobby;
 using Ui.Framework;
 using Ui.Kit;
+using Events.Contests.Thumbnails;
 
 namespace Events.Contests.Screens;
 
@@ -25,7 +26,7 @@ public sealed class ContestStartRoundWindow : Window
 
     public Localizer? ArenaName { get; set; }
 
-    public ContestScreenThumbnailSlot? ContestThumbnail { get; set; }
+    public ContestSelectorThumbnailView? ContestThumbnail { get; set; }
 
     public WeaponSmallThumbnailView? WeaponView { get; set; }
 
@@ -34,7 +35,7 @@ public sealed class ContestStartRoundWindow : Window
     /// <summary>"on" when the contest rewards its first place, else "off".</summary>
     public Ui.Motion.StateSwitch? HasRewardsState { get; set; }
 
-    public ContestScreenIllustrationSlot? Illustration { get; set; }
+    public ContestIllustrationView? Illustration { get; set; }
 
     public Ui.Motion.Motion? EntryAnimations { get; set; }
 
@@ -57,7 +58,7 @@ public sealed class ContestStartRoundWindow : Window
         window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
         Image backdrop = UiTemplateParts.FullPanel(root, "Backdrop", UiKit.Palette.Background);
         ContestScreensParts.Dress(backdrop, ContestScreensParts.Art.Backdrop);
-        window.Illustration = ContestScreenIllustrationSlot.Build(root, new Vector2(1080, 900), new Vector2(0, -180),
+        window.Illustration = ContestScreenSlots.Illustration(root, new Vector2(0, -430),
             new Vector2(0.5f, 1f));
 
         SceneObject content = root.CreateChild("Content");
@@ -73,11 +74,11 @@ public sealed class ContestStartRoundWindow : Window
             new Vector2(0, 30), color: UiKit.Palette.InkMuted);
         window.ArenaName = ProfileParts.Translated(ribbon.SceneObject, "ArenaName", "", UiKit.TextSize.Title,
             new Vector2(760, 70), new Vector2(0, -18), style: FontStyles.Bold);
-        window.ContestThumbnail = ContestScreenThumbnailSlot.Build(content, new Vector2(620, 300),
+        window.ContestThumbnail = ContestScreenSlots.Thumbnail(content, new Vector2(720, 304),
             new Vector2(0, -330), new Vector2(0.5f, 1f));
 
         Image card = ContestScreensParts.Plate(content, "Card", ContestScreensParts.Art.Card, new Vector2(960, 900),
-            new Vector2(0, 100), new Vector2(0.5f, 0f), UiKit.Palette.Surface);
+            new Vector2(0, 470), new Vector2(0.5f, 0f), UiKit.Palette.Surface);
         SceneObject c = card.SceneObject;
         window.CurrentScore = ContestScreensParts.Stat(c, "CurrentScore", ScoreCaptionId, new Vector2(280, 190),
             new Vector2(-310, 300));

@@ -1,4 +1,5 @@
 using Engine.Injection;
+using Events.Contests.Hub;
 using Lobby;
 using Ui.Framework;
 
@@ -34,11 +35,12 @@ public sealed class ContestSummaryLeaderboardPresenter : Presenter<ContestSummar
         _view = view;
         InitializeSelfClosingSource(view, parentToken);
         CancellationToken closing = SelfClosingSource!.Token;
-        view.ContestThumbnail?.Present(contest);
+        ContestScreenSlots.Present(_container, view.ContestThumbnail, null, contest, closing);
         ContestScreenTabs.Present(view, contest, _container, closing);
-        if (view.ButtonsContainer is { } buttons)
+        if (view.ButtonsContainer is { } buttons && _container is not null)
         {
-            ContestScreenActions.PresentLeaderboardActions(buttons, contest, PlayLater, Exit, closing);
+            _container.Instantiate<ContestButtonsPresenter>().PresentLeaderboardActions(buttons.Transform, contest,
+                PlayLater, Exit, closing);
         }
 
         view.EntryAnimations?.Play();
@@ -47,9 +49,9 @@ public sealed class ContestSummaryLeaderboardPresenter : Presenter<ContestSummar
 
     public void PlayLater()
     {
-        if (ContestScreenWindows.HubWindowType is { } hub && _windows.IsWindowOpen(hub))
+        if (_windows.IsWindowOpen<ContestsHubWindow>())
         {
-            _windows.PopUntil(hub);
+            _windows.PopUntil<ContestsHubWindow>();
             return;
         }
 

@@ -2,9 +2,11 @@ using System.Numerics;
 using Assets;
 using Engine.Objects;
 using Engine.UI;
+using Events.Contests.Tabs;
 using Lobby;
 using Ui.Framework;
 using Ui.Kit;
+using Events.Contests.Thumbnails;
 
 namespace Events.Contests.Screens;
 
@@ -19,22 +21,19 @@ public sealed class ContestSummaryLeaderboardWindow : Window
 
     public const string TitleId = "contest_screens_leaderboard_title";
 
-    public static readonly Vector2 TabSize = new(1000, 1300);
+    public static readonly Vector2 TabSize = new(1000, 1340);
 
     public override ESortLayer SortLayer => ESortLayer.ABOVE_TOP_BAR;
 
     public override bool IsScreenSleepEnabled => true;
 
-    public ContestScreenThumbnailSlot? ContestThumbnail { get; set; }
+    public ContestSelectorThumbnailView? ContestThumbnail { get; set; }
 
-    /// <summary>Where the tab strip is made.</summary>
-    public RectTransform? TabsView { get; set; }
+    public ContestTabsView? TabsView { get; set; }
 
-    /// <summary>Where the leaderboard tab is made.</summary>
-    public RectTransform? LeaderboardTabView { get; set; }
+    public ContestLeaderboardTabView? LeaderboardTabView { get; set; }
 
-    /// <summary>Where the rewards tab is made.</summary>
-    public RectTransform? RewardsTabView { get; set; }
+    public ContestRewardsTabView? RewardsTabView { get; set; }
 
     public RectTransform? ButtonsContainer { get; set; }
 
@@ -61,21 +60,14 @@ public sealed class ContestSummaryLeaderboardWindow : Window
             new Vector2(900, 130), new Vector2(0, -20), new Vector2(0.5f, 1f), UiKit.Palette.PrimaryDark);
         ProfileParts.Translated(ribbon.SceneObject, "Title", TitleId, UiKit.TextSize.Title, new Vector2(800, 90),
             Vector2.Zero, style: FontStyles.Bold);
-        window.ContestThumbnail = ContestScreenThumbnailSlot.Build(content, new Vector2(620, 180),
+        window.ContestThumbnail = ContestScreenSlots.Thumbnail(content, new Vector2(520, 220),
             new Vector2(0, -260), new Vector2(0.5f, 1f));
-        window.TabsView = UiTemplateParts.Rect(content, "TabsView", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(1000, 110), new Vector2(0, -430));
-        window.LeaderboardTabView = TabPlace(content, "LeaderboardTabView");
-        window.RewardsTabView = TabPlace(content, "RewardsTabView");
-        window.RewardsTabView.SceneObject.SetActive(false);
+        (window.TabsView, window.LeaderboardTabView, window.RewardsTabView) = ContestScreenTabs.Build(content,
+            TabSize, new Vector2(0, -390 - (TabSize.Y / 2)));
         window.ButtonsContainer = UiTemplateParts.Rect(content, "ButtonsContainer", new Vector2(0.5f, 0f),
             new Vector2(0.5f, 0f), new Vector2(1000, 200), new Vector2(0, 160));
         window.EntryAnimations = UiKitRecipes.PopupMotion(root.CreateChild("EntryAnimations"), group, contentRect,
             show: true);
         window.EntryAnimations.ReturnToInitialStateOnDisable = false;
     }
-
-    private static RectTransform TabPlace(SceneObject content, string name) =>
-        UiTemplateParts.Rect(content, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), TabSize,
-            new Vector2(0, -500 - (TabSize.Y / 2)));
 }

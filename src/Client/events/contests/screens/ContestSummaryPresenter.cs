@@ -2,6 +2,7 @@ using System.Globalization;
 using Content;
 using Content.Model;
 using Engine.Injection;
+using Events.Contests.Hub;
 using Features.Logs;
 using Ui.Framework;
 using Ui.Framework.Adapters;
@@ -44,7 +45,7 @@ public sealed class ContestSummaryPresenter : Presenter<ContestSummaryWindow>
         _view = view;
         InitializeSelfClosingSource(view, parentToken);
         CancellationToken closing = SelfClosingSource!.Token;
-        view.ContestThumbnail?.Present(contest);
+        ContestScreenSlots.Present(_container, view.ContestThumbnail, null, contest, closing);
         view.ScoreAmount?.SetValue(arenaResult.ArenaScore, false, 0);
         if (view is { Rounds: { } rounds, RoundTemplate: { } template })
         {
@@ -55,7 +56,7 @@ public sealed class ContestSummaryPresenter : Presenter<ContestSummaryWindow>
 
         if (view.ButtonsContainer is { } buttons)
         {
-            ContestScreenActions.PresentSummaryActions(buttons, Continue, closing);
+            _container.Instantiate<ContestButtonsPresenter>().PresentSummaryActions(buttons.Transform, Continue, closing);
         }
 
         view.EntryAnimations?.Play();

@@ -8,6 +8,7 @@ using QEL.ViewContainers;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Widgets;
+using Events.Contests.Thumbnails;
 
 namespace Events.Contests.Screens;
 
@@ -28,7 +29,7 @@ public sealed class ContestSummaryWindow : Window
 
     public override bool IsScreenSleepEnabled => true;
 
-    public ContestScreenThumbnailSlot? ContestThumbnail { get; set; }
+    public ContestSelectorThumbnailView? ContestThumbnail { get; set; }
 
     public AmountDisplayer? ScoreAmount { get; set; }
 
@@ -63,7 +64,7 @@ public sealed class ContestSummaryWindow : Window
             new Vector2(900, 130), new Vector2(0, -20), new Vector2(0.5f, 1f), UiKit.Palette.PrimaryDark);
         ProfileParts.Translated(ribbon.SceneObject, "Title", TitleId, UiKit.TextSize.Title, new Vector2(800, 90),
             Vector2.Zero, style: FontStyles.Bold);
-        window.ContestThumbnail = ContestScreenThumbnailSlot.Build(content, new Vector2(520, 200),
+        window.ContestThumbnail = ContestScreenSlots.Thumbnail(content, new Vector2(520, 220),
             new Vector2(-230, -270), new Vector2(0.5f, 1f));
 
         Image plate = ContestScreensParts.Plate(content, "ScorePlate", ContestScreensParts.Art.StatPlate,

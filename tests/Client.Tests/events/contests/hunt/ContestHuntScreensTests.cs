@@ -1,5 +1,6 @@
 using System.Reflection;
 using Engine.Injection;
+using Events.Contests.Hub;
 using Events.Contests.Hunt;
 using Lobby;
 using Ui.Framework;

@@ -2,7 +2,6 @@ using Content.Model;
 using Engine.Diagnostics;
 using Events.Contests;
 using Events.Contests.Screens;
-using Ui.Framework;
 
 namespace Client.Tests.EventsContests.Screens;
 
@@ -112,7 +111,7 @@ public sealed class ContestFinishedTests : IDisposable
         _kit.Views.Windows.Settle();
 
         Assert.Equal(1, presenter.OwnEntry!.Rank);
-        Assert.Equal(Ui.Motion.StateSwitch.ON, view.RewardsState!.CurrentState);
+        Assert.Equal("on", view.RewardsState!.CurrentState);
         Assert.Empty(_kit.Rewards.Given);
     }
 
@@ -124,7 +123,7 @@ public sealed class ContestFinishedTests : IDisposable
 
         Assert.Null(presenter.OwnEntry);
         Assert.False(view.PlayerSlot!.SceneObject.ActiveSelf);
-        Assert.Equal(Ui.Motion.StateSwitch.ON, view.RewardsState!.CurrentState);
+        Assert.Equal("on", view.RewardsState!.CurrentState);
     }
 
     public static TheoryData<string, bool> Fetches => new()

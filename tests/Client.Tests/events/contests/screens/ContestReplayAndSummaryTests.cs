@@ -18,7 +18,7 @@ public sealed class ContestReplayAndSummaryTests : IDisposable
         ContestReplayConfirmPresenter.EndingSoonDescriptionKey)]
     [InlineData(false, ContestReplayConfirmPresenter.WarningHeaderKey,
         ContestReplayConfirmPresenter.WarningDescriptionKey)]
-    public void The_replay_popup_counts_down_only_when_the_contest_ends_soon_and_close_answers_false(bool soon,
+    public async Task The_replay_popup_counts_down_only_when_the_contest_ends_soon_and_close_answers_false(bool soon,
         string header, string description)
     {
         ContestState contest = _kit.Contest(played: 2, endsIn: soon ? 200 : 3600);
@@ -36,12 +36,12 @@ public sealed class ContestReplayAndSummaryTests : IDisposable
         _kit.Views.Windows.Settle();
 
         Assert.True(answer.IsCompletedSuccessfully);
-        Assert.False(answer.Result);
+        Assert.False(await answer);
         Assert.False(_kit.Windows.IsWindowOpen<ContestReplayConfirmPopupWindow>());
     }
 
     [Fact]
-    public void Confirm_answers_true_once_the_spend_motions_have_played()
+    public async Task Confirm_answers_true_once_the_spend_motions_have_played()
     {
         var spend = new HeldSpend();
         var presenter = new ContestReplayConfirmPresenter(_kit.Windows, () => spend);
@@ -57,7 +57,7 @@ public sealed class ContestReplayAndSummaryTests : IDisposable
         _kit.Views.Windows.Settle();
 
         Assert.True(answer.IsCompletedSuccessfully);
-        Assert.True(answer.Result);
+        Assert.True(await answer);
         Assert.False(_kit.Windows.IsWindowOpen<ContestReplayConfirmPopupWindow>());
     }
 

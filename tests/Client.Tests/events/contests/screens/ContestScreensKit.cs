@@ -7,7 +7,6 @@ using Economy.Rewards;
 using Engine.Injection;
 using Events.Contests;
 using Events.Core.State;
-using Features.Manager;
 using Gameplay.Flow;
 using Gameplay.Weapons;
 using Lobby;
