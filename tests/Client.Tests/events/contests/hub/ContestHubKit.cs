@@ -24,6 +24,9 @@ internal sealed class ContestHubKit : IDisposable
         Container.BindInstance<IWindowManager>(Windows.Manager);
         Container.BindInstance(Templates);
         Container.BindInstance(global::Assets.Code.Game.ManagersContainer.Get<AssetBundlesManager>(false)!);
+        NullContestManager contests = null!;
+        Windows.Run(() => contests = Windows.Manager.UIParent!.CreateChild("Contests").AddComponent<NullContestManager>());
+        Container.BindInstance<IContestManager>(contests);
         Services = new ContestHubServices
         {
             GetTour = id => Tours.GetValueOrDefault(id ?? string.Empty),
