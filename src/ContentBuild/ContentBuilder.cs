@@ -64,6 +64,7 @@ public static class ContentBuilder
         ContestScreensArt.Add(set);
         ContestHuntArt.Add(set);
         ContestLobbyArt.Add(set);
+        ContestHubArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.UiSounds.Add(set);

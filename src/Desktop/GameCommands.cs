@@ -107,6 +107,7 @@ internal static class GameCommands
         OnMainScreen(EventsViewsDemo.Demo) with { Events = true },
         OnMainScreen(EventsEndedDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(EventsDemo.Demo) with { DebugCommands = true, Events = true },
+        OnMainScreen(ContestHubDemo.Demo) with { Events = true },
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },
 #else
@@ -116,6 +117,7 @@ internal static class GameCommands
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(EventsToastsDemo.Demo),
         OnMainScreen(ContestScreensDemo.Demo) with { DebugCommands = true, Events = true },
+        OnMainScreen(ContestHuntDemo.Demo) with { DebugCommands = true, Events = true },
     ];
 
     /// <summary>The development tools' demo, run only by a Debug build.</summary>

@@ -1,4 +1,5 @@
 using GameServer.Events.Contests;
+using GameServer.Shop;
 
 namespace GameServer;
 
@@ -16,6 +17,18 @@ public sealed partial class GameServerHost
         {
             Journal = line => Journal.Add(new JournalEntry(ServerJournal.Log, line)),
             UseAdvert = Events.UseAdvert,
+            OfferOf = (transaction, id, itemId) =>
+            {
+                if (Shop.Catalogue.Find(itemId) is not { } item)
+                {
+                    return null;
+                }
+
+                Dictionary<string, long> bought = Shop.Bought(id, transaction);
+                int remaining = PlayerShop.Remaining(item, bought);
+                return remaining == 0 ? null
+                    : PlayerShop.Info(item, remaining, item.SecondsAfterFirstSeen, firstUnit: !bought.ContainsKey(item.Id));
+            },
         };
         Events.Contests = Contests;
         Events.Rankings!.Contests = store;

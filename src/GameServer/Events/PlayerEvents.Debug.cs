@@ -1,9 +1,11 @@
+using GameServer.Events.Contests;
 using Microsoft.Data.Sqlite;
 
 namespace GameServer.Events;
 
-// The development commands: score by hand, ranking values by hand, and an event's calendar moved so that its next
-// iteration starts now or its running one ends now (table event_shifts, kept across restarts).
+// The development commands: score by hand (a contest's update carries its participation), ranking values by hand,
+// and an event's calendar moved so that its next iteration starts now or its running one ends now (table
+// event_shifts, kept across restarts).
 public sealed partial class PlayerEvents
 {
     /// <summary>
@@ -26,6 +28,11 @@ public sealed partial class PlayerEvents
             EventId = IterationInfo(running.Key), TotalEventScore = score, Reward = auto.Reward,
         };
         update.ClaimedThresholds.AddRange(auto.Thresholds);
+        if (running.Event.Contest is { } model && Contests is not null)
+        {
+            update.ContestInfo = PlayerContests.InfoOf(model, Contests.Store.Read(null, running.Key, model));
+        }
+
         return (update, null);
     }
 

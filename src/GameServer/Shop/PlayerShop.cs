@@ -142,7 +142,11 @@ public sealed class PlayerShop
     {
         ArgumentNullException.ThrowIfNull(transaction);
         using SqliteCommand command = _connection.CreateCommand();
-        command.Transaction = transaction;
+        // Set only when given: a command whose transaction is set to none no longer joins a pending one.
+        if (transaction is not null)
+        {
+            command.Transaction = transaction;
+        }
         command.CommandText = "DELETE FROM shop_purchases WHERE player_id = $player AND item_id = $item";
         command.Parameters.AddWithValue("$player", playerId);
         command.Parameters.AddWithValue("$item", itemId);
@@ -356,9 +360,14 @@ public sealed class PlayerShop
         return info;
     }
 
-    internal Dictionary<string, long> Bought(long playerId)
+    internal Dictionary<string, long> Bought(long playerId, SqliteTransaction? transaction = null)
     {
         using SqliteCommand command = _connection.CreateCommand();
+        // Set only when given: a command whose transaction is set to none no longer joins a pending one.
+        if (transaction is not null)
+        {
+            command.Transaction = transaction;
+        }
         command.CommandText = "SELECT item_id, units FROM shop_purchases WHERE player_id = $player";
         command.Parameters.AddWithValue("$player", playerId);
         using SqliteDataReader reader = command.ExecuteReader();
@@ -417,7 +426,11 @@ public sealed class PlayerShop
     private void Seen(SqliteTransaction transaction, long playerId, string itemId, DateTimeOffset now)
     {
         using SqliteCommand command = _connection.CreateCommand();
-        command.Transaction = transaction;
+        // Set only when given: a command whose transaction is set to none no longer joins a pending one.
+        if (transaction is not null)
+        {
+            command.Transaction = transaction;
+        }
         command.CommandText =
             "INSERT OR IGNORE INTO shop_first_seen (player_id, item_id, seen_ms) VALUES ($player, $item, $now)";
         command.Parameters.AddWithValue("$player", playerId);

@@ -68,7 +68,8 @@ public sealed class DuelBoosterRunTests
         clock.Advance(TimeSpan.FromSeconds(20));
         await player.UntilPushedAsync<AdLimitResetNotification>("the new day's advert views");
         await Task.Delay(600); // a later sweep of the same day pushes nothing more
-        Assert.Equal([("double_rewards", 3), ("duel_bet_boost", 5), ("duel_booster_skip", 5), ("shop_free_coins", 5)],
+        Assert.Equal([("contest_retry", 3), ("double_rewards", 3), ("duel_bet_boost", 5), ("duel_booster_skip", 5),
+                ("shop_free_coins", 5)],
             player.Pushed().OfType<AdLimitResetNotification>().Select(n => (n.AdPlacementId, n.Limit))
                 .OrderBy(n => n.AdPlacementId));
     }

@@ -103,7 +103,7 @@ public sealed partial class PlayerContests
     }
 
     /// <summary>
-    /// Fills a contest's part of an event info: its <c>contest_info</c>; called by <see cref="PlayerEvents.InfoOf"/>
+    /// Fills a contest's part of an event info: its <c>contest_info</c> and, while it runs, its offers; called by <see cref="PlayerEvents.InfoOf"/>
     /// for every info of a contest (login, start, update, end, the enter and retry replies).
     /// </summary>
     public void Fill(SqliteTransaction? transaction, ServerEvent serverEvent, EventIteration iteration, long playerId,
@@ -118,7 +118,27 @@ public sealed partial class PlayerContests
         }
 
         info.ContestInfo = InfoOf(model, Store.Read(transaction, new EventKey(playerId, serverEvent.Id, iteration.Number), model));
+        if (info.EndsIn <= 0 || OfferOf is null)
+        {
+            return;
+        }
+
+        // The content's offers while the contest runs, ending with it at the latest; a sold-out one is left out.
+        foreach (string offerId in model.Offers)
+        {
+            if (OfferOf(transaction, playerId, offerId) is { } offer)
+            {
+                offer.ExpiresIn = Math.Min(offer.ExpiresIn, info.EndsIn);
+                info.Offers.Add(offer);
+            }
+        }
     }
+
+    /// <summary>
+    /// A catalogue item as the player may buy it now, read inside the caller's transaction; none when the catalogue
+    /// lacks it or it is sold out (set by the host).
+    /// </summary>
+    public Func<SqliteTransaction?, long, string, ShopItemInfo?>? OfferOf { get; set; }
 
     /// <summary>The update the summary reads after an arena: the participation and the attempt's score.</summary>
     public static EventUpdatedNotification UpdateOf(ContestRun run, ContestEntry entry)

@@ -48,7 +48,9 @@ internal sealed class ContestTabsKit : IDisposable
         Container.BindInstance<IContestManager>(Contests);
     }
 
-    public HeadlessHost Host { get; } = new();
+    private HeadlessHost? _host;
+
+    public HeadlessHost Host => _host ??= new();
 
     public ContentModel Content { get; }
 
@@ -108,7 +110,7 @@ internal sealed class ContestTabsKit : IDisposable
     public void Dispose()
     {
         Container.Dispose();
-        Host.Dispose();
+        _host?.Dispose();
     }
 
     private static PlayerRankingEntryInfo Entry(long rank, long playerId) => new()

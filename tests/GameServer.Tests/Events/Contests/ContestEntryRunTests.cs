@@ -52,6 +52,32 @@ public sealed class ContestEntryRunTests
         (_, string? refusal) = await ContestServerRun.PlayArenaAsync(server, player.PlayerId, 50, 0.5);
         Assert.NotNull(refusal);
         Assert.Equal(200.0, (await EventRun.EventsAsync(player)).Single(e => e.EventId.EventId == ContestServerRun.Contest).Score);
+
+        // The debug command's update carries the participation too.
+        await EventRun.GibAsync(player, ContestServerRun.Contest, 5);
+        EventUpdatedNotification gibbed = player.Pushed().OfType<EventUpdatedNotification>().Last();
+        Assert.Equal((205.0, "ENTERED"), (gibbed.TotalEventScore, gibbed.ContestInfo.State));
+    }
+
+    [Fact]
+    public async Task The_contests_offers_go_out_with_its_info_ending_with_it_and_not_once_it_has_ended()
+    {
+        var run = new ContestServerRun();
+        await using TestServer server = run.StartServer();
+        using var player = await PlayerSession.OpenAsync(server);
+
+        EventInfo running = (await EventRun.EventsAsync(player)).Single(e => e.EventId.EventId == ContestServerRun.Contest);
+        // An id the catalogue lacks is left out; the shop's item ends with the contest (8 h left) at the latest.
+        Assert.Equal([("scope_bundle_offer", 8 * 3600L, 1)],
+            running.Offers.Select(o => (o.Id, o.ExpiresIn, o.Limit)));
+        EventInfo entered = (await player.RequestAsync<EnterLeaderboardContestReply>(
+            new EnterLeaderboardContestRequest { EventName = ContestServerRun.Contest })).Event;
+        Assert.Equal(["scope_bundle_offer"], entered.Offers.Select(o => o.Id));
+
+        run.Pass(TimeSpan.FromHours(8));
+        EventInfo reviewed = (await EventRun.EventsAsync(player)).Single(e => e.EventId.EventId == ContestServerRun.Contest);
+        Assert.Equal((0, "ENTERED"), (reviewed.EndsIn, reviewed.ContestInfo.State));
+        Assert.Empty(reviewed.Offers);
     }
 
     [Theory]

@@ -9,7 +9,7 @@ namespace GameServer.Tests.Events.Contests;
 /// A test server running two test-local contests on a clock the test steps (from 2026-03-01 12:00 UTC, each day's
 /// iteration from midnight for 20 hours with 2 hours of review): "test_contest", entered for 500 SC, with the two
 /// arenas and retries for 5 HC, by the "contest_retry" advert and free, ranked by PRECISION among 9 bots (900 at
-/// most) and rewarded by "contest_ranking"; and "test_dear", whose entry costs more than a new player has.
+/// most), rewarded by "contest_ranking" and offering the catalogue's "scope_bundle_offer"; and "test_dear", whose entry costs more than a new player has.
 /// </summary>
 internal sealed class ContestServerRun
 {
@@ -30,7 +30,7 @@ internal sealed class ContestServerRun
             "type": "LEADERBOARD_CONTEST_EVENT", "order": 7,
             "entryFee": {"price": {"SC": {"amount": 500}}},
             "retryFees": [{"price": {"HC": {"amount": 5}}}, {"adPrice": "contest_retry"}, {}],
-            "gameModeIds": ["contest_arena_1", "contest_arena_2"],
+            "gameModeIds": ["contest_arena_1", "contest_arena_2"], "offers": ["scope_bundle_offer", "no_such_item"],
             "ranking": {"metric": "PRECISION", "rewards": "contest_ranking"},
             "uiSettings": {"nameId": "contest_pine_valley_name"}}},
           "test_dear": {"id": "test_dear", "eventModel": {"id": "test_dear",

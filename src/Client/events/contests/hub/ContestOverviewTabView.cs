@@ -55,7 +55,7 @@ public sealed class ContestOverviewTabView : Component
         view.LocationThumbnailTemplate = UiTemplateParts.HiddenTemplate<ContestLocationThumbnailView>(s,
             "LocationThumbnailTemplate", ContestLocationThumbnailView.Build);
 
-        Lobby.ProfileParts.Translated(s, "FirstPlaceTitle", FirstPlaceTextId, UiKit.TextSize.Subtitle,
+        global::Lobby.ProfileParts.Translated(s, "FirstPlaceTitle", FirstPlaceTextId, UiKit.TextSize.Subtitle,
             new Vector2(880, 56), new Vector2(0, -600), new Vector2(0.5f, 1f), style: FontStyles.Bold);
         Image rewards = UiTemplateParts.KitPanel(s, "FirstPlace", new Vector2(880, 190), new Vector2(0, -730),
             UiKit.Palette.SurfaceRaised, new Vector2(0.5f, 1f), UiKit.CardSprite);

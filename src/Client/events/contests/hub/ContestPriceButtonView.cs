@@ -25,7 +25,7 @@ public sealed class ContestPriceButtonView : Component
         ButtonBase buy = ShopCardParts.BuyButton(holder.SceneObject, new Vector2(0, 0), new Vector2(size.X, size.Y - 52));
         view.Button = buy.Button;
         view.Price = buy.Price;
-        Lobby.ProfileParts.Translated(holder.SceneObject, "Caption", captionId, Ui.Kit.UiKit.TextSize.Body,
+        global::Lobby.ProfileParts.Translated(holder.SceneObject, "Caption", captionId, Ui.Kit.UiKit.TextSize.Body,
             new Vector2(size.X, 48), new Vector2(0, (size.Y / 2) - 24), style: FontStyles.Bold);
         return view;
     }

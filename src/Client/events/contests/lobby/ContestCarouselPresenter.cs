@@ -1,6 +1,7 @@
 using Assets;
 using Engine.Injection;
 using Engine.UI;
+using Events.Contests.Thumbnails;
 using Features.Platform;
 using Lobby;
 using Protocol;
@@ -80,7 +81,7 @@ public sealed class ContestCarouselPresenter : Presenter<ContestCarouselView>
         CancellationToken token = source.Token;
         content.Setup(new UniformPresenterAdapter<ContestSelectorThumbnailPresenter, ContestSelectorThumbnailView,
             ContestState>(_container, template, running,
-            (thumbnail, thumbnailView, contest) => thumbnail.Present(thumbnailView, contest, _ => Click(), token)));
+            (thumbnail, thumbnailView, contest) => thumbnail.Present(thumbnailView, contest, token, _ => Click())));
     }
 
     /// <summary>Any thumbnail's tap: the tapped contest does not matter.</summary>

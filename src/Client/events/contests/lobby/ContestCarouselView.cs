@@ -3,6 +3,7 @@ using Assets;
 using Engine.Objects;
 using Engine.UI;
 using Events.Contests.Tabs;
+using Events.Contests.Thumbnails;
 using Lobby;
 using QEL.ViewContainers;
 using Ui.Framework;
@@ -19,6 +20,8 @@ public sealed class ContestCarouselView : Component
     public const string TemplatePath = "Gui/Contests/ContestCarouselView";
 
     public static readonly Vector2 Size = new(660, 150);
+
+    public static readonly Vector2 ThumbnailSize = new(260, 110);
 
     public ViewContainer? Content { get; set; }
 
@@ -44,13 +47,17 @@ public sealed class ContestCarouselView : Component
         row.OffsetMax = new Vector2(-12, -34);
         UiTemplateParts.SizedStack<HorizontalLayoutGroup>(row.SceneObject, TextAnchor.MiddleCenter, 10f);
         var list = row.SceneObject.AddComponent<LayoutGroupViewContainer>();
-        ContestLobbyArt.Built(list, ContestSelectorThumbnailView.Build);
+        ContestLobbyArt.Built(list, BuildThumbnail);
         view.Content = list;
         view.ThumbnailTemplate = UiTemplateParts.HiddenTemplate<ContestSelectorThumbnailView>(root, "Thumbnail",
-            ContestSelectorThumbnailView.Build);
+            BuildThumbnail);
         view.AvailableContestsNotification = Gameplay.Weapons.ArsenalParts.Badge<NotificationElement>(root,
             new Vector2(-8, -8));
     }
+
+    // A contest's card at the strip's height.
+    private static void BuildThumbnail(SceneObject root) =>
+        ContestSelectorThumbnailView.Build(root, ThumbnailSize);
 }
 
 /// <summary>The list of running contests; a tap on one opens its hub.</summary>

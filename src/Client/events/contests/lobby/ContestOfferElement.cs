@@ -6,6 +6,7 @@ using Engine.Injection;
 using Engine.Objects;
 using Engine.UI;
 using Events.Contests.Tabs;
+using Events.Contests.Thumbnails;
 using Lobby;
 using Lobby.Shop;
 using QEL.ViewContainers;
@@ -68,7 +69,7 @@ public sealed class ContestOfferElement : OfferElement
             CancellationToken token = closing.Token;
             tours.Setup(new UniformPresenterAdapter<ContestLocationThumbnailPresenter, ContestLocationThumbnailView,
                 TourModel>(container, template, ShownTours,
-                (presenter, view, tour) => presenter.Present(view, tour, available: true, finished: false, token)));
+                (presenter, view, tour) => presenter.Present(view, tour, token, isAvailable: true, isPlayed: false)));
         }
     }
 
@@ -87,8 +88,10 @@ public sealed class ContestOfferElement : OfferElement
         element.ContestName = ProfileParts.Translated(band.SceneObject, "ContestName", "", UiKit.TextSize.Caption,
             new Vector2(width - 20, 40), Vector2.Zero, style: FontStyles.Bold);
         element.ContestName.Label!.Ellipsis = true;
+        // The tours' cards at a third of their size, in one row under the description.
         RectTransform tours = UiTemplateParts.Rect(card, "Tours", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(width - 20, 44), new Vector2(0, -312));
+            new Vector2((width - 20) * 3, ContestLocationThumbnailView.Size.Y), new Vector2(0, -330));
+        tours.Transform.LocalScale = new Vector3(1f / 3, 1f / 3, 1f);
         UiTemplateParts.SizedStack<HorizontalLayoutGroup>(tours.SceneObject, TextAnchor.MiddleCenter, 6f);
         var list = tours.SceneObject.AddComponent<LayoutGroupViewContainer>();
         ContestLobbyArt.Built(list, ContestLocationThumbnailView.Build);

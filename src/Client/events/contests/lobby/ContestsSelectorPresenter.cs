@@ -1,4 +1,6 @@
 using Engine.Injection;
+using Events.Contests.Hub;
+using Events.Contests.Thumbnails;
 using Features.Platform;
 using Lobby;
 using Protocol;
@@ -37,7 +39,8 @@ public sealed class ContestsSelectorPresenter : Presenter<ContestsSelectorWindow
     public IReadOnlyList<ContestState> Shown { get; private set; } = [];
 
     /// <summary>Opens the hub of a contest; the contests hub's own opener unless a test sets its own.</summary>
-    public Action<DiContainer, ContestState, CancellationToken> OpenHub { get; set; } = ContestHubStandIn.Open;
+    public Action<DiContainer, ContestState, CancellationToken> OpenHub { get; set; } =
+        static (container, contest, token) => ContestHubPresenter.Open(container, contest, token);
 
     public void Present(CancellationToken parentClosingToken)
     {
@@ -99,7 +102,7 @@ public sealed class ContestsSelectorPresenter : Presenter<ContestsSelectorWindow
         CancellationToken token = source.Token;
         list.Setup(new UniformPresenterAdapter<ContestSelectorThumbnailPresenter, ContestSelectorThumbnailView,
             ContestState>(_container, template, running,
-            (thumbnail, view, contest) => thumbnail.Present(view, contest, Click, token)));
+            (thumbnail, view, contest) => thumbnail.Present(view, contest, token, Click)));
     }
 
     /// <summary>A running contest opens its hub on the selector's token; an ended one does nothing.</summary>

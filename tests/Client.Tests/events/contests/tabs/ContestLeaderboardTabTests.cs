@@ -129,13 +129,13 @@ public sealed class ContestLeaderboardTabTests
     public void A_row_shows_its_place_look_rank_and_truncated_score(long rank, string look)
     {
         using var kit = new ContestTabsKit(1, 3, 10);
-        SceneObject root = kit.Root();
         ContestLeaderboardSlotView view = null!;
         var entry = new Events.Core.Rankings.EventRankingEntry(global::Content.Model.RankingMetric.PRECISION,
             new global::Startup.PlayerPublicInfoState(new PlayerPublicInfo { PlayerId = 3, Name = "hunter" }, null), 812.9f,
             rank, null);
         kit.Run(() =>
         {
+            SceneObject root = kit.Root();
             ContestLeaderboardSlotView.Build(root.CreateChild("Row"), 900);
             view = root.GetComponentInChildren<ContestLeaderboardSlotView>()!;
             new ContestLeaderboardSlotPresenter().Present(view, new ContestLeaderboardSlotState(entry, false),

@@ -1,0 +1,164 @@
+using Assets;
+using Client.Tests.TestSupport;
+using Client.Tests.Ui.Framework;
+using Engine.Injection;
+using Engine.UI;
+using Events.Contests;
+using Events.Contests.Lobby;
+using Features.Platform;
+using Protocol;
+using Ui.Framework;
+
+namespace Client.Tests.EventsContests.Lobby;
+
+public sealed class ContestLobbyTests : IDisposable
+{
+    private readonly WindowsFixture _windows = new();
+    private readonly ContestTabsKit _kit = new(1, 3, 10);
+    private readonly FakeDiscovery _discovery = new();
+    private readonly DiContainer _container = new();
+    private readonly List<ContestState> _hubs = [];
+
+    public ContestLobbyTests()
+    {
+        _container.BindInstance<IWindowManager>(_windows.Manager);
+        _container.BindInstance<IContestManager>(_kit.Contests);
+        _container.BindInstance<IDiscoveryManager>(_discovery);
+        _container.BindInstance(global::Assets.Code.Game.ManagersContainer.Get<TemplateManager>(false)!);
+    }
+
+    public void Dispose()
+    {
+        _container.Dispose();
+        _kit.Dispose();
+        _windows.Dispose();
+    }
+
+    [Theory]
+    [InlineData("closed", false)]
+    [InlineData("entered", true)]
+    public void The_first_tap_introduces_contests_and_every_later_one_opens_the_selector(string how, bool entered)
+    {
+        _kit.Contests.Listed.Add(_kit.Contest());
+        _discovery.Pending.Add(DiscoveryFeatureKey.CONTEST_INTRO_POPUP);
+        ContestCarouselPresenter carousel = Carousel();
+
+        _windows.Run(carousel.Click);
+        _windows.Settle();
+        var showcase = (ContestsShowcaseWindow)_windows.Manager.GetCurrentWindow()!;
+        Assert.Equal([DiscoveryFeatureKey.CONTEST_INTRO_POPUP], _discovery.Marked);
+        _windows.Run(() => (entered ? showcase.EnterButton! : showcase.CloseButton!).OnClick.Invoke());
+        _windows.Settle();
+
+        Assert.True(carousel.Opening!.IsCompletedSuccessfully, how);
+        Assert.Equal(entered, _windows.Manager.GetCurrentWindow() is ContestsSelectorWindow);
+        Assert.False(_windows.Manager.IsWindowOpen<ContestsShowcaseWindow>());
+
+        if (_windows.Manager.GetWindow<ContestsSelectorWindow>() is { } opened)
+        {
+            _windows.Run(() => _windows.Manager.PopInMiddle(opened));
+        }
+
+        _windows.Settle();
+        _windows.Run(carousel.Click);
+        _windows.Settle();
+        Assert.IsType<ContestsSelectorWindow>(_windows.Manager.GetCurrentWindow());
+        Assert.False(_windows.Manager.IsWindowOpen<ContestsShowcaseWindow>());
+    }
+
+    [Fact]
+    public void The_carousel_shows_only_while_a_contest_runs_and_carries_the_badge()
+    {
+        ContestCarouselPresenter carousel = Carousel();
+        Assert.False(carousel.View!.SceneObject.ActiveSelf);
+        Assert.Same(_kit.Contests.AvailableContestsNotification,
+            carousel.View.AvailableContestsNotification!.Model);
+
+        _kit.Contests.Listed.Add(_kit.Contest(active: false));
+        _kit.Contests.Listed.Add(_kit.Contest());
+        _windows.Run(_kit.Contests.Signals.ContestListChanged.Dispatch);
+
+        Assert.True(carousel.View.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_selector_lists_running_contests_rebuilds_in_place_and_opens_a_hub_for_a_running_one_only()
+    {
+        ContestState first = _kit.Contest();
+        _kit.Contests.Listed.Add(first);
+        ContestsSelectorPresenter selector = Selector();
+        Assert.Equal([first], selector.Shown);
+        Assert.Equal([DiscoveryFeatureKey.CONTEST], _discovery.Marked);
+
+        ContestState second = _kit.Contest();
+        _kit.Contests.Listed.Add(second);
+        _windows.Run(_kit.Contests.Signals.ContestListChanged.Dispatch);
+        Assert.Equal([first, second], selector.Shown);
+
+        _windows.Run(() =>
+        {
+            second.Finish();
+            selector.Click(second);
+            selector.Click(first);
+        });
+        Assert.Equal([first], _hubs);
+    }
+
+    [Fact]
+    public void Closing_takes_the_selectors_own_window_even_under_another()
+    {
+        _kit.Contests.Listed.Add(_kit.Contest());
+        ContestsSelectorPresenter selector = Selector();
+        var above = new ContestsShowcasePresenter(_windows.Manager);
+        _windows.Run(() => above.Present(CancellationToken.None));
+        _windows.Settle();
+
+        _windows.Run(() => selector.Window!.CloseButton!.OnClick.Invoke());
+        _windows.Settle();
+
+        Assert.False(_windows.Manager.IsWindowOpen<ContestsSelectorWindow>());
+        Assert.IsType<ContestsShowcaseWindow>(_windows.Manager.GetCurrentWindow());
+    }
+
+    private ContestCarouselPresenter Carousel()
+    {
+        ContestCarouselPresenter carousel = null!;
+        _windows.Run(() =>
+        {
+            RectTransform panel = _windows.Manager.UIParent!.CreateChild("TopPanel").AddComponent<RectTransform>();
+            carousel = ContestCarouselPresenter.Open(_container, new global::Lobby.MainScreenPanel(panel,
+                CancellationToken.None));
+        });
+        return carousel;
+    }
+
+    private ContestsSelectorPresenter Selector()
+    {
+        var selector = _container.Instantiate<ContestsSelectorPresenter>();
+        selector.OpenHub = (_, contest, _) => _hubs.Add(contest);
+        _windows.Run(() => selector.Present(CancellationToken.None));
+        _windows.Settle();
+        return selector;
+    }
+
+    private sealed class FakeDiscovery : PlainManager, IDiscoveryManager
+    {
+        public HashSet<DiscoveryFeatureKey> Pending { get; } = [];
+
+        public List<DiscoveryFeatureKey> Marked { get; } = [];
+
+        public bool CheckIfFeatureCanBeDiscovered(DiscoveryFeatureKey feature) => Pending.Contains(feature);
+
+        public bool CheckIfFeatureCanBeDiscovered(DiscoveryFeatureKey feature, out IReadOnlyList<string> itemIds)
+        {
+            itemIds = Pending.Contains(feature) ? [feature.ToString()] : [];
+            return itemIds.Count > 0;
+        }
+
+        public void MarkFeatureAsDiscovered(DiscoveryFeatureKey feature)
+        {
+            Marked.Add(feature);
+            Pending.Remove(feature);
+        }
+    }
+}
