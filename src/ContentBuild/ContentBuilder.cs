@@ -63,6 +63,10 @@ public static class ContentBuilder
         EventProgressArt.Add(set);
         ContestLobbyArt.Add(set);
         ContestHuntArt.Add(set);
+        ContestScreensArt.Add(set);
+        ContestHuntArt.Add(set);
+        ContestLobbyArt.Add(set);
+        ContestHubArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.UiSounds.Add(set);

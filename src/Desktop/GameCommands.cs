@@ -108,6 +108,7 @@ internal static class GameCommands
         OnMainScreen(EventsEndedDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(EventsDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(ContestTabsDemo.Demo) with { DebugCommands = true, Events = true },
+        OnMainScreen(ContestHubDemo.Demo) with { Events = true },
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },
 #else
@@ -116,6 +117,7 @@ internal static class GameCommands
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(EventsToastsDemo.Demo),
+        OnMainScreen(ContestScreensDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(ContestHuntDemo.Demo) with { DebugCommands = true, Events = true },
     ];
 

@@ -200,6 +200,7 @@ public static class BuiltInResourceTable
         global::Clubs.Lodges.Hub.ClubHubScreens.RegisterTemplates();
         global::Clubs.Lodges.Personal.Ui.LodgeScreens.RegisterTemplates();
         global::Events.Views.Progress.EventProgressScreens.RegisterTemplates();
+        global::Events.Contests.Screens.ContestScreensTemplates.Register();
         global::Events.Contests.Lobby.ContestLobbyTemplates.Register();
         global::Events.Contests.Hub.ContestHubScreens.RegisterTemplates();
 #if DEBUG

@@ -3,6 +3,7 @@ using Content.Model;
 using Engine.Injection;
 using Engine.Objects;
 using Events.Contests;
+using Events.Contests.Screens;
 using Events.Core.Ended;
 using Events.Core.State;
 using Events.NightHunt;
@@ -70,9 +71,23 @@ public sealed class EventViewFactory : IEventViewFactory
         CancellationToken parentClosingToken)
     {
         ArgumentNullException.ThrowIfNull(contestState);
-        return Features?.IsEnabled(Feature.EnableContest) == true
-            ? NotBuilt("contest's finished screen")
-            : Task.CompletedTask;
+        if (Features?.IsEnabled(Feature.EnableContest) != true)
+        {
+            return Task.CompletedTask;
+        }
+
+        var presenter = _container.Instantiate<ContestFinishedPresenter>();
+        Task closed = presenter.WaitForClose();
+        Task shown = presenter.Present(contestState, notification, parentClosingToken);
+        _ = DisposeWhenClosed(closed, contestState);
+        return shown;
+    }
+
+    // The ended view owns the state made for it: disposed once its window has closed.
+    private static async Task DisposeWhenClosed(Task closed, IDisposable state)
+    {
+        await closed;
+        state.Dispose();
     }
 
     // The combinations the table does not list: nothing is shown and the caller's task fails.

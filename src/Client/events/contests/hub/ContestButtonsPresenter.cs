@@ -30,19 +30,19 @@ public sealed class ContestButtonsPresenter : Presenter<ContestButtonsView>
     private ContestState? _contest;
     private Action? _onContestReplayed;
 
-    public ContestButtonsPresenter(ContestButtonsServices services, Func<Transform, ContestButtonsView> spawn)
+    public ContestButtonsPresenter(ContestHubServices services, Func<Transform, ContestButtonsView> spawn)
     {
         Services = services ?? throw new ArgumentNullException(nameof(services));
         _spawn = spawn ?? throw new ArgumentNullException(nameof(spawn));
     }
 
     [Inject]
-    public ContestButtonsPresenter(DiContainer container, Assets.TemplateManager templates, IContestManager contests)
-        : this(GameServices(container, contests), Spawner(templates))
+    public ContestButtonsPresenter(DiContainer container, Assets.TemplateManager templates)
+        : this(ContestHubServices.FromGame(container), Spawner(templates))
     {
     }
 
-    public ContestButtonsServices Services { get; }
+    public ContestHubServices Services { get; }
 
     /// <summary>The view the last present call made.</summary>
     public ContestButtonsView? View { get; private set; }
@@ -206,20 +206,5 @@ public sealed class ContestButtonsPresenter : Presenter<ContestButtonsView>
     {
         ArgumentNullException.ThrowIfNull(templates);
         return parent => templates.InstantiateTemplate<ContestButtonsView>(parent);
-    }
-
-    // stand-in until merge: the hunt runner, arena provider and replay confirmation.
-    private static ContestButtonsServices GameServices(DiContainer container, IContestManager contests)
-    {
-        ArgumentNullException.ThrowIfNull(container);
-        ArgumentNullException.ThrowIfNull(contests);
-        ContestEntryService entry = contests.Entry;
-        return new ContestButtonsServices
-        {
-            CanRetry = entry.CanRetry,
-            TryPayAndEnter = entry.TryPayAndEnter,
-            TryPayAndRetry = entry.TryPayAndRetry,
-            SubscribeToNextFeeChanges = entry.SubscribeToNextFeeChanges,
-        };
     }
 }

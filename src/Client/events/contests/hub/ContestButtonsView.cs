@@ -68,7 +68,7 @@ public sealed class ContestButtonsView : DisposableView
         view.PlayNextLocationButton = Plain(root, "PlayNextLocation", string.Empty, UiKit.Palette.Primary,
             ContestHubArt.ButtonPlay);
         view.PlayNextLocationButtonLocalizer =
-            view.PlayNextLocationButton.SceneObject.GetComponentInChildren<Localizer>();
+            view.PlayNextLocationButton.SceneObject.GetComponentInChildren<Localizer>(includeInactive: true);
         view.ContinueButton = Plain(root, "Continue", ContinueTextId, UiKit.Palette.Primary, ContestHubArt.ButtonPlay);
 
         SceneObject[] row =

@@ -1,6 +1,7 @@
 using Engine.Injection;
+using Events.Contests.Lobby;
+using Events.Contests.Tabs;
 using Events.Contests.Thumbnails;
-using Lobby;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
@@ -14,11 +15,13 @@ public sealed class ContestHubPresenter : Presenter<ContestsHubWindow>
 {
     private readonly DiContainer _container;
     private readonly IWindowManager _windows;
+    private readonly ContestHubServices _services;
 
     public ContestHubPresenter(DiContainer container, IWindowManager windows)
     {
         _container = container ?? throw new ArgumentNullException(nameof(container));
         _windows = windows ?? throw new ArgumentNullException(nameof(windows));
+        _services = ContestHubServices.FromGame(container);
     }
 
     public ContestsHubWindow? Window { get; private set; }
@@ -50,7 +53,7 @@ public sealed class ContestHubPresenter : Presenter<ContestsHubWindow>
             // Only while the hub is on top: a window over it keeps the hub open, showing the contest as over.
             if (!active && ReferenceEquals(_windows.GetCurrentWindow(), window))
             {
-                _windows.PopToMainScreen();
+                _services.PopToMainScreen(_windows);
             }
         }));
         if (window.CloseButton is { } close)
@@ -70,6 +73,16 @@ public sealed class ContestHubPresenter : Presenter<ContestsHubWindow>
             Overview.Present(overview, contest, closing);
         }
 
+        if (window.RewardsTabView is { } rewards)
+        {
+            _container.Instantiate<ContestRewardsTabPresenter>().Present(rewards, contest, closing);
+        }
+
+        if (window.LeaderboardTabView is { } leaderboard)
+        {
+            _container.Instantiate<ContestLeaderboardTabPresenter>().Present(leaderboard, contest, closing);
+        }
+
         if (window.TabsView is { } tabs)
         {
             Tabs = _container.Instantiate<ContestTabsPresenter>();
@@ -82,8 +95,12 @@ public sealed class ContestHubPresenter : Presenter<ContestsHubWindow>
             Buttons.PresentHubActions(container, contest, OnContestReplayed, closing);
         }
 
-        // stand-in until merge: no offer banner yet.
-        window.HasOfferSwitch?.ChangeState(false);
+        if (window.OfferBanner is { } banner)
+        {
+            _container.Instantiate<ContestOfferBannerPresenter>().Present(banner, window.HasOfferSwitch, contest,
+                closing);
+        }
+
         NotifyWindowLoaded();
     }
 

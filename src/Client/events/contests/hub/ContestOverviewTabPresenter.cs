@@ -27,7 +27,7 @@ public sealed class ContestOverviewTabPresenter : Presenter<ContestOverviewTabVi
 
     [Inject]
     public ContestOverviewTabPresenter(DiContainer container)
-        : this(container, GameTours(container))
+        : this(container, ContestHubServices.FromGame(container).GetTour)
     {
     }
 
@@ -119,12 +119,5 @@ public sealed class ContestOverviewTabPresenter : Presenter<ContestOverviewTabVi
         {
             label.Text = string.Format(CultureInfo.InvariantCulture, "{0}", value);
         }
-    }
-
-    // stand-in until merge: the arena provider's tour of an arena.
-    private static Func<string?, TourModel?> GameTours(DiContainer container)
-    {
-        ArgumentNullException.ThrowIfNull(container);
-        return static _ => null;
     }
 }
