@@ -64,8 +64,6 @@ public static class ContentBuilder
         ContestLobbyArt.Add(set);
         ContestHuntArt.Add(set);
         ContestScreensArt.Add(set);
-        ContestHuntArt.Add(set);
-        ContestLobbyArt.Add(set);
         ContestHubArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);

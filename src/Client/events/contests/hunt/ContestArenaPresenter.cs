@@ -1,5 +1,6 @@
 using Code.Utils;
 using Engine.Injection;
+using Events.Contests.Screens;
 using Gameplay.Duels;
 using Gameplay.Flow;
 using Gameplay.Hunt;

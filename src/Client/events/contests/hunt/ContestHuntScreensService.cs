@@ -1,5 +1,6 @@
 using Engine.Injection;
 using Events.Contests.Hub;
+using Events.Contests.Screens;
 using Gameplay.Flow;
 using Gameplay.Weapons;
 using Lobby;

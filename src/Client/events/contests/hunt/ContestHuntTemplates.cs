@@ -8,7 +8,5 @@ public static class ContestHuntTemplates
     public static void Register()
     {
         BuiltInResources.RegisterTemplate(ContestHuntPreparationWindow.TemplatePath, ContestHuntPreparationWindow.Build);
-        BuiltInResources.RegisterTemplate(ContestStartRoundWindow.TemplatePath, ContestStartRoundWindow.Build);
-        BuiltInResources.RegisterTemplate(ContestHuntHUDWindow.TemplatePath, ContestHuntHUDWindow.Build);
     }
 }
