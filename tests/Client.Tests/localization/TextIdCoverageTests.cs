@@ -49,6 +49,8 @@ public sealed class TextIdCoverageTests
             Enum.GetValues<RankingMetric>().Select(global::Events.Core.Rankings.EventRankingEntryPresenter.MetricTextId)),
         ("src/Client/events/core/rankings/EventRankingPresenters.cs", "night_event_{…}_ranking_tab_title", _ =>
             Enum.GetValues<RankingMetric>().Select(global::Events.Core.Rankings.EventRankingTabPresenter.TabTextId)),
+        ("src/Client/events/contests/tabs/ContestHubTab.cs", "contest_tabs_{…}", _ =>
+            global::Events.Contests.Tabs.ContestTabContent.All.Select(global::Events.Contests.Tabs.ContestTabContent.TitleTextId)),
         // A text parameter's value: translated where the table has it, shown as it is otherwise.
         ("src/Client/ui/framework/Localizer.Parameters.cs", "{…}", _ => []),
         // A text's form for the device in hand, taken only where the language has it: the forms English has.

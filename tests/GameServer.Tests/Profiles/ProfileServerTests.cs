@@ -121,18 +121,21 @@ public sealed class ProfileServerTests
     {
         await using var server = TestServer.Start();
         using var player = await PlayerSession.OpenAsync(server);
-        UndiscoveredPlayerFeatureInfo group = Assert.Single((await StateAsync(player)).UndiscoveredPlayerFeatures);
-        Assert.Equal("PLAYER_AVATAR", group.FeatureKey);
+        // The contest's introductions are undiscovered groups of their own beside the avatars.
+        string[] Undiscovered(PlayerStateReply state) => [.. state.UndiscoveredPlayerFeatures.Select(g => g.Id)];
+        PlayerStateReply first = await StateAsync(player);
+        UndiscoveredPlayerFeatureInfo group = Assert.Single(first.UndiscoveredPlayerFeatures,
+            g => g.FeatureKey == "PLAYER_AVATAR");
         Assert.Equal(8, group.FeatureIds.Count);
         Assert.Contains("avatar_bear", group.FeatureIds);
 
         var unknown = new MarkPlayerFeatureAsSeenRequest { FeatureIds = { group.Id, "no_such_group" } };
         Assert.IsType<ServerError>(await player.SendAsync(unknown));
-        Assert.Single((await StateAsync(player)).UndiscoveredPlayerFeatures);
+        Assert.Equal(Undiscovered(first), Undiscovered(await StateAsync(player)));
 
         Assert.IsType<MarkPlayerFeatureAsSeenReply>(
             await player.SendAsync(new MarkPlayerFeatureAsSeenRequest { FeatureIds = { group.Id } }));
-        Assert.Empty((await StateAsync(player)).UndiscoveredPlayerFeatures);
+        Assert.Equal(Undiscovered(first).Where(id => id != group.Id), Undiscovered(await StateAsync(player)));
     }
 
     [Fact]
