@@ -79,6 +79,10 @@ public sealed class ContestLobbyTests : IDisposable
         _windows.Run(_kit.Contests.Signals.ContestListChanged.Dispatch);
 
         Assert.True(carousel.View.SceneObject.ActiveSelf);
+        // Only the running contest gets a card, and it shows.
+        var cards = carousel.View.Content!.SceneObject.GetComponentsInChildren<Events.Contests.Thumbnails.ContestSelectorThumbnailView>();
+        Assert.Single(cards);
+        Assert.True(cards[0].SceneObject.ActiveInHierarchy);
     }
 
     [Fact]
