@@ -76,19 +76,9 @@ public static class ContestHubDemo
             "the enter button asks 500 SC");
         await shot(OverviewShot, 30);
 
-        foreach ((ContestHubTab tab, string name) in new[]
-                 {
-                     (ContestHubTab.Rewards, RewardsShot), (ContestHubTab.Rules, RulesShot),
-                     (ContestHubTab.Leaderboard, LeaderboardShot),
-                 })
-        {
-            window.TabsView?.Tabs.FirstOrDefault(t => t.Tab == tab)?.Button?.OnClick.Invoke();
-            await WaitFramesUntil(runtime, static () => false, 10);
-            Verdict.Check(window.TabsView?.ContentStateSwitch?.CurrentState == ContestTabContent.NameOf(tab),
-                "a tap on a tab shows its page: " + tab);
-            await shot(name, 30);
-        }
-
+        await TabsAsync(runtime, windows, hub,
+            [(ContestHubTab.Rewards, RewardsShot), (ContestHubTab.Rules, RulesShot),
+                (ContestHubTab.Leaderboard, LeaderboardShot)], shot);
         window.TabsView?.Tabs.FirstOrDefault(t => t.Tab == ContestHubTab.Overview)?.Button?.OnClick.Invoke();
         await EnterAsync(runtime, windows, contest, buttons);
         await WaitForCurrentAsync<ContestsHubWindow>(runtime, windows);
@@ -98,6 +88,27 @@ public static class ContestHubDemo
         await shot(EnteredShot, 30);
         hub.Close();
         await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
+    }
+
+    /// <summary>Each tab tapped in turn, its page checked and pictured.</summary>
+    public static async Task TabsAsync(EngineRuntime runtime, IWindowManager windows, ContestHubPresenter hub,
+        IReadOnlyList<(ContestHubTab Tab, string Shot)> tabs, Func<string, int, Task> shot)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(windows);
+        ArgumentNullException.ThrowIfNull(hub);
+        ArgumentNullException.ThrowIfNull(tabs);
+        ArgumentNullException.ThrowIfNull(shot);
+        ContestsHubWindow? window = hub.Window;
+        await WaitFramesUntil(runtime, () => ((WindowManager)windows).RunningTransitions == 0, 300);
+        foreach ((ContestHubTab tab, string name) in tabs)
+        {
+            window?.TabsView?.Tabs.FirstOrDefault(t => t.Tab == tab)?.Button?.OnClick.Invoke();
+            await WaitFramesUntil(runtime, static () => false, 10);
+            Verdict.Check(window?.TabsView?.ContentStateSwitch?.CurrentState == ContestTabContent.NameOf(tab),
+                "a tap on a tab shows its page: " + tab);
+            await shot(name, 30);
+        }
     }
 
     // The enter button: the server takes the fee, the client's wallet follows; the hunt's preparation that follows

@@ -3,9 +3,10 @@ using Assets.Code.Managers;
 using Engine;
 using Events.Contests;
 using Events.Contests.Hunt;
-using Gameplay.Duels;
+using Gameplay.Hud.Summary;
 using Gameplay.Flow;
 using Gameplay.Hunt;
+using Ui.Framework;
 using static Desktop.Demos.MainScreenDemo;
 
 namespace Desktop.Demos;
@@ -65,44 +66,78 @@ public static class ContestHuntDemo
         }
 
         int playedBefore = contest.ParticipationState.PlayedArenasCount;
-        DuelHuntSummaryWindow? summary = null;
-        Action<DuelHuntSummaryWindow> opened = window => summary = window;
-        ModeSummaryWindows.DuelOpened += opened;
-        try
-        {
-            Task run = runner.TryHuntNextArena(contest, CancellationToken.None);
-            await PrepareAsync(runtime, screens, run, shot);
-            await PlayRoundsAsync(runtime, screens, run, () => summary, shot);
-            await ScriptedRound.WaitUntil(runtime, () => run.IsCompleted, 60 * 30);
-            Verdict.Check(run.IsCompletedSuccessfully, "the run ended");
-        }
-        finally
-        {
-            ModeSummaryWindows.DuelOpened -= opened;
-        }
-
+        Task run = runner.TryHuntNextArena(contest, CancellationToken.None);
+        await PlayArenaAsync(runtime, screens, () => run.IsCompleted, shot,
+            new ArenaShots(PreparationShot, null, HudShot), Verdict);
+        await ScriptedRound.WaitUntil(runtime, () => run.IsCompleted, 60 * 30);
+        Verdict.Check(run.IsCompletedSuccessfully, "the run ended");
         await ScriptedRound.WaitUntil(runtime,
             () => contest.ParticipationState.PlayedArenasCount > playedBefore, 60 * 10);
         Verdict.Check(contest.ParticipationState.PlayedArenasCount == playedBefore + 1,
             "the server counted the arena as played: " + contest.ParticipationState.PlayedArenasCount);
     }
 
-    // The preparation shows the arena's card; the first usable weapon and ammunition are chosen, then Start.
-    private static async Task PrepareAsync(EngineRuntime runtime, ContestHuntScreensService screens, Task run,
-        Func<string, int, Task> shot)
+    /// <summary>The pictures an arena's run takes; a null name is not taken.</summary>
+    public sealed record ArenaShots(string? Preparation, string? Start, string? Hud);
+
+    /// <summary>
+    /// An arena's run the runner has started, played as a player would: the preparation's choices, the start screen,
+    /// every round on the HUD with each round's summary continued, until <paramref name="over"/> holds or the rounds
+    /// end.
+    /// </summary>
+    public static async Task PlayArenaAsync(EngineRuntime runtime, ContestHuntScreensService screens, Func<bool> over,
+        Func<string, int, Task> shot, ArenaShots shots, DemoVerdict verdict)
     {
-        await ScriptedRound.WaitUntil(runtime, () => screens.CurrentPreparation?.Preparation is not null || run.IsCompleted,
+        ArgumentNullException.ThrowIfNull(verdict);
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(screens);
+        ArgumentNullException.ThrowIfNull(over);
+        ArgumentNullException.ThrowIfNull(shot);
+        ArgumentNullException.ThrowIfNull(shots);
+        HuntRoundSummaryWindow? summary = null;
+        Action<HuntRoundSummaryWindow> opened = window => summary = window;
+        ModeSummaryWindows.Opened += opened;
+        try
+        {
+            await PrepareAsync(runtime, screens, over, shot, shots.Preparation, verdict);
+            if (shots.Start is { } startShot)
+            {
+                IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
+                await ScriptedRound.WaitUntil(runtime, () => windows.GetCurrentWindow() is
+                    Events.Contests.Screens.ContestStartRoundWindow || over(), 60 * 10);
+                verdict.Check(windows.GetCurrentWindow() is Events.Contests.Screens.ContestStartRoundWindow,
+                    "the arena's start screen showed");
+                await shot(startShot, 10);
+            }
+
+            await PlayRoundsAsync(runtime, screens, over, () => summary, shot, shots.Hud, verdict);
+        }
+        finally
+        {
+            ModeSummaryWindows.Opened -= opened;
+        }
+    }
+
+    // The preparation shows the arena's card; the first usable weapon and ammunition are chosen, then Start.
+    private static async Task PrepareAsync(EngineRuntime runtime, ContestHuntScreensService screens, Func<bool> over,
+        Func<string, int, Task> shot, string? preparationShot, DemoVerdict verdict)
+    {
+        await ScriptedRound.WaitUntil(runtime, () => screens.CurrentPreparation?.Preparation is not null || over(),
             60 * 10);
         ContestHuntPreparationPresenter? preparation = screens.CurrentPreparation;
-        Verdict.Check(preparation?.Preparation is not null, "the arena's preparation opened");
+        verdict.Check(preparation?.Preparation is not null, "the arena's preparation opened");
         if (preparation?.Preparation is not { } steps)
         {
             return;
         }
 
-        Verdict.Check(preparation.Window?.LocationThumbnail?.Name?.Label?.Text is { Length: > 0 },
+        verdict.Check(preparation.Window?.LocationThumbnail?.Name?.Label?.Text is { Length: > 0 },
             "the preparation names the arena's tour");
-        await shot(PreparationShot, 30);
+        if (preparationShot is not null)
+        {
+            await shot(preparationShot, 30);
+        }
+
         for (int tap = 0; tap < 10 && screens.CurrentPreparation == preparation; tap++)
         {
             await runtime.Loop.DelayFrames(15);
@@ -112,56 +147,57 @@ public static class ContestHuntDemo
             }
         }
 
-        Verdict.Check(screens.CurrentPreparation is null, "Start handed the choice to the runner");
+        verdict.Check(screens.CurrentPreparation is null, "Start handed the choice to the runner");
     }
 
     // Each round: every animal shot in turn, the HUD pictured in the first, the round's summary continued.
-    private static async Task PlayRoundsAsync(EngineRuntime runtime, ContestHuntScreensService screens, Task run,
-        Func<DuelHuntSummaryWindow?> currentSummary, Func<string, int, Task> shot)
+    private static async Task PlayRoundsAsync(EngineRuntime runtime, ContestHuntScreensService screens, Func<bool> over,
+        Func<HuntRoundSummaryWindow?> currentSummary, Func<string, int, Task> shot, string? hudShot, DemoVerdict verdict)
     {
-        DuelHuntSummaryWindow? previous = null;
+        HuntRoundSummaryWindow? previous = null;
         for (int round = 1; ; round++)
         {
             HuntingSession? session = null;
             await ScriptedRound.WaitUntil(runtime, () => (session = screens.CurrentArena?.CurrentSession)?.Round is
-                { Started: true, Animals.Count: > 0 } || run.IsCompleted, 60 * 60);
-            if (run.IsCompleted || session?.Round is not { Started: true } played)
+                { Started: true, Animals.Count: > 0 } || over(), 60 * 60);
+            if (over() || session?.Round is not { Started: true } played)
             {
-                Verdict.Check(round > 1, "the arena's first round started");
+                verdict.Check(round > 1, "the arena's first round started: " + (session?.Round is { } r
+                    ? $"started {r.Started}, {r.Animals.Count} animals" : "no round"));
                 return;
             }
 
             var mine = new ScriptedRound(session, idleFramesBeforeEnd: 60 * 3);
             int waited = 0;
-            bool pictured = round > 1;
-            DuelHuntSummaryWindow? summary = null;
+            bool pictured = round > 1 || hudShot is null;
+            HuntRoundSummaryWindow? summary = null;
             bool Shown() => (summary = currentSummary()) is { IsAlive: true } && summary != previous;
-            for (int frame = 0; frame < 60 * 60 && !Shown() && !run.IsCompleted; frame++)
+            for (int frame = 0; frame < 60 * 60 && !Shown() && !over(); frame++)
             {
                 await runtime.Loop.DelayFrames(1);
                 bool due = mine.Shooting && ++waited % 60 == 0;
                 if (due && !pictured)
                 {
                     pictured = true;
-                    Verdict.Check(screens.CurrentArena?.View?.RoundsAmount?.Label?.Text is { Length: > 0 },
+                    verdict.Check(screens.CurrentArena?.View?.RoundsAmount?.Label?.Text is { Length: > 0 },
                         "the contest HUD shows the round of the arena");
-                    await shot(HudShot, 10);
+                    await shot(hudShot!, 10);
                 }
 
                 mine.Step(() => due && played.KillNearest() is not null);
             }
 
-            Verdict.Check(summary is not null && summary != previous, "round " + round + " showed its summary");
+            verdict.Check(summary is not null && summary != previous, "round " + round + " showed its summary");
             if (summary is null || summary == previous)
             {
                 return;
             }
 
             await runtime.Loop.DelayFrames(20);
-            summary.OnContinueButton();
+            summary.ContinueButton?.OnClick.Invoke();
             previous = summary;
             await ScriptedRound.WaitUntil(runtime,
-                () => screens.CurrentArena?.CurrentSession?.Round != played || run.IsCompleted, 60 * 10);
+                () => screens.CurrentArena?.CurrentSession?.Round != played || over(), 60 * 10);
         }
     }
 }

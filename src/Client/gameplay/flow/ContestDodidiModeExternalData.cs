@@ -35,6 +35,9 @@ public sealed class ContestDodidiModeExternalData : IDodidiModeExternalData
 
     public string GameModeId { get; }
 
+    /// <summary>The contest's HUD, which stays between the arena's rounds.</summary>
+    public Type? ReturnWindowType { get; init; }
+
     public string LocationId { get; }
 
     public int ArenaNumber { get; }

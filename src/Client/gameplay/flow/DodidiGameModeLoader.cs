@@ -42,10 +42,16 @@ public sealed class DodidiGameModeLoader(RevudeZureRevor model, IDodidiModeExter
                 LogCategory.Duels, ErrorPossibleOrigin.Client);
         }
 
-        return new BaseGameplayFlow(Model.Id ?? string.Empty, new DodidiHuntServerGameStartProvider(data),
+        var flow = new BaseGameplayFlow(Model.Id ?? string.Empty, new DodidiHuntServerGameStartProvider(data),
             data.CreateServerGameEndProvider(), HudFactory(windows => new Hud.DodidiHuntGameHUDFactory(data) { WindowManager = windows }),
             equipment, data.EnableRecording, !data.IsPlayer,
             [new GameModeFeaturesModule(data.Features)]);
+        if (data.ReturnWindowType is { } back)
+        {
+            flow.StartWindowTypes.Insert(0, back);
+        }
+
+        return flow;
     }
 
     private async Task WaitForLostConnectionPopup(CancellationToken cancellationToken)

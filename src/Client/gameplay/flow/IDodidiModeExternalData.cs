@@ -27,4 +27,7 @@ public interface IDodidiModeExternalData : IGameModeExternalData
 
     /// <summary>True for the player's own rounds and contest rounds, false for replays.</summary>
     bool EnableRecording { get; }
+
+    /// <summary>The window a round returns to before the usual ones (the mode's own HUD); none: the usual.</summary>
+    Type? ReturnWindowType => null;
 }

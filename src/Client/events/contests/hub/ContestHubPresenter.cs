@@ -26,6 +26,9 @@ public sealed class ContestHubPresenter : Presenter<ContestsHubWindow>
 
     public ContestsHubWindow? Window { get; private set; }
 
+    /// <summary>The contest presented, none before.</summary>
+    public ContestState? Contest { get; private set; }
+
     public ContestButtonsPresenter? Buttons { get; private set; }
 
     public ContestOverviewTabPresenter? Overview { get; private set; }
@@ -46,6 +49,7 @@ public sealed class ContestHubPresenter : Presenter<ContestsHubWindow>
         ArgumentNullException.ThrowIfNull(contest);
         ContestsHubWindow window = _windows.Push<ContestsHubWindow>();
         Window = window;
+        Contest = contest;
         InitializeSelfClosingSource(window, parent);
         CancellationToken closing = SelfClosingSource!.Token;
         Disposables.Add(contest.IsActive.Subscribe(active =>

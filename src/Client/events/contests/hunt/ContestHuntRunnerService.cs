@@ -256,6 +256,6 @@ public sealed class ContestHuntRunnerService
             participation.CurrentArenaNumber, participation.ArenasTotalCount,
             selectedEquipment.WeaponState ?? throw new InvalidOperationException("No weapon was chosen"),
             selectedEquipment.AmmoState ?? throw new InvalidOperationException("No ammunition was chosen"),
-            rounds);
+            rounds) { ReturnWindowType = typeof(Screens.ContestHuntHUDWindow) };
     }
 }

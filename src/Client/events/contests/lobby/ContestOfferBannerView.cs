@@ -32,6 +32,18 @@ public sealed class ContestOfferBannerView : Component
 
     /// <summary>Builds the banner at its size, centred in <paramref name="parent"/> at <paramref name="position"/>.
     /// </summary>
+    // The looks an offer's content may name: "contest" keeps the frame's art and lights the title.
+    private static ColorPaletteLibrary CreatePalettes()
+    {
+        var library = Engine.Assets.DataAsset.Create<ColorPaletteLibrary>("ContestOfferPalettes");
+        library.Add(new ColorPalette
+        {
+            Id = "contest", Primary = Engine.Mathematics.Color.White, Secondary = UiKit.Palette.Ink,
+            Accent = UiKit.Palette.Accent,
+        });
+        return library;
+    }
+
     public static ContestOfferBannerView Create(SceneObject parent, Vector2 position, Vector2? anchor = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
@@ -43,6 +55,7 @@ public sealed class ContestOfferBannerView : Component
         frame.RaycastTarget = false;
         ContestLobbyArt.Show(frame, ContestLobbyArt.BannerFrame);
         view.ColorPalette = frame.SceneObject.AddComponent<ColorPaletteAdapter>();
+        view.ColorPalette.Library = CreatePalettes();
         view.Image = ProfileParts.Picture(root, "Image", new Vector2(260, Size.Y - 30), new Vector2(145, 0),
             new Vector2(0, 0.5f), UiKit.Palette.Surface);
         view.Image.Image!.RaycastTarget = false;
@@ -63,6 +76,11 @@ public sealed class ContestOfferBannerView : Component
         buyRect.AnchoredPosition = new Vector2(-150, 0);
         view.BuyButton = buy.Button;
         view.Price = buy.Price;
+        view.ColorPalette.Targets =
+        [
+            new ColorPaletteTarget { Graphic = frame, Slot = ColorPaletteSlot.Primary },
+            new ColorPaletteTarget { Graphic = view.Title.Label, Slot = ColorPaletteSlot.Secondary },
+        ];
         return view;
     }
 }

@@ -24,6 +24,9 @@ public sealed class ContestHuntHUDWindow : Window
     public const string RoundCaptionId = "contest_screens_hud_round", ArenaCaptionId = "contest_screens_hud_arena",
         ScoreCaptionId = "contest_screens_hud_score";
 
+    // Over the hunting window that covers it during the rounds, as the duel's HUD.
+    public override ESortLayer SortLayer => ESortLayer.TOP_BAR;
+
     public override LocationVisibility ShowLocation => LocationVisibility.ON;
 
     public AssetBundleImage? PlayerAvatar { get; set; }
