@@ -109,6 +109,7 @@ internal static class GameCommands
         OnMainScreen(EventsDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(ContestTabsDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(ContestHubDemo.Demo) with { Events = true },
+        OnMainScreen(ContestLobbySteps.Demo) with { Events = true },
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },
 #else

@@ -120,7 +120,7 @@ public sealed class DedezeZuvaZevari : Window
         root.AddComponent<Canvas>();
         root.AddComponent<CanvasGroup>();
         var window = root.AddComponent<DedezeZuvaZevari>();
-        window.TopPanel = Strip(root, "TopPanel", 820f, 150f);
+        window.TopPanel = UnderLeagueButton(root, "TopPanel");
         window.CenterPanel = Strip(root, "CenterPanel", 650f, 150f);
         window.LeftSidePanel = SidePanel(root, "LeftSidePanel", left: true);
         window.RightSidePanel = SidePanel(root, "RightSidePanel", left: false);
@@ -458,6 +458,18 @@ public sealed class DedezeZuvaZevari : Window
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.Spacing = UiKit.Units(2);
         return strip;
+    }
+
+    // The gap between the league button (its bottom 395 under the top) and the tour cards (their top 420 over the
+    // middle), as wide as the room between the side columns' thumbnails; what it holds keeps its own size, centred.
+    private static RectTransform UnderLeagueButton(SceneObject root, string name)
+    {
+        RectTransform gap = UiTemplateParts.Rect(root, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f),
+            Vector2.Zero, Vector2.Zero);
+        gap.OffsetMin = new Vector2(-300, 428);
+        gap.OffsetMax = new Vector2(300, -405);
+        UiTemplateParts.SizedStack<HorizontalLayoutGroup>(gap.SceneObject, TextAnchor.MiddleCenter, UiKit.Units(2));
+        return gap;
     }
 
     private static RectTransform SidePanel(SceneObject root, string name, bool left)

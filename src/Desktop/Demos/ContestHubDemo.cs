@@ -52,6 +52,7 @@ public static class ContestHubDemo
         IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
         var container = Assets.Code.Game.ManagersContainer.Resolve<DiContainer>()!;
         IContestManager? contests = Assets.Code.Game.ManagersContainer.Resolve<IContestManager>();
+        await CloseLoginPopupsAsync(runtime, windows);
         await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
         ContestState? contest = null;
         await WaitFramesUntil(runtime, () => (contest = contests?.ContestStates.FirstOrDefault(c =>
@@ -127,9 +128,10 @@ public static class ContestHubDemo
             && ((WindowManager)windows).RunningTransitions == 0, 600);
         Verdict.Check(windows.GetCurrentWindow() is Events.Contests.Hunt.ContestHuntPreparationWindow,
             "entering leads into the first arena's preparation");
-        if (windows.GetCurrentWindow() is { } top and not ContestsHubWindow)
+        // The preparation's own close button: the device's back key goes to the window, which nothing hears.
+        if (windows.GetCurrentWindow() is Events.Contests.Hunt.ContestHuntPreparationWindow preparation)
         {
-            top.OnBackButtonPressed();
+            preparation.PreparationView?.CloseButton?.OnClick.Invoke();
         }
     }
 }

@@ -52,6 +52,7 @@ public static class ContestTabsDemo
         IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
         var container = Assets.Code.Game.ManagersContainer.Resolve<DiContainer>()!;
         IContestManager contests = Assets.Code.Game.ManagersContainer.Resolve<IContestManager>()!;
+        await CloseLoginPopupsAsync(runtime, windows);
         DedezeZuvaZevari main = await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
         await WaitFramesUntil(runtime, () => contests.ContestStates.Any(c => c.IsActive.Value), AppearFrames);
         ContestState? contest = contests.ContestStates.FirstOrDefault(c => c.IsActive.Value);
@@ -127,7 +128,12 @@ public static class ContestTabsDemo
         ContestState contest, Func<string, int, Task> shot)
     {
         SceneObject stage = windows.UIParent!.CreateChild("ContestTabsStage");
-        stage.AddComponent<Canvas>();
+        // Over the windows and scaled as they are: a bare canvas is drawn under the main screen.
+        Canvas canvas = stage.AddComponent<Canvas>();
+        (canvas.OverrideSorting, canvas.SortingOrder) = (true, (int)ESortLayer.ABOVE_TOP_BAR);
+        CanvasScaler scaler = stage.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(Window.ReferenceWidth, Window.ReferenceHeight);
         RectTransform rect = stage.AddComponent<RectTransform>();
         rect.Stretch();
         UiTemplateParts.FullPanel(stage, "Dim", new Engine.Mathematics.Color(0f, 0f, 0f, 0.7f));

@@ -203,6 +203,43 @@ public sealed class MainScreenDemo
         }
     }
 
+    /// <summary>
+    /// The event popups the login queues over the main screen (the daily target's), each closed by a tap on its
+    /// background, until the main screen is current and none has come for <paramref name="quietFrames"/> frames of
+    /// the running popup queue: a demo's first step otherwise waits for a main screen that stays covered.
+    /// </summary>
+    /// <returns>How many popups were closed.</returns>
+    public static async Task<int> CloseLoginPopupsAsync(EngineRuntime runtime, IWindowManager windows,
+        int quietFrames = 120)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(windows);
+        UIQueueManager? queue = Assets.Code.Game.ManagersContainer.Resolve<UIQueueManager>();
+        var manager = (WindowManager)windows;
+        int closed = 0;
+        int quiet = 0;
+        while (quiet < quietFrames)
+        {
+            await runtime.Loop.NextFrame();
+            if (manager.RunningTransitions > 0)
+            {
+                quiet = 0;
+            }
+            else if (windows.GetCurrentWindow() is global::Events.Views.EventPopupView { BackgroundButton: { } close })
+            {
+                close.OnClick.Invoke();
+                closed++;
+                quiet = 0;
+            }
+            else if (windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari && queue?.IsRunning != false)
+            {
+                quiet++;
+            }
+        }
+
+        return closed;
+    }
+
     /// <summary>Once <typeparamref name="T"/> is the current window with no transition running: that window.</summary>
     public static async Task<T> WaitForCurrentAsync<T>(EngineRuntime runtime, IWindowManager windows)
         where T : Window

@@ -58,6 +58,9 @@ public sealed class ContestManager : ManagerComponent, IContestManager
 
     public IReadOnlyList<ContestState> ContestStates => _contestStates;
 
+    /// <summary>The carousel the game's way of presenting it opened last (for demos); none before.</summary>
+    public Lobby.ContestCarouselPresenter? Carousel { get; private set; }
+
     public NotificationAmountState AvailableContestsNotification { get; } = new();
 
     public ContestSignalChannel Signals { get; } = new();
@@ -216,7 +219,7 @@ public sealed class ContestManager : ManagerComponent, IContestManager
     {
         if (Resolve<DiContainer>() is { } container)
         {
-            Lobby.ContestCarouselPresenter.Open(container, panel);
+            Carousel = Lobby.ContestCarouselPresenter.Open(container, panel);
         }
     }
 

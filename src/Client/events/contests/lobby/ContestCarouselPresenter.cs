@@ -37,6 +37,9 @@ public sealed class ContestCarouselPresenter : Presenter<ContestCarouselView>
     /// <summary>The view, once presented.</summary>
     public ContestCarouselView? View => _view;
 
+    /// <summary>The selector the last tap opened; none before.</summary>
+    public ContestsSelectorPresenter? Selector { get; private set; }
+
     /// <summary>The task the last tap started (the showcase and the selector opening); none before a tap.</summary>
     public Task? Opening { get; private set; }
 
@@ -82,6 +85,12 @@ public sealed class ContestCarouselPresenter : Presenter<ContestCarouselView>
         content.Setup(new UniformPresenterAdapter<ContestSelectorThumbnailPresenter, ContestSelectorThumbnailView,
             ContestState>(_container, template, running,
             (thumbnail, thumbnailView, contest) => thumbnail.Present(thumbnailView, contest, token, _ => Click())));
+        // A row wider than the frame starts at its first card.
+        if (view.Scroll is { Content: { } row } scroll)
+        {
+            LayoutRebuilder.ForceRebuildLayoutImmediate(row);
+            scroll.HorizontalNormalizedPosition = 0f;
+        }
     }
 
     /// <summary>Any thumbnail's tap: the tapped contest does not matter.</summary>
@@ -110,7 +119,8 @@ public sealed class ContestCarouselPresenter : Presenter<ContestCarouselView>
             }
         }
 
-        _container.Instantiate<ContestsSelectorPresenter>().Present(token);
+        Selector = _container.Instantiate<ContestsSelectorPresenter>();
+        Selector.Present(token);
     }
 
     private sealed class DestroyOnDispose(Engine.Objects.SceneObject target) : IDisposable

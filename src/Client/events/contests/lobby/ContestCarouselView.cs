@@ -12,22 +12,33 @@ using Ui.Widgets;
 
 namespace Events.Contests.Lobby;
 
-/// <summary>The main screen's contest carousel: the running contests' thumbnails in a row and the badge counting
-/// the contests that can be entered now.</summary>
+/// <summary>The main screen's contest carousel: a compact frame under its title, the running contests' cards in a row
+/// that scrolls sideways when they do not fit, and on its corner the badge counting the contests that can be entered
+/// now.</summary>
 [Spawnable(TemplatePath)]
 public sealed class ContestCarouselView : Component
 {
     public const string TemplatePath = "Gui/Contests/ContestCarouselView";
 
-    public static readonly Vector2 Size = new(660, 150);
+    /// <summary>The cards' plates, badges and texts at this share of the full card's: read at the card's size they
+    /// would be too small to read.</summary>
+    public const float CardPartsScale = 0.7f;
 
-    public static readonly Vector2 ThumbnailSize = new(260, 110);
+    public static readonly Vector2 Size = new(500, 240);
+
+    public static readonly Vector2 ThumbnailSize = new(416, 176);
+
+    private const float TitleHeight = 50f;
+    private const float Inset = 16f;
 
     public ViewContainer? Content { get; set; }
 
     public ContestSelectorThumbnailView? ThumbnailTemplate { get; set; }
 
     public NotificationElement? AvailableContestsNotification { get; set; }
+
+    /// <summary>The sideways scroll of <see cref="Content"/>.</summary>
+    public ScrollView? Scroll { get; set; }
 
     public static void Build(SceneObject root)
     {
@@ -40,24 +51,35 @@ public sealed class ContestCarouselView : Component
         frame.RaycastTarget = false;
         ContestLobbyArt.Show(frame, ContestLobbyArt.CarouselFrame);
         ProfileParts.Translated(root, "Title", "contest_tabs_carousel_title", UiKit.TextSize.Caption,
-            new Vector2(Size.X - 40, 34), new Vector2(0, -4), new Vector2(0.5f, 1f), color: UiKit.Palette.Accent,
-            style: FontStyles.Bold);
-        RectTransform row = UiTemplateParts.Rect(root, "Content", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        row.OffsetMin = new Vector2(12, 6);
-        row.OffsetMax = new Vector2(-12, -34);
-        UiTemplateParts.SizedStack<HorizontalLayoutGroup>(row.SceneObject, TextAnchor.MiddleCenter, 10f);
+            new Vector2(Size.X - 120, TitleHeight - 10), new Vector2(0, -TitleHeight / 2), new Vector2(0.5f, 1f),
+            color: UiKit.Palette.Accent, style: FontStyles.Bold);
+
+        // The cards' row, masked to the frame's inside; it rests centred while it fits.
+        RectTransform viewport = UiTemplateParts.Rect(root, "Viewport", Vector2.Zero, Vector2.One, Vector2.Zero,
+            Vector2.Zero);
+        viewport.OffsetMin = new Vector2(Inset, Size.Y - TitleHeight - ThumbnailSize.Y);
+        viewport.OffsetMax = new Vector2(-Inset, -TitleHeight);
+        viewport.SceneObject.AddComponent<Image>().Color = new Engine.Mathematics.Color(0f, 0f, 0f, 0f);
+        viewport.SceneObject.AddComponent<RectMask>();
+        ScrollView scroll = viewport.SceneObject.AddComponent<ScrollView>();
+        (scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (true, false, ScrollMovementType.Elastic);
+        RectTransform row = UiTemplateParts.Rect(viewport.SceneObject, "Content", new Vector2(0.5f, 0f),
+            new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        UiTemplateParts.SizedStack<HorizontalLayoutGroup>(row.SceneObject, TextAnchor.MiddleCenter, Inset);
+        row.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        scroll.Content = row;
+        view.Scroll = scroll;
         var list = row.SceneObject.AddComponent<LayoutGroupViewContainer>();
         ContestLobbyArt.Built(list, BuildThumbnail);
         view.Content = list;
         view.ThumbnailTemplate = UiTemplateParts.HiddenTemplate<ContestSelectorThumbnailView>(root, "Thumbnail",
             BuildThumbnail);
         view.AvailableContestsNotification = Gameplay.Weapons.ArsenalParts.Badge<NotificationElement>(root,
-            new Vector2(-8, -8));
+            new Vector2(-10, -10));
     }
 
-    // A contest's card at the strip's height.
     private static void BuildThumbnail(SceneObject root) =>
-        ContestSelectorThumbnailView.Build(root, ThumbnailSize);
+        ContestSelectorThumbnailView.Build(root, ThumbnailSize, CardPartsScale);
 }
 
 /// <summary>The list of running contests; a tap on one opens its hub.</summary>

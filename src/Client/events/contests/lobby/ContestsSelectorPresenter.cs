@@ -38,8 +38,11 @@ public sealed class ContestsSelectorPresenter : Presenter<ContestsSelectorWindow
     /// <summary>The contests listed now.</summary>
     public IReadOnlyList<ContestState> Shown { get; private set; } = [];
 
+    /// <summary>The hub the last tap opened; none before.</summary>
+    public ContestHubPresenter? Hub { get; private set; }
+
     /// <summary>Opens the hub of a contest; the contests hub's own opener unless a test sets its own.</summary>
-    public Action<DiContainer, ContestState, CancellationToken> OpenHub { get; set; } =
+    public Func<DiContainer, ContestState, CancellationToken, ContestHubPresenter?> OpenHub { get; set; } =
         static (container, contest, token) => ContestHubPresenter.Open(container, contest, token);
 
     public void Present(CancellationToken parentClosingToken)
@@ -111,7 +114,7 @@ public sealed class ContestsSelectorPresenter : Presenter<ContestsSelectorWindow
         ArgumentNullException.ThrowIfNull(contest);
         if (contest.IsActive.Value && SelfClosingSource is { IsCancellationRequested: false } source)
         {
-            OpenHub(_container, contest, source.Token);
+            Hub = OpenHub(_container, contest, source.Token);
         }
     }
 }

@@ -17,9 +17,11 @@ public sealed class ContestSelectorThumbnailView : Component
 
     public ContestThumbnailView? Thumbnail { get; set; }
 
-    public static void Build(SceneObject root) => Build(root, ContestThumbnailView.DefaultSize);
+    public static void Build(SceneObject root) => Build(root, ContestThumbnailView.DefaultSize, null);
 
-    public static ContestSelectorThumbnailView Build(SceneObject root, Vector2 size)
+    /// <summary>The card at the given size (its parts scaled as <see cref="ContestThumbnailView.Build(SceneObject,
+    /// Vector2, float?)"/> scales them) in a button that takes the whole card's taps.</summary>
+    public static ContestSelectorThumbnailView Build(SceneObject root, Vector2 size, float? partsScale = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         RectTransform rect = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
@@ -35,7 +37,7 @@ public sealed class ContestSelectorThumbnailView : Component
         view.Button = hit.SceneObject.AddComponent<Ui.Widgets.ButtonSS>();
         SceneObject card = hit.SceneObject.CreateChild("Thumbnail");
         card.AddComponent<RectTransform>();
-        view.Thumbnail = ContestThumbnailView.Build(card, size);
+        view.Thumbnail = ContestThumbnailView.Build(card, size, partsScale);
         return view;
     }
 }

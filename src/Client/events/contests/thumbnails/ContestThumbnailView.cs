@@ -28,6 +28,9 @@ public sealed class ContestThumbnailView : Component
 
     public static readonly Vector2 DefaultSize = new(900, 380);
 
+    // The frame's rim is drawn at its own size (sliced), so the backdrop keeps the same margin under it at any size.
+    private const float BackdropInset = 12f;
+
     public AssetBundleImage? Image { get; set; }
 
     public Timer? Timer { get; set; }
@@ -40,20 +43,24 @@ public sealed class ContestThumbnailView : Component
     /// <summary>Optional: the played arenas "n/m".</summary>
     public AmountDisplayer? Progress { get; set; }
 
-    public static void Build(SceneObject root) => Build(root, DefaultSize);
+    public static void Build(SceneObject root) => Build(root, DefaultSize, null);
 
-    /// <summary>The card on the root at the given size; its parts scale with its height.</summary>
-    public static ContestThumbnailView Build(SceneObject root, Vector2 size)
+    /// <summary>
+    /// The card on the root at the given size; its plates, badges and texts scale with its height, or by
+    /// <paramref name="partsScale"/> when given (a small card keeps them readable).
+    /// </summary>
+    public static ContestThumbnailView Build(SceneObject root, Vector2 size, float? partsScale = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         RectTransform rect = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
         rect.SizeDelta = size;
         var view = root.AddComponent<ContestThumbnailView>();
-        float k = size.Y / DefaultSize.Y;
+        float k = partsScale ?? (size.Y / DefaultSize.Y);
 
-        // The backdrop under the frame; a plain dusk until the content's picture loads.
-        Image back = UiTemplateParts.Panel(root, "Image", Rgb(46, 64, 58), size - new Vector2(16, 16) * k,
-            Vector2.Zero);
+        // The backdrop under the frame, its corners inside the rim's rounded ones; a plain dusk until the content's
+        // picture loads.
+        Image back = UiTemplateParts.Panel(root, "Image", Rgb(46, 64, 58), size - new Vector2(BackdropInset * 2,
+            BackdropInset * 2), Vector2.Zero);
         back.RaycastTarget = false;
         view.Image = back.SceneObject.AddComponent<AssetBundleImage>();
         view.Image.DisableLoadingThrobber = true;
@@ -61,6 +68,8 @@ public sealed class ContestThumbnailView : Component
         Image frame = UiTemplateParts.Panel(root, "Frame", UiKit.Palette.PrimaryDark, size, Vector2.Zero);
         frame.RaycastTarget = false;
         frame.Color = new Color(1f, 1f, 1f, 0f);
+        // Nine-sliced: stretched whole, the rim would thicken and its corner studs turn to ovals on a wide card.
+        frame.Type = ImageType.Sliced;
         ContestHubArt.Show(frame, ContestHubArt.ThumbnailFrame);
 
         // The time left on a plate in the top-right corner.

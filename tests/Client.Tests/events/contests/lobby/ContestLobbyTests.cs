@@ -1,3 +1,4 @@
+using System.Numerics;
 using Assets;
 using Client.Tests.TestSupport;
 using Client.Tests.Ui.Framework;
@@ -85,6 +86,45 @@ public sealed class ContestLobbyTests : IDisposable
         Assert.True(cards[0].SceneObject.ActiveInHierarchy);
     }
 
+    // The phone, landscape and tall screens: each lays the main screen out on its own canvas size.
+    [Theory]
+    [InlineData(540, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 1920)]
+    public void On_the_main_screen_the_carousel_sits_between_the_league_button_and_the_tours_with_its_card_inside(
+        int width, int height)
+    {
+        _windows.Host.Graphics.Resize(width, height);
+        // A resize settles within 0.2 s.
+        _windows.Host.Step(14);
+        _kit.Contests.Listed.Add(_kit.Contest());
+        var main = _windows.Push<global::Lobby.DedezeZuvaZevari>();
+        _windows.Settle();
+        ContestCarouselPresenter carousel = null!;
+        _windows.Run(() => carousel = ContestCarouselPresenter.Open(_container,
+            new global::Lobby.MainScreenPanel(main.TopPanel!, CancellationToken.None)));
+        _windows.Host.Step(14);
+
+        ContestCarouselView view = carousel.View!;
+        (Vector2 Min, Vector2 Max) frame = Bounds(view.SceneObject.Transform.Children
+            .Single(c => c.SceneObject.Name == "Frame").SceneObject);
+        Engine.Objects.SceneObject shown = view.Content!.SceneObject
+            .GetComponentsInChildren<Events.Contests.Thumbnails.ContestSelectorThumbnailView>().Single().SceneObject;
+        (Vector2 Min, Vector2 Max) card = Bounds(shown);
+        (Vector2 Min, Vector2 Max) league = Bounds(main.LeagueButton!.SceneObject);
+        (Vector2 Min, Vector2 Max) tours = Bounds(main.Tours!.SceneObject);
+
+        Assert.True(frame.Max.Y < league.Min.Y && frame.Min.Y > tours.Max.Y,
+            $"the carousel {frame} is not between the league button {league} and the tours {tours}");
+        Assert.True(frame.Min.X >= 0 && frame.Max.X <= width, $"the carousel {frame} leaves the screen");
+        Assert.True(card.Max.X - card.Min.X > 100 && card.Max.Y - card.Min.Y > 40, $"the card {card} is too small");
+        Assert.True(card.Min.X > frame.Min.X && card.Max.X < frame.Max.X && card.Min.Y > frame.Min.Y
+            && card.Max.Y < frame.Max.Y, $"the card {card} is not inside the carousel {frame}");
+        // The card's countdown, badge and progress read at the kit's smallest caption or larger.
+        Assert.All(shown.GetComponentsInChildren<TextLabel>(true),
+            label => Assert.True(label.FontSize >= UiTemplateParts.KitCaptionMinSize, label.SceneObject.Name));
+    }
+
     [Fact]
     public void The_selector_lists_running_contests_rebuilds_in_place_and_opens_a_hub_for_a_running_one_only()
     {
@@ -124,6 +164,13 @@ public sealed class ContestLobbyTests : IDisposable
         Assert.IsType<ContestsShowcaseWindow>(_windows.Manager.GetCurrentWindow());
     }
 
+    // A rectangle's corners on the screen (pixels, y up).
+    private static (Vector2 Min, Vector2 Max) Bounds(Engine.Objects.SceneObject target)
+    {
+        Vector3[] corners = target.GetComponent<RectTransform>()!.GetWorldCorners();
+        return (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+    }
+
     private ContestCarouselPresenter Carousel()
     {
         ContestCarouselPresenter carousel = null!;
@@ -139,7 +186,11 @@ public sealed class ContestLobbyTests : IDisposable
     private ContestsSelectorPresenter Selector()
     {
         var selector = _container.Instantiate<ContestsSelectorPresenter>();
-        selector.OpenHub = (_, contest, _) => _hubs.Add(contest);
+        selector.OpenHub = (_, contest, _) =>
+        {
+            _hubs.Add(contest);
+            return null;
+        };
         _windows.Run(() => selector.Present(CancellationToken.None));
         _windows.Settle();
         return selector;
