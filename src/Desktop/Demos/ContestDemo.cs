@@ -1,7 +1,6 @@
 using Assets.Code;
 using Assets.Code.Managers;
 using Engine;
-using Engine.Injection;
 using Events.Contests;
 using Events.Contests.Hub;
 using Events.Contests.Hunt;
@@ -48,7 +47,7 @@ public static class ContestDemo
 
     public static readonly string[] Shots =
     [
-        HubOverviewShot, HubRewardsShot, HubRulesShot, HubLeaderboardShot, PreparationShot,
+        .. ContestLobbySteps.Shots, HubOverviewShot, HubRewardsShot, HubRulesShot, HubLeaderboardShot, PreparationShot,
         StartShot, HudShot, SummaryShot, LeaderboardShot, ReplayShot, FinishedShot,
     ];
 
@@ -68,7 +67,7 @@ public static class ContestDemo
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(shot);
         IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
-        ContestHubPresenter? hub = await LobbyAsync(runtime, windows, shot);
+        ContestHubPresenter? hub = await ContestLobbySteps.StepsAsync(runtime, Verdict, shot);
         ContestState? contest = hub?.Contest;
         ContestsHubWindow? window = hub?.Window;
         ContestHuntScreensService? screens = new DIInstance<ContestHuntScreensService>().Ref;
@@ -112,23 +111,6 @@ public static class ContestDemo
         hub.Close();
         await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
         await FinishAsync(runtime, windows, contest, wallet, shot);
-    }
-
-    private static async Task<ContestHubPresenter?> LobbyAsync(EngineRuntime runtime, IWindowManager windows,
-        Func<string, int, Task> shot)
-    {
-        _ = shot;
-        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is global::Events.Views.SingleTaskEventPopupView, 600);
-        if (windows.GetCurrentWindow() is global::Events.Views.SingleTaskEventPopupView popup)
-        {
-            popup.BackgroundButton!.OnClick.Invoke();
-        }
-
-        await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
-        ContestState? contest = Game.ManagersContainer.Resolve<IContestManager>()?.ContestStates.FirstOrDefault();
-        return contest is null ? null
-            : ContestHubPresenter.Open(Game.ManagersContainer.Resolve<DiContainer>()!, contest,
-                Game.GetCancellationTokenOnDestroy());
     }
 
     // An arena started from a button: played to its summary, continued to its leaderboard.

@@ -15,17 +15,17 @@ namespace Desktop.Demos;
 
 /// <summary>
 /// The lobby's road into a contest, as a player takes it from the first main screen: the login's popups closed, the
-/// main-screen carousel with the Pine Valley card ("contest-1-carousel.png"), a tap on its card opening the
-/// introduction on first use ("contest-2-showcase.png"), its enter button opening the selector
-/// ("contest-3-selector.png"), and a tap on the contest there opening its hub on the overview. Composed demos go on
+/// main-screen carousel with the Pine Valley card ("contest-01-carousel.png"), a tap on its card opening the
+/// introduction on first use ("contest-02-showcase.png"), its enter button opening the selector
+/// ("contest-03-selector.png"), and a tap on the contest there opening its hub on the overview. Composed demos go on
 /// from the hub it hands back.
 /// </summary>
 public static class ContestLobbySteps
 {
     public const string Name = "contest-lobby";
-    public const string CarouselShot = "contest-1-carousel.png";
-    public const string ShowcaseShot = "contest-2-showcase.png";
-    public const string SelectorShot = "contest-3-selector.png";
+    public const string CarouselShot = "contest-01-carousel.png";
+    public const string ShowcaseShot = "contest-02-showcase.png";
+    public const string SelectorShot = "contest-03-selector.png";
 
     public const string ContestId = ContestHubDemo.ContestId;
 

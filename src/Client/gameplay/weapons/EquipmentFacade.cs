@@ -171,6 +171,8 @@ public sealed class EquipmentFacade(IEquipmentSteps steps, Func<double, Cancella
         }
         catch (OperationCanceledException)
         {
+            // Cut short by its own token or by the frame loop: a load waiting on it goes on either way.
+            completion.TrySetCanceled();
             ZIVuzuve.Log("[EquipmentFacade] PutAwayEquipment Cancelled.");
         }
         catch (Exception exception)
@@ -197,7 +199,14 @@ public sealed class EquipmentFacade(IEquipmentSteps steps, Func<double, Cancella
     {
         if (_putAwayCompletionSource is { } putAway)
         {
-            await putAway.Task.WaitAsync(cancellationToken);
+            try
+            {
+                await putAway.Task.WaitAsync(cancellationToken);
+            }
+            catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
+            {
+                // A put-away cut short has ended all the same: only this load's own cancellation stops it.
+            }
         }
 
         cancellationToken.ThrowIfCancellationRequested();

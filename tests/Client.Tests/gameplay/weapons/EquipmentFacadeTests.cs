@@ -82,6 +82,24 @@ public sealed class EquipmentFacadeTests
         Assert.Equal("bow", _facade.GetCurrentEquippedWeaponState()?.Id);
     }
 
+    [Fact]
+    public async Task A_put_away_cut_short_without_its_token_still_lets_the_next_load_go_on()
+    {
+        Task load = _facade.LoadEquipmentFromWeaponStateAsync(Weapon("rifle"), CancellationToken.None);
+        _steps.Finish("rifle");
+        await load;
+
+        // The delay ends cancelled while the put-away's own token never is (the frame loop dropped its waiters).
+        Task putAway = _facade.PutAwayEquipment(CancellationToken.None);
+        _putAwayDelay.SetCanceled();
+        await putAway;
+        Task next = _facade.LoadEquipmentFromWeaponStateAsync(Weapon("bow"), CancellationToken.None);
+        await WaitFor(() => _steps.Started.Contains("bow"));
+        _steps.Finish("bow");
+        await next;
+        Assert.Equal("bow", _facade.GetCurrentEquippedWeaponState()?.Id);
+    }
+
     private static async Task WaitFor(Func<bool> condition)
     {
         for (int i = 0; i < 200 && !condition(); i++)
