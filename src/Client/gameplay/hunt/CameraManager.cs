@@ -195,7 +195,14 @@ public sealed partial class CameraManager : ManagerComponent, IMinigameCameraSou
         EnsureRig();
         if (locationCamera is { IsAlive: true } old && !ReferenceEquals(old, location.locationCamera))
         {
+            // The weapon camera under it goes too, with the held models: the next weapon load needs a live container.
+            if (weaponContainer is { } container && (container == old.Transform || container.IsChildOf(old.Transform)))
+            {
+                weaponContainer = null;
+            }
+
             EngineObject.Destroy(old.SceneObject);
+            EnsureRig();
         }
 
         locationCamera = location.locationCamera;

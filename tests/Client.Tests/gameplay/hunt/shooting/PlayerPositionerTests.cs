@@ -100,9 +100,13 @@ public sealed class PlayerPositionerTests : IDisposable
         _cameras.ApplyLocationVisibility(false);
         Assert.False(_cameras.playerPosition!.ActiveSelf);
 
+        // The hunt's aim put the weapon container under the first camera (its weapon camera's): it goes with it.
+        _cameras.weaponContainer = first.SceneObject.CreateChild("WeaponCamera").Transform;
         Adopt(second, 50f);
         _host.Step();
         Assert.False(first.IsAlive);
+        Assert.True(_cameras.weaponContainer is { IsAlive: true } && !_cameras.weaponContainer.IsChildOf(first.Transform),
+            "the weapon container outlives the camera it was under");
         Assert.Same(second, _cameras.CurrentMinigameCamera);
         Assert.True(_cameras.playerPosition.ActiveSelf);
     }
