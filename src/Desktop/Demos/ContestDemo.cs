@@ -4,6 +4,7 @@ using Engine;
 using Events.Contests;
 using Events.Contests.Hub;
 using Events.Contests.Hunt;
+using Events.Contests.Lobby;
 using Events.Contests.Screens;
 using Events.Contests.Tabs;
 using Lobby;
@@ -108,7 +109,11 @@ public static class ContestDemo
         await WaitForCurrentAsync<ContestsHubWindow>(runtime, windows);
         await ReplayAsync(runtime, windows, hub, contest, wallet, shot);
 
+        // The hub closes back to the selector it came from, the selector to the main screen.
         hub.Close();
+        ContestsSelectorWindow? selector = await WaitFor<ContestsSelectorWindow>(runtime, windows, 300);
+        Verdict.Check(selector is not null, "the hub's close goes back to the selector");
+        selector?.CloseButton?.OnClick.Invoke();
         await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
         await FinishAsync(runtime, windows, contest, wallet, shot);
     }

@@ -100,8 +100,6 @@ public sealed class ContestsSelectorWindow : Window
 
     public override bool IsScreenSleepEnabled => true;
 
-    public override ESortLayer SortLayer => ESortLayer.ABOVE_TOP_BAR;
-
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -152,8 +150,6 @@ public sealed class ContestsShowcaseWindow : Window
     public override bool IsFullscreen => false;
 
     public override bool IsScreenSleepEnabled => true;
-
-    public override ESortLayer SortLayer => ESortLayer.ABOVE_TOP_BAR;
 
     public static void Build(SceneObject root)
     {
