@@ -58,7 +58,8 @@ public sealed class ContestButtonsView : DisposableView
         RectTransform rect = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
         rect.SizeDelta = Size;
         var view = root.AddComponent<ContestButtonsView>();
-        UiTemplateParts.SizedStack<HorizontalLayoutGroup>(root, TextAnchor.MiddleCenter, 36f);
+        // On one foot line: the fee buttons' captions stand above them, beside the plain buttons.
+        UiTemplateParts.SizedStack<HorizontalLayoutGroup>(root, TextAnchor.LowerCenter, 36f);
 
         view.EnterContest = ContestPriceButtonView.Build(root, "EnterContest", EnterTextId, ButtonSize, Vector2.Zero);
         view.ReplayContest = ContestPriceButtonView.Build(root, "ReplayContest", ReplayTextId, ButtonSize,

@@ -33,7 +33,11 @@ public sealed class ContestOverviewTabView : Component
 
     public RewardsList? FirstPlaceRewards { get; set; }
 
-    /// <summary>The tab's content filling the parent (about 920 × 900).</summary>
+    // The rows from the page's top: the plates, the locations and the first place's reward.
+    private const float PlateHeight = 160f, LocationsTitleTop = 174f, LocationsTop = 230f, FirstPlaceTitleTop = 500f;
+    private const float FirstPlaceTop = 556f, FirstPlaceHeight = 160f, TitleHeight = 50f;
+
+    /// <summary>The tab's content filling the parent (920 wide, at least 720 high).</summary>
     public static ContestOverviewTabView Build(SceneObject parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
@@ -45,10 +49,12 @@ public sealed class ContestOverviewTabView : Component
         view.ReplaysNumberAmount = Plate(s, "ReplaysNumber", ReplaysTextId, 0);
         view.CurrentScoreAmount = Plate(s, "CurrentScore", CurrentScoreTextId, 300);
 
-        ProfileParts.Translated(s, "LocationsTitle", LocationsTextId, UiKit.TextSize.Subtitle, new Vector2(880, 56),
-            new Vector2(0, -230), new Vector2(0.5f, 1f), style: FontStyles.Bold);
+        ProfileParts.Translated(s, "LocationsTitle", LocationsTextId, UiKit.TextSize.Subtitle,
+            new Vector2(880, TitleHeight), new Vector2(0, -LocationsTitleTop - (TitleHeight / 2)),
+            new Vector2(0.5f, 1f), style: FontStyles.Bold);
         RectTransform row = UiTemplateParts.Rect(s, "Locations", new Vector2(0, 1), new Vector2(1, 1),
-            new Vector2(0, ContestLocationThumbnailView.Size.Y), new Vector2(0, -280 - (ContestLocationThumbnailView.Size.Y / 2)));
+            new Vector2(0, ContestLocationThumbnailView.Size.Y),
+            new Vector2(0, -LocationsTop - (ContestLocationThumbnailView.Size.Y / 2)));
         UiTemplateParts.SizedStack<HorizontalLayoutGroup>(row.SceneObject, TextAnchor.MiddleCenter, 20f);
         view.Locations = row.SceneObject.AddComponent<LayoutGroupViewContainer>();
         Clubs.Ui.ClubParts.Built(view.Locations, ContestLocationThumbnailView.Build);
@@ -56,32 +62,33 @@ public sealed class ContestOverviewTabView : Component
             "LocationThumbnailTemplate", ContestLocationThumbnailView.Build);
 
         global::Lobby.ProfileParts.Translated(s, "FirstPlaceTitle", FirstPlaceTextId, UiKit.TextSize.Subtitle,
-            new Vector2(880, 56), new Vector2(0, -600), new Vector2(0.5f, 1f), style: FontStyles.Bold);
-        Image rewards = UiTemplateParts.KitPanel(s, "FirstPlace", new Vector2(880, 190), new Vector2(0, -730),
-            UiKit.Palette.SurfaceRaised, new Vector2(0.5f, 1f), UiKit.CardSprite);
+            new Vector2(880, TitleHeight), new Vector2(0, -FirstPlaceTitleTop - (TitleHeight / 2)),
+            new Vector2(0.5f, 1f), style: FontStyles.Bold);
+        Image rewards = UiTemplateParts.KitPanel(s, "FirstPlace", new Vector2(880, FirstPlaceHeight),
+            new Vector2(0, -FirstPlaceTop - (FirstPlaceHeight / 2)), UiKit.Palette.SurfaceRaised, new Vector2(0.5f, 1f),
+            UiKit.CardSprite);
         rewards.RaycastTarget = false;
         ContestHubArt.Show(rewards, ContestHubArt.InfoPlate);
-        view.FirstPlaceRewards = RewardsList.CreateRow(rewards.SceneObject, "FirstPlaceRewards", Vector2.Zero,
-            Vector2.One);
+        view.FirstPlaceRewards = Tabs.ContestRewardSlot.Row(rewards.SceneObject, "FirstPlaceRewards");
         return view;
     }
 
     // A plate with its caption above its amount.
     private static TextLabel Plate(SceneObject parent, string name, string captionId, float x)
     {
-        Image plate = UiTemplateParts.KitPanel(parent, name, new Vector2(280, 190), new Vector2(x, -105),
-            UiKit.Palette.SurfaceRaised, new Vector2(0.5f, 1f), UiKit.CardSprite);
+        Image plate = UiTemplateParts.KitPanel(parent, name, new Vector2(280, PlateHeight),
+            new Vector2(x, -PlateHeight / 2), UiKit.Palette.SurfaceRaised, new Vector2(0.5f, 1f), UiKit.CardSprite);
         plate.RaycastTarget = false;
         ContestHubArt.Show(plate, ContestHubArt.InfoPlate);
         Localizer caption = ProfileParts.Translated(plate.SceneObject, "Caption", captionId, UiKit.TextSize.Caption,
-            new Vector2(260, 70), new Vector2(0, 46), color: UiKit.Palette.InkMuted);
+            new Vector2(260, 56), new Vector2(0, 44), color: UiKit.Palette.InkMuted);
         if (caption.Label is { } label)
         {
             label.WordWrap = true;
             label.MinFontSize = UiTemplateParts.KitCaptionMinSize;
         }
 
-        return ProfileParts.Text(plate.SceneObject, "Amount", "0", UiKit.TextSize.Display, new Vector2(260, 90),
-            new Vector2(0, -36), style: FontStyles.Bold);
+        return ProfileParts.Text(plate.SceneObject, "Amount", "0", UiKit.TextSize.Display, new Vector2(260, 84),
+            new Vector2(0, -28), style: FontStyles.Bold);
     }
 }

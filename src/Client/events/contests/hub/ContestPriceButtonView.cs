@@ -22,7 +22,10 @@ public sealed class ContestPriceButtonView : Component
         RectTransform holder = UiTemplateParts.Rect(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             size, position);
         var view = holder.SceneObject.AddComponent<ContestPriceButtonView>();
-        ButtonBase buy = ShopCardParts.BuyButton(holder.SceneObject, new Vector2(0, 0), new Vector2(size.X, size.Y - 52));
+        // The button stands on the holder's foot (the buy button's anchor), the caption above it.
+        float buttonHeight = size.Y - 52;
+        ButtonBase buy = ShopCardParts.BuyButton(holder.SceneObject, new Vector2(0, buttonHeight / 2),
+            new Vector2(size.X, buttonHeight));
         view.Button = buy.Button;
         view.Price = buy.Price;
         global::Lobby.ProfileParts.Translated(holder.SceneObject, "Caption", captionId, Ui.Kit.UiKit.TextSize.Body,

@@ -21,9 +21,19 @@ public sealed class ContestsHubWindow : Window
 {
     public const string TemplatePath = "Gui/Contests/ContestsHubWindow";
 
-    public static readonly Vector2 PanelSize = new(1000, 1960);
+    /// <summary>The panel's width; its height is what the bars leave of the screen.</summary>
+    public const float PanelWidth = 1000f;
+
+    /// <summary>How far the panel keeps from the screen's top (its bar is 150 high) and bottom (180).</summary>
+    public const float TopInset = 170f, BottomInset = 195f;
 
     private const float ContentWidth = 920f;
+
+    // From the panel's top: the ribbon, then the card; from its foot: the buttons, then the banner.
+    private const float RibbonTop = 20f, RibbonHeight = 120f;
+    private const float ThumbnailTop = 155f, ThumbnailHeight = 280f;
+    private const float ContentsTop = 450f;
+    private const float ButtonsBottom = 20f, BannerBottom = ButtonsBottom + 200f, ContentsBottom = BannerBottom + 230f;
 
     private static readonly ContestHubTab[] TabOrder =
         [ContestHubTab.Overview, ContestHubTab.Rewards, ContestHubTab.Rules, ContestHubTab.Leaderboard];
@@ -61,28 +71,36 @@ public sealed class ContestsHubWindow : Window
         root.AddComponent<Canvas>();
         UiTemplateParts.FullPanel(root, "Dim", new Color(0f, 0f, 0f, 0.6f)).RaycastTarget = true;
         var window = root.AddComponent<ContestsHubWindow>();
-        Image panel = UiTemplateParts.KitPanel(root, "Panel", PanelSize, new Vector2(0, -60), UiKit.Palette.Background,
-            sprite: UiKit.CardSprite);
+        // The bars stay (the window inherits them from the main screen): the panel fills the screen between them.
+        Image panel = UiTemplateParts.KitPanel(root, "Panel", new Vector2(PanelWidth, 0), Vector2.Zero,
+            UiKit.Palette.Background, sprite: UiKit.CardSprite);
+        panel.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
+        panel.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        panel.RectTransform.OffsetMin = new Vector2(-PanelWidth / 2, BottomInset);
+        panel.RectTransform.OffsetMax = new Vector2(PanelWidth / 2, -TopInset);
         CanvasGroup group = panel.SceneObject.AddComponent<CanvasGroup>();
         ContestHubArt.Show(panel, ContestHubArt.HubFrame);
         SceneObject p = panel.SceneObject;
 
-        Image ribbon = UiTemplateParts.KitPanel(p, "Ribbon", new Vector2(PanelSize.X - 80, 120), new Vector2(0, -20),
-            UiKit.Palette.PrimaryDark, new Vector2(0.5f, 1f), UiKit.CardSprite);
+        Image ribbon = UiTemplateParts.KitPanel(p, "Ribbon", new Vector2(PanelWidth - 80, RibbonHeight),
+            new Vector2(0, -RibbonTop), UiKit.Palette.PrimaryDark, new Vector2(0.5f, 1f), UiKit.CardSprite);
         ribbon.RectTransform.Pivot = new Vector2(0.5f, 1f);
         ribbon.RaycastTarget = false;
         ContestHubArt.Show(ribbon, ContestHubArt.HubRibbon);
         window.Title = ProfileParts.Translated(ribbon.SceneObject, "Title", "", UiKit.TextSize.Title,
-            new Vector2(PanelSize.X - 320, 100), Vector2.Zero, style: FontStyles.Bold);
+            new Vector2(PanelWidth - 320, 100), Vector2.Zero, style: FontStyles.Bold);
         window.CloseButton = ProfileParts.CloseButton(p);
 
+        var cardSize = new Vector2(ContentWidth, ThumbnailHeight);
         RectTransform card = UiTemplateParts.Rect(p, "Thumbnail", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(ContentWidth, 330), new Vector2(0, -320));
-        window.Thumbnail = ContestThumbnailView.Build(card.SceneObject, new Vector2(ContentWidth, 330));
+            cardSize, new Vector2(0, -ThumbnailTop - (ThumbnailHeight / 2)));
+        window.Thumbnail = ContestThumbnailView.Build(card.SceneObject, cardSize);
 
         // The tabs between the card and the banner: their headers, then one page at a time.
         RectTransform contents = UiTemplateParts.Rect(p, "Contents", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f),
-            new Vector2(ContentWidth, -970), new Vector2(0, -15));
+            Vector2.Zero, Vector2.Zero);
+        contents.OffsetMin = new Vector2(-ContentWidth / 2, ContentsBottom);
+        contents.OffsetMax = new Vector2(ContentWidth / 2, -ContentsTop);
         window.TabsView = ContestTabsView.Create(contents.SceneObject, ContentWidth, TabOrder);
         window.OverviewTabView = ContestOverviewTabView.Build(window.TabsView.Page(ContestHubTab.Overview)!.SceneObject);
         window.RewardsTabView = ContestRewardsTabView.Create(window.TabsView.Page(ContestHubTab.Rewards)!.SceneObject,
@@ -90,10 +108,12 @@ public sealed class ContestsHubWindow : Window
         window.LeaderboardTabView = ContestLeaderboardTabView.Create(
             window.TabsView.Page(ContestHubTab.Leaderboard)!.SceneObject, ContentWidth);
 
-        window.OfferBanner = ContestOfferBannerView.Create(p, new Vector2(0, 345), new Vector2(0.5f, 0f));
+        window.OfferBanner = ContestOfferBannerView.Create(p,
+            new Vector2(0, BannerBottom + (ContestOfferBannerView.Size.Y / 2)), new Vector2(0.5f, 0f));
         window.HasOfferSwitch = ProfileParts.OnOff(p, "HasOfferSwitch", window.OfferBanner.SceneObject);
         RectTransform buttons = UiTemplateParts.Rect(p, "ButtonsContainer", new Vector2(0.5f, 0f),
-            new Vector2(0.5f, 0f), ContestButtonsView.Size, new Vector2(0, 125));
+            new Vector2(0.5f, 0f), ContestButtonsView.Size,
+            new Vector2(0, ButtonsBottom + (ContestButtonsView.Size.Y / 2)));
         window.ButtonsContainer = buttons.Transform;
         window.ShowAnimation = Economy.Rewards.RewardMotions.Pop(root.CreateChild("ShowAnimation"), group,
             panel.RectTransform, 0.25f, 0f);

@@ -50,6 +50,7 @@ public sealed class ContestSummaryRoundView : Component
             new Vector2(790, 270), new Vector2(180 + 395, 0));
         UiTemplateParts.SizedStack<HorizontalLayoutGroup>(entries.SceneObject, TextAnchor.MiddleLeft, 14f);
         view.Entries = entries.SceneObject.AddComponent<LayoutGroupViewContainer>();
+        Clubs.Ui.ClubParts.Built(view.Entries, Screens.ContestSummaryTargetRankSlotView.Build);
         view.ContestSummaryTargetRankSlotView = UiTemplateParts.HiddenTemplate<ContestSummaryTargetRankSlotView>(root,
             "ContestSummaryTargetRankSlotView", Screens.ContestSummaryTargetRankSlotView.Build);
     }

@@ -93,6 +93,9 @@ public sealed class ContestSummaryWindow : Window
         rows.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scroll.Content = rows;
         window.Rounds = rows.SceneObject.AddComponent<LayoutGroupViewContainer>();
+        // Built, not copied: a copied picture keeps its placeholder's tint over the loaded art (the tint's reset on
+        // load is set by the builder and not copied), and the animals' icons are drawn see-through.
+        Clubs.Ui.ClubParts.Built(window.Rounds, ContestSummaryRoundView.Build);
         window.RoundTemplate = UiTemplateParts.HiddenTemplate<ContestSummaryRoundView>(root, "RoundTemplate",
             ContestSummaryRoundView.Build);
 

@@ -16,6 +16,9 @@ public sealed class ContestLeaderboardSlotView : Component
     public const float Height = 128f;
     public const float Width = 920f;
 
+    // Wide enough for six digits: the score's and the trophies' with their cup.
+    private const float ScoreWidth = 170f, TrophiesWidth = 230f;
+
     /// <summary>The places with a look of their own; every other place shows "default".</summary>
     public static readonly string[] PlaceStates = ["1", "2", "3"];
 
@@ -50,10 +53,48 @@ public sealed class ContestLeaderboardSlotView : Component
         view.PlaceState = PlaceSwitch(root, new Vector2(70, 0));
         view.PlaceText = ProfileParts.Text(root, "PlaceText", "", UiKit.TextSize.Subtitle, new Vector2(100, 80),
             new Vector2(70, 0), new Vector2(0, 0.5f), style: FontStyles.Bold);
-        view.Player = PlayerInfo.Create(root, new Vector2(width - 380, Height - 28), new Vector2(140 + ((width - 380) / 2), 0),
-            new Vector2(0, 0.5f));
-        view.Score = ProfileParts.Text(root, "Score", "0", UiKit.TextSize.Subtitle, new Vector2(200, 80),
-            new Vector2(-115, 0), new Vector2(1, 0.5f), TextAnchor.MiddleRight, UiKit.Palette.Accent, FontStyles.Bold);
+        float playerWidth = width - 140 - ScoreWidth - 30;
+        view.Player = PlayerInfo.Create(root, new Vector2(playerWidth, Height - 28),
+            new Vector2(140 + (playerWidth / 2), 0), new Vector2(0, 0.5f));
+        FitTrophies(view.Player, playerWidth, Height - 28);
+        view.Score = ProfileParts.Text(root, "Score", "0", UiKit.TextSize.Subtitle, new Vector2(ScoreWidth, 80),
+            new Vector2(-15 - (ScoreWidth / 2), 0), new Vector2(1, 0.5f), TextAnchor.MiddleRight, UiKit.Palette.Accent,
+            FontStyles.Bold);
+        OneLine(view.Score);
+    }
+
+    // The trophies take six digits and their cup on one line; the name and the league keep the rest.
+    private static void FitTrophies(PlayerInfo player, float playerWidth, float height)
+    {
+        float textLeft = height + 10;
+        float textWidth = playerWidth - textLeft - TrophiesWidth - 20;
+        if (player.Trophies?.Label is { } trophies && Box(trophies) is { } box)
+        {
+            box.SizeDelta = new Vector2(TrophiesWidth, box.SizeDelta.Y);
+            box.AnchoredPosition = new Vector2(-10 - (TrophiesWidth / 2), 0);
+            trophies.Alignment = TextAnchor.MiddleRight;
+            OneLine(trophies);
+        }
+
+        foreach (RectTransform? text in new[] { Box(player.NameLabel), Box(player.LeagueName) })
+        {
+            if (text is not null)
+            {
+                text.SizeDelta = new Vector2(textWidth, text.SizeDelta.Y);
+                text.AnchoredPosition = new Vector2(textLeft + (textWidth / 2), text.AnchoredPosition.Y);
+            }
+        }
+    }
+
+    // The box a label of the kit fills.
+    private static RectTransform? Box(Component? label) =>
+        label?.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+
+    // A number wider than its box shrinks on its line rather than wrap.
+    private static void OneLine(TextLabel label)
+    {
+        label.Ellipsis = true;
+        label.MinFontSize = UiKit.TextSize.Caption;
     }
 
     /// <summary>A place plate per look: gold, silver and bronze for "1" to "3", a plain one for "default".</summary>

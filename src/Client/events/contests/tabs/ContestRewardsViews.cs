@@ -12,7 +12,7 @@ namespace Events.Contests.Tabs;
 /// <summary>One reward tier: its places, their look, the player's mark and the rewards.</summary>
 public sealed class ContestRewardListSlotView : Component
 {
-    public const float Height = 150f;
+    public const float Height = 140f;
     public const float Width = 920f;
 
     public TextLabel? PlaceText { get; set; }
@@ -48,10 +48,11 @@ public sealed class ContestRewardListSlotView : Component
             new Vector2(90, 0), new Vector2(0, 0.5f), style: FontStyles.Bold);
         view.PlaceText.MinFontSize = UiKit.TextSize.Caption;
         view.PlaceText.Ellipsis = true;
-        view.Rewards = RewardsList.CreateRow(root, "Rewards", new Vector2(0, 0), new Vector2(1, 1));
+        // Each reward's name and amount lie beside its icon, so the tier fits the row's height.
+        view.Rewards = ContestRewardSlot.Row(root, "Rewards");
         RectTransform rewards = view.Rewards.SceneObject.GetComponent<RectTransform>()!;
-        rewards.OffsetMin = new Vector2(190, 14);
-        rewards.OffsetMax = new Vector2(-20, -14);
+        rewards.OffsetMin = new Vector2(190, 10);
+        rewards.OffsetMax = new Vector2(-20, -10);
     }
 }
 

@@ -90,6 +90,31 @@ public sealed class ContestReplayAndSummaryTests : IDisposable
     }
 
     [Fact]
+    public void Each_target_rows_animal_icon_draws_in_its_own_colours_once_it_has_loaded()
+    {
+        ContestState contest = _kit.Contest(played: 1);
+        var result = new ContestArenaResult("arena_1", 1, 4, 730,
+        [
+            new ContestRoundResult(1, 300, [new("deer", 8.5f, 200), new("boar", 4f, 100)]),
+            new ContestRoundResult(2, 430, [new("fox", 0f, 0)]),
+        ]);
+        var presenter = new ContestSummaryPresenter(_kit.Windows, _kit.Container, _ => { });
+        _kit.Views.Windows.Run(() => presenter.Present(contest, result, CancellationToken.None));
+        _kit.Views.Windows.Settle();
+        ContestSummaryTargetRankSlotView[] targets =
+        [
+            .. Rows<ContestSummaryRoundView>(presenter.View!.Rounds!.SceneObject)
+                .SelectMany(r => Rows<ContestSummaryTargetRankSlotView>(r.Entries!.SceneObject)),
+        ];
+
+        // The icon's art arriving from its bundle.
+        _kit.Views.Windows.Run(() => Array.ForEach(targets, t => t.TargetIcon!.onLoadSucceed.Invoke()));
+
+        Assert.Equal(3, targets.Length);
+        Assert.All(targets, t => Assert.Equal(Engine.Mathematics.Color.White, t.TargetIcon!.Image!.Color));
+    }
+
+    [Fact]
     public void A_target_whose_animal_is_not_in_the_content_is_logged_and_left_as_authored()
     {
         var content = new ContentModel

@@ -1,7 +1,9 @@
+using Engine.Mathematics;
 using Engine.Objects;
 using Events.Contests;
 using Events.Contests.Tabs;
 using Ui.Motion;
+using static Client.Tests.EventsContests.ContestLayout;
 
 namespace Client.Tests.EventsContests.Tabs;
 
@@ -36,6 +38,42 @@ public sealed class ContestLeaderboardTabTests
                 view.SelfSlotOnTheBottom.PlaceText!.Text);
             Assert.Equal(StateSwitch.ON, view.SelfSlotOnTheBottom.MeState!.CurrentState);
         }
+    }
+
+    // The rows of the finished window (900), the hub (920) and the summary leaderboard (960).
+    [Theory]
+    [InlineData(920f, 18_860L)]
+    [InlineData(900f, 188_888L)]
+    [InlineData(960f, 188_888L)]
+    public void A_rows_trophies_of_up_to_six_digits_keep_to_one_whole_line_clear_of_the_name_and_score(float width,
+        long trophies)
+    {
+        using var kit = new ContestTabsKit();
+        string[] lines = [];
+        (string Name, Rect Box)[] parts = [];
+        kit.Run(() =>
+        {
+            SceneObject root = kit.Root().CreateChild("Row");
+            ContestLeaderboardSlotView.Build(root, width);
+            ContestLeaderboardSlotView row = root.GetComponent<ContestLeaderboardSlotView>()!;
+            row.Player!.Trophies!.SetValue(trophies, false, 0);
+            lines = [.. row.Player.Trophies.Label!.Layout.Lines.Select(l => l.Text)];
+            parts =
+            [
+                ("trophies", Box(row.Player.Trophies.Label.SceneObject)),
+                ("name", Box(row.Player.NameLabel!.SceneObject)),
+                ("league", Box(row.Player.LeagueName!.SceneObject)), ("score", Box(row.Score!.SceneObject)),
+                ("place", Box(row.PlaceText!.SceneObject)),
+            ];
+        });
+
+        string line = Assert.Single(lines);
+        Assert.StartsWith(trophies.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), line,
+            StringComparison.Ordinal);
+        Assert.DoesNotContain(Engine.UI.TextLabel.EllipsisText, line, StringComparison.Ordinal);
+        // The name and its league below it are the player widget's own; the numbers keep clear of both.
+        Assert.Empty(Overlaps([.. parts.Where(p => p.Name != "league")]));
+        Assert.Empty(Overlaps([.. parts.Where(p => p.Name != "name")]));
     }
 
     [Theory]

@@ -1,7 +1,9 @@
 using Content.Model;
+using Engine.Mathematics;
 using Events.Contests;
 using Events.Contests.Tabs;
 using Ui.Motion;
+using static Client.Tests.EventsContests.ContestLayout;
 
 namespace Client.Tests.EventsContests.Tabs;
 
@@ -67,6 +69,38 @@ public sealed class ContestRewardsTabTests
         Assert.Equal((StateSwitch.OFF, "default"), (band.MeStateSwitch!.CurrentState, band.PlaceState!.CurrentState));
         // The band's reward is the item of place 10 of the kit's group.
         Assert.Equal(10_000L, band.Rewards!.Pack!.CurrenciesCollection["SC"]);
+    }
+
+    [Fact]
+    public void Each_tiers_rewards_with_their_names_and_amounts_lie_inside_its_row_beside_the_places()
+    {
+        using var kit = new ContestTabsKit(1, 10, 50);
+        ContestState contest = kit.Contest();
+        (ContestRewardsTabView view, _) = Present(kit, contest);
+        kit.Host.Step(2);
+        var rows = new List<(Rect Row, (string Name, Rect Box)[] Parts)>();
+
+        kit.Run(() =>
+        {
+            foreach (ContestRewardListSlotView row in view.Rewards!.SceneObject
+                .GetComponentsInChildren<ContestRewardListSlotView>(includeInactive: false))
+            {
+                rows.Add((Box(row.SceneObject), [("places", Box(row.PlaceText!.SceneObject)),
+                    .. row.Rewards!.RewardObjects.SelectMany((slot, i) => new[]
+                    {
+                        ("icon " + i, Box(slot.Icon!.SceneObject)), ("name " + i, Box(slot.RewardName!.SceneObject)),
+                        ("amount " + i, Box(slot.AmountText!.SceneObject)),
+                    })]));
+            }
+        });
+
+        Assert.Equal(3, rows.Count);
+        Assert.All(rows, row =>
+        {
+            Assert.Equal(4, row.Parts.Length);
+            Assert.All(row.Parts, p => Assert.True(Inside(p.Box, row.Row), $"{p.Name} {p.Box} runs out of {row.Row}"));
+            Assert.Empty(Overlaps(row.Parts));
+        });
     }
 
     [Fact]
