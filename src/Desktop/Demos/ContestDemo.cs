@@ -6,6 +6,7 @@ using Events.Contests.Hub;
 using Events.Contests.Hunt;
 using Events.Contests.Lobby;
 using Events.Contests.Screens;
+using Events.Core.Ended;
 using Events.Contests.Tabs;
 using Lobby;
 using Net;
@@ -45,6 +46,9 @@ public static class ContestDemo
 
     private const long EntryFee = 500;
     private const long ReplayFee = 5;
+
+    // The content's reward of the first place, where the player's precision puts them over the bots.
+    private const long FirstPlaceCoins = 3000;
 
     public static readonly string[] Shots =
     [
@@ -137,6 +141,7 @@ public static class ContestDemo
 
         if (summaryShot is not null)
         {
+            await ToastsGoneAsync(runtime, windows);
             await shot(summaryShot, 40);
         }
 
@@ -198,19 +203,40 @@ public static class ContestDemo
         }
 
         await WaitFramesUntil(runtime, static () => false, 60);
+        await ToastsGoneAsync(runtime, windows);
         await shot(FinishedShot, 30);
         (finished.ClaimAndContinueButton is { SceneObject.ActiveInHierarchy: true }
             ? finished.ClaimAndContinueButton : finished.ContinueButton)?.OnClick.Invoke();
-        await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
+        // The place's reward comes as the reward window, claimed as a player would; the daily target ended at the
+        // same midnight and its own end popup waits behind it.
+        await WaitFramesUntil(runtime, () =>
+        {
+            ClaimRewards(windows);
+            return windows.GetCurrentWindow() is DedezeZuvaZevari or SingleTaskEventEndPopupView
+                && ((WindowManager)windows).RunningTransitions == 0;
+        }, 60 * 20);
         long granted = Balance(wallet, "SC") - sc;
-        Verdict.Check(granted > 0, "the place's reward was handed out: " + granted + " SC");
+        Verdict.Check(granted == FirstPlaceCoins, $"the first place's {FirstPlaceCoins} SC were handed out: {granted} SC");
+
+        if (windows.GetCurrentWindow() is SingleTaskEventEndPopupView daily)
+        {
+            daily.ClaimButton?.OnClick.Invoke();
+        }
+
+        await WaitFramesUntil(runtime, () =>
+        {
+            ClaimRewards(windows);
+            return windows.GetCurrentWindow() is DedezeZuvaZevari && ((WindowManager)windows).RunningTransitions == 0;
+        }, 60 * 20);
+        Verdict.Check(windows.GetCurrentWindow() is DedezeZuvaZevari,
+            "the claims went back to the main screen: " + windows.GetWindowStackNames());
 
         // A later ping (a minute on) brings no second reward.
+        long settled = Balance(wallet, "SC");
         await connection.SendRequestAsync<SetTimeReply>(new SetTimeRequest { Ts = UnixMs(end.AddMinutes(2)) });
         connection.Ping();
         await WaitFramesUntil(runtime, static () => false, 120);
-        Verdict.Check(Balance(wallet, "SC") - sc == granted && windows.GetCurrentWindow() is DedezeZuvaZevari,
-            "the reward came once: " + (Balance(wallet, "SC") - sc) + " SC");
+        Verdict.Check(Balance(wallet, "SC") == settled, $"the reward came once ({settled}, {Balance(wallet, "SC")})");
         await CheckServerWalletAsync(wallet, "SC", "after the reward");
     }
 
@@ -221,6 +247,20 @@ public static class ContestDemo
         long server = reply.Wallet.Where(w => w.CurrencyId == currency).Sum(w => w.Amount);
         Verdict.Check(server == Balance(wallet, currency),
             $"the server's {currency} equals the client's {when} ({server}, {Balance(wallet, currency)})");
+    }
+
+    // A task's toast passes over whichever window is on top; the pictures wait for it to have gone.
+    private static Task ToastsGoneAsync(EngineRuntime runtime, IWindowManager windows) =>
+        WaitFramesUntil(runtime, () => windows.UIParent?.GetComponentInChildren<
+            global::Events.Core.Toasts.EventTaskProgressedNotificationPopupElement>() is null, 60 * 10);
+
+    private static void ClaimRewards(IWindowManager windows)
+    {
+        if (windows.GetCurrentWindow() is Economy.Rewards.ClaimRewardWindow { ClaimButton: { } claim }
+            && claim.SceneObject.ActiveInHierarchy && ((WindowManager)windows).RunningTransitions == 0)
+        {
+            claim.OnClick.Invoke();
+        }
     }
 
     private static ContestButtonsView? Buttons(Window? window) =>

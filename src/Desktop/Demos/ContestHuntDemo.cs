@@ -104,10 +104,11 @@ public static class ContestHuntDemo
             {
                 IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
                 await ScriptedRound.WaitUntil(runtime, () => windows.GetCurrentWindow() is
-                    Events.Contests.Screens.ContestStartRoundWindow || over(), 60 * 10);
+                    Events.Contests.Screens.ContestStartRoundWindow && ((WindowManager)windows).RunningTransitions == 0
+                    || over(), 60 * 10);
                 verdict.Check(windows.GetCurrentWindow() is Events.Contests.Screens.ContestStartRoundWindow,
                     "the arena's start screen showed");
-                await shot(startShot, 10);
+                await shot(startShot, 40);
             }
 
             await PlayRoundsAsync(runtime, screens, over, () => summary, shot, shots.Hud, verdict);

@@ -82,7 +82,8 @@ public sealed class ContestHuntHUDWindow : Window
             new Vector2(200, 80), new Vector2(-110, -28), new Vector2(1, 0.5f), UiKit.Palette.Accent);
         window.Score.RoundNumberWhileAnimating = true;
         window.ScoreUpMotion = ContestScreensParts.Punch(root.CreateChild("ScoreUpMotion"), window.Score.SceneObject);
-        window.EntryMotion = UiKitRecipes.PopupMotion(root.CreateChild("EntryMotion"), group, head, show: true);
+        // A fade only: the popup's slide ends at the screen's middle, and the head sits at the top.
+        window.EntryMotion = Tabs.ContestLobbyArt.FadeIn(root.CreateChild("EntryMotion"), group, 0.35f);
         window.EntryMotion.ReturnToInitialStateOnDisable = false;
     }
 
