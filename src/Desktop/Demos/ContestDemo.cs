@@ -1,6 +1,7 @@
 using Assets.Code;
 using Assets.Code.Managers;
 using Engine;
+using Engine.Injection;
 using Events.Contests;
 using Events.Contests.Hub;
 using Events.Contests.Hunt;
@@ -100,7 +101,7 @@ public static class ContestDemo
 
         // The first arena, every screen pictured; the second from its leaderboard's play-next button.
         await ArenaAsync(runtime, windows, screens, contest, shot,
-            new ContestHuntDemo.ArenaShots(PreparationShot, StartShot, HudShot), SummaryShot, LeaderboardShot);
+            new ContestHuntDemo.ArenaShots(PreparationShot, null, HudShot), SummaryShot, LeaderboardShot);
         ContestSummaryLeaderboardWindow? board = windows.GetCurrentWindow() as ContestSummaryLeaderboardWindow;
         Buttons(board)?.PlayNextLocationButton?.OnClick.Invoke();
         await ArenaAsync(runtime, windows, screens, contest, shot, new ContestHuntDemo.ArenaShots(null, null, null),
@@ -112,6 +113,7 @@ public static class ContestDemo
         Buttons(board)?.PlayLaterButton?.OnClick.Invoke();
         await WaitForCurrentAsync<ContestsHubWindow>(runtime, windows);
         await ReplayAsync(runtime, windows, hub, contest, wallet, shot);
+        await StartScreenAsync(runtime, windows, contest, shot);
 
         // The hub closes back to the selector it came from, the selector to the main screen.
         hub.Close();
@@ -156,6 +158,25 @@ public static class ContestDemo
                 "the leaderboard ranks the bots and the own row");
             await shot(leaderboardShot, 30);
         }
+    }
+
+    // The runner's start screen shows only while the arena's start request is on its way, too briefly to picture the
+    // same each run: it is pictured here over the replayed contest, whose next arena is the first again.
+    private static async Task StartScreenAsync(EngineRuntime runtime, IWindowManager windows, ContestState contest,
+        Func<string, int, Task> shot)
+    {
+        DiContainer container = Game.ManagersContainer.Resolve<DiContainer>()!;
+        using var screens = new CancellationTokenSource();
+        ContestStartRoundWindow start = windows.Push<ContestStartRoundWindow>();
+        string arena = contest.ParticipationState.NextArenaId ?? contest.ArenaIds[0];
+        await container.Instantiate<ContestStartRoundPresenter>().Present(start, contest, arena, null, screens.Token);
+        await WaitForCurrentAsync<ContestStartRoundWindow>(runtime, windows);
+        Verdict.Check(start.NumberOfHuntsAmount?.Text == ContestStartRoundPresenter.ArenaCounterText(contest),
+            "the start screen counts the arenas");
+        await shot(StartShot, 30);
+        await screens.CancelAsync();
+        windows.PopInMiddle(start);
+        await WaitForCurrentAsync<ContestsHubWindow>(runtime, windows);
     }
 
     // With every arena played the hub offers the replay: its confirmation asks the next fee, 5 HC.
