@@ -232,7 +232,7 @@ public static class ContestDemo
         // same midnight and its own end popup waits behind it.
         await WaitFramesUntil(runtime, () =>
         {
-            ClaimRewards(windows);
+            ClaimShownReward(windows);
             return windows.GetCurrentWindow() is DedezeZuvaZevari or SingleTaskEventEndPopupView
                 && ((WindowManager)windows).RunningTransitions == 0;
         }, 60 * 20);
@@ -246,7 +246,7 @@ public static class ContestDemo
 
         await WaitFramesUntil(runtime, () =>
         {
-            ClaimRewards(windows);
+            ClaimShownReward(windows);
             return windows.GetCurrentWindow() is DedezeZuvaZevari && ((WindowManager)windows).RunningTransitions == 0;
         }, 60 * 20);
         Verdict.Check(windows.GetCurrentWindow() is DedezeZuvaZevari,
@@ -274,15 +274,6 @@ public static class ContestDemo
     private static Task ToastsGoneAsync(EngineRuntime runtime, IWindowManager windows) =>
         WaitFramesUntil(runtime, () => windows.UIParent?.GetComponentInChildren<
             global::Events.Core.Toasts.EventTaskProgressedNotificationPopupElement>() is null, 60 * 10);
-
-    private static void ClaimRewards(IWindowManager windows)
-    {
-        if (windows.GetCurrentWindow() is Economy.Rewards.ClaimRewardWindow { ClaimButton: { } claim }
-            && claim.SceneObject.ActiveInHierarchy && ((WindowManager)windows).RunningTransitions == 0)
-        {
-            claim.OnClick.Invoke();
-        }
-    }
 
     private static ContestButtonsView? Buttons(Window? window) =>
         window?.SceneObject.GetComponentInChildren<ContestButtonsView>();

@@ -80,12 +80,7 @@ public static class EventsEndedDemo
         // thumbnail's points sequence; each is claimed as a player would before the end popup's turn.
         await WaitFramesUntil(runtime, () =>
         {
-            if (windows.GetCurrentWindow() is Economy.Rewards.ClaimRewardWindow { ClaimButton: { } claim }
-                && claim.SceneObject.ActiveInHierarchy && ((WindowManager)windows).RunningTransitions == 0)
-            {
-                claim.OnClick.Invoke();
-            }
-
+            ClaimShownReward(windows);
             return windows.GetCurrentWindow() is SingleTaskEventEndPopupView
                 && ((WindowManager)windows).RunningTransitions == 0;
         }, AppearFrames * 2);

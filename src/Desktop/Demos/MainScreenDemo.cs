@@ -192,6 +192,17 @@ public sealed class MainScreenDemo
                 System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Claims the reward window on top, once it stands still with its claim button shown.</summary>
+    public static void ClaimShownReward(IWindowManager windows)
+    {
+        ArgumentNullException.ThrowIfNull(windows);
+        if (windows.GetCurrentWindow() is Economy.Rewards.ClaimRewardWindow { ClaimButton: { } claim }
+            && claim.SceneObject.ActiveInHierarchy && ((WindowManager)windows).RunningTransitions == 0)
+        {
+            claim.OnClick.Invoke();
+        }
+    }
+
     /// <summary>Until the condition holds or the frames have passed, whichever comes first (the caller checks which).</summary>
     public static async Task WaitFramesUntil(EngineRuntime runtime, Func<bool> condition, int frames)
     {
