@@ -166,6 +166,8 @@ internal static class GameCommands
             FriendsPanelBench.Report),
         Windowed(EventsBench.Name, r => EventsBench.Attach(r.Options, r.Runtime), EventsBench.Report)
             with { DebugCommands = true, Events = true },
+        Windowed(ContestBench.Name, r => ContestBench.Attach(r.Options, r.Runtime, r.UiStats!), ContestBench.Report)
+            with { Events = true },
     ];
 
     /// <summary>The demo or benchmark the options name; none for a plain start of the game.</summary>

@@ -36,7 +36,8 @@ internal sealed class GameServerChoice : IDisposable
         string serverData = UserDataFolder.EnsureExists(Path.Combine(dataPath, "server"));
         bool debugCommands = Program.IsDebugBuild || options.Demo is not null || command is { DebugCommands: true }
             || options.RecordBots is not null;
-        string? benchContent = ArsenalBench.ContentDirectory(options, dataPath);
+        string? benchContent = ArsenalBench.ContentDirectory(options, dataPath)
+            ?? ContestBench.ContentDirectory(options, dataPath);
         // A seeded game seeds its own server too, so the server's rolls (rewards, boosters, the wheel) repeat.
         IReadOnlyList<string> seed = options.Seed is { } value
             ? ["--seed", value.ToString(System.Globalization.CultureInfo.InvariantCulture)]

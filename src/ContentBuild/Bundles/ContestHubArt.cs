@@ -29,8 +29,8 @@ public static class ContestHubArt
     /// <summary>Every sprite of the bundle by name, drawn on demand.</summary>
     public static IReadOnlyList<UiKitAtlas.Piece> Pieces() =>
     [
-        new("hub_frame", 160, 160, new Vector4(56), (c, w, h) => Frame(c, w, h, Rgb(30, 44, 38), Rgb(18, 28, 24),
-            Gold)),
+        new("hub_frame", 160, 160, new Vector4(56), (c, w, h) => Frame(c, w, h,
+            Events.Contests.Hub.ContestHubArt.FrameTop, Events.Contests.Hub.ContestHubArt.FrameBottom, Gold)),
         new("hub_ribbon", 160, 96, new Vector4(48, 36, 48, 36), (c, w, h) => Frame(c, w, h, Rgb(60, 116, 76),
             Rgb(36, 78, 50), Gold)),
         new("tab_plate", 128, 96, new Vector4(40, 30, 40, 30), (c, w, h) => Frame(c, w, h, Rgb(44, 58, 50),

@@ -43,35 +43,21 @@ public static class ArsenalBench
             return null;
         }
 
-        string source = Path.Combine(AppContext.BaseDirectory, "gameserver", "content");
-        string target = Path.Combine(dataPath, "arsenal-bench-content");
-        if (Directory.Exists(target))
+        string target = BenchContent.Copy(dataPath, "arsenal-bench-content");
+        BenchContent.ChangeSection(target, "weapons", weapons =>
         {
-            Directory.Delete(target, recursive: true);
-        }
-
-        foreach (string file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            string copy = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-
-        string weaponsFile = Path.Combine(target, "sections", "weapons.json");
-        JObject weapons = JObject.Parse(File.ReadAllText(weaponsFile));
-        var rifle = (JObject)weapons["hunting_rifle"]!;
-        for (int i = weapons.Count; i < WeaponCount; i++)
-        {
-            string id = CopyPrefix + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
-            var copy = (JObject)rifle.DeepClone();
-            copy["id"] = id;
-            // Spread over the tours and rarities, so the sortings have something to order.
-            copy["requiredNumOfToursToUnlock"] = 1 + (i % 3);
-            copy["rarity"] = new[] { "COMMON", "RARE", "EPIC" }[i % 3];
-            weapons[id] = copy;
-        }
-
-        File.WriteAllText(weaponsFile, weapons.ToString());
+            var rifle = (JObject)weapons["hunting_rifle"]!;
+            for (int i = weapons.Count; i < WeaponCount; i++)
+            {
+                string id = CopyPrefix + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+                var copy = (JObject)rifle.DeepClone();
+                copy["id"] = id;
+                // Spread over the tours and rarities, so the sortings have something to order.
+                copy["requiredNumOfToursToUnlock"] = 1 + (i % 3);
+                copy["rarity"] = new[] { "COMMON", "RARE", "EPIC" }[i % 3];
+                weapons[id] = copy;
+            }
+        });
         return target;
     }
 

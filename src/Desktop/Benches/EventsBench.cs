@@ -40,6 +40,24 @@ public static class EventsBench
             FormattableString.Invariant($"with the event's thumbnail, {_sequences} points sequences and {_toasts} toasts"),
             RatioTarget, _sequences > 0 && _toasts > 0);
 
+    /// <summary>
+    /// The daily target's popup, current at login, closed as a player's tap on its background would; a throw when it
+    /// has not shown within half a minute of frames.
+    /// </summary>
+    public static async Task CloseLoginPopupAsync(EngineRuntime runtime, IWindowManager windows)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(windows);
+        await Desktop.Demos.ScriptedRound.WaitUntil(runtime,
+            () => windows.GetCurrentWindow() is SingleTaskEventPopupView, 60 * 30);
+        if (windows.GetCurrentWindow() is not SingleTaskEventPopupView { BackgroundButton: { } background })
+        {
+            throw new InvalidOperationException("the daily target's popup did not show at login");
+        }
+
+        background.OnClick.Invoke();
+    }
+
     private static async Task MeasureAsync(EngineRuntime runtime)
     {
         IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
@@ -48,8 +66,7 @@ public static class EventsBench
         EventSignalChannel signals = Game.ManagersContainer.Resolve<EventSignalChannel>()!;
         ConnectionManager connection = Game.ManagersContainer.Resolve<ConnectionManager>()!;
         ContentModel content = Game.ManagersContainer.Resolve<ContentManager>()!.Content!;
-        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is SingleTaskEventPopupView);
-        ((SingleTaskEventPopupView)windows.GetCurrentWindow()!).BackgroundButton!.OnClick.Invoke();
+        await CloseLoginPopupAsync(runtime, windows);
         await MainScreenBench.SettleAsync(runtime, windows, () => windows.GetCurrentWindow() is DedezeZuvaZevari);
         DedezeZuvaZevari main = windows.GetWindow<DedezeZuvaZevari>()!;
         SingleTaskEventThumbnailView? thumbnail = null;

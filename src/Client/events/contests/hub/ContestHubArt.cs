@@ -29,6 +29,14 @@ public static class ContestHubArt
     public const string LocationLock = "location_lock";
     public const string LocationTick = "location_tick";
 
+    /// <summary>The hub frame's face, lit at the top and darker at its foot, as the content build draws it.</summary>
+    public static readonly Color FrameTop = new(30 / 255f, 44 / 255f, 38 / 255f);
+
+    public static readonly Color FrameBottom = new(18 / 255f, 28 / 255f, 24 / 255f);
+
+    /// <summary>The colour of the frame's centre slice, which the hub draws plain in its stead.</summary>
+    public static Color FrameFace => Color.Lerp(FrameTop, FrameBottom, 0.5f);
+
     /// <summary>Every picture name of the bundle, for the content build and its tests.</summary>
     public static IReadOnlyList<string> Names { get; } =
     [

@@ -69,7 +69,10 @@ public sealed class ContestsHubWindow : Window
     {
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<Canvas>();
-        UiTemplateParts.FullPanel(root, "Dim", new Color(0f, 0f, 0f, 0.6f)).RaycastTarget = true;
+        HoleFill dim = UiTemplateParts.Rect(root, "Dim", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
+            .SceneObject.AddComponent<HoleFill>();
+        dim.Color = new Color(0f, 0f, 0f, 0.6f);
+        dim.RaycastTarget = true;
         var window = root.AddComponent<ContestsHubWindow>();
         // The bars stay (the window inherits them from the main screen): the panel fills the screen between them.
         Image panel = UiTemplateParts.KitPanel(root, "Panel", new Vector2(PanelWidth, 0), Vector2.Zero,
@@ -79,7 +82,7 @@ public sealed class ContestsHubWindow : Window
         panel.RectTransform.OffsetMin = new Vector2(-PanelWidth / 2, BottomInset);
         panel.RectTransform.OffsetMax = new Vector2(PanelWidth / 2, -TopInset);
         CanvasGroup group = panel.SceneObject.AddComponent<CanvasGroup>();
-        ContestHubArt.Show(panel, ContestHubArt.HubFrame);
+        dim.Hole = OpaqueFace(panel);
         SceneObject p = panel.SceneObject;
 
         Image ribbon = UiTemplateParts.KitPanel(p, "Ribbon", new Vector2(PanelWidth - 80, RibbonHeight),
@@ -117,5 +120,33 @@ public sealed class ContestsHubWindow : Window
         window.ButtonsContainer = buttons.Transform;
         window.ShowAnimation = Economy.Rewards.RewardMotions.Pop(root.CreateChild("ShowAnimation"), group,
             panel.RectTransform, 0.25f, 0f);
+    }
+
+    // The frame's centre slice drawn as one plain opaque image in its stead, inside the sprite's border (the kit
+    // card's until the frame's picture loads): the dim leaves it out and the main screen's images are not drawn
+    // beneath it, as a software rasteriser shades every pixel of every layer. The panel covers most of the screen.
+    private static RectTransform OpaqueFace(Image panel)
+    {
+        panel.FillCenter = false;
+        RectTransform rect = UiTemplateParts.Rect(panel.SceneObject, "Face", Vector2.Zero, Vector2.One, Vector2.Zero,
+            Vector2.Zero);
+        Image face = rect.SceneObject.AddComponent<Image>();
+        face.Color = panel.Color;
+        face.RaycastTarget = false;
+        face.Opaque = true;
+        void Fit()
+        {
+            Vector4 border = panel.Sprite?.Border ?? Vector4.Zero;
+            rect.OffsetMin = new Vector2(border.X, border.Y);
+            rect.OffsetMax = new Vector2(-border.Z, -border.W);
+        }
+
+        Fit();
+        ContestHubArt.Show(panel, ContestHubArt.HubFrame).onLoadSucceed.Add(() =>
+        {
+            face.Color = ContestHubArt.FrameFace;
+            Fit();
+        });
+        return rect;
     }
 }

@@ -1,5 +1,9 @@
+using System.Numerics;
 using Client.Tests.Ui.Framework;
 using Content.Model;
+using Engine.Assets;
+using Engine.Mathematics;
+using Engine.UI;
 using Events.Contests;
 using Events.Contests.Hub;
 
@@ -123,5 +127,54 @@ public sealed class ContestHubTests
 
         Assert.Equal([.. before, above.WindowName], kit.Windows.Names);
         Assert.Same(above, kit.Windows.Manager.GetCurrentWindow());
+    }
+
+    // A software rasteriser shades every layer's pixels: once shown, the panel's face covers what lies beneath it.
+    [Fact]
+    public void Once_shown_the_dim_and_the_screens_beneath_leave_out_the_panels_opaque_face()
+    {
+        using var kit = new ContestHubKit();
+        kit.Bind();
+        ContestHubPresenter hub = null!;
+        kit.Windows.Run(() => hub = ContestHubPresenter.Open(kit.Container, kit.Contest(), CancellationToken.None));
+        kit.Windows.Settle();
+        kit.Windows.Host.Step(30);
+
+        var fills = new FillRecorder();
+        kit.Windows.Run(() => kit.Windows.Host.Runtime.Ui.Render(fills));
+
+        Vector2 screen = kit.Windows.Host.Runtime.Ui.ScreenSize;
+        // The dim's pieces reach the screen's edges (the thumbnail's pills share its colour).
+        Rect[] dim = [.. fills.Fills.Where(f => f.Color == new Color(0f, 0f, 0f, 0.6f)
+            && (f.Destination.X <= 0f || f.Destination.XMax >= screen.X)).Select(f => f.Destination)];
+        // Above, below and beside the face; what they leave is most of the screen.
+        Assert.Equal(4, dim.Length);
+        Assert.InRange(dim.Sum(d => d.Width * d.Height), 1f, screen.X * screen.Y * 0.3f);
+        Assert.True(kit.Windows.Host.Runtime.Ui.CoveredAreas >= 1);
+        Assert.True(hub.Window!.IsAlive);
+    }
+
+    private sealed class FillRecorder : IUiRenderer
+    {
+        public List<(Rect Destination, Color Color)> Fills { get; } = [];
+
+        public void FillRectangle(Rect destination, Color color) => Fills.Add((destination, color));
+
+        public void DrawTexture(Texture2D texture, Rect source, Rect destination, Color tint)
+        {
+        }
+
+        public void DrawText(string text, Font font, FontStyles style, float pixelSize, Vector2 topLeft,
+            float pixelWidth, Color color)
+        {
+        }
+
+        public void PushClip(Rect clip)
+        {
+        }
+
+        public void PopClip()
+        {
+        }
     }
 }
