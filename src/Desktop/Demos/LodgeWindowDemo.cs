@@ -5,6 +5,7 @@ using Economy.Rewards;
 using Engine;
 using Engine.UI;
 using Features.Clubs;
+using Features.Platform;
 using Lobby;
 using Newtonsoft.Json.Linq;
 using Ui.Framework;
@@ -73,7 +74,16 @@ public static class LodgeWindowDemo
         await runtime.Loop.WaitUntil(() =>
             lodge.Items[FirstItem].CollectState.Value == LodgeItemCollectState.ReadyToCollect);
         await runtime.Loop.WaitUntil(() => thumbnail.HasAnythingToClaim!.CurrentState == "on");
-        await shot(CardShot, 30);
+        // The task's toast arrives a frame or two apart from the badge, as the loopback delivers it: the picture
+        // waits for the toast's own settled end, 5/5 with its stamp, not for a count of frames after the badge.
+        NotificationPopupService popups = Assets.Code.Game.ManagersContainer.Resolve<NotificationPopupService>()!;
+        global::Events.Core.Toasts.EventTaskProgressedNotificationPopupElement? toast = null;
+        await runtime.Loop.WaitUntil(() =>
+            (toast = popups.Elements.OfType<global::Events.Core.Toasts.EventTaskProgressedNotificationPopupElement>()
+                .SingleOrDefault()) is { CompletedCount: 1, completedStamp.Alpha: >= 0.99f });
+        Verdict.Check(toast!.amount?.GetValueString() == "5/5", "the lodge task's toast ends at 5/5: "
+            + toast.amount?.GetValueString());
+        await shot(CardShot, 10);
 
         thumbnail.Button!.OnClick.Invoke();
         LodgeWindow window = await WaitForCurrentAsync<LodgeWindow>(runtime, windows);
@@ -82,6 +92,7 @@ public static class LodgeWindowDemo
         // The loaded room: the same entry answers the room already loaded.
         LodgeScene room = await Assets.Code.Game.ManagersContainer.Resolve<ILodgeSceneManager>()!.Load(lodge.Scene!)
                           ?? throw new InvalidOperationException("No room loaded");
+        await runtime.Loop.WaitUntil(() => !toast.SceneObject.ActiveSelf);
         await shot(RoomShot, 30);
 
         // A drag of the free camera: it glides on after the release and stops at the room's bounds.
