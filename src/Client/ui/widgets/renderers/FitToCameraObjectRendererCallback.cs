@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Objects;
@@ -9,16 +10,19 @@ namespace Ui.Widgets.Renderers;
 
 /// <summary>
 /// Fits the renderer camera to a target's skinned mesh (its "v_heart" when it has one) from 70° above, cached per target
-/// (at most ten targets).
+/// (at most ten targets). The cache holds its targets weakly: a destroyed target's object graph (a round's animal
+/// and, through it, its whole location) must not outlive it for a camera pose.
 /// </summary>
 public sealed class FitToCameraObjectRendererCallback : ObjectRendererCallbackComponent
 {
     public const float CAMERA_ANGLE = 70f;
     public const float DISTANCE_MULTIPLIER = 1.5f;
 
-    private static readonly Dictionary<Transform, Vector3> CameraLocalPositions = new(10);
-    private static readonly Dictionary<Transform, Vector3> CameraLocalEulers = new(10);
+    private static readonly ConditionalWeakTable<Transform, Fit> Fits = new();
     private static readonly object Gate = new();
+
+    // Entries added since the last clear; a collected target still counts until then, which only clears sooner.
+    private static int _added;
 
     /// <summary>Targets fitted and cached (all instances share the cache).</summary>
     public static int CachedCount
@@ -27,7 +31,7 @@ public sealed class FitToCameraObjectRendererCallback : ObjectRendererCallbackCo
         {
             lock (Gate)
             {
-                return CameraLocalPositions.Count;
+                return Fits.Count();
             }
         }
     }
@@ -38,17 +42,17 @@ public sealed class FitToCameraObjectRendererCallback : ObjectRendererCallbackCo
         Transform id = data.Target.Transform;
         lock (Gate)
         {
-            if (CameraLocalPositions.TryGetValue(id, out Vector3 position) && CameraLocalEulers.TryGetValue(id, out Vector3 euler))
+            if (Fits.TryGetValue(id, out Fit? fit))
             {
-                camera.LocalPosition = position;
-                camera.LocalRotation = Rotations.Euler(euler);
+                camera.LocalPosition = fit.Position;
+                camera.LocalRotation = Rotations.Euler(fit.Euler);
                 return;
             }
 
-            if (CameraLocalPositions.Count > 9)
+            if (_added > 9)
             {
-                CameraLocalPositions.Clear();
-                CameraLocalEulers.Clear();
+                Fits.Clear();
+                _added = 0;
             }
         }
 
@@ -77,8 +81,12 @@ public sealed class FitToCameraObjectRendererCallback : ObjectRendererCallbackCo
         camera.LookAt(focus);
         lock (Gate)
         {
-            CameraLocalPositions[id] = camera.LocalPosition;
-            CameraLocalEulers[id] = Rotations.ToEuler(camera.LocalRotation);
+            if (!Fits.TryGetValue(id, out _))
+            {
+                _added++;
+            }
+
+            Fits.AddOrUpdate(id, new Fit(camera.LocalPosition, Rotations.ToEuler(camera.LocalRotation)));
         }
     }
 
@@ -91,8 +99,8 @@ public sealed class FitToCameraObjectRendererCallback : ObjectRendererCallbackCo
     {
         lock (Gate)
         {
-            CameraLocalPositions.Clear();
-            CameraLocalEulers.Clear();
+            Fits.Clear();
+            _added = 0;
         }
     }
 
@@ -113,4 +121,6 @@ public sealed class FitToCameraObjectRendererCallback : ObjectRendererCallbackCo
 
         return null;
     }
+
+    private sealed record Fit(Vector3 Position, Vector3 Euler);
 }

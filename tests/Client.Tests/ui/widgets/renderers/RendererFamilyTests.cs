@@ -121,6 +121,34 @@ public sealed class RendererFamilyTests : IDisposable
         Assert.Equal(1, FitToCameraObjectRendererCallback.CachedCount);
     }
 
+    [Fact]
+    public void A_destroyed_target_is_not_kept_alive_by_its_fitted_pose()
+    {
+        var fit = new SceneObject("image").AddComponent<FitToCameraObjectRendererCallback>();
+        WeakReference target = FitAndDestroy(fit);
+        // The frame after a destroy lets the world drop the destroyed components.
+        _host.Step(1);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(target.IsAlive, "the cache keeps a destroyed target's graph");
+        Assert.Equal(0, FitToCameraObjectRendererCallback.CachedCount);
+    }
+
+    // Out of line, so no local of the test's own frame keeps the target reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference FitAndDestroy(FitToCameraObjectRendererCallback fit)
+    {
+        ObjectRendererCallback.Data data = Rig("deer").Data;
+        fit.BeforeRender(data);
+        Assert.Equal(1, FitToCameraObjectRendererCallback.CachedCount);
+        SceneObject root = data.Target.Transform.Parent!.SceneObject;
+        EngineObject.DestroyImmediate(root);
+        return new WeakReference(data.Target.Transform);
+    }
+
     [Theory]
     // the current preset's order; then post-processing and its anti-aliasing
     [InlineData(3, true, AntialiasingMode.TemporalAntiAliasing)]
