@@ -104,6 +104,22 @@ public static class UiKitRecipes
         return motion;
     }
 
+    /// <summary>
+    /// A fade of the group's alpha in (0 to 1) or out over the duration, as a motion on <paramref name="host"/> that
+    /// keeps its end when disabled.
+    /// </summary>
+    public static Ui.Motion.Motion Fade(SceneObject host, CanvasGroup group, bool show, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(group);
+        Ui.Motion.Motion motion = host.AddComponent<Ui.Motion.Motion>();
+        motion.ReturnToInitialStateOnDisable = false;
+        var fade = new CanvasAlphaStep { Target = new SceneObjectParameterValue { Value = group.SceneObject } };
+        fade.Setup(duration, TweenPointMode.Value, show ? 0f : 1f, TweenPointMode.Value, show ? 1f : 0f);
+        motion.AddStep(fade);
+        return motion;
+    }
+
     private static AnimationCurve Curve(string name) =>
         MotionLibrary.Shared?.GetCurve(name) ?? AnimationCurve.Linear(0f, 0f, 1f, 1f);
 }

@@ -1,6 +1,5 @@
 using Engine.Objects;
 using Engine.UI;
-using QEL.Motion;
 using Ui.Toolkit;
 using Ui.Toolkit.StateSwitches;
 
@@ -9,17 +8,8 @@ namespace Clubs.Race.Hub;
 /// <summary>The hub's authored motions and switches, made in code.</summary>
 public static class ClubRaceHubMotions
 {
-    public static global::Ui.Motion.Motion Fade(SceneObject host, CanvasGroup group, bool show, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        ArgumentNullException.ThrowIfNull(group);
-        var motion = host.AddComponent<global::Ui.Motion.Motion>();
-        motion.ReturnToInitialStateOnDisable = false;
-        var fade = new CanvasAlphaStep { Target = new SceneObjectParameterValue { Value = group.SceneObject } };
-        fade.Setup(duration, TweenPointMode.Value, show ? 0f : 1f, TweenPointMode.Value, show ? 1f : 0f);
-        motion.AddStep(fade);
-        return motion;
-    }
+    public static global::Ui.Motion.Motion Fade(SceneObject host, CanvasGroup group, bool show, float duration) =>
+        global::Ui.Kit.UiKitRecipes.Fade(host, group, show, duration);
 
     /// <summary>A switch whose states each show the objects listed for them and hide the rest.</summary>
     public static global::Ui.Motion.StateSwitch Switch(SceneObject host, string name, params (string State, SceneObject[] Shown)[] states)

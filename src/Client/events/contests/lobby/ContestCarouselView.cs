@@ -182,6 +182,6 @@ public sealed class ContestsShowcaseWindow : Window
             new Vector2(520, 130), new Vector2(0, 110), new Vector2(0.5f, 0f));
         UiTemplateParts.TranslatedCaption(window.EnterButton, "contest_tabs_showcase_enter");
         window.CloseButton = ProfileParts.CloseButton(p);
-        window.EntryAnimations = ContestLobbyArt.FadeIn(p, fade, 0.35f);
+        window.EntryAnimations = global::Ui.Kit.UiKitRecipes.Fade(p, fade, true, 0.35f);
     }
 }

@@ -83,7 +83,7 @@ public sealed class ContestHuntHUDWindow : Window
         window.Score.RoundNumberWhileAnimating = true;
         window.ScoreUpMotion = ContestScreensParts.Punch(root.CreateChild("ScoreUpMotion"), window.Score.SceneObject);
         // A fade only: the popup's slide ends at the screen's middle, and the head sits at the top.
-        window.EntryMotion = Tabs.ContestLobbyArt.FadeIn(root.CreateChild("EntryMotion"), group, 0.35f);
+        window.EntryMotion = global::Ui.Kit.UiKitRecipes.Fade(root.CreateChild("EntryMotion"), group, true, 0.35f);
         window.EntryMotion.ReturnToInitialStateOnDisable = false;
     }
 

@@ -2,7 +2,6 @@ using Assets.Components;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
-using QEL.Motion;
 using QEL.ViewContainers;
 
 namespace Events.Contests.Tabs;
@@ -63,18 +62,5 @@ public static class ContestLobbyArt
         var pool = list.SceneObject.AddComponent<Gameplay.Weapons.BuildingPool>();
         pool.Build = buildRow;
         list.Pool = pool;
-    }
-
-    /// <summary>A fade of the group in over the duration, as an entry motion.</summary>
-    public static Ui.Motion.Motion FadeIn(SceneObject host, CanvasGroup group, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        ArgumentNullException.ThrowIfNull(group);
-        var motion = host.AddComponent<Ui.Motion.Motion>();
-        motion.ReturnToInitialStateOnDisable = false;
-        var fade = new CanvasAlphaStep { Target = new SceneObjectParameterValue { Value = group.SceneObject } };
-        fade.Setup(duration, TweenPointMode.Value, 0f, TweenPointMode.Value, 1f);
-        motion.AddStep(fade);
-        return motion;
     }
 }

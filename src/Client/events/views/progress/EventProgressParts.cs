@@ -138,11 +138,7 @@ public static class EventProgressParts
     /// <summary>A fade of the group's alpha, in or out.</summary>
     public static Motion Fade(SceneObject host, string name, CanvasGroup group, bool show, float seconds)
     {
-        ArgumentNullException.ThrowIfNull(group);
-        Motion motion = Motion(host, name);
-        var fade = new CanvasAlphaStep { Target = new SceneObjectParameterValue { Value = group.SceneObject } };
-        fade.Setup(seconds, TweenPointMode.Value, show ? 0f : 1f, TweenPointMode.Value, show ? 1f : 0f);
-        motion.AddStep(fade);
-        return motion;
+        ArgumentNullException.ThrowIfNull(host);
+        return global::Ui.Kit.UiKitRecipes.Fade(host.CreateChild(name), group, show, seconds);
     }
 }

@@ -87,14 +87,7 @@ public static class LodgeUiParts
     public static Motion Fade(SceneObject host, CanvasGroup group, bool show, float duration)
     {
         ArgumentNullException.ThrowIfNull(host);
-        ArgumentNullException.ThrowIfNull(group);
-        SceneObject holder = host.CreateChild(show ? "FadeIn" : "FadeOut");
-        var motion = holder.AddComponent<Motion>();
-        motion.ReturnToInitialStateOnDisable = false;
-        var fade = new CanvasAlphaStep { Target = new SceneObjectParameterValue { Value = group.SceneObject } };
-        fade.Setup(duration, TweenPointMode.Value, show ? 0f : 1f, TweenPointMode.Value, show ? 1f : 0f);
-        motion.AddStep(fade);
-        return motion;
+        return global::Ui.Kit.UiKitRecipes.Fade(host.CreateChild(show ? "FadeIn" : "FadeOut"), group, show, duration);
     }
 
     /// <summary>
