@@ -188,7 +188,7 @@ public sealed class DuelBoosterPresenter : Presenter<DuelBoosterView>
         DuelBoosterView view = _services.View<DuelBoosterView>(parent);
         View = view;
         InitializeSelfClosingSource(view, parentClosingSource);
-        Disposables.Add(new DestroyOnClose(view.SceneObject));
+        DestroyOnClose(view.SceneObject);
         Disposables.Add(state.InvokeAndSubscribe(_ => UpdateDisplay()));
         foreach (DuelBoosterState slot in _services.Boosters()?.DuelBoosterStates ?? [])
         {
@@ -237,17 +237,6 @@ public sealed class DuelBoosterPresenter : Presenter<DuelBoosterView>
         bool anyStarted = _services.Boosters()?.DuelBoosterStates.Any(s => s.Started.Value) ?? state.Started.Value;
         ShownState = state.DisplayState(anyStarted);
         view.State?.ChangeState(ShownState);
-    }
-
-    private sealed class DestroyOnClose(SceneObject view) : IDisposable
-    {
-        public void Dispose()
-        {
-            if (view.IsAlive && !view.IsDestroyPending)
-            {
-                Engine.Objects.SceneObject.Destroy(view);
-            }
-        }
     }
 }
 

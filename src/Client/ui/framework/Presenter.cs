@@ -136,6 +136,19 @@ public abstract class Presenter<TView> : Presenter
         Disposables.Add(view.SceneObject.GetOrAddComponent<DestroyHook>().Subscribe(Close));
     }
 
+    /// <summary>Destroys the view's object when the presenter closes, for a view the presenter built itself.</summary>
+    protected void DestroyOnClose(SceneObject view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        Disposables.Add(new ActionDisposable(() =>
+        {
+            if (view.IsAlive && !view.IsDestroyPending)
+            {
+                EngineObject.Destroy(view);
+            }
+        }));
+    }
+
     /// <summary>The same with the game root's lifetime, for presenters without a presenter parent.</summary>
     protected void InitializeSelfClosingSource(TView view) =>
         InitializeSelfClosingSource(view, Game.GetCancellationTokenOnDestroy());

@@ -61,7 +61,7 @@ public sealed class ContestCarouselPresenter : Presenter<ContestCarouselView>
         _view = view;
         InitializeSelfClosingSource(view, parentClosingToken);
         // The carousel goes with its presenter.
-        Disposables.Add(new DestroyOnDispose(view.SceneObject));
+        DestroyOnClose(view.SceneObject);
         view.AvailableContestsNotification?.Setup(_contests.AvailableContestsNotification);
         Disposables.Add(_contests.Signals.ContestListChanged.Bind(Rebuild));
         Rebuild();
@@ -121,16 +121,5 @@ public sealed class ContestCarouselPresenter : Presenter<ContestCarouselView>
 
         Selector = _container.Instantiate<ContestsSelectorPresenter>();
         Selector.Present(token);
-    }
-
-    private sealed class DestroyOnDispose(Engine.Objects.SceneObject target) : IDisposable
-    {
-        public void Dispose()
-        {
-            if (target.IsAlive)
-            {
-                Engine.Objects.EngineObject.Destroy(target);
-            }
-        }
     }
 }
