@@ -32,18 +32,6 @@ public sealed class ContestOfferBannerView : Component
 
     /// <summary>Builds the banner at its size, centred in <paramref name="parent"/> at <paramref name="position"/>.
     /// </summary>
-    // The looks an offer's content may name: "contest" keeps the frame's art and lights the title.
-    private static ColorPaletteLibrary CreatePalettes()
-    {
-        var library = Engine.Assets.DataAsset.Create<ColorPaletteLibrary>("ContestOfferPalettes");
-        library.Add(new ColorPalette
-        {
-            Id = "contest", Primary = Engine.Mathematics.Color.White, Secondary = UiKit.Palette.Ink,
-            Accent = UiKit.Palette.Accent,
-        });
-        return library;
-    }
-
     public static ContestOfferBannerView Create(SceneObject parent, Vector2 position, Vector2? anchor = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
@@ -55,7 +43,8 @@ public sealed class ContestOfferBannerView : Component
         frame.RaycastTarget = false;
         ContestLobbyArt.Show(frame, ContestLobbyArt.BannerFrame);
         view.ColorPalette = frame.SceneObject.AddComponent<ColorPaletteAdapter>();
-        view.ColorPalette.Library = CreatePalettes();
+        // An offer's content may name the game's "contest" look.
+        view.ColorPalette.Library = ColorPaletteRecipe.Shared();
         view.Image = ProfileParts.Picture(root, "Image", new Vector2(260, Size.Y - 30), new Vector2(145, 0),
             new Vector2(0, 0.5f), UiKit.Palette.Surface);
         view.Image.Image!.RaycastTarget = false;
