@@ -17,7 +17,8 @@ public struct TerrainColorBand(float height, Color color)
 /// Draws a <see cref="Heightfield"/> at its object's position (rotation and scale are not applied, as for its
 /// collider) as square chunks of cells, each culled on its own. Vertex colours come from height bands, turned
 /// toward <see cref="steepColor"/> on slopes; the material's texture adds detail. The chunk meshes are built on
-/// first use and again when the heightfield changes.
+/// first use and again when the heightfield changes; the surface destroys those it built when it rebuilds or goes,
+/// so the renderer lets their copies go with them.
 /// </summary>
 public sealed class TerrainSurface : Renderer
 {
@@ -101,7 +102,7 @@ public sealed class TerrainSurface : Renderer
             return;
         }
 
-        _chunks.Clear();
+        DestroyChunks();
         _builtFrom = heightfield;
         _builtVersion = heightfield?.Version ?? -1;
         if (heightfield is null)
@@ -122,6 +123,24 @@ public sealed class TerrainSurface : Renderer
                 _chunks.Add(new TerrainChunk(mesh, mesh.Bounds.Transform(Matrix4x4.CreateTranslation(origin))));
             }
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        DestroyChunks();
+        _builtFrom = null;
+        _builtVersion = -1;
+        base.OnDestroy();
+    }
+
+    private void DestroyChunks()
+    {
+        foreach (TerrainChunk chunk in _chunks)
+        {
+            DestroyImmediate(chunk.Mesh);
+        }
+
+        _chunks.Clear();
     }
 }
 

@@ -395,6 +395,10 @@ public static class SkeletonOverlay
 {
     public const string SegmentName = "SkeletonSegment";
 
+    // One bar serves every summary: a bar built per summary would stay with the renderer's copies for good, since
+    // no segment owns it.
+    private static Mesh? _bar;
+
     public static int Add(Animal animal, Material? material)
     {
         ArgumentNullException.ThrowIfNull(animal);
@@ -403,7 +407,7 @@ public static class SkeletonOverlay
             return 0;
         }
 
-        Mesh bar = Bar();
+        Mesh bar = _bar is { IsAlive: true } shared ? shared : _bar = Bar();
         int count = 0;
         foreach (Transform bone in rig.GetComponentsInChildren<Transform>(includeInactive: true))
         {
