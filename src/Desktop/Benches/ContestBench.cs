@@ -19,18 +19,19 @@ namespace Desktop.Benches;
 /// contest (at the demo clock) on a copy of its content whose contest has a third arena, a copy of the first; the
 /// daily target's popup at login closed. First the contest hub over the main screen against the main screen alone,
 /// in alternating passes (the hub switched off and on); then the contest entered and its three arenas played in
-/// turn by the contest hunt demo's script (one with --short), each followed by the main screen and the managed heap
-/// after a full collection. Prints the median frame ratio (target at most 1.3), the process's peak working set
-/// (at most 450 MB) and the heap after the last arena over that after the first (at most 1.05: an arena that leaves
-/// its rounds, screens or animals behind grows it); an arena that did not end within its frames, or that the server
-/// did not count, is a "contest-bench arenas FAILED" line and exit code 1.
+/// turn by the contest hunt demo's script (one with --short), each with its own peak working set, each followed by
+/// the main screen and the managed heap after a full collection. Prints the median frame ratio (target at most 1.3),
+/// the process's peak working set (at most 450 MB), the last arena's peak over the first's (at most 1.05: an arena
+/// that leaves its rounds, screens or animals behind grows it; arena 3 is arena 1's location) and the heaps back on
+/// the main screen; an arena that did not end within its frames, or that the server did not count, is a
+/// "contest-bench arenas FAILED" line and exit code 1.
 /// </summary>
 public static class ContestBench
 {
     public const string Name = "contest";
     public const float RatioTarget = 1.3f;
     public const double PeakTargetMb = 450;
-    public const double HeapRatioTarget = 1.05;
+    public const double ArenaPeakRatioTarget = 1.05;
     public const string ContestId = ContestHubDemo.ContestId;
     public const string CopiedArena = "contest_arena_1";
     public const string ThirdArena = "contest_arena_3";
@@ -39,10 +40,14 @@ public static class ContestBench
     // script that no longer ends.
     private const int ArenaFrames = 60 * 300;
 
+    // A working-set read costs a system call: every 15th frame of an arena.
+    private const int SampleEvery = 15;
+
     private static readonly MainScreenBench Bench = new(Name, "ContestBench");
     private static readonly List<double> WithHub = [];
     private static readonly List<double> MainScreen = [];
     private static readonly List<long> Heaps = [];
+    private static readonly List<double> ArenaPeaks = [];
     private static string? _arenaFailure;
     private static double _hubPeakMb;
     private static Func<UiDrawStats>? _uiStats;
@@ -101,17 +106,19 @@ public static class ContestBench
             return 1;
         }
 
-        if (Heaps.Count < 2)
+        output.WriteLine(FormattableString.Invariant(
+            $"{Name}-bench managed heap back on the main screen after each arena {string.Join(", ", Heaps.Select(h => FormattableString.Invariant($"{h / 1048576.0:0.0} MB")))}"));
+        if (ArenaPeaks.Count < 2)
         {
-            // A short run plays one arena: nothing to set its heap against.
+            // A short run plays one arena: nothing to set its peak against.
             output.WriteLine(FormattableString.Invariant(
-                $"{Name}-bench managed heap after arena 1 {Heaps[0] / 1048576.0:0.0} MB"));
+                $"{Name}-bench arena 1 peak working set {ArenaPeaks[0]:0} MB"));
             return 0;
         }
 
-        double ratio = (double)Heaps[^1] / Heaps[0];
+        double ratio = ArenaPeaks[^1] / ArenaPeaks[0];
         output.WriteLine(FormattableString.Invariant(
-            $"{Name}-bench managed heap ratio {ratio:0.000} (after arena 1 {Heaps[0] / 1048576.0:0.0} MB, after arena {Heaps.Count} {Heaps[^1] / 1048576.0:0.0} MB; target <= {HeapRatioTarget}: {(ratio <= HeapRatioTarget ? "ok" : "over")})"));
+            $"{Name}-bench arena {ArenaPeaks.Count} over arena 1 peak working set {ratio:0.000} (arenas' peaks {string.Join(", ", ArenaPeaks.Select(p => FormattableString.Invariant($"{p:0} MB")))}; target <= {ArenaPeakRatioTarget:0.00}: {(ratio <= ArenaPeakRatioTarget ? "ok" : "over")})"));
         return 0;
     }
 
@@ -193,8 +200,13 @@ public static class ContestBench
         {
             int played = contest.ParticipationState.PlayedArenasCount;
             int failures = verdict.Failures;
+            using var sampler = new WorkingSetSampler(SampleEvery);
             Task steps = ContestHuntDemo.StepsAsync(runtime, static (_, _) => Task.CompletedTask);
-            await ScriptedRound.WaitUntil(runtime, () => steps.IsCompleted, ArenaFrames);
+            await ScriptedRound.WaitUntil(runtime, () =>
+            {
+                sampler.Tick();
+                return steps.IsCompleted;
+            }, ArenaFrames);
             if (!steps.IsCompleted)
             {
                 return FormattableString.Invariant(
@@ -211,6 +223,8 @@ public static class ContestBench
 
             screens.ReturnToMainScreen();
             await WaitForMainScreenAsync(runtime, windows);
+            sampler.Sample();
+            ArenaPeaks.Add(sampler.Peak / (1024.0 * 1024.0));
             Heaps.Add(await MainScreenBench.HeapAfterRunAsync(runtime));
             EngineLog.Log(FormattableString.Invariant(
                 $"[ContestBench] arena {arena} played: {counted} counted, heap {Heaps[^1] / 1048576.0:0.0} MB"));
