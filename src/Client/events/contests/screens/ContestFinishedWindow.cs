@@ -55,24 +55,13 @@ public sealed class ContestFinishedWindow : Window
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<Canvas>();
         var window = root.AddComponent<ContestFinishedWindow>();
-        window.TopBarVisibility = TopBarVisibility.DISABLED;
-        window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
-        Image backdrop = UiTemplateParts.FullPanel(root, "Backdrop", UiKit.Palette.Background);
-        backdrop.RaycastTarget = true;
-        ContestScreensParts.Dress(backdrop, ContestScreensParts.Art.Backdrop);
+        ContestScreensParts.Backdrop(root, window);
         window.Illustration = ContestScreenSlots.Illustration(root, new Vector2(0, -400),
             new Vector2(0.5f, 1f));
 
-        SceneObject content = root.CreateChild("Content");
-        RectTransform contentRect = content.AddComponent<RectTransform>();
-        contentRect.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-            new Vector2(1000, 1900), Vector3.Zero);
-        CanvasGroup group = content.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        Image ribbon = ContestScreensParts.Plate(content, "Ribbon", ContestScreensParts.Art.Ribbon,
-            new Vector2(900, 140), new Vector2(0, -40), new Vector2(0.5f, 1f), UiKit.Palette.PrimaryDark);
-        ProfileParts.Translated(ribbon.SceneObject, "Title", TitleId, UiKit.TextSize.Title, new Vector2(800, 100),
-            Vector2.Zero, style: FontStyles.Bold);
+        (SceneObject content, RectTransform contentRect, CanvasGroup group) =
+            ContestScreensParts.Content(root, new Vector2(1000, 1900));
+        ContestScreensParts.TitleRibbon(content, TitleId, new Vector2(900, 140), new Vector2(0, -40));
         window.ContestThumbnail = ContestScreenSlots.Thumbnail(content, new Vector2(720, 304),
             new Vector2(0, -330), new Vector2(0.5f, 1f));
 
@@ -106,8 +95,6 @@ public sealed class ContestFinishedWindow : Window
         window.LeaderboardsButton = ContestScreensParts.Button(content, "LeaderboardsButton", LeaderboardsId,
             UiKit.Palette.Info, new Vector2(520, 110), new Vector2(0, 80), new Vector2(0.5f, 0f));
         window.LeaderboardsButton.SceneObject.SetActive(false);
-        window.EntryAnimations = UiKitRecipes.PopupMotion(root.CreateChild("EntryAnimations"), group, contentRect,
-            show: true);
-        window.EntryAnimations.ReturnToInitialStateOnDisable = false;
+        window.EntryAnimations = ContestScreensParts.EntryMotion(root, group, contentRect);
     }
 }

@@ -39,6 +39,57 @@ public static class ContestScreensParts
         public const string TimerPlate = "timer_plate";
     }
 
+    /// <summary>
+    /// A full-screen contest window's ground: over no top or navigation bar, the dressed backdrop (catching the
+    /// pointer where <paramref name="catchPointer"/>, so nothing under the window takes a touch).
+    /// </summary>
+    public static void Backdrop(SceneObject root, Window window, bool catchPointer = true)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(window);
+        window.TopBarVisibility = TopBarVisibility.DISABLED;
+        window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
+        Image backdrop = UiTemplateParts.FullPanel(root, "Backdrop", UiKit.Palette.Background);
+        if (catchPointer)
+        {
+            backdrop.RaycastTarget = true;
+        }
+
+        Dress(backdrop, Art.Backdrop);
+    }
+
+    /// <summary>The window's centred content of the size, hidden until its entry motion shows it.</summary>
+    public static (SceneObject Content, RectTransform Rect, CanvasGroup Group) Content(SceneObject root, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        SceneObject content = root.CreateChild("Content");
+        RectTransform rect = content.AddComponent<RectTransform>();
+        rect.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size, Vector3.Zero);
+        CanvasGroup group = content.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        return (content, rect, group);
+    }
+
+    /// <summary>The ribbon at the content's top with the screen's bold title.</summary>
+    public static Image TitleRibbon(SceneObject content, string titleId, Vector2 size, Vector2 position)
+    {
+        Image ribbon = Plate(content, "Ribbon", Art.Ribbon, size, position, new Vector2(0.5f, 1f),
+            UiKit.Palette.PrimaryDark);
+        ProfileParts.Translated(ribbon.SceneObject, "Title", titleId, UiKit.TextSize.Title,
+            new Vector2(size.X - 100, size.Y - 40), Vector2.Zero, style: FontStyles.Bold);
+        return ribbon;
+    }
+
+    /// <summary>The window's entry: its content fades in and slides up, and stays shown when the window hides.</summary>
+    public static Ui.Motion.Motion EntryMotion(SceneObject root, CanvasGroup group, RectTransform content)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        Ui.Motion.Motion motion = UiKitRecipes.PopupMotion(root.CreateChild("EntryAnimations"), group, content,
+            show: true);
+        motion.ReturnToInitialStateOnDisable = false;
+        return motion;
+    }
+
     /// <summary>A picture of the art over the image, the kit's look until it loads.</summary>
     public static AssetBundleImage Dress(Image image, string asset, bool sliced = true)
     {

@@ -54,19 +54,12 @@ public sealed class ContestStartRoundWindow : Window
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<Canvas>();
         var window = root.AddComponent<ContestStartRoundWindow>();
-        window.TopBarVisibility = TopBarVisibility.DISABLED;
-        window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
-        Image backdrop = UiTemplateParts.FullPanel(root, "Backdrop", UiKit.Palette.Background);
-        ContestScreensParts.Dress(backdrop, ContestScreensParts.Art.Backdrop);
+        ContestScreensParts.Backdrop(root, window, catchPointer: false);
         window.Illustration = ContestScreenSlots.Illustration(root, new Vector2(0, -430),
             new Vector2(0.5f, 1f));
 
-        SceneObject content = root.CreateChild("Content");
-        RectTransform contentRect = content.AddComponent<RectTransform>();
-        contentRect.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-            new Vector2(1000, 1700), Vector3.Zero);
-        CanvasGroup group = content.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
+        (SceneObject content, RectTransform contentRect, CanvasGroup group) =
+            ContestScreensParts.Content(root, new Vector2(1000, 1700));
 
         Image ribbon = ContestScreensParts.Plate(content, "Ribbon", ContestScreensParts.Art.Ribbon, new Vector2(900, 150),
             new Vector2(0, -80), new Vector2(0.5f, 1f), UiKit.Palette.PrimaryDark);
@@ -103,9 +96,7 @@ public sealed class ContestStartRoundWindow : Window
         window.HasRewardsState = ProfileParts.OnOff(c, "HasRewardsState", on.SceneObject, off.SceneObject);
         off.SceneObject.SetActive(false);
 
-        window.EntryAnimations = UiKitRecipes.PopupMotion(root.CreateChild("EntryAnimations"), group, contentRect,
-            show: true);
-        window.EntryAnimations.ReturnToInitialStateOnDisable = false;
+        window.EntryAnimations = ContestScreensParts.EntryMotion(root, group, contentRect);
     }
 
     private static WeaponSmallThumbnailView WeaponCard(SceneObject parent, Vector2 position)

@@ -3,9 +3,7 @@ using Assets;
 using Engine.Objects;
 using Engine.UI;
 using Events.Contests.Tabs;
-using Lobby;
 using Ui.Framework;
-using Ui.Kit;
 using Events.Contests.Thumbnails;
 
 namespace Events.Contests.Screens;
@@ -44,30 +42,17 @@ public sealed class ContestSummaryLeaderboardWindow : Window
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<Canvas>();
         var window = root.AddComponent<ContestSummaryLeaderboardWindow>();
-        window.TopBarVisibility = TopBarVisibility.DISABLED;
-        window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
-        Image backdrop = UiTemplateParts.FullPanel(root, "Backdrop", UiKit.Palette.Background);
-        backdrop.RaycastTarget = true;
-        ContestScreensParts.Dress(backdrop, ContestScreensParts.Art.Backdrop);
+        ContestScreensParts.Backdrop(root, window);
 
-        SceneObject content = root.CreateChild("Content");
-        RectTransform contentRect = content.AddComponent<RectTransform>();
-        contentRect.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-            new Vector2(1040, 2000), Vector3.Zero);
-        CanvasGroup group = content.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        Image ribbon = ContestScreensParts.Plate(content, "Ribbon", ContestScreensParts.Art.Ribbon,
-            new Vector2(900, 130), new Vector2(0, -20), new Vector2(0.5f, 1f), UiKit.Palette.PrimaryDark);
-        ProfileParts.Translated(ribbon.SceneObject, "Title", TitleId, UiKit.TextSize.Title, new Vector2(800, 90),
-            Vector2.Zero, style: FontStyles.Bold);
+        (SceneObject content, RectTransform contentRect, CanvasGroup group) =
+            ContestScreensParts.Content(root, new Vector2(1040, 2000));
+        ContestScreensParts.TitleRibbon(content, TitleId, new Vector2(900, 130), new Vector2(0, -20));
         window.ContestThumbnail = ContestScreenSlots.Thumbnail(content, new Vector2(520, 220),
             new Vector2(0, -260), new Vector2(0.5f, 1f));
         (window.TabsView, window.LeaderboardTabView, window.RewardsTabView) = ContestScreenTabs.Build(content,
             TabSize, new Vector2(0, -390 - (TabSize.Y / 2)));
         window.ButtonsContainer = UiTemplateParts.Rect(content, "ButtonsContainer", new Vector2(0.5f, 0f),
             new Vector2(0.5f, 0f), new Vector2(1000, 200), new Vector2(0, 160));
-        window.EntryAnimations = UiKitRecipes.PopupMotion(root.CreateChild("EntryAnimations"), group, contentRect,
-            show: true);
-        window.EntryAnimations.ReturnToInitialStateOnDisable = false;
+        window.EntryAnimations = ContestScreensParts.EntryMotion(root, group, contentRect);
     }
 }

@@ -47,23 +47,12 @@ public sealed class ContestSummaryWindow : Window
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<Canvas>();
         var window = root.AddComponent<ContestSummaryWindow>();
-        window.TopBarVisibility = TopBarVisibility.DISABLED;
-        window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
-        Image backdrop = UiTemplateParts.FullPanel(root, "Backdrop", UiKit.Palette.Background);
-        backdrop.RaycastTarget = true;
-        ContestScreensParts.Dress(backdrop, ContestScreensParts.Art.Backdrop);
+        ContestScreensParts.Backdrop(root, window);
 
-        SceneObject content = root.CreateChild("Content");
-        RectTransform contentRect = content.AddComponent<RectTransform>();
-        contentRect.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-            new Vector2(1040, 2000), Vector3.Zero);
-        CanvasGroup group = content.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
+        (SceneObject content, RectTransform contentRect, CanvasGroup group) =
+            ContestScreensParts.Content(root, new Vector2(1040, 2000));
 
-        Image ribbon = ContestScreensParts.Plate(content, "Ribbon", ContestScreensParts.Art.Ribbon,
-            new Vector2(900, 130), new Vector2(0, -20), new Vector2(0.5f, 1f), UiKit.Palette.PrimaryDark);
-        ProfileParts.Translated(ribbon.SceneObject, "Title", TitleId, UiKit.TextSize.Title, new Vector2(800, 90),
-            Vector2.Zero, style: FontStyles.Bold);
+        ContestScreensParts.TitleRibbon(content, TitleId, new Vector2(900, 130), new Vector2(0, -20));
         window.ContestThumbnail = ContestScreenSlots.Thumbnail(content, new Vector2(520, 220),
             new Vector2(-230, -270), new Vector2(0.5f, 1f));
 
@@ -101,8 +90,6 @@ public sealed class ContestSummaryWindow : Window
 
         window.ButtonsContainer = UiTemplateParts.Rect(content, "ButtonsContainer", new Vector2(0.5f, 0f),
             new Vector2(0.5f, 0f), new Vector2(1000, 200), new Vector2(0, 160));
-        window.EntryAnimations = UiKitRecipes.PopupMotion(root.CreateChild("EntryAnimations"), group, contentRect,
-            show: true);
-        window.EntryAnimations.ReturnToInitialStateOnDisable = false;
+        window.EntryAnimations = ContestScreensParts.EntryMotion(root, group, contentRect);
     }
 }
