@@ -163,15 +163,8 @@ public static class ClubParts
         ProfileParts.Switch(host, name, states);
 
     /// <summary>A picture of the club art, the kit's tint until it loads.</summary>
-    public static AssetBundleImage Art(Image image, string asset)
-    {
-        ArgumentNullException.ThrowIfNull(image);
-        var art = image.SceneObject.GetComponent<AssetBundleImage>() ?? image.SceneObject.AddComponent<AssetBundleImage>();
-        art.DisableLoadingThrobber = true;
-        art.onLoadSucceed.Add(() => image.Color = Color.White);
-        art.Set(new AssetBundleEntryModel(Bundle, asset));
-        return art;
-    }
+    public static AssetBundleImage Art(Image image, string asset) =>
+        AssetBundleImage.Dress(image, Bundle, asset, sliced: false);
 
     /// <summary>A translated caption in a kit label.</summary>
     public static Localizer Caption(SceneObject parent, string name, string id, float size, Vector2 box,

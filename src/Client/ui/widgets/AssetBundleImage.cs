@@ -25,6 +25,25 @@ public class AssetBundleImage : AssetBundleObject<Sprite>
     [ThreadStatic]
     private static List<RectMask>? _rectMasks;
 
+    /// <summary>
+    /// Dresses a kit image with a bundle's picture, nine-sliced where <paramref name="sliced"/>: the image keeps its
+    /// kit tint until the picture loads, then shows it untinted; no throbber meanwhile.
+    /// </summary>
+    public static AssetBundleImage Dress(Image image, string bundle, string asset, bool sliced = true)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var art = image.SceneObject.GetComponent<AssetBundleImage>() ?? image.SceneObject.AddComponent<AssetBundleImage>();
+        art.DisableLoadingThrobber = true;
+        if (sliced)
+        {
+            image.Type = ImageType.Sliced;
+        }
+
+        art.onLoadSucceed.Add(() => image.Color = Engine.Mathematics.Color.White);
+        art.Set(new AssetBundleEntryModel(bundle, asset));
+        return art;
+    }
+
     private ManagerInstance<TemplateManager> _templateManager;
     private TemplateManager? _templates;
     private Image? _image;

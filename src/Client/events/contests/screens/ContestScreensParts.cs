@@ -91,20 +91,8 @@ public static class ContestScreensParts
     }
 
     /// <summary>A picture of the art over the image, the kit's look until it loads.</summary>
-    public static AssetBundleImage Dress(Image image, string asset, bool sliced = true)
-    {
-        ArgumentNullException.ThrowIfNull(image);
-        var art = image.SceneObject.GetComponent<AssetBundleImage>() ?? image.SceneObject.AddComponent<AssetBundleImage>();
-        art.DisableLoadingThrobber = true;
-        if (sliced)
-        {
-            image.Type = ImageType.Sliced;
-        }
-
-        art.onLoadSucceed.Add(() => image.Color = Color.White);
-        art.Set(new AssetBundleEntryModel(Bundle, asset));
-        return art;
-    }
+    public static AssetBundleImage Dress(Image image, string asset, bool sliced = true) =>
+        AssetBundleImage.Dress(image, Bundle, asset, sliced);
 
     /// <summary>A panel of the art at a place of its parent; it does not catch the pointer.</summary>
     public static Image Plate(SceneObject parent, string name, string asset, Vector2 size, Vector2 position,
@@ -119,25 +107,14 @@ public static class ContestScreensParts
 
     /// <summary>A translated kit button.</summary>
     public static Button Button(SceneObject parent, string name, string textId, Color color, Vector2 size,
-        Vector2 position, Vector2? anchor = null)
-    {
-        Button button = UiTemplateParts.KitButton(parent, name, "", color, size, position, anchor);
-        UiTemplateParts.TranslatedCaption(button, textId);
-        return button;
-    }
+        Vector2 position, Vector2? anchor = null) =>
+        Views.Progress.EventProgressParts.Button(parent, name, textId, color, size, position, anchor);
 
     /// <summary>A number shown through an amount display, in a bold kit label.</summary>
     public static T Amount<T>(SceneObject parent, string name, string format, float size, Vector2 box,
         Vector2 position, Vector2? anchor = null, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter)
-        where T : AmountDisplayer, new()
-    {
-        TextLabel label = ProfileParts.Text(parent, name, "", size, box, position, anchor, alignment, color,
-            FontStyles.Bold);
-        var amount = label.SceneObject.AddComponent<T>();
-        amount.Label = label;
-        amount.SetFormat(format);
-        return amount;
-    }
+        where T : AmountDisplayer, new() =>
+        Views.Progress.EventProgressParts.Amount<T>(parent, name, format, size, box, position, anchor, color, alignment);
 
     /// <summary>A caption over a value: the caption translated, the value a plain label below it.</summary>
     public static TextLabel Stat(SceneObject parent, string name, string captionId, Vector2 size, Vector2 position)

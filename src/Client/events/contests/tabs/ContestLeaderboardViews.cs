@@ -41,13 +41,7 @@ public sealed class ContestLeaderboardSlotView : Component
         root.GetOrAddComponent<RectTransform>().SizeDelta = new Vector2(width, Height);
         root.GetOrAddComponent<LayoutElement>().PreferredHeight = Height;
         var view = root.AddComponent<ContestLeaderboardSlotView>();
-        Image plain = UiTemplateParts.KitPanel(root, "Row", new Vector2(width, Height - 8), Vector2.Zero,
-            UiKit.Palette.Surface);
-        ContestLobbyArt.Show(plain, ContestLobbyArt.Row);
-        Image me = UiTemplateParts.KitPanel(root, "RowMe", new Vector2(width, Height - 8), Vector2.Zero,
-            UiKit.Palette.PrimaryDark);
-        ContestLobbyArt.Show(me, ContestLobbyArt.RowMe);
-        plain.RaycastTarget = me.RaycastTarget = false;
+        (Image plain, Image me) = ContestLobbyArt.RowLooks(root, new Vector2(width, Height - 8), ContestLobbyArt.Row);
         view.MeState = ProfileParts.OnOff(root, "MeState", me.SceneObject, plain.SceneObject);
 
         view.PlaceState = PlaceSwitch(root, new Vector2(70, 0));

@@ -1,8 +1,10 @@
+using System.Numerics;
 using Assets.Components;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using QEL.ViewContainers;
+using Ui.Framework;
+using Ui.Kit;
 
 namespace Events.Contests.Tabs;
 
@@ -40,19 +42,21 @@ public static class ContestLobbyArt
     ];
 
     /// <summary>Dresses the image with a picture of the bundle (nine-sliced frames), its kit tint until it loads.</summary>
-    public static AssetBundleImage Show(Image image, string asset, bool sliced = true)
-    {
-        ArgumentNullException.ThrowIfNull(image);
-        var art = image.SceneObject.GetComponent<AssetBundleImage>() ?? image.SceneObject.AddComponent<AssetBundleImage>();
-        art.DisableLoadingThrobber = true;
-        if (sliced)
-        {
-            image.Type = ImageType.Sliced;
-        }
+    public static AssetBundleImage Show(Image image, string asset, bool sliced = true) =>
+        AssetBundleImage.Dress(image, Bundle, asset, sliced);
 
-        art.onLoadSucceed.Add(() => image.Color = Color.White);
-        art.Set(new AssetBundleEntryModel(Bundle, asset));
-        return art;
+    /// <summary>
+    /// A row's two looks at the size, its own art and the player's own row's, centred on the row and letting the
+    /// pointer through; an on/off switch shows one of them.
+    /// </summary>
+    public static (Image Plain, Image Me) RowLooks(SceneObject root, Vector2 size, string asset)
+    {
+        Image plain = UiTemplateParts.KitPanel(root, "Row", size, Vector2.Zero, UiKit.Palette.Surface);
+        Show(plain, asset);
+        Image me = UiTemplateParts.KitPanel(root, "RowMe", size, Vector2.Zero, UiKit.Palette.PrimaryDark);
+        Show(me, RowMe);
+        plain.RaycastTarget = me.RaycastTarget = false;
+        return (plain, me);
     }
 
     /// <summary>Gives the list a pool that builds each row with <paramref name="buildRow"/>.</summary>

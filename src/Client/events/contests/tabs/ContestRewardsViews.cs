@@ -32,13 +32,7 @@ public sealed class ContestRewardListSlotView : Component
         root.GetOrAddComponent<RectTransform>().SizeDelta = new Vector2(width, Height);
         root.GetOrAddComponent<LayoutElement>().PreferredHeight = Height;
         var view = root.AddComponent<ContestRewardListSlotView>();
-        Image plain = UiTemplateParts.KitPanel(root, "Row", new Vector2(width, Height - 10), Vector2.Zero,
-            UiKit.Palette.Surface);
-        ContestLobbyArt.Show(plain, ContestLobbyArt.RewardRow);
-        Image me = UiTemplateParts.KitPanel(root, "RowMe", new Vector2(width, Height - 10), Vector2.Zero,
-            UiKit.Palette.PrimaryDark);
-        ContestLobbyArt.Show(me, ContestLobbyArt.RowMe);
-        plain.RaycastTarget = me.RaycastTarget = false;
+        (Image plain, Image me) = ContestLobbyArt.RowLooks(root, new Vector2(width, Height - 10), ContestLobbyArt.RewardRow);
         ProfileParts.Translated(me.SceneObject, "You", "contest_tabs_you", UiKit.TextSize.Caption,
             new Vector2(160, 40), new Vector2(90, -24), new Vector2(0, 1f), color: UiKit.Palette.Accent,
             style: FontStyles.Bold);

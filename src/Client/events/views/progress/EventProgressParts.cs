@@ -23,20 +23,8 @@ public static class EventProgressParts
     public const string TokenSprite = "<sprite name=\"event_token\">";
 
     /// <summary>A picture of the progress art over the image, the kit's look until it loads.</summary>
-    public static AssetBundleImage Art(Image image, string asset, bool sliced = true)
-    {
-        ArgumentNullException.ThrowIfNull(image);
-        var art = image.SceneObject.GetComponent<AssetBundleImage>() ?? image.SceneObject.AddComponent<AssetBundleImage>();
-        art.DisableLoadingThrobber = true;
-        if (sliced)
-        {
-            image.Type = ImageType.Sliced;
-        }
-
-        art.onLoadSucceed.Add(() => image.Color = Color.White);
-        art.Set(new AssetBundleEntryModel(Bundle, asset));
-        return art;
-    }
+    public static AssetBundleImage Art(Image image, string asset, bool sliced = true) =>
+        AssetBundleImage.Dress(image, Bundle, asset, sliced);
 
     /// <summary>A translated kit button.</summary>
     public static Button Button(SceneObject parent, string name, string textId, Color color, Vector2 size,

@@ -16,17 +16,8 @@ public static class FriendsTabsParts
     public const float RowWidth = 940f;
 
     /// <summary>A panel's look from the tabs' art, the kit's tint until it loads.</summary>
-    public static AssetBundleImage Art(Image image, string asset)
-    {
-        ArgumentNullException.ThrowIfNull(image);
-        var art = image.SceneObject.GetComponent<AssetBundleImage>() ?? image.SceneObject.AddComponent<AssetBundleImage>();
-        art.DisableLoadingThrobber = true;
-        // The frames are nine-sliced (a picture without borders draws whole either way).
-        image.Type = ImageType.Sliced;
-        art.onLoadSucceed.Add(() => image.Color = Color.White);
-        art.Set(new AssetBundleEntryModel(Bundle, asset));
-        return art;
-    }
+    // The frames are nine-sliced (a picture without borders draws whole either way).
+    public static AssetBundleImage Art(Image image, string asset) => AssetBundleImage.Dress(image, Bundle, asset);
 
     /// <summary>A row's or panel's root at its size on a raised kit card that lets taps through, in the tabs' art.</summary>
     public static Image Card(SceneObject root, Vector2 size, string asset)
