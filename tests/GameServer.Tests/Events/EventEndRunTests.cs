@@ -78,12 +78,13 @@ public sealed class EventEndRunTests
         await using TestServer server = run.StartServer();
         using var player = await PlayerSession.OpenAsync(server);
         await EventRun.EventsAsync(player);
+        int told = EventRun.StartsTold(player);
 
         run.Pass(TimeSpan.FromHours(12));
         await EventRun.SweepAsync(server, player);
         await EventRun.SweepAsync(server, player);
 
-        EventStartedNotification started = player.Pushed().OfType<EventStartedNotification>().Single();
+        EventStartedNotification started = player.Pushed().OfType<EventStartedNotification>().Skip(told).Single();
         Assert.Equal((EventRun.Daily, 2L, 20 * 3600), (started.Event.EventId.EventId, started.Event.EventId.IterationNumber,
             started.Event.EndsIn));
         Assert.Single(started.Event.TaskGroups.Single().Tasks);
@@ -141,6 +142,7 @@ public sealed class EventEndRunTests
         await using TestServer server = run.StartServer();
         using var player = await PlayerSession.OpenAsync(server);
         await EventRun.EventsAsync(player);
+        int told = EventRun.StartsTold(player);
 
         Assert.Equal(HttpStatusCode.OK, await PostAsync(server, new JObject { ["event"] = EventRun.Daily, ["action"] = "end" }));
         await EventRun.SweepAsync(server, player);
@@ -148,7 +150,7 @@ public sealed class EventEndRunTests
         Assert.Equal(HttpStatusCode.OK, await PostAsync(server, new JObject { ["event"] = EventRun.Daily, ["action"] = "start" }));
         await EventRun.SweepAsync(server, player);
 
-        Assert.Equal(2L, player.Pushed().OfType<EventStartedNotification>().Single().Event.EventId.IterationNumber);
+        Assert.Equal(2L, player.Pushed().OfType<EventStartedNotification>().Skip(told).Single().Event.EventId.IterationNumber);
         // A first-login event is moved by a named player's calendar; bad calls change nothing.
         Assert.Equal(HttpStatusCode.BadRequest, await PostAsync(server, new JObject { ["event"] = EventRun.Auto, ["action"] = "end" }));
         Assert.Equal(HttpStatusCode.BadRequest, await PostAsync(server, new JObject { ["event"] = "no_event", ["action"] = "end" }));

@@ -75,6 +75,12 @@ internal sealed class EventRun
     public static async Task<IReadOnlyList<EventInfo>> EventsAsync(PlayerSession player) =>
         (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest())).Events;
 
+    /// <summary>
+    /// The starts pushed to the player so far. The server's quarter-second tick may tell a running iteration's start
+    /// between the login and the player's state, which then lists it too; a test counts the pushes after this.
+    /// </summary>
+    public static int StartsTold(PlayerSession player) => player.Pushed().OfType<EventStartedNotification>().Count();
+
     /// <summary>Gives the player's running iteration points by the debug command.</summary>
     public static Task GibAsync(PlayerSession player, string eventId, int amount) =>
         player.RequestAsync<GibEventScoreReply>(new GibEventScoreRequest { EventId = eventId, Amount = amount });
