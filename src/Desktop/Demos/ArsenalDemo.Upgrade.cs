@@ -16,6 +16,21 @@ public static partial class ArsenalDemo
 
     private static string[] UpgradeShots => ["arsenal-3-upgrade.png"];
 
+    /// <summary>
+    /// Waits until the upgrade window's picture repeats from run to run. The weapon's motion starts once its model
+    /// has drawn, which takes as long as its bundle's load, while the rosette turns from the window's opening: after
+    /// the motion's end this waits for the rosette's turn to come round to where it stood <paramref name="frames"/>
+    /// after <paramref name="openedFrame"/>.
+    /// </summary>
+    internal static async Task UpgradeSettledAsync(Engine.EngineRuntime runtime, WeaponUpgradeWindowView window,
+        long openedFrame, int frames)
+    {
+        await runtime.Loop.WaitUntil(() => window.ContinueLockit?.Id == window.ContinueLockitKey);
+        // One turn of the rosette (it repeats every 30°) in the fixed frame steps.
+        long turn = Math.Max(1, (long)Math.Round((window.WeaponRosette?.Duration ?? 1f) / runtime.Time.DeltaTime));
+        await runtime.Loop.WaitUntil(() => (runtime.Time.FrameCount - openedFrame) % turn == frames % turn);
+    }
+
     private static async Task UpgradeStepsAsync(ArsenalDemoSteps steps)
     {
         _ = steps.Windows.NavigationBar!.ResolveSelection(NavigationElementType.WEAPONS);
@@ -33,9 +48,11 @@ public static partial class ArsenalDemo
 
         arsenal.SelectedWeaponView!.UpgradeButton!.Button.Press();
         WeaponUpgradeWindowView window = await steps.WaitForWindowAsync<WeaponUpgradeWindowView>();
+        long opened = steps.Runtime.Time.FrameCount;
         await steps.WaitUntilAsync(() => window.ContinueLockit?.Id == window.ContinueLockitKey,
             "the upgrade animation ended", 900);
-        await steps.ShotAsync("arsenal-3-upgrade.png", 10);
+        await UpgradeSettledAsync(steps.Runtime, window, opened, 10);
+        await steps.ShotAsync("arsenal-3-upgrade.png", 0);
         window.UserCloseInput.Invoke();
         await steps.WaitUntilAsync(() => steps.Windows.GetWindow<WeaponUpgradeWindowView>() is null, "the window closed");
         steps.Verdict.Check(weapon.Level.Value == 1, UpgradedWeapon + " is at level 1 after the upgrade");

@@ -120,7 +120,9 @@ public static class RewardsDemo
         part.UpgradeWeaponButton!.OnClick.Invoke();
         Gameplay.Weapons.WeaponUpgradeWindowView upgrade =
             await WaitForCurrentAsync<Gameplay.Weapons.WeaponUpgradeWindowView>(runtime, windows);
-        await Demo.Shot(runtime, screenshot, UpgradeShot, 60);
+        long opened = runtime.Time.FrameCount;
+        await ArsenalDemo.UpgradeSettledAsync(runtime, upgrade, opened, 60);
+        await Demo.Shot(runtime, screenshot, UpgradeShot, 0);
         upgrade.UserCloseInput.Invoke();
         await WaitForCurrentAsync<ClaimRewardWindow>(runtime, windows);
         Verdict.Check(part.IsUpgradable!.CurrentState == Ui.Motion.StateSwitch.OFF,
