@@ -58,23 +58,13 @@ public abstract class LobbyPopupWindow : Window
     // (the whole card when it has no sliced sprite).
     private static RectTransform OpaqueMiddle(Image card)
     {
-        if (card.Type != ImageType.Sliced || card.Sprite is not { } sprite)
+        if (card.Type != ImageType.Sliced || card.Sprite is null)
         {
             card.Opaque = true;
             return card.RectTransform;
         }
 
-        card.FillCenter = false;
-        Vector4 border = sprite.Border;
-        RectTransform middle = UiTemplateParts.Rect(card.SceneObject, "Middle", Vector2.Zero, Vector2.One, Vector2.Zero,
-            Vector2.Zero);
-        middle.OffsetMin = new Vector2(border.X, border.Y);
-        middle.OffsetMax = new Vector2(-border.Z, -border.W);
-        Image fill = middle.SceneObject.AddComponent<Image>();
-        fill.Color = card.Color;
-        fill.RaycastTarget = false;
-        fill.Opaque = true;
-        return middle;
+        return UiTemplateParts.OpaqueMiddle(card).RectTransform;
     }
 
     protected void SetupClose()

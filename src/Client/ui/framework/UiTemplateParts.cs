@@ -9,6 +9,33 @@ namespace Ui.Framework;
 /// <summary>Small building blocks of the built-in templates: stretched panels, labels and buttons.</summary>
 public static class UiTemplateParts
 {
+    /// <summary>
+    /// A card's nine-slice middle drawn as one plain opaque image in its stead, inside the sprite's border: a dim can
+    /// leave it out, and nothing beneath it is drawn (a software rasteriser shades every pixel of every layer).
+    /// </summary>
+    public static Image OpaqueMiddle(Image card)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        card.FillCenter = false;
+        RectTransform rect = Rect(card.SceneObject, "Middle", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        Image middle = rect.SceneObject.AddComponent<Image>();
+        middle.Color = card.Color;
+        middle.RaycastTarget = false;
+        middle.Opaque = true;
+        FitMiddle(card, middle);
+        return middle;
+    }
+
+    /// <summary>Fits the middle inside the card's sprite border again (after the card's sprite changed).</summary>
+    public static void FitMiddle(Image card, Image middle)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        ArgumentNullException.ThrowIfNull(middle);
+        Vector4 border = card.Sprite?.Border ?? Vector4.Zero;
+        middle.RectTransform.OffsetMin = new Vector2(border.X, border.Y);
+        middle.RectTransform.OffsetMax = new Vector2(-border.Z, -border.W);
+    }
+
     /// <summary>A child rectangle with the given anchors, size and position.</summary>
     public static RectTransform Rect(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax,
         Vector2 sizeDelta, Vector2 anchoredPosition)

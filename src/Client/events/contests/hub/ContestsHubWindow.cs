@@ -122,31 +122,16 @@ public sealed class ContestsHubWindow : Window
             panel.RectTransform, 0.25f, 0f);
     }
 
-    // The frame's centre slice drawn as one plain opaque image in its stead, inside the sprite's border (the kit
-    // card's until the frame's picture loads): the dim leaves it out and the main screen's images are not drawn
-    // beneath it, as a software rasteriser shades every pixel of every layer. The panel covers most of the screen.
+    // The frame's middle drawn opaque in its stead (the kit card's border until the frame's picture loads, then the
+    // frame's): the dim leaves it out and the main screen is not drawn beneath it. The panel covers most of the screen.
     private static RectTransform OpaqueFace(Image panel)
     {
-        panel.FillCenter = false;
-        RectTransform rect = UiTemplateParts.Rect(panel.SceneObject, "Face", Vector2.Zero, Vector2.One, Vector2.Zero,
-            Vector2.Zero);
-        Image face = rect.SceneObject.AddComponent<Image>();
-        face.Color = panel.Color;
-        face.RaycastTarget = false;
-        face.Opaque = true;
-        void Fit()
-        {
-            Vector4 border = panel.Sprite?.Border ?? Vector4.Zero;
-            rect.OffsetMin = new Vector2(border.X, border.Y);
-            rect.OffsetMax = new Vector2(-border.Z, -border.W);
-        }
-
-        Fit();
+        Image face = UiTemplateParts.OpaqueMiddle(panel);
         ContestHubArt.Show(panel, ContestHubArt.HubFrame).onLoadSucceed.Add(() =>
         {
             face.Color = ContestHubArt.FrameFace;
-            Fit();
+            UiTemplateParts.FitMiddle(panel, face);
         });
-        return rect;
+        return face.RectTransform;
     }
 }
