@@ -298,6 +298,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             StartEvents(model, options, now);
             StartEventProgress();
             StartContestArenas(model);
+            StartNightHunt(model, options, now);
             lap.Mark("clubs");
         }
         catch
@@ -335,6 +336,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     ClubLodgeHandlers.FillPlayerState(reply, ClubLodges, id);
                     LodgeHandlers.FillPlayerState(reply, Lodges, id);
                     Events.FillPlayerState(reply, id);
+                    Refills.FillPlayerState(reply, id);
                 },
                 newPlayer: (id, language) =>
                 {
@@ -428,6 +430,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         StartFriends(now);
         WireEvents();
         WireContestArenas();
+        WireNightHunt();
         _vanitySweep = new Timer(_ => Game.Post(() => Scheduler.Tick(ConnectedPlayers(), TellPlayer)), null,
             VanitySweepInterval, VanitySweepInterval);
     }

@@ -103,6 +103,9 @@ public sealed record GameServerOptions
     /// <summary>The events' schedules and ranking bots (server-only rules); a missing file means no event runs.</summary>
     public string EventRulesFile { get; init; } = Events.EventRules.DefaultPath;
 
+    /// <summary>The entry tickets' refills (server-only rules); a missing file means none refills.</summary>
+    public string CurrencyRefillsFile { get; init; } = Events.NightHunt.CurrencyRefills.DefaultPath;
+
     /// <summary>The bot clubs' ranks a store that never held one starts with; a missing file means none.</summary>
     public string ClubRankingsFile { get; init; } = ClubRankings.ClubRanks.DefaultSeedPath;
 

@@ -20,7 +20,8 @@ public static class DuelSetup
         var content = DuelContent.FromContent(model, hunts, tours.Tours);
         var pool = new DuelPool(database);
         bool botAccounts = options.DebugCommands && options.BotAccounts;
-        OpponentFixtures.Import(pool, options.OpponentsDirectory, content.Tours, houseOnly: botAccounts);
+        OpponentFixtures.Import(pool, options.OpponentsDirectory,
+            content.Tours.Concat(content.GameModes).ToDictionary(StringComparer.Ordinal), houseOnly: botAccounts);
         pool.LoadIndex();
         Func<DateTimeOffset> clock = options.Clock ?? (() => DateTimeOffset.UtcNow);
         return new PlayerDuels(new DuelStore(database), pool, content, hunts, arsenal, tours, solo, ads, packs, random,
