@@ -344,7 +344,13 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     Profiles.GrantVanity(id, grant.Vanity, now());
                     DuelRoad.AccountMade(id);
                 },
-                loggedIn: id => Weapons.OnLogin(id, grant), timeMultiplier: () => Clock.Multiplier)
+                loggedIn: id =>
+                {
+                    Weapons.OnLogin(id, grant);
+                    // The period now is applied at the login, so the ticks tell only the refills that come later.
+                    Refills.Refill(id);
+                },
+                timeMultiplier: () => Clock.Multiplier)
             .AddTourHandlers(Tours, Weapons.UnlockReached)
             .AddWeaponHandlers(Weapons, Journal)
             .AddReportHandlers(Reports, now)
