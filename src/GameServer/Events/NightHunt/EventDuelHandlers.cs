@@ -1,4 +1,3 @@
-using System.Globalization;
 using GameServer.Duels;
 using GameServer.Handlers;
 using Google.Protobuf;
@@ -25,22 +24,5 @@ public static class EventDuelHandlers
     }
 
     private static IMessage Answer(HandlerContext context, ServerJournal journal, string what,
-        Func<long, DuelAnswer> handle)
-    {
-        long? playerId = context.Session.PlayerId;
-        DuelAnswer answer = playerId is { } id ? handle(id) : DuelAnswer.Refused("not logged in");
-        if (answer.Refusal is { } refusal)
-        {
-            journal.Add(new JournalEntry(ServerJournal.Log, string.Create(CultureInfo.InvariantCulture,
-                $"event duel {what} refused for player {playerId}: {refusal}")));
-            return new ServerError { Error = "event duel " + what + " refused: " + refusal };
-        }
-
-        foreach (IMessage notice in answer.Notices)
-        {
-            context.Push(notice);
-        }
-
-        return answer.Reply!;
-    }
+        Func<long, DuelAnswer> handle) => DuelHandlers.Answer(context, journal, what, handle, "event duel");
 }
