@@ -103,6 +103,9 @@ public sealed record GameServerOptions
     /// <summary>The events' schedules and ranking bots (server-only rules); a missing file means no event runs.</summary>
     public string EventRulesFile { get; init; } = Events.EventRules.DefaultPath;
 
+    /// <summary>The golden shots' schedules, free entries and fees (server-only rules); a missing file means none runs.</summary>
+    public string GoldenShotRulesFile { get; init; } = Events.GoldenShot.GoldenShotRules.DefaultPath;
+
     /// <summary>The bot clubs' ranks a store that never held one starts with; a missing file means none.</summary>
     public string ClubRankingsFile { get; init; } = ClubRankings.ClubRanks.DefaultSeedPath;
 
