@@ -174,7 +174,7 @@ public sealed record GameServerOptions
     public bool LateHunts { get; init; }
 
     /// <summary>
-    /// The content's events switched off ("--no-events"), under <see cref="ContentOverride"/>, which may turn them
+    /// The content's events and golden shots switched off ("--no-events"), under <see cref="ContentOverride"/>, which may turn them
     /// on again: the game's pictures and runs that are not about events start their server so.
     /// </summary>
     public bool NoEvents { get; init; }

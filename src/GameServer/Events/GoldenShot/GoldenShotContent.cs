@@ -38,9 +38,10 @@ public sealed record ServerGoldenShot(string Id, GoldenShotGame Game, IReadOnlyL
 /// <summary>
 /// The content's <c>goldenShots</c> with their ONE_SHOT_PRECISION modes (<c>gameModes</c>: "location", "animal",
 /// "pathGroup"). An entry whose mode is missing, of another type or names a location or animal the content lacks is
-/// left out with a note: it cannot be played.
+/// left out with a note: it cannot be played. With <c>settings.enableGoldenShots</c> off there is none.
 /// </summary>
-public sealed record GoldenShotContent(IReadOnlyDictionary<string, ServerGoldenShot> ById, IReadOnlyList<string> Notes)
+public sealed record GoldenShotContent(IReadOnlyDictionary<string, ServerGoldenShot> ById, IReadOnlyList<string> Notes,
+    bool Enabled = true)
 {
     public const string ModeType = "ONE_SHOT_PRECISION";
 
@@ -49,6 +50,11 @@ public sealed record GoldenShotContent(IReadOnlyDictionary<string, ServerGoldenS
         ArgumentNullException.ThrowIfNull(model);
         var shots = new Dictionary<string, ServerGoldenShot>(StringComparer.Ordinal);
         var notes = new List<string>();
+        if ((bool?)model["settings"]?["enableGoldenShots"] != true)
+        {
+            return new GoldenShotContent(shots, notes, Enabled: false);
+        }
+
         foreach ((string id, JToken? value) in model["goldenShots"] as JObject ?? [])
         {
             if (value is not JObject entry)

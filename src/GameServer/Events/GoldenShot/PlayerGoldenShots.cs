@@ -45,7 +45,7 @@ public sealed class PlayerGoldenShots
             {
                 scheduled.Add(new ScheduledGoldenShot(shot, rule));
             }
-            else if (!content.Notes.Any(n => n.StartsWith($"golden shot '{rule.Id}'", StringComparison.Ordinal)))
+            else if (content.Enabled && !content.Notes.Any(n => n.StartsWith($"golden shot '{rule.Id}'", StringComparison.Ordinal)))
             {
                 notes.Add($"golden shot '{rule.Id}' is scheduled but not in the content's goldenShots; it never runs");
             }

@@ -7,7 +7,8 @@ namespace GameServer.Tests.Events.GoldenShot;
 /// <summary>
 /// A test server running the content's "golden_shot_rifle" on test-local rules and a clock the test steps (from
 /// 2026-03-01 12:00 UTC): every day from midnight for 20 hours, one free entry an iteration, a paid one for one
-/// "gs_ticket"; and a PLAY_GOLDEN_SHOT_TASK task that counts the plays.
+/// "gs_ticket"; and a PLAY_GOLDEN_SHOT_TASK task that counts the plays. Golden shots are switched on again under the
+/// test server's "no events".
 /// </summary>
 internal sealed class GoldenShotServerRun
 {
@@ -20,7 +21,8 @@ internal sealed class GoldenShotServerRun
     public static readonly DateTimeOffset Start = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
     public const string ContentOverride = """
-        {"tasks": {"test_play_golden_shot": {"id": "test_play_golden_shot", "task": {"id": "test_play_golden_shot",
+        {"settings": {"enableGoldenShots": true},
+         "tasks": {"test_play_golden_shot": {"id": "test_play_golden_shot", "task": {"id": "test_play_golden_shot",
           "type": "PLAY_GOLDEN_SHOT_TASK", "nameId": "task_play_duels_name", "limit": 10}}}}
         """;
 
