@@ -94,19 +94,22 @@ public sealed record EventRules(IReadOnlyDictionary<string, EventSchedule> Sched
     public static EventRules None { get; } = new(new Dictionary<string, EventSchedule>(),
         new Dictionary<string, IReadOnlyList<string>>(), 0, new Dictionary<string, double>());
 
-    public static EventRules Load(string path)
+    public static EventRules Load(string path) => ReadFile(path) is { } json ? FromJson(json, path) : None;
+
+    /// <summary>A rules file of schedules, its dates left as text (so a start without a zone is seen as such); none
+    /// when the file is missing.</summary>
+    public static JObject? ReadFile(string path)
     {
         if (!File.Exists(path))
         {
-            return None;
+            return null;
         }
 
-        // Dates stay text, so that a start without a zone is seen as such.
         using var reader = new Newtonsoft.Json.JsonTextReader(new StringReader(File.ReadAllText(path)))
         {
             DateParseHandling = Newtonsoft.Json.DateParseHandling.None,
         };
-        return FromJson(JObject.Load(reader), path);
+        return JObject.Load(reader);
     }
 
     /// <exception cref="InvalidDataException">A start that is neither an instant with a zone nor "firstLogin", a

@@ -30,20 +30,8 @@ public sealed record GoldenShotRules(IReadOnlyList<GoldenShotRule> All)
 
     public static GoldenShotRules None { get; } = new([]);
 
-    public static GoldenShotRules Load(string path)
-    {
-        if (!File.Exists(path))
-        {
-            return None;
-        }
-
-        // Dates stay text, so that a start without a zone is seen as such.
-        using var reader = new Newtonsoft.Json.JsonTextReader(new StringReader(File.ReadAllText(path)))
-        {
-            DateParseHandling = Newtonsoft.Json.DateParseHandling.None,
-        };
-        return FromJson(JObject.Load(reader), path);
-    }
+    public static GoldenShotRules Load(string path) =>
+        EventRules.ReadFile(path) is { } json ? FromJson(json, path) : None;
 
     /// <exception cref="InvalidDataException">A schedule the events' rules would refuse, a start at the first login
     /// (every player sees one golden shot calendar), free entries below 0, or a fee that is not one positive amount

@@ -16,10 +16,6 @@ internal sealed class GoldenShotServerRun
     public const string Ticket = "gs_ticket";
     public const string Task = "test_play_golden_shot";
 
-    private long _shiftTicks;
-
-    public static readonly DateTimeOffset Start = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
-
     public const string ContentOverride = """
         {"settings": {"enableGoldenShots": true},
          "tasks": {"test_play_golden_shot": {"id": "test_play_golden_shot", "task": {"id": "test_play_golden_shot",
@@ -31,27 +27,21 @@ internal sealed class GoldenShotServerRun
           "repeatMinutes": 1440, "freeEntries": 1, "fee": {"gs_ticket": 1}}}}
         """;
 
-    public GoldenShotServerRun()
-    {
-        RulesFile = Path.Combine(Path.GetTempPath(), "golden-shot-rules-" + Guid.NewGuid().ToString("N") + ".json");
-        File.WriteAllText(RulesFile, Rules);
-    }
+    private readonly ShiftedClock _clock = new(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
 
-    public string RulesFile { get; }
-
-    public DateTimeOffset Now => Start + TimeSpan.FromTicks(Interlocked.Read(ref _shiftTicks));
+    public string RulesFile { get; } = ShiftedClock.TempFile("golden-shot-rules-", Rules);
 
     public GameServerOptions Options => new()
     {
         DebugCommands = true,
         ContentOverride = ContentOverride,
         GoldenShotRulesFile = RulesFile,
-        Clock = () => Now,
+        Clock = () => _clock.Now,
         Seed = 7,
     };
 
     /// <summary>Moves the clock on.</summary>
-    public void Pass(TimeSpan time) => Interlocked.Add(ref _shiftTicks, time.Ticks);
+    public void Pass(TimeSpan time) => _clock.Pass(time);
 
     public TestServer StartServer() => TestServer.Start(Options);
 
