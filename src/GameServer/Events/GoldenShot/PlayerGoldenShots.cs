@@ -93,6 +93,11 @@ public sealed class PlayerGoldenShots
     public void FillPlayerState(PlayerStateReply reply, long playerId)
     {
         ArgumentNullException.ThrowIfNull(reply);
+        if (Scheduled.Count == 0)
+        {
+            return;
+        }
+
         long now = Now;
         IReadOnlyDictionary<string, long> wallet = _packs.ResourceStateOf(playerId).Wallet;
         using SqliteTransaction transaction = Store.BeginTransaction();

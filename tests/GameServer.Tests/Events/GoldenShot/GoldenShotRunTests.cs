@@ -36,6 +36,22 @@ public sealed class GoldenShotRunTests
         Assert.Empty(info.ClaimedFreeRewardsIndexes.Concat(info.ClaimedPremiumRewardsIndexes));
     }
 
+    [Fact]
+    public async Task The_shipped_rules_run_the_golden_shot_at_the_demo_clock_and_the_start_notes_nothing()
+    {
+        var demo = new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
+        await using TestServer server = TestServer.Start(new GameServerOptions
+        {
+            ContentOverride = """{"settings": {"enableGoldenShots": true}}""", Clock = () => demo,
+        });
+        using var player = await PlayerSession.OpenAsync(server);
+
+        GoldenShotInfo info = (await GoldenShotServerRun.LoginInfoAsync(player))!;
+
+        Assert.Equal((GoldenShotServerRun.Shot, 10 * 3600L, 1), (info.Id.Id, info.EndsIn, info.FreeEntriesLeft));
+        Assert.DoesNotContain(server.Host.Journal.Entries, e => e.Detail.StartsWith("golden shot", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(-0.1f, 1, GoldenShotServerRun.Shot)]
     [InlineData(float.NaN, 1, GoldenShotServerRun.Shot)]
