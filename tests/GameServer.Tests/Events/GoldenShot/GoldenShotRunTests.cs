@@ -1,3 +1,4 @@
+using GameServer.Tests.Rewards;
 using GameServer.Tests.Support;
 
 namespace GameServer.Tests.Events.GoldenShot;
@@ -75,7 +76,7 @@ public sealed class GoldenShotRunTests
     }
 
     [Fact]
-    public async Task The_free_entry_goes_first_then_tickets_pay_and_with_neither_a_play_is_refused()
+    public async Task The_free_entry_goes_first_then_bought_tickets_pay_and_with_neither_a_play_is_refused()
     {
         var run = new GoldenShotServerRun();
         await using TestServer server = run.StartServer();
@@ -84,12 +85,15 @@ public sealed class GoldenShotRunTests
         // 0.75 is the free track's 7.5 tier (75 points); the premium track's 3 tier takes 0.35 (35 points).
         Assert.Equal("500 SC", await PlayAsync(player, 0.75f));
         Assert.IsType<ServerError>(await GoldenShotServerRun.FinishAsync(player, 0.9f));
-        await GoldenShotServerRun.GiveTicketsAsync(server, player, 2);
+        // The golden shot's five-ticket offer, bought in the shop with the new player's gems.
+        var bought = await player.RequestAsync<PurchaseShopItemReply>(
+            new PurchaseShopItemRequest { Id = "gs_ticket_pack_5", NumOfItems = 1 });
+        await RewardRunTests.ClaimAsync(player, bought.Reward.Id);
         Assert.Equal("hunter_booster", await PlayAsync(player, 0.35f));
 
-        Assert.Equal(1, await GoldenShotServerRun.TicketsAsync(player));
+        Assert.Equal(4, await GoldenShotServerRun.TicketsAsync(player));
         GoldenShotInfo info = (await GoldenShotServerRun.LoginInfoAsync(player))!;
-        Assert.Equal((0, 1, "1", "1"), (info.FreeEntriesLeft, info.PaidEntriesLeft,
+        Assert.Equal((0, 4, "1", "1"), (info.FreeEntriesLeft, info.PaidEntriesLeft,
             string.Join(",", info.ClaimedFreeRewardsIndexes), string.Join(",", info.ClaimedPremiumRewardsIndexes)));
         // Only the two plays count; the refused one neither.
         Assert.Equal(2, GoldenShotServerRun.PlaysCounted(server));
