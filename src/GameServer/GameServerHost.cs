@@ -299,6 +299,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             StartEventProgress();
             StartContestArenas(model);
             StartNightHunt(model, options, now);
+            StartGoldenShots(model, options, now);
             lap.Mark("clubs");
         }
         catch
@@ -335,6 +336,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     ClubBosses.FillPlayerState(reply, id);
                     ClubLodgeHandlers.FillPlayerState(reply, ClubLodges, id);
                     LodgeHandlers.FillPlayerState(reply, Lodges, id);
+                    GoldenShots.FillPlayerState(reply, id);
                     Events.FillPlayerState(reply, id);
                     Refills.FillPlayerState(reply, id);
                 },
@@ -437,6 +439,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         WireEvents();
         WireContestArenas();
         WireNightHunt();
+        WireGoldenShots();
         _vanitySweep = new Timer(_ => Game.Post(() => Scheduler.Tick(ConnectedPlayers(), TellPlayer)), null,
             VanitySweepInterval, VanitySweepInterval);
     }
