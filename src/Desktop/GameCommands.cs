@@ -162,6 +162,8 @@ internal static class GameCommands
             with { DebugCommands = true },
         Windowed(HotSeatBench.Name, r => HotSeatBench.Attach(r.Options, r.Runtime), HotSeatBench.Report)
             with { Uncapped = false },
+        Windowed(NightHuntBench.Name, r => NightHuntBench.Attach(r.Options, r.Runtime), NightHuntBench.Report)
+            with { DebugCommands = true },
         Windowed(FriendsPanelBench.Name, r => FriendsPanelBench.Attach(r.Options, r.Runtime),
             FriendsPanelBench.Report),
         Windowed(EventsBench.Name, r => EventsBench.Attach(r.Options, r.Runtime), EventsBench.Report)
