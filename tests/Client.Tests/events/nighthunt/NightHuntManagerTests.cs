@@ -1,3 +1,4 @@
+using Client.Tests.Duels.Manager;
 using Client.Tests.Duels.State;
 using Client.Tests.Gameplay.Flow.Ends;
 using Client.Tests.Net;
@@ -114,8 +115,26 @@ public sealed class NightHuntManagerTests : IDisposable
         Assert.Equal(turns, _hunts);
         Assert.Equal(turns, _screens.Banners);
         Assert.Equal((result, 1, 1, 1), (_screens.ResultShown, _screens.Results, _screens.HudPops, _screens.MatchmakingPops));
+        Assert.Equal((100 + 200 + 300, 50 + 60 + 70), _screens.Totals);
         Assert.Contains(_statsEvents.Lines, l => l.StartsWith("profileSnapshot " + wins + " ", StringComparison.Ordinal)
             && l.EndsWith(result == DuelResult.Win ? "winStreak=1" : "winStreak=0", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_replays_off_outside_production_the_opponents_summaries_count_without_a_hunt(bool playerFirst)
+    {
+        using NightEventState state = _kit.State();
+        _manager.Services.Variables = () => new DuelBettingManagerTests.FakeVariables(false);
+        int before = _connection.Client.Sent.Count;
+
+        Task hunt = Hunt(state, new Script { PlayerFirst = playerFirst });
+
+        Assert.True(hunt.IsCompletedSuccessfully, hunt.Exception?.ToString());
+        Assert.Equal([(true, 1), (true, 2), (true, 3)], _hunts);
+        Assert.Equal(Rounds, SentSince(before).Count(n => n == nameof(GetNextOpponentRoundRequest)));
+        Assert.Equal((100 + 200 + 300, 50 + 60 + 70), _screens.Totals);
     }
 
     public enum Failure
@@ -351,6 +370,8 @@ public sealed class NightHuntManagerTests : IDisposable
 
         public DuelResult? ResultShown { get; private set; }
 
+        public (int Player, int Opponent) Totals { get; private set; }
+
         public List<(bool IsPlayer, int Round)> Banners { get; } = [];
 
         public Task<HuntPreparationState?> SelectHuntSetup(NightDuelState duel, HuntPreparationParams parameters,
@@ -373,6 +394,7 @@ public sealed class NightHuntManagerTests : IDisposable
         {
             Results++;
             ResultShown = duel.Result;
+            Totals = (duel.PlayerState.Score.Value, duel.OpponentState.Score.Value);
             return Task.CompletedTask;
         }
 
