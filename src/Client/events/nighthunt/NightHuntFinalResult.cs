@@ -6,7 +6,6 @@ using Engine.Objects;
 using Engine.UI;
 using Gameplay.Duels;
 using Lobby;
-using QEL.Motion;
 using QEL.ViewContainers;
 using Ui.Framework;
 using Ui.Kit;
@@ -76,30 +75,10 @@ public sealed class NightHuntFinalResultWindow : Window
         view.RewardsContainer = DuelHudParts.Stack<VerticalLayoutGroup>(rewards.SceneObject, TextAnchor.UpperCenter,
             UiKit.Units(2));
 
-        view.DetailedReportButton = UiTemplateParts.KitButton(c, "DetailedReportButton", "", UiKit.Palette.SurfaceRaised,
-            new Vector2(440, 120), new Vector2(-235, 400), new Vector2(0.5f, 0));
-        DuelHudParts.Caption(view.DetailedReportButton, "duel_result_details");
-        view.ReportGameButton = UiTemplateParts.KitButton(c, "ReportGameButton", "", UiKit.Palette.SurfaceRaised,
-            new Vector2(440, 120), new Vector2(235, 400), new Vector2(0.5f, 0));
-        DuelHudParts.Caption(view.ReportGameButton, "duel_result_report");
-        view.CloseButton = UiTemplateParts.KitButton(c, "CloseButton", "", UiKit.Palette.Primary, new Vector2(620, 150),
-            new Vector2(0, 200), new Vector2(0.5f, 0));
-        DuelHudParts.Caption(view.CloseButton, "duel_result_continue");
-
-        SceneObject templates = root.CreateChild("Templates");
-        templates.SetActive(false);
-        SceneObject line = templates.CreateChild("RewardLine");
-        DuelRewardLineView.Build(line);
-        view.RewardLineTemplate = line.GetComponent<DuelRewardLineView>();
-
-        view.EnterMotion = DuelHudParts.Timeline(root, "EnterMotion");
-        view.EnterMotion.AddStep(DuelHudParts.Fade(contentGroup, 0f, 1f, 0.35f));
-        view.RoundMotion = DuelHudParts.Timeline(root, "RoundMotion");
-        view.RoundMotion.AddStep(DelayStep.Of(DuelResultProgressBar.FillSeconds + 0.5f));
-        view.ResultMotion = DuelHudParts.Timeline(root, "ResultMotion");
-        var pop = new ScaleStep { Target = new SceneObjectParameterValue { Value = title.SceneObject } };
-        pop.Setup(0.3f, TweenPointMode.Value, new Vector3(0.6f), TweenPointMode.Value, Vector3.One);
-        view.ResultMotion.AddStep(pop);
+        DuelResultControls controls = DuelResultControls.Build(root, c, contentGroup, title.SceneObject);
+        (view.DetailedReportButton, view.ReportGameButton, view.CloseButton, view.RewardLineTemplate, view.EnterMotion,
+            view.RoundMotion, view.ResultMotion) = (controls.Details, controls.Report, controls.Close, controls.LineTemplate,
+            controls.Enter, controls.Round, controls.Result);
     }
 }
 

@@ -173,32 +173,12 @@ public sealed class DuelFinalResultView : Window, IDisposable
         view.AdPrice = watch.Price;
         view.AdVisible = ProfileParts.OnOff(c, "AdVisible", advert.SceneObject);
 
-        view.DetailedReportButton = UiTemplateParts.KitButton(c, "DetailedReportButton", "", UiKit.Palette.SurfaceRaised,
-            new Vector2(440, 120), new Vector2(-235, 400), new Vector2(0.5f, 0));
-        DuelHudParts.Caption(view.DetailedReportButton, "duel_result_details");
-        view.ReportGameButton = UiTemplateParts.KitButton(c, "ReportGameButton", "", UiKit.Palette.SurfaceRaised,
-            new Vector2(440, 120), new Vector2(235, 400), new Vector2(0.5f, 0));
-        DuelHudParts.Caption(view.ReportGameButton, "duel_result_report");
-        view.CloseButton = UiTemplateParts.KitButton(c, "CloseButton", "", UiKit.Palette.Primary, new Vector2(620, 150),
-            new Vector2(0, 200), new Vector2(0.5f, 0));
-        DuelHudParts.Caption(view.CloseButton, "duel_result_continue");
-
-        SceneObject templates = root.CreateChild("Templates");
-        templates.SetActive(false);
-        SceneObject line = templates.CreateChild("RewardLine");
-        DuelRewardLineView.Build(line);
-        view.RewardLineTemplate = line.GetComponent<DuelRewardLineView>();
-
         // Timelines: the screen fades in; a round waits for its counts and bars; the result pops its title and
         // shows the best-score badge when "bestScore" says so; an advert's reward flashes the lines.
-        view.EnterMotion = DuelHudParts.Timeline(root, "EnterMotion");
-        view.EnterMotion.AddStep(DuelHudParts.Fade(contentGroup, 0f, 1f, 0.35f));
-        view.RoundMotion = DuelHudParts.Timeline(root, "RoundMotion");
-        view.RoundMotion.AddStep(DelayStep.Of(DuelResultProgressBar.FillSeconds + 0.5f));
-        view.ResultMotion = DuelHudParts.Timeline(root, "ResultMotion");
-        var pop = new ScaleStep { Target = new SceneObjectParameterValue { Value = title.SceneObject } };
-        pop.Setup(0.3f, TweenPointMode.Value, new Vector3(0.6f), TweenPointMode.Value, Vector3.One);
-        view.ResultMotion.AddStep(pop);
+        DuelResultControls controls = DuelResultControls.Build(root, c, contentGroup, title.SceneObject);
+        (view.DetailedReportButton, view.ReportGameButton, view.CloseButton, view.RewardLineTemplate, view.EnterMotion,
+            view.RoundMotion, view.ResultMotion) = (controls.Details, controls.Report, controls.Close, controls.LineTemplate,
+            controls.Enter, controls.Round, controls.Result);
         var badge = new SetSceneObjectActiveStep
         {
             Target = new SceneObjectParameterValue { Value = best.SceneObject },
@@ -255,6 +235,47 @@ public sealed record DuelScoreboard(PlayerInfo Player, PlayerInfo Opponent, Loca
         opponentBar?.Setup(totals.Opponent, maxPoints);
         playerText?.StartAnimation(RoundCountSeconds);
         opponentText?.StartAnimation(RoundCountSeconds);
+    }
+}
+
+/// <summary>
+/// The controls of a duel's result screen: the details, report and continue buttons, the hidden reward line
+/// template, and the timelines (the content fades in; a round waits for its counts and bars; the result pops its
+/// title). The tour and night duels' results share them.
+/// </summary>
+public sealed record DuelResultControls(Button Details, Button Report, Button Close, DuelRewardLineView LineTemplate,
+    Motion Enter, Motion Round, Motion Result)
+{
+    public static DuelResultControls Build(SceneObject root, SceneObject content, CanvasGroup contentGroup,
+        SceneObject title)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(content);
+        Button details = UiTemplateParts.KitButton(content, "DetailedReportButton", "", UiKit.Palette.SurfaceRaised,
+            new Vector2(440, 120), new Vector2(-235, 400), new Vector2(0.5f, 0));
+        DuelHudParts.Caption(details, "duel_result_details");
+        Button report = UiTemplateParts.KitButton(content, "ReportGameButton", "", UiKit.Palette.SurfaceRaised,
+            new Vector2(440, 120), new Vector2(235, 400), new Vector2(0.5f, 0));
+        DuelHudParts.Caption(report, "duel_result_report");
+        Button close = UiTemplateParts.KitButton(content, "CloseButton", "", UiKit.Palette.Primary,
+            new Vector2(620, 150), new Vector2(0, 200), new Vector2(0.5f, 0));
+        DuelHudParts.Caption(close, "duel_result_continue");
+
+        SceneObject templates = root.CreateChild("Templates");
+        templates.SetActive(false);
+        SceneObject line = templates.CreateChild("RewardLine");
+        DuelRewardLineView.Build(line);
+
+        Motion enter = DuelHudParts.Timeline(root, "EnterMotion");
+        enter.AddStep(DuelHudParts.Fade(contentGroup, 0f, 1f, 0.35f));
+        Motion round = DuelHudParts.Timeline(root, "RoundMotion");
+        round.AddStep(DelayStep.Of(DuelResultProgressBar.FillSeconds + 0.5f));
+        Motion result = DuelHudParts.Timeline(root, "ResultMotion");
+        var pop = new ScaleStep { Target = new SceneObjectParameterValue { Value = title } };
+        pop.Setup(0.3f, TweenPointMode.Value, new Vector3(0.6f), TweenPointMode.Value, Vector3.One);
+        result.AddStep(pop);
+        return new DuelResultControls(details, report, close, line.GetComponent<DuelRewardLineView>()!, enter, round,
+            result);
     }
 }
 
