@@ -19,7 +19,8 @@ namespace Desktop.Demos;
 /// ("night-duel-1-preparation.png"), the matchmaking searching ("night-duel-2-search.png") and with the opponent
 /// found ("night-duel-3-found.png"), the HUD with the round banner ("night-duel-4-banner.png") and after it
 /// ("night-duel-5-hud.png"), and the final result with its points line ("night-duel-6-result.png"); each step checks
-/// what it shows.
+/// what it shows; then a Halloween event's result of a lost duel with its own points art
+/// ("night-duel-7-halloween.png").
 /// </summary>
 public static class NightDuelScreensDemo
 {
@@ -28,7 +29,7 @@ public static class NightDuelScreensDemo
     public static readonly string[] Shots =
     [
         "night-duel-1-preparation.png", "night-duel-2-search.png", "night-duel-3-found.png", "night-duel-4-banner.png",
-        "night-duel-5-hud.png", "night-duel-6-result.png",
+        "night-duel-5-hud.png", "night-duel-6-result.png", "night-duel-7-halloween.png",
     ];
 
     public static readonly MainScreenDemo Demo =
@@ -131,15 +132,60 @@ public static class NightDuelScreensDemo
         await result;
         Verdict.Check(!windows.IsWindowOpen<NightHuntFinalResultWindow>(), "the result took its own window away");
         duel.Dispose();
+        await HalloweenResultAsync(runtime, screens, FixtureEvent(tour, content, wallet, locations, "night_halloween_demo"),
+            content, players, windows, screenshot);
+    }
+
+    // A lost duel of a Halloween event: its points line in the Halloween art and name, 12.9 points shown as 12.
+    private static async Task HalloweenResultAsync(EngineRuntime runtime, NightHuntWindows screens,
+        NightEventState state, ContentModel content, PlayerManager players, IWindowManager windows,
+        Action<string> screenshot)
+    {
+        using (state)
+        {
+            var duel = new NightDuelState(state, content, players.State.PlayerPublicInfoState);
+            Verdict.Check(duel.Features.Count == 0, "a Halloween duel requires no feature");
+            duel.PlayerState.Weapons = new Dictionary<WeaponType, WeaponState>();
+            duel.Update(StartReply(duel, content));
+            foreach (int round in new[] { 2, 3 })
+            {
+                duel.AddNewRound(new HuntRoundSetupInfo { RoundNumber = round, PathGroupId = "demo" });
+            }
+
+            foreach ((int round, int mine, int theirs) in new[] { (1, 640, 1180), (2, 1020, 990), (3, 700, 1420) })
+            {
+                duel.Rounds[round].PlayerState.SetResult(Result(mine));
+                duel.Rounds[round].OpponentState.SetResult(Result(theirs));
+            }
+
+            duel.SetResult(DuelResult.Loss);
+            state.Update(new EventUpdatedNotification
+            {
+                EventId = new EventIterationInfo { EventId = state.Id.Id, IterationNumber = state.Id.Iteration },
+                TotalEventScore = state.Score.Value + 12.9,
+            });
+            Task result = screens.ShowFinalResult(duel, CancellationToken.None);
+            NightHuntFinalResultPresenter presenter = screens.CurrentResult!;
+            await runtime.Loop.WaitUntil(() => presenter.View!.RoundName!.FormatParameters is [3] || result.IsCompleted);
+            await runtime.Loop.DelayUnscaled(1.5);
+            await Demo.Shot(runtime, screenshot, Shots[6], 1);
+            Verdict.Check(presenter.Rewards is [{ NameId: "halloween_points", Entry.AssetName: "nh_currency_halloween" } line]
+                && line.Amount.Value == 12, "the Halloween line shows 12 Halloween points");
+            Verdict.Check(presenter.View!.ResultStateSwitch!.CurrentState == "loss", "the verdict is a loss");
+            presenter.OnCloseButtonClicked();
+            await result;
+            Verdict.Check(!windows.IsWindowOpen<NightHuntFinalResultWindow>(), "the Halloween result went too");
+            duel.Dispose();
+        }
     }
 
     // A night event on the tour's own mode (its location, a fee of one soft coin), known to the game's content.
     private static NightEventState FixtureEvent(TourState tour, ContentModel content, IWallet wallet,
-        LocationManager locations)
+        LocationManager locations, string id = "night_hunt_demo")
     {
         var model = new GameModeEventModel
         {
-            Id = "night_hunt_demo",
+            Id = id,
             Type = EventType.GAME_MODE_EVENT,
             GameMode = tour.GameModeId,
             EntryFee = PriceModel.Create(1, WalletMainCurrency.SC),
