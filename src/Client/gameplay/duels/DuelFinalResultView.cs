@@ -142,19 +142,10 @@ public sealed class DuelFinalResultView : Window, IDisposable
             style: FontStyles.Bold).SceneObject.AddComponent<Localizer>().SetText("duel_result_new_best_score");
         view.HasNewBestScore = ProfileParts.OnOff(c, "HasNewBestScore", best.SceneObject);
 
-        // Both players, then the points of the round being shown and each side's bar.
-        view.PlayerProfileView = DuelHudParts.Player(c, "PlayerInfo", new Vector2(530, 120), new Vector2(-270, 620));
-        view.OpponentProfileView = DuelHudParts.Player(c, "OpponentInfo", new Vector2(530, 120), new Vector2(270, 620));
-        view.RoundName = ProfileParts.Translated(c, "RoundName", RoundTextId, UiKit.TextSize.Subtitle,
-            new Vector2(600, 70), new Vector2(0, 470), color: UiKit.Palette.InkMuted);
-        view.PlayerPointsText = DuelHudParts.Points(c, "PlayerPoints", UiKit.TextSize.Display, new Vector2(420, 110),
-            new Vector2(-262, 360), UiKit.Palette.Primary);
-        view.OpponentPointsText = DuelHudParts.Points(c, "OpponentPoints", UiKit.TextSize.Display, new Vector2(420, 110),
-            new Vector2(262, 360), UiKit.Palette.Danger);
-        view.PlayerProgress = DuelResultProgressBar.Build(c, "PlayerProgress", new Vector2(900, 70), new Vector2(0, 230),
-            UiKit.Palette.Primary);
-        view.OpponentProgress = DuelResultProgressBar.Build(c, "OpponentProgress", new Vector2(900, 70),
-            new Vector2(0, 140), UiKit.Palette.Danger);
+        DuelScoreboard board = DuelScoreboard.Build(c, UiKit.Palette.InkMuted);
+        (view.PlayerProfileView, view.OpponentProfileView, view.RoundName, view.PlayerPointsText,
+            view.OpponentPointsText, view.PlayerProgress, view.OpponentProgress) = (board.Player, board.Opponent,
+            board.RoundName, board.PlayerPoints, board.OpponentPoints, board.PlayerProgress, board.OpponentProgress);
 
         // The reward lines and, under them, the advert offer.
         ProfileParts.Translated(c, "RewardsTitle", "duel_result_rewards", UiKit.TextSize.Subtitle, new Vector2(900, 70),
@@ -182,32 +173,12 @@ public sealed class DuelFinalResultView : Window, IDisposable
         view.AdPrice = watch.Price;
         view.AdVisible = ProfileParts.OnOff(c, "AdVisible", advert.SceneObject);
 
-        view.DetailedReportButton = UiTemplateParts.KitButton(c, "DetailedReportButton", "", UiKit.Palette.SurfaceRaised,
-            new Vector2(440, 120), new Vector2(-235, 400), new Vector2(0.5f, 0));
-        DuelHudParts.Caption(view.DetailedReportButton, "duel_result_details");
-        view.ReportGameButton = UiTemplateParts.KitButton(c, "ReportGameButton", "", UiKit.Palette.SurfaceRaised,
-            new Vector2(440, 120), new Vector2(235, 400), new Vector2(0.5f, 0));
-        DuelHudParts.Caption(view.ReportGameButton, "duel_result_report");
-        view.CloseButton = UiTemplateParts.KitButton(c, "CloseButton", "", UiKit.Palette.Primary, new Vector2(620, 150),
-            new Vector2(0, 200), new Vector2(0.5f, 0));
-        DuelHudParts.Caption(view.CloseButton, "duel_result_continue");
-
-        SceneObject templates = root.CreateChild("Templates");
-        templates.SetActive(false);
-        SceneObject line = templates.CreateChild("RewardLine");
-        DuelRewardLineView.Build(line);
-        view.RewardLineTemplate = line.GetComponent<DuelRewardLineView>();
-
         // Timelines: the screen fades in; a round waits for its counts and bars; the result pops its title and
         // shows the best-score badge when "bestScore" says so; an advert's reward flashes the lines.
-        view.EnterMotion = DuelHudParts.Timeline(root, "EnterMotion");
-        view.EnterMotion.AddStep(DuelHudParts.Fade(contentGroup, 0f, 1f, 0.35f));
-        view.RoundMotion = DuelHudParts.Timeline(root, "RoundMotion");
-        view.RoundMotion.AddStep(DelayStep.Of(DuelResultProgressBar.FillSeconds + 0.5f));
-        view.ResultMotion = DuelHudParts.Timeline(root, "ResultMotion");
-        var pop = new ScaleStep { Target = new SceneObjectParameterValue { Value = title.SceneObject } };
-        pop.Setup(0.3f, TweenPointMode.Value, new Vector3(0.6f), TweenPointMode.Value, Vector3.One);
-        view.ResultMotion.AddStep(pop);
+        DuelResultControls controls = DuelResultControls.Build(root, c, contentGroup, title.SceneObject);
+        (view.DetailedReportButton, view.ReportGameButton, view.CloseButton, view.RewardLineTemplate, view.EnterMotion,
+            view.RoundMotion, view.ResultMotion) = (controls.Details, controls.Report, controls.Close, controls.LineTemplate,
+            controls.Enter, controls.Round, controls.Result);
         var badge = new SetSceneObjectActiveStep
         {
             Target = new SceneObjectParameterValue { Value = best.SceneObject },
@@ -219,6 +190,92 @@ public sealed class DuelFinalResultView : Window, IDisposable
         view.ResultMotion.SetParameter(BestScoreParameter, false);
         view.RewardMotion = DuelHudParts.Timeline(root, "RewardMotion");
         view.RewardMotion.AddStep(DuelHudParts.Fade(rewardsGroup, 0.3f, 1f, 0.4f));
+    }
+}
+
+/// <summary>
+/// The points part of a duel's result screen: both players, the round being shown, that round's points of each side
+/// and each side's bar of its running total. The tour and night duels' results share it.
+/// </summary>
+public sealed record DuelScoreboard(PlayerInfo Player, PlayerInfo Opponent, Localizer RoundName,
+    AnimatedAmountDisplayer PlayerPoints, AnimatedAmountDisplayer OpponentPoints, DuelResultProgressBar PlayerProgress,
+    DuelResultProgressBar OpponentProgress)
+{
+    public const float RoundCountSeconds = 0.3f;
+
+    public static DuelScoreboard Build(SceneObject parent, Color roundColor)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        return new DuelScoreboard(
+            DuelHudParts.Player(parent, "PlayerInfo", new Vector2(530, 120), new Vector2(-270, 620)),
+            DuelHudParts.Player(parent, "OpponentInfo", new Vector2(530, 120), new Vector2(270, 620)),
+            ProfileParts.Translated(parent, "RoundName", DuelFinalResultView.RoundTextId, UiKit.TextSize.Subtitle,
+                new Vector2(600, 70), new Vector2(0, 470), color: roundColor),
+            DuelHudParts.Points(parent, "PlayerPoints", UiKit.TextSize.Display, new Vector2(420, 110),
+                new Vector2(-262, 360), UiKit.Palette.Primary),
+            DuelHudParts.Points(parent, "OpponentPoints", UiKit.TextSize.Display, new Vector2(420, 110),
+                new Vector2(262, 360), UiKit.Palette.Danger),
+            DuelResultProgressBar.Build(parent, "PlayerProgress", new Vector2(900, 70), new Vector2(0, 230),
+                UiKit.Palette.Primary),
+            DuelResultProgressBar.Build(parent, "OpponentProgress", new Vector2(900, 70), new Vector2(0, 140),
+                UiKit.Palette.Danger));
+    }
+
+    /// <summary>
+    /// One round shown: its points counted up in the texts over 0.3 s, the running totals on the bars out of
+    /// <paramref name="maxPoints"/>. Absent widgets are skipped.
+    /// </summary>
+    public static void ShowRound(AnimatedAmountDisplayer? playerText, AnimatedAmountDisplayer? opponentText,
+        DuelResultProgressBar? playerBar, DuelResultProgressBar? opponentBar, (int Player, int Opponent) points,
+        (int Player, int Opponent) totals, int maxPoints)
+    {
+        playerText?.SetInitialAmount(points.Player);
+        opponentText?.SetInitialAmount(points.Opponent);
+        playerBar?.Setup(totals.Player, maxPoints);
+        opponentBar?.Setup(totals.Opponent, maxPoints);
+        playerText?.StartAnimation(RoundCountSeconds);
+        opponentText?.StartAnimation(RoundCountSeconds);
+    }
+}
+
+/// <summary>
+/// The controls of a duel's result screen: the details, report and continue buttons, the hidden reward line
+/// template, and the timelines (the content fades in; a round waits for its counts and bars; the result pops its
+/// title). The tour and night duels' results share them.
+/// </summary>
+public sealed record DuelResultControls(Button Details, Button Report, Button Close, DuelRewardLineView LineTemplate,
+    Motion Enter, Motion Round, Motion Result)
+{
+    public static DuelResultControls Build(SceneObject root, SceneObject content, CanvasGroup contentGroup,
+        SceneObject title)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(content);
+        Button details = UiTemplateParts.KitButton(content, "DetailedReportButton", "", UiKit.Palette.SurfaceRaised,
+            new Vector2(440, 120), new Vector2(-235, 400), new Vector2(0.5f, 0));
+        DuelHudParts.Caption(details, "duel_result_details");
+        Button report = UiTemplateParts.KitButton(content, "ReportGameButton", "", UiKit.Palette.SurfaceRaised,
+            new Vector2(440, 120), new Vector2(235, 400), new Vector2(0.5f, 0));
+        DuelHudParts.Caption(report, "duel_result_report");
+        Button close = UiTemplateParts.KitButton(content, "CloseButton", "", UiKit.Palette.Primary,
+            new Vector2(620, 150), new Vector2(0, 200), new Vector2(0.5f, 0));
+        DuelHudParts.Caption(close, "duel_result_continue");
+
+        SceneObject templates = root.CreateChild("Templates");
+        templates.SetActive(false);
+        SceneObject line = templates.CreateChild("RewardLine");
+        DuelRewardLineView.Build(line);
+
+        Motion enter = DuelHudParts.Timeline(root, "EnterMotion");
+        enter.AddStep(DuelHudParts.Fade(contentGroup, 0f, 1f, 0.35f));
+        Motion round = DuelHudParts.Timeline(root, "RoundMotion");
+        round.AddStep(DelayStep.Of(DuelResultProgressBar.FillSeconds + 0.5f));
+        Motion result = DuelHudParts.Timeline(root, "ResultMotion");
+        var pop = new ScaleStep { Target = new SceneObjectParameterValue { Value = title } };
+        pop.Setup(0.3f, TweenPointMode.Value, new Vector3(0.6f), TweenPointMode.Value, Vector3.One);
+        result.AddStep(pop);
+        return new DuelResultControls(details, report, close, line.GetComponent<DuelRewardLineView>()!, enter, round,
+            result);
     }
 }
 
