@@ -20,11 +20,13 @@ internal sealed class GoldenShotRig : IDisposable
 
     public static readonly DateTime Start = new(2030, 6, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    private readonly Engine.Hosting.HeadlessHost _host = new();
+    // Its own engine unless the test runs one (the window stack's).
+    private readonly Engine.Hosting.HeadlessHost? _host;
     private readonly CancellationTokenSource _game = new();
 
-    public GoldenShotRig(GoldenShotPopupMode popup = GoldenShotPopupMode.ONCE)
+    public GoldenShotRig(GoldenShotPopupMode popup = GoldenShotPopupMode.ONCE, bool ownHost = true)
     {
+        _host = ownHost ? new Engine.Hosting.HeadlessHost() : null;
         Content = Model(popup);
         Wallet = new Wallet(new WalletEnvironment { TimeRepository = () => Time, Ping = () => { }, Lifetime = () => _game.Token });
         Manager = new SceneObject("golden shots").AddComponent<GoldenShotManager>();
@@ -115,7 +117,7 @@ internal sealed class GoldenShotRig : IDisposable
     {
         _game.Cancel();
         _game.Dispose();
-        _host.Dispose();
+        _host?.Dispose();
     }
 
     /// <summary>Keeps one element per type, the last added, as the game's queue does with unique elements.</summary>
