@@ -19,11 +19,11 @@ public sealed class GoldenShotBuyButtonView : Component
 
     public static readonly Vector2 Size = new(300, 190);
 
-    public Localizer? Text { get; set; }
+    public Localizer? Text;
 
-    public Button? Button { get; set; }
+    public Button? Button;
 
-    public PriceElement? Price { get; set; }
+    public PriceElement? Price;
 
     public static void Build(SceneObject root)
     {

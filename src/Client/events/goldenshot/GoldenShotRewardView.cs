@@ -20,15 +20,15 @@ public sealed class GoldenShotRewardView : Component
 
     public static readonly Vector2 Size = new(330, 110);
 
-    public RewardsList? Reward { get; set; }
+    public RewardsList? Reward;
 
-    public TextLabel? Precision { get; set; }
+    public TextLabel? Precision;
 
-    public Ui.Motion.StateSwitch? IsAchieved { get; set; }
+    public Ui.Motion.StateSwitch? IsAchieved;
 
-    public Ui.Motion.StateSwitch? Index { get; set; }
+    public Ui.Motion.StateSwitch? Index;
 
-    public Ui.Motion.StateSwitch? Claimed { get; set; }
+    public Ui.Motion.StateSwitch? Claimed;
 
     public static void Build(SceneObject root)
     {

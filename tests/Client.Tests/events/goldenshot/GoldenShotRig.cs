@@ -83,7 +83,8 @@ internal sealed class GoldenShotRig : IDisposable
         },
     };
 
-    public static ItemPackModel Pack(long coins) => new() { Currencies = new() { ["SC"] = coins } };
+    // What a tier gives does not matter to these rules; an empty pack needs no content to list.
+    public static ItemPackModel Pack(long coins) => new() { Pass = "tier_" + coins };
 
     public static GoldenShotInfo Info(int iteration = 1, long endsIn = 3600, int free = 1, int paid = 0,
         string id = Id, bool hasFreeEntry = true)
