@@ -17,21 +17,24 @@ public sealed partial class GameServerHost
         {
             Journal = line => Journal.Add(new JournalEntry(ServerJournal.Log, line)),
             UseAdvert = Events.UseAdvert,
-            OfferOf = (transaction, id, itemId) =>
-            {
-                if (Shop.Catalogue.Find(itemId) is not { } item)
-                {
-                    return null;
-                }
-
-                Dictionary<string, long> bought = Shop.Bought(id, transaction);
-                int remaining = PlayerShop.Remaining(item, bought);
-                return remaining == 0 ? null
-                    : PlayerShop.Info(item, remaining, item.SecondsAfterFirstSeen, firstUnit: !bought.ContainsKey(item.Id));
-            },
+            OfferOf = ShopOfferOf,
         };
         Events.Contests = Contests;
         Events.Rankings!.Contests = store;
+    }
+
+    // A catalogue item as the player may buy it now, read in the caller's transaction; none when sold out or unknown.
+    private ShopItemInfo? ShopOfferOf(Microsoft.Data.Sqlite.SqliteTransaction? transaction, long id, string itemId)
+    {
+        if (Shop.Catalogue.Find(itemId) is not { } item)
+        {
+            return null;
+        }
+
+        Dictionary<string, long> bought = Shop.Bought(id, transaction);
+        int remaining = PlayerShop.Remaining(item, bought);
+        return remaining == 0 ? null
+            : PlayerShop.Info(item, remaining, item.SecondsAfterFirstSeen, firstUnit: !bought.ContainsKey(item.Id));
     }
 
     private void WireContests() => Handlers.AddContestEntryHandlers(Contests, Journal);

@@ -298,6 +298,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             StartEvents(model, options, now);
             StartEventProgress();
             StartContestArenas(model);
+            StartGoldenShots(model, options, now);
             lap.Mark("clubs");
         }
         catch
@@ -334,6 +335,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     ClubBosses.FillPlayerState(reply, id);
                     ClubLodgeHandlers.FillPlayerState(reply, ClubLodges, id);
                     LodgeHandlers.FillPlayerState(reply, Lodges, id);
+                    GoldenShots.FillPlayerState(reply, id);
                     Events.FillPlayerState(reply, id);
                 },
                 newPlayer: (id, language) =>
@@ -428,6 +430,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         StartFriends(now);
         WireEvents();
         WireContestArenas();
+        WireGoldenShots();
         _vanitySweep = new Timer(_ => Game.Post(() => Scheduler.Tick(ConnectedPlayers(), TellPlayer)), null,
             VanitySweepInterval, VanitySweepInterval);
     }

@@ -103,6 +103,9 @@ public sealed record GameServerOptions
     /// <summary>The events' schedules and ranking bots (server-only rules); a missing file means no event runs.</summary>
     public string EventRulesFile { get; init; } = Events.EventRules.DefaultPath;
 
+    /// <summary>The golden shots' schedules, free entries and fees (server-only rules); a missing file means none runs.</summary>
+    public string GoldenShotRulesFile { get; init; } = Events.GoldenShot.GoldenShotRules.DefaultPath;
+
     /// <summary>The bot clubs' ranks a store that never held one starts with; a missing file means none.</summary>
     public string ClubRankingsFile { get; init; } = ClubRankings.ClubRanks.DefaultSeedPath;
 
@@ -171,7 +174,7 @@ public sealed record GameServerOptions
     public bool LateHunts { get; init; }
 
     /// <summary>
-    /// The content's events switched off ("--no-events"), under <see cref="ContentOverride"/>, which may turn them
+    /// The content's events and golden shots switched off ("--no-events"), under <see cref="ContentOverride"/>, which may turn them
     /// on again: the game's pictures and runs that are not about events start their server so.
     /// </summary>
     public bool NoEvents { get; init; }

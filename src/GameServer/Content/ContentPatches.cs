@@ -5,8 +5,11 @@ namespace GameServer.Content;
 /// <summary>Content patches the server's own options lay under the one its caller gives.</summary>
 public static class ContentPatches
 {
-    /// <summary>No events: the client keeps its null event manager and the server schedules none.</summary>
-    public const string EventsOff = """{"settings": {"enableEvents": false}}""";
+    /// <summary>
+    /// No timed activities: the client keeps its null event manager and the server schedules no event and no
+    /// golden shot.
+    /// </summary>
+    public const string EventsOff = """{"settings": {"enableEvents": false, "enableGoldenShots": false}}""";
 
     /// <summary>The options' content override over what their switches patch.</summary>
     public static string? Of(GameServerOptions options)

@@ -94,19 +94,22 @@ public sealed record EventRules(IReadOnlyDictionary<string, EventSchedule> Sched
     public static EventRules None { get; } = new(new Dictionary<string, EventSchedule>(),
         new Dictionary<string, IReadOnlyList<string>>(), 0, new Dictionary<string, double>());
 
-    public static EventRules Load(string path)
+    public static EventRules Load(string path) => ReadFile(path) is { } json ? FromJson(json, path) : None;
+
+    /// <summary>A rules file of schedules, its dates left as text (so a start without a zone is seen as such); none
+    /// when the file is missing.</summary>
+    public static JObject? ReadFile(string path)
     {
         if (!File.Exists(path))
         {
-            return None;
+            return null;
         }
 
-        // Dates stay text, so that a start without a zone is seen as such.
         using var reader = new Newtonsoft.Json.JsonTextReader(new StringReader(File.ReadAllText(path)))
         {
             DateParseHandling = Newtonsoft.Json.DateParseHandling.None,
         };
-        return FromJson(JObject.Load(reader), path);
+        return JObject.Load(reader);
     }
 
     /// <exception cref="InvalidDataException">A start that is neither an instant with a zone nor "firstLogin", a
@@ -118,37 +121,7 @@ public sealed record EventRules(IReadOnlyDictionary<string, EventSchedule> Sched
         var extra = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
         foreach ((string id, JToken? value) in json["events"] as JObject ?? [])
         {
-            string where = $"{source}: event '{id}'";
-            string start = value?["start"] is JValue { Type: JTokenType.Date, Value: DateTimeOffset given }
-                ? given.ToString("O", CultureInfo.InvariantCulture)
-                : value?["start"] is JValue { Type: JTokenType.Date, Value: DateTime { Kind: DateTimeKind.Utc } utc }
-                    ? utc.ToString("O", CultureInfo.InvariantCulture)
-                    : value?["start"] is JValue { Type: JTokenType.Date }
-                        ? "an instant without a zone"
-                        : (string?)value?["start"] ?? FirstLogin;
-            DateTimeOffset? first = null;
-            if (start != FirstLogin)
-            {
-                if (!DateTimeOffset.TryParse(start, CultureInfo.InvariantCulture, DateTimeStyles.None,
-                        out DateTimeOffset instant) || !HasZone(start))
-                {
-                    throw new InvalidDataException($"{where}: start \"{start}\" is neither an instant with a zone nor \"{FirstLogin}\"");
-                }
-
-                first = instant;
-            }
-
-            var length = TimeSpan.FromMinutes((double?)value?["lengthMinutes"] ?? 0);
-            var review = TimeSpan.FromMinutes((double?)value?["reviewMinutes"] ?? 0);
-            var repeat = TimeSpan.FromMinutes((double?)value?["repeatMinutes"] ?? 0);
-            if (length < TimeSpan.FromMinutes(1) || review < TimeSpan.Zero || repeat < TimeSpan.Zero ||
-                (repeat > TimeSpan.Zero && repeat < length))
-            {
-                throw new InvalidDataException(
-                    $"{where}: length {length}, review {review} and repeat {repeat} make no schedule");
-            }
-
-            schedules[id] = new EventSchedule(id, first, length, review, repeat);
+            schedules[id] = ScheduleOf(id, value, $"{source}: event '{id}'");
             extra[id] = [.. (value?["rankings"] as JArray ?? []).Select(r => (string?)r ?? "")
                 .Where(r => r.Split(':')[0].Length > 0)];
         }
@@ -160,6 +133,46 @@ public sealed record EventRules(IReadOnlyDictionary<string, EventSchedule> Sched
         }
 
         return new EventRules(schedules, extra, Math.Max(0, (int?)json["botsPerRanking"] ?? 0), top);
+    }
+
+    /// <summary>
+    /// One schedule of the rules' form ("start", "lengthMinutes", "reviewMinutes", "repeatMinutes"), also read by
+    /// the other timed activities' rules.
+    /// </summary>
+    /// <exception cref="InvalidDataException">As <see cref="FromJson"/>; <paramref name="where"/> leads the message.
+    /// </exception>
+    public static EventSchedule ScheduleOf(string id, JToken? value, string where)
+    {
+        string start = value?["start"] is JValue { Type: JTokenType.Date, Value: DateTimeOffset given }
+            ? given.ToString("O", CultureInfo.InvariantCulture)
+            : value?["start"] is JValue { Type: JTokenType.Date, Value: DateTime { Kind: DateTimeKind.Utc } utc }
+                ? utc.ToString("O", CultureInfo.InvariantCulture)
+                : value?["start"] is JValue { Type: JTokenType.Date }
+                    ? "an instant without a zone"
+                    : (string?)value?["start"] ?? FirstLogin;
+        DateTimeOffset? first = null;
+        if (start != FirstLogin)
+        {
+            if (!DateTimeOffset.TryParse(start, CultureInfo.InvariantCulture, DateTimeStyles.None,
+                    out DateTimeOffset instant) || !HasZone(start))
+            {
+                throw new InvalidDataException($"{where}: start \"{start}\" is neither an instant with a zone nor \"{FirstLogin}\"");
+            }
+
+            first = instant;
+        }
+
+        var length = TimeSpan.FromMinutes((double?)value?["lengthMinutes"] ?? 0);
+        var review = TimeSpan.FromMinutes((double?)value?["reviewMinutes"] ?? 0);
+        var repeat = TimeSpan.FromMinutes((double?)value?["repeatMinutes"] ?? 0);
+        if (length < TimeSpan.FromMinutes(1) || review < TimeSpan.Zero || repeat < TimeSpan.Zero ||
+            (repeat > TimeSpan.Zero && repeat < length))
+        {
+            throw new InvalidDataException(
+                $"{where}: length {length}, review {review} and repeat {repeat} make no schedule");
+        }
+
+        return new EventSchedule(id, first, length, review, repeat);
     }
 
     // "2026-01-05T00:00:00Z" or "…+02:00": an instant without one would take the machine's zone.

@@ -175,6 +175,7 @@ public sealed record ServerTask(string Id, string Type, long Limit)
             "SPIN_FORTUNE_WHEEL_TASK" => fact.Kind == TaskFactKind.WheelSpun && (!RequireBulkSpin || fact.BulkSpin),
             "WATCH_AD_TASK" => fact.Kind == TaskFactKind.AdWatched && Is(Placement, fact.Placement),
             "FINISH_CONTEST" => fact.Kind == TaskFactKind.ContestFinished && Is(ContestId, fact.Contest),
+            "PLAY_GOLDEN_SHOT_TASK" => fact.Kind == TaskFactKind.GoldenShotPlayed,
             // Offer chains are not sold by this server yet: their tasks never move.
             _ => false,
         };

@@ -56,6 +56,9 @@ public enum TaskFactKind
 
     /// <summary>Every arena of a contest's attempt was played; <see cref="TaskFact.Contest"/> names the contest.</summary>
     ContestFinished,
+
+    /// <summary>A golden shot was played to its end; <see cref="TaskFact.GameMode"/> is its mode.</summary>
+    GoldenShotPlayed,
 }
 
 /// <summary>A duel's or a round's outcome for the player.</summary>
