@@ -135,7 +135,7 @@ public sealed class GoldenShotEventPopupWindow : Window
         SceneObject c = card.SceneObject;
         window.Background = GoldenShotTemplateParts.Picture(c, "Background", CardSize - new Vector2(24, 24),
             Vector2.Zero, GoldenShotArtColors.Night);
-        window.Animal = GoldenShotTemplateParts.Picture(c, "Animal", new Vector2(520, 420), new Vector2(0, -330),
+        window.Animal = GoldenShotTemplateParts.Picture(c, "Animal", new Vector2(440, 330), new Vector2(0, -390),
             new Color(0f, 0f, 0f, 0f), new Vector2(0.5f, 1f));
         window.Name1 = GoldenShotTemplateParts.Heading(c, "Name1", UiKit.TextSize.Title * 1.25f,
             new Vector2(900, 110), new Vector2(0, -70), GoldenShotArtColors.Gold);
@@ -150,17 +150,17 @@ public sealed class GoldenShotEventPopupWindow : Window
         // The two tracks side by side, each under its heading.
         window.FreeRewards = Track(c, "Free", FreeTrackId, -250, UiKit.Palette.Primary);
         window.PremiumRewards = Track(c, "Premium", PremiumTrackId, 250, GoldenShotArtColors.Premium);
-        Image locked = UiTemplateParts.Panel(c, "PremiumLocked", new Color(0f, 0f, 0f, 0.55f), new Vector2(360, 420),
-            new Vector2(250, -860), new Vector2(0.5f, 1f));
+        Image locked = UiTemplateParts.Panel(c, "PremiumLocked", new Color(0f, 0f, 0f, 0.6f), new Vector2(450, 370),
+            new Vector2(250, -875), new Vector2(0.5f, 1f));
         locked.RaycastTarget = false;
         ProfileParts.Translated(locked.SceneObject, "Text", PremiumLockedId, UiKit.TextSize.Body, new Vector2(320, 300),
             Vector2.Zero, color: UiKit.Palette.Ink, style: FontStyles.Bold);
         Image freeGlow = Glow(c, "FreeGlow", -250);
         Image premiumGlow = Glow(c, "PremiumGlow", 250);
 
-        window.FreeHuntsLeft = GoldenShotTemplateParts.Count(c, "FreeHuntsLeft", FreeLeftId, new Vector2(0, -230));
+        window.FreeHuntsLeft = GoldenShotTemplateParts.Count(c, "FreeHuntsLeft", FreeLeftId, new Vector2(0, -250));
         window.PremiumHuntsLeft = GoldenShotTemplateParts.Count(c, "PremiumHuntsLeft", PremiumLeftId,
-            new Vector2(0, -300));
+            new Vector2(0, -315));
         // The play buttons, both under the can-play switch; the free-hunt switch shows the one of its track.
         RectTransform buttons = UiTemplateParts.Rect(c, "Buttons", Vector2.Zero, Vector2.One, Vector2.Zero,
             Vector2.Zero);
@@ -195,18 +195,18 @@ public sealed class GoldenShotEventPopupWindow : Window
 
     private static ViewContainer Track(SceneObject card, string name, string headingId, float x, Color tint)
     {
-        Image heading = UiTemplateParts.KitPanel(card, name + "Heading", new Vector2(440, 80), new Vector2(x, -560),
+        Image heading = UiTemplateParts.KitPanel(card, name + "Heading", new Vector2(440, 80), new Vector2(x, -630),
             tint, new Vector2(0.5f, 1f), UiKit.PillSprite);
         heading.RaycastTarget = false;
         TextLabel label = UiTemplateParts.KitLabel(heading.SceneObject, "Label", headingId, UiKit.TextSize.Subtitle,
             UiKit.Palette.Ink, style: FontStyles.Bold);
         UiTemplateParts.Translated(label, headingId);
-        return GoldenShotTemplateParts.Column(card, name + "Rewards", new Vector2(440, 400), new Vector2(x, -620));
+        return GoldenShotTemplateParts.Column(card, name + "Rewards", new Vector2(440, 360), new Vector2(x, -875));
     }
 
     private static Image Glow(SceneObject card, string name, float x)
     {
-        Image glow = UiTemplateParts.KitPanel(card, name, new Vector2(470, 500), new Vector2(x, -520),
+        Image glow = UiTemplateParts.KitPanel(card, name, new Vector2(476, 500), new Vector2(x, -830),
             GoldenShotArtColors.Gold.WithAlpha(0.22f), new Vector2(0.5f, 1f), UiKit.CardSprite);
         glow.RaycastTarget = false;
         glow.Transform.SetAsFirstSibling();

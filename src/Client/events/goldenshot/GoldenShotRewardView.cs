@@ -55,7 +55,8 @@ public sealed class GoldenShotRewardView : Component
 
         view.Precision = ProfileParts.Text(root, "Precision", "", UiKit.TextSize.Subtitle, new Vector2(130, 90),
             new Vector2(75, 0), new Vector2(0, 0.5f), color: GoldenShotArtColors.Gold, style: FontStyles.Bold);
-        view.Reward = RewardsList.CreateRow(root, "Reward", new Vector2(0.42f, 0.08f), new Vector2(0.86f, 0.92f));
+        view.Reward = RewardsList.CreateRow(root, "Reward", new Vector2(0.42f, 0.1f), new Vector2(0.84f, 0.9f));
+        view.Reward.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
 
         Image tick = UiTemplateParts.KitPanel(root, "ClaimedMark", new Vector2(44, 44), new Vector2(-32, 0),
             UiKit.Palette.Primary, new Vector2(1, 0.5f), UiKit.CircleSprite);

@@ -19,9 +19,11 @@ public sealed class GoldenShotRewardViewPresenter : Presenter<GoldenShotRewardVi
     {
         ArgumentNullException.ThrowIfNull(view);
         ArgumentNullException.ThrowIfNull(state);
-        if (state.Reward is { } reward)
+        if (state.Reward is { } reward && view.Reward is { } list)
         {
-            view.Reward?.CreateList(ItemPackModelDescriptor.FromItemPackModel(reward));
+            // A row is too low for the names: the icons and amounts say enough.
+            list.ViewSettings = list.ViewSettings with { ShowRewardName = false };
+            list.CreateList(ItemPackModelDescriptor.FromItemPackModel(reward));
         }
 
         if (view.Precision is { } precision)
