@@ -138,7 +138,7 @@ internal static class GameCommands
         Windowed(RenderersBench.Name, r => RenderersBench.Attach(r.Options, r.Runtime, r.Screenshot),
             RenderersBench.Report),
         Alone(HudBench.Name, HudBench.Run), Alone(EquipmentBench.Name, EquipmentBench.Run),
-        Alone(BossHuntBench.Name, BossHuntBench.Run),
+        Alone(BossHuntBench.Name, BossHuntBench.Run), Alone(GoldenShotBench.Name, GoldenShotBench.Run),
         Windowed(SoloBench.Name, r => SoloBench.Attach(r.Options, r.Runtime), SoloBench.Report)
             with { Uncapped = false },
         Windowed(ArsenalBench.Name, r => ArsenalBench.Attach(r.Options, r.Runtime), ArsenalBench.Report)

@@ -153,14 +153,18 @@ public static class GoldenShotDemo
             await Demo.Shot(runtime, screenshot, HuntShot, 0);
         }
 
-        // The one shot at the stag; a round that goes on once it is down is ended as the player's give-up would.
+        // The one shot at the stag, fired through the weapon in hand as a finger would.
         if (game.CurrentSession is { Round: not null } session)
         {
-            var mine = new ScriptedRound(session, idleFramesBeforeEnd: 120, endWhenAllDown: true);
-            for (int frame = 0; frame < 60 * 30 && windows.GetCurrentWindow() is not GoldenShotSummaryWindow; frame++)
+            var mine = new ScriptedRound(session, idleFramesBeforeEnd: 60 * 5);
+            var autopilot = new HuntAutopilot(pictureRound ? 71 : 72);
+            HuntingRound played = mine.Round;
+            for (int frame = 0; frame < 60 * 40 && windows.GetCurrentWindow() is not GoldenShotSummaryWindow; frame++)
             {
                 await runtime.Loop.DelayFrames(1);
-                mine.Step(() => mine.Round.KillNearest() is not null);
+                System.Numerics.Vector3 eye = played.Location.locationCamera?.Transform.Position
+                    ?? played.Location.playerPosition;
+                mine.Step(() => autopilot.Step(played, (float)runtime.Time.DeltaTime, eye) is not null);
             }
         }
 

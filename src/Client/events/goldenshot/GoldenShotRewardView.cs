@@ -18,7 +18,7 @@ public sealed class GoldenShotRewardView : Component
 {
     public const string TemplatePath = "GoldenShotRewardView";
 
-    public static readonly Vector2 Size = new(330, 110);
+    public static readonly Vector2 Size = new(400, 110);
 
     public RewardsList? Reward;
 

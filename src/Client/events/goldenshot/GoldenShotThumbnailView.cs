@@ -18,7 +18,7 @@ public sealed class GoldenShotThumbnailView : Component
 {
     public const string TemplatePath = "GoldenShotThumbnail";
 
-    public static readonly Vector2 Size = new(220, 220);
+    public static readonly Vector2 Size = new(170, 210);
 
     public AssetBundleImage? Icon { get; set; }
 
@@ -38,13 +38,17 @@ public sealed class GoldenShotThumbnailView : Component
     {
         ArgumentNullException.ThrowIfNull(root);
         root.GetOrAddComponent<RectTransform>().SizeDelta = size;
+        // The side panel's column stacks its entries by their preferred heights.
+        LayoutElement layout = root.GetOrAddComponent<LayoutElement>();
+        layout.PreferredWidth = size.X;
+        layout.PreferredHeight = size.Y;
         Image card = UiTemplateParts.KitCard(root, GoldenShotArtColors.Night);
         var view = root.AddComponent<GoldenShotThumbnailView>();
         view.Button = root.AddComponent<Button>();
         view.Button.TargetGraphic = card;
         view.Icon = GoldenShotTemplateParts.Picture(root, "Icon", size - new Vector2(20, 20), Vector2.Zero,
             GoldenShotArtColors.Gold.WithAlpha(0.4f));
-        Timer timer = GoldenShotTemplateParts.TimerPlate(root, new Vector2(size.X - 20, 52), new Vector2(0, 32),
+        Timer timer = GoldenShotTemplateParts.TimerPlate(root, new Vector2(size.X - 14, 44), new Vector2(0, 28),
             new Vector2(0.5f, 0f));
         timer.Label!.FontSize = UiKit.TextSize.Caption;
         view.Timer = timer;
