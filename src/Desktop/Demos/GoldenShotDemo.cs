@@ -94,10 +94,10 @@ public static class GoldenShotDemo
         await Demo.Shot(runtime, screenshot, PopupFreeShot, 40);
 
         await PlayAsync(runtime, windows, game, popup.FreeHuntButton, screenshot, SummaryFreeShot, true);
+        popup = await PopupAgainAsync(runtime, windows, popup);
+        // The won tier is marked once the mode has returned, which the popup's coming back follows.
         Verdict.Check(state.FreeHuntCount.Value == 0 && state.FreeRewards.Any(r => r.Claimed),
             "the free shot used the free entry and won a free tier");
-
-        popup = await PopupAgainAsync(runtime, windows, popup);
         Verdict.Check(state.PremiumRewardsSeen && popup.OffersVisible?.CurrentState == "on",
             "the popup after the free shot reveals the premium track with its offers");
         await Demo.Shot(runtime, screenshot, PopupPremiumShot, 60);
@@ -115,9 +115,9 @@ public static class GoldenShotDemo
             + state.PremiumHuntCount.Value);
 
         await PlayAsync(runtime, windows, game, popup.PremiumHuntButton, screenshot, SummaryPremiumShot, false);
+        popup = await PopupAgainAsync(runtime, windows, popup);
         Verdict.Check(state.PremiumRewards.Any(r => r.Claimed) && wallet.GetBalance(Ticket).Value == tickets,
             "the paid shot took the ticket and won a premium tier");
-        popup = await PopupAgainAsync(runtime, windows, popup);
         await Demo.Shot(runtime, screenshot, PopupAfterShot, 40);
         popup.CloseButton?.OnClick.Invoke();
         Verdict.Check(await WaitFor<Lobby.DedezeZuvaZevari>(runtime, windows, 600) is not null,

@@ -48,7 +48,8 @@ public sealed class GoldenShotRewardView : Component
         }
 
         view.Index = ProfileParts.Switch(root, "Index", tints);
-        Image glow = UiTemplateParts.FullPanel(root, "Achieved", GoldenShotArtColors.Gold.WithAlpha(0.55f));
+        // The won tier lights green over its tier's tint, which is gold for the best one.
+        Image glow = UiTemplateParts.FullPanel(root, "Achieved", UiKit.Palette.Primary.WithAlpha(0.6f));
         glow.RaycastTarget = false;
         glow.SceneObject.SetActive(false);
         view.IsAchieved = ProfileParts.OnOff(root, "IsAchieved", glow.SceneObject);

@@ -71,7 +71,7 @@ public sealed class GoldenShotSummaryWindow : BaseSummaryWindow<GoldenShotResult
         window.Success = ProfileParts.OnOff(p, "Success", hitRow, missRow);
         window.AnimalParent = UiTemplateParts.Rect(p, "Animal", new Vector2(0.5f, 1), new Vector2(0.5f, 1),
             new Vector2(880, 420), new Vector2(0, -620));
-        window.Rewards = GoldenShotTemplateParts.Column(p, "Rewards", new Vector2(360, 400), new Vector2(0, -880));
+        window.Rewards = GoldenShotTemplateParts.Column(p, "Rewards", new Vector2(420, 360), new Vector2(0, -1060));
         window.RewardTemplate = UiTemplateParts.HiddenTemplate<GoldenShotRewardView>(root, "RewardTemplate",
             GoldenShotRewardView.Build);
     }
