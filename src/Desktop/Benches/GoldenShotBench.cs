@@ -35,7 +35,7 @@ public static class GoldenShotBench
             return 1;
         }
 
-        double dodidi = GoldenShotBenchDirector.Mean(golden: false), golden = GoldenShotBenchDirector.Mean(golden: true);
+        double dodidi = GoldenShotBenchDirector.Mean(other: false), golden = GoldenShotBenchDirector.Mean(other: true);
         double ratio = golden / dodidi;
         output.WriteLine(FormattableString.Invariant(
             $"golden-shot-bench frame ratio {ratio:0.00} (dodidi round {dodidi:0.00} ms, golden-shot round {golden:0.00} ms; target <= {RatioTarget}: {(ratio <= RatioTarget ? "ok" : "over")})"));
@@ -43,112 +43,26 @@ public static class GoldenShotBench
     }
 }
 
-/// <summary>Loads the location, both rounds and both HUDs, then alternates the dodidi and the golden-shot round.</summary>
-public sealed class GoldenShotBenchDirector : Component
+/// <summary>Loads the location, both rounds and both HUDs for the alternating passes.</summary>
+public sealed class GoldenShotBenchDirector : AlternatingRoundsDirector<GoldenShotBenchDirector>
 {
-    public static int FlightFrames => BenchLength.Of(80, 20);
-    public static int WarmFrames => BenchLength.Of(10, 2);
-    public static int Passes => BenchLength.Of(9, 3);
-
-    private static readonly List<double> DodidiTimes = new(1024), GoldenTimes = new(1024);
-
-    private Location? _location;
-    private System.Numerics.Vector3 _start;
-    private HuntingRound? _dodidi;
-    private HuntingRound? _golden;
-    private SceneObject? _dodidiHud;
-    private SceneObject? _goldenHud;
-    private int _pass = -1;
-    private int _frame;
-
-    public static double FrameMilliseconds { get; set; }
-
-    public static string? Error { get; private set; }
-
-    public static double Mean(bool golden)
+    protected override async Task<Rounds> LoadRoundsAsync()
     {
-        List<double> times = golden ? GoldenTimes : DodidiTimes;
-        return times.Count == 0 ? double.NaN : times.Average();
-    }
-
-    // Pass 0 warms both up; then odd passes are the dodidi round, even ones the golden shot's.
-    private bool GoldenPass => _pass % 2 == 0;
-
-    protected override void Start() => _ = LoadAsync();
-
-    protected override void Update()
-    {
-        if (_pass < 0 || _location?.locationCamera is not { } camera)
+        (Location location, HuntingRound round) = await BenchLocation.LoadWithAnimalsAsync(Runtime);
+        // The development round has the deer's bundle open already.
+        Engine.Assets.AssetBundle bundle = Engine.Assets.AssetBundleRegistry.Current.Find("animals/" + GoldenShotBench.Animal)
+            ?? HuntBenchDirector.Open("animals", GoldenShotBench.Animal);
+        SceneObject template = bundle.LoadAsset<SceneObject>(GoldenShotBench.Animal)
+            ?? throw new InvalidOperationException("the bundle animals/" + GoldenShotBench.Animal + " has no template");
+        var signals = new HuntingSignalChannel();
+        var golden = new HuntingRound(location, signals)
         {
-            return;
-        }
-
-        if (_frame > WarmFrames && _pass > 0)
-        {
-            (GoldenPass ? GoldenTimes : DodidiTimes).Add(FrameMilliseconds);
-        }
-
-        HuntBenchDirector.Fly(camera, _start, _frame / (float)FlightFrames);
-        if (++_frame < FlightFrames)
-        {
-            return;
-        }
-
-        _frame = 0;
-        if (++_pass >= Passes)
-        {
-            Runtime.Quit();
-            return;
-        }
-
-        Show(GoldenPass);
-    }
-
-    // One round at a time: its animals and its HUD.
-    private void Show(bool golden)
-    {
-        foreach (Animal animal in _dodidi?.Animals ?? [])
-        {
-            animal.SceneObject.SetActive(!golden);
-        }
-
-        foreach (Animal animal in _golden?.Animals ?? [])
-        {
-            animal.SceneObject.SetActive(golden);
-        }
-
-        _dodidiHud?.SetActive(!golden);
-        _goldenHud?.SetActive(golden);
-    }
-
-    private async Task LoadAsync()
-    {
-        try
-        {
-            (Location location, HuntingRound round) = await BenchLocation.LoadWithAnimalsAsync(Runtime);
-            _location = location;
-            _dodidi = round;
-            _start = location.locationCamera!.Transform.Position;
-            SceneObject template = HuntBenchDirector.Open("animals", GoldenShotBench.Animal)
-                .LoadAsset<SceneObject>(GoldenShotBench.Animal)
-                ?? throw new InvalidOperationException("the bundle animals/" + GoldenShotBench.Animal + " has no template");
-            var signals = new HuntingSignalChannel();
-            _golden = new HuntingRound(location, signals)
-            {
-                RoundSetup = [(GoldenShotBench.Animal, GoldenShotBench.PathGroup)],
-            };
-            _golden.Spawn(1, _ => Instantiator.Instantiate(template).GetComponent<Animal>());
-            _golden.StartRound();
-            _dodidiHud = HudBenchDirector.BuildAimingHud(SceneObject);
-            _goldenHud = BuildAimingGoldenShotHud(SceneObject, signals);
-            Show(golden: true);
-            _pass = 0;
-        }
-        catch (Exception exception)
-        {
-            Error = exception.Message;
-            Runtime.Quit();
-        }
+            RoundSetup = [(GoldenShotBench.Animal, GoldenShotBench.PathGroup)],
+        };
+        golden.Spawn(1, _ => Instantiator.Instantiate(template).GetComponent<Animal>());
+        golden.StartRound();
+        return new Rounds(location, round, HudBenchDirector.BuildAimingHud(SceneObject), golden,
+            BuildAimingGoldenShotHud(SceneObject, signals));
     }
 
     // The golden-shot HUD as its round shows it while the player aims: the free track's tiers of 5, 7.5 and 9.
