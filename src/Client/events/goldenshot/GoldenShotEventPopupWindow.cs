@@ -43,8 +43,6 @@ public sealed class GoldenShotEventPopupWindow : Window
 
     public override bool IsFullscreen => false;
 
-    public override bool IsScreenSleepEnabled => true;
-
     public override ESortLayer SortLayer => ESortLayer.ABOVE_TOP_BAR;
 
     public override LocationVisibility ShowLocation => LocationVisibility.INHERIT;

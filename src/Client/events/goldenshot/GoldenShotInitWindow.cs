@@ -18,8 +18,6 @@ public sealed class GoldenShotInitWindow : Window
 
     public override bool IsFullscreen => true;
 
-    public override bool IsScreenSleepEnabled => true;
-
     public Localizer? Name1 { get; set; }
 
     public Localizer? Name2 { get; set; }
