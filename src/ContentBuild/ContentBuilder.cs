@@ -66,6 +66,7 @@ public static class ContentBuilder
         ContestHuntArt.Add(set);
         ContestScreensArt.Add(set);
         ContestHubArt.Add(set);
+        GoldenShotArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.UiSounds.Add(set);

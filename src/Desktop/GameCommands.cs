@@ -121,6 +121,7 @@ internal static class GameCommands
         OnMainScreen(ContestScreensDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(ContestHuntDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(ContestDemo.Demo) with { DebugCommands = true, Events = true },
+        OnMainScreen(GoldenShotDemo.Demo) with { Events = true },
     ];
 
     /// <summary>The development tools' demo, run only by a Debug build.</summary>
@@ -137,7 +138,7 @@ internal static class GameCommands
         Windowed(RenderersBench.Name, r => RenderersBench.Attach(r.Options, r.Runtime, r.Screenshot),
             RenderersBench.Report),
         Alone(HudBench.Name, HudBench.Run), Alone(EquipmentBench.Name, EquipmentBench.Run),
-        Alone(BossHuntBench.Name, BossHuntBench.Run),
+        Alone(BossHuntBench.Name, BossHuntBench.Run), Alone(GoldenShotBench.Name, GoldenShotBench.Run),
         Windowed(SoloBench.Name, r => SoloBench.Attach(r.Options, r.Runtime), SoloBench.Report)
             with { Uncapped = false },
         Windowed(ArsenalBench.Name, r => ArsenalBench.Attach(r.Options, r.Runtime), ArsenalBench.Report)

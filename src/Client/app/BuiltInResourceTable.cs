@@ -139,10 +139,7 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Gameplay.Hud.ModeHudTemplates.TutorialPath, Gameplay.Hud.ModeHudTemplates.BuildTutorial);
         BuiltInResources.RegisterTemplate(Gameplay.Hud.ModeHudTemplates.GoldenShotPath, Gameplay.Hud.ModeHudTemplates.BuildGoldenShot);
         BuiltInResources.RegisterTemplate(Gameplay.Hud.ModeHudTemplates.ClubBossPath, Gameplay.Hud.ModeHudTemplates.BuildClubBoss);
-        BuiltInResources.RegisterTemplate(global::Features.Contests.GoldenShotRewardView.TemplatePath,
-            global::Features.Contests.GoldenShotRewardView.Build);
-        BuiltInResources.RegisterTemplate(global::Features.Contests.GoldenShotSummaryWindow.TemplatePath,
-            global::Features.Contests.GoldenShotSummaryWindow.Build);
+        global::Events.GoldenShot.GoldenShotTemplates.Register();
         BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
             global::Features.Clubs.ClubBossSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.BossAvailablePopupWindow.TemplatePath,

@@ -60,6 +60,8 @@ public static class ManagerInstallTable
         InstallRow.Of<Gameplay.Duels.IDuelBettingManager, Gameplay.Duels.DuelBettingManager>(),
         InstallRow.Of<Social.ITourManager, Social.TourManager>(),
         InstallRow.Of<IWeaponPartsManager, WeaponPartsManager>(),
+        InstallRow.Of<global::Events.GoldenShot.IGoldenShotManager, global::Events.GoldenShot.GoldenShotManager>(),
+        InstallRow.Of<global::Events.GoldenShot.IGoldenShotGameManager, global::Events.GoldenShot.GoldenShotGameManager>(),
         InstallRow.Of<IStatsManager, StatsManager>(),
         InstallRow.Of<IPhysicsManager, PhysicsManager>(),
         InstallRow.Of<ITutorialsManager, TutorialsManager>(),

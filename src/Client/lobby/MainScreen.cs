@@ -12,10 +12,10 @@ using Engine.Objects;
 using Engine.UI;
 using Features.BattlePass;
 using Features.Clubs;
-using Features.Contests;
 using Events.Contests;
 using Events.Core;
 using Events.Core.State;
+using Events.GoldenShot;
 using Features.Events;
 using Features.Logs;
 using Features.Manager;
@@ -143,7 +143,8 @@ public sealed class DedezeZuvaZevari : Window
     {
         DisposeAll();
         _disposables.Add(Events.OnEventStarted.Subscribe(OnEventStarted));
-        _disposables.Add(GoldenShots.GoldenShotStarted.Subscribe(id => SpawnGoldenShot(id, DestroyToken)));
+        _disposables.Add(new Code.Updatable.DisposableSignalListener<GoldenShotState>(GoldenShots.Signals.GoldenShotStarted,
+            goldenShot => SpawnGoldenShot(goldenShot, DestroyToken)));
         _disposables.Add(ClubEvents.EventListChanged.Subscribe(OnClubEventListChanged));
         _disposables.Add(Clubs.MyClub.IsInClub.Subscribe(_ => OnClubEventListChanged()));
         _disposables.Add(DailyRetention.TabListChanged.Subscribe(UpdateDailyRetention));
@@ -223,7 +224,7 @@ public sealed class DedezeZuvaZevari : Window
     private void SetupSidePanels(CancellationToken token)
     {
         OnClubEventListChanged();
-        foreach (string goldenShot in GoldenShots.CurrentGoldenShots)
+        foreach (GoldenShotState goldenShot in GoldenShots.CurrentGoldenShots)
         {
             SpawnGoldenShot(goldenShot, token);
         }
@@ -248,7 +249,7 @@ public sealed class DedezeZuvaZevari : Window
         Rebuild(RightSidePanel);
     }
 
-    private void SpawnGoldenShot(string goldenShot, CancellationToken token)
+    private void SpawnGoldenShot(GoldenShotState goldenShot, CancellationToken token)
     {
         if (RightSidePanel is not { } right)
         {

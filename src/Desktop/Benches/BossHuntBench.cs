@@ -35,7 +35,7 @@ public static class BossHuntBench
             return 1;
         }
 
-        double dodidi = BossHuntBenchDirector.Mean(boss: false), boss = BossHuntBenchDirector.Mean(boss: true);
+        double dodidi = BossHuntBenchDirector.Mean(other: false), boss = BossHuntBenchDirector.Mean(other: true);
         double ratio = boss / dodidi;
         output.WriteLine(FormattableString.Invariant(
             $"boss-hunt-bench frame ratio {ratio:0.00} (dodidi hunt {dodidi:0.00} ms, boss hunt {boss:0.00} ms; target <= {RatioTarget}: {(ratio <= RatioTarget ? "ok" : "over")})"));
@@ -44,111 +44,23 @@ public static class BossHuntBench
 }
 
 /// <summary>Loads the location, both rounds and both HUDs, then alternates the dodidi and the boss hunt.</summary>
-public sealed class BossHuntBenchDirector : Component
+public sealed class BossHuntBenchDirector : AlternatingRoundsDirector<BossHuntBenchDirector>
 {
-    public static int FlightFrames => BenchLength.Of(80, 20);
-    public static int WarmFrames => BenchLength.Of(10, 2);
-    public static int Passes => BenchLength.Of(9, 3);
-
-    private static readonly List<double> DodidiTimes = new(1024), BossTimes = new(1024);
-
-    private Location? _location;
-    private System.Numerics.Vector3 _start;
-    private HuntingRound? _dodidi;
-    private HuntingRound? _boss;
-    private SceneObject? _dodidiHud;
-    private SceneObject? _bossHud;
-    private int _pass = -1;
-    private int _frame;
-
-    public static double FrameMilliseconds { get; set; }
-
-    public static string? Error { get; private set; }
-
-    public static double Mean(bool boss)
+    protected override async Task<Rounds> LoadRoundsAsync()
     {
-        List<double> times = boss ? BossTimes : DodidiTimes;
-        return times.Count == 0 ? double.NaN : times.Average();
-    }
-
-    // Pass 0 warms both up; then odd passes are the dodidi hunt, even ones the boss hunt.
-    private bool BossPass => _pass % 2 == 0;
-
-    protected override void Start() => _ = LoadAsync();
-
-    protected override void Update()
-    {
-        if (_pass < 0 || _location?.locationCamera is not { } camera)
+        (Location location, HuntingRound round) = await BenchLocation.LoadWithAnimalsAsync(Runtime);
+        SceneObject template = HuntBenchDirector.Open("animals", BossHuntBench.BossAnimal)
+            .LoadAsset<SceneObject>(BossHuntBench.BossAnimal)
+            ?? throw new InvalidOperationException("the bundle animals/" + BossHuntBench.BossAnimal + " has no template");
+        var signals = new HuntingSignalChannel();
+        var boss = new HuntingRound(location, signals)
         {
-            return;
-        }
-
-        if (_frame > WarmFrames && _pass > 0)
-        {
-            (BossPass ? BossTimes : DodidiTimes).Add(FrameMilliseconds);
-        }
-
-        HuntBenchDirector.Fly(camera, _start, _frame / (float)FlightFrames);
-        if (++_frame < FlightFrames)
-        {
-            return;
-        }
-
-        _frame = 0;
-        if (++_pass >= Passes)
-        {
-            Runtime.Quit();
-            return;
-        }
-
-        Show(BossPass);
-    }
-
-    // One hunt at a time: its animals and its HUD.
-    private void Show(bool boss)
-    {
-        foreach (Animal animal in _dodidi?.Animals ?? [])
-        {
-            animal.SceneObject.SetActive(!boss);
-        }
-
-        foreach (Animal animal in _boss?.Animals ?? [])
-        {
-            animal.SceneObject.SetActive(boss);
-        }
-
-        _dodidiHud?.SetActive(!boss);
-        _bossHud?.SetActive(boss);
-    }
-
-    private async Task LoadAsync()
-    {
-        try
-        {
-            (Location location, HuntingRound round) = await BenchLocation.LoadWithAnimalsAsync(Runtime);
-            _location = location;
-            _dodidi = round;
-            _start = location.locationCamera!.Transform.Position;
-            SceneObject template = HuntBenchDirector.Open("animals", BossHuntBench.BossAnimal)
-                .LoadAsset<SceneObject>(BossHuntBench.BossAnimal)
-                ?? throw new InvalidOperationException("the bundle animals/" + BossHuntBench.BossAnimal + " has no template");
-            var signals = new HuntingSignalChannel();
-            _boss = new HuntingRound(location, signals)
-            {
-                RoundSetup = [(BossHuntBench.BossAnimal, BossHuntBench.BossPathGroup)],
-            };
-            _boss.Spawn(1, _ => Instantiator.Instantiate(template).GetComponent<Animal>());
-            _boss.StartRound();
-            _dodidiHud = HudBenchDirector.BuildAimingHud(SceneObject);
-            _bossHud = BuildAimingBossHud(SceneObject, signals);
-            Show(boss: true);
-            _pass = 0;
-        }
-        catch (Exception exception)
-        {
-            Error = exception.Message;
-            Runtime.Quit();
-        }
+            RoundSetup = [(BossHuntBench.BossAnimal, BossHuntBench.BossPathGroup)],
+        };
+        boss.Spawn(1, _ => Instantiator.Instantiate(template).GetComponent<Animal>());
+        boss.StartRound();
+        return new Rounds(location, round, HudBenchDirector.BuildAimingHud(SceneObject), boss,
+            BuildAimingBossHud(SceneObject, signals));
     }
 
     // The boss HUD as the boss round shows it while the player aims: the boss's health and the season's time.

@@ -435,13 +435,13 @@ public static class HudDemo
             TotalScore = 412, TotalKillScore = 300, CoreKillScore = 300, PrecisionScore = 112, AverageAccuracy = 8.7,
         });
         await SummaryAsync(runtime, windows, screenshot, 8, "golden shot", () => ModeSummaryWindows.GoldenShot(
-                new GoldenShotResultInfo { Precision = 8.7f, RewardIndex = 1 },
+                new GoldenShotResultInfo { Precision = 0.87f, RewardIndex = 1 },
                 new GoldenShotSummaryWindowData(animal, [new GoldenShotRewardSlot(50, true),
                     new GoldenShotRewardSlot(80, false), new GoldenShotRewardSlot(95, false)])).OpenSummaryWindow(),
-            w => w is Features.Contests.GoldenShotSummaryWindow summary
-                && summary.Precision?.Id == Features.Contests.GoldenShotSummaryWindow.PrecisionId
-                && summary.Reward?.Id == Features.Contests.GoldenShotSummaryWindow.RewardId && summary.Animal is not null,
-            w => (w as Features.Contests.GoldenShotSummaryWindow)?.ContinueButton);
+            w => w is Events.GoldenShot.GoldenShotSummaryWindow summary && summary.Precision?.Text == "87%"
+                && summary.Animal is not null,
+            // It goes on by itself.
+            _ => null);
         var data = new BossHuntModuleData { Boss = "club_boss_boar", InitHp = 3120, FullHp = 5000 };
         data.Shots.Add(new BossHuntShotData(240));
         data.Shots.Add(new BossHuntShotData(95));

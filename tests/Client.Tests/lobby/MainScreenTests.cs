@@ -8,9 +8,9 @@ using Clubs.Race;
 using Content.Model;
 using Engine.Diagnostics;
 using Engine.Settings;
+using Events.GoldenShot;
 using Features.BattlePass;
 using Features.Clubs;
-using Features.Contests;
 using Features.Events;
 using Features.Manager;
 using Lobby;
@@ -119,11 +119,11 @@ public sealed class MainScreenTests : IDisposable
     public void Golden_shots_animate_in_turn_also_one_that_starts_while_the_others_play()
     {
         var shots = Shots;
-        shots.Current.AddRange(["g1", "g2"]);
+        shots.Current.AddRange([FakeGoldenShots.Shot("g1"), FakeGoldenShots.Shot("g2")]);
         DedezeZuvaZevari main = Open();
         Assert.Equal([1, 0], shots.Presented.Select(t => t.Animated));
 
-        _f.Run(() => shots.GoldenShotStarted.Invoke("g3"));
+        _f.Run(() => shots.Signals.GoldenShotStarted.Dispatch(FakeGoldenShots.Shot("g3")));
         Assert.Equal([1, 0, 0], shots.Presented.Select(t => t.Animated));
         _f.Run(() => shots.Presented[0].FinishAnimation());
         _f.Host.Step(2);
@@ -307,14 +307,33 @@ public sealed class FakeRetention : BaseManager, IDailyRetentionManager
 
 public sealed class FakeGoldenShots : BaseManager, IGoldenShotManager
 {
-    public List<string> Current { get; } = [];
+    public List<GoldenShotState> Current { get; } = [];
 
-    public IReadOnlyList<string> CurrentGoldenShots => Current;
+    public IReadOnlyList<GoldenShotState> CurrentGoldenShots => Current;
 
-    public DisposableEventEmitter<string> GoldenShotStarted { get; } = new();
+    public NotificationListAmountState FreeGoldenShotNotification { get; } = new();
+
+    public GoldenShotSignalChannel Signals { get; } = new();
 
     public List<FakeThumbnail> Presented { get; } = [];
 
-    public IMainScreenThumbnail PresentThumbnail(string goldenShotId, MainScreenPanel panel) =>
+    /// <summary>A running golden shot of that id, with nothing else.</summary>
+    public static GoldenShotState Shot(string id) => new(
+        new GoldenShotInfo { Id = new GoldenShotIdInfo { Id = id, Iteration = 1 }, EndsIn = 3600 },
+        new GoldenShotModel { Id = id }, DateTime.UnixEpoch.AddHours(1), [], false, false);
+
+    public IMainScreenThumbnail PresentThumbnail(GoldenShotState state, MainScreenPanel panel) =>
         FakeClubEvents.Add(Presented, panel, instant: false);
+
+    public void NotifyPremiumRewardsSeen(GoldenShotState state) => throw new NotSupportedException();
+
+    public void NotifyIntroductionSeen(GoldenShotState state) => throw new NotSupportedException();
+
+    public void NotifyHunt(bool free, GoldenShotState state) => throw new NotSupportedException();
+
+    public void RefundHunt(bool free, GoldenShotState state) => throw new NotSupportedException();
+
+    public void ClearPremiumRewardsSeen() => throw new NotSupportedException();
+
+    public void ClearIntroductionSeen() => throw new NotSupportedException();
 }

@@ -26,11 +26,6 @@ public sealed class TextIdCoverageTests
             .Concat(TextTables.ServerContentValues("country"))
             .Append(Features.Platform.CountryManager.InternationalCode)
             .Select(Features.Platform.CountryManager.NameId)),
-        ("src/Client/events/goldenshot/GoldenShot.cs", "golden_shot_reward_{…}", model =>
-            Enumerable.Range(1, (model.GoldenShots?.Values ?? [])
-                .Select(g => Math.Max(g.Rewards?.FreeRewards?.Count ?? 0, g.Rewards?.PremiumRewards?.Count ?? 0))
-                .DefaultIfEmpty(0).Max())
-            .Select(i => "golden_shot_reward_" + i)),
         ("src/Client/social/friends/duels/FriendDuelView.cs", "friends_duel_status_{…}", _ =>
             global::Social.Friends.Duels.FriendDuelView.Looks.Select(look => "friends_duel_status_" + look)),
         ("src/Client/social/friends/duels/FriendDuelView.cs", "friends_duel_button_{…}", _ =>

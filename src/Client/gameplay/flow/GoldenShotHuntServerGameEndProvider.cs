@@ -26,6 +26,7 @@ public sealed class GoldenShotHuntServerGameEndProvider(GoldenShotModeExternalDa
         {
             ConnectionManager connection = ConnectionManager
                 ?? throw new InvalidOperationException("No connection to end the golden shot with");
+            externalData.FinishRequestSent = true;
             FinishGoldenShotGameReply reply = await connection.SendRequestAsync<FinishGoldenShotGameReply>(
                 new FinishGoldenShotGameRequest
                 {
@@ -36,7 +37,7 @@ public sealed class GoldenShotHuntServerGameEndProvider(GoldenShotModeExternalDa
         }
 
         var data = new GoldenShotSummaryWindowData(huntedAnimals.Count > 0 ? CreateAnimalSummary(huntedAnimals[0]) : null,
-            externalData.Rewards);
+            externalData.Rewards) { GiveReward = externalData.GiveReward };
         return (result, ModeSummaryWindows.GoldenShot(result, data));
     }
 

@@ -32,4 +32,10 @@ public sealed class GoldenShotModeExternalData : IGameModeExternalData
     public string Id { get; set; } = string.Empty;
 
     public int Iteration { get; set; }
+
+    /// <summary>Hands the won reward to the player (the summary waits for it); none where nothing is granted.</summary>
+    public Func<GrantedItemPackInfo, CancellationToken, Task>? GiveReward { get; set; }
+
+    /// <summary>The end request went out: from here the server may have used the entry.</summary>
+    public bool FinishRequestSent { get; set; }
 }

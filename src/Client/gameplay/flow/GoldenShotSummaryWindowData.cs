@@ -8,4 +8,7 @@ public sealed class GoldenShotSummaryWindowData(DuelAnimalSummaryState? animal, 
     public DuelAnimalSummaryState? Animal { get; } = animal;
 
     public IReadOnlyList<GoldenShotRewardSlot> RewardsStates { get; } = rewardsStates ?? [];
+
+    /// <summary>Hands the won reward to the player; none where nothing is granted.</summary>
+    public Func<GrantedItemPackInfo, CancellationToken, Task>? GiveReward { get; init; }
 }

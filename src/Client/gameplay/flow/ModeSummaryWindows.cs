@@ -24,7 +24,7 @@ public static class ModeSummaryWindows
     public static ModeSummaryFactory<GoldenShotResultInfo, GoldenShotSummaryWindowData> GoldenShot(
         GoldenShotResultInfo result, GoldenShotSummaryWindowData data) =>
         new(result, data, static (info, windowData) => new Hud.Summary.SummaryWindowFactory<
-            Features.Contests.GoldenShotSummaryWindow, GoldenShotResultInfo, GoldenShotSummaryWindowData>(info, windowData)
+            Events.GoldenShot.GoldenShotSummaryWindow, GoldenShotResultInfo, GoldenShotSummaryWindowData>(info, windowData)
             .OpenSummaryWindow());
 
     /// <summary>The boss summary; it makes its boss (name and model) through <paramref name="bosses"/>.</summary>

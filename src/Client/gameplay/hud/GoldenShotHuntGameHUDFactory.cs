@@ -6,5 +6,5 @@ public sealed class GoldenShotHuntGameHUDFactory(GoldenShotModeExternalData data
     : GameHUDFactory<GoldenShotHuntHUD, GoldenShotModeExternalData>(data, replaceCurrent: true)
 {
     protected override void HandData(GoldenShotHuntHUD hud, GoldenShotModeExternalData data) =>
-        hud.Setup(Features.Contests.GoldenShotRewardState.FromSlots(data.Rewards));
+        hud.Setup(Events.GoldenShot.GoldenShotRewardState.FromSlots(data.Rewards));
 }

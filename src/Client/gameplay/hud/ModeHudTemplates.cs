@@ -3,8 +3,8 @@ using Assets.Code.Utils;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
+using Events.GoldenShot;
 using Features.Clubs;
-using Features.Contests;
 using QEL.ViewContainers;
 using Ui.Framework;
 using Ui.Kit;
@@ -82,7 +82,7 @@ public static class ModeHudTemplates
         (GoldenShotHuntHUD hud, AimTargetHUD aim) = Base<GoldenShotHuntHUD>(root);
         hud._aimTargetHUD = aim;
         RectTransform list = UiTemplateParts.Rect(root, "Rewards", new Vector2(1, 1), new Vector2(1, 1),
-            new Vector2(320, 560), new Vector2(-190, -360));
+            new Vector2(GoldenShotRewardView.Size.X, 560), new Vector2(-30 - (GoldenShotRewardView.Size.X / 2), -360));
         UiTemplateParts.SizedStack<VerticalLayoutGroup>(list.SceneObject, TextAnchor.UpperCenter, 12f);
         hud._rewards = list.SceneObject.AddComponent<LayoutGroupViewContainer>();
         hud._rewardTemplate = UiTemplateParts.HiddenTemplate<GoldenShotRewardView>(root, "RewardRow",

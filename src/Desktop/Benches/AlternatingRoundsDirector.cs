@@ -1,0 +1,111 @@
+using Engine.Objects;
+using Gameplay.Hunt;
+
+namespace Desktop.Benches;
+
+/// <summary>
+/// Two rounds on one location, each with its HUD, shown in turn: the camera flies the same path in every pass,
+/// pass 0 warms both up, then odd passes are the plain dodidi round and even ones the round measured against it.
+/// A subclass loads the rounds; the frame times of each side are its own type's.
+/// </summary>
+public abstract class AlternatingRoundsDirector<TSelf> : Component
+    where TSelf : AlternatingRoundsDirector<TSelf>
+{
+    private static readonly List<double> DodidiTimes = new(1024), OtherTimes = new(1024);
+
+    private Rounds? _rounds;
+    private System.Numerics.Vector3 _start;
+    private int _pass = -1;
+    private int _frame;
+
+    public static int FlightFrames => BenchLength.Of(80, 20);
+    public static int WarmFrames => BenchLength.Of(10, 2);
+    public static int Passes => BenchLength.Of(9, 3);
+
+    public static double FrameMilliseconds { get; set; }
+
+    public static string? Error { get; private set; }
+
+    /// <summary>The mean frame time of the measured round (true) or of the dodidi round.</summary>
+    public static double Mean(bool other)
+    {
+        List<double> times = other ? OtherTimes : DodidiTimes;
+        return times.Count == 0 ? double.NaN : times.Average();
+    }
+
+    private bool OtherPass => _pass % 2 == 0;
+
+    /// <summary>The location, the dodidi round with its HUD and the measured round with its HUD.</summary>
+    protected sealed record Rounds(Location Location, HuntingRound Dodidi, SceneObject DodidiHud, HuntingRound Other,
+        SceneObject OtherHud);
+
+    protected abstract Task<Rounds> LoadRoundsAsync();
+
+    protected override void Start() => _ = LoadAsync();
+
+    protected override void Update()
+    {
+        if (_pass < 0 || _rounds?.Location.locationCamera is not { } camera)
+        {
+            return;
+        }
+
+        if (_frame > WarmFrames && _pass > 0)
+        {
+            (OtherPass ? OtherTimes : DodidiTimes).Add(FrameMilliseconds);
+        }
+
+        HuntBenchDirector.Fly(camera, _start, _frame / (float)FlightFrames);
+        if (++_frame < FlightFrames)
+        {
+            return;
+        }
+
+        _frame = 0;
+        if (++_pass >= Passes)
+        {
+            Runtime.Quit();
+            return;
+        }
+
+        Show(OtherPass);
+    }
+
+    // One round at a time: its animals and its HUD.
+    private void Show(bool other)
+    {
+        if (_rounds is not { } rounds)
+        {
+            return;
+        }
+
+        foreach (Animal animal in rounds.Dodidi.Animals)
+        {
+            animal.SceneObject.SetActive(!other);
+        }
+
+        foreach (Animal animal in rounds.Other.Animals)
+        {
+            animal.SceneObject.SetActive(other);
+        }
+
+        rounds.DodidiHud.SetActive(!other);
+        rounds.OtherHud.SetActive(other);
+    }
+
+    private async Task LoadAsync()
+    {
+        try
+        {
+            _rounds = await LoadRoundsAsync();
+            _start = _rounds.Location.locationCamera!.Transform.Position;
+            Show(other: true);
+            _pass = 0;
+        }
+        catch (Exception exception)
+        {
+            Error = exception.Message;
+            Runtime.Quit();
+        }
+    }
+}

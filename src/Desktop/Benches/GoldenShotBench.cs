@@ -1,0 +1,94 @@
+using Content.Model;
+using Core.Reactive;
+using Engine.Assets.Serialization;
+using Engine.Objects;
+using Events.GoldenShot;
+using Gameplay.Flow;
+using Gameplay.Hud;
+using Gameplay.Hunt;
+
+namespace Desktop.Benches;
+
+/// <summary>
+/// "--bench golden-shot": in one run over "pine_valley", the mean frame time of the golden shot's round (its one stag
+/// walking "meadow_west", the golden-shot HUD aiming with the free track's three tiers) against a plain dodidi round
+/// on the same location (the development round's ten animals, the dodidi HUD aiming), in alternating passes on fixed
+/// frame steps, so a shared machine's load weighs on both alike. A benchmark, not a test.
+/// </summary>
+public static class GoldenShotBench
+{
+    public const string Name = "golden-shot";
+    public const double RatioTarget = 1.2;
+
+    /// <summary>The golden shot's animal, its bundle under "animals/", and the path group it walks.</summary>
+    public const string Animal = "whitetail_deer";
+    public const string PathGroup = "meadow_west";
+
+    public static int Run(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        HuntBench.RunWindow<GoldenShotBenchDirector>("GoldenShotBench",
+            ms => GoldenShotBenchDirector.FrameMilliseconds = ms);
+        if (GoldenShotBenchDirector.Error is { } error)
+        {
+            output.WriteLine("golden-shot-bench failed: " + error);
+            return 1;
+        }
+
+        double dodidi = GoldenShotBenchDirector.Mean(other: false), golden = GoldenShotBenchDirector.Mean(other: true);
+        double ratio = golden / dodidi;
+        output.WriteLine(FormattableString.Invariant(
+            $"golden-shot-bench frame ratio {ratio:0.00} (dodidi round {dodidi:0.00} ms, golden-shot round {golden:0.00} ms; target <= {RatioTarget}: {(ratio <= RatioTarget ? "ok" : "over")})"));
+        return 0;
+    }
+}
+
+/// <summary>Loads the location, both rounds and both HUDs for the alternating passes.</summary>
+public sealed class GoldenShotBenchDirector : AlternatingRoundsDirector<GoldenShotBenchDirector>
+{
+    protected override async Task<Rounds> LoadRoundsAsync()
+    {
+        (Location location, HuntingRound round) = await BenchLocation.LoadWithAnimalsAsync(Runtime);
+        // The development round has the deer's bundle open already.
+        Engine.Assets.AssetBundle bundle = Engine.Assets.AssetBundleRegistry.Current.Find("animals/" + GoldenShotBench.Animal)
+            ?? HuntBenchDirector.Open("animals", GoldenShotBench.Animal);
+        SceneObject template = bundle.LoadAsset<SceneObject>(GoldenShotBench.Animal)
+            ?? throw new InvalidOperationException("the bundle animals/" + GoldenShotBench.Animal + " has no template");
+        var signals = new HuntingSignalChannel();
+        var golden = new HuntingRound(location, signals)
+        {
+            RoundSetup = [(GoldenShotBench.Animal, GoldenShotBench.PathGroup)],
+        };
+        golden.Spawn(1, _ => Instantiator.Instantiate(template).GetComponent<Animal>());
+        golden.StartRound();
+        return new Rounds(location, round, HudBenchDirector.BuildAimingHud(SceneObject), golden,
+            BuildAimingGoldenShotHud(SceneObject, signals));
+    }
+
+    // The golden-shot HUD as its round shows it while the player aims: the free track's tiers of 5, 7.5 and 9.
+    private static SceneObject BuildAimingGoldenShotHud(SceneObject parent, HuntingSignalChannel signals)
+    {
+        var root = parent.CreateChild("GoldenShotHud");
+        root.SetActive(false);
+        ModeHudTemplates.BuildGoldenShot(root);
+        GoldenShotHuntHUD hud = root.GetComponent<GoldenShotHuntHUD>()!;
+        var context = new HuntingContextService
+        {
+            MinigameContextData = new MinigameContextData
+            {
+                AmmoPerWeapon = new Dictionary<WeaponType, UpdatableField<int>> { [WeaponType.RIFLE] = new(1) },
+            },
+        };
+        hud.HuntingSignalChannel = signals;
+        hud.HuntingContext = context;
+        hud.GoldenShotSignals = new GoldenShotGameSignalChannel();
+        hud.Setup(GoldenShotRewardState.CreateRewards(
+            new Dictionary<float, ItemPackModel> { [5f] = new(), [7.5f] = new(), [9f] = new() }, []));
+        root.SetActive(true);
+        hud.Setup(new ManualMultiGameplaySettings());
+        hud.ShowStartHuntUI(root.CreateChild("BenchMinigame").AddComponent<BenchMinigame>(), isReplay: false);
+        context.MinigameContextData.IsAimed.Value = true;
+        signals.Get<OnAimingStartedSignal>().Dispatch();
+        return root;
+    }
+}
