@@ -9,7 +9,7 @@ namespace Desktop;
 /// with "--debug-commands --bot-accounts --bot-fixtures DIR --seed S", so the account the game makes is a bot; once
 /// the main screen shows, N duels on the tour are played on the real road by the autopilot, and the server writes
 /// each ended duel as an opponent fixture. With "--game-mode ID" the bots play the mode's own road in its place: the
-/// night duels of the running event of that mode (<see cref="BotEventDuels"/>), which the server writes as the
+/// night duels of the running event of that mode (<see cref="Events.NightHunt.NightBotDuels"/>), which the server writes as the
 /// mode's fixtures.
 /// </summary>
 public static class BotRecording
@@ -110,7 +110,7 @@ public static class BotRecording
             return 0;
         }
 
-        return await BotEventDuels.PlayAsync(runtime, night, events, container.Resolve<Startup.IWallet>(), gameModeId,
+        return await Events.NightHunt.NightBotDuels.PlayAsync(runtime, night, events, container.Resolve<Startup.IWallet>(), gameModeId,
             count, seed, Assets.Code.Game.GetCancellationTokenOnDestroy());
     }
 }

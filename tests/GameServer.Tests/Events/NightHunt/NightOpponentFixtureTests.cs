@@ -29,7 +29,7 @@ public sealed class NightOpponentFixtureTests
                 File.Copy(file, System.IO.Path.Combine(fixtures, System.IO.Path.GetFileName(file)));
             }
 
-            await CheckAsync(fixtures);
+            await CheckAsync(fixtures, bots: 3);
         }
         finally
         {
@@ -37,10 +37,12 @@ public sealed class NightOpponentFixtureTests
         }
     }
 
-    private static async Task CheckAsync(string fixtures)
+    /// <summary>Fails on any way the night bots pooled from <paramref name="fixtures"/> differ from the night mode.
+    /// </summary>
+    internal static async Task CheckAsync(string fixtures, int bots)
     {
         await using var server = TestServer.Start(new GameServerOptions { OpponentsDirectory = fixtures });
-        (DuelTour mode, NightEvent night, IReadOnlyDictionary<string, HuntAmmo> ammo, List<RecordedDuel> bots) =
+        (DuelTour mode, NightEvent night, IReadOnlyDictionary<string, HuntAmmo> ammo, List<RecordedDuel> pooledBots) =
             await server.Host.Game.InvokeAsync(() =>
             {
                 // The recorded bots, not the house opponent with its empty recordings.
@@ -56,9 +58,9 @@ public sealed class NightOpponentFixtureTests
         HashSet<string> pathGroups =
             [.. PathGroups.Load(new GameServerOptions().PathGroupsFile).ByLocation[mode.LocationId].Select(g => g.Id)];
 
-        Assert.Equal(3, bots.Count);
+        Assert.Equal(bots, pooledBots.Count);
         var faults = new List<string>();
-        foreach (RecordedDuel bot in bots)
+        foreach (RecordedDuel bot in pooledBots)
         {
             string who = bot.Player.PlayerInfo.Name;
             WeaponAndAmmoInfo equipment = Assert.Single(bot.Player.HuntEquipment);

@@ -1,13 +1,12 @@
 using Engine;
 using Events.Core;
-using Events.NightHunt;
 using Features.Logs;
 using Gameplay.Duels;
 using Gameplay.Weapons;
 using Net;
 using Startup;
 
-namespace Desktop;
+namespace Events.NightHunt;
 
 /// <summary>
 /// Bot duels of a game mode on its own road, as a player plays them: the running night event of the mode, the night
@@ -16,7 +15,7 @@ namespace Desktop;
 /// closes the result. What a new bot lacks (the mode's weapons crafted, the fee) it gets through the server's debug
 /// commands before it starts.
 /// </summary>
-public static class BotEventDuels
+public static class NightBotDuels
 {
     /// <summary>Frames the game may take to list the mode's running event after the main screen.</summary>
     public const int EventWaitFrames = 600;
