@@ -8,8 +8,9 @@ namespace Desktop;
 /// "--headless --fixed-dt --record-bots N --tour ID --seed S --out DIR": the game's own server runs on a fresh store
 /// with "--debug-commands --bot-accounts --bot-fixtures DIR --seed S", so the account the game makes is a bot; once
 /// the main screen shows, N duels on the tour are played on the real road by the autopilot, and the server writes
-/// each ended duel as an opponent fixture. With "--game-mode ID" the server (under "--bot-game-mode ID") plays the
-/// tour's duels with that game mode's rounds against its pool and writes them as the mode's fixtures.
+/// each ended duel as an opponent fixture. With "--game-mode ID" the bots play the mode's own road in its place: the
+/// night duels of the running event of that mode (<see cref="Events.NightHunt.NightBotDuels"/>), which the server writes as the
+/// mode's fixtures.
 /// </summary>
 public static class BotRecording
 {
@@ -26,7 +27,8 @@ public static class BotRecording
 
         return !options.Headless || !options.FixedDeltaTime || options.Seed is null
             ? "--record-bots needs --headless --fixed-dt --seed S"
-            : options.Tour is null || options.Out is null ? "--record-bots needs --tour ID and --out DIR"
+            : (options.Tour is null && options.GameMode is null) || options.Out is null
+                ? "--record-bots needs --tour ID (or --game-mode ID) and --out DIR"
             : options.Server is not null ? "--record-bots runs its own server; --server is not for it"
             : null;
     }
@@ -40,10 +42,7 @@ public static class BotRecording
     public static IReadOnlyList<string> ServerArguments(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return options.RecordBots is null ? []
-            : options.GameMode is { } mode
-                ? ["--bot-accounts", "--bot-fixtures", Path.GetFullPath(options.Out!), "--bot-game-mode", mode]
-                : ["--bot-accounts", "--bot-fixtures", Path.GetFullPath(options.Out!)];
+        return options.RecordBots is null ? [] : ["--bot-accounts", "--bot-fixtures", Path.GetFullPath(options.Out!)];
     }
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime)
@@ -56,7 +55,8 @@ public static class BotRecording
         }
 
         Program.AcceptPrivacyWhenUnattended(runtime);
-        Program.OnFirstMainScreen(() => _ = RecordAsync(runtime, options.Tour!, count, options.Seed!.Value));
+        Program.OnFirstMainScreen(() => _ = RecordAsync(runtime, options.GameMode ?? options.Tour!,
+            options.GameMode is not null, count, options.Seed!.Value));
     }
 
     /// <summary>0 when every duel ran to its end.</summary>
@@ -66,23 +66,14 @@ public static class BotRecording
         return _ended == options.RecordBots ? 0 : 1;
     }
 
-    private static async Task RecordAsync(EngineRuntime runtime, string tourId, int count, int seed)
+    private static async Task RecordAsync(EngineRuntime runtime, string road, bool gameMode, int count, int seed)
     {
         try
         {
-            if (Assets.Code.Game.ManagersContainer.Resolve<Gameplay.Duels.IDuelBettingManager>() is not
-                Gameplay.Duels.DuelBettingManager duels)
-            {
-                EngineLog.LogError("[BotRecording] no duel manager");
-                _ended = 0;
-            }
-            else
-            {
-                _ended = await Gameplay.Duels.BotDuels.PlayAsync(runtime, duels, tourId, count, seed,
-                    Assets.Code.Game.GetCancellationTokenOnDestroy());
-            }
-
-            Console.WriteLine($"[BotRecording] {_ended} of {count} bot duels on {tourId} ended");
+            _ended = gameMode
+                ? await PlayGameModeAsync(runtime, road, count, seed)
+                : await PlayTourAsync(runtime, road, count, seed);
+            Console.WriteLine($"[BotRecording] {_ended} of {count} bot duels on {road} ended");
         }
         catch (OperationCanceledException)
         {
@@ -94,5 +85,32 @@ public static class BotRecording
         }
 
         runtime.Quit();
+    }
+
+    private static async Task<int> PlayTourAsync(EngineRuntime runtime, string tourId, int count, int seed)
+    {
+        if (Assets.Code.Game.ManagersContainer.Resolve<Gameplay.Duels.IDuelBettingManager>() is not
+            Gameplay.Duels.DuelBettingManager duels)
+        {
+            EngineLog.LogError("[BotRecording] no duel manager");
+            return 0;
+        }
+
+        return await Gameplay.Duels.BotDuels.PlayAsync(runtime, duels, tourId, count, seed,
+            Assets.Code.Game.GetCancellationTokenOnDestroy());
+    }
+
+    private static async Task<int> PlayGameModeAsync(EngineRuntime runtime, string gameModeId, int count, int seed)
+    {
+        Assets.Code.Managers.ManagersContainer container = Assets.Code.Game.ManagersContainer;
+        if (container.Resolve<Events.NightHunt.INightHuntManager>() is not Events.NightHunt.NightHuntManager night ||
+            container.Resolve<Events.Core.IEventManager>() is not { } events)
+        {
+            EngineLog.LogError("[BotRecording] no night duel or event manager");
+            return 0;
+        }
+
+        return await Events.NightHunt.NightBotDuels.PlayAsync(runtime, night, events, container.Resolve<Startup.IWallet>(), gameModeId,
+            count, seed, Assets.Code.Game.GetCancellationTokenOnDestroy());
     }
 }

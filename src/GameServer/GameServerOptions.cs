@@ -193,12 +193,6 @@ public sealed record GameServerOptions
     public string? BotFixturesDirectory { get; init; }
 
     /// <summary>
-    /// With <see cref="BotAccounts"/>: a bot's duels on the game mode's tour play that game mode's rounds against
-    /// its pool and are pooled and written as its fixtures ("--bot-game-mode ID").
-    /// </summary>
-    public string? BotGameMode { get; init; }
-
-    /// <summary>
     /// Ends the process at this point of a claim or a wheel spin ("--crash-at
     /// claim-before-commit|claim-after-commit|spin-before-commit|spin-after-commit"), as a kill -9
     /// would; only with <see cref="DebugCommands"/>.

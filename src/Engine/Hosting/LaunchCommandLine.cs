@@ -128,8 +128,10 @@ internal sealed class LaunchCommandLine
         "a tour id such as tour_1");
 
     private readonly Option<string?> _gameMode = Id("--game-mode",
-        "with --record-bots: record the opponents of this game-mode event's mode, played on --tour (the mode's tour) "
-        + "with the mode's rounds; the fixtures are \"bot_{mode}_{n}.json\"", "a game mode id such as night_forest");
+        "with --record-bots (in place of --tour): record the opponents of this game-mode event's mode: the bots play "
+        + "the running night event's duels of the mode on its own road (its preparation's weapon, the fee, the mode's "
+        + "rounds, the end), each allowed weapon crafted and the fee granted first through the debug commands; the "
+        + "fixtures are \"bot_{mode}_{n}.json\"", "a game mode id such as night_forest");
 
     private readonly Option<string?> _out = CommandLines.Text("--out", "DIR",
         "with --record-bots: the folder the opponent fixtures are written to");

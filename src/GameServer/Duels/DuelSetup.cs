@@ -29,7 +29,6 @@ public static class DuelSetup
         {
             BotAccounts = botAccounts,
             BotFixturesDirectory = botAccounts ? options.BotFixturesDirectory : null,
-            BotGameMode = botAccounts ? options.BotGameMode : null,
             NameBot = id => profiles.ChangeName(id, BotNames.Of(options.Seed, id)),
             ProfileOf = id => profiles.PublicInfo(id, clock()),
             RoundScored = HuntBox.HuntBoxHandlers.RoundHook(huntBoxes),

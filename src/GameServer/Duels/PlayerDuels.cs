@@ -73,12 +73,6 @@ public sealed class PlayerDuels
     /// <summary>Where each bot's ended duel is written as an opponent fixture; none: not written.</summary>
     public string? BotFixturesDirectory { get; init; }
 
-    /// <summary>
-    /// A game mode whose opponents bots record: a bot's duel on the mode's tour plays the mode's rounds from its
-    /// pool (validated as the tour's, as the bot's client plays them) and is pooled as the mode's.
-    /// </summary>
-    public string? BotGameMode { get; init; }
-
     /// <summary>Renames a new bot account, so its duels do not show the name every new player gets.</summary>
     public Action<long>? NameBot { get; init; }
 
@@ -137,10 +131,9 @@ public sealed class PlayerDuels
                 $"the bet of {tour.BetAmount} {tour.BetCurrency} is more than the balance"));
         }
 
-        DuelTour pool = PoolOf(playerId, tour);
-        if (Open(transaction, playerId, tour, player, tour.BetCurrency, tour.BetAmount, pool) is not { } reply)
+        if (Open(transaction, playerId, tour, player, tour.BetCurrency, tour.BetAmount) is not { } reply)
         {
-            return DuelAnswer.Refused($"no opponent of '{pool.Id}' with {pool.Rounds.Count} rounds is pooled");
+            return DuelAnswer.Refused($"no opponent of tour '{tour.Id}' with {tour.Rounds.Count} rounds is pooled");
         }
 
         transaction.Commit();
@@ -156,24 +149,23 @@ public sealed class PlayerDuels
     }
 
     /// <summary>
-    /// Matches an opponent of the tour's (or game mode's) pool, or of <paramref name="pool"/>'s, decides who starts
-    /// and opens the duel in the caller's transaction, which the caller commits; none when no opponent is pooled.
+    /// Matches an opponent of the tour's (or game mode's) pool, decides who starts and opens the duel in the
+    /// caller's transaction, which the caller commits; none when no opponent is pooled.
     /// </summary>
     public (StartDuelReply Reply, long DuelId)? Open(SqliteTransaction transaction, long playerId, DuelTour tour,
-        PlayerHuntInfo player, string betCurrency, long betAmount, DuelTour? pool = null)
+        PlayerHuntInfo player, string betCurrency, long betAmount)
     {
         ArgumentNullException.ThrowIfNull(transaction);
         ArgumentNullException.ThrowIfNull(tour);
         ArgumentNullException.ThrowIfNull(player);
-        pool ??= tour;
 
         // The house opponent is the bots' first: a player meets it only where no recorded duel fits.
         long now = _clock().ToUnixTimeMilliseconds();
         int trophies = player.PlayerInfo.Trophies;
         (RecordedDuel Duel, HuntRoundSetupInfo FirstRound)? match = _store.IsBot(playerId)
             ? null
-            : Pool.MatchOpening(transaction, pool.Id, pool.Rounds.Count, playerId, trophies, now, house: false);
-        if ((match ?? Pool.MatchOpening(transaction, pool.Id, pool.Rounds.Count, playerId, trophies, now))
+            : Pool.MatchOpening(transaction, tour.Id, tour.Rounds.Count, playerId, trophies, now, house: false);
+        if ((match ?? Pool.MatchOpening(transaction, tour.Id, tour.Rounds.Count, playerId, trophies, now))
             is not ({ } opponent, { } firstRound))
         {
             return null;
@@ -185,7 +177,7 @@ public sealed class PlayerDuels
             ? Content.NewPlayerStartOrder[started]
             : _random.NextDouble() < Content.PlayerStartProbability;
         long duelId = _store.Open(transaction, playerId, tour.Id, opponent.Id, betCurrency, betAmount, playerStarts,
-            pool.Rounds.Count, player, now);
+            tour.Rounds.Count, player, now);
         if (started + 1 >= order)
         {
             // The callers commit right after the opening.
@@ -197,7 +189,7 @@ public sealed class PlayerDuels
             PlayerInfo = player,
             OpponentInfo = opponent.Player,
             FirstRound = firstRound,
-            NumOfRounds = pool.Rounds.Count,
+            NumOfRounds = tour.Rounds.Count,
             PlayerShootsFirst = playerStarts,
         }, duelId);
     }
@@ -402,10 +394,9 @@ public sealed class PlayerDuels
 
         RecordDuel(transaction, playerId, tour, duel.DuelId, rounds, score, result);
         _store.End(transaction, duel.DuelId, reply);
-        DuelTour pool = PoolOf(playerId, tour);
-        long? pooled = Pool.Add(transaction, pool.Id, playerId, isBot: _store.IsBot(playerId), duel.Player, rounds);
+        long? pooled = Pool.Add(transaction, tour.Id, playerId, isBot: _store.IsBot(playerId), duel.Player, rounds);
         transaction.Commit();
-        WriteBotFixture(playerId, pooled, pool);
+        WriteBotFixture(playerId, pooled, tour);
         return DuelAnswer.Of(reply, notices);
     }
 
@@ -465,13 +456,6 @@ public sealed class PlayerDuels
             AverageAccuracy = Tasks.TaskFacts.AverageAccuracy(rounds.Select(r => r.Summary)),
         }, transaction);
     }
-
-    // The pool a duel on the tour plays from and joins: the recorded game mode's for a bot on that mode's tour.
-    private DuelTour PoolOf(long playerId, DuelTour tour) =>
-        BotGameMode is { } key && Content.GameModes.TryGetValue(key, out DuelTour? mode) && mode.Number == tour.Number &&
-        _store.IsBot(playerId)
-            ? mode
-            : tour;
 
     private void WriteBotFixture(long playerId, long? pooled, DuelTour tour)
     {

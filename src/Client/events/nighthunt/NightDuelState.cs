@@ -93,6 +93,6 @@ public sealed class NightDuelState : DuelState<NightDuelState>
         ArgumentNullException.ThrowIfNull(round);
         DuelPlayerState side = isPlayer ? PlayerState : OpponentState;
         return new NightHuntGameModeExternalData(GameModeId, Features, LocationState?.Id ?? string.Empty, round,
-            side.Weapons, side.AmmoData, isPlayer);
+            side.Weapons, side.AmmoData, isPlayer) { ReturnWindowType = typeof(NightHuntHUDWindow) };
     }
 }

@@ -8,6 +8,7 @@ using Net;
 using Social;
 using Startup;
 using Startup.Variables;
+using Ui.Framework;
 
 namespace Gameplay.Duels;
 
@@ -47,7 +48,7 @@ public static class BotDuels
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(duels);
-        await TurnReplaysOff(duels);
+        await TurnReplaysOff(duels.Services.Variables(), () => duels.IsReplayEnabled);
         duels.Services.SessionSeed = seed;
         TourState tour = duels.Services.Tours()?.TourStates.GetValueOrDefault(tourId)
             ?? throw new KeyNotFoundException("No tour " + tourId + " for the bot duels");
@@ -57,10 +58,10 @@ public static class BotDuels
         {
             await AffordBet(duels, tour, cancellationToken);
             Task<bool> run = duels.TryStartDuel(tourId, cancellationToken);
-            var driver = new DuelDriver(runtime, seed, duel);
+            var driver = new BotDuelDriver(runtime, seed, duel);
             while (!run.IsCompleted)
             {
-                driver.Step(duels.Services);
+                driver.Step(duels.Services.Windows(), duels.Services.CurrentSession, ResultOf(duels.Services));
                 await runtime.Loop.DelayFrames(1, cancellationToken);
             }
 
@@ -75,9 +76,12 @@ public static class BotDuels
         return ended;
     }
 
-    private static async Task TurnReplaysOff(DuelBettingManager duels)
+    /// <summary>Turns "EnableReplay" off for a bot's duels; <paramref name="isEnabled"/> tells whether the duel
+    /// road still replays, which fails the run.</summary>
+    public static async Task TurnReplaysOff(IVariablesManager? variables, Func<bool> isEnabled)
     {
-        if (duels.Services.Variables() is { } variables)
+        ArgumentNullException.ThrowIfNull(isEnabled);
+        if (variables is not null)
         {
             await variables.WaitForLoaded();
             if (variables.Variables.TryGetValue(DuelBettingManager.EnableReplayVariable, out Variable? variable)
@@ -87,7 +91,7 @@ public static class BotDuels
             }
         }
 
-        if (duels.IsReplayEnabled)
+        if (isEnabled())
         {
             throw new InvalidOperationException("The opponents' replays could not be turned off for the bot duels");
         }
@@ -116,165 +120,184 @@ public static class BotDuels
     }
 
     // What the bet lacks, granted on the server and then in the wallet.
-    private static async Task AffordBet(DuelBettingManager duels, TourState tour, CancellationToken token)
+    private static Task AffordBet(DuelBettingManager duels, TourState tour, CancellationToken token) =>
+        Afford(duels.Services.Connection(), duels.Services.Wallet(), tour.Model.Bet ?? new PriceModel(), token);
+
+    /// <summary>What <paramref name="price"/> lacks, granted through the server's debug command and then in the
+    /// wallet, so a new bot can pay a bet or a fee.</summary>
+    public static async Task Afford(ConnectionManager? connection, IWallet? wallet, PriceModel price,
+        CancellationToken token)
     {
-        PriceModel bet = tour.Model.Bet ?? new PriceModel();
-        IWallet? wallet = duels.Services.Wallet();
-        if (!bet.HasAnyPrice() || wallet is null)
+        ArgumentNullException.ThrowIfNull(price);
+        if (!price.HasAnyPrice() || wallet is null)
         {
             return;
         }
 
-        long missing = bet.Value - wallet.GetBalance(bet.WalletCurrencyId).Value;
+        long missing = price.Value - wallet.GetBalance(price.WalletCurrencyId).Value;
         if (missing <= 0)
         {
             return;
         }
 
-        ConnectionManager connection = duels.Services.Connection() ?? throw new InvalidOperationException("No connection");
         var grant = new GibMoneyRequest();
-        grant.AmountsByCurrency[bet.WalletCurrencyId] = missing;
-        await connection.SendRequestAsync<GibMoneyReply>(grant);
+        grant.AmountsByCurrency[price.WalletCurrencyId] = missing;
+        await (connection ?? throw new InvalidOperationException("No connection"))
+            .SendRequestAsync<GibMoneyReply>(grant);
         token.ThrowIfCancellationRequested();
-        wallet.IncrementBalance(bet.WalletCurrencyId, missing);
+        wallet.IncrementBalance(price.WalletCurrencyId, missing);
     }
 
-    // One duel as the bot plays it: an autopilot per round, seeded from the run's seed, the duel and the round, aiming
-    // as well as the duel's place in the spread; each summary and the result continued after a moment on them.
-    private sealed class DuelDriver(EngineRuntime runtime, int seed, int duel)
+    // The tour duel's result on show, and how a player closes it.
+    private static (object Screen, Action Close)? ResultOf(DuelManagerServices services) =>
+        services.DuelWindows.CurrentResult is { View: { IsAlive: true } view } result
+            ? (result, () =>
+            {
+                if (view.CloseButton is { } close)
+                {
+                    close.OnClick.Invoke();
+                }
+                else
+                {
+                    result.OnCloseButtonClicked();
+                }
+            })
+            : null;
+}
+
+/// <summary>
+/// One duel as the bot plays it: an autopilot per round, seeded from the run's seed, the duel and the round, aiming as
+/// well as the duel's place in the spread; each round's summary and the duel's result continued after a moment on
+/// them. The duel's own road says where its result and its hunt are.
+/// </summary>
+public sealed class BotDuelDriver(EngineRuntime runtime, int seed, int duel)
+{
+    private HuntingRound? _round;
+    private HuntAutopilot? _pilot;
+    private int _number;
+    private double? _started;
+    private double? _lastShot;
+
+    private object? _shown;
+    private double _shownAt;
+
+    /// <summary>One frame: the summary on top or the <paramref name="result"/> continued once it has shown a
+    /// moment, else the <paramref name="session"/>'s round hunted.</summary>
+    public void Step(IWindowManager? windows, HuntingSession? session, (object Screen, Action Close)? result)
     {
-        private HuntingRound? _round;
-        private HuntAutopilot? _pilot;
-        private int _number;
-        private double? _started;
-        private double? _lastShot;
-
-        private object? _shown;
-        private double _shownAt;
-
-        public void Step(DuelManagerServices services)
+        double now = runtime.Time.TimeAsDouble;
+        if (windows?.GetCurrentWindow() is DuelHuntSummaryWindow { IsAlive: true } summary)
         {
-            double now = runtime.Time.TimeAsDouble;
-            if (services.Windows()?.GetCurrentWindow() is DuelHuntSummaryWindow { IsAlive: true } summary)
+            if (Continue(summary, now))
             {
-                if (Continue(summary, now))
-                {
-                    summary.OnContinueButton();
-                }
-
-                return;
+                summary.OnContinueButton();
             }
 
-            if (services.DuelWindows.CurrentResult is { View: { IsAlive: true } view } result)
-            {
-                if (Continue(result, now))
-                {
-                    if (view.CloseButton is { } close)
-                    {
-                        close.OnClick.Invoke();
-                    }
-                    else
-                    {
-                        result.OnCloseButtonClicked();
-                    }
-                }
-
-                return;
-            }
-
-            Hunt(services.CurrentSession, now);
+            return;
         }
 
-        // The finger goes where the crosshair stands under it, as a player's would; the crosshair driver follows it
-        // over the frames, so the recording's pointer samples carry the sweep.
-        private static void Steer(HuntingRound round, Vector2? aim)
+        if (result is ({ } screen, { } close))
         {
-            if (aim is not { } crosshair || PVVirtualDevice.Current is not { } device)
+            if (Continue(screen, now))
             {
-                return;
+                close();
             }
 
-            float lift = UIPlayerMovementDriver.FingerLift(round.Context ?? round.Minigame?.HuntingContextService);
-            device.QueueValue(device.TouchScreenPosition, crosshair - new Vector2(0f, lift));
+            return;
         }
 
-        // True once, when the screen has shown for the summary's moment.
-        private bool Continue(object screen, double now)
+        Hunt(session, now);
+    }
+
+    // The finger goes where the crosshair stands under it, as a player's would; the crosshair driver follows it
+    // over the frames, so the recording's pointer samples carry the sweep.
+    private static void Steer(HuntingRound round, Vector2? aim)
+    {
+        if (aim is not { } crosshair || PVVirtualDevice.Current is not { } device)
         {
-            if (!ReferenceEquals(screen, _shown))
-            {
-                _shown = screen;
-                _shownAt = now;
-                return false;
-            }
-
-            if (now - _shownAt < SummarySeconds)
-            {
-                return false;
-            }
-
-            _shownAt = double.MaxValue;
-            return true;
+            return;
         }
 
-        private void Hunt(HuntingSession? session, double now)
+        float lift = UIPlayerMovementDriver.FingerLift(round.Context ?? round.Minigame?.HuntingContextService);
+        device.QueueValue(device.TouchScreenPosition, crosshair - new Vector2(0f, lift));
+    }
+
+    // True once, when the screen has shown for the summary's moment.
+    private bool Continue(object screen, double now)
+    {
+        if (!ReferenceEquals(screen, _shown))
         {
-            if (session?.Round is not { } round || round.Ended)
+            _shown = screen;
+            _shownAt = now;
+            return false;
+        }
+
+        if (now - _shownAt < BotDuels.SummarySeconds)
+        {
+            return false;
+        }
+
+        _shownAt = double.MaxValue;
+        return true;
+    }
+
+    private void Hunt(HuntingSession? session, double now)
+    {
+        if (session?.Round is not { } round || round.Ended)
+        {
+            return;
+        }
+
+        if (round != _round)
+        {
+            _round = round;
+            _number++;
+            _pilot = new HuntAutopilot(unchecked((seed * 1_000) + (duel * 10) + _number),
+                new HuntAutopilotSettings(ErrorRadius: BotDuels.AimErrorOf(duel)))
             {
-                return;
-            }
+                Aim = FixedAspectRatioExtensions.ScreenSize / 2f,
+            };
+            _started = null;
+            _lastShot = null;
+        }
 
-            if (round != _round)
-            {
-                _round = round;
-                _number++;
-                _pilot = new HuntAutopilot(unchecked((seed * 1_000) + (duel * 10) + _number),
-                    new HuntAutopilotSettings(ErrorRadius: AimErrorOf(duel)))
-                {
-                    Aim = FixedAspectRatioExtensions.ScreenSize / 2f,
-                };
-                _started = null;
-                _lastShot = null;
-            }
+        // Before the round starts too, the bot's finger rests mid-screen and the pointer no longer moves it: the
+        // recording's first sample is already the bot's.
+        if (session.Aim?.TouchArea is { Enabled: true } touch)
+        {
+            touch.Enabled = false;
+        }
 
-            // Before the round starts too, the bot's finger rests mid-screen and the pointer no longer moves it: the
-            // recording's first sample is already the bot's.
-            if (session.Aim?.TouchArea is { Enabled: true } touch)
-            {
-                touch.Enabled = false;
-            }
+        if (!round.Started)
+        {
+            Steer(round, _pilot!.Aim);
+            return;
+        }
 
-            if (!round.Started)
-            {
-                Steer(round, _pilot!.Aim);
-                return;
-            }
+        _started ??= now;
+        _lastShot ??= now;
 
-            _started ??= now;
-            _lastShot ??= now;
+        // The round's ammunition bounds the shots: the server refuses a round with more.
+        int shots = session.ModeData?.AmmoState.Values.FirstOrDefault()?.NumberOfShots ?? int.MaxValue;
+        Vector3 eye = session.Aim?.Cameras?.locationCamera?.Transform.Position ?? round.Location.playerPosition;
+        int before = _pilot!.Shots.Count;
+        if (before < shots)
+        {
+            _pilot.Step(round, (float)runtime.Time.DeltaTime, eye);
+        }
 
-            // The round's ammunition bounds the shots: the server refuses a round with more.
-            int shots = session.ModeData?.AmmoState.Values.FirstOrDefault()?.NumberOfShots ?? int.MaxValue;
-            Vector3 eye = session.Aim?.Cameras?.locationCamera?.Transform.Position ?? round.Location.playerPosition;
-            int before = _pilot!.Shots.Count;
-            if (before < shots)
-            {
-                _pilot.Step(round, (float)runtime.Time.DeltaTime, eye);
-            }
+        if (_pilot.Shots.Count > before)
+        {
+            _lastShot = now;
+        }
 
-            if (_pilot.Shots.Count > before)
-            {
-                _lastShot = now;
-            }
+        Steer(round, _pilot.Aim);
 
-            Steer(round, _pilot.Aim);
-
-            // All down ends the round by itself; with the ammunition spent or the time up, the bot ends it.
-            bool spent = _pilot.Shots.Count >= shots && now - _lastShot.Value >= AfterLastShotSeconds;
-            if (round.Animals.Any(a => !a.IsDead) && (spent || now - _started.Value >= RoundLimitSeconds))
-            {
-                round.EndRound();
-            }
+        // All down ends the round by itself; with the ammunition spent or the time up, the bot ends it.
+        bool spent = _pilot.Shots.Count >= shots && now - _lastShot.Value >= BotDuels.AfterLastShotSeconds;
+        if (round.Animals.Any(a => !a.IsDead) && (spent || now - _started.Value >= BotDuels.RoundLimitSeconds))
+        {
+            round.EndRound();
         }
     }
 }

@@ -7,7 +7,7 @@ namespace Gameplay.Flow;
 /// A night-hunt duel's turn: the player's round, recorded and sent to the server, or the opponent's replay. Every
 /// member is set once, from the duel and the round.
 /// </summary>
-public sealed class NightHuntGameModeExternalData : DodidiModeExternalData
+public sealed class NightHuntGameModeExternalData : DodidiModeExternalData, IDodidiModeExternalData
 {
     public NightHuntGameModeExternalData(string gameModeId, IReadOnlyList<GameModeFeature> features, string locationId,
         DuelRoundState round, IReadOnlyDictionary<WeaponType, WeaponState> weapons,
@@ -24,6 +24,9 @@ public sealed class NightHuntGameModeExternalData : DodidiModeExternalData
         AmmoState = ammo ?? throw new ArgumentNullException(nameof(ammo));
         IsPlayer = isPlayer;
     }
+
+    /// <summary>The duel's HUD, which each turn's end returns to: it stays for the next turn.</summary>
+    public Type? ReturnWindowType { get; init; }
 
     public override IServerGameEndProvider CreateServerGameEndProvider() => new NightHuntServerGameEndProvider(this);
 }

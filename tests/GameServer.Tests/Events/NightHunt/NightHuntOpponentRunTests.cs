@@ -1,13 +1,12 @@
 using GameServer.Duels;
-using GameServer.Tests.Duels;
 using GameServer.Tests.Support;
 
 namespace GameServer.Tests.Events.NightHunt;
 
 /// <summary>
 /// The night mode's opponents: the content's recorded bots of "night_forest" meet a night duel (and only it), and a
-/// bot recording the mode ("--bot-game-mode") plays the mode's rounds on its tour and writes the mode's fixture, which
-/// a server pools for its night duels. The content's "night_hunt" runs at 2026-03-01 12:00 UTC.
+/// bot's night duel, played on the night road as any player's, is written as the mode's fixture, which a server pools
+/// for its night duels. The content's "night_hunt" runs at 2026-03-01 12:00 UTC.
 /// </summary>
 public sealed class NightHuntOpponentRunTests
 {
@@ -55,20 +54,21 @@ public sealed class NightHuntOpponentRunTests
     }
 
     [Fact]
-    public async Task A_bot_recording_the_night_mode_plays_its_rounds_on_the_tour_and_its_fixture_meets_night_duels()
+    public async Task A_bots_night_duel_is_written_as_the_modes_fixture_and_it_meets_night_duels()
     {
         string written = Path.Combine(Path.GetTempPath(), "night-bots-" + Guid.NewGuid().ToString("N"));
         try
         {
             await using (var recording = TestServer.Start(Options() with
             {
-                BotAccounts = true, BotFixturesDirectory = written, BotGameMode = "night_forest",
+                BotAccounts = true, BotFixturesDirectory = written,
             }))
             {
-                using var bot = await PlayerSession.OpenAsync(recording);
-                DuelRoadTests.Played played = await DuelRoadTests.PlayAsync(bot, kill: true);
-                Assert.Equal(["night_forest_round_1", "night_forest_round_2", "night_forest_round_3"], played.RoundIds);
-                Assert.Equal(DuelResult.Win, played.End.Result);
+                using PlayerSession bot = await NightHuntRunTests.PlayerAsync(recording);
+                (_, List<string> rounds) = await NightHuntRunTests.PlayAsync(bot, kill: true);
+                EndEventDuelReply end = await bot.RequestAsync<EndEventDuelReply>(new EndEventDuelRequest());
+                Assert.Equal(["night_forest_round_1", "night_forest_round_2", "night_forest_round_3"], rounds);
+                Assert.Equal(DuelResult.Win, end.Result);
             }
 
             Assert.Equal(["bot_night_forest_1.json"], Directory.GetFiles(written).Select(Path.GetFileName));

@@ -44,7 +44,7 @@ public sealed class NightHuntRunTests : IDisposable
             """,
     });
 
-    private static async Task<PlayerSession> PlayerAsync(TestServer server, bool nightRifle = true)
+    internal static async Task<PlayerSession> PlayerAsync(TestServer server, bool nightRifle = true)
     {
         PlayerSession player = await PlayerSession.OpenAsync(server);
         await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
@@ -78,7 +78,7 @@ public sealed class NightHuntRunTests : IDisposable
     }
 
     // Plays every round in the server's order (the opponent's first when it starts, a round end before it refused).
-    private static async Task<(StartDuelReply Start, List<string> RoundIds)> PlayAsync(PlayerSession player, bool kill)
+    internal static async Task<(StartDuelReply Start, List<string> RoundIds)> PlayAsync(PlayerSession player, bool kill)
     {
         StartDuelReply start = (await player.RequestAsync<StartEventDuelReply>(StartRequest())).Info;
         HuntRoundSetupInfo? setup = start.FirstRound;
