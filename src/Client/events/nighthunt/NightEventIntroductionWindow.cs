@@ -1,0 +1,64 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.UI;
+using Engine.Video;
+using Lobby;
+using Ui.Framework;
+using Ui.Kit;
+using Ui.Motion;
+using Ui.Widgets;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Events.NightHunt;
+
+/// <summary>The night event's first-time introduction: a video over the night backdrop and a close button.</summary>
+[Spawnable(TemplatePath)]
+public sealed class NightEventIntroductionWindow : Window
+{
+    public const string TemplatePath = "Gui/Events/NightEventIntroductionWindow";
+
+    public Button? CloseButton { get; set; }
+
+    public VideoPlayerView? VideoPlayerView { get; set; }
+
+    /// <summary>"on" once the video is ready to play.</summary>
+    public StateSwitch? VideoPlayerVisible { get; set; }
+
+    public static void Build(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.AddComponent<Canvas>();
+        var view = root.AddComponent<NightEventIntroductionWindow>();
+        Image back = UiTemplateParts.FullPanel(root, "Background", NightEventParts.Night);
+        back.RaycastTarget = true;
+        var backdrop = ProfileParts.Picture(root, "Backdrop", Vector2.Zero, Vector2.Zero,
+            placeholder: NightEventParts.Night);
+        backdrop.Image!.RectTransform.Stretch();
+        backdrop.Image.RaycastTarget = false;
+        backdrop.Set(NightHuntArt.BackgroundEntry);
+        ProfileParts.Translated(root, "Title", "night_event_introduction_title", UiKit.TextSize.Title,
+            new Vector2(900, 120), new Vector2(0, -160), new Vector2(0.5f, 1f), color: NightEventParts.Moonlight,
+            style: FontStyles.Bold);
+
+        Image frame = UiTemplateParts.KitPanel(root, "VideoFrame", new Vector2(960, 560), new Vector2(0, 60),
+            NightEventParts.Dusk, sprite: UiKit.CardSprite);
+        frame.RaycastTarget = false;
+        RectTransform screen = UiTemplateParts.Rect(frame.SceneObject, "Video", Vector2.Zero, Vector2.One,
+            Vector2.Zero, Vector2.Zero);
+        screen.OffsetMin = new Vector2(16, 16);
+        screen.OffsetMax = new Vector2(-16, -16);
+        var video = screen.SceneObject.AddComponent<VideoPlayerView>();
+        video.VideoPlayer = screen.SceneObject.AddComponent<VideoPlayer>();
+        video.RawImage = screen.SceneObject.AddComponent<RawImage>();
+        video.RawImage.RaycastTarget = false;
+        view.VideoPlayerView = video;
+        view.VideoPlayerVisible = ProfileParts.OnOff(frame.SceneObject, "VideoPlayerVisible", screen.SceneObject);
+        view.VideoPlayerVisible.ChangeStateImmediately(StateSwitch.OFF);
+
+        ProfileParts.Translated(root, "Text", "night_event_introduction_text", UiKit.TextSize.Body,
+            new Vector2(900, 200), new Vector2(0, -330), color: UiKit.Palette.Ink);
+        view.CloseButton = Views.Progress.EventProgressParts.Button(root, "CloseButton", "night_event_continue",
+            UiKit.Palette.Primary, new Vector2(440, 110), new Vector2(0, 160), new Vector2(0.5f, 0f));
+    }
+}
