@@ -48,9 +48,11 @@ public sealed partial class EventManager : BaseManager, IEventManager
     public EventManager(ConnectionManager connectionManager, UIQueueManager queue, IWindowManager windowManager,
         IEventViewFactory? viewFactory, ContentManager contentManager, IRewardManager rewardManager,
         EventSignalChannel? signals, IFeatureManager featureManager, NotificationPopupService? notifications = null,
-        IDuelBettingManager? duelBetting = null, IAdsManager? ads = null, TimeRepository? time = null)
+        IDuelBettingManager? duelBetting = null, IAdsManager? ads = null, TimeRepository? time = null,
+        IWallet? wallet = null, Gameplay.Hunt.LocationManager? locations = null)
         : this(GameServices(connectionManager, queue, windowManager, viewFactory, contentManager, rewardManager,
-            featureManager, notifications, duelBetting, ads, time), signals ?? new EventSignalChannel())
+            featureManager, notifications, duelBetting, ads, time, wallet, locations),
+            signals ?? new EventSignalChannel())
     {
         _connection = connectionManager;
         _dependencies = [connectionManager, contentManager, rewardManager, queue, windowManager, featureManager];
@@ -246,7 +248,8 @@ public sealed partial class EventManager : BaseManager, IEventManager
     private static EventManagerServices GameServices(ConnectionManager connection, UIQueueManager queue,
         IWindowManager windows, IEventViewFactory? views, ContentManager content, IRewardManager rewards,
         IFeatureManager features,
-        NotificationPopupService? notifications, IDuelBettingManager? duels, IAdsManager? ads, TimeRepository? time) =>
+        NotificationPopupService? notifications, IDuelBettingManager? duels, IAdsManager? ads, TimeRepository? time,
+        IWallet? wallet, Gameplay.Hunt.LocationManager? locations) =>
         new()
         {
             Send = request => connection.SendRequestAsync<Google.Protobuf.IMessage>(request),
@@ -258,6 +261,8 @@ public sealed partial class EventManager : BaseManager, IEventManager
                 Content = () => content.Content,
                 Rewards = () => rewards,
                 Settings = () => EngineRuntime.Current.Settings,
+                Wallet = () => wallet,
+                Locations = () => locations?.LocationStates,
                 Lifetime = Game.GetCancellationTokenOnDestroy,
             }).CreateCoreState,
             Content = () => content.Content,

@@ -17,6 +17,12 @@ public sealed class EventStateContext
 
     public Func<IRewardManager?> Rewards { get; init; } = static () => null;
 
+    /// <summary>The player's balances (a game-mode event's entry fee); none leaves such an event without one.</summary>
+    public Func<IWallet?> Wallet { get; init; } = static () => null;
+
+    /// <summary>The hunting locations' states by id (a game-mode event's location).</summary>
+    public Func<IReadOnlyDictionary<string, LocationState>?> Locations { get; init; } = static () => null;
+
     /// <summary>The stored settings (ranking badges); none gives a state settings of its own in memory.</summary>
     public Func<IStoredSettings?> Settings { get; init; } = static () => null;
 
