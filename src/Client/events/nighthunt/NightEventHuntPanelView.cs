@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets.Components;
 using Economy.Offers;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Events.Views.Progress;
@@ -94,7 +93,7 @@ public sealed class NightEventHuntPanelView : Component
         var row = thresholds.SceneObject.AddComponent<HorizontalLayoutGroup>();
         (row.Spacing, row.ChildAlignment) = (-30f, TextAnchor.MiddleCenter);
         (row.ChildForceExpandWidth, row.ChildForceExpandHeight) = (false, false);
-        thresholds.LocalScale = new Vector3(0.78f, 0.78f, 1f);
+        thresholds.Transform.LocalScale = new Vector3(0.78f, 0.78f, 1f);
         view.Thresholds = thresholds;
         // The threshold row lies over the scene: the scene is its backdrop.
         scene.Transform.SetAsFirstSibling();

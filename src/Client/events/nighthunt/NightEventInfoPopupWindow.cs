@@ -1,3 +1,4 @@
+using Assets;
 using System.Numerics;
 using Engine.Objects;
 using Engine.UI;

@@ -1,5 +1,4 @@
-using System.Numerics;
-using Engine.Mathematics;
+using Assets;
 using Engine.Objects;
 using Engine.UI;
 using Engine.Video;

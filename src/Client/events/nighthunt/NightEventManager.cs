@@ -66,7 +66,6 @@ public sealed class NightEventManager : ManagerComponent, INightEventManager
     public override void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel)
     {
         base.ProcessLoginReply(playerStateReply, contentModel);
-        _subscriptions.Clear();
         if (Services.Events() is not { } events)
         {
             return;

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Assets;
 using Assets.Components;
 using Engine.Mathematics;
 using Engine.Objects;
@@ -8,7 +8,6 @@ using Lobby;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;
-using Ui.Toolkit;
 using Timer = Ui.Widgets.Timer;
 using Vector2 = System.Numerics.Vector2;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Events.Core.Rankings;

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Assets;
 using Assets.Components;
 using Engine.Mathematics;
 using Engine.Objects;
