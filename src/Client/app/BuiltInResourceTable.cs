@@ -124,6 +124,14 @@ public static class BuiltInResourceTable
             Gameplay.Duels.HotSeatDuelLoadingWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Duels.HotSeatDuelHUDWindow.TemplatePath,
             Gameplay.Duels.HotSeatDuelHUDWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Events.NightHunt.NightHuntPreparationWindow.TemplatePath,
+            global::Events.NightHunt.NightHuntPreparationWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Events.NightHunt.NightHuntMatchmakingWindow.TemplatePath,
+            global::Events.NightHunt.NightHuntMatchmakingWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Events.NightHunt.NightHuntHUDWindow.TemplatePath,
+            global::Events.NightHunt.NightHuntHUDWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Events.NightHunt.NightHuntFinalResultWindow.TemplatePath,
+            global::Events.NightHunt.NightHuntFinalResultWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hud.Summary.MainAnimalSummaryView.TemplatePath,
             Gameplay.Hud.Summary.MainAnimalSummaryView.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hud.Summary.HuntPointsBonusView.TemplatePath,

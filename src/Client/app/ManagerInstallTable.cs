@@ -91,6 +91,7 @@ public static class ManagerInstallTable
         InstallRow.Of<Ui.Widgets.GlintraManager, Ui.Widgets.GlintraManager>(),
         InstallRow.Of<Assets.Pipeline.IAssetBundleStatsManager, AssetBundleStatsManager>(),
         InstallRow.Of<Lobby.Shop.ExternalShopManager, Lobby.Shop.ExternalShopManager>(),
+        InstallRow.Of<global::Events.NightHunt.INightHuntManager, global::Events.NightHunt.NightHuntManager>(),
         InstallRow.Of<global::Clubs.Lodges.Club.IClubLodgeManager, global::Clubs.Lodges.Club.ClubLodgeManager>(),
         InstallRow.Of<global::Clubs.Lodges.Club.IClubLodgeSceneManager, global::Clubs.Lodges.Club.ClubLodgeSceneManager>(),
         InstallRow.Of<IDiscoveryManager, DiscoveryManager>(),

@@ -36,9 +36,9 @@ public abstract class DuelState<T> : UpdatableState<T>, IDisposable
 
     public DuelPlayerState PlayerState { get; }
 
-    public DuelPlayerState OpponentState { get; }
+    public DuelPlayerState OpponentState { get; private set; }
 
-    public int NumberOfRounds { get; }
+    public int NumberOfRounds { get; private set; }
 
     private ConnectionManager Connection => _connection ?? _connectionHandle.Ref
         ?? throw new InvalidOperationException("No connection to fetch the opponent's round with");
@@ -87,6 +87,22 @@ public abstract class DuelState<T> : UpdatableState<T>, IDisposable
         _roundRequests.Add(roundNumber, signal);
         _ = FetchOpponentRound(roundNumber, signal);
         return signal.Task;
+    }
+
+    /// <summary>For a duel whose opponent and length the start reply tells: the side is replaced, the old one
+    /// released.</summary>
+    protected void SetOpponent(DuelPlayerState opponent, int numberOfRounds)
+    {
+        ArgumentNullException.ThrowIfNull(opponent);
+        if (!ReferenceEquals(opponent, OpponentState))
+        {
+            OpponentState.Dispose();
+            OpponentState = opponent;
+            AddChild(opponent);
+        }
+
+        NumberOfRounds = numberOfRounds;
+        SignalValueChanged();
     }
 
     public virtual void Dispose()

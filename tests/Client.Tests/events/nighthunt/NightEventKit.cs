@@ -23,8 +23,27 @@ internal sealed class NightEventKit : IDisposable
             TimeRepository = () => Time, Ping = () => { }, Lifetime = () => _game.Token,
         });
         Wallet.Initialize([new WalletCurrencyInfo { CurrencyId = Ticket, Amount = tickets }]);
+        ContentModel equipment = Client.Tests.Duels.State.DuelTestData.Equipment();
         Content = new ContentModel
         {
+            Weapons = equipment.Weapons,
+            Ammo = equipment.Ammo,
+            Rounds = new RoundsModel
+            {
+                ["r1"] = new RoundModel { Id = "r1", Animals = ["deer", "boar"] },
+                ["r2"] = new RoundModel { Id = "r2", Animals = ["boar", "wolf"] },
+                ["r3"] = new RoundModel { Id = "r3", Animals = ["deer"] },
+            },
+            Animals = new AnimalsModel
+            {
+                ["deer"] = new AnimalModel { Id = "deer" },
+                ["boar"] = new AnimalModel { Id = "boar" },
+                ["wolf"] = new AnimalModel { Id = "wolf" },
+            },
+            Events = new EventsModel
+            {
+                ["night_hunt"] = new EventContainerModel { Id = "night_hunt", EventModel = Model() },
+            },
             Locations = new LocationsModel { ["forest"] = new LocationModel { Id = "forest" } },
             GameModes = new GameModesModel
             {

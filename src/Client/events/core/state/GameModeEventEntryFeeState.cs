@@ -37,4 +37,7 @@ public sealed class GameModeEventEntryFeeState
 
     /// <summary>Takes the fee from the local balance; the server takes it for real.</summary>
     public void Pay() => _wallet.IncrementBalance(CurrencyId, -Fee.Value);
+
+    /// <summary>Gives back a fee paid locally for a play the server never started, so it did not charge it.</summary>
+    public void Refund() => _wallet.IncrementBalance(CurrencyId, Fee.Value);
 }

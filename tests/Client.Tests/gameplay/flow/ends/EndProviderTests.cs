@@ -270,7 +270,8 @@ public sealed class EndProviderTests : IDisposable
         {
             "betting" => new BettingDodidiModeExternalData(),
             "debug" => new DebugDodidiModeExternalData(),
-            "night" => new NightHuntGameModeExternalData(),
+            "night" => new NightHuntGameModeExternalData("night_forest", [], "forest", round,
+                new Dictionary<WeaponType, WeaponState>(), new Dictionary<WeaponType, IGameplayAmmoData>(), isPlayer),
             "hotseat" => new HotSeatDodidiModeExternalData(),
             _ => null,
         };
