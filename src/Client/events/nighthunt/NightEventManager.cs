@@ -63,6 +63,12 @@ public sealed class NightEventManager : ManagerComponent, INightEventManager
         }
     }
 
+    public override void RegisterServices()
+    {
+        base.RegisterServices();
+        RegisterScopedService(new NightHuntSignalChannel());
+    }
+
     public override void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel)
     {
         base.ProcessLoginReply(playerStateReply, contentModel);

@@ -46,7 +46,7 @@ internal sealed class RecordingQueue : IUIQueueManager
 }
 
 /// <summary>The night duel: each hunt waits for <see cref="Next"/> and counts.</summary>
-internal sealed class FakeNightHunts : INightHuntManager
+internal sealed class FakeNightHunts : Features.Manager.BaseManager, INightHuntManager
 {
     public int Hunts { get; private set; }
 
