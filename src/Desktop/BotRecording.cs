@@ -8,7 +8,8 @@ namespace Desktop;
 /// "--headless --fixed-dt --record-bots N --tour ID --seed S --out DIR": the game's own server runs on a fresh store
 /// with "--debug-commands --bot-accounts --bot-fixtures DIR --seed S", so the account the game makes is a bot; once
 /// the main screen shows, N duels on the tour are played on the real road by the autopilot, and the server writes
-/// each ended duel as an opponent fixture.
+/// each ended duel as an opponent fixture. With "--game-mode ID" the server (under "--bot-game-mode ID") plays the
+/// tour's duels with that game mode's rounds against its pool and writes them as the mode's fixtures.
 /// </summary>
 public static class BotRecording
 {
@@ -20,7 +21,7 @@ public static class BotRecording
         ArgumentNullException.ThrowIfNull(options);
         if (options.RecordBots is null)
         {
-            return null;
+            return options.GameMode is null ? null : "--game-mode is for --record-bots";
         }
 
         return !options.Headless || !options.FixedDeltaTime || options.Seed is null
@@ -39,7 +40,10 @@ public static class BotRecording
     public static IReadOnlyList<string> ServerArguments(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return options.RecordBots is null ? [] : ["--bot-accounts", "--bot-fixtures", Path.GetFullPath(options.Out!)];
+        return options.RecordBots is null ? []
+            : options.GameMode is { } mode
+                ? ["--bot-accounts", "--bot-fixtures", Path.GetFullPath(options.Out!), "--bot-game-mode", mode]
+                : ["--bot-accounts", "--bot-fixtures", Path.GetFullPath(options.Out!)];
     }
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime)

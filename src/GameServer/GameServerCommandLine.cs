@@ -93,6 +93,9 @@ public sealed class GameServerCommandLine
     private readonly Option<string?> _botFixtures = CommandLines.Text("--bot-fixtures", "DIR",
         "with --bot-accounts: each ended bot duel is written to DIR as an opponent fixture");
 
+    private readonly Option<string?> _botGameMode = CommandLines.Text("--bot-game-mode", "ID",
+        "with --bot-accounts: a bot's duels on the game mode's tour play that game-mode event's rounds and pool as its opponents");
+
     private readonly Option<int?> _leagueMinutes = Positive("--league-minutes", "N",
         "with --debug-commands: an iteration of the leagues lasts N minutes in place of its days");
 
@@ -139,7 +142,7 @@ public sealed class GameServerCommandLine
     {
         Root = CommandLines.Root("GameServer", "The stand-in game server, on 127.0.0.1 only; or one of its benchmarks.",
             _port, _data, _content, _bundles, _videos, _minVersion, _maxConnections, _stopOnInputEnd, _exitWithParent,
-            _seed, _startupSteps, _debugCommands, _timeScale, _clock, _clockFeed, _lateHunts, _noEvents, _botAccounts, _botFixtures, _leagueMinutes, _crashAt, _bench, _pooled);
+            _seed, _startupSteps, _debugCommands, _timeScale, _clock, _clockFeed, _lateHunts, _noEvents, _botAccounts, _botFixtures, _botGameMode, _leagueMinutes, _crashAt, _bench, _pooled);
         Root.Validators.Add(result =>
         {
             // The raw name: a refused one has no value to read.
@@ -198,6 +201,7 @@ public sealed class GameServerCommandLine
             NoEvents = result.GetValue(_noEvents),
             BotAccounts = result.GetValue(_botAccounts),
             BotFixturesDirectory = result.GetValue(_botFixtures),
+            BotGameMode = result.GetValue(_botGameMode),
             CrashAt = result.GetValue(_crashAt),
             LeagueMinutes = result.GetValue(_leagueMinutes),
         };

@@ -298,6 +298,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             StartEvents(model, options, now);
             StartEventProgress();
             StartContestArenas(model);
+            StartNightHunt(model, options, now);
             lap.Mark("clubs");
         }
         catch
@@ -335,6 +336,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     ClubLodgeHandlers.FillPlayerState(reply, ClubLodges, id);
                     LodgeHandlers.FillPlayerState(reply, Lodges, id);
                     Events.FillPlayerState(reply, id);
+                    Refills.FillPlayerState(reply, id);
                 },
                 newPlayer: (id, language) =>
                 {
@@ -342,7 +344,13 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     Profiles.GrantVanity(id, grant.Vanity, now());
                     DuelRoad.AccountMade(id);
                 },
-                loggedIn: id => Weapons.OnLogin(id, grant), timeMultiplier: () => Clock.Multiplier)
+                loggedIn: id =>
+                {
+                    Weapons.OnLogin(id, grant);
+                    // The period now is applied at the login, so the ticks tell only the refills that come later.
+                    Refills.Refill(id);
+                },
+                timeMultiplier: () => Clock.Multiplier)
             .AddTourHandlers(Tours, Weapons.UnlockReached)
             .AddWeaponHandlers(Weapons, Journal)
             .AddReportHandlers(Reports, now)
@@ -428,6 +436,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         StartFriends(now);
         WireEvents();
         WireContestArenas();
+        WireNightHunt();
         _vanitySweep = new Timer(_ => Game.Post(() => Scheduler.Tick(ConnectedPlayers(), TellPlayer)), null,
             VanitySweepInterval, VanitySweepInterval);
     }

@@ -103,6 +103,9 @@ public sealed record GameServerOptions
     /// <summary>The events' schedules and ranking bots (server-only rules); a missing file means no event runs.</summary>
     public string EventRulesFile { get; init; } = Events.EventRules.DefaultPath;
 
+    /// <summary>The entry tickets' refills (server-only rules); a missing file means none refills.</summary>
+    public string CurrencyRefillsFile { get; init; } = Events.NightHunt.CurrencyRefills.DefaultPath;
+
     /// <summary>The bot clubs' ranks a store that never held one starts with; a missing file means none.</summary>
     public string ClubRankingsFile { get; init; } = ClubRankings.ClubRanks.DefaultSeedPath;
 
@@ -185,6 +188,12 @@ public sealed record GameServerOptions
     /// <summary>Where a bot's ended duel is written as an opponent fixture ("--bot-fixtures DIR"); only with
     /// <see cref="BotAccounts"/>.</summary>
     public string? BotFixturesDirectory { get; init; }
+
+    /// <summary>
+    /// With <see cref="BotAccounts"/>: a bot's duels on the game mode's tour play that game mode's rounds against
+    /// its pool and are pooled and written as its fixtures ("--bot-game-mode ID").
+    /// </summary>
+    public string? BotGameMode { get; init; }
 
     /// <summary>
     /// Ends the process at this point of a claim or a wheel spin ("--crash-at

@@ -83,7 +83,7 @@ public class AccountTests
             Assert.Equal((1f, 1), (state.TimeMultiplier, state.SessionCounter));
             // The server's time when it answered, not the machine's.
             Assert.InRange(state.ServerTimestamp, before, server.Host.Clock.NowMilliseconds());
-            Assert.Equal([("HC", 50L), ("SC", 1000L)], state.Wallet.Select(w => (w.CurrencyId, w.Amount)));
+            Assert.Equal([("HC", 50L), ("SC", 1000L), ("nh_ticket", 3L)], state.Wallet.Select(w => (w.CurrencyId, w.Amount)));
         }
     }
 

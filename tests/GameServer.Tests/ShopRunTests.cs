@@ -51,7 +51,7 @@ public sealed class ShopRunTests : GameRunTestBase
         // The offer's press came during the purchase and bought nothing; the server agrees with the wallet.
         Dictionary<string, long> stored = await server.Host.Game.InvokeAsync(() =>
             server.Host.Wallets.Of(1).ToDictionary(b => b.CurrencyId, b => b.Amount));
-        Assert.Equal(new Dictionary<string, long> { ["HC"] = 10, ["SC"] = 5000 }, stored);
+        Assert.Equal(new Dictionary<string, long> { ["HC"] = 10, ["SC"] = 5000, ["nh_ticket"] = 3 }, stored);
         Assert.Equal((10L, 5000L), (wallet.GetBalance("HC").Value, wallet.GetBalance("SC").Value));
         Assert.Equal(3, offer.Info.Limit.Value);
 

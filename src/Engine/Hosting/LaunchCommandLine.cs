@@ -127,6 +127,10 @@ internal sealed class LaunchCommandLine
     private readonly Option<string?> _tour = Id("--tour", "with --record-bots: the tour the bot duels are played on",
         "a tour id such as tour_1");
 
+    private readonly Option<string?> _gameMode = Id("--game-mode",
+        "with --record-bots: record the opponents of this game-mode event's mode, played on --tour (the mode's tour) "
+        + "with the mode's rounds; the fixtures are \"bot_{mode}_{n}.json\"", "a game mode id such as night_forest");
+
     private readonly Option<string?> _out = CommandLines.Text("--out", "DIR",
         "with --record-bots: the folder the opponent fixtures are written to");
 
@@ -144,7 +148,7 @@ internal sealed class LaunchCommandLine
             text => $"unknown benchmark '{text}' (known: {string.Join(", ", benches)})");
         Root = CommandLines.Root("HuntGame", "The hunting game; a demo or a benchmark instead when named.",
             _headless, _frames, _screenshot, _screenshots, _data, _server, _deviceLanguage, _until, _replay, _location,
-            _fixedDt, _quality, _devOverlays, _seed, _clock, _window, _demo, _bench, _short, _selectServer, _showTutorial, _recordBots, _tour,
+            _fixedDt, _quality, _devOverlays, _seed, _clock, _window, _demo, _bench, _short, _selectServer, _showTutorial, _recordBots, _tour, _gameMode,
             _out);
         Root.Validators.Add(result =>
         {
@@ -195,6 +199,7 @@ internal sealed class LaunchCommandLine
         ShowTutorial = result.GetValue(_showTutorial),
         RecordBots = result.GetValue(_recordBots),
         Tour = result.GetValue(_tour),
+        GameMode = result.GetValue(_gameMode),
         Out = result.GetValue(_out),
     };
 

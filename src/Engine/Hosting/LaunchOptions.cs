@@ -62,6 +62,12 @@ public sealed record LaunchOptions
     /// <summary>With "--record-bots": the tour's id.</summary>
     public string? Tour { get; init; }
 
+    /// <summary>
+    /// With "--record-bots": a game-mode event's mode whose opponents are recorded, played on <see cref="Tour"/> (the
+    /// mode's tour) with the mode's rounds.
+    /// </summary>
+    public string? GameMode { get; init; }
+
     /// <summary>With "--record-bots": the folder the fixtures go to.</summary>
     public string? Out { get; init; }
 

@@ -12,8 +12,11 @@ namespace GameServer.Duels;
 /// </summary>
 public static partial class BotFixtures
 {
-    /// <summary>Writes the fixture of the tour's <paramref name="number"/>-th bot duel; its path.</summary>
-    public static string Write(string directory, RecordedDuel duel, int number)
+    /// <summary>
+    /// Writes the fixture of the tour's (or, with <paramref name="gameMode"/>, the game mode's)
+    /// <paramref name="number"/>-th bot duel; its path.
+    /// </summary>
+    public static string Write(string directory, RecordedDuel duel, int number, bool gameMode = false)
     {
         ArgumentNullException.ThrowIfNull(duel);
         if (!SafeName().IsMatch(duel.TourId))
@@ -38,7 +41,10 @@ public static partial class BotFixtures
             });
         }
 
-        var file = new JObject { ["tourId"] = duel.TourId, ["player"] = Json(player), ["rounds"] = rounds };
+        var file = new JObject
+        {
+            [gameMode ? "gameModeId" : "tourId"] = duel.TourId, ["player"] = Json(player), ["rounds"] = rounds,
+        };
         Directory.CreateDirectory(directory);
         string path = Path.Combine(directory, $"bot_{duel.TourId}_{number}.json");
         File.WriteAllText(path, file.ToString(Formatting.Indented).ReplaceLineEndings("\n") + "\n");

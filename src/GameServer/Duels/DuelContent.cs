@@ -17,6 +17,16 @@ public sealed class DuelContent
 {
     public required IReadOnlyDictionary<string, DuelTour> Tours { get; init; }
 
+    /// <summary>
+    /// The hunt modes of the content's game-mode events, played as duels without a bet or trophies: keyed by the
+    /// mode's id (a mode whose id is also a tour's is left out), numbered as the mode's tour.
+    /// </summary>
+    public IReadOnlyDictionary<string, DuelTour> GameModes { get; init; } = new Dictionary<string, DuelTour>();
+
+    /// <summary>A tour's duel, or a game mode's; none for an unknown key.</summary>
+    public DuelTour? TourOf(string key) =>
+        Tours.TryGetValue(key, out DuelTour? tour) ? tour : GameModes.GetValueOrDefault(key);
+
     /// <summary>Whether the player shoots first in their first duels, in order.</summary>
     public IReadOnlyList<bool> NewPlayerStartOrder { get; init; } = [];
 
@@ -63,6 +73,21 @@ public sealed class DuelContent
                 (int?)tour["trophySettings"]?["rewardForWin"] ?? 0, (int?)tour["trophySettings"]?["penaltyForLoss"] ?? 0);
         }
 
+        var gameModes = new Dictionary<string, DuelTour>(StringComparer.Ordinal);
+        foreach ((string _, JToken? value) in model["events"] as JObject ?? [])
+        {
+            if (value?["eventModel"] is not JObject { } entry || (string?)entry["type"] != "GAME_MODE_EVENT" ||
+                (string?)entry["gameMode"] is not { } modeId || duelTours.ContainsKey(modeId) ||
+                !hunts.Modes.TryGetValue(modeId, out HuntMode? mode))
+            {
+                continue;
+            }
+
+            string? tourId = (string?)model["gameModes"]?[modeId]?["gameMode"]?["tourId"];
+            int number = tours.FirstOrDefault(t => t.Id == tourId)?.Number ?? 0;
+            gameModes[modeId] = new DuelTour(modeId, number, modeId, mode.LocationId, mode.Rounds, "", 0, 0, 0);
+        }
+
         JToken? settings = model["duelSettings"];
         JToken? ad = settings?["endOfDuelAdBetBoost"];
         var duelBoosters = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
@@ -76,6 +101,7 @@ public sealed class DuelContent
         return new DuelContent
         {
             Tours = duelTours,
+            GameModes = gameModes,
             NewPlayerStartOrder = [.. (settings?["newPlayerStartDuelOrder"] as JArray ?? []).Select(b => (bool)b)],
             PlayerStartProbability = (double?)settings?["playerStartDuelProbability"] ?? 0.5,
             AdPlacement = (string?)ad?["adPlacement"] is { } placement && !string.IsNullOrWhiteSpace(placement)

@@ -27,11 +27,11 @@ public static class DuelHandlers
             {
                 if (context.Session.PlayerId is not { } id)
                 {
-                    Log(journal, "opponent round report", null, "not logged in");
+                    Log(journal, "duel opponent round report", null, "not logged in");
                 }
                 else if (duels.OpponentRoundEnded(id, notification.Taps) is { } refusal)
                 {
-                    Log(journal, "opponent round report", id, refusal);
+                    Log(journal, "duel opponent round report", id, refusal);
                 }
 
                 return null;
@@ -41,20 +41,24 @@ public static class DuelHandlers
                 Answer(context, journal, "advert reward", id => duels.GrantAdReward(id, request)));
     }
 
-    private static IMessage Answer(HandlerContext context, ServerJournal journal, string what,
-        Func<long, DuelAnswer> handle)
+    /// <summary>
+    /// The answer of a duel journey of the logged-in player: its reply with its notices pushed, or a refusal's
+    /// <see cref="ServerError"/> "{road} {what} refused: …" with a journal line.
+    /// </summary>
+    internal static IMessage Answer(HandlerContext context, ServerJournal journal, string what,
+        Func<long, DuelAnswer> handle, string road = "duel")
     {
         if (context.Session.PlayerId is not { } playerId)
         {
-            Log(journal, what, null, "not logged in");
-            return new ServerError { Error = "duel " + what + " refused: not logged in" };
+            Log(journal, road + " " + what, null, "not logged in");
+            return new ServerError { Error = road + " " + what + " refused: not logged in" };
         }
 
         DuelAnswer answer = handle(playerId);
         if (answer.Refusal is { } refusal)
         {
-            Log(journal, what, playerId, refusal);
-            return new ServerError { Error = "duel " + what + " refused: " + refusal };
+            Log(journal, road + " " + what, playerId, refusal);
+            return new ServerError { Error = road + " " + what + " refused: " + refusal };
         }
 
         foreach (IMessage notice in answer.Notices)
@@ -67,5 +71,5 @@ public static class DuelHandlers
 
     private static void Log(ServerJournal journal, string what, long? playerId, string refusal) =>
         journal.Add(new JournalEntry(ServerJournal.Log, string.Create(CultureInfo.InvariantCulture,
-            $"duel {what} refused for player {playerId}: {refusal}")));
+            $"{what} refused for player {playerId}: {refusal}")));
 }

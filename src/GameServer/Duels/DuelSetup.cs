@@ -20,7 +20,8 @@ public static class DuelSetup
         var content = DuelContent.FromContent(model, hunts, tours.Tours);
         var pool = new DuelPool(database);
         bool botAccounts = options.DebugCommands && options.BotAccounts;
-        OpponentFixtures.Import(pool, options.OpponentsDirectory, content.Tours, houseOnly: botAccounts);
+        OpponentFixtures.Import(pool, options.OpponentsDirectory,
+            content.Tours.Concat(content.GameModes).ToDictionary(StringComparer.Ordinal), houseOnly: botAccounts);
         pool.LoadIndex();
         Func<DateTimeOffset> clock = options.Clock ?? (() => DateTimeOffset.UtcNow);
         return new PlayerDuels(new DuelStore(database), pool, content, hunts, arsenal, tours, solo, ads, packs, random,
@@ -28,6 +29,7 @@ public static class DuelSetup
         {
             BotAccounts = botAccounts,
             BotFixturesDirectory = botAccounts ? options.BotFixturesDirectory : null,
+            BotGameMode = botAccounts ? options.BotGameMode : null,
             NameBot = id => profiles.ChangeName(id, BotNames.Of(options.Seed, id)),
             ProfileOf = id => profiles.PublicInfo(id, clock()),
             RoundScored = HuntBox.HuntBoxHandlers.RoundHook(huntBoxes),

@@ -15,6 +15,9 @@ public sealed record DuelRow(long DuelId, long PlayerId, string TourId, long Opp
     public const string Running = "running";
     public const string Ended = "ended";
     public const string Abandoned = "abandoned";
+
+    /// <summary>An ended duel of a game mode (an event's): kept apart from the tours' ended duels and records.</summary>
+    public const string EventEnded = "event_ended";
 }
 
 /// <summary>
@@ -214,10 +217,10 @@ public sealed class DuelStore
             "SELECT shots FROM duel_rounds WHERE duel_id = $duel ORDER BY round_number",
             r => [.. EndDuelRoundRequest.Parser.ParseFrom((byte[])r.GetValue(0)).Shots], ("$duel", duelId));
 
-    /// <summary>Ends a running duel with its outcome; false when it no longer runs.</summary>
-    public bool End(SqliteTransaction transaction, long duelId, EndDuelReply outcome) =>
-        _sql.Execute(transaction, "UPDATE duels SET state = 'ended', outcome = $outcome WHERE duel_id = $duel AND state = 'running'",
-            ("$duel", duelId), ("$outcome", outcome.ToByteArray())) == 1;
+    /// <summary>Ends a running duel with its outcome (in <paramref name="state"/>); false when it no longer runs.</summary>
+    public bool End(SqliteTransaction transaction, long duelId, EndDuelReply outcome, string state = DuelRow.Ended) =>
+        _sql.Execute(transaction, "UPDATE duels SET state = $state, outcome = $outcome WHERE duel_id = $duel AND state = 'running'",
+            ("$duel", duelId), ("$outcome", outcome.ToByteArray()), ("$state", state)) == 1;
 
     /// <summary>Marks an ended duel's advert reward granted; false when it was granted before.</summary>
     public bool MarkAdGranted(SqliteTransaction transaction, long duelId) =>

@@ -6,7 +6,7 @@ namespace GameServer.Duels;
 
 /// <summary>
 /// Bot opponents from "content/opponents/*.json", pooled at start, each file once (its name is the pooled duel's
-/// fixture key). A file holds <c>tourId</c>, <c>player</c> (a <see cref="PlayerHuntInfo"/> in protobuf JSON) and
+/// fixture key). A file holds <c>tourId</c> (or <c>gameModeId</c>: a game-mode event's duel), <c>player</c> (a <see cref="PlayerHuntInfo"/> in protobuf JSON) and
 /// <c>rounds</c>, each with <c>setup</c> and <c>summary</c> (protobuf JSON) and <c>recording</c> (base64, may be
 /// empty); <c>house</c> true marks a house opponent. A file not pooled yet that does not parse, or names an unknown
 /// tour or no round, fails the start; a pooled one is not read again.
@@ -64,10 +64,11 @@ public static class OpponentFixtures
         try
         {
             JObject file = JObject.Parse(File.ReadAllText(path));
-            string tourId = (string?)file["tourId"] ?? "";
+            // A game mode's opponent (an event's duel) is pooled under the mode's id.
+            string tourId = (string?)file["gameModeId"] ?? (string?)file["tourId"] ?? "";
             if (!tours.ContainsKey(tourId))
             {
-                throw new InvalidDataException($"tour '{tourId}' is not a duel tour");
+                throw new InvalidDataException($"tour or game mode '{tourId}' is not played as a duel");
             }
 
             PlayerHuntInfo player = JsonParser.Default.Parse<PlayerHuntInfo>(

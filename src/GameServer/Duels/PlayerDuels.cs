@@ -16,6 +16,9 @@ public sealed record DuelAnswer(IMessage? Reply, string? Refusal, IReadOnlyList<
     public static DuelAnswer Of(IMessage reply, params IReadOnlyList<IMessage> notices) => new(reply, null, notices);
 }
 
+/// <summary>A game mode's ended duel: the mode, the result from the totals and the pooled duel's id.</summary>
+public sealed record GameModeDuelEnd(DuelTour Mode, DuelResult Result, int Score, int OpponentScore, long? PooledId);
+
 /// <summary>
 /// Asynchronous duels against pooled opponents: the start debits the bet with the duel's row and matches an
 /// opponent; the player's rounds pass the round validation and scorer of the solo road and use their ammunition
@@ -70,6 +73,12 @@ public sealed class PlayerDuels
     /// <summary>Where each bot's ended duel is written as an opponent fixture; none: not written.</summary>
     public string? BotFixturesDirectory { get; init; }
 
+    /// <summary>
+    /// A game mode whose opponents bots record: a bot's duel on the mode's tour plays the mode's rounds from its
+    /// pool (validated as the tour's, as the bot's client plays them) and is pooled as the mode's.
+    /// </summary>
+    public string? BotGameMode { get; init; }
+
     /// <summary>Renames a new bot account, so its duels do not show the name every new player gets.</summary>
     public Action<long>? NameBot { get; init; }
 
@@ -115,8 +124,7 @@ public sealed class PlayerDuels
 
         // One transaction from the first read: the reads share its snapshot instead of each opening one.
         using SqliteTransaction transaction = _store.BeginTransaction();
-        var player = new PlayerHuntInfo { PlayerInfo = ProfileOf(playerId) };
-        player.PlayerInfo.Trophies = _tours.TrophiesOf(playerId);
+        PlayerHuntInfo player = HuntInfoOf(playerId);
         player.HuntEquipment.AddRange(EquipmentOf(playerId));
         if (player.HuntEquipment.Count == 0)
         {
@@ -129,16 +137,46 @@ public sealed class PlayerDuels
                 $"the bet of {tour.BetAmount} {tour.BetCurrency} is more than the balance"));
         }
 
+        DuelTour pool = PoolOf(playerId, tour);
+        if (Open(transaction, playerId, tour, player, tour.BetCurrency, tour.BetAmount, pool) is not { } reply)
+        {
+            return DuelAnswer.Refused($"no opponent of '{pool.Id}' with {pool.Rounds.Count} rounds is pooled");
+        }
+
+        transaction.Commit();
+        return DuelAnswer.Of(reply.Reply);
+    }
+
+    /// <summary>The player as a duel shows them, without equipment: the public profile with the trophies.</summary>
+    public PlayerHuntInfo HuntInfoOf(long playerId)
+    {
+        var player = new PlayerHuntInfo { PlayerInfo = ProfileOf(playerId) };
+        player.PlayerInfo.Trophies = _tours.TrophiesOf(playerId);
+        return player;
+    }
+
+    /// <summary>
+    /// Matches an opponent of the tour's (or game mode's) pool, or of <paramref name="pool"/>'s, decides who starts
+    /// and opens the duel in the caller's transaction, which the caller commits; none when no opponent is pooled.
+    /// </summary>
+    public (StartDuelReply Reply, long DuelId)? Open(SqliteTransaction transaction, long playerId, DuelTour tour,
+        PlayerHuntInfo player, string betCurrency, long betAmount, DuelTour? pool = null)
+    {
+        ArgumentNullException.ThrowIfNull(transaction);
+        ArgumentNullException.ThrowIfNull(tour);
+        ArgumentNullException.ThrowIfNull(player);
+        pool ??= tour;
+
         // The house opponent is the bots' first: a player meets it only where no recorded duel fits.
         long now = _clock().ToUnixTimeMilliseconds();
         int trophies = player.PlayerInfo.Trophies;
         (RecordedDuel Duel, HuntRoundSetupInfo FirstRound)? match = _store.IsBot(playerId)
             ? null
-            : Pool.MatchOpening(transaction, tour.Id, tour.Rounds.Count, playerId, trophies, now, house: false);
-        if ((match ?? Pool.MatchOpening(transaction, tour.Id, tour.Rounds.Count, playerId, trophies, now))
+            : Pool.MatchOpening(transaction, pool.Id, pool.Rounds.Count, playerId, trophies, now, house: false);
+        if ((match ?? Pool.MatchOpening(transaction, pool.Id, pool.Rounds.Count, playerId, trophies, now))
             is not ({ } opponent, { } firstRound))
         {
-            return DuelAnswer.Refused($"no opponent of tour '{tour.Id}' with {tour.Rounds.Count} rounds is pooled");
+            return null;
         }
 
         int order = Content.NewPlayerStartOrder.Count;
@@ -146,28 +184,30 @@ public sealed class PlayerDuels
         bool playerStarts = started < order
             ? Content.NewPlayerStartOrder[started]
             : _random.NextDouble() < Content.PlayerStartProbability;
-        _store.Open(transaction, playerId, tour.Id, opponent.Id, tour.BetCurrency, tour.BetAmount, playerStarts,
-            tour.Rounds.Count, player, now);
-        transaction.Commit();
+        long duelId = _store.Open(transaction, playerId, tour.Id, opponent.Id, betCurrency, betAmount, playerStarts,
+            pool.Rounds.Count, player, now);
         if (started + 1 >= order)
         {
+            // The callers commit right after the opening.
             _pastFirstDuels.Add(playerId);
         }
-        return DuelAnswer.Of(new StartDuelReply
+
+        return (new StartDuelReply
         {
             PlayerInfo = player,
             OpponentInfo = opponent.Player,
             FirstRound = firstRound,
-            NumOfRounds = tour.Rounds.Count,
+            NumOfRounds = pool.Rounds.Count,
             PlayerShootsFirst = playerStarts,
-        });
+        }, duelId);
     }
 
     public DuelAnswer EndRound(long playerId, EndDuelRoundRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
+        // A game mode's duel (an event's) plays its rounds as a tour's does.
         if (Running(playerId) is not { } duel || Opponent(duel) is not { } opponent ||
-            !Content.Tours.TryGetValue(duel.TourId, out DuelTour? tour))
+            Content.TourOf(duel.TourId) is not { } tour)
         {
             return DuelAnswer.Refused("no duel is running");
         }
@@ -360,8 +400,63 @@ public sealed class PlayerDuels
             notices.Add(lost);
         }
 
+        RecordDuel(transaction, playerId, tour, duel.DuelId, rounds, score, result);
+        _store.End(transaction, duel.DuelId, reply);
+        DuelTour pool = PoolOf(playerId, tour);
+        long? pooled = Pool.Add(transaction, pool.Id, playerId, isBot: _store.IsBot(playerId), duel.Player, rounds);
+        transaction.Commit();
+        WriteBotFixture(playerId, pooled, pool);
+        return DuelAnswer.Of(reply, notices);
+    }
+
+    /// <summary>
+    /// Ends the player's running duel <paramref name="duelId"/> of a game mode (an event's) in the caller's
+    /// transaction: the result from the server's totals, the duel-played fact with it, the outcome kept with the
+    /// duel (apart from the tours' ended duels), the duel pooled for the mode. A refusal changes nothing. Once the
+    /// caller has committed, <see cref="GameModeDuelCommitted"/> writes a bot's fixture.
+    /// </summary>
+    public (GameModeDuelEnd? End, string? Refusal) EndGameModeDuel(SqliteTransaction transaction, long playerId,
+        long duelId)
+    {
+        ArgumentNullException.ThrowIfNull(transaction);
+        DuelRow? duel = _store.LatestOf(transaction, playerId);
+        if (duel is not { State: DuelRow.Running } || duel.DuelId != duelId || Opponent(duel) is not { } opponent ||
+            !Content.GameModes.TryGetValue(duel.TourId, out DuelTour? mode))
+        {
+            return (null, "the player's duel of the event is not running");
+        }
+
+        if (duel.PlayerRounds < duel.RoundCount || duel.OpponentRounds < duel.RoundCount)
+        {
+            return (null, $"the duel has {duel.PlayerRounds} of the player's and {duel.OpponentRounds} " +
+                $"of the opponent's {duel.RoundCount} rounds");
+        }
+
+        var rounds = _store.RoundsOf(transaction, duel.DuelId);
+        int score = rounds.Sum(r => r.Summary.HuntsTotalScore);
+        int opponentScore = opponent.TotalScore;
+        DuelResult result = score > opponentScore ? DuelResult.Win :
+            score == opponentScore ? DuelResult.Draw : DuelResult.Loss;
+        RecordDuel(transaction, playerId, mode, duel.DuelId, rounds, score, result);
+        _store.End(transaction, duel.DuelId, new EndDuelReply { Result = result }, DuelRow.EventEnded);
+        long? pooled = Pool.Add(transaction, mode.Id, playerId, isBot: _store.IsBot(playerId), duel.Player, rounds);
+        return (new GameModeDuelEnd(mode, result, score, opponentScore, pooled), null);
+    }
+
+    /// <summary>After the commit of <see cref="EndGameModeDuel"/>: a bot's pooled duel written as a fixture.</summary>
+    public void GameModeDuelCommitted(long playerId, GameModeDuelEnd end)
+    {
+        ArgumentNullException.ThrowIfNull(end);
+        WriteBotFixture(playerId, end.PooledId, end.Mode);
+    }
+
+    // The task counter hears the ended duel with its result, kills and accuracy.
+    private void RecordDuel(SqliteTransaction transaction, long playerId, DuelTour tour, long duelId,
+        IReadOnlyList<(HuntRoundSetupInfo Setup, HuntSummaryInfo Summary, byte[] Recording)> rounds, int score,
+        DuelResult result)
+    {
         (bool noMiss, IReadOnlyList<string> kills) = Tasks.TaskFacts.Duel(rounds.Zip(
-            _store.ShotsOf(transaction, duel.DuelId), (r, shots) => (r.Setup.AnimalIds.Count, shots)));
+            _store.ShotsOf(transaction, duelId), (r, shots) => (r.Setup.AnimalIds.Count, shots)));
         TaskProgress?.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.DuelPlayed)
         {
             GameMode = tour.GameModeId, Tour = tour.Number, Score = score, NoMiss = noMiss, KillVitalPoints = kills,
@@ -369,16 +464,23 @@ public sealed class PlayerDuels
                 _ => Tasks.TaskResult.Loss },
             AverageAccuracy = Tasks.TaskFacts.AverageAccuracy(rounds.Select(r => r.Summary)),
         }, transaction);
-        _store.End(transaction, duel.DuelId, reply);
-        bool bot = _store.IsBot(playerId);
-        long? pooled = Pool.Add(transaction, tour.Id, playerId, isBot: bot, duel.Player, rounds);
-        transaction.Commit();
-        if (bot && BotFixturesDirectory is { } fixtures && pooled is { } id && Pool.Find(null, id) is { } recorded)
-        {
-            BotFixtures.Write(fixtures, recorded, Pool.RecordedBotDuels(tour.Id));
-        }
+    }
 
-        return DuelAnswer.Of(reply, notices);
+    // The pool a duel on the tour plays from and joins: the recorded game mode's for a bot on that mode's tour.
+    private DuelTour PoolOf(long playerId, DuelTour tour) =>
+        BotGameMode is { } key && Content.GameModes.TryGetValue(key, out DuelTour? mode) && mode.Number == tour.Number &&
+        _store.IsBot(playerId)
+            ? mode
+            : tour;
+
+    private void WriteBotFixture(long playerId, long? pooled, DuelTour tour)
+    {
+        if (_store.IsBot(playerId) && BotFixturesDirectory is { } fixtures && pooled is { } id &&
+            Pool.Find(null, id) is { } recorded)
+        {
+            BotFixtures.Write(fixtures, recorded, Pool.RecordedBotDuels(tour.Id),
+                gameMode: Content.GameModes.ContainsKey(tour.Id));
+        }
     }
 
     /// <summary>Adds to a balance inside the caller's transaction and tells the task counter of the gain.</summary>

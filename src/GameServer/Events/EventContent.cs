@@ -27,6 +27,7 @@ public sealed record ServerEvent(string Id, string Type)
 {
     public const string SingleTask = "SINGLE_TASK_EVENT";
     public const string FixedMultiTask = "FIXED_MULTI_TASK_EVENT";
+    public const string GameModeEvent = "GAME_MODE_EVENT";
 
     /// <summary>The id of the one task group every event of these types has.</summary>
     public const string GroupId = "main";
@@ -45,6 +46,12 @@ public sealed record ServerEvent(string Id, string Type)
 
     public IReadOnlyList<EventRanking> Rankings { get; init; } = [];
 
+    /// <summary>A game-mode event's hunt mode (its duels are played there); none for an event of another type.</summary>
+    public string? GameMode { get; init; }
+
+    /// <summary>A game-mode event's entry fee as one currency's amount; none when free or of another type.</summary>
+    public (string Currency, long Amount)? EntryFee { get; init; }
+
     /// <summary>A leaderboard contest's fees, arenas and offers; none for an event of another type.</summary>
     public ContestModel? Contest { get; init; }
 
@@ -53,7 +60,10 @@ public sealed record ServerEvent(string Id, string Type)
     public EventThreshold? Threshold(string id) => Thresholds.FirstOrDefault(t => t.Id == id);
 }
 
-/// <summary>The content's events the server can run (single-task, fixed multi-task and leaderboard contests), by id.</summary>
+/// <summary>
+/// The content's events the server can run (single-task, fixed multi-task, game-mode events and leaderboard
+/// contests), by id.
+/// </summary>
 public sealed class EventContent
 {
     private readonly Dictionary<string, ServerEvent> _events;
@@ -95,7 +105,8 @@ public sealed class EventContent
 
             string id = (string?)entry["id"] ?? key;
             string type = (string?)entry["type"] ?? "";
-            if (type is not (ServerEvent.SingleTask or ServerEvent.FixedMultiTask or ContestModel.Type))
+            if (type is not (ServerEvent.SingleTask or ServerEvent.FixedMultiTask or ServerEvent.GameModeEvent
+                or ContestModel.Type))
             {
                 notes.Add($"event '{id}' of type {type} is not run by this server");
                 continue;
@@ -142,10 +153,25 @@ public sealed class EventContent
                 AdPlacement = ((string?)entry["doubleRewardsAdPlacement"] ?? "").Trim(),
                 Rankings = rankings,
                 Contest = type == ContestModel.Type ? ContestModel.FromJson(entry) : null,
+                GameMode = type == ServerEvent.GameModeEvent ? (string?)entry["gameMode"] : null,
+                EntryFee = type == ServerEvent.GameModeEvent ? FeeOf(entry["entryFee"]) : null,
             };
         }
 
         return new EventContent(enabled, events, notes);
+    }
+
+    // A fee of one currency ({"price": {"ID": {"amount": n}}}); anything else is no fee.
+    private static (string, long)? FeeOf(JToken? fee)
+    {
+        if (fee?["price"] is not JObject { Count: 1 } price)
+        {
+            return null;
+        }
+
+        JProperty only = price.Properties().First();
+        long amount = (long?)only.Value["amount"] ?? 0;
+        return amount > 0 ? (only.Name, amount) : null;
     }
 
     // A metric with the sorted place bands of its rewards group; a group the content lacks rewards nothing.

@@ -117,7 +117,9 @@ public sealed class EventRankings
         ArgumentNullException.ThrowIfNull(fact);
         ArgumentNullException.ThrowIfNull(running);
         // A contest's values come from its arenas only (PlayerContests.MarkArenaPlayed), not from any play.
-        foreach (RunningEvent run in running.Where(r => r.Event.Contest is null))
+        // A game-mode event ranks only the play of its own mode.
+        foreach (RunningEvent run in running.Where(r => r.Event.Contest is null &&
+                     (r.Event.GameMode is not { } mode || string.Equals(mode, fact.GameMode, StringComparison.Ordinal))))
         {
             HashSet<string> metrics = [.. run.Event.Rankings.Select(r => r.Metric)];
             if (fact.Kind == TaskFactKind.AnimalHunted)

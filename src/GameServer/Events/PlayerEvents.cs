@@ -171,12 +171,19 @@ public sealed partial class PlayerEvents
     /// Tells the player an update once the journey has committed; the packs it carries now belong to the
     /// player's login session (so that login's pack list leaves them out, later ones list them while unclaimed).
     /// </summary>
-    public void TellUpdate(long playerId, EventUpdatedNotification update)
+    /// <param name="via">Where the update goes instead of every session (a reply's frame); none: told as a notice.</param>
+    public void TellUpdate(long playerId, EventUpdatedNotification update, Action<IMessage>? via = null)
     {
         ArgumentNullException.ThrowIfNull(update);
         foreach (long id in update.Reward?.Ids ?? [])
         {
             _packs.Delivered(null, playerId, id);
+        }
+
+        if (via is not null)
+        {
+            via(update);
+            return;
         }
 
         Tell?.Invoke(playerId, update);

@@ -35,6 +35,10 @@ public sealed class LaunchOptionsTests
             ["--record-bots", "3", "--tour", "tour_2", "--out", "bots"],
             new LaunchOptions { RecordBots = 3, Tour = "tour_2", Out = "bots" }
         },
+        {
+            ["--record-bots", "3", "--game-mode", "night_forest", "--tour", "tour_1", "--out", "bots"],
+            new LaunchOptions { RecordBots = 3, GameMode = "night_forest", Tour = "tour_1", Out = "bots" }
+        },
         { ["--short", "--bench", "duel"], new LaunchOptions { Bench = "duel", Short = true } },
         { ["--server", "::1:8080", "--until", "main-screen"], new LaunchOptions { Server = ("::1", 8080), Until = "main-screen" } },
         // No response files: "@FILE" is a folder's name like any other.

@@ -77,7 +77,7 @@ public sealed class DevContentModelTests
         }
 
         Assert.All(Model.Animals!.Values, animal => Assert.True(Model.Locations.ContainsKey(animal.LocationId!)));
-        Assert.Equal(["SC", "HC", "AD_TICKET"], Model.Currencies!.Keys);
+        Assert.Equal(["SC", "HC", "AD_TICKET", "nh_ticket"], Model.Currencies!.Keys);
     }
 
     [Theory]

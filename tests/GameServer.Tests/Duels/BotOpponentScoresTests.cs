@@ -88,5 +88,5 @@ public sealed class BotOpponentScoresTests
     private static IEnumerable<(string Name, string Tour, JArray Rounds)> Fixtures() =>
         Directory.EnumerateFiles(OpponentFixtures.DefaultDirectory, "bot_*.json").Order(StringComparer.Ordinal)
             .Select(path => (System.IO.Path.GetFileName(path), JObject.Parse(File.ReadAllText(path))))
-            .Select(f => (f.Item1, (string)f.Item2["tourId"]!, (JArray)f.Item2["rounds"]!));
+            .Select(f => (f.Item1, (string?)f.Item2["gameModeId"] ?? (string)f.Item2["tourId"]!, (JArray)f.Item2["rounds"]!));
 }

@@ -51,7 +51,7 @@ public sealed class HuntBoxGameRunTests : GameRunTestBase
 
         Dictionary<string, long> stored = await server.Host.Game.InvokeAsync(() =>
             server.Host.Wallets.Of(1).ToDictionary(b => b.CurrencyId, b => b.Amount));
-        Assert.Equal(new Dictionary<string, long> { ["HC"] = 32, ["SC"] = 1400 }, stored);
+        Assert.Equal(new Dictionary<string, long> { ["HC"] = 32, ["SC"] = 1400, ["nh_ticket"] = 3 }, stored);
         Assert.Equal((32L, 1400L), (wallet.GetBalance("HC").Value, wallet.GetBalance("SC").Value));
     }
 

@@ -91,7 +91,9 @@ public sealed class WeaponRunTests : GameRunTestBase
         Assert.False((await Await(run, () => run.Connection!.SendRequestAsync<UpgradeWeaponReply>(
             new UpgradeWeaponRequest { WeaponId = "no_such_rifle" }))).Success);
         PlayerStateReply after = await Await(run, () => run.Connection!.SendRequestAsync<PlayerStateReply>(new PlayerStateRequest()));
-        Assert.Equal((before.Weapons, before.Parts, before.Wallet), (after.Weapons, after.Parts, after.Wallet));
+        // The balances; a refilling ticket's next refresh counts down meanwhile.
+        Assert.Equal((before.Weapons, before.Parts), (after.Weapons, after.Parts));
+        Assert.Equal(before.Wallet.Select(w => (w.CurrencyId, w.Amount)), after.Wallet.Select(w => (w.CurrencyId, w.Amount)));
         Assert.Equal(rows, Rows());
         Assert.Equal(700, wallet.GetBalance("SC").Value);
         Assert.Equal(3, new ManagerInstance<IWeaponPartsManager>().Ref!.WeaponParts["marksman_rifle_barrel"].Amount.Value);

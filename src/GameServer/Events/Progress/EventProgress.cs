@@ -1,4 +1,5 @@
 using GameServer.Tasks;
+using Google.Protobuf;
 using Microsoft.Data.Sqlite;
 
 namespace GameServer.Events.Progress;
@@ -304,7 +305,18 @@ public sealed class EventProgress
         return moved;
     }
 
-    private void Tell(SqliteTransaction transaction)
+    /// <summary>
+    /// Tells the committed journey's updates now through <paramref name="push"/> (a reply whose screen reads them
+    /// sends them first); the turn queued for after the journey then finds nothing left to tell.
+    /// </summary>
+    public void TellNow(SqliteTransaction transaction, Action<IMessage> push)
+    {
+        ArgumentNullException.ThrowIfNull(transaction);
+        ArgumentNullException.ThrowIfNull(push);
+        Tell(transaction, push);
+    }
+
+    private void Tell(SqliteTransaction transaction, Action<IMessage>? push = null)
     {
         if (ReferenceEquals(transaction, _runningTransaction))
         {
@@ -355,7 +367,7 @@ public sealed class EventProgress
 
             update.ClaimedThresholds.AddRange(moved.Thresholds);
             update.Reward = moved.Reward;
-            _events.TellUpdate(moved.PlayerId, update);
+            _events.TellUpdate(moved.PlayerId, update, push);
         }
     }
 
