@@ -107,13 +107,14 @@ public sealed class NightHuntHUDPresenter : Presenter<NightHuntHUDWindow>
         await _roundInfo.Present(round, data.IsPlayer, _numberOfRounds);
     }
 
-    /// <summary>Closes the HUD and takes its own window off the stack, whatever is above it.</summary>
-    public void Pop()
+    /// <summary>Closes the HUD and takes its own window off the stack (the given one, else the container's),
+    /// whatever is above it.</summary>
+    public void Pop(IWindowManager? windowStack = null)
     {
         Close();
         if (_view is { IsAlive: true } view)
         {
-            if (Services.Windows() is { } windows)
+            if ((windowStack ?? Services.Windows()) is { } windows)
             {
                 windows.PopInMiddle(view);
             }

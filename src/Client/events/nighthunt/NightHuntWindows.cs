@@ -127,7 +127,7 @@ public sealed class NightHuntWindows : INightHuntScreens
 
         public void Pop()
         {
-            presenter.Pop();
+            presenter.Pop(owner.WindowStack);
             if (ReferenceEquals(owner.CurrentHud, presenter))
             {
                 owner.CurrentHud = null;
