@@ -53,6 +53,7 @@ public static class ContentBuilder
         FriendsArt.Add(set);
         NotificationPopupArt.Add(set);
         EventToastsArt.Add(set);
+        NightDuelArt.Add(set);
         LeagueCelebrationArt.Add(set);
         FortuneWheelArt.Add(set);
         DuelResultArt.Add(set);

@@ -86,7 +86,7 @@ internal static class GameCommands
         OnMainScreen(RewardsDemo.Demo), OnMainScreen(RewardPreviewDemo.Demo), OnMainScreen(HuntBoxDemo.Demo),
         OnMainScreen(BoostersDemo.Demo), OnMainScreen(AdsDemo.Demo) with { ConsentOnStartup = true },
         Attached(WheelDemo.Name, WheelDemo.Attach, WheelDemo.ExitCode),
-        OnMainScreen(DuelResultDemo.Demo), OnMainScreen(DuelScreensDemo.Demo), OnMainScreen(HotSeatScreensDemo.Demo),
+        OnMainScreen(DuelResultDemo.Demo), OnMainScreen(DuelScreensDemo.Demo), OnMainScreen(NightDuelScreensDemo.Demo), OnMainScreen(HotSeatScreensDemo.Demo),
         OnMainScreen(DuelDemo.Demo), OnMainScreen(HotSeatDemo.Demo), OnMainScreen(FriendsResultDemo.Demo),
         OnMainScreen(FriendsDuelDemo.Demo),
         OnMainScreen(LeaguesDemo.Demo) with { LeagueWindowOnStartup = true },
@@ -162,6 +162,8 @@ internal static class GameCommands
             with { DebugCommands = true },
         Windowed(HotSeatBench.Name, r => HotSeatBench.Attach(r.Options, r.Runtime), HotSeatBench.Report)
             with { Uncapped = false },
+        Windowed(NightHuntBench.Name, r => NightHuntBench.Attach(r.Options, r.Runtime), NightHuntBench.Report)
+            with { DebugCommands = true },
         Windowed(FriendsPanelBench.Name, r => FriendsPanelBench.Attach(r.Options, r.Runtime),
             FriendsPanelBench.Report),
         Windowed(EventsBench.Name, r => EventsBench.Attach(r.Options, r.Runtime), EventsBench.Report)
