@@ -121,6 +121,7 @@ internal static class GameCommands
         OnMainScreen(ContestScreensDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(ContestHuntDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(ContestDemo.Demo) with { DebugCommands = true, Events = true },
+        OnMainScreen(NightHuntDemo.Demo) with { DebugCommands = true, Events = true },
     ];
 
     /// <summary>The development tools' demo, run only by a Debug build.</summary>

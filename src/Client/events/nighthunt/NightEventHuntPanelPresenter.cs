@@ -10,7 +10,6 @@ using Events.Core;
 using Events.Core.State;
 using Events.Views.Progress;
 using Features.Logs;
-using Lobby;
 using Startup;
 using Ui.Framework;
 using Ui.Framework.Bindings;
@@ -235,12 +234,11 @@ public sealed class NightEventHuntPanelPresenter : Presenter<NightEventHuntPanel
         }
     }
 
+    // Down to the background, the splash with the internet-unreachable popup (the connection's own screens), then
+    // the reload once the player has pressed its button.
     private async Task RestartGame()
     {
-        _windows.PopUntil<MainBackgroundWindow>();
-        _windows.Push<SplashScreenWindow>().Setup().ProgressBar.Disable();
-        SplashScreenPopupWindow popup = _windows.Push<SplashScreenPopupWindow>();
-        await popup.Presenter.PresentInternetUnreachable(CancellationToken.None);
+        await new Net.Screens.ConnectionScreens(_windows).ShowInternetUnreachable(CancellationToken.None);
         Assets.Code.Game.ReloadGame(true);
     }
 

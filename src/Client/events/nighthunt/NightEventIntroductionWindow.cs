@@ -31,16 +31,22 @@ public sealed class NightEventIntroductionWindow : Window
         var view = root.AddComponent<NightEventIntroductionWindow>();
         Image back = UiTemplateParts.FullPanel(root, "Background", NightEventParts.Night);
         back.RaycastTarget = true;
+        // A cinematic of its own: no bars over it.
+        view.TopBarVisibility = TopBarVisibility.DISABLED;
+        view.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
         var backdrop = ProfileParts.Picture(root, "Backdrop", Vector2.Zero, Vector2.Zero,
             placeholder: NightEventParts.Night);
-        backdrop.Image!.RectTransform.Stretch();
+        RectTransform sky = backdrop.Image!.RectTransform;
+        (sky.AnchorMin, sky.AnchorMax, sky.Pivot) = (new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1f));
+        (sky.AnchoredPosition, sky.SizeDelta) = (Vector2.Zero, Vector2.Zero);
+        backdrop.SceneObject.AddComponent<AspectRatioFitter>().AspectRatio = 1f / NightEventParts.SkyRatio;
         backdrop.Image.RaycastTarget = false;
         backdrop.Set(NightHuntArt.BackgroundEntry);
         ProfileParts.Translated(root, "Title", "night_event_introduction_title", UiKit.TextSize.Title,
-            new Vector2(900, 120), new Vector2(0, -160), new Vector2(0.5f, 1f), color: NightEventParts.Moonlight,
+            new Vector2(900, 120), new Vector2(0, -380), new Vector2(0.5f, 1f), color: NightEventParts.Moonlight,
             style: FontStyles.Bold);
 
-        Image frame = UiTemplateParts.KitPanel(root, "VideoFrame", new Vector2(960, 560), new Vector2(0, 60),
+        Image frame = UiTemplateParts.KitPanel(root, "VideoFrame", new Vector2(960, 560), new Vector2(0, -20),
             NightEventParts.Dusk, sprite: UiKit.CardSprite);
         frame.RaycastTarget = false;
         RectTransform screen = UiTemplateParts.Rect(frame.SceneObject, "Video", Vector2.Zero, Vector2.One,
@@ -56,8 +62,8 @@ public sealed class NightEventIntroductionWindow : Window
         view.VideoPlayerVisible.ChangeStateImmediately(StateSwitch.OFF);
 
         ProfileParts.Translated(root, "Text", "night_event_introduction_text", UiKit.TextSize.Body,
-            new Vector2(900, 200), new Vector2(0, -330), color: UiKit.Palette.Ink);
+            new Vector2(900, 200), new Vector2(0, -400), color: UiKit.Palette.Ink);
         view.CloseButton = Views.Progress.EventProgressParts.Button(root, "CloseButton", "night_event_continue",
-            UiKit.Palette.Primary, new Vector2(440, 110), new Vector2(0, 160), new Vector2(0.5f, 0f));
+            UiKit.Palette.Primary, new Vector2(440, 110), new Vector2(0, 200), new Vector2(0.5f, 0f));
     }
 }

@@ -22,6 +22,9 @@ public static class NightEventParts
 
     public const float RowHeight = 112f;
 
+    /// <summary>Height over width of the night backdrop as drawn.</summary>
+    public const float SkyRatio = 288f / 512f;
+
     /// <summary>A row or column of children stacked in order, sized by them.</summary>
     public static RectTransform Stack<T>(SceneObject parent, string name, Vector2 size, Vector2 position,
         Vector2 anchor, float spacing)
@@ -82,6 +85,9 @@ public static class NightEventParts
         float playerWidth = width - 120 - 190 - 150;
         view.Player = PlayerInfo.Create(root, new Vector2(playerWidth, RowHeight - 28),
             new Vector2(120 + (playerWidth / 2), 0), new Vector2(0, 0.5f));
+        // A ranking row names the player: the trophies and the league would crowd the name out of its box.
+        HideBranch(view.Player.Trophies, view.Player.SceneObject);
+        HideBranch(view.Player.LeagueName, view.Player.SceneObject);
         view.Score = EventsNumber(root, "Score", "{0}", new Vector2(170, 70), new Vector2(-240, 0),
             new Vector2(1, 0.5f), Moonlight);
         view.Reward = RewardsList.CreateRow(root, "Reward", new Vector2(1, 0), new Vector2(1, 1));
@@ -90,6 +96,45 @@ public static class NightEventParts
         reward.OffsetMax = new Vector2(-10, -6);
         view.Reward.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
         return view;
+    }
+
+    /// <summary>
+    /// A scrolled, masked column over <paramref name="viewport"/>: the rows stack from its top and the content grows
+    /// with them.
+    /// </summary>
+    public static RectTransform ScrolledColumn(RectTransform viewport, float spacing)
+    {
+        ArgumentNullException.ThrowIfNull(viewport);
+        Image hit = viewport.SceneObject.AddComponent<Image>();
+        hit.Color = new Color(0f, 0f, 0f, 0f);
+        viewport.SceneObject.AddComponent<RectMask>();
+        ScrollView scroll = viewport.SceneObject.AddComponent<ScrollView>();
+        (scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (false, true, ScrollMovementType.Elastic);
+        RectTransform content = UiTemplateParts.Rect(viewport.SceneObject, "Content", new Vector2(0, 1), Vector2.One,
+            Vector2.Zero, Vector2.Zero);
+        content.Pivot = new Vector2(0.5f, 1f);
+        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
+        (column.Spacing, column.ChildAlignment) = (spacing, TextAnchor.UpperCenter);
+        (column.ChildForceExpandWidth, column.ChildForceExpandHeight) = (false, false);
+        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = content;
+        scroll.Viewport = viewport;
+        return content;
+    }
+
+    // The child of the root that holds the part, hidden.
+    private static void HideBranch(Component? part, SceneObject root)
+    {
+        Transform? at = part?.Transform;
+        while (at?.Parent is { } parent && parent.SceneObject != root)
+        {
+            at = parent;
+        }
+
+        if (at is not null && at.SceneObject != root)
+        {
+            at.SceneObject.SetActive(false);
+        }
     }
 
     private static AmountDisplayer EventsNumber(SceneObject parent, string name, string format, Vector2 box,

@@ -59,8 +59,10 @@ public sealed class NightEventPopupWindow : EventPopupView
         card.RaycastTarget = true;
         NightHuntArt.Show(card, NightHuntArt.PopupFrame);
         SceneObject c = card.SceneObject;
-        view.Background = ProfileParts.Picture(c, "Background", new Vector2(CardSize.X - 40, CardSize.Y - 40),
-            Vector2.Zero, placeholder: NightEventParts.Night);
+        // The sky keeps its drawn proportions along the card's top; the night colour fills below it.
+        float width = CardSize.X - 40;
+        view.Background = ProfileParts.Picture(c, "Background", new Vector2(width, width * NightEventParts.SkyRatio),
+            new Vector2(0, -20 - (width * NightEventParts.SkyRatio / 2)), new Vector2(0.5f, 1f), NightEventParts.Night);
         view.Background.Image!.RaycastTarget = false;
         view.Background.Set(NightHuntArt.BackgroundEntry);
 

@@ -45,9 +45,12 @@ public sealed class NightEventRankingPanelView : Component
         view.Tabs = NightEventParts.Stack<HorizontalLayoutGroup>(content.SceneObject, "Tabs", new Vector2(Width, 80),
             new Vector2(0, -45), new Vector2(0.5f, 1f), 14);
         view.Tabs.SceneObject.GetComponent<HorizontalLayoutGroup>()!.ChildAlignment = TextAnchor.MiddleCenter;
-        view.Ranking = NightEventParts.Stack<VerticalLayoutGroup>(content.SceneObject, "Ranking",
-            new Vector2(Width, 8 * NightEventParts.RowHeight), new Vector2(0, -100 - (4 * NightEventParts.RowHeight)),
-            new Vector2(0.5f, 1f), 0);
+        // The top rows scroll between the metric tabs and the own row.
+        RectTransform viewport = UiTemplateParts.Rect(content.SceneObject, "Viewport", Vector2.Zero, Vector2.One,
+            Vector2.Zero, Vector2.Zero);
+        viewport.OffsetMin = new Vector2(0, NightEventParts.RowHeight + 100);
+        viewport.OffsetMax = new Vector2(0, -95);
+        view.Ranking = NightEventParts.ScrolledColumn(viewport, 0);
         Image own = UiTemplateParts.KitPanel(content.SceneObject, "PlayerEntryPlate",
             new Vector2(Width + 20, NightEventParts.RowHeight + 20), new Vector2(0, 80), NightEventParts.Moonlight,
             new Vector2(0.5f, 0f), UiKit.CardSprite);
