@@ -64,18 +64,10 @@ public sealed class NightHuntFinalResultWindow : Window
             new Vector2(1000, 160), new Vector2(0, -230));
         view.ResultStateSwitch = DuelHudParts.ResultTitles(title.SceneObject, "ResultStateSwitch");
 
-        view.PlayerProfileView = DuelHudParts.Player(c, "PlayerInfo", new Vector2(530, 120), new Vector2(-270, 620));
-        view.OpponentProfileView = DuelHudParts.Player(c, "OpponentInfo", new Vector2(530, 120), new Vector2(270, 620));
-        view.RoundName = ProfileParts.Translated(c, "RoundName", DuelFinalResultView.RoundTextId, UiKit.TextSize.Subtitle,
-            new Vector2(600, 70), new Vector2(0, 470), color: NightHuntLook.Moon);
-        view.PlayerPointsText = DuelHudParts.Points(c, "PlayerPoints", UiKit.TextSize.Display, new Vector2(420, 110),
-            new Vector2(-262, 360), UiKit.Palette.Primary);
-        view.OpponentPointsText = DuelHudParts.Points(c, "OpponentPoints", UiKit.TextSize.Display, new Vector2(420, 110),
-            new Vector2(262, 360), UiKit.Palette.Danger);
-        view.PlayerProgress = DuelResultProgressBar.Build(c, "PlayerProgress", new Vector2(900, 70), new Vector2(0, 230),
-            UiKit.Palette.Primary);
-        view.OpponentProgress = DuelResultProgressBar.Build(c, "OpponentProgress", new Vector2(900, 70),
-            new Vector2(0, 140), UiKit.Palette.Danger);
+        DuelScoreboard board = DuelScoreboard.Build(c, NightHuntLook.Moon);
+        (view.PlayerProfileView, view.OpponentProfileView, view.RoundName, view.PlayerPointsText,
+            view.OpponentPointsText, view.PlayerProgress, view.OpponentProgress) = (board.Player, board.Opponent,
+            board.RoundName, board.PlayerPoints, board.OpponentPoints, board.PlayerProgress, board.OpponentProgress);
 
         ProfileParts.Translated(c, "RewardsTitle", "duel_result_rewards", UiKit.TextSize.Subtitle, new Vector2(900, 70),
             new Vector2(0, 20), style: FontStyles.Bold);
@@ -123,7 +115,6 @@ public sealed class NightHuntFinalResultPresenter : Presenter<NightHuntFinalResu
     public const string HalloweenPointsBundle = "events/night-hunt/points-halloween";
     public const string HalloweenPointsAsset = "nh_currency_halloween";
     public const string HalloweenPointsNameId = "halloween_points";
-    public const float RoundCountSeconds = 0.3f;
     public const double RewardFlightDelaySeconds = 1.0;
 
     private readonly DiContainer _container;
@@ -227,12 +218,8 @@ public sealed class NightHuntFinalResultPresenter : Presenter<NightHuntFinalResu
             return;
         }
 
-        view.PlayerPointsText?.SetInitialAmount(playerPoints);
-        view.OpponentPointsText?.SetInitialAmount(opponentPoints);
-        view.PlayerProgress?.Setup(_playerTotal, maxPoints);
-        view.OpponentProgress?.Setup(_opponentTotal, maxPoints);
-        view.PlayerPointsText?.StartAnimation(RoundCountSeconds);
-        view.OpponentPointsText?.StartAnimation(RoundCountSeconds);
+        DuelScoreboard.ShowRound(view.PlayerPointsText, view.OpponentPointsText, view.PlayerProgress,
+            view.OpponentProgress, (playerPoints, opponentPoints), (_playerTotal, _opponentTotal), maxPoints);
     }
 
     /// <summary>Flies the points (a second later), closes, and takes this screen's own window away.</summary>

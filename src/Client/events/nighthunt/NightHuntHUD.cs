@@ -93,18 +93,10 @@ public sealed class NightHuntHUDPresenter : Presenter<NightHuntHUDWindow>
         NightHuntHUDWindow view = _view ?? throw new InvalidOperationException("The HUD is shown before its rounds");
         DuelRoundState round = data.RoundState
             ?? throw new ArgumentException("The turn's mode data has no round state", nameof(data));
-        if (_roundInfo is null)
-        {
-            // The banner closes with the caller's token or with the HUD, whichever comes first.
-            var banner = CancellationTokenSource.CreateLinkedTokenSource(token, SelfClosingSource!.Token);
-            Disposables.Add(banner);
-            _roundInfo = _container.Instantiate<DuelRoundInfoPresenter>();
-            _roundInfo.Setup(view.SceneObject, banner.Token);
-        }
-
-        view.IsPlayerStateSwitch?.ChangeState(data.IsPlayer ? StateSwitch.ON : StateSwitch.OFF);
-        view.RoundName?.SetParameters(new[] { round.RoundIndex.Value });
-        await _roundInfo.Present(round, data.IsPlayer, _numberOfRounds);
+        _roundInfo = DuelHudTurns.Banner(_container, _roundInfo, view.SceneObject, Disposables, token,
+            SelfClosingSource!.Token);
+        await DuelHudTurns.Show(_roundInfo, view.IsPlayerStateSwitch, view.RoundName, round, data.IsPlayer,
+            _numberOfRounds);
     }
 
     /// <summary>Closes the HUD and takes its own window off the stack (the given one, else the container's),

@@ -203,22 +203,9 @@ public sealed class NightHuntManager : BaseManager, INightHuntManager
     }
 
     // Real time, tested once a frame; the request itself goes on.
-    private async Task WaitForOpponentRound(NightDuelState duel, int roundNumber, CancellationToken token)
-    {
-        Task request = duel.RequestNextOpponentReplay(roundNumber);
-        double deadline = Services.RealTime() + OpponentReplayTimeout.TotalSeconds;
-        while (!request.IsCompleted)
-        {
-            if (Services.RealTime() >= deadline)
-            {
-                throw new TimeoutException("The opponent's round " + roundNumber + " of the night duel did not arrive");
-            }
-
-            await Services.NextFrame(token);
-        }
-
-        await request;
-    }
+    private Task WaitForOpponentRound(NightDuelState duel, int roundNumber, CancellationToken token) =>
+        DuelBettingManager.WaitForOpponentRound(duel.RequestNextOpponentReplay(roundNumber), roundNumber,
+            OpponentReplayTimeout, Services.RealTime, Services.NextFrame, token);
 
     private async Task PlayPlayerRound(NightDuelState duel, DuelRoundState round, INightHuntHudScreen hud,
         CancellationToken token)

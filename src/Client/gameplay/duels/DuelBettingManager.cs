@@ -320,19 +320,29 @@ public sealed partial class DuelBettingManager : BaseManager, IDuelBettingManage
         }
     }
 
-    // Real time, tested once a frame; the request itself goes on.
-    private async Task WaitForOpponentRound(BettingDuelState duel, int roundNumber, CancellationToken token)
+    private Task WaitForOpponentRound(BettingDuelState duel, int roundNumber, CancellationToken token) =>
+        WaitForOpponentRound(duel.RequestNextOpponentReplay(roundNumber), roundNumber, Timeout, Services.RealTime,
+            Services.NextFrame, token);
+
+    /// <summary>
+    /// Waits for an opponent's recorded round at most <paramref name="timeout"/> of real time, tested once a frame,
+    /// then fails with a <see cref="TimeoutException"/>; the request itself goes on. The night duel waits alike.
+    /// </summary>
+    public static async Task WaitForOpponentRound(Task request, int roundNumber, TimeSpan timeout,
+        Func<double> realTime, Func<CancellationToken, Task> nextFrame, CancellationToken token)
     {
-        Task request = duel.RequestNextOpponentReplay(roundNumber);
-        double deadline = Services.RealTime() + Timeout.TotalSeconds;
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(realTime);
+        ArgumentNullException.ThrowIfNull(nextFrame);
+        double deadline = realTime() + timeout.TotalSeconds;
         while (!request.IsCompleted)
         {
-            if (Services.RealTime() >= deadline)
+            if (realTime() >= deadline)
             {
                 throw new TimeoutException("The opponent's round " + roundNumber + " did not arrive in time");
             }
 
-            await Services.NextFrame(token);
+            await nextFrame(token);
         }
 
         await request;

@@ -17,7 +17,7 @@ namespace Gameplay.Duels;
 public sealed class DuelFinalResultPresenter : Presenter<DuelFinalResultView>
 {
     public const string ResultLogFormat = "Result Presenter: {0}";
-    public const float RoundCountSeconds = 0.3f;
+    public const float RoundCountSeconds = DuelScoreboard.RoundCountSeconds;
     public const double RewardFlightDelaySeconds = 1.0;
 
     private readonly DiContainer _container;
@@ -233,12 +233,8 @@ public sealed class DuelFinalResultPresenter : Presenter<DuelFinalResultView>
             return;
         }
 
-        view.PlayerPointsText?.SetInitialAmount(playerPoints);
-        view.OpponentPointsText?.SetInitialAmount(opponentPoints);
-        view.PlayerProgress?.Setup(_playerScore, maxPoints);
-        view.OpponentProgress?.Setup(_opponentScore, maxPoints);
-        view.PlayerPointsText?.StartAnimation(RoundCountSeconds);
-        view.OpponentPointsText?.StartAnimation(RoundCountSeconds);
+        DuelScoreboard.ShowRound(view.PlayerPointsText, view.OpponentPointsText, view.PlayerProgress,
+            view.OpponentProgress, (playerPoints, opponentPoints), (_playerScore, _opponentScore), maxPoints);
     }
 
     private static Task Play(Ui.Motion.Motion? motion, CancellationToken ct)

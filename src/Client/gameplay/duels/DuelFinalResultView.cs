@@ -142,19 +142,10 @@ public sealed class DuelFinalResultView : Window, IDisposable
             style: FontStyles.Bold).SceneObject.AddComponent<Localizer>().SetText("duel_result_new_best_score");
         view.HasNewBestScore = ProfileParts.OnOff(c, "HasNewBestScore", best.SceneObject);
 
-        // Both players, then the points of the round being shown and each side's bar.
-        view.PlayerProfileView = DuelHudParts.Player(c, "PlayerInfo", new Vector2(530, 120), new Vector2(-270, 620));
-        view.OpponentProfileView = DuelHudParts.Player(c, "OpponentInfo", new Vector2(530, 120), new Vector2(270, 620));
-        view.RoundName = ProfileParts.Translated(c, "RoundName", RoundTextId, UiKit.TextSize.Subtitle,
-            new Vector2(600, 70), new Vector2(0, 470), color: UiKit.Palette.InkMuted);
-        view.PlayerPointsText = DuelHudParts.Points(c, "PlayerPoints", UiKit.TextSize.Display, new Vector2(420, 110),
-            new Vector2(-262, 360), UiKit.Palette.Primary);
-        view.OpponentPointsText = DuelHudParts.Points(c, "OpponentPoints", UiKit.TextSize.Display, new Vector2(420, 110),
-            new Vector2(262, 360), UiKit.Palette.Danger);
-        view.PlayerProgress = DuelResultProgressBar.Build(c, "PlayerProgress", new Vector2(900, 70), new Vector2(0, 230),
-            UiKit.Palette.Primary);
-        view.OpponentProgress = DuelResultProgressBar.Build(c, "OpponentProgress", new Vector2(900, 70),
-            new Vector2(0, 140), UiKit.Palette.Danger);
+        DuelScoreboard board = DuelScoreboard.Build(c, UiKit.Palette.InkMuted);
+        (view.PlayerProfileView, view.OpponentProfileView, view.RoundName, view.PlayerPointsText,
+            view.OpponentPointsText, view.PlayerProgress, view.OpponentProgress) = (board.Player, board.Opponent,
+            board.RoundName, board.PlayerPoints, board.OpponentPoints, board.PlayerProgress, board.OpponentProgress);
 
         // The reward lines and, under them, the advert offer.
         ProfileParts.Translated(c, "RewardsTitle", "duel_result_rewards", UiKit.TextSize.Subtitle, new Vector2(900, 70),
@@ -219,6 +210,51 @@ public sealed class DuelFinalResultView : Window, IDisposable
         view.ResultMotion.SetParameter(BestScoreParameter, false);
         view.RewardMotion = DuelHudParts.Timeline(root, "RewardMotion");
         view.RewardMotion.AddStep(DuelHudParts.Fade(rewardsGroup, 0.3f, 1f, 0.4f));
+    }
+}
+
+/// <summary>
+/// The points part of a duel's result screen: both players, the round being shown, that round's points of each side
+/// and each side's bar of its running total. The tour and night duels' results share it.
+/// </summary>
+public sealed record DuelScoreboard(PlayerInfo Player, PlayerInfo Opponent, Localizer RoundName,
+    AnimatedAmountDisplayer PlayerPoints, AnimatedAmountDisplayer OpponentPoints, DuelResultProgressBar PlayerProgress,
+    DuelResultProgressBar OpponentProgress)
+{
+    public const float RoundCountSeconds = 0.3f;
+
+    public static DuelScoreboard Build(SceneObject parent, Color roundColor)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        return new DuelScoreboard(
+            DuelHudParts.Player(parent, "PlayerInfo", new Vector2(530, 120), new Vector2(-270, 620)),
+            DuelHudParts.Player(parent, "OpponentInfo", new Vector2(530, 120), new Vector2(270, 620)),
+            ProfileParts.Translated(parent, "RoundName", DuelFinalResultView.RoundTextId, UiKit.TextSize.Subtitle,
+                new Vector2(600, 70), new Vector2(0, 470), color: roundColor),
+            DuelHudParts.Points(parent, "PlayerPoints", UiKit.TextSize.Display, new Vector2(420, 110),
+                new Vector2(-262, 360), UiKit.Palette.Primary),
+            DuelHudParts.Points(parent, "OpponentPoints", UiKit.TextSize.Display, new Vector2(420, 110),
+                new Vector2(262, 360), UiKit.Palette.Danger),
+            DuelResultProgressBar.Build(parent, "PlayerProgress", new Vector2(900, 70), new Vector2(0, 230),
+                UiKit.Palette.Primary),
+            DuelResultProgressBar.Build(parent, "OpponentProgress", new Vector2(900, 70), new Vector2(0, 140),
+                UiKit.Palette.Danger));
+    }
+
+    /// <summary>
+    /// One round shown: its points counted up in the texts over 0.3 s, the running totals on the bars out of
+    /// <paramref name="maxPoints"/>. Absent widgets are skipped.
+    /// </summary>
+    public static void ShowRound(AnimatedAmountDisplayer? playerText, AnimatedAmountDisplayer? opponentText,
+        DuelResultProgressBar? playerBar, DuelResultProgressBar? opponentBar, (int Player, int Opponent) points,
+        (int Player, int Opponent) totals, int maxPoints)
+    {
+        playerText?.SetInitialAmount(points.Player);
+        opponentText?.SetInitialAmount(points.Opponent);
+        playerBar?.Setup(totals.Player, maxPoints);
+        opponentBar?.Setup(totals.Opponent, maxPoints);
+        playerText?.StartAnimation(RoundCountSeconds);
+        opponentText?.StartAnimation(RoundCountSeconds);
     }
 }
 

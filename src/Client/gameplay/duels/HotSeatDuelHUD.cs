@@ -96,21 +96,46 @@ public sealed class HotSeatDuelHUDPresenter : Presenter<HotSeatDuelHUDWindow>
         HotSeatDuelHUDWindow view = _view ?? throw new InvalidOperationException("The HUD is shown before its rounds");
         DuelRoundState round = modeData.RoundState
             ?? throw new ArgumentException("The round's mode data has no round state", nameof(modeData));
-        if (_roundInfo is null)
-        {
-            // The banner closes with the caller's source or with the HUD, whichever comes first.
-            var banner = CancellationTokenSource.CreateLinkedTokenSource(cancellationSource.Token,
-                SelfClosingSource!.Token);
-            Disposables.Add(banner);
-            _roundInfo = _container.Instantiate<DuelRoundInfoPresenter>();
-            _roundInfo.Setup(view.SceneObject, banner.Token);
-        }
-
-        view.IsPlayerStateSwitch?.ChangeState(modeData.IsPlayer ? StateSwitch.ON : StateSwitch.OFF);
-        view.RoundName?.SetParameters(new[] { round.RoundIndex.Value });
-        await _roundInfo.Present(round, modeData.IsPlayer, _numberOfRounds);
+        _roundInfo = DuelHudTurns.Banner(_container, _roundInfo, view.SceneObject, Disposables,
+            cancellationSource.Token, SelfClosingSource!.Token);
+        await DuelHudTurns.Show(_roundInfo, view.IsPlayerStateSwitch, view.RoundName, round, modeData.IsPlayer,
+            _numberOfRounds);
     }
 
     private void PresentSide(DuelPlayerHUDView? view, DuelPlayerState side, CancellationToken closing) =>
         DuelHUDWindow.PresentSide(_container, _sides, view, side, closing);
+}
+
+/// <summary>
+/// A duel HUD's turn before each hunt: the round banner made on the first and reused, the side's marker ("on" for
+/// the player), the round number, then the banner for the round. The hot-seat and night duels' HUDs share it.
+/// </summary>
+internal static class DuelHudTurns
+{
+    /// <summary>The HUD's banner: <paramref name="banner"/>, else one made under <paramref name="hud"/> that closes
+    /// with the first of the two tokens.</summary>
+    public static DuelRoundInfoPresenter Banner(DiContainer container, DuelRoundInfoPresenter? banner,
+        SceneObject hud, Assets.Code.Updatable.DisposableSubscriptions.CompositeDisposable disposables,
+        CancellationToken caller, CancellationToken closing)
+    {
+        if (banner is not null)
+        {
+            return banner;
+        }
+
+        var tokens = CancellationTokenSource.CreateLinkedTokenSource(caller, closing);
+        disposables.Add(tokens);
+        banner = container.Instantiate<DuelRoundInfoPresenter>();
+        banner.Setup(hud, tokens.Token);
+        return banner;
+    }
+
+    /// <summary>Marks the side and the round number, then shows the banner; completes once it has shown.</summary>
+    public static Task Show(DuelRoundInfoPresenter banner, StateSwitch? marker, Localizer? roundName,
+        DuelRoundState round, bool isPlayer, int numberOfRounds)
+    {
+        marker?.ChangeState(isPlayer ? StateSwitch.ON : StateSwitch.OFF);
+        roundName?.SetParameters(new[] { round.RoundIndex.Value });
+        return banner.Present(round, isPlayer, numberOfRounds);
+    }
 }
