@@ -26,7 +26,13 @@ public static class NightHuntArt
     {
         ArgumentNullException.ThrowIfNull(set);
         UiKitAtlas.AddAtlas(set, Names.Bundle, Pieces());
+        set.Template(Names.Bundle, Names.Environment, TourEnvironmentArt.Build(set, Names.Bundle, Names.Environment,
+            NightPalette, "whitetail_deer", LobbyArt.NameSeed(Names.Environment) & 0xffff));
     }
+
+    // The tours' environment under a night sky: dark ridges, blue-black firs, the moon for a sun.
+    private static readonly LobbyArt.TourPalette NightPalette = new(Rgb(12, 18, 48), Rgb(52, 58, 112),
+        Rgb(236, 240, 255), Rgb(34, 40, 84), Rgb(22, 28, 60), Rgb(14, 20, 40), Rgb(60, 70, 120), Rgb(8, 12, 26));
 
     /// <summary>Every sprite of the bundle by name, drawn on demand.</summary>
     public static IReadOnlyList<UiKitAtlas.Piece> Pieces() =>

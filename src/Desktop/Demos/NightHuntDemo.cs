@@ -136,7 +136,11 @@ public static class NightHuntDemo
         await WaitFramesUntil(runtime, () => (thumbnail = main.SceneObject
             .GetComponentInChildren<NightEventThumbnailView>()) is { Icon.Image.Sprite: not null }, 60 * 10);
         Verdict.Check(thumbnail is not null, "the main screen shows the night thumbnail");
-        await shot(ThumbnailShot, 150);
+        // The daily target's thumbnail counts the duel's task first, its bar over the tour card.
+        await WaitFramesUntil(runtime, () => main.SceneObject
+            .GetComponentsInChildren<Events.Views.SingleTaskEventThumbnailView>()
+            .All(t => t.ProgressBar?.SceneObject.ActiveSelf != true), 60 * 30);
+        await shot(ThumbnailShot, 60);
     }
 
     // The first meeting: the clip's window, then the information popup, each closed by its button.

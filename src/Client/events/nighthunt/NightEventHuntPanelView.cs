@@ -85,6 +85,9 @@ public sealed class NightEventHuntPanelView : Component
         raw.RectTransform.Stretch();
         raw.RaycastTarget = false;
         raw.Enabled = false;
+        Ui.Toolkit.ObjectRendering.RenderedImage rendered =
+            raw.SceneObject.AddComponent<Ui.Toolkit.ObjectRendering.RenderedImage>();
+        rendered.SceneSettings = NightEnvironmentScene.Settings;
         raw.SceneObject.AddComponent<AssetBundleSceneObject>();
         view.EnvironmentRenderer = raw.SceneObject.AddComponent<EnvironmentRenderer>();
 

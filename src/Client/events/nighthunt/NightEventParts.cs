@@ -62,7 +62,8 @@ public static class NightEventParts
         Image back = UiTemplateParts.KitPanel(parent, name, new Vector2(width, RowHeight - 8), Vector2.Zero,
             new Color(Dusk.R, Dusk.G, Dusk.B, 0.85f), sprite: UiKit.CardSprite);
         back.RaycastTarget = false;
-        back.SceneObject.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
+        LayoutElement size = back.SceneObject.AddComponent<LayoutElement>();
+        (size.PreferredWidth, size.PreferredHeight) = (width, RowHeight);
         SceneObject root = back.SceneObject;
         var view = root.AddComponent<EventRankingEntryView>();
         var medal = new List<(string, SceneObject?)>();
