@@ -89,6 +89,14 @@ public static class NightEventParts
         // A ranking row names the player: the trophies and the league would crowd the name out of its box.
         HideBranch(view.Player.Trophies, view.Player.SceneObject);
         HideBranch(view.Player.LeagueName, view.Player.SceneObject);
+        if (view.Player.NameLabel?.Transform.Parent?.SceneObject.GetComponent<RectTransform>() is { } nameBox)
+        {
+            // The name takes the room they left, beside the avatar, on the row's middle line.
+            float left = RowHeight - 28 + 10;
+            float nameWidth = playerWidth - left - 16;
+            nameBox.SizeDelta = new Vector2(nameWidth, nameBox.SizeDelta.Y);
+            nameBox.AnchoredPosition = new Vector2(left + (nameWidth / 2), 0);
+        }
         view.Score = EventsNumber(root, "Score", "{0}", new Vector2(170, 70), new Vector2(-240, 0),
             new Vector2(1, 0.5f), Moonlight);
         view.Reward = RewardsList.CreateRow(root, "Reward", new Vector2(1, 0), new Vector2(1, 1));
