@@ -22,6 +22,7 @@ public sealed class NightEventPopupPresenter : EventPopupPresenter<NightEventSta
     private readonly EventSignalChannel? _signals;
     private readonly List<NightEventTabPresenter> _tabs = [];
     private NightEventState? _state;
+    private bool _timeReported;
 
     public NightEventPopupPresenter(IWindowManager windowManager, AssetBundlesManager? assetBundles,
         DiContainer container, IStatsManager? stats = null, EventSignalChannel? signals = null)
@@ -30,7 +31,6 @@ public sealed class NightEventPopupPresenter : EventPopupPresenter<NightEventSta
         _container = container ?? throw new ArgumentNullException(nameof(container));
         _stats = stats;
         _signals = signals;
-        Windows = windowManager;
     }
 
     /// <summary>The tab shown; set by the tab buttons.</summary>
@@ -44,8 +44,6 @@ public sealed class NightEventPopupPresenter : EventPopupPresenter<NightEventSta
 
     /// <summary>How many times each panel was made (once at most, whatever the switching).</summary>
     public (int Hunt, int Ranking) PanelsMade { get; private set; }
-
-    private IWindowManager Windows { get; }
 
     protected override Task PresentInternal(NightEventState state, NightEventPopupWindow view)
     {
@@ -85,11 +83,6 @@ public sealed class NightEventPopupPresenter : EventPopupPresenter<NightEventSta
         if (state.Tabs.Count > 0)
         {
             Disposables.Add(selected.InvokeAndSubscribe(tab => SwitchTab(tab, state, view, closing)));
-        }
-
-        if (Windows is WindowManager manager)
-        {
-            Disposables.Add(manager.Signals.Get<WindowCloseSignal>().Bind(OnWindowClosed));
         }
 
         if (_signals is not null)
@@ -135,12 +128,20 @@ public sealed class NightEventPopupPresenter : EventPopupPresenter<NightEventSta
         _stats?.StartTimeMeasure();
     }
 
-    private void OnWindowClosed(Type windowType)
+    /// <summary>
+    /// The time on the tab shown last goes to the statistics once, however the popup closes (its background, its
+    /// opener's token, its window taken away): each of those closes the presenter before the window-close signal,
+    /// which would find the subscriptions already gone.
+    /// </summary>
+    public override void Close()
     {
-        if (windowType == typeof(NightEventPopupWindow) && SelectedTab is { } selected && View is { } view)
+        if (!_timeReported && SelectedTab is { } selected && View is { } view)
         {
+            _timeReported = true;
             _stats?.SendUrlMeasureTime(NightEventTabPresenter.StatisticsName(selected.Value.Type), view.WindowName,
                 true);
         }
+
+        base.Close();
     }
 }

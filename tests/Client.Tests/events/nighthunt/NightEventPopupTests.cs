@@ -48,6 +48,24 @@ public sealed class NightEventPopupTests : IDisposable
             popup.View.Tabs.SceneObject.GetComponentsInChildren<NightEventTabView>().Select(t => t.Name!.Id));
     }
 
+    [Fact]
+    public void Each_tab_switch_and_the_close_report_the_time_under_the_tab_shown()
+    {
+        var stats = new RecordingStats();
+        _kit.Views.Container.BindInstance<global::Telemetry.IStatsManager>(stats);
+        using NightEventState state = _kit.State();
+        NightEventPopupPresenter popup = _kit.OpenPopup(state);
+        string window = popup.View!.WindowName;
+
+        _kit.Views.Windows.Run(() => popup.SelectedTab!.Value = state.Tabs[1]);
+        _kit.Views.Windows.Run(() => popup.View.BackgroundButton!.OnClick.Invoke());
+        _kit.Views.Windows.Settle();
+
+        Assert.Equal(["NightEventHuntTab > " + window + " forced", "start",
+            "NightEventRankingTab > " + window + " forced", "start",
+            "NightEventRankingTab > " + window + " forced"], stats.Calls);
+    }
+
     [Theory]
     [InlineData("night_hunt", 1, true)]
     [InlineData("night_hunt", 2, false)]

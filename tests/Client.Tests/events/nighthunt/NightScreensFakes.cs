@@ -94,3 +94,14 @@ internal sealed class RecordingPopups : Features.Manager.BaseManager, IPopupMana
         object[]? titleParameters = null, object[]? textParameters = null, object[]? yesTextParameters = null,
         object[]? noTextParameters = null) => throw new NotSupportedException();
 }
+
+/// <summary>The statistics of the window times: each report and each restart of the measure, in order.</summary>
+internal sealed class RecordingStats : Features.Manager.BaseManager, global::Telemetry.IStatsManager
+{
+    public List<string> Calls { get; } = [];
+
+    public void SendUrlMeasureTime(string name, string nextName, bool forced) =>
+        Calls.Add(name + " > " + nextName + (forced ? " forced" : ""));
+
+    public void StartTimeMeasure() => Calls.Add("start");
+}
