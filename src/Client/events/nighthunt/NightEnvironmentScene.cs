@@ -47,7 +47,8 @@ public static class NightEnvironmentScene
         cameraObject.Transform.LocalPosition = Origin + new Vector3(0f, 4.5f, -16f);
         cameraObject.Transform.LocalRotation = Rotations.Euler(new Vector3(6f, 0f, 0f));
         Camera camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 48f;
+        // The panel is a wide strip: a narrow field keeps the firs and the ridge their size across it.
+        camera.fieldOfView = 22f;
         camera.nearClipPlane = 0.5f;
         camera.farClipPlane = 420f;
         camera.cullingMask = 1 << LayerMask.ObjectRenderer;
