@@ -63,8 +63,8 @@ public sealed class EventViewFactory : IEventViewFactory
         {
             (EventType.LEADERBOARD_CONTEST_EVENT, ContestState contest) =>
                 CreateContestFinishedView(contest, notification, parentClosingToken),
-            (EventType.GAME_MODE_EVENT, NightEventState night) =>
-                _container.Instantiate<NightEventFinishPresenter>().Present(night, notification, parentClosingToken),
+            (EventType.GAME_MODE_EVENT, NightEventState night) => CreateNightEventFinishedView(night, notification,
+                parentClosingToken),
             // The end popup's notification is not passed: the state built from it carries what it shows.
             (EventType.SINGLE_TASK_EVENT, SingleTaskEventState single) =>
                 _container.Instantiate<SingleTaskEventEndPopupPresenter>().Present(single, parentClosingToken),
@@ -85,6 +85,16 @@ public sealed class EventViewFactory : IEventViewFactory
         Task closed = presenter.WaitForClose();
         Task shown = presenter.Present(contestState, notification, parentClosingToken);
         _ = DisposeWhenClosed(closed, contestState);
+        return shown;
+    }
+
+    private Task CreateNightEventFinishedView(NightEventState night, EventEndedNotification notification,
+        CancellationToken parentClosingToken)
+    {
+        var presenter = _container.Instantiate<NightEventFinishPresenter>();
+        Task closed = presenter.WaitForClose();
+        Task shown = presenter.Present(night, notification, parentClosingToken);
+        _ = DisposeWhenClosed(closed, night);
         return shown;
     }
 

@@ -59,6 +59,32 @@ public sealed class NightEventFinishTests : IDisposable
             errors);
     }
 
+    [Fact]
+    public void The_finished_window_closes_itself_hands_the_reward_out_once_and_lets_its_state_go()
+    {
+        using var kit = new NightScreensKit();
+        NightEventState ended = kit.State();
+        var notification = new EventEndedNotification { Reward = new MergedGrantedItemPackInfo() };
+        string[] before = [.. kit.Views.Windows.Names];
+
+        Task shown = kit.Views.Run(() => kit.Views.Factory.CreateEventEndedView(ended, notification,
+            CancellationToken.None));
+        var window = (NightEventFinishWindow)kit.Views.Windows.Manager.GetCurrentWindow()!;
+        kit.Views.Windows.Run(() =>
+        {
+            window.CloseButton!.OnClick.Invoke();
+            window.CloseButton.OnClick.Invoke();
+        });
+        kit.Views.Windows.Settle();
+        kit.Night.Wallet.IncrementBalance(NightEventKit.Ticket, 5);
+
+        Assert.True(shown.IsCompletedSuccessfully, shown.Exception?.ToString());
+        Assert.Equal(before, kit.Views.Windows.Names);
+        Assert.Same(notification.Reward, Assert.Single(kit.Given));
+        // Disposed with its window: the state no longer follows the wallet.
+        Assert.Equal(3, ended.HuntNotifications.Amount);
+    }
+
     // A group paying its coins to places 1 to 5 only.
     private static RankingRewardsGroupModel Group(string id, long coins) => new()
     {

@@ -19,7 +19,7 @@ internal sealed class NightScreensKit : IDisposable
         Views.Container.BindInstance<INightEventManager>(Rankings);
         Views.Container.BindInstance<INightHuntManager>(Hunts);
         Views.Container.BindInstance<IPopupManager>(Popups);
-        Views.Container.BindInstance<IRewardManager>(new NoRewards());
+        Views.Container.BindInstance<IRewardManager>(_rewards);
     }
 
     public EventViewsKit Views { get; } = new();
@@ -86,9 +86,25 @@ internal sealed class NightScreensKit : IDisposable
         Night.Dispose();
     }
 
-    private sealed class NoRewards : Features.Manager.BaseManager, IRewardManager
+    /// <summary>The packs handed to the reward manager.</summary>
+    public List<object> Given => _rewards.Given;
+
+    private readonly RecordingRewards _rewards = new();
+
+    private sealed class RecordingRewards : Features.Manager.BaseManager, IRewardManager
     {
-        public Task GiveGrantedItemPack(GrantedItemPackInfo grantedItemPack, CancellationToken cancellationToken) =>
-            Task.CompletedTask;
+        public List<object> Given { get; } = [];
+
+        public Task GiveGrantedItemPack(GrantedItemPackInfo grantedItemPack, CancellationToken cancellationToken)
+        {
+            Given.Add(grantedItemPack);
+            return Task.CompletedTask;
+        }
+
+        public Task GiveGrantedItemPack(MergedGrantedItemPackInfo mergedReward, CancellationToken cancellationToken)
+        {
+            Given.Add(mergedReward);
+            return Task.CompletedTask;
+        }
     }
 }
