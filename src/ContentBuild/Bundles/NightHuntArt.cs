@@ -52,7 +52,10 @@ public static class NightHuntArt
     ];
 
     /// <summary>The night sky over two ridges and a line of firs, the moon high on the right and a few stars.</summary>
-    public static void Backdrop(SdfCanvas c, int w, int h)
+    public static void Backdrop(SdfCanvas c, int w, int h) => Backdrop(c, w, h, withMoon: true);
+
+    /// <summary>The backdrop, without its moon where a picture places its own.</summary>
+    public static void Backdrop(SdfCanvas c, int w, int h, bool withMoon)
     {
         ArgumentNullException.ThrowIfNull(c);
         c.Shape(Shapes.RoundedBox(new Vector2(w / 2f, h / 2f), new Vector2(w / 2f, h / 2f), 0),
@@ -64,9 +67,13 @@ public static class NightHuntArt
             c.Shape(Shapes.Circle(new Vector2(w * stars[i], y), 1.6f + (i % 2)), Fills.Solid(MoonLight));
         }
 
-        c.Shape(Shapes.Circle(new Vector2(w * 0.76f, h * 0.26f), 54), Fills.Radial(new Vector2(w * 0.76f, h * 0.26f),
-            54, new Color(0.7f, 0.75f, 1f, 0.35f), new Color(0.7f, 0.75f, 1f, 0f)));
-        Moon(c, new Vector2(w * 0.76f, h * 0.26f), 30);
+        if (withMoon)
+        {
+            c.Shape(Shapes.Circle(new Vector2(w * 0.76f, h * 0.26f), 54), Fills.Radial(
+                new Vector2(w * 0.76f, h * 0.26f), 54, new Color(0.7f, 0.75f, 1f, 0.35f), new Color(0.7f, 0.75f, 1f, 0f)));
+            Moon(c, new Vector2(w * 0.76f, h * 0.26f), 30);
+        }
+
         c.Shape(Shapes.Circle(new Vector2(w * 0.22f, h * 1.45f), h * 0.86f), Fills.Solid(FarHills));
         c.Shape(Shapes.Circle(new Vector2(w * 0.8f, h * 1.55f), h * 0.92f), Fills.Solid(FarHills));
         c.Shape(Shapes.Circle(new Vector2(w * 0.5f, h * 2.1f), h * 1.28f), Fills.Solid(NearHills));

@@ -37,7 +37,7 @@ public static class NightHuntIntroductionClip
         {
             float t = f / (float)(FrameCount - 1);
             var canvas = new SdfCanvas(Width, Height);
-            NightHuntArt.Backdrop(canvas, Width, Height);
+            NightHuntArt.Backdrop(canvas, Width, Height, withMoon: false);
             // The moon climbs during the first half.
             float rise = Smooth(Math.Clamp(t * 2f, 0f, 1f));
             NightHuntArt.Moon(canvas, new Vector2(Width * 0.28f, (Height * 0.62f) - (rise * Height * 0.4f)), 10);
