@@ -61,6 +61,7 @@ public static class ContentBuilder
         FriendsTabsArt.Add(set);
         FriendDuelsArt.Add(set);
         EventsArt.Add(set);
+        NightHuntArt.Add(set);
         EventProgressArt.Add(set);
         ContestLobbyArt.Add(set);
         ContestHuntArt.Add(set);

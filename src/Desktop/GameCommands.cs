@@ -122,6 +122,7 @@ internal static class GameCommands
         OnMainScreen(ContestHuntDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(ContestDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(GoldenShotDemo.Demo) with { Events = true },
+        OnMainScreen(NightHuntDemo.Demo) with { DebugCommands = true, Events = true },
     ];
 
     /// <summary>The development tools' demo, run only by a Debug build.</summary>

@@ -192,6 +192,7 @@ public static class BuiltInResourceTable
             global::Features.Platform.Screens.ShareMessageWindow.Build);
         global::Social.Friends.Duels.FriendDuelScreens.RegisterTemplates();
         global::Events.Views.EventViewTemplates.Register();
+        global::Events.NightHunt.NightEventTemplates.Register();
         BuiltInResources.RegisterTemplate(global::Events.Core.Ended.SingleTaskEventEndPopupView.TemplatePath,
             global::Events.Core.Ended.SingleTaskEventEndPopupView.Build);
         global::Clubs.Ui.ClubScreenTemplates.RegisterAll();

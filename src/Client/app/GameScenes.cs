@@ -36,6 +36,7 @@ public static class GameScenes
         Gameplay.Weapons.WeaponUpgradeScene.Register(registry);
         Gameplay.Weapons.ArsenalStageScene.Register(registry);
         Economy.Rewards.BoosterCaseScene.Register(registry);
+        global::Events.NightHunt.NightEnvironmentScene.Register(registry);
     }
 
     /// <summary>

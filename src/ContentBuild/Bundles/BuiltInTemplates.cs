@@ -48,6 +48,7 @@ public static class BuiltInTemplates
         }
 
         TutorialClips.Add(pack, catalog);
+        NightHuntIntroductionClip.Add(pack, catalog);
         KerningTables.Add(pack, catalog);
     }
 

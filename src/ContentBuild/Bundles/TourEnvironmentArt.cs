@@ -33,7 +33,8 @@ public static class TourEnvironmentArt
         {
             string name = tour + "_environment";
             int seed = LobbyArt.NameSeed(tour) & 0xffff;
-            set.Template(BundleOf(tour), name, Build(set, name, palette, Animals.GetValueOrDefault(tour, "whitetail_deer"), seed));
+            set.Template(BundleOf(tour), name, Build(set, BundleOf(tour), name, palette,
+                Animals.GetValueOrDefault(tour, "whitetail_deer"), seed));
         }
 
         set.Scene(RendererScenes.TourEnvironmentScene, RendererScenes.TourEnvironmentScene,
@@ -44,9 +45,10 @@ public static class TourEnvironmentArt
     /// to 1.7 MB, over the download size the asset statistics report as too large.</summary>
     public static string BundleOf(string tour) => LobbyArt.ToursBundle + "/" + tour + "_environment";
 
-    private static SceneObject Build(BundleSet set, string name, LobbyArt.TourPalette palette, string animalId, int seed)
+    /// <summary>An environment of the palette whose meshes and materials go into <paramref name="bundle"/>.</summary>
+    internal static SceneObject Build(BundleSet set, string bundle, string name, LobbyArt.TourPalette palette,
+        string animalId, int seed)
     {
-        string bundle = LobbyArt.ToursBundle + "/" + name;
         var lit = set.Data(bundle, name + "_vertex_lit", new Material { Name = name + "_vertex_lit", shaderName = Shader.SimpleLit });
         var root = new SceneObject(name) { Layer = LayerMask.ObjectRenderer };
         Animator sceneAnimator = root.AddComponent<Animator>();

@@ -31,7 +31,9 @@ public sealed class EventViewFactory : IEventViewFactory
         ArgumentNullException.ThrowIfNull(parent);
         return (eventState.EventType, eventState) switch
         {
-            (EventType.GAME_MODE_EVENT, NightEventState) => NotBuilt("night event's thumbnail"),
+            (EventType.GAME_MODE_EVENT, NightEventState night) => NightEventShown(night)
+                ? _container.Instantiate<NightEventThumbnailPresenter>().Present(night, parent, parentClosingToken)
+                : Task.CompletedTask,
             (EventType.SINGLE_TASK_EVENT, SingleTaskEventState single) =>
                 _container.Instantiate<SingleTaskEventThumbnailPresenter>().Present(single, parent,
                     parentClosingToken),
@@ -44,7 +46,9 @@ public sealed class EventViewFactory : IEventViewFactory
         ArgumentNullException.ThrowIfNull(eventState);
         return (eventState.EventType, eventState) switch
         {
-            (EventType.GAME_MODE_EVENT, NightEventState) => NotBuilt("night event's popup"),
+            (EventType.GAME_MODE_EVENT, NightEventState night) => NightEventShown(night)
+                ? _container.Instantiate<NightEventPopupPresenter>().Present(night, parentClosingToken)
+                : Task.CompletedTask,
             (EventType.SINGLE_TASK_EVENT, SingleTaskEventState single) =>
                 _container.Instantiate<SingleTaskEventPopupPresenter>().Present(single, parentClosingToken),
             _ => Unhandled(),
@@ -59,7 +63,8 @@ public sealed class EventViewFactory : IEventViewFactory
         {
             (EventType.LEADERBOARD_CONTEST_EVENT, ContestState contest) =>
                 CreateContestFinishedView(contest, notification, parentClosingToken),
-            (EventType.GAME_MODE_EVENT, NightEventState) => NotBuilt("night event's finished view"),
+            (EventType.GAME_MODE_EVENT, NightEventState night) => CreateNightEventFinishedView(night, notification,
+                parentClosingToken),
             // The end popup's notification is not passed: the state built from it carries what it shows.
             (EventType.SINGLE_TASK_EVENT, SingleTaskEventState single) =>
                 _container.Instantiate<SingleTaskEventEndPopupPresenter>().Present(single, parentClosingToken),
@@ -83,6 +88,16 @@ public sealed class EventViewFactory : IEventViewFactory
         return shown;
     }
 
+    private Task CreateNightEventFinishedView(NightEventState night, EventEndedNotification notification,
+        CancellationToken parentClosingToken)
+    {
+        var presenter = _container.Instantiate<NightEventFinishPresenter>();
+        Task closed = presenter.WaitForClose();
+        Task shown = presenter.Present(night, notification, parentClosingToken);
+        _ = DisposeWhenClosed(closed, night);
+        return shown;
+    }
+
     // The ended view owns the state made for it: disposed once its window has closed.
     private static async Task DisposeWhenClosed(Task closed, IDisposable state)
     {
@@ -93,10 +108,16 @@ public sealed class EventViewFactory : IEventViewFactory
     // The combinations the table does not list: nothing is shown and the caller's task fails.
     private static Task Unhandled() => Task.FromException(new ArgumentOutOfRangeException());
 
-    // Views of features still to come: accepted, nothing shown yet.
-    private static Task NotBuilt(string what)
+    // A night event whose game mode or location the content lacks has nothing to hunt: no thumbnail or popup.
+    private static bool NightEventShown(NightEventState night)
     {
-        ZIVuzuve.LogWarning("[Events] The " + what + " is not built yet: nothing is shown", LogCategory.Events);
-        return Task.CompletedTask;
+        if (night.GameMode is not null && night.Location is not null)
+        {
+            return true;
+        }
+
+        ZIVuzuve.LogError("[Events] The night event " + night.Id + " has no game mode or location: not shown",
+            ErrorSeverity.Medium, LogCategory.Events, ErrorPossibleOrigin.Model);
+        return false;
     }
 }
