@@ -1,4 +1,8 @@
+using Content.Model;
+using Core.Reactive;
+using Engine.Assets.Serialization;
 using Engine.Objects;
+using Gameplay.Hud;
 using Gameplay.Hunt;
 
 namespace Desktop.Benches;
@@ -40,6 +44,46 @@ public abstract class AlternatingRoundsDirector<TSelf> : Component
         SceneObject OtherHud);
 
     protected abstract Task<Rounds> LoadRoundsAsync();
+
+    /// <summary>The measured round: one animal from its template walking one path group, on its own signals.</summary>
+    protected static HuntingRound StartSingleAnimalRound(Location location, HuntingSignalChannel signals,
+        SceneObject template, string animal, string pathGroup)
+    {
+        var round = new HuntingRound(location, signals) { RoundSetup = [(animal, pathGroup)] };
+        round.Spawn(1, _ => Instantiator.Instantiate(template).GetComponent<Animal>());
+        round.StartRound();
+        return round;
+    }
+
+    /// <summary>
+    /// A mode's HUD as its round shows it while the player aims with a rifle: built under its own root, given the
+    /// mode's data while still hidden (<paramref name="configure"/>), then set up, started and the aim on.
+    /// </summary>
+    protected static SceneObject BuildAimingModeHud<THud>(SceneObject parent, string name, Action<SceneObject> build,
+        HuntingSignalChannel signals, int rifleAmmo, Action<THud> configure)
+        where THud : ManualAimHUD
+    {
+        var root = parent.CreateChild(name);
+        root.SetActive(false);
+        build(root);
+        THud hud = root.GetComponent<THud>()!;
+        var context = new HuntingContextService
+        {
+            MinigameContextData = new MinigameContextData
+            {
+                AmmoPerWeapon = new Dictionary<WeaponType, UpdatableField<int>> { [WeaponType.RIFLE] = new(rifleAmmo) },
+            },
+        };
+        hud.HuntingSignalChannel = signals;
+        hud.HuntingContext = context;
+        configure(hud);
+        root.SetActive(true);
+        hud.Setup(new ManualMultiGameplaySettings());
+        hud.ShowStartHuntUI(root.CreateChild("BenchMinigame").AddComponent<BenchMinigame>(), isReplay: false);
+        context.MinigameContextData.IsAimed.Value = true;
+        signals.Get<OnAimingStartedSignal>().Dispatch();
+        return root;
+    }
 
     protected override void Start() => _ = LoadAsync();
 

@@ -1,6 +1,4 @@
 using Content.Model;
-using Core.Reactive;
-using Engine.Assets.Serialization;
 using Engine.Objects;
 using Features.Clubs;
 using Gameplay.Flow;
@@ -53,40 +51,17 @@ public sealed class BossHuntBenchDirector : AlternatingRoundsDirector<BossHuntBe
             .LoadAsset<SceneObject>(BossHuntBench.BossAnimal)
             ?? throw new InvalidOperationException("the bundle animals/" + BossHuntBench.BossAnimal + " has no template");
         var signals = new HuntingSignalChannel();
-        var boss = new HuntingRound(location, signals)
-        {
-            RoundSetup = [(BossHuntBench.BossAnimal, BossHuntBench.BossPathGroup)],
-        };
-        boss.Spawn(1, _ => Instantiator.Instantiate(template).GetComponent<Animal>());
-        boss.StartRound();
+        HuntingRound boss = StartSingleAnimalRound(location, signals, template, BossHuntBench.BossAnimal,
+            BossHuntBench.BossPathGroup);
         return new Rounds(location, round, HudBenchDirector.BuildAimingHud(SceneObject), boss,
             BuildAimingBossHud(SceneObject, signals));
     }
 
     // The boss HUD as the boss round shows it while the player aims: the boss's health and the season's time.
-    private static SceneObject BuildAimingBossHud(SceneObject parent, HuntingSignalChannel signals)
-    {
-        var root = parent.CreateChild("BossHud");
-        root.SetActive(false);
-        ModeHudTemplates.BuildClubBoss(root);
-        ClubBossShotHuntHUD hud = root.GetComponent<ClubBossShotHuntHUD>()!;
-        var context = new HuntingContextService
-        {
-            MinigameContextData = new MinigameContextData
-            {
-                AmmoPerWeapon = new Dictionary<WeaponType, UpdatableField<int>> { [WeaponType.RIFLE] = new(5) },
-            },
-        };
-        hud.HuntingSignalChannel = signals;
-        hud.HuntingContext = context;
-        hud.SetData(new ClubBossHuntModeExternalData { Boss = BenchBoss(), AnimalId = BossHuntBench.BossAnimal });
-        root.SetActive(true);
-        hud.Setup(new ManualMultiGameplaySettings());
-        hud.ShowStartHuntUI(root.CreateChild("BenchMinigame").AddComponent<BenchMinigame>(), isReplay: false);
-        context.MinigameContextData.IsAimed.Value = true;
-        signals.Get<OnAimingStartedSignal>().Dispatch();
-        return root;
-    }
+    private static SceneObject BuildAimingBossHud(SceneObject parent, HuntingSignalChannel signals) =>
+        BuildAimingModeHud<ClubBossShotHuntHUD>(parent, "BossHud", ModeHudTemplates.BuildClubBoss, signals,
+            rifleAmmo: 5,
+            hud => hud.SetData(new ClubBossHuntModeExternalData { Boss = BenchBoss(), AnimalId = BossHuntBench.BossAnimal }));
 
     // The content's boss at three fifths of its health.
     private static ClubBossState BenchBoss()

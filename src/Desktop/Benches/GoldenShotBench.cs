@@ -1,6 +1,4 @@
 using Content.Model;
-using Core.Reactive;
-using Engine.Assets.Serialization;
 using Engine.Objects;
 using Events.GoldenShot;
 using Gameplay.Flow;
@@ -55,40 +53,19 @@ public sealed class GoldenShotBenchDirector : AlternatingRoundsDirector<GoldenSh
         SceneObject template = bundle.LoadAsset<SceneObject>(GoldenShotBench.Animal)
             ?? throw new InvalidOperationException("the bundle animals/" + GoldenShotBench.Animal + " has no template");
         var signals = new HuntingSignalChannel();
-        var golden = new HuntingRound(location, signals)
-        {
-            RoundSetup = [(GoldenShotBench.Animal, GoldenShotBench.PathGroup)],
-        };
-        golden.Spawn(1, _ => Instantiator.Instantiate(template).GetComponent<Animal>());
-        golden.StartRound();
+        HuntingRound golden = StartSingleAnimalRound(location, signals, template, GoldenShotBench.Animal,
+            GoldenShotBench.PathGroup);
         return new Rounds(location, round, HudBenchDirector.BuildAimingHud(SceneObject), golden,
             BuildAimingGoldenShotHud(SceneObject, signals));
     }
 
     // The golden-shot HUD as its round shows it while the player aims: the free track's tiers of 5, 7.5 and 9.
-    private static SceneObject BuildAimingGoldenShotHud(SceneObject parent, HuntingSignalChannel signals)
-    {
-        var root = parent.CreateChild("GoldenShotHud");
-        root.SetActive(false);
-        ModeHudTemplates.BuildGoldenShot(root);
-        GoldenShotHuntHUD hud = root.GetComponent<GoldenShotHuntHUD>()!;
-        var context = new HuntingContextService
-        {
-            MinigameContextData = new MinigameContextData
+    private static SceneObject BuildAimingGoldenShotHud(SceneObject parent, HuntingSignalChannel signals) =>
+        BuildAimingModeHud<GoldenShotHuntHUD>(parent, "GoldenShotHud", ModeHudTemplates.BuildGoldenShot, signals,
+            rifleAmmo: 1, hud =>
             {
-                AmmoPerWeapon = new Dictionary<WeaponType, UpdatableField<int>> { [WeaponType.RIFLE] = new(1) },
-            },
-        };
-        hud.HuntingSignalChannel = signals;
-        hud.HuntingContext = context;
-        hud.GoldenShotSignals = new GoldenShotGameSignalChannel();
-        hud.Setup(GoldenShotRewardState.CreateRewards(
-            new Dictionary<float, ItemPackModel> { [5f] = new(), [7.5f] = new(), [9f] = new() }, []));
-        root.SetActive(true);
-        hud.Setup(new ManualMultiGameplaySettings());
-        hud.ShowStartHuntUI(root.CreateChild("BenchMinigame").AddComponent<BenchMinigame>(), isReplay: false);
-        context.MinigameContextData.IsAimed.Value = true;
-        signals.Get<OnAimingStartedSignal>().Dispatch();
-        return root;
-    }
+                hud.GoldenShotSignals = new GoldenShotGameSignalChannel();
+                hud.Setup(GoldenShotRewardState.CreateRewards(
+                    new Dictionary<float, ItemPackModel> { [5f] = new(), [7.5f] = new(), [9f] = new() }, []));
+            });
 }
