@@ -124,17 +124,9 @@ public static class BoosterCaseScene
         root.Transform.LocalPosition = Origin;
         root.AddComponent<ObjectRendererRoot>().Id = RootId;
 
-        var cameraObject = new SceneObject("CaseCamera") { Layer = LayerMask.ObjectRenderer };
-        cameraObject.Transform.LocalPosition = Origin + new Vector3(0f, 1.6f, -3.4f);
-        cameraObject.Transform.LocalRotation = Rotations.Euler(new Vector3(18f, 0f, 0f));
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 40f;
-        camera.nearClipPlane = 0.1f;
-        camera.farClipPlane = 50f;
-        camera.cullingMask = 1 << LayerMask.ObjectRenderer;
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = new Color(0f, 0f, 0f, 0f);
-        cameraObject.AddComponent<ObjectRendererCamera>().Id = CameraId;
+        SceneObject cameraObject = RendererCameras.Create("CaseCamera", Origin + new Vector3(0f, 1.6f, -3.4f),
+            new Vector3(18f, 0f, 0f), CameraId, new CameraLens(40f, 0.1f, 50f, new Color(0f, 0f, 0f, 0f)),
+            drawsOnRequest: false);
         return [light, root, cameraObject];
     }
 }

@@ -43,19 +43,10 @@ public static class NightEnvironmentScene
         root.AddComponent<ObjectRendererRoot>().Id = RootId;
 
         // Framed as the tours' environments are: the clearing in front, the ridge behind.
-        var cameraObject = new SceneObject("NightCamera") { Layer = LayerMask.ObjectRenderer };
-        cameraObject.Transform.LocalPosition = Origin + new Vector3(0f, 4.5f, -16f);
-        cameraObject.Transform.LocalRotation = Rotations.Euler(new Vector3(6f, 0f, 0f));
-        Camera camera = cameraObject.AddComponent<Camera>();
         // The panel is a wide strip: a narrow field keeps the firs and the ridge their size across it.
-        camera.fieldOfView = 22f;
-        camera.nearClipPlane = 0.5f;
-        camera.farClipPlane = 420f;
-        camera.cullingMask = 1 << LayerMask.ObjectRenderer;
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = new Color(0.05f, 0.07f, 0.16f);
-        camera.Enabled = false;
-        cameraObject.AddComponent<ObjectRendererCamera>().Id = CameraId;
+        SceneObject cameraObject = RendererCameras.Create("NightCamera", Origin + new Vector3(0f, 4.5f, -16f),
+            new Vector3(6f, 0f, 0f), CameraId, new CameraLens(22f, 0.5f, 420f, new Color(0.05f, 0.07f, 0.16f)),
+            drawsOnRequest: true);
         return [light, root, cameraObject];
     }
 }
