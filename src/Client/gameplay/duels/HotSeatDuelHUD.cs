@@ -4,7 +4,6 @@ using Engine.Objects;
 using Gameplay.Flow;
 using Ui.Framework;
 using Ui.Motion;
-using Ui.Widgets;
 
 namespace Gameplay.Duels;
 
@@ -13,77 +12,27 @@ namespace Gameplay.Duels;
 /// round runs, and the round pill. It stays over the turn's replays and rounds; the back button does nothing.
 /// </summary>
 [Spawnable(TemplatePath)]
-public sealed class HotSeatDuelHUDWindow : Window
+public sealed class HotSeatDuelHUDWindow : DuelBandHUDWindow
 {
     public const string TemplatePath = "HotSeatDuelHUDWindow";
 
-    public StateSwitch? IsPlayerStateSwitch;
-    public DuelPlayerHUDView? PlayerProfileView;
-    public DuelPlayerHUDView? OpponentProfileView;
-    public Localizer? RoundName;
-    public AmountDisplayer? RoundNumbers;
-
-    public override ESortLayer SortLayer => ESortLayer.TOP_BAR;
-
-    public override void OnBackButtonPressed()
-    {
-    }
-
-    public static void Build(SceneObject root)
-    {
-        ArgumentNullException.ThrowIfNull(root);
-        root.AddComponent<Engine.UI.Canvas>();
-        var window = root.AddComponent<HotSeatDuelHUDWindow>();
-        window.TopBarVisibility = TopBarVisibility.DISABLED;
-        window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
-        DuelHudBand band = DuelHUDWindow.BuildBand(root);
-        (window.PlayerProfileView, window.OpponentProfileView, window.IsPlayerStateSwitch, window.RoundName,
-            window.RoundNumbers) = (band.Player, band.Opponent, band.IsPlayer, band.RoundName, band.RoundNumbers);
-    }
+    public static void Build(SceneObject root) => BuildBand<HotSeatDuelHUDWindow>(root);
 }
 
 /// <summary>
 /// Drives the hot-seat HUD through a turn: the two sides' presenters, which close with this one, and the round
 /// banner made on the first round shown.
 /// </summary>
-public sealed class HotSeatDuelHUDPresenter : Presenter<HotSeatDuelHUDWindow>
+public sealed class HotSeatDuelHUDPresenter(DiContainer container) : DuelBandHUDPresenter<HotSeatDuelHUDWindow>(container)
 {
-    private readonly DiContainer _container;
-    private readonly List<DuelPlayerHUDPresenter> _sides = [];
-    private HotSeatDuelHUDWindow? _view;
-    private DuelRoundInfoPresenter? _roundInfo;
-    private int _numberOfRounds;
-
-    public HotSeatDuelHUDPresenter(DiContainer container)
-    {
-        _container = container ?? throw new ArgumentNullException(nameof(container));
-        Services = DuelScreenServices.Of(container);
-    }
-
-    public DuelScreenServices Services { get; }
-
-    public HotSeatDuelHUDWindow? View => _view;
-
-    /// <summary>The player's side first, then the friend's.</summary>
-    public IReadOnlyList<DuelPlayerHUDPresenter> Sides => _sides;
-
-    /// <summary>The round banner, once the first round was shown.</summary>
-    public DuelRoundInfoPresenter? RoundInfo => _roundInfo;
-
     /// <summary>Pushes the HUD for a turn: the details' two sides and the tour's number of rounds.</summary>
     public void Present(HotSeatDuelDetailsState details, CancellationTokenSource cancellationSource)
     {
         ArgumentNullException.ThrowIfNull(details);
         ArgumentNullException.ThrowIfNull(cancellationSource);
         HotSeatDuelHUDWindow view = Services.Push<HotSeatDuelHUDWindow>();
-        _view = view;
-        InitializeSelfClosingSource(view, cancellationSource.Token);
-        CancellationToken closing = SelfClosingSource!.Token;
-        PresentSide(view.PlayerProfileView, details.PlayerState, closing);
-        PresentSide(view.OpponentProfileView, details.OpponentState, closing);
-        _numberOfRounds = details.TourState.NumberOfRounds;
-        view.RoundNumbers?.SetValue(_numberOfRounds, false, 0);
-        NotifyWindowLoaded();
+        PresentSides(view, details.PlayerState, details.OpponentState, cancellationSource.Token);
+        PresentRoundCount(view, details.TourState.NumberOfRounds);
     }
 
     /// <summary>
@@ -93,17 +42,11 @@ public sealed class HotSeatDuelHUDPresenter : Presenter<HotSeatDuelHUDWindow>
     {
         ArgumentNullException.ThrowIfNull(modeData);
         ArgumentNullException.ThrowIfNull(cancellationSource);
-        HotSeatDuelHUDWindow view = _view ?? throw new InvalidOperationException("The HUD is shown before its rounds");
+        HotSeatDuelHUDWindow view = ShownView;
         DuelRoundState round = modeData.RoundState
             ?? throw new ArgumentException("The round's mode data has no round state", nameof(modeData));
-        _roundInfo = DuelHudTurns.Banner(_container, _roundInfo, view.SceneObject, Disposables,
-            cancellationSource.Token, SelfClosingSource!.Token);
-        await DuelHudTurns.Show(_roundInfo, view.IsPlayerStateSwitch, view.RoundName, round, modeData.IsPlayer,
-            _numberOfRounds);
+        await ShowRound(view, round, modeData.IsPlayer, cancellationSource.Token);
     }
-
-    private void PresentSide(DuelPlayerHUDView? view, DuelPlayerState side, CancellationToken closing) =>
-        DuelHUDWindow.PresentSide(_container, _sides, view, side, closing);
 }
 
 /// <summary>
