@@ -13,7 +13,7 @@ namespace Desktop.Benches;
 /// A subclass loads the rounds; the frame times of each side are its own type's.
 /// </summary>
 public abstract class AlternatingRoundsDirector<TSelf> : Component
-    where TSelf : AlternatingRoundsDirector<TSelf>
+    where TSelf : AlternatingRoundsDirector<TSelf>, new()
 {
     private static readonly List<double> DodidiTimes = new(1024), OtherTimes = new(1024);
 
@@ -35,6 +35,28 @@ public abstract class AlternatingRoundsDirector<TSelf> : Component
     {
         List<double> times = other ? OtherTimes : DodidiTimes;
         return times.Count == 0 ? double.NaN : times.Average();
+    }
+
+    /// <summary>
+    /// Runs the bench's window on <paramref name="scene"/>, then prints "{bench}-bench frame ratio …" of the measured
+    /// round against the dodidi one (or "{bench}-bench failed: …"); 1 when it failed.
+    /// </summary>
+    public static int RunAndReport(TextWriter output, string bench, string scene, string dodidiLabel,
+        string otherLabel, double ratioTarget)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        HuntBench.RunWindow<TSelf>(scene, ms => FrameMilliseconds = ms);
+        if (Error is { } error)
+        {
+            output.WriteLine(bench + "-bench failed: " + error);
+            return 1;
+        }
+
+        double dodidi = Mean(other: false), other = Mean(other: true);
+        double ratio = other / dodidi;
+        output.WriteLine(FormattableString.Invariant(
+            $"{bench}-bench frame ratio {ratio:0.00} ({dodidiLabel} {dodidi:0.00} ms, {otherLabel} {other:0.00} ms; target <= {ratioTarget}: {(ratio <= ratioTarget ? "ok" : "over")})"));
+        return 0;
     }
 
     private bool OtherPass => _pass % 2 == 0;

@@ -23,22 +23,8 @@ public static class BossHuntBench
     public const string BossAnimal = "boss_boar";
     public const string BossPathGroup = "meadow_west";
 
-    public static int Run(TextWriter output)
-    {
-        ArgumentNullException.ThrowIfNull(output);
-        HuntBench.RunWindow<BossHuntBenchDirector>("BossHuntBench", ms => BossHuntBenchDirector.FrameMilliseconds = ms);
-        if (BossHuntBenchDirector.Error is { } error)
-        {
-            output.WriteLine("boss-hunt-bench failed: " + error);
-            return 1;
-        }
-
-        double dodidi = BossHuntBenchDirector.Mean(other: false), boss = BossHuntBenchDirector.Mean(other: true);
-        double ratio = boss / dodidi;
-        output.WriteLine(FormattableString.Invariant(
-            $"boss-hunt-bench frame ratio {ratio:0.00} (dodidi hunt {dodidi:0.00} ms, boss hunt {boss:0.00} ms; target <= {RatioTarget}: {(ratio <= RatioTarget ? "ok" : "over")})"));
-        return 0;
-    }
+    public static int Run(TextWriter output) =>
+        BossHuntBenchDirector.RunAndReport(output, Name, "BossHuntBench", "dodidi hunt", "boss hunt", RatioTarget);
 }
 
 /// <summary>Loads the location, both rounds and both HUDs, then alternates the dodidi and the boss hunt.</summary>

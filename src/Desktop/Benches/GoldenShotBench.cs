@@ -22,23 +22,8 @@ public static class GoldenShotBench
     public const string Animal = "whitetail_deer";
     public const string PathGroup = "meadow_west";
 
-    public static int Run(TextWriter output)
-    {
-        ArgumentNullException.ThrowIfNull(output);
-        HuntBench.RunWindow<GoldenShotBenchDirector>("GoldenShotBench",
-            ms => GoldenShotBenchDirector.FrameMilliseconds = ms);
-        if (GoldenShotBenchDirector.Error is { } error)
-        {
-            output.WriteLine("golden-shot-bench failed: " + error);
-            return 1;
-        }
-
-        double dodidi = GoldenShotBenchDirector.Mean(other: false), golden = GoldenShotBenchDirector.Mean(other: true);
-        double ratio = golden / dodidi;
-        output.WriteLine(FormattableString.Invariant(
-            $"golden-shot-bench frame ratio {ratio:0.00} (dodidi round {dodidi:0.00} ms, golden-shot round {golden:0.00} ms; target <= {RatioTarget}: {(ratio <= RatioTarget ? "ok" : "over")})"));
-        return 0;
-    }
+    public static int Run(TextWriter output) =>
+        GoldenShotBenchDirector.RunAndReport(output, Name, "GoldenShotBench", "dodidi round", "golden-shot round", RatioTarget);
 }
 
 /// <summary>Loads the location, both rounds and both HUDs for the alternating passes.</summary>
