@@ -41,21 +41,17 @@ public static class EventsBench
             RatioTarget, _sequences > 0 && _toasts > 0);
 
     /// <summary>
-    /// The daily target's popup, current at login, closed as a player's tap on its background would; a throw when it
-    /// has not shown within half a minute of frames.
+    /// The popups the login queues (the daily target's among them), closed as a player would; a throw when none has
+    /// shown.
     /// </summary>
     public static async Task CloseLoginPopupAsync(EngineRuntime runtime, IWindowManager windows)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(windows);
-        await Desktop.Demos.ScriptedRound.WaitUntil(runtime,
-            () => windows.GetCurrentWindow() is SingleTaskEventPopupView, 60 * 30);
-        if (windows.GetCurrentWindow() is not SingleTaskEventPopupView { BackgroundButton: { } background })
+        if (await Desktop.Demos.MainScreenDemo.CloseLoginPopupsAsync(runtime, windows) == 0)
         {
-            throw new InvalidOperationException("the daily target's popup did not show at login");
+            throw new InvalidOperationException("no popup showed at login");
         }
-
-        background.OnClick.Invoke();
     }
 
     private static async Task MeasureAsync(EngineRuntime runtime)

@@ -208,16 +208,43 @@ public static class ContestDemo
         await CheckServerWalletAsync(wallet, "HC", "after the replay");
     }
 
+    // The night event and the golden shot end (and start again) at the contest's midnight; their windows are left
+    // as a player leaves them.
+    private static Engine.UI.Button? OtherClose(Window? window) => window switch
+    {
+        global::Events.NightHunt.NightEventFinishWindow night => night.CloseButton,
+        global::Events.NightHunt.NightEventPopupWindow popup => popup.BackgroundButton,
+        global::Events.GoldenShot.GoldenShotIntroductionPopupWindow or global::Events.GoldenShot.GoldenShotEventPopupWindow
+            => LoginPopupClose(window),
+        _ => null,
+    };
+
+    private static void CloseOthers(IWindowManager windows)
+    {
+        if (((WindowManager)windows).RunningTransitions == 0 && OtherClose(windows.GetCurrentWindow()) is { } close)
+        {
+            close.OnClick.Invoke();
+        }
+    }
+
     // Past the contest's end: the finished window with the own place; its claim hands the reward out once.
     private static async Task FinishAsync(EngineRuntime runtime, IWindowManager windows, ContestState contest,
         IWallet wallet, Func<string, int, Task> shot)
     {
         ConnectionManager connection = Game.ManagersContainer.Resolve<ConnectionManager>()!;
-        long sc = Balance(wallet, "SC");
         DateTime end = contest.EventEnd;
         await connection.SendRequestAsync<SetTimeReply>(new SetTimeRequest { Ts = UnixMs(end.AddMinutes(1)) });
-        ContestFinishedWindow? finished = await WaitFor<ContestFinishedWindow>(runtime, windows, 60 * 60);
+        ContestFinishedWindow? finished = null;
+        await WaitFramesUntil(runtime, () =>
+        {
+            CloseOthers(windows);
+            ClaimShownReward(windows);
+            finished = windows.GetCurrentWindow() as ContestFinishedWindow;
+            return finished is not null && ((WindowManager)windows).RunningTransitions == 0;
+        }, 60 * 60);
         Verdict.Check(finished is not null, "the contest's end showed the finished window");
+        // What the other activities' ends handed out before is not the contest's.
+        long sc = Balance(wallet, "SC");
         if (finished is null)
         {
             return;
@@ -233,7 +260,8 @@ public static class ContestDemo
         await WaitFramesUntil(runtime, () =>
         {
             ClaimShownReward(windows);
-            return windows.GetCurrentWindow() is DedezeZuvaZevari or SingleTaskEventEndPopupView
+            Window? current = windows.GetCurrentWindow();
+            return (current is DedezeZuvaZevari or SingleTaskEventEndPopupView || OtherClose(current) is not null)
                 && ((WindowManager)windows).RunningTransitions == 0;
         }, 60 * 20);
         long granted = Balance(wallet, "SC") - sc;
@@ -246,6 +274,7 @@ public static class ContestDemo
 
         await WaitFramesUntil(runtime, () =>
         {
+            CloseOthers(windows);
             ClaimShownReward(windows);
             return windows.GetCurrentWindow() is DedezeZuvaZevari && ((WindowManager)windows).RunningTransitions == 0;
         }, 60 * 20);

@@ -215,9 +215,10 @@ public sealed class MainScreenDemo
     }
 
     /// <summary>
-    /// The event popups the login queues over the main screen (the daily target's), each closed by a tap on its
-    /// background, until the main screen is current and none has come for <paramref name="quietFrames"/> frames of
-    /// the running popup queue: a demo's first step otherwise waits for a main screen that stays covered.
+    /// The popups the login queues over the main screen (the daily target's, the night event's and the golden
+    /// shot's first meetings), each closed as <see cref="LoginPopupClose"/> says, until the main screen is current
+    /// and none has come for <paramref name="quietFrames"/> frames of the running popup queue: a demo's first step
+    /// otherwise waits for a main screen that stays covered.
     /// </summary>
     /// <returns>How many popups were closed.</returns>
     public static async Task<int> CloseLoginPopupsAsync(EngineRuntime runtime, IWindowManager windows,
@@ -236,7 +237,7 @@ public sealed class MainScreenDemo
             {
                 quiet = 0;
             }
-            else if (windows.GetCurrentWindow() is global::Events.Views.EventPopupView { BackgroundButton: { } close })
+            else if (LoginPopupClose(windows.GetCurrentWindow()) is { } close)
             {
                 close.OnClick.Invoke();
                 closed++;
@@ -250,6 +251,20 @@ public sealed class MainScreenDemo
 
         return closed;
     }
+
+    /// <summary>
+    /// How a player leaves a popup the login queues: an event popup by its background, the night event's first
+    /// meeting (its clip, then its information) and the golden shot's introduction and popup by their buttons.
+    /// </summary>
+    public static Engine.UI.Button? LoginPopupClose(Window? window) => window switch
+    {
+        global::Events.Views.EventPopupView popup => popup.BackgroundButton,
+        global::Events.NightHunt.NightEventIntroductionWindow introduction => introduction.CloseButton,
+        global::Events.NightHunt.NightEventInfoPopupWindow info => info.CloseButton,
+        global::Events.GoldenShot.GoldenShotIntroductionPopupWindow golden => golden.GoHuntButton,
+        global::Events.GoldenShot.GoldenShotEventPopupWindow golden => golden.CloseButton,
+        _ => null,
+    };
 
     /// <summary>Once <typeparamref name="T"/> is the current window with no transition running: that window.</summary>
     public static async Task<T> WaitForCurrentAsync<T>(EngineRuntime runtime, IWindowManager windows)

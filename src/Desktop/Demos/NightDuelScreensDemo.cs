@@ -56,6 +56,7 @@ public static class NightDuelScreensDemo
         var duel = new NightDuelState(state, content, players.State.PlayerPublicInfoState);
 
         IWeaponStorage weapons = Assets.Code.Game.ManagersContainer.Resolve<IWeaponStorage>()!;
+        await NightHuntDemo.GiveRifleAsync(runtime);
         Task<HuntPreparationState?> choosing = screens.SelectHuntSetup(duel, new HuntPreparationParams
         {
             AvailableWeapons = _ => weapons.Storage.Values.Where(w => w.WeaponModel.Type == WeaponType.RIFLE)
@@ -179,17 +180,20 @@ public static class NightDuelScreensDemo
         }
     }
 
-    // A night event on the tour's own mode (its location, a fee of one soft coin), known to the game's content.
+    // A night event on the content's night mode with its fee and looks (without one in the content, the tour's own
+    // mode and a fee of one soft coin), under an id of its own.
     private static NightEventState FixtureEvent(TourState tour, ContentModel content, IWallet wallet,
         LocationManager locations, string id = "night_hunt_demo")
     {
+        GameModeEventModel? shipped = content.Events?.Values.Select(c => c.EventModel)
+            .OfType<GameModeEventModel>().FirstOrDefault();
         var model = new GameModeEventModel
         {
             Id = id,
             Type = EventType.GAME_MODE_EVENT,
-            GameMode = tour.GameModeId,
-            EntryFee = PriceModel.Create(1, WalletMainCurrency.SC),
-            UiSettings = new EventUiSettingsModel(),
+            GameMode = shipped?.GameMode ?? tour.GameModeId,
+            EntryFee = shipped?.EntryFee ?? PriceModel.Create(1, WalletMainCurrency.SC),
+            UiSettings = shipped?.UiSettings ?? new EventUiSettingsModel(),
         };
         var info = new EventInfo
         {

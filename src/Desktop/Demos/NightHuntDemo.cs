@@ -187,11 +187,13 @@ public static class NightHuntDemo
         return windows.GetCurrentWindow() as NightEventPopupWindow;
     }
 
-    // Another event's login popup (the daily target's) is closed by its background.
+    // Another login popup (the daily target's, the golden shot's) is closed as a player would.
     private static void CloseOtherPopup(IWindowManager windows)
     {
-        if (Still(windows) && windows.GetCurrentWindow() is Events.Views.EventPopupView { BackgroundButton: { } close }
-            and not NightEventPopupWindow)
+        Window? current = windows.GetCurrentWindow();
+        if (Still(windows)
+            && current is not (NightEventPopupWindow or NightEventIntroductionWindow or NightEventInfoPopupWindow)
+            && LoginPopupClose(current) is { } close)
         {
             close.OnClick.Invoke();
         }
@@ -200,7 +202,7 @@ public static class NightHuntDemo
     private static bool Still(IWindowManager windows) => ((WindowManager)windows).RunningTransitions == 0;
 
     // The night-vision rifle through the debug route, owned at level 1 and equipped.
-    private static async Task GiveRifleAsync(EngineRuntime runtime)
+    internal static async Task GiveRifleAsync(EngineRuntime runtime)
     {
         IWeaponStorage weapons = Assets.Code.Game.ManagersContainer.Resolve<IWeaponStorage>()!;
         ConnectionManager connection = Assets.Code.Game.ManagersContainer.Resolve<ConnectionManager>()!;
