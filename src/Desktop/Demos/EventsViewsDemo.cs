@@ -52,6 +52,8 @@ public static class EventsViewsDemo
             await CloseAsync(runtime, windows, popup);
         }
 
+        // What else the login queued comes after it.
+        await CloseLoginPopupsAsync(runtime, windows);
         DedezeZuvaZevari main = await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
         SingleTaskEventThumbnailView? thumbnail = null;
         await WaitFramesUntil(runtime, () => (thumbnail = main.RightSidePanel?.SceneObject
@@ -80,8 +82,19 @@ public static class EventsViewsDemo
     private static async Task<SingleTaskEventPopupView?> WaitForPopupAsync(EngineRuntime runtime,
         IWindowManager windows)
     {
-        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is SingleTaskEventPopupView
-            && ((WindowManager)windows).RunningTransitions == 0, AppearFrames);
+        // The night event's and the golden shot's first meetings may come before it in the login's queue.
+        await WaitFramesUntil(runtime, () =>
+        {
+            bool still = ((WindowManager)windows).RunningTransitions == 0;
+            Window? current = windows.GetCurrentWindow();
+            if (still && current is not SingleTaskEventPopupView && LoginPopupClose(current) is { } other)
+            {
+                other.OnClick.Invoke();
+                return false;
+            }
+
+            return current is SingleTaskEventPopupView && still;
+        }, AppearFrames);
         return windows.GetCurrentWindow() as SingleTaskEventPopupView;
     }
 
