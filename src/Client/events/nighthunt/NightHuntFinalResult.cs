@@ -99,8 +99,7 @@ public sealed class NightHuntFinalResultPresenter : Presenter<NightHuntFinalResu
     private readonly DiContainer _container;
     private NightHuntFinalResultWindow? _view;
     private List<DuelRewardLineState> _rewards = [];
-    private int _playerTotal;
-    private int _opponentTotal;
+    private readonly DuelPointsReplay _replay = new();
     private Task _flight = Task.CompletedTask;
 
     public NightHuntFinalResultPresenter(DiContainer container)
@@ -116,7 +115,7 @@ public sealed class NightHuntFinalResultPresenter : Presenter<NightHuntFinalResu
     public IReadOnlyList<DuelRewardLineState> Rewards => _rewards;
 
     /// <summary>The running totals the bars show.</summary>
-    public (int Player, int Opponent) Totals => (_playerTotal, _opponentTotal);
+    public (int Player, int Opponent) Totals => _replay.Totals;
 
     /// <summary>The animation started by <see cref="Present"/>; it ends with the window.</summary>
     public Task Animation { get; private set; } = Task.CompletedTask;
@@ -170,35 +169,9 @@ public sealed class NightHuntFinalResultPresenter : Presenter<NightHuntFinalResu
     /// <summary>The points round by round against the larger total, then the verdict; it waits for the close.</summary>
     public async Task Animate(NightDuelState duel, CancellationToken token)
     {
-        ArgumentNullException.ThrowIfNull(duel);
         NightHuntFinalResultWindow view = _view ?? throw new InvalidOperationException("The screen is not open");
-        int maxPoints = Math.Max(duel.PlayerState.Score.Value, duel.OpponentState.Score.Value);
-        _playerTotal = 0;
-        _opponentTotal = 0;
-        SetupRound(0, 0, maxPoints);
-        await Play(view.EnterMotion, token);
-        foreach (DuelRoundState round in duel.Rounds.Values)
-        {
-            view.RoundName?.SetParameters(new[] { round.RoundIndex.Value });
-            SetupRound(round.PlayerState.Score.Value, round.OpponentState.Score.Value, maxPoints);
-            await Play(view.RoundMotion, token);
-        }
-
-        await Play(view.ResultMotion, token);
-        await Engine.EngineRuntime.Current.Loop.WaitUntil(() => token.IsCancellationRequested, token);
-    }
-
-    public void SetupRound(int playerPoints, int opponentPoints, int maxPoints)
-    {
-        _playerTotal += playerPoints;
-        _opponentTotal += opponentPoints;
-        if (_view is not { } view)
-        {
-            return;
-        }
-
-        DuelScoreboard.ShowRound(view.PlayerPointsText, view.OpponentPointsText, view.PlayerProgress,
-            view.OpponentProgress, (playerPoints, opponentPoints), (_playerTotal, _opponentTotal), maxPoints);
+        await _replay.Play(duel, new DuelReplayWidgets(view.RoundName, view.PlayerPointsText, view.OpponentPointsText,
+            view.PlayerProgress, view.OpponentProgress, view.EnterMotion, view.RoundMotion, view.ResultMotion), token);
     }
 
     /// <summary>Flies the points (a second later), closes, and takes this screen's own window away.</summary>
@@ -215,12 +188,6 @@ public sealed class NightHuntFinalResultPresenter : Presenter<NightHuntFinalResu
         {
             Services.Windows()?.PopInMiddle(view);
         }
-    }
-
-    private static Task Play(Motion? motion, CancellationToken token)
-    {
-        token.ThrowIfCancellationRequested();
-        return motion is null ? Task.CompletedTask : motion.PlayAndWait(token);
     }
 
     private void OpenDetailedReport(NightDuelState duel, CancellationToken closing)

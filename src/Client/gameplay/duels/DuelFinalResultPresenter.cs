@@ -22,8 +22,7 @@ public sealed class DuelFinalResultPresenter : Presenter<DuelFinalResultView>
 
     private readonly DiContainer _container;
     private DuelFinalResultView? _view;
-    private int _playerScore;
-    private int _opponentScore;
+    private readonly DuelPointsReplay _replay = new();
     private List<DuelRewardLineState> _rewards = [];
     private DuelRewardLineState? _betReward;
     private Task _ad = Task.CompletedTask;
@@ -204,43 +203,11 @@ public sealed class DuelFinalResultPresenter : Presenter<DuelFinalResultView>
         Services.FlyRewards(rewards, emitterPosition, RewardFlightDelaySeconds);
 
     /// <summary>Replays the points round by round, then waits for the screen to close.</summary>
-    public async Task Animate(BettingDuelState duelState, CancellationToken ct)
+    public async Task Animate(BettingDuelState duel, CancellationToken ct)
     {
-        ArgumentNullException.ThrowIfNull(duelState);
         DuelFinalResultView view = _view ?? throw new InvalidOperationException("The screen is not open");
-        int maxPoints = Math.Max(duelState.PlayerState.Score.Value, duelState.OpponentState.Score.Value);
-        _playerScore = 0;
-        _opponentScore = 0;
-        SetupRound(0, 0, maxPoints);
-        await Play(view.EnterMotion, ct);
-        foreach (DuelRoundState round in duelState.Rounds.Values)
-        {
-            view.RoundName?.SetParameters([round.RoundIndex.Value]);
-            SetupRound(round.PlayerState.Score.Value, round.OpponentState.Score.Value, maxPoints);
-            await Play(view.RoundMotion, ct);
-        }
-
-        await Play(view.ResultMotion, ct);
-        await Engine.EngineRuntime.Current.Loop.WaitUntil(() => ct.IsCancellationRequested, ct);
-    }
-
-    public void SetupRound(int playerPoints, int opponentPoints, int maxPoints)
-    {
-        _playerScore += playerPoints;
-        _opponentScore += opponentPoints;
-        if (_view is not { } view)
-        {
-            return;
-        }
-
-        DuelScoreboard.ShowRound(view.PlayerPointsText, view.OpponentPointsText, view.PlayerProgress,
-            view.OpponentProgress, (playerPoints, opponentPoints), (_playerScore, _opponentScore), maxPoints);
-    }
-
-    private static Task Play(Ui.Motion.Motion? motion, CancellationToken ct)
-    {
-        ct.ThrowIfCancellationRequested();
-        return motion is null ? Task.CompletedTask : motion.PlayAndWait(ct);
+        await _replay.Play(duel, new DuelReplayWidgets(view.RoundName, view.PlayerPointsText, view.OpponentPointsText,
+            view.PlayerProgress, view.OpponentProgress, view.EnterMotion, view.RoundMotion, view.ResultMotion), ct);
     }
 
     private void OpenDetailedReport(BettingDuelState duelState, CancellationToken closing)
