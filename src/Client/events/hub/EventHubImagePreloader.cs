@@ -1,6 +1,4 @@
-using Assets.Pipeline;
 using Content.Model;
-using Engine.Assets;
 
 namespace Events.Hub;
 
@@ -88,13 +86,12 @@ public sealed class EventHubImagePreloader(Func<IEventHubImageBundles?> bundles)
         }
 
         _pendingImageKeys.Add(key);
-        manager.LoadImage(image, result => OnLoaded(key, image, result));
+        manager.LoadImage(image, loaded => OnLoaded(key, image, loaded));
     }
 
-    private void OnLoaded(string key, AssetBundleEntryModel image, LoadDataResult<Sprite> result)
+    private void OnLoaded(string key, AssetBundleEntryModel image, bool loaded)
     {
         _pendingImageKeys.Remove(key);
-        bool loaded = result.isSuccess && result.data is not null;
         if (!_isDisposed && _requiredImageKeys.Contains(key))
         {
             if (!loaded)

@@ -7,8 +7,8 @@ namespace Events.Hub;
 /// <summary>The asset-bundle calls the hub's image preloader makes.</summary>
 public interface IEventHubImageBundles
 {
-    /// <summary>Reports exactly once, on success or failure.</summary>
-    void LoadImage(AssetBundleEntryModel entry, Action<LoadDataResult<Sprite>> loaded);
+    /// <summary>Reports exactly once: true when the load succeeded and gave an image.</summary>
+    void LoadImage(AssetBundleEntryModel entry, Action<bool> loaded);
 
     void SetPreservedOnReconnection(string bundleName, bool preserved);
 
@@ -18,8 +18,9 @@ public interface IEventHubImageBundles
 /// <summary>The game's asset bundles, network delivery allowed.</summary>
 public sealed class AssetBundleHubImages(AssetBundlesManager bundles) : IEventHubImageBundles
 {
-    public void LoadImage(AssetBundleEntryModel entry, Action<LoadDataResult<Sprite>> loaded) =>
-        bundles.LoadAssetFromAssetBundle(entry, loaded, AssetBundlePipeline.ConnectionMode.Network);
+    public void LoadImage(AssetBundleEntryModel entry, Action<bool> loaded) =>
+        bundles.LoadAssetFromAssetBundle<Sprite>(entry, result => loaded(result.isSuccess && result.data is not null),
+            AssetBundlePipeline.ConnectionMode.Network);
 
     public void SetPreservedOnReconnection(string bundleName, bool preserved) =>
         bundles.SetAssetBundlePreservedOnReconnection(bundleName, preserved);
