@@ -9,8 +9,14 @@ public sealed class EventHubActivityRouter
 {
     private readonly IEventHubActivityOpener[] _openers;
 
-    public EventHubActivityRouter(EventPopupOpener eventPopup, ContestHubOpener contestHub, ClubLodgeOpener clubLodge) =>
-        _openers = [eventPopup, contestHub, clubLodge];
+    public EventHubActivityRouter(EventPopupOpener eventPopup, ContestHubOpener contestHub, ClubLodgeOpener clubLodge)
+        : this([eventPopup, contestHub, clubLodge])
+    {
+    }
+
+    /// <summary>The openers in priority order.</summary>
+    public EventHubActivityRouter(IEnumerable<IEventHubActivityOpener> openers) =>
+        _openers = [.. openers ?? throw new ArgumentNullException(nameof(openers))];
 
     public IReadOnlyList<IEventHubActivityOpener> Openers => _openers;
 
