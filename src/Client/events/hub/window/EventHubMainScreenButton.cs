@@ -6,6 +6,7 @@ using Lobby;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 using Ui.Kit;
+using Ui.Widgets;
 
 namespace Events.Hub;
 
