@@ -33,6 +33,23 @@ public interface IDailyRetentionManager : IManager
     IMainScreenThumbnail PresentThumbnail(MainScreenPanel panel);
 }
 
+/// <summary>
+/// The hub where no hub manager is installed (screens outside a game): never enabled, nothing listed. The game
+/// installs <c>Events.Hub.NullEventHubManager</c>, a scene component, when the hub is off.
+/// </summary>
+public sealed class NoEventHubManager : BaseManager, IEventHubManager
+{
+    public bool IsEnabled => false;
+
+    public NotificationAmountState Notification => NotificationAmountState.Empty;
+
+    public bool IsEventInHub(IEventState state) => false;
+
+    public void OpenEventHub()
+    {
+    }
+}
+
 public sealed class NullDailyRetentionManager : BaseManager, IDailyRetentionManager
 {
     public int TabCount => 0;

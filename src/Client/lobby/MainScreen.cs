@@ -500,7 +500,7 @@ public sealed class DedezeZuvaZevari : Window
 internal static class NullFeatures
 {
     public static readonly IEventManager Events = new NullEventManager();
-    public static readonly IEventHubManager EventHub = new Events.Hub.NullEventHubManager();
+    public static readonly IEventHubManager EventHub = new NoEventHubManager();
     public static readonly IDailyRetentionManager DailyRetention = new NullDailyRetentionManager();
     public static readonly IGoldenShotManager GoldenShots = new NullGoldenShotManager();
     public static readonly IClubManager Clubs = new NullClubManager();

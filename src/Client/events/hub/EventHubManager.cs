@@ -184,7 +184,7 @@ public sealed class EventHubManager : ManagerComponent, IEventHubManager
         Events = Resolve<IEventManager>,
         EventSignals = Resolve<EventSignalChannel>,
         Connection = Resolve<ConnectionManager>,
-        Time = Resolve<ITimeRepository>,
+        Time = Resolve<TimeRepository>,
         Views = Resolve<IEventViewFactory>,
         Contests = Resolve<IContestManager>,
         PresentContestHub = (contest, token) =>
