@@ -70,18 +70,15 @@ public sealed class PlayerLoginCalendars
     /// </summary>
     public LoginCalendarInfo? FillPlayerState(long playerId)
     {
-        using SqliteTransaction transaction = _database.Connection.BeginTransaction();
-        LoginCalendarRow? row = Read(transaction, playerId);
-        if (row is null && Content.StartingNewCalendars)
+        LoginCalendarRow? row = Read(null, playerId);
+        if ((row is null && Content.StartingNewCalendars) || (row is not null && NextDue(row)))
         {
-            row = Assign(transaction, playerId, Content.Calendars[0], 1);
-        }
-        else if (row is not null && NextDue(row))
-        {
-            row = Assign(transaction, playerId, Content.After(row.CalendarId), row.Cycle + 1);
+            using SqliteTransaction transaction = _database.Connection.BeginTransaction();
+            row = row is null ? Assign(transaction, playerId, Content.Calendars[0], 1)
+                : Assign(transaction, playerId, Content.After(row.CalendarId), row.Cycle + 1);
+            transaction.Commit();
         }
 
-        transaction.Commit();
         return row is null ? null : InfoOf(row);
     }
 

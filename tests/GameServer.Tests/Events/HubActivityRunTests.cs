@@ -103,4 +103,15 @@ public sealed class HubActivityRunTests
 
         Assert.Equal(0, Pushes(player));
     }
+
+    [Fact]
+    public async Task The_shipped_rules_at_the_demo_clock_list_the_running_night_hunt_and_contest_and_announce_the_next_contest()
+    {
+        await using TestServer server = StartServer(rules: null);
+        using var player = await PlayerSession.OpenAsync(server);
+
+        Assert.Equal("EVENT contest_frozen_lake:1 03-02 00:00–03-05 00:00; " +
+            "EVENT contest_pine_valley:8 02-23 00:00–03-02 00:00; " +
+            "EVENT night_hunt:8 02-23 00:00–03-02 00:00", await LoginAsync(player));
+    }
 }
