@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Events.Contests.Lobby;
@@ -69,20 +68,16 @@ public sealed class ContestsHubWindow : Window
     {
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<Canvas>();
-        HoleFill dim = UiTemplateParts.Rect(root, "Dim", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
-            .SceneObject.AddComponent<HoleFill>();
-        dim.Color = new Color(0f, 0f, 0f, 0.6f);
-        dim.RaycastTarget = true;
+        HoleFill dim = UiTemplateParts.Dim(root);
         var window = root.AddComponent<ContestsHubWindow>();
         // The bars stay (the window inherits them from the main screen): the panel fills the screen between them.
-        Image panel = UiTemplateParts.KitPanel(root, "Panel", new Vector2(PanelWidth, 0), Vector2.Zero,
-            UiKit.Palette.Background, sprite: UiKit.CardSprite);
-        panel.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
-        panel.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
-        panel.RectTransform.OffsetMin = new Vector2(-PanelWidth / 2, BottomInset);
-        panel.RectTransform.OffsetMax = new Vector2(PanelWidth / 2, -TopInset);
+        Image panel = UiTemplateParts.TallCard(root, "Panel", PanelWidth, BottomInset, TopInset,
+            UiKit.Palette.Background);
         CanvasGroup group = panel.SceneObject.AddComponent<CanvasGroup>();
-        dim.Hole = OpaqueFace(panel);
+        // The frame's face drawn opaque: the dim leaves it out and the main screen is not drawn beneath it. The panel
+        // covers most of the screen.
+        dim.Hole = UiTemplateParts.OpaqueFace(panel, ContestHubArt.Show(panel, ContestHubArt.HubFrame),
+            ContestHubArt.FrameFace);
         SceneObject p = panel.SceneObject;
 
         Image ribbon = UiTemplateParts.KitPanel(p, "Ribbon", new Vector2(PanelWidth - 80, RibbonHeight),
@@ -120,18 +115,5 @@ public sealed class ContestsHubWindow : Window
         window.ButtonsContainer = buttons.Transform;
         window.ShowAnimation = Economy.Rewards.RewardMotions.Pop(root.CreateChild("ShowAnimation"), group,
             panel.RectTransform, 0.25f, 0f);
-    }
-
-    // The frame's middle drawn opaque in its stead (the kit card's border until the frame's picture loads, then the
-    // frame's): the dim leaves it out and the main screen is not drawn beneath it. The panel covers most of the screen.
-    private static RectTransform OpaqueFace(Image panel)
-    {
-        Image face = UiTemplateParts.OpaqueMiddle(panel);
-        ContestHubArt.Show(panel, ContestHubArt.HubFrame).onLoadSucceed.Add(() =>
-        {
-            face.Color = ContestHubArt.FrameFace;
-            UiTemplateParts.FitMiddle(panel, face);
-        });
-        return face.RectTransform;
     }
 }

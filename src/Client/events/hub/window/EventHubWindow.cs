@@ -91,19 +91,13 @@ public sealed class EventHubWindow : Window
     {
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<Canvas>();
-        HoleFill dim = UiTemplateParts.Rect(root, "Dim", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
-            .SceneObject.AddComponent<HoleFill>();
-        dim.Color = new Color(0f, 0f, 0f, 0.6f);
-        dim.RaycastTarget = true;
+        HoleFill dim = UiTemplateParts.Dim(root);
         var window = root.AddComponent<EventHubWindow>();
-        Image panel = UiTemplateParts.KitPanel(root, "Panel", new Vector2(PanelWidth, 0), Vector2.Zero,
-            UiKit.Palette.Background, sprite: UiKit.CardSprite);
-        panel.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
-        panel.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
-        panel.RectTransform.OffsetMin = new Vector2(-PanelWidth / 2, VerticalInset);
-        panel.RectTransform.OffsetMax = new Vector2(PanelWidth / 2, -VerticalInset);
+        Image panel = UiTemplateParts.TallCard(root, "Panel", PanelWidth, VerticalInset, VerticalInset,
+            UiKit.Palette.Background);
         panel.SceneObject.AddComponent<CanvasGroup>();
-        dim.Hole = OpaqueFace(panel);
+        // The frame's face drawn opaque: the dim leaves it out and the screens beneath are not drawn under it.
+        dim.Hole = UiTemplateParts.OpaqueFace(panel, EventHubArt.Show(panel, EventHubArt.Frame), EventHubArt.FrameFace);
         SceneObject p = panel.SceneObject;
 
         Image ribbon = UiTemplateParts.KitPanel(p, "Ribbon", new Vector2(PanelWidth - 120, 120), new Vector2(0, -20),
@@ -134,19 +128,6 @@ public sealed class EventHubWindow : Window
         window.EmptyState = Empty(viewport.SceneObject);
         window.OffersBanner = Banner(p, window);
         window.IsOpen = Opening(root, panel, dim);
-    }
-
-    // The frame's middle drawn opaque in its stead (the kit card's border until the frame's picture loads, then the
-    // frame's): the dim leaves it out and the screens beneath are not drawn under it.
-    private static RectTransform OpaqueFace(Image panel)
-    {
-        Image face = UiTemplateParts.OpaqueMiddle(panel);
-        EventHubArt.Show(panel, EventHubArt.Frame).onLoadSucceed.Add(() =>
-        {
-            face.Color = EventHubArt.FrameFace;
-            UiTemplateParts.FitMiddle(panel, face);
-        });
-        return face.RectTransform;
     }
 
     // A row template under the root's hidden templates, built afresh for each row by the list's pool.
