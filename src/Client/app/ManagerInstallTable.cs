@@ -84,6 +84,7 @@ public static class ManagerInstallTable
         InstallRow.Of<IBanManager, BanManager>(),
         InstallRow.Of<Gameplay.Duels.IHotSeatDuelManager, Gameplay.Duels.HotSeatDuelManager>(),
         InstallRow.Of<IDeeplinkManager, DeeplinkManager>(),
+        InstallRow.Of<global::Events.Daily.ILoginCalendarManager, global::Events.Daily.LoginCalendarManager>(),
         InstallRow.Of<Events.Tasks.ITaskManager, Events.Tasks.TaskManager>(),
         InstallRow.Of<IWaitForPlayerInputManager, WaitForPlayerInputManager>(),
         InstallRow.Of<Social.Platforms.ISocialPlatformManager, Social.Platforms.SocialPlatformManager>(),
@@ -126,6 +127,8 @@ public static class ManagerInstallTable
         LateInstallRow.ByFlag<global::Events.Contests.IContestManager, global::Events.Contests.ContestManager,
             global::Events.Contests.NullContestManager>(Feature.EnableContest),
         LateInstallRow.Always<global::Events.Daily.IDailyQuestManager, global::Events.Daily.DailyQuestManager>(
+            inPassedContainer: true),
+        LateInstallRow.Always<global::Features.Events.IDailyRetentionManager, global::Events.Daily.DailyRetentionManager>(
             inPassedContainer: true),
         LateInstallRow.Always<global::Events.NightHunt.INightEventManager, global::Events.NightHunt.NightEventManager>(
             inPassedContainer: true),
