@@ -23,8 +23,12 @@ internal sealed class CalendarRig : IDisposable
     private readonly Engine.Hosting.HeadlessHost? _host;
     private readonly CancellationTokenSource _game = new();
 
-    public CalendarRig(bool ownHost = true)
+    private readonly bool _packs;
+
+    /// <summary>Without <paramref name="packs"/> the days carry no reward pack, so their lists need no content.</summary>
+    public CalendarRig(bool ownHost = true, bool packs = true)
     {
+        _packs = packs;
         _host = ownHost ? new Engine.Hosting.HeadlessHost() : null;
         Manager = new SceneObject("calendar").AddComponent<LoginCalendarManager>();
         Manager.Services = new LoginCalendarManagerServices
@@ -64,21 +68,21 @@ internal sealed class CalendarRig : IDisposable
 
     public List<EventId?> Opened { get; } = [];
 
-    public static ContentModel Content() => new()
+    public static ContentModel Content(bool packs = true) => new()
     {
         LoginCalendars = new LoginCalendarsModel
         {
-            [Week] = Calendar(Week, "day_"),
-            [NextWeek] = Calendar(NextWeek, "n"),
+            [Week] = Calendar(Week, "day_", packs),
+            [NextWeek] = Calendar(NextWeek, "n", packs),
         },
     };
 
-    public static LoginCalendarModel Calendar(string id, string dayPrefix) => new()
+    public static LoginCalendarModel Calendar(string id, string dayPrefix, bool packs) => new()
     {
         Id = id,
         DailyRewards = [.. Enumerable.Range(1, 7).Select(d => new LoginCalendarRewardModel
         {
-            Id = dayPrefix + d, ItemPack = new ItemPackModel { Pass = "pack_" + d },
+            Id = dayPrefix + d, ItemPack = packs ? new ItemPackModel { Pass = "pack_" + d } : null,
         })],
     };
 
@@ -96,7 +100,7 @@ internal sealed class CalendarRig : IDisposable
     {
         var reply = new PlayerStateReply { LoginCalendarInfo = info };
         Manager.RegisterMessagesHandlers(reply);
-        Manager.ProcessLoginReply(reply, Content());
+        Manager.ProcessLoginReply(reply, Content(_packs));
     }
 
     public void QueueReply(LoginCalendarInfo info) => Replies.Enqueue(new ClaimLoginCalendarRewardReply
