@@ -68,6 +68,7 @@ public static class ContentBuilder
         ContestScreensArt.Add(set);
         ContestHubArt.Add(set);
         GoldenShotArt.Add(set);
+        DailyQuestArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.UiSounds.Add(set);
