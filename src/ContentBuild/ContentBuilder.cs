@@ -69,6 +69,8 @@ public static class ContentBuilder
         ContestHubArt.Add(set);
         EventHubArt.Add(set);
         GoldenShotArt.Add(set);
+        DailyQuestArt.Add(set);
+        DailyRetentionArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.UiSounds.Add(set);
