@@ -101,10 +101,10 @@ public static class HubDailyDemo
             .FirstOrDefault(t => t.TaskState?.Id == "task_watch_ad");
         Verdict.Check(advertTask?.RedirectButton is not null, "the advert task has its redirect button");
         advertTask?.RedirectButton?.OnClick.Invoke();
-        await WaitFramesUntil(runtime, () => !windows.IsWindowOpen<DailyRetentionWindow>()
+        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is Lobby.Shop.BaseShopWindow
             && ((WindowManager)windows).RunningTransitions == 0, 60 * 10);
-        Verdict.Check(!windows.IsWindowOpen<DailyRetentionWindow>(), "the redirect left the daily-retention window: "
-            + windows.GetWindowStackNames());
+        Verdict.Check(windows.GetCurrentWindow() is Lobby.Shop.BaseShopWindow,
+            "the advert task's redirect opened the shop: " + Stack(windows));
         await Shot(RedirectShot, 40);
 
         // The quests' tasks done as a day's play would; the daily quest claims its tasks by itself.
@@ -124,7 +124,10 @@ public static class HubDailyDemo
         Verdict.Check(daily.TaskGroups.SelectMany(g => g.Tasks).All(t => t.CurrentState.Value == EventTaskState.State.Claimed),
             "the daily quest claimed its done tasks by itself");
 
-        retention = await OpenFromThumbnailAsync(runtime, windows);
+        // The finished tasks' popup opens the window by itself once the main screen is on top (the login's other
+        // popups, waiting behind the calendar's, closed first), else the thumbnail does.
+        await SettleAsync(runtime, windows);
+        retention = windows.GetCurrentWindow() as DailyRetentionWindow ?? await OpenFromThumbnailAsync(runtime, windows);
         if (retention is null)
         {
             return;
@@ -134,29 +137,44 @@ public static class HubDailyDemo
         await WaitFramesUntil(runtime, () => panel.CanClaimAllState?.CurrentState == "on", 60 * 10);
         Verdict.Check(panel.ClaimAllButton is { SceneObject.ActiveInHierarchy: true }
             && panel.CanClaimAllState?.CurrentState == "on", "the daily quest offers its claim-all");
+        await ToastsGoneAsync(runtime, windows, 60 * 60);
         await Shot(ClaimAllShot, 60);
 
         panel.ClaimAllButton?.OnClick.Invoke();
         await ClaimRewardsAsync(runtime, windows);
         Verdict.Check(panel.State?.CurrentState == DailyQuestPanelView.ReadyToWatchAd,
             "after the claim-all the daily quest offers its advert: " + panel.State?.CurrentState);
+        await ToastsGoneAsync(runtime, windows, 60 * 60);
         await Shot(AdvertShot, 40);
 
-        panel.WatchAdButton?.OnClick.Invoke();
-        await ClaimRewardsAsync(runtime, windows);
+        if (panel.State?.CurrentState == DailyQuestPanelView.ReadyToWatchAd)
+        {
+            panel.WatchAdButton?.OnClick.Invoke();
+            await ClaimRewardsAsync(runtime, windows);
+        }
+
         Verdict.Check(daily.EverythingClaimed.Value, "the advert finished the daily quest");
 
         // The weekly quest claimed row by row, then its advert.
+        IEventState weekly = active[1];
         panel = await SelectTabAsync(runtime, retention, 2);
         await ClaimEveryRowAsync(runtime, windows, panel);
-        panel.WatchAdButton?.OnClick.Invoke();
-        await ClaimRewardsAsync(runtime, windows);
-        Verdict.Check(active[1].EverythingClaimed.Value, "the weekly quest is claimed to its end");
+        await WaitFramesUntil(runtime, () => panel.State?.CurrentState == DailyQuestPanelView.ReadyToWatchAd, 60 * 5);
+        Verdict.Check(panel.State?.CurrentState == DailyQuestPanelView.ReadyToWatchAd,
+            "the weekly quest claimed, its advert waits: " + panel.State?.CurrentState);
+        if (panel.State?.CurrentState == DailyQuestPanelView.ReadyToWatchAd)
+        {
+            panel.WatchAdButton?.OnClick.Invoke();
+            await ClaimRewardsAsync(runtime, windows);
+        }
+
+        Verdict.Check(weekly.EverythingClaimed.Value, "the weekly quest is claimed to its end");
 
         retention.CloseButton?.OnClick.Invoke();
         await UntilCurrentAsync<DedezeZuvaZevari>(runtime, windows, 60 * 10);
         DailyRetentionThumbnailView? thumbnail = Thumbnail(windows);
         Verdict.Check(thumbnail?.Finished?.CurrentState == "on", "the thumbnail shows the day finished");
+        await ToastsGoneAsync(runtime, windows, 60 * 60);
         await Shot(ThumbnailShot, 60);
 
         await HubAsync(runtime, windows, Shot);
@@ -177,6 +195,7 @@ public static class HubDailyDemo
         await WaitFramesUntil(runtime, () => Looks(hub).Contains("teaser"), 60 * 5);
         Verdict.Check(Looks(hub).Contains("teaser") && Looks(hub).Contains("active"),
             "the hub lists running activities and the announced contest's teaser: " + string.Join(", ", Looks(hub)));
+        await ToastsGoneAsync(runtime, windows, 60 * 60);
         await shot(TeaserShot, 60);
 
         ConnectionManager connection = Assets.Code.Game.ManagersContainer.Resolve<ConnectionManager>()!;
@@ -189,6 +208,10 @@ public static class HubDailyDemo
         await WaitFramesUntil(runtime, () => open.IsAlive && Looks(open).Contains("review"), 60 * 60);
         Verdict.Check(open.IsAlive && Looks(open).Contains("review"), "past the week's end an ended iteration stands in "
             + "review: " + (open.IsAlive ? string.Join(", ", Looks(open)) : windows.GetWindowStackNames()));
+        await ToastsGoneAsync(runtime, windows, 60 * 60);
+        // The new day's quest is told by its popup, which covers the hub's top until it has gone.
+        await WaitFramesUntil(runtime, () => windows.UIParent?.GetComponentInChildren<DailyQuestStartedNotificationElement>()
+            is null, 60 * 30);
         await shot(ReviewShot, 60);
     }
 
@@ -210,6 +233,33 @@ public static class HubDailyDemo
             return windows.GetCurrentWindow() is DailyRetentionWindow && ((WindowManager)windows).RunningTransitions == 0;
         }, 60 * 60);
         return windows.GetCurrentWindow() as DailyRetentionWindow;
+    }
+
+    // The popups the lobby queue shows over the main screen closed as a player does, until the main screen stays on
+    // top or the daily-retention window opens.
+    private static async Task SettleAsync(EngineRuntime runtime, IWindowManager windows)
+    {
+        int quiet = 0;
+        await WaitFramesUntil(runtime, () =>
+        {
+            Window? current = windows.GetCurrentWindow();
+            if (((WindowManager)windows).RunningTransitions > 0)
+            {
+                quiet = 0;
+            }
+            else if (LoginPopupClose(current) is { } close)
+            {
+                close.OnClick.Invoke();
+                quiet = 0;
+            }
+            else
+            {
+                ClaimReward(windows);
+                quiet = current is DedezeZuvaZevari ? quiet + 1 : 0;
+            }
+
+            return current is DailyRetentionWindow && ((WindowManager)windows).RunningTransitions == 0 || quiet > 120;
+        }, 60 * 60);
     }
 
     private static async Task<DailyRetentionWindow?> OpenFromThumbnailAsync(EngineRuntime runtime, IWindowManager windows)
@@ -241,16 +291,13 @@ public static class HubDailyDemo
         return window.DailyQuestPanel!;
     }
 
-    // Every claim button of the panel's rows and thresholds pressed, each reward claimed before the next.
+    // Every achieved task and threshold of the panel claimed by its button, each reward claimed before the next.
     private static async Task ClaimEveryRowAsync(EngineRuntime runtime, IWindowManager windows, DailyQuestPanelView panel)
     {
         for (int i = 0; i < 12; i++)
         {
-            Button? next = panel.GetComponentsInChildren<EventTaskView>()
-                .Select(t => t.ClaimButton)
-                .Concat(panel.GetComponentsInChildren<EventThresholdView>().Select(t => t.ClaimButton))
-                .FirstOrDefault(b => b is { SceneObject.ActiveInHierarchy: true, Interactable: true });
-            if (next is null)
+            await WaitFramesUntil(runtime, () => NextClaim(panel) is not null, 60);
+            if (NextClaim(panel) is not { } next)
             {
                 return;
             }
@@ -259,6 +306,15 @@ public static class HubDailyDemo
             await ClaimRewardsAsync(runtime, windows);
         }
     }
+
+    private static Button? NextClaim(DailyQuestPanelView panel) =>
+        panel.GetComponentsInChildren<EventTaskView>()
+            .Where(t => t.TaskState?.CurrentState.Value == EventTaskState.State.Achieved)
+            .Select(t => t.ClaimButton)
+            .Concat(panel.GetComponentsInChildren<EventThresholdView>()
+                .Where(t => t.ThresholdState?.CurrentState.Value == EventThresholdState.State.Achieved)
+                .Select(t => t.ClaimButton))
+            .FirstOrDefault(b => b is { SceneObject.ActiveInHierarchy: true });
 
     // The reward screens a claim or an advert brings, claimed until the daily-retention window is on top again.
     private static async Task ClaimRewardsAsync(EngineRuntime runtime, IWindowManager windows)
