@@ -171,6 +171,8 @@ internal sealed class DailyRig : IDisposable
         public void SendUrlMeasureTime(string name, string nextName, bool forced) => Measures.Add((name, nextName));
 
         public void StartTimeMeasure() => Starts++;
+
+        public void SendButtonClicked(string buttonName) => Measures.Add(("button", buttonName));
     }
 }
 
