@@ -110,13 +110,11 @@ public static class HubDailyDemo
         // The quests' tasks done as a day's play would; the daily quest claims its tasks by itself.
         _ = windows.ShowUsingNavigationBarAsync(NavigationElementType.MAIN_SCREEN);
         await UntilCurrentAsync<DedezeZuvaZevari>(runtime, windows, 60 * 10);
-        foreach ((string task, long amount) in new[]
+        // Each task of both quests to its limit; a task both share counts for both at once.
+        foreach (IGrouping<string, EventTaskState> task in active.SelectMany(q => q.TaskGroups.SelectMany(g => g.Tasks))
+            .GroupBy(t => t.Id))
         {
-            ("task_play_duel_rounds", 5L), ("task_hunt_deer", 5L), ("task_consume_ammo", 10L), ("task_watch_ad", 1L),
-            ("task_play_duels", 3L), ("task_spend_sc", 500L),
-        })
-        {
-            await AddProgressAsync(task, amount);
+            await AddProgressAsync(task.Key, task.Max(t => t.Model.Limit - t.Completions.Value));
         }
 
         await WaitFramesUntil(runtime, () => daily.TaskGroups.SelectMany(g => g.Tasks)
