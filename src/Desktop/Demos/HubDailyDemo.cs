@@ -59,7 +59,11 @@ public static class HubDailyDemo
         IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
         ILoginCalendarManager calendars = Assets.Code.Game.ManagersContainer.Resolve<ILoginCalendarManager>()!;
         IDailyQuestManager quests = Assets.Code.Game.ManagersContainer.Resolve<IDailyQuestManager>()!;
-        Task Shot(string name, int frames) => Demo.Shot(runtime, screenshot, name, frames);
+        async Task Shot(string name, int frames)
+        {
+            await NoticesGoneAsync(runtime, windows);
+            await Demo.Shot(runtime, screenshot, name, frames);
+        }
 
         DailyRetentionWindow? retention = await CalendarAtLoginAsync(runtime, windows);
         Verdict.Check(retention is not null, "the login opened the daily-retention window: " + windows.GetWindowStackNames());
@@ -135,14 +139,12 @@ public static class HubDailyDemo
         await WaitFramesUntil(runtime, () => panel.CanClaimAllState?.CurrentState == "on", 60 * 10);
         Verdict.Check(panel.ClaimAllButton is { SceneObject.ActiveInHierarchy: true }
             && panel.CanClaimAllState?.CurrentState == "on", "the daily quest offers its claim-all");
-        await ToastsGoneAsync(runtime, windows, 60 * 60);
         await Shot(ClaimAllShot, 60);
 
         panel.ClaimAllButton?.OnClick.Invoke();
         await ClaimRewardsAsync(runtime, windows);
         Verdict.Check(panel.State?.CurrentState == DailyQuestPanelView.ReadyToWatchAd,
             "after the claim-all the daily quest offers its advert: " + panel.State?.CurrentState);
-        await ToastsGoneAsync(runtime, windows, 60 * 60);
         await Shot(AdvertShot, 40);
 
         if (panel.State?.CurrentState == DailyQuestPanelView.ReadyToWatchAd)
@@ -172,10 +174,17 @@ public static class HubDailyDemo
         await UntilCurrentAsync<DedezeZuvaZevari>(runtime, windows, 60 * 10);
         DailyRetentionThumbnailView? thumbnail = Thumbnail(windows);
         Verdict.Check(thumbnail?.Finished?.CurrentState == "on", "the thumbnail shows the day finished");
-        await ToastsGoneAsync(runtime, windows, 60 * 60);
         await Shot(ThumbnailShot, 60);
 
         await HubAsync(runtime, windows, Shot);
+    }
+
+    // The toasts of the tasks done and the new quest's popup cover the top of the screen until they have gone.
+    private static async Task NoticesGoneAsync(EngineRuntime runtime, IWindowManager windows)
+    {
+        await ToastsGoneAsync(runtime, windows, 60 * 60);
+        await WaitFramesUntil(runtime, () => windows.UIParent?.GetComponentInChildren<DailyQuestStartedNotificationElement>()
+            is null, 60 * 30);
     }
 
     private static async Task HubAsync(EngineRuntime runtime, IWindowManager windows, Func<string, int, Task> shot)
@@ -193,7 +202,6 @@ public static class HubDailyDemo
         await WaitFramesUntil(runtime, () => Looks(hub).Contains("teaser"), 60 * 5);
         Verdict.Check(Looks(hub).Contains("teaser") && Looks(hub).Contains("active"),
             "the hub lists running activities and the announced contest's teaser: " + string.Join(", ", Looks(hub)));
-        await ToastsGoneAsync(runtime, windows, 60 * 60);
         await shot(TeaserShot, 60);
 
         ConnectionManager connection = Assets.Code.Game.ManagersContainer.Resolve<ConnectionManager>()!;
@@ -206,10 +214,6 @@ public static class HubDailyDemo
         await WaitFramesUntil(runtime, () => open.IsAlive && Looks(open).Contains("review"), 60 * 60);
         Verdict.Check(open.IsAlive && Looks(open).Contains("review"), "past the week's end an ended iteration stands in "
             + "review: " + (open.IsAlive ? string.Join(", ", Looks(open)) : windows.GetWindowStackNames()));
-        await ToastsGoneAsync(runtime, windows, 60 * 60);
-        // The new day's quest is told by its popup, which covers the hub's top until it has gone.
-        await WaitFramesUntil(runtime, () => windows.UIParent?.GetComponentInChildren<DailyQuestStartedNotificationElement>()
-            is null, 60 * 30);
         await shot(ReviewShot, 60);
     }
 
