@@ -124,6 +124,7 @@ internal static class GameCommands
         OnMainScreen(ContestDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(GoldenShotDemo.Demo) with { Events = true },
         OnMainScreen(NightHuntDemo.Demo) with { DebugCommands = true, Events = true },
+        OnMainScreen(HubDailyDemo.Demo) with { DebugCommands = true, Events = true },
     ];
 
     /// <summary>The development tools' demo, run only by a Debug build.</summary>

@@ -266,6 +266,14 @@ public sealed class MainScreenDemo
         _ => null,
     };
 
+    /// <summary>Until no task toast shows (or the frames have passed): a picture would show whichever covered it.</summary>
+    public static Task ToastsGoneAsync(EngineRuntime runtime, IWindowManager windows, int frames = 60 * 10)
+    {
+        ArgumentNullException.ThrowIfNull(windows);
+        return WaitFramesUntil(runtime, () => windows.UIParent?.GetComponentInChildren<
+            global::Events.Core.Toasts.EventTaskProgressedNotificationPopupElement>() is null, frames);
+    }
+
     /// <summary>Once <typeparamref name="T"/> is the current window with no transition running: that window.</summary>
     public static async Task<T> WaitForCurrentAsync<T>(EngineRuntime runtime, IWindowManager windows)
         where T : Window

@@ -46,6 +46,8 @@ public sealed class TextIdCoverageTests
             Enum.GetValues<RankingMetric>().Select(global::Events.Core.Rankings.EventRankingTabPresenter.TabTextId)),
         ("src/Client/events/contests/tabs/ContestHubTab.cs", "contest_tabs_{…}", _ =>
             global::Events.Contests.Tabs.ContestTabContent.All.Select(global::Events.Contests.Tabs.ContestTabContent.TitleTextId)),
+        ("src/Client/events/tasks/TaskManager.cs", "{…}_redirect_button", _ =>
+            Enum.GetValues<EventTaskType>().Select(global::Events.Tasks.TaskManager.RedirectActionName)),
         // A text parameter's value: translated where the table has it, shown as it is otherwise.
         ("src/Client/ui/framework/Localizer.Parameters.cs", "{…}", _ => []),
         // A text's form for the device in hand, taken only where the language has it: the forms English has.

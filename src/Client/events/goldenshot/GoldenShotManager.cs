@@ -340,7 +340,8 @@ public sealed class GoldenShotManager : ManagerComponent, IGoldenShotManager
         _listeners.Clear();
     }
 
-    private GoldenShotScreens? Screens() =>
+    /// <summary>The golden shot's screens over the game's window stack; none before there is one.</summary>
+    public GoldenShotScreens? Screens() =>
         Resolve<IWindowManager>() is { } windows
             ? new GoldenShotScreens(windows, this, Resolve<IGoldenShotGameManager>, Resolve<UIQueueManager>)
             {

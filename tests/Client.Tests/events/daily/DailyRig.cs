@@ -172,9 +172,7 @@ internal sealed class DailyRig : IDisposable
 
         public void StartTimeMeasure() => Starts++;
 
-        public void SendButtonClicked(string buttonName)
-        {
-        }
+        public void SendButtonClicked(string buttonName) => Measures.Add(("button", buttonName));
     }
 }
 
