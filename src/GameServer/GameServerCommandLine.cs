@@ -14,6 +14,7 @@ public sealed class GameServerCommandLine
     public const string ClubSearchBench = "club-search";
     public const string FriendsBench = "friends";
     public const string EventProgressBench = "event-progress";
+    public const string LoginStateBench = "login-state";
 
     private static readonly string[] CrashPoints =
         [.. Rewards.RewardHandlers.CrashPoints, .. FortuneWheel.FortuneWheelHandlers.CrashPoints];
@@ -126,11 +127,15 @@ public sealed class GameServerCommandLine
         + "event-progress: solo round ends on a server running 20 events of 10 tasks against one with events off, "
         + "in turn; prints \"event-progress: 20 events of 10 tasks; 600 round ends, mean X µs; without events 600, mean "
         + "Y µs; ratio R (target ≤ 1.5: ok or over); of medians M; events moved K of 20\"; exit code 1 when an event "
-        + "did not move",
+        + "did not move. login-state: PlayerStateRequest of a player with ten events, a login calendar, two golden "
+        + "shots, a league and hub activities against a new player's on a server with those off, in turn; prints "
+        + "\"login-state: 10 events, a calendar, 2 golden shots, a league, N activities; 400 player states, mean X µs; "
+        + "a new player's 400, mean Y µs; ratio R (target ≤ 2: ok or over); of medians M\"; exit code 1 when a reply "
+        + "lacked one of them",
         text => (text is ClaimsBench or MatchmakingBench or LeaguesBench or ReceiptsBench or ClubSearchBench
-            or FriendsBench or EventProgressBench, text),
+            or FriendsBench or EventProgressBench or LoginStateBench, text),
         text => $"--bench knows only {ClaimsBench}, {MatchmakingBench}, {LeaguesBench}, {ReceiptsBench}, "
-            + $"{ClubSearchBench}, {FriendsBench} and {EventProgressBench}, not '{text}'");
+            + $"{ClubSearchBench}, {FriendsBench}, {EventProgressBench} and {LoginStateBench}, not '{text}'");
 
     private readonly Option<int?> _pooled = Positive("--pooled", "N",
         "with --bench matchmaking: the number of pooled duels");

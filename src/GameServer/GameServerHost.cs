@@ -300,6 +300,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
             StartContestArenas(model);
             StartNightHunt(model, options, now);
             StartGoldenShots(model, options, now);
+            StartHubActivities(model, now);
+            StartLoginCalendars(model, now);
             lap.Mark("clubs");
         }
         catch
@@ -339,6 +341,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     GoldenShots.FillPlayerState(reply, id);
                     Events.FillPlayerState(reply, id);
                     Refills.FillPlayerState(reply, id);
+                    Activities.FillPlayerState(reply, id);
+                    Daily.LoginCalendarHandlers.FillPlayerState(reply, LoginCalendars, id);
                 },
                 newPlayer: (id, language) =>
                 {
@@ -440,6 +444,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
         WireContestArenas();
         WireNightHunt();
         WireGoldenShots();
+        WireHubActivities();
+        WireLoginCalendars();
         _vanitySweep = new Timer(_ => Game.Post(() => Scheduler.Tick(ConnectedPlayers(), TellPlayer)), null,
             VanitySweepInterval, VanitySweepInterval);
     }

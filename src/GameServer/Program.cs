@@ -52,6 +52,11 @@ public static class Program
             return await Events.Progress.EventProgressBench.RunAsync(Console.Out).ConfigureAwait(false);
         }
 
+        if (bench is { Name: GameServerCommandLine.LoginStateBench })
+        {
+            return await Events.LoginStateBench.RunAsync(Console.Out).ConfigureAwait(false);
+        }
+
         if (bench is { Name: GameServerCommandLine.MatchmakingBench, Pooled: var pooled })
         {
             return await Duels.MatchmakingBench.RunAsync(Console.Out, pooled ?? Duels.MatchmakingBench.DefaultPooledDuels)

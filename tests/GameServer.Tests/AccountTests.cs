@@ -77,6 +77,8 @@ public class AccountTests
             PlayerStateReply state = PlayerStateReply.Parser.ParseFrom(probe.RepliesTo(3)[0].Payload);
             FieldDescriptor[] missing = PlayerStateReply.Descriptor.Fields.InDeclarationOrder()
                 .Where(f => f.FieldType == FieldType.Message && !f.IsRepeated && !f.IsMap && f.ContainingOneof is null)
+                // A player without a login calendar has none in the state.
+                .Where(f => f.Name != "login_calendar_info")
                 .Where(f => f.Accessor.GetValue(state) is null).ToArray();
             Assert.Empty(missing.Select(f => f.Name));
             Assert.Equal(LoginReply.Parser.ParseFrom(probe.RepliesTo(2)[0].Payload).PlayerId, state.Info.PlayerId);

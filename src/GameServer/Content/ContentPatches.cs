@@ -6,10 +6,13 @@ namespace GameServer.Content;
 public static class ContentPatches
 {
     /// <summary>
-    /// No timed activities: the client keeps its null event manager and the server schedules no event and no
-    /// golden shot.
+    /// No timed activities: the client keeps its null event manager and hub, the server schedules no event and no
+    /// golden shot and gives no login calendar.
     /// </summary>
-    public const string EventsOff = """{"settings": {"enableEvents": false, "enableGoldenShots": false}}""";
+    public const string EventsOff = """
+        {"settings": {"enableEvents": false, "enableGoldenShots": false, "enableActivityHub": false},
+         "loginCalendarSettings": {"startingNewCalendarsEnabled": false}}
+        """;
 
     /// <summary>The options' content override over what their switches patch.</summary>
     public static string? Of(GameServerOptions options)

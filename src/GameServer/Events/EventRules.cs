@@ -22,6 +22,20 @@ public sealed record EventSchedule(string EventId, DateTimeOffset? FirstStart, T
     /// <summary>How far the calendar was moved ahead by the development route: every time is this much earlier.</summary>
     public long ShiftMs { get; init; }
 
+    /// <summary>How long before its start an iteration is announced in the event hub ("announceMinutes"; 0: not before).</summary>
+    public TimeSpan Announce { get; init; }
+
+    /// <summary>The next iteration that has not started yet; none after the last of an event that runs once.</summary>
+    public EventIteration? NextAfter(long nowMs, long firstLoginMs)
+    {
+        if (IterationAt(nowMs, firstLoginMs) is not { } latest)
+        {
+            return Iteration(1, firstLoginMs);
+        }
+
+        return Repeat > TimeSpan.Zero ? Iteration(latest.Number + 1, firstLoginMs) : null;
+    }
+
     /// <summary>The iteration whose start is the latest at or before now; none before the first start.</summary>
     public EventIteration? IterationAt(long nowMs, long firstLoginMs)
     {
@@ -77,9 +91,9 @@ public sealed record EventSchedule(string EventId, DateTimeOffset? FirstStart, T
 /// <summary>
 /// "content/server/events.json", the server's own rules of the content's events: per event id its schedule
 /// ("start": an ISO instant with a zone, or "firstLogin"; "lengthMinutes", "reviewMinutes", "repeatMinutes", 0
-/// for once), rankings the content's model does not name ("rankings": ["METRIC:rewardsGroup"]), and the ranking
-/// bots ("botsPerRanking"; "botTop": per metric the best final score a bot reaches). An event without a schedule
-/// never runs.
+/// for once; "announceMinutes", how long ahead the event hub lists an iteration), rankings the content's model
+/// does not name ("rankings": ["METRIC:rewardsGroup"]), and the ranking bots ("botsPerRanking"; "botTop": per
+/// metric the best final score a bot reaches). An event without a schedule never runs.
 /// </summary>
 public sealed record EventRules(IReadOnlyDictionary<string, EventSchedule> Schedules,
     IReadOnlyDictionary<string, IReadOnlyList<string>> ExtraRankings, int BotsPerRanking,
@@ -165,14 +179,16 @@ public sealed record EventRules(IReadOnlyDictionary<string, EventSchedule> Sched
         var length = TimeSpan.FromMinutes((double?)value?["lengthMinutes"] ?? 0);
         var review = TimeSpan.FromMinutes((double?)value?["reviewMinutes"] ?? 0);
         var repeat = TimeSpan.FromMinutes((double?)value?["repeatMinutes"] ?? 0);
+        var announce = TimeSpan.FromMinutes((double?)value?["announceMinutes"] ?? 0);
         if (length < TimeSpan.FromMinutes(1) || review < TimeSpan.Zero || repeat < TimeSpan.Zero ||
+            announce < TimeSpan.Zero ||
             (repeat > TimeSpan.Zero && repeat < length))
         {
             throw new InvalidDataException(
-                $"{where}: length {length}, review {review} and repeat {repeat} make no schedule");
+                $"{where}: length {length}, review {review}, repeat {repeat} and announce {announce} make no schedule");
         }
 
-        return new EventSchedule(id, first, length, review, repeat);
+        return new EventSchedule(id, first, length, review, repeat) { Announce = announce };
     }
 
     // "2026-01-05T00:00:00Z" or "…+02:00": an instant without one would take the machine's zone.

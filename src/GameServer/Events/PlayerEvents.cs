@@ -70,6 +70,9 @@ public sealed partial class PlayerEvents
 
     private long Now => _clock().ToUnixTimeMilliseconds();
 
+    /// <summary>The player's first login in Unix ms, which "firstLogin" schedules start from; none for an unknown player.</summary>
+    public long? FirstLoginOf(long playerId) => _firstLoginOf(playerId);
+
     /// <summary>
     /// The player's running iterations now, each with its tasks; their rows are made inside
     /// <paramref name="transaction"/> when missing (a single-task event's task drawn then), so progress and claims
