@@ -67,6 +67,7 @@ public static class ContentBuilder
         ContestHuntArt.Add(set);
         ContestScreensArt.Add(set);
         ContestHubArt.Add(set);
+        EventHubArt.Add(set);
         GoldenShotArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);

@@ -209,6 +209,7 @@ public static class BuiltInResourceTable
         global::Events.Contests.Screens.ContestScreensTemplates.Register();
         global::Events.Contests.Lobby.ContestLobbyTemplates.Register();
         global::Events.Contests.Hub.ContestHubScreens.RegisterTemplates();
+        global::Events.Hub.EventHubScreens.RegisterTemplates();
 #if DEBUG
         global::Clubs.Race.Debug.ClubRaceDebugScreens.RegisterTemplates();
 #endif

@@ -125,6 +125,8 @@ public static class ManagerInstallTable
             VanityScope.NullVanityScopeManager>(Feature.EnableVanityScopes),
         LateInstallRow.ByFlag<global::Events.Contests.IContestManager, global::Events.Contests.ContestManager,
             global::Events.Contests.NullContestManager>(Feature.EnableContest),
+        LateInstallRow.ByFlag<global::Features.Events.IEventHubManager, global::Events.Hub.EventHubManager,
+            global::Events.Hub.NullEventHubManager>(Feature.EnableActivityHub),
         LateInstallRow.Always<global::Events.NightHunt.INightEventManager, global::Events.NightHunt.NightEventManager>(
             inPassedContainer: true),
         LateInstallRow.Always<Gameplay.Solo.ISoloHuntManager, Gameplay.Solo.SoloHuntManager>(inPassedContainer: true),

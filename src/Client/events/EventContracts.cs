@@ -5,10 +5,22 @@ using Lobby;
 
 namespace Features.Events;
 
-/// <summary>The event hub: an event it lists gets no main-screen thumbnail.</summary>
+/// <summary>
+/// The event hub: the player's running, reviewable and announced activities in one window, and the badge of the
+/// started ones not seen yet; an event it lists gets no main-screen thumbnail.
+/// </summary>
 public interface IEventHubManager : IManager
 {
+    /// <summary>Whether the hub is there to open (from its login processing on).</summary>
+    bool IsEnabled { get; }
+
+    /// <summary>The number of started, unended activities the player has not seen in the hub.</summary>
+    NotificationAmountState Notification { get; }
+
     bool IsEventInHub(IEventState state);
+
+    /// <summary>Shows the hub window and marks every started activity seen.</summary>
+    void OpenEventHub();
 }
 
 /// <summary>The daily-retention tabs and their main-screen entry.</summary>
@@ -21,9 +33,21 @@ public interface IDailyRetentionManager : IManager
     IMainScreenThumbnail PresentThumbnail(MainScreenPanel panel);
 }
 
-public sealed class NullEventHubManager : BaseManager, IEventHubManager
+/// <summary>
+/// The hub where no hub manager is installed (screens outside a game): never enabled, nothing listed. The game
+/// installs <c>Events.Hub.NullEventHubManager</c>, a scene component, when the hub is off.
+/// </summary>
+public sealed class NoEventHubManager : BaseManager, IEventHubManager
 {
+    public bool IsEnabled => false;
+
+    public NotificationAmountState Notification => NotificationAmountState.Empty;
+
     public bool IsEventInHub(IEventState state) => false;
+
+    public void OpenEventHub()
+    {
+    }
 }
 
 public sealed class NullDailyRetentionManager : BaseManager, IDailyRetentionManager

@@ -83,6 +83,9 @@ public sealed class DedezeZuvaZevari : Window
     /// <summary>The friends entry, given its services at each set-up.</summary>
     public Social.Friends.Panel.FriendsMainScreenButton? FriendsButton { get; set; }
 
+    /// <summary>The event hub's entry, given the hub at each set-up.</summary>
+    public global::Events.Hub.EventHubMainScreenButton? EventHubButton { get; set; }
+
     /// <summary>The duel booster slots presented so far.</summary>
     public IReadOnlyList<DuelBoosterPresenter> DuelBoosterSlots => _slots;
 
@@ -133,6 +136,7 @@ public sealed class DedezeZuvaZevari : Window
         Economy.FortuneWheel.FortuneWheelMainScreenButton.Build(root, window.MainScreenButtons);
         window.LeagueButton = Social.Leagues.LeagueButton.Build(root, window.MainScreenButtons);
         window.FriendsButton = Social.Friends.Panel.FriendsMainScreenButton.Build(root, window.MainScreenButtons);
+        window.EventHubButton = global::Events.Hub.EventHubMainScreenButton.Build(root, window.MainScreenButtons);
         window.TopBarVisibility = TopBarVisibility.ENABLED;
         window.TopBarElements.AddRange(TopBarElementTags.Lobby);
         window.NavigationBarVisibility = NavigationBarVisibility.ENABLED;
@@ -177,6 +181,11 @@ public sealed class DedezeZuvaZevari : Window
             friends.FeatureFlags = () => _features.Ref;
             friends.Friends = () => Game.Instance is null ? null : Game.ManagersContainer.Resolve<Social.Friends.IFriendsManager>();
             friends.Container = () => Game.Instance is null ? null : Game.ManagersContainer.Resolve<Engine.Injection.DiContainer>();
+        }
+
+        if (EventHubButton is { } hub)
+        {
+            hub.Manager = () => EventHub;
         }
 
         foreach (MainScreenButton button in MainScreenButtons)
@@ -491,7 +500,7 @@ public sealed class DedezeZuvaZevari : Window
 internal static class NullFeatures
 {
     public static readonly IEventManager Events = new NullEventManager();
-    public static readonly IEventHubManager EventHub = new NullEventHubManager();
+    public static readonly IEventHubManager EventHub = new NoEventHubManager();
     public static readonly IDailyRetentionManager DailyRetention = new NullDailyRetentionManager();
     public static readonly IGoldenShotManager GoldenShots = new NullGoldenShotManager();
     public static readonly IClubManager Clubs = new NullClubManager();

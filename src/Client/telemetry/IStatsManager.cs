@@ -9,4 +9,7 @@ public interface IStatsManager : IManager
     void SendUrlMeasureTime(string name, string nextName, bool forced);
 
     void StartTimeMeasure();
+
+    /// <summary>Reports one button click by its name (one <c>ButtonsClickedNotification</c>).</summary>
+    void SendButtonClicked(string buttonName);
 }

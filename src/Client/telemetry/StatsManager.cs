@@ -78,6 +78,9 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
 
     public void StartTimeMeasure() => UrlTime.RestartMeasurement();
 
+    public void SendButtonClicked(string buttonName) =>
+        Connection()?.SendNotification(PlayerActionReports.ButtonClicked(buttonName));
+
     /// <summary>A start-up step ended: its duration and the time it waited for the player, in seconds.</summary>
     public void ReportProgress(string stepId, double durationSeconds, double inputSeconds)
     {

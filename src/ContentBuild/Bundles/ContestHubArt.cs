@@ -61,7 +61,7 @@ public static class ContestHubArt
     ];
 
     // A raised button: a lit face over its darker foot, with a thin light rim.
-    private static void Button(SdfCanvas c, int w, int h, Color face, Color foot)
+    internal static void Button(SdfCanvas c, int w, int h, Color face, Color foot)
     {
         var centre = new Vector2(w / 2f, h / 2f);
         Sdf body = Shapes.RoundedBox(centre, new Vector2((w / 2f) - 4, (h / 2f) - 4), 22);
@@ -89,7 +89,7 @@ public static class ContestHubArt
     }
 
     // A state badge: a rounded pill lit from above.
-    private static void Pill(SdfCanvas c, int w, int h, Color top, Color bottom)
+    internal static void Pill(SdfCanvas c, int w, int h, Color top, Color bottom)
     {
         var centre = new Vector2(w / 2f, h / 2f);
         Sdf pill = Shapes.RoundedBox(centre, new Vector2((w / 2f) - 3, (h / 2f) - 3), (h / 2f) - 3);

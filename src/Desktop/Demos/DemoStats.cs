@@ -13,4 +13,8 @@ public sealed class DemoStats : BaseManager, IStatsManager
     public void StartTimeMeasure()
     {
     }
+
+    public void SendButtonClicked(string buttonName)
+    {
+    }
 }

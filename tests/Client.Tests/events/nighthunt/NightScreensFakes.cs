@@ -104,4 +104,6 @@ internal sealed class RecordingStats : Features.Manager.BaseManager, global::Tel
         Calls.Add(name + " > " + nextName + (forced ? " forced" : ""));
 
     public void StartTimeMeasure() => Calls.Add("start");
+
+    public void SendButtonClicked(string buttonName) => Calls.Add("button " + buttonName);
 }

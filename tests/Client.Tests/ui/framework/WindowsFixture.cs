@@ -74,6 +74,8 @@ public sealed class RecordingStats : BaseManager, IStatsManager
     public void SendUrlMeasureTime(string name, string nextName, bool forced) => Reports.Add(name + " > " + nextName);
 
     public void StartTimeMeasure() => Starts++;
+
+    public void SendButtonClicked(string buttonName) => Reports.Add("button " + buttonName);
 }
 
 /// <summary>A transition that journals its runs and, while held, keeps them running until released.</summary>

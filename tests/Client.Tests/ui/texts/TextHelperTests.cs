@@ -177,5 +177,7 @@ public sealed class TextHelperTests
         public void StartTimeMeasure()
         {
         }
+
+        public void SendButtonClicked(string buttonName) => Reports.Add(("button", buttonName));
     }
 }

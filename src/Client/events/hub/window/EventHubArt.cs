@@ -1,0 +1,41 @@
+using Assets.Components;
+using Engine.UI;
+
+namespace Events.Hub;
+
+/// <summary>
+/// The "events/hub" bundle's pictures: the hub's frame and ribbon, the two section headers, the panel's card with its
+/// three state badges and timer plate, the play button, the closing bar, the empty state's picture, the offers
+/// banner and the main screen's hub button. An image shows its kit tint until its picture loads.
+/// </summary>
+public static class EventHubArt
+{
+    public const string Bundle = "events/hub";
+    public const string Frame = "hub_frame";
+    public const string Ribbon = "hub_ribbon";
+    public const string ActiveHeader = "header_active";
+    public const string InactiveHeader = "header_inactive";
+    public const string PanelCard = "panel_card";
+    public const string BadgeActive = "badge_active";
+    public const string BadgeTeaser = "badge_teaser";
+    public const string BadgeReview = "badge_review";
+    public const string TimerPlate = "timer_plate";
+    public const string RewardsPlate = "rewards_plate";
+    public const string PlayButton = "button_play";
+    public const string UpcomingBar = "upcoming_bar";
+    public const string EmptyState = "empty_state";
+    public const string OffersBanner = "offers_banner";
+    public const string OffersButton = "button_offers";
+    public const string HubButton = "hub_button";
+
+    /// <summary>Every picture name of the bundle, for the content build and its tests.</summary>
+    public static IReadOnlyList<string> Names { get; } =
+    [
+        Frame, Ribbon, ActiveHeader, InactiveHeader, PanelCard, BadgeActive, BadgeTeaser, BadgeReview, TimerPlate,
+        RewardsPlate, PlayButton, UpcomingBar, EmptyState, OffersBanner, OffersButton, HubButton,
+    ];
+
+    /// <summary>A picture of this bundle over the image, the kit's look until it loads.</summary>
+    public static AssetBundleImage Show(Image image, string asset, bool sliced = true) =>
+        AssetBundleImage.Dress(image, Bundle, asset, sliced);
+}
