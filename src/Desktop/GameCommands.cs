@@ -169,6 +169,8 @@ internal static class GameCommands
             with { DebugCommands = true },
         Windowed(FriendsPanelBench.Name, r => FriendsPanelBench.Attach(r.Options, r.Runtime),
             FriendsPanelBench.Report),
+        Windowed(EventHubBench.Name, r => EventHubBench.Attach(r.Options, r.Runtime, r.Screenshot),
+            EventHubBench.Report),
         Windowed(EventsBench.Name, r => EventsBench.Attach(r.Options, r.Runtime), EventsBench.Report)
             with { DebugCommands = true, Events = true },
         Windowed(ContestBench.Name, r => ContestBench.Attach(r.Options, r.Runtime, r.UiStats!), ContestBench.Report)
