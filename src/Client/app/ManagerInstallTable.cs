@@ -127,6 +127,8 @@ public static class ManagerInstallTable
             global::Events.Contests.NullContestManager>(Feature.EnableContest),
         LateInstallRow.ByFlag<global::Features.Events.IEventHubManager, global::Events.Hub.EventHubManager,
             global::Events.Hub.NullEventHubManager>(Feature.EnableActivityHub),
+        LateInstallRow.Always<global::Events.Daily.IDailyQuestManager, global::Events.Daily.DailyQuestManager>(
+            inPassedContainer: true),
         LateInstallRow.Always<global::Events.NightHunt.INightEventManager, global::Events.NightHunt.NightEventManager>(
             inPassedContainer: true),
         LateInstallRow.Always<Gameplay.Solo.ISoloHuntManager, Gameplay.Solo.SoloHuntManager>(inPassedContainer: true),
