@@ -341,8 +341,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     GoldenShots.FillPlayerState(reply, id);
                     Events.FillPlayerState(reply, id);
                     Refills.FillPlayerState(reply, id);
-                    Activities.FillPlayerState(reply, id);
-                    Daily.LoginCalendarHandlers.FillPlayerState(reply, LoginCalendars, id);
+                    FillActivitiesAndCalendar(reply, id);
                 },
                 newPlayer: (id, language) =>
                 {
@@ -444,8 +443,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         WireContestArenas();
         WireNightHunt();
         WireGoldenShots();
-        WireHubActivities();
-        WireLoginCalendars();
+        WireActivitiesAndCalendars();
         _vanitySweep = new Timer(_ => Game.Post(() => Scheduler.Tick(ConnectedPlayers(), TellPlayer)), null,
             VanitySweepInterval, VanitySweepInterval);
     }
