@@ -84,6 +84,7 @@ public static class ManagerInstallTable
         InstallRow.Of<IBanManager, BanManager>(),
         InstallRow.Of<Gameplay.Duels.IHotSeatDuelManager, Gameplay.Duels.HotSeatDuelManager>(),
         InstallRow.Of<IDeeplinkManager, DeeplinkManager>(),
+        InstallRow.Of<global::Events.Daily.ILoginCalendarManager, global::Events.Daily.LoginCalendarManager>(),
         InstallRow.Of<Events.Tasks.ITaskManager, Events.Tasks.TaskManager>(),
         InstallRow.Of<IWaitForPlayerInputManager, WaitForPlayerInputManager>(),
         InstallRow.Of<Social.Platforms.ISocialPlatformManager, Social.Platforms.SocialPlatformManager>(),
@@ -128,6 +129,8 @@ public static class ManagerInstallTable
         LateInstallRow.ByFlag<global::Features.Events.IEventHubManager, global::Events.Hub.EventHubManager,
             global::Events.Hub.NullEventHubManager>(Feature.EnableActivityHub),
         LateInstallRow.Always<global::Events.Daily.IDailyQuestManager, global::Events.Daily.DailyQuestManager>(
+            inPassedContainer: true),
+        LateInstallRow.Always<global::Features.Events.IDailyRetentionManager, global::Events.Daily.DailyRetentionManager>(
             inPassedContainer: true),
         LateInstallRow.Always<global::Events.NightHunt.INightEventManager, global::Events.NightHunt.NightEventManager>(
             inPassedContainer: true),

@@ -1,5 +1,5 @@
-using Assets.Code.Updatable.DisposableSubscriptions;
 using Events.Core.State;
+using Events.Daily;
 using Features.Manager;
 using Lobby;
 
@@ -23,12 +23,12 @@ public interface IEventHubManager : IManager
     void OpenEventHub();
 }
 
-/// <summary>The daily-retention tabs and their main-screen entry.</summary>
+/// <summary>The daily-retention tabs, their signal and their main-screen entry.</summary>
 public interface IDailyRetentionManager : IManager
 {
-    int TabCount { get; }
+    DailyRetentionState State { get; }
 
-    DisposableEventEmitter TabListChanged { get; }
+    DailyRetentionSignalChannel Signals { get; }
 
     IMainScreenThumbnail PresentThumbnail(MainScreenPanel panel);
 }
@@ -52,9 +52,9 @@ public sealed class NoEventHubManager : BaseManager, IEventHubManager
 
 public sealed class NullDailyRetentionManager : BaseManager, IDailyRetentionManager
 {
-    public int TabCount => 0;
+    public DailyRetentionState State { get; } = new();
 
-    public DisposableEventEmitter TabListChanged { get; } = new();
+    public DailyRetentionSignalChannel Signals { get; } = new();
 
     public IMainScreenThumbnail PresentThumbnail(MainScreenPanel panel) =>
         throw new InvalidOperationException("No daily-retention tabs to show");

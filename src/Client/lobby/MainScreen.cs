@@ -151,7 +151,8 @@ public sealed class DedezeZuvaZevari : Window
             goldenShot => SpawnGoldenShot(goldenShot, DestroyToken)));
         _disposables.Add(ClubEvents.EventListChanged.Subscribe(OnClubEventListChanged));
         _disposables.Add(Clubs.MyClub.IsInClub.Subscribe(_ => OnClubEventListChanged()));
-        _disposables.Add(DailyRetention.TabListChanged.Subscribe(UpdateDailyRetention));
+        _disposables.Add(new Code.Updatable.DisposableSignalListener(DailyRetention.Signals.TabListChanged,
+            UpdateDailyRetention));
         _disposables.Add(BattlePasses.BattlePassesChanged.Subscribe(UpdateBattlePass));
         if (Offers is { } offers)
         {
@@ -318,7 +319,7 @@ public sealed class DedezeZuvaZevari : Window
 
     private void UpdateDailyRetention()
     {
-        bool hasTabs = DailyRetention.TabCount > 0;
+        bool hasTabs = DailyRetention.State.Tabs.Count > 0;
         if (hasTabs == (_dailyRetentionThumbnail is not null))
         {
             return;

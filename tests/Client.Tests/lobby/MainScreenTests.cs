@@ -96,22 +96,24 @@ public sealed class MainScreenTests : IDisposable
         var passes = Passes;
         var retention = Retention;
         _f.Run(() => passes.BattlePassesChanged.Invoke());
-        _f.Run(() => retention.TabListChanged.Invoke());
+        _f.Run(() => retention.Signals.TabListChanged.Dispatch());
         Assert.Equal((0, 0), (passes.Presented.Count, retention.Presented.Count));
 
-        (passes.PassCount, retention.TabCount) = (1, 2);
+        passes.PassCount = 1;
+        retention.ShowCalendarTab(true);
         _f.Run(() => passes.BattlePassesChanged.Invoke());
-        _f.Run(() => retention.TabListChanged.Invoke());
+        _f.Run(() => retention.Signals.TabListChanged.Dispatch());
         passes.PassCount = 2;
         _f.Run(() => passes.BattlePassesChanged.Invoke());
-        _f.Run(() => retention.TabListChanged.Invoke());
+        _f.Run(() => retention.Signals.TabListChanged.Dispatch());
         FakeThumbnail pass = Assert.Single(passes.Presented);
         FakeThumbnail tabs = Assert.Single(retention.Presented);
         Assert.Equal((1, 1), (pass.Animated, tabs.Animated));
 
-        (passes.PassCount, retention.TabCount) = (0, 0);
+        passes.PassCount = 0;
+        retention.ShowCalendarTab(false);
         _f.Run(() => passes.BattlePassesChanged.Invoke());
-        _f.Run(() => retention.TabListChanged.Invoke());
+        _f.Run(() => retention.Signals.TabListChanged.Dispatch());
         Assert.Equal((true, true), (pass.Hidden, tabs.Hidden));
     }
 
@@ -296,9 +298,15 @@ public sealed class FakeBattlePasses : BaseManager, IBattlePassManager
 
 public sealed class FakeRetention : BaseManager, IDailyRetentionManager
 {
-    public int TabCount { get; set; }
+    private static readonly Events.Daily.LoginCalendarState Calendar = new(new LoginCalendarModel { Id = "calendar" },
+        () => null, new Events.Daily.LoginCalendarSignalChannel());
 
-    public DisposableEventEmitter TabListChanged { get; } = new();
+    public Events.Daily.DailyRetentionState State { get; } = new();
+
+    public Events.Daily.DailyRetentionSignalChannel Signals { get; } = new();
+
+    /// <summary>The tab list: a running calendar's tab, or nothing.</summary>
+    public void ShowCalendarTab(bool shown) => State.Update(shown ? Calendar : null, []);
 
     public List<FakeThumbnail> Presented { get; } = [];
 
