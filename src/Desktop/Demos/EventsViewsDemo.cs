@@ -87,9 +87,8 @@ public static class EventsViewsDemo
         {
             bool still = ((WindowManager)windows).RunningTransitions == 0;
             Window? current = windows.GetCurrentWindow();
-            if (still && current is not SingleTaskEventPopupView && LoginPopupClose(current) is { } other)
+            if (still && current is not SingleTaskEventPopupView && LeaveLoginPopup(current))
             {
-                other.OnClick.Invoke();
                 return false;
             }
 
