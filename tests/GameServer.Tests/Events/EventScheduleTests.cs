@@ -69,12 +69,27 @@ public sealed class EventScheduleTests
         Assert.Equal(now, shifted.IterationAt(now, 0)!.EndMs);
     }
 
+    [Fact]
+    public void The_next_iteration_is_the_first_before_the_start_the_following_one_of_a_repeating_event_and_none_of_a_started_once_only_one()
+    {
+        var once = new EventSchedule("once", First, TimeSpan.FromHours(3), TimeSpan.Zero, TimeSpan.Zero);
+        long before = First.ToUnixTimeMilliseconds() - 1;
+        long during = (First + TimeSpan.FromHours(21)).ToUnixTimeMilliseconds();
+
+        Assert.Equal((1L, First.ToUnixTimeMilliseconds()), (Daily.NextAfter(before, 0)!.Number, Daily.NextAfter(before, 0)!.StartMs));
+        Assert.Equal((2L, (First + TimeSpan.FromDays(1)).ToUnixTimeMilliseconds()),
+            (Daily.NextAfter(during, 0)!.Number, Daily.NextAfter(during, 0)!.StartMs));
+        Assert.Equal(1L, once.NextAfter(before, 0)!.Number);
+        Assert.Null(once.NextAfter(during, 0));
+    }
+
     [Theory]
     [InlineData("""{"start": "2026-03-01T00:00:00", "lengthMinutes": 60}""")]
     [InlineData("""{"start": "tomorrow", "lengthMinutes": 60}""")]
     [InlineData("""{"lengthMinutes": 0}""")]
     [InlineData("""{"lengthMinutes": 60, "reviewMinutes": -1}""")]
     [InlineData("""{"lengthMinutes": 60, "repeatMinutes": 30}""")]
+    [InlineData("""{"lengthMinutes": 60, "announceMinutes": -1}""")]
     public void Rules_without_a_sound_schedule_stop_the_start(string entry)
     {
         var json = new JObject { ["events"] = new JObject { ["e"] = JObject.Parse(entry) } };
