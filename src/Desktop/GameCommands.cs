@@ -170,7 +170,7 @@ internal static class GameCommands
         Windowed(FriendsPanelBench.Name, r => FriendsPanelBench.Attach(r.Options, r.Runtime),
             FriendsPanelBench.Report),
         Windowed(EventHubBench.Name, r => EventHubBench.Attach(r.Options, r.Runtime, r.Screenshot),
-            EventHubBench.Report),
+            EventHubBench.Report) with { Events = true },
         Windowed(EventsBench.Name, r => EventsBench.Attach(r.Options, r.Runtime), EventsBench.Report)
             with { DebugCommands = true, Events = true },
         Windowed(ContestBench.Name, r => ContestBench.Attach(r.Options, r.Runtime, r.UiStats!), ContestBench.Report)

@@ -29,8 +29,8 @@ public static class EventHubArt
     /// <summary>Every sprite of the bundle by name, drawn on demand.</summary>
     public static IReadOnlyList<UiKitAtlas.Piece> Pieces() =>
     [
-        new("hub_frame", 160, 160, new Vector4(56), (c, w, h) => Frame(c, w, h, Rgb(30, 44, 38), Rgb(18, 28, 24),
-            Gold)),
+        new("hub_frame", 160, 160, new Vector4(56), (c, w, h) => Frame(c, w, h, Events.Hub.EventHubArt.FrameTop,
+            Events.Hub.EventHubArt.FrameBottom, Gold)),
         new("hub_ribbon", 160, 96, new Vector4(48, 36, 48, 36), (c, w, h) => Frame(c, w, h, Rgb(60, 116, 76),
             Rgb(36, 78, 50), Gold)),
         new("header_active", 160, 84, new Vector4(56, 30, 48, 30), (c, w, h) => Header(c, w, h, Rgb(62, 128, 82),

@@ -6,19 +6,21 @@ using Engine.Injection;
 using Engine.Loop;
 using Events.Core.State;
 using Events.Hub;
+using Lobby;
 using Startup;
 using Ui.Framework;
 
 namespace Desktop.Benches;
 
 /// <summary>
-/// "--bench event-hub": the real start-up to the main screen against the game's own server, then the event hub
+/// "--bench event-hub": the real start-up to the main screen against the game's own server with its events (the
+/// login's popups closed), so the main screen shows the hub's button; then the event hub
 /// opened over it with ten panels (running, in review, without end, a task chain and five announced) on a clock of
 /// the bench's own that moves one second a measured frame, so that in the middle of every pass one activity starts,
 /// ends or leaves its review and the window sorts itself again: the same frames every run. In alternating passes:
 /// the hub against the main screen alone (the hub switched off). It prints the median frame ratio (target at most
-/// 1.3) and the number of re-sorts; with a screenshots folder it saves the hub as opened, after its first re-sort
-/// and empty.
+/// 1.3) and the number of re-sorts; with a screenshots folder it saves the main screen with the hub's button, the
+/// hub as opened, the foot of its list after its first re-sort and the hub empty.
 /// </summary>
 public static class EventHubBench
 {
@@ -53,7 +55,9 @@ public static class EventHubBench
     private static async Task MeasureAsync(EngineRuntime runtime, Action<string>? shot)
     {
         IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
-        await MainScreenBench.SettleAsync(runtime, windows);
+        await EventsBench.CloseLoginPopupAsync(runtime, windows);
+        await MainScreenBench.SettleAsync(runtime, windows, () => windows.GetCurrentWindow() is DedezeZuvaZevari);
+        await PictureAsync(runtime, shot, "event-hub-0-main-screen");
         var clock = new PassClock(runtime, () => _resorts++);
         var container = new DiContainer(Game.ManagersContainer.Resolve<DiContainer>());
         container.BindInstance<ITimeRepository>(clock);
@@ -79,9 +83,13 @@ public static class EventHubBench
                 clock.Running = false;
             }
 
-            if (round == 0)
+            if (round == 0 && shot is not null
+                && hub.Panels!.Transform.Parent!.SceneObject.GetComponent<Engine.UI.ScrollView>() is { } scroll)
             {
+                // The list's foot: the teasers and the panels in review.
+                scroll.VerticalNormalizedPosition = 0f;
                 await PictureAsync(runtime, shot, "event-hub-2-resorted");
+                scroll.VerticalNormalizedPosition = 1f;
             }
 
             hub.SceneObject.SetActive(false);
@@ -127,7 +135,8 @@ public static class EventHubBench
         var weeklyPicture = new AssetBundleEntryModel("events", "weekly_hunt_background");
         EventHubPanelData Event(string id, string title, AssetBundleEntryModel picture, DateTime? from, DateTime? to,
             DateTime? review, params ItemPackModel[] rewards) =>
-            new(title, null, picture, rewards, new EventHubActivityData(new EventId(id, 1), from, to, review, null));
+            new(title, id.StartsWith("night", StringComparison.Ordinal) ? "night_hunt_description" : null, picture,
+                rewards, new EventHubActivityData(new EventId(id, 1), from, to, review, null));
         return
         [
             Event("night_hunt", "night_hunt_name", nightPicture, null, At(6), At(7), coins, gems),

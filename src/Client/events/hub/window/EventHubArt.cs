@@ -1,4 +1,5 @@
 using Assets.Components;
+using Engine.Mathematics;
 using Engine.UI;
 
 namespace Events.Hub;
@@ -27,6 +28,14 @@ public static class EventHubArt
     public const string OffersBanner = "offers_banner";
     public const string OffersButton = "button_offers";
     public const string HubButton = "hub_button";
+
+    /// <summary>The hub frame's face, lit at the top and darker at its foot, as the content build draws it.</summary>
+    public static readonly Color FrameTop = new(30 / 255f, 44 / 255f, 38 / 255f);
+
+    public static readonly Color FrameBottom = new(18 / 255f, 28 / 255f, 24 / 255f);
+
+    /// <summary>The colour of the frame's centre slice, which the hub draws plain in its stead.</summary>
+    public static Color FrameFace => Color.Lerp(FrameTop, FrameBottom, 0.5f);
 
     /// <summary>Every picture name of the bundle, for the content build and its tests.</summary>
     public static IReadOnlyList<string> Names { get; } =

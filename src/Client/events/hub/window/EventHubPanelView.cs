@@ -78,20 +78,22 @@ public sealed class EventHubPanelView : Component
         view.Image.onLoadSucceed.Add(() => picture.Color = Color.White);
 
         view.Title = ProfileParts.Translated(root, "Title", "", UiKit.TextSize.Subtitle, new Vector2(RightWidth, 64),
-            new Vector2(RightX, 145), alignment: TextAnchor.MiddleLeft, style: FontStyles.Bold);
+            new Vector2(RightX, 150), alignment: TextAnchor.MiddleLeft, style: FontStyles.Bold);
         view.Description = ProfileParts.Translated(root, "Description", "", UiKit.TextSize.Caption,
-            new Vector2(RightWidth, 96), new Vector2(RightX, 62), alignment: TextAnchor.UpperLeft,
+            new Vector2(RightWidth, 90), new Vector2(RightX, 80), alignment: TextAnchor.UpperLeft,
             color: UiKit.Palette.InkMuted);
         if (view.Description.Label is { } description)
         {
+            // A long description shrinks to its box rather than run into the rewards.
             description.WordWrap = true;
+            description.MinFontSize = UiTemplateParts.KitCaptionMinSize;
         }
 
         view.RewardsLabel = ProfileParts.Translated(root, "RewardsLabel", RewardsTextId, UiKit.TextSize.Caption,
-            new Vector2(RightWidth, 40), new Vector2(RightX, -6), alignment: TextAnchor.MiddleLeft,
+            new Vector2(RightWidth, 36), new Vector2(RightX, 15), alignment: TextAnchor.MiddleLeft,
             color: UiKit.Palette.InkMuted).SceneObject;
-        Image block = UiTemplateParts.KitPanel(root, "RewardsBlock", new Vector2(RightWidth, 110),
-            new Vector2(RightX, -80), UiKit.Palette.Surface, sprite: UiKit.CardSprite);
+        Image block = UiTemplateParts.KitPanel(root, "RewardsBlock", new Vector2(RightWidth, 100),
+            new Vector2(RightX, -60), UiKit.Palette.Surface, sprite: UiKit.CardSprite);
         block.RaycastTarget = false;
         EventHubArt.Show(block, EventHubArt.RewardsPlate);
         view.RewardsBlock = block.SceneObject;
@@ -103,7 +105,7 @@ public sealed class EventHubPanelView : Component
         view.StartsTimer = starts;
 
         view.PlayButton = UiTemplateParts.KitButton(root, "PlayButton", "", UiKit.Palette.Primary,
-            new Vector2(240, 84), new Vector2(RightX + (RightWidth / 2) - 120, -160));
+            new Vector2(240, 80), new Vector2(RightX + (RightWidth / 2) - 120, -155));
         UiTemplateParts.TranslatedCaption(view.PlayButton, PlayTextId);
         if (view.PlayButton.GetComponent<Image>() is { } face)
         {
@@ -150,7 +152,7 @@ public sealed class EventHubPanelView : Component
     // A pill over the picture's top-left corner naming the panel's state.
     private static SceneObject Badge(SceneObject root, string name, string asset, string textId)
     {
-        Image pill = UiTemplateParts.KitPanel(root, name, new Vector2(220, 56), new Vector2(ImageX, 175),
+        Image pill = UiTemplateParts.KitPanel(root, name, new Vector2(220, 56), new Vector2(ImageX, 168),
             UiKit.Palette.Accent, sprite: UiKit.CardSprite);
         pill.RaycastTarget = false;
         EventHubArt.Show(pill, asset);

@@ -68,17 +68,32 @@ public sealed class EventHubWindow : Window
 
     public SceneObject? EmptyState { get; set; }
 
+    // The list's viewport: it reaches down to the banner while the banner shows, else to the panel's foot.
+    private RectTransform? _list;
+
     public override bool IsFullscreen => false;
 
     public override ESortLayer SortLayer => ESortLayer.ABOVE_TOP_BAR;
 
     public override bool IsScreenSleepEnabled => true;
 
+    /// <summary>Shows or hides the offers banner; the list takes the banner's room while it is hidden.</summary>
+    public void ShowOffersBanner(bool shown)
+    {
+        OffersBanner?.SetActive(shown);
+        if (_list is { } list)
+        {
+            list.OffsetMin = new Vector2(list.OffsetMin.X, shown ? ListBottom : BannerBottom);
+        }
+    }
+
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<Canvas>();
-        Image dim = UiTemplateParts.FullPanel(root, "Dim", new Color(0f, 0f, 0f, 0.6f));
+        HoleFill dim = UiTemplateParts.Rect(root, "Dim", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
+            .SceneObject.AddComponent<HoleFill>();
+        dim.Color = new Color(0f, 0f, 0f, 0.6f);
         dim.RaycastTarget = true;
         var window = root.AddComponent<EventHubWindow>();
         Image panel = UiTemplateParts.KitPanel(root, "Panel", new Vector2(PanelWidth, 0), Vector2.Zero,
@@ -88,7 +103,7 @@ public sealed class EventHubWindow : Window
         panel.RectTransform.OffsetMin = new Vector2(-PanelWidth / 2, VerticalInset);
         panel.RectTransform.OffsetMax = new Vector2(PanelWidth / 2, -VerticalInset);
         panel.SceneObject.AddComponent<CanvasGroup>();
-        EventHubArt.Show(panel, EventHubArt.Frame);
+        dim.Hole = OpaqueFace(panel);
         SceneObject p = panel.SceneObject;
 
         Image ribbon = UiTemplateParts.KitPanel(p, "Ribbon", new Vector2(PanelWidth - 120, 120), new Vector2(0, -20),
@@ -102,12 +117,13 @@ public sealed class EventHubWindow : Window
 
         RectTransform viewport = UiTemplateParts.Rect(p, "Panels", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f),
             Vector2.Zero, Vector2.Zero);
-        viewport.OffsetMin = new Vector2(-RowWidth / 2, ListBottom);
+        viewport.OffsetMin = new Vector2(-RowWidth / 2, BannerBottom);
         viewport.OffsetMax = new Vector2(RowWidth / 2, -ListTop);
         RecycleViewContainer list = UiTemplateParts.RecycledColumn(viewport, 16f).List;
         var pool = root.AddComponent<TemplateBuildingPool>();
         list.Pool = pool;
         window.Panels = list;
+        window._list = viewport;
         window.PanelTemplate = Template<EventHubPanelView>(root, "PanelTemplate", EventHubPanelView.Build, pool);
         window.ActiveHeader = Template<RectTransform>(root, "ActiveHeader",
             r => Header(r, EventHubArt.ActiveHeader, ActiveHeaderTextId), pool);
@@ -118,6 +134,19 @@ public sealed class EventHubWindow : Window
         window.EmptyState = Empty(viewport.SceneObject);
         window.OffersBanner = Banner(p, window);
         window.IsOpen = Opening(root, panel, dim);
+    }
+
+    // The frame's middle drawn opaque in its stead (the kit card's border until the frame's picture loads, then the
+    // frame's): the dim leaves it out and the screens beneath are not drawn under it.
+    private static RectTransform OpaqueFace(Image panel)
+    {
+        Image face = UiTemplateParts.OpaqueMiddle(panel);
+        EventHubArt.Show(panel, EventHubArt.Frame).onLoadSucceed.Add(() =>
+        {
+            face.Color = EventHubArt.FrameFace;
+            UiTemplateParts.FitMiddle(panel, face);
+        });
+        return face.RectTransform;
     }
 
     // A row template under the root's hidden templates, built afresh for each row by the list's pool.
@@ -137,8 +166,8 @@ public sealed class EventHubWindow : Window
         Image plate = UiTemplateParts.KitCard(root, UiKit.Palette.PrimaryDark);
         plate.RaycastTarget = false;
         EventHubArt.Show(plate, asset);
-        ProfileParts.Translated(root, "Title", textId, UiKit.TextSize.Subtitle, new Vector2(RowWidth - 80, 70),
-            Vector2.Zero, alignment: TextAnchor.MiddleLeft, style: FontStyles.Bold);
+        ProfileParts.Translated(root, "Title", textId, UiKit.TextSize.Subtitle, new Vector2(RowWidth - 120, 70),
+            new Vector2(20, 0), alignment: TextAnchor.MiddleLeft, style: FontStyles.Bold);
     }
 
     // The list's last element: more is on its way.
@@ -205,7 +234,7 @@ public sealed class EventHubWindow : Window
     }
 
     // "on": the panel at full size and opaque over the dimmed screen; "off": shrunk, faded and the dim gone.
-    private static StateSwitch Opening(SceneObject root, Image panel, Image dim)
+    private static StateSwitch Opening(SceneObject root, Image panel, HoleFill dim)
     {
         var open = root.CreateChild("IsOpen").AddComponent<StateSwitch>();
         StateSwitchProModifier modifier = open.Modifier.AddState(StateSwitch.OFF).AddState(StateSwitch.ON)

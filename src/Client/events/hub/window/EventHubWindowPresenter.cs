@@ -270,7 +270,7 @@ public sealed class EventHubWindowPresenter : Presenter<EventHubWindow>
         Disposables.Add(offer.OnUnavailable.Subscribe(_ => UpdateOffersBanner()));
     }
 
-    private void UpdateOffersBanner() => _view?.OffersBanner?.SetActive(_hasActivePanels && EventOffers.Count > 0);
+    private void UpdateOffersBanner() => _view?.ShowOffersBanner(_hasActivePanels && EventOffers.Count > 0);
 
     private void ShowOffers()
     {
