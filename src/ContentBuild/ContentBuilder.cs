@@ -69,6 +69,7 @@ public static class ContentBuilder
         ContestHubArt.Add(set);
         EventHubArt.Add(set);
         GoldenShotArt.Add(set);
+        DailyQuestArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.UiSounds.Add(set);

@@ -110,9 +110,31 @@ public sealed class DailyQuestProgressBarFollowScore : Component
         }
     }
 
+    /// <summary>Sets the three parts; an enabled component follows the new score display at once.</summary>
+    public void Follow(AmountDisplayer? scoreDisplay, ProgressBar? bar, RectTransform? thresholdRow)
+    {
+        (score, progress, thresholds) = (scoreDisplay, bar, thresholdRow);
+        if (Enabled && SceneObject.ActiveInHierarchy)
+        {
+            Listen();
+        }
+    }
+
     protected override void OnEnable()
     {
         base.OnEnable();
+        Listen();
+    }
+
+    protected override void OnDisable()
+    {
+        StopListening();
+        base.OnDisable();
+    }
+
+    private void Listen()
+    {
+        StopListening();
         _followed = score;
         if (_followed is not null)
         {
@@ -120,15 +142,13 @@ public sealed class DailyQuestProgressBarFollowScore : Component
         }
     }
 
-    protected override void OnDisable()
+    private void StopListening()
     {
         if (_followed is not null)
         {
             _followed.ValueChanged -= UpdateScore;
             _followed = null;
         }
-
-        base.OnDisable();
     }
 
     private static int RequiredScore(EventThresholdView view) => view.ThresholdState?.RequiredScore ?? 0;

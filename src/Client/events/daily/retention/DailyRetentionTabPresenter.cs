@@ -15,6 +15,8 @@ public sealed class DailyRetentionTabPresenter(IEventManager events, ILoginCalen
     public const string CalendarTitleId = "login_calendar_title";
 
     private DailyRetentionTabState _tab;
+
+    public DailyRetentionTabView? View { get; private set; }
     private UpdatableField<DailyRetentionTabState>? _selected;
 
     /// <summary>While today's calendar reward waits, the selected calendar tab cannot be left.</summary>
@@ -29,6 +31,7 @@ public sealed class DailyRetentionTabPresenter(IEventManager events, ILoginCalen
     {
         ArgumentNullException.ThrowIfNull(view);
         ArgumentNullException.ThrowIfNull(selected);
+        View = view;
         _tab = tab;
         _selected = selected;
         InitializeSelfClosingSource(view, token);

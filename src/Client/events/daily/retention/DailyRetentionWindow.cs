@@ -21,7 +21,7 @@ public sealed class DailyRetentionWindow : Window
     public const string CalendarType = "calendar";
     public const string DailyQuestType = "dailyQuest";
 
-    public static readonly Vector2 CardSize = new(960, 1240);
+    public static readonly Vector2 CardSize = new(980, 1400);
 
     public override bool IsFullscreen => false;
 
@@ -73,15 +73,9 @@ public sealed class DailyRetentionWindow : Window
         panels.OffsetMax = new Vector2(-40, -280);
         SceneObject calendar = panels.SceneObject.CreateChild("CalendarPanel");
         window.CalendarPanel = LoginCalendarPanelView.Build(calendar, LoginCalendarPanelView.Size);
-        SceneObject quest = panels.SceneObject.CreateChild("DailyQuestPanel");
-        window.DailyQuestPanel = DailyQuestPanelLayout(quest);
-        window.Type = ProfileParts.Switch(c, "Type", (CalendarType, calendar), (DailyQuestType, quest));
+        window.DailyQuestPanel = DailyQuestPanelView.Create(panels.SceneObject);
+        window.Type = ProfileParts.Switch(c, "Type", (CalendarType, calendar),
+            (DailyQuestType, window.DailyQuestPanel.SceneObject));
         window.Type.ChangeStateImmediately(CalendarType);
-    }
-
-    private static DailyQuestPanelView DailyQuestPanelLayout(SceneObject root)
-    {
-        root.GetOrAddComponent<RectTransform>().SizeDelta = new Vector2(CardSize.X - 80, CardSize.Y - 320);
-        return root.AddComponent<DailyQuestPanelView>();
     }
 }

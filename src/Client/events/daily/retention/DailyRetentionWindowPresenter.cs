@@ -25,6 +25,8 @@ public sealed class DailyRetentionWindowPresenter(DiContainer container, IWindow
     private DailyRetentionWindow? _view;
     private WindowSignalChannel? _windowSignals;
 
+    public DailyRetentionWindow? View => _view;
+
     /// <summary>The tab shown; set by the tab buttons and by a new iteration of the selected quest.</summary>
     public UpdatableField<DailyRetentionTabState> SelectedTab { get; } = new(DailyRetentionTabState.FromLoginCalendar(), null);
 

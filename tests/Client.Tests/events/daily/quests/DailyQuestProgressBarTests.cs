@@ -85,10 +85,8 @@ public sealed class DailyQuestProgressBarTests : IDisposable
 
         var display = UiTemplateParts.Rect(root, "Score", Vector2.Zero, Vector2.Zero, new Vector2(100, 50), Vector2.Zero)
             .SceneObject.AddComponent<AmountDisplayer>();
-        root.SetActive(false);
         var follow = root.AddComponent<DailyQuestProgressBarFollowScore>();
-        (follow.score, follow.progress, follow.thresholds) = (display, bar, row);
-        root.SetActive(true);
+        follow.Follow(display, bar, row);
         return (follow, display, bar);
     }
 }

@@ -33,6 +33,13 @@ internal sealed class DailyQuestRig : IDisposable
 
     public ContentModel Content { get; } = new()
     {
+        Currencies = new CurrenciesModel
+        {
+            ["gold"] = Currency("gold"),
+            ["cash"] = Currency("cash"),
+            ["gems"] = Currency("gems"),
+            ["tokens"] = Currency("tokens"),
+        },
         Events = new EventsModel
         {
             [Daily] = Container(Daily, EventUiLocation.DAILY_QUESTS_TAB, "double_rewards",
@@ -65,8 +72,8 @@ internal sealed class DailyQuestRig : IDisposable
     public EventSignalChannel Signals { get; } = new();
 
     /// <summary>A state of the event's iteration; claimed thresholds and tasks are those the server says.</summary>
-    public IEventState State(string id, long iteration = 1, double score = 0, bool claimAll = false,
-        bool autoClaim = false)
+    public IEventState State(string id, long iteration = 1, double score = 0, bool tasksClaimed = false,
+        bool thresholdsClaimed = false, bool autoClaim = false)
     {
         var info = new EventInfo
         {
@@ -79,12 +86,12 @@ internal sealed class DailyQuestRig : IDisposable
         EventModel model = Content.Events![id].EventModel!;
         info.ThresholdsInfo.Thresholds.AddRange(model.Thresholds!.Select(t => new EventThresholdInfo
         {
-            ThresholdId = t.Id, Claimed = claimAll,
+            ThresholdId = t.Id, Claimed = thresholdsClaimed,
         }));
         var group = new EventTasksGroupInfo { TaskGroupId = "g" };
         group.Tasks.AddRange([
-            new EventTaskInfo { TaskId = "duels", Completions = claimAll ? 3 : 1, Claimed = claimAll },
-            new EventTaskInfo { TaskId = "rounds", Completions = claimAll ? 2 : 0, Claimed = claimAll },
+            new EventTaskInfo { TaskId = "duels", Completions = tasksClaimed ? 3 : 1, Claimed = tasksClaimed },
+            new EventTaskInfo { TaskId = "rounds", Completions = tasksClaimed ? 2 : 0, Claimed = tasksClaimed },
         ]);
         info.TaskGroups.Add(group);
         if (autoClaim)
@@ -112,6 +119,11 @@ internal sealed class DailyQuestRig : IDisposable
         _game.Cancel();
         _game.Dispose();
     }
+
+    private static CurrencyModel Currency(string id) => new()
+    {
+        Id = id, Icons = new Dictionary<long, AssetBundleEntryModel> { [0] = new("currencies", id) },
+    };
 
     private static EventContainerModel Container(string id, EventUiLocation location, string? advert,
         params (int Score, string Currency)[] thresholds) => new()
