@@ -84,7 +84,7 @@ public sealed class DailyQuestPanelView : Component
         DailyQuestArt.Show(frame, DailyQuestArt.Panel);
 
         Image timerPlate = UiTemplateParts.Panel(root, "TimerPlate", UiKit.Palette.Surface, new Vector2(400, 70),
-            new Vector2(220, -60), top);
+            new Vector2(220, -70), top);
         timerPlate.RaycastTarget = false;
         DailyQuestArt.Show(timerPlate, DailyQuestArt.TimerPlate);
         ProfileParts.Translated(timerPlate.SceneObject, "EndsIn", "events_view_ends_in", UiKit.TextSize.Caption,
@@ -126,9 +126,9 @@ public sealed class DailyQuestPanelView : Component
         view.ConsumeAnimation = consume;
         view.Score = consume.Score;
         consume.Score!.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition =
-            new Vector2(-230, -60);
+            new Vector2(-230, -78);
         ProfileParts.Translated(root, "ScoreCaption", "daily_quest_score", UiKit.TextSize.Caption,
-            new Vector2(360, 40), new Vector2(-230, -20), top, color: UiKit.Palette.InkMuted);
+            new Vector2(360, 40), new Vector2(-230, -38), top, color: UiKit.Palette.InkMuted);
         root.AddComponent<DailyQuestProgressBarFollowScore>().Follow(view.Score, bar, thresholds);
 
         view.State = ProfileParts.Switch(root, "State", (Normal, ClaimAllFoot(root, view)),
@@ -156,21 +156,22 @@ public sealed class DailyQuestPanelView : Component
         return foot.SceneObject;
     }
 
-    // Every threshold reward over the advert button that doubles them.
+    // Every threshold reward beside the advert button that doubles them, under a line that says so.
     private static SceneObject AdvertFoot(SceneObject root, DailyQuestPanelView view)
     {
         RectTransform foot = Foot(root, "AdvertFoot");
         ProfileParts.Translated(foot.SceneObject, "AdvertCaption", "daily_quest_all_rewards", UiKit.TextSize.Body,
-            new Vector2(Width - 80, 44), new Vector2(0, 80), color: UiKit.Palette.Ink, style: FontStyles.Bold);
-        view.AllRewards = RewardsList.CreateRow(foot.SceneObject, "AllRewards", new Vector2(0.05f, 0.35f),
-            new Vector2(0.6f, 0.75f));
-        view.AllRewards.ViewSettings = new RewardsListViewSettings { UseSmallIcons = true };
-        ButtonBase watch = ShopCardParts.BuyButton(foot.SceneObject, new Vector2(240, 20), new Vector2(300, 110));
+            new Vector2(Width - 80, 44), new Vector2(0, 75), color: UiKit.Palette.Ink, style: FontStyles.Bold);
+        view.AllRewards = RewardsList.CreateRow(foot.SceneObject, "AllRewards", new Vector2(0.02f, 0.12f),
+            new Vector2(0.62f, 0.66f));
+        view.AllRewards.ViewSettings = new RewardsListViewSettings { UseSmallIcons = true, ShowRewardName = false };
+        view.AllRewards.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        ButtonBase watch = ShopCardParts.BuyButton(foot.SceneObject, new Vector2(260, 35), new Vector2(300, 110));
         DailyQuestArt.Show(watch.Button!.SceneObject.GetComponent<Image>()!, DailyQuestArt.WatchAdButton);
         view.WatchAdButton = watch.Button;
         view.AdPrice = watch.Price;
-        Image film = UiTemplateParts.Panel(foot.SceneObject, "AdvertIcon", Engine.Mathematics.Color.White,
-            new Vector2(70, 70), new Vector2(410, -10));
+        Image film = UiTemplateParts.Panel(watch.Button.SceneObject, "AdvertIcon", Engine.Mathematics.Color.White,
+            new Vector2(64, 64), new Vector2(-100, 0));
         film.RaycastTarget = false;
         DailyQuestArt.Show(film, DailyQuestArt.AdvertIcon, sliced: false);
         return foot.SceneObject;
@@ -193,5 +194,5 @@ public sealed class DailyQuestPanelView : Component
 
     private static RectTransform Foot(SceneObject root, string name) =>
         UiTemplateParts.Rect(root, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(Width, 200),
-            new Vector2(0, 120));
+            new Vector2(0, 135));
 }
