@@ -1,7 +1,6 @@
 using Engine;
 using Events.Core.Ended;
 using Events.Views;
-using Lobby;
 using Newtonsoft.Json.Linq;
 using Ui.Framework;
 using static Desktop.Demos.MainScreenDemo;
@@ -62,7 +61,7 @@ public static class EventsEndedDemo
             startup.BackgroundButton!.OnClick.Invoke();
         }
 
-        await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
+        await WaitForMainScreenAsync(runtime, windows);
         global::Events.Core.State.EventId running = events.Events.Keys.FirstOrDefault(id => id.Id == DailyTarget);
         Verdict.Check(running.Id == DailyTarget, "the daily target runs");
 

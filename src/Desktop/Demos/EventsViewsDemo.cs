@@ -54,7 +54,7 @@ public static class EventsViewsDemo
 
         // What else the login queued comes after it.
         await CloseLoginPopupsAsync(runtime, windows);
-        DedezeZuvaZevari main = await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
+        DedezeZuvaZevari main = await WaitForMainScreenAsync(runtime, windows);
         SingleTaskEventThumbnailView? thumbnail = null;
         await WaitFramesUntil(runtime, () => (thumbnail = main.RightSidePanel?.SceneObject
             .GetComponentInChildren<SingleTaskEventThumbnailView>()) is { Icon.Image.Sprite: not null }, AppearFrames);
@@ -115,7 +115,7 @@ public static class EventsViewsDemo
     private static async Task CloseAsync(EngineRuntime runtime, IWindowManager windows, SingleTaskEventPopupView popup)
     {
         popup.BackgroundButton!.OnClick.Invoke();
-        await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
+        await WaitForMainScreenAsync(runtime, windows);
         Verdict.Check(!windows.IsWindowOpen<SingleTaskEventPopupView>(), "a tap on the background closes the popup");
     }
 }

@@ -299,7 +299,7 @@ public sealed class MainScreenDemo
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(windows);
         ArgumentNullException.ThrowIfNull(verdict);
-        Lobby.DedezeZuvaZevari main = await WaitForCurrentAsync<Lobby.DedezeZuvaZevari>(runtime, windows);
+        Lobby.DedezeZuvaZevari main = await WaitForMainScreenAsync(runtime, windows);
         global::Events.Hub.EventHubMainScreenButton? button = main.EventHubButton;
         await WaitFramesUntil(runtime, () => button is { Button: not null, SceneObject.ActiveInHierarchy: true }, 600);
         verdict.Check(button is { Button: not null, SceneObject.ActiveInHierarchy: true },
@@ -346,6 +346,31 @@ public sealed class MainScreenDemo
             ? null
             : list.CreatedViews<global::Events.Hub.EventHubPanelView>().FirstOrDefault(v =>
                 v.Title?.Id == title && v.PlayButton is { Interactable: true });
+    }
+
+    /// <summary>
+    /// Once the main screen is current with no transition running: the daily-retention window, which the daily
+    /// quests open over it whenever one of their rewards becomes claimable (a duel's task can do it), is left as at
+    /// login.
+    /// </summary>
+    public static async Task<Lobby.DedezeZuvaZevari> WaitForMainScreenAsync(EngineRuntime runtime,
+        IWindowManager windows)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(windows);
+        await runtime.Loop.WaitUntil(() =>
+        {
+            bool still = ((WindowManager)windows).RunningTransitions == 0;
+            Window? current = windows.GetCurrentWindow();
+            if (still && current is global::Events.Daily.DailyRetentionWindow)
+            {
+                LeaveLoginPopup(current);
+                return false;
+            }
+
+            return still && current is Lobby.DedezeZuvaZevari;
+        });
+        return (Lobby.DedezeZuvaZevari)windows.GetCurrentWindow()!;
     }
 
     /// <summary>Once <typeparamref name="T"/> is the current window with no transition running: that window.</summary>

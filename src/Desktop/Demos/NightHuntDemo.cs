@@ -140,7 +140,7 @@ public static class NightHuntDemo
     private static async Task BackThroughHubAsync(EngineRuntime runtime, IWindowManager windows,
         NightEventState night, Func<string, int, Task> shot)
     {
-        DedezeZuvaZevari main = await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
+        DedezeZuvaZevari main = await WaitForMainScreenAsync(runtime, windows);
         await WaitFramesUntil(runtime, () => main.EventHubButton is { SceneObject.ActiveInHierarchy: true }, 60 * 10);
         Verdict.Check(main.SceneObject.GetComponentInChildren<NightEventThumbnailView>() is null,
             "the main screen shows no night thumbnail: the hub lists the event");
@@ -158,7 +158,7 @@ public static class NightHuntDemo
         NightEventPopupWindow? again = await WaitForNightPopupAsync(runtime, windows);
         Verdict.Check(again is not null, "the hub's play opens the night popup");
         again?.BackgroundButton!.OnClick.Invoke();
-        await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
+        await WaitForMainScreenAsync(runtime, windows);
     }
 
     // The first meeting: the clip's window, then the information popup, each closed by its button.
