@@ -33,7 +33,7 @@ public sealed class EventHubContentProvider
     public EventHubContentData CreateContentData(IReadOnlyList<EventHubActivityData> activities,
         IReadOnlyList<IEventState> events, DateTime now) => new(CreatePanelsData(activities, events, now));
 
-    /// <summary>Throws when a listed activity's content is missing.</summary>
+    /// <summary>Throws <see cref="EventHubContentException"/> when a listed activity's content is missing.</summary>
     public IReadOnlyList<EventHubPanelData> CreatePanelsData(IReadOnlyList<EventHubActivityData> activities,
         IReadOnlyList<IEventState> events, DateTime now)
     {
@@ -90,7 +90,7 @@ public sealed class EventHubContentProvider
         if (_content.Events?.TryGetValue(eventId, out EventContainerModel? container) != true
             || container!.EventModel is not { } model)
         {
-            throw new InvalidOperationException("The event hub lists event " + eventId + ", which the content lacks");
+            throw new EventHubContentException("The event hub lists event " + eventId + ", which the content lacks");
         }
 
         EventUiSettingsModel? ui = model.UiSettings;
@@ -114,18 +114,18 @@ public sealed class EventHubContentProvider
     private EventHubSourceData CreateLodgeTaskChainSourceData(string chainId)
     {
         ClubLodgeSettingsModel settings = _content.ClubLodgeSettings
-            ?? throw new InvalidOperationException("The event hub lists task chain " + chainId
+            ?? throw new EventHubContentException("The event hub lists task chain " + chainId
                 + " without club lodge settings");
         if (settings.DefaultLodge is not { } lodgeId || _content.ClubLodges?.TryGetValue(lodgeId,
                 out ClubLodgeModel? lodge) != true)
         {
-            throw new InvalidOperationException("The event hub lists task chain " + chainId
+            throw new EventHubContentException("The event hub lists task chain " + chainId
                 + ", but the default club lodge is missing");
         }
 
         if (lodge!.EventTaskChains?.TryGetValue(chainId, out ClubLodgeTaskChainModel? chain) != true)
         {
-            throw new InvalidOperationException("The event hub lists task chain " + chainId
+            throw new EventHubContentException("The event hub lists task chain " + chainId
                 + ", which the default club lodge lacks");
         }
 

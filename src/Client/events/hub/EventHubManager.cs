@@ -9,6 +9,7 @@ using Events.Core;
 using Events.Core.State;
 using Events.Views;
 using Features.Events;
+using Features.Logs;
 using Features.Manager;
 using Net;
 using Startup;
@@ -123,7 +124,11 @@ public sealed class EventHubManager : ManagerComponent, IEventHubManager
         }
 
         DateTime now = Now();
-        IReadOnlyList<EventHubPanelData> panels = CreatePanels(now);
+        if (TryCreatePanels(now) is not { } panels)
+        {
+            return;
+        }
+
         _notifications!.Refresh(panels, now);
         ImagePreloader!.PreloadImagesOf(panels);
     }
@@ -139,7 +144,11 @@ public sealed class EventHubManager : ManagerComponent, IEventHubManager
         }
 
         DateTime now = Now();
-        IReadOnlyList<EventHubPanelData> panels = CreatePanels(now);
+        if (TryCreatePanels(now) is not { } panels)
+        {
+            return;
+        }
+
         ImagePreloader!.PreloadImagesOf(panels);
         Services.ShowHub(ImagePreloader.WithoutFailedImages(panels), Router!.CanOpenOrWarn, OpenActivity);
         _notifications!.MarkAllSeen(panels, now);
@@ -160,6 +169,21 @@ public sealed class EventHubManager : ManagerComponent, IEventHubManager
 
     private IReadOnlyList<EventHubPanelData> CreatePanels(DateTime now) =>
         ContentProvider!.CreatePanelsData(_activities, [.. Services.Events()?.Events.Values ?? []], now);
+
+    // A content fault abandons this refresh or opening only: the signal's other listeners and the connection go on.
+    private IReadOnlyList<EventHubPanelData>? TryCreatePanels(DateTime now)
+    {
+        try
+        {
+            return CreatePanels(now);
+        }
+        catch (EventHubContentException exception)
+        {
+            ZIVuzuve.LogError("Event Hub content not built: " + exception.Message, ErrorSeverity.High,
+                LogCategory.Events, ErrorPossibleOrigin.Model);
+            return null;
+        }
+    }
 
     private DateTime Now() => Services.Time()?.PredictServerDateTime()
         ?? throw new InvalidOperationException("No server clock for the event hub");

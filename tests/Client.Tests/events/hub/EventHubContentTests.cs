@@ -1,4 +1,5 @@
 using Content.Model;
+using Engine.Diagnostics;
 using Events.Core.State;
 using Events.Hub;
 using static Client.Tests.EventsHub.EventHubRig;
@@ -165,15 +166,27 @@ public sealed class EventHubContentTests
     }
 
     [Fact]
-    public void A_listed_event_or_task_chain_missing_from_the_content_fails_the_build()
+    public void Content_missing_for_a_listed_activity_fails_the_build_and_a_refresh_or_opening_is_abandoned_with_an_error()
     {
         using var rig = new EventHubRig();
         rig.AddEvent("night");
         rig.LogIn();
+        rig.Manager.OpenEventHub();
+        int listeners = 0;
+        rig.EventSignals.EventListChanged.AddListener(() => listeners++);
+        using LogCapture logs = EngineLog.Capture();
 
-        Assert.Throws<InvalidOperationException>(() => rig.Push(Chain("unknown_chain")));
+        rig.Push(Chain("unknown_chain"));
+        Assert.Throws<EventHubContentException>(rig.Manager.CreatePanels);
         rig.Push();
+        rig.AddEvent("cup");
         rig.Content.Events!.Remove("night");
-        Assert.Throws<InvalidOperationException>(() => rig.Manager.CreatePanels());
+        rig.EventSignals.EventListChanged.Dispatch();
+        rig.Manager.OpenEventHub();
+
+        Assert.Equal(1, listeners);
+        Assert.Single(rig.Shown);
+        Assert.Equal(3, logs.AtLeast(LogLevel.Error).Count(e => e.Message.Contains("Event Hub content not built",
+            StringComparison.Ordinal)));
     }
 }
