@@ -70,6 +70,7 @@ public static class ContentBuilder
         EventHubArt.Add(set);
         GoldenShotArt.Add(set);
         DailyQuestArt.Add(set);
+        DailyRetentionArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.UiSounds.Add(set);
