@@ -233,10 +233,12 @@ public static class ContestBench
         return null;
     }
 
+    // The daily-retention window the daily quests open when an arena makes a reward claimable is left unclaimed.
     private static async Task WaitForMainScreenAsync(EngineRuntime runtime, IWindowManager windows)
     {
-        await ScriptedRound.WaitUntil(runtime, () => windows.GetCurrentWindow() is DedezeZuvaZevari
-            && ((WindowManager)windows).RunningTransitions == 0, 60 * 20);
+        await ScriptedRound.WaitUntil(runtime, () => !MainScreenDemo.LeaveDailyRetentionWindow(windows)
+            && windows.GetCurrentWindow() is DedezeZuvaZevari && ((WindowManager)windows).RunningTransitions == 0,
+            60 * 20);
         if (windows.GetCurrentWindow() is not DedezeZuvaZevari)
         {
             throw new InvalidOperationException("the main screen did not come back; on top: "

@@ -358,19 +358,18 @@ public sealed class MainScreenDemo
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(windows);
-        await runtime.Loop.WaitUntil(() =>
-        {
-            bool still = ((WindowManager)windows).RunningTransitions == 0;
-            Window? current = windows.GetCurrentWindow();
-            if (still && current is global::Events.Daily.DailyRetentionWindow)
-            {
-                LeaveLoginPopup(current);
-                return false;
-            }
-
-            return still && current is Lobby.DedezeZuvaZevari;
-        });
+        await runtime.Loop.WaitUntil(() => !LeaveDailyRetentionWindow(windows)
+            && windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari && ((WindowManager)windows).RunningTransitions == 0);
         return (Lobby.DedezeZuvaZevari)windows.GetCurrentWindow()!;
+    }
+
+    /// <summary>The daily-retention window on top, standing still, left as at login; whether it was.</summary>
+    public static bool LeaveDailyRetentionWindow(IWindowManager windows)
+    {
+        ArgumentNullException.ThrowIfNull(windows);
+        Window? current = windows.GetCurrentWindow();
+        return current is global::Events.Daily.DailyRetentionWindow && ((WindowManager)windows).RunningTransitions == 0
+            && LeaveLoginPopup(current);
     }
 
     /// <summary>Once <typeparamref name="T"/> is the current window with no transition running: that window.</summary>
