@@ -49,6 +49,30 @@ public static class UiTemplateParts
         return rect;
     }
 
+    /// <summary>
+    /// A popup's dim over the whole parent, catching the pointer; it leaves out its <see cref="HoleFill.Hole"/> (the
+    /// opaque face of the card over it), so the pixels the card hides are not shaded twice.
+    /// </summary>
+    public static HoleFill Dim(SceneObject parent)
+    {
+        HoleFill dim = Rect(parent, "Dim", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).SceneObject
+            .AddComponent<HoleFill>();
+        dim.Color = new Color(0f, 0f, 0f, 0.6f);
+        dim.RaycastTarget = true;
+        return dim;
+    }
+
+    /// <summary>A kit card of the given width, centred, over the parent's height but the two insets.</summary>
+    public static Image TallCard(SceneObject parent, string name, float width, float bottom, float top, Color color)
+    {
+        Image card = KitPanel(parent, name, new Vector2(width, 0), Vector2.Zero, color, sprite: Ui.Kit.UiKit.CardSprite);
+        card.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
+        card.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        card.RectTransform.OffsetMin = new Vector2(-width / 2, bottom);
+        card.RectTransform.OffsetMax = new Vector2(width / 2, -top);
+        return card;
+    }
+
     /// <summary>A plain-colour image filling the parent.</summary>
     public static Image FullPanel(SceneObject parent, string name, Color color)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Events.Contests.Lobby;
@@ -69,18 +68,11 @@ public sealed class ContestsHubWindow : Window
     {
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<Canvas>();
-        HoleFill dim = UiTemplateParts.Rect(root, "Dim", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
-            .SceneObject.AddComponent<HoleFill>();
-        dim.Color = new Color(0f, 0f, 0f, 0.6f);
-        dim.RaycastTarget = true;
+        HoleFill dim = UiTemplateParts.Dim(root);
         var window = root.AddComponent<ContestsHubWindow>();
         // The bars stay (the window inherits them from the main screen): the panel fills the screen between them.
-        Image panel = UiTemplateParts.KitPanel(root, "Panel", new Vector2(PanelWidth, 0), Vector2.Zero,
-            UiKit.Palette.Background, sprite: UiKit.CardSprite);
-        panel.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
-        panel.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
-        panel.RectTransform.OffsetMin = new Vector2(-PanelWidth / 2, BottomInset);
-        panel.RectTransform.OffsetMax = new Vector2(PanelWidth / 2, -TopInset);
+        Image panel = UiTemplateParts.TallCard(root, "Panel", PanelWidth, BottomInset, TopInset,
+            UiKit.Palette.Background);
         CanvasGroup group = panel.SceneObject.AddComponent<CanvasGroup>();
         dim.Hole = OpaqueFace(panel);
         SceneObject p = panel.SceneObject;

@@ -91,17 +91,10 @@ public sealed class EventHubWindow : Window
     {
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<Canvas>();
-        HoleFill dim = UiTemplateParts.Rect(root, "Dim", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
-            .SceneObject.AddComponent<HoleFill>();
-        dim.Color = new Color(0f, 0f, 0f, 0.6f);
-        dim.RaycastTarget = true;
+        HoleFill dim = UiTemplateParts.Dim(root);
         var window = root.AddComponent<EventHubWindow>();
-        Image panel = UiTemplateParts.KitPanel(root, "Panel", new Vector2(PanelWidth, 0), Vector2.Zero,
-            UiKit.Palette.Background, sprite: UiKit.CardSprite);
-        panel.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
-        panel.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
-        panel.RectTransform.OffsetMin = new Vector2(-PanelWidth / 2, VerticalInset);
-        panel.RectTransform.OffsetMax = new Vector2(PanelWidth / 2, -VerticalInset);
+        Image panel = UiTemplateParts.TallCard(root, "Panel", PanelWidth, VerticalInset, VerticalInset,
+            UiKit.Palette.Background);
         panel.SceneObject.AddComponent<CanvasGroup>();
         dim.Hole = OpaqueFace(panel);
         SceneObject p = panel.SceneObject;

@@ -1,6 +1,7 @@
 using Economy.Offers;
 using Economy.Shop;
 using Engine.Injection;
+using Engine.Loop;
 using QEL.ViewContainers;
 using Startup;
 using Ui.Framework;
@@ -141,7 +142,9 @@ public sealed class EventHubWindowPresenter : Presenter<EventHubWindow>
         {
             if (view.IsOpen is { } open)
             {
-                await open.ChangeStateAsync(StateSwitch.OFF, closing);
+                // Waited in frames: the transition ends in a frame, and so does the wait.
+                open.ChangeState(StateSwitch.OFF);
+                await Frames.WaitUntil(() => !open.IsAnimating, closing);
             }
         }
         catch (OperationCanceledException)
