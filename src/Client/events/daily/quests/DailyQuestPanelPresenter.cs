@@ -59,6 +59,7 @@ public sealed class DailyQuestPanelPresenter : Presenter<DailyQuestPanelView>
         CancellationToken closing = SelfClosingSource?.Token ?? CancellationToken.None;
         view.ConsumeAnimation?.PrepareTaskProgress(quest);
         quest.Consume();
+        view.ClearRows();
         PresentTasks(view, quest, closing);
         PresentThresholds(view, quest, closing);
         view.Score?.SetValue(quest.Score.Value, false, 0f);
@@ -143,6 +144,7 @@ public sealed class DailyQuestPanelPresenter : Presenter<DailyQuestPanelView>
         }
 
         IReadOnlyList<EventTaskState> tasks = quest.TaskGroups.FirstOrDefault()?.Tasks ?? [];
+        view.FitTasks(tasks.Count);
         for (int i = 0; i < tasks.Count; i++)
         {
             EventTaskView rowView = view.TaskTemplate(row.SceneObject, "Task_" + i);

@@ -64,8 +64,19 @@ public sealed class DailyQuestPanelView : Component
 
     public const float Width = 900f;
 
+    private const float TaskRowWidth = Width - 20;
+    private const float TaskSpacing = 10f;
+    private const float FootHeight = 170f;
+    private const float FootBottom = 15f;
+    private const float FootTop = FootHeight + FootBottom;
+
+    // The task column's top, under its title.
+    private const float TasksTop = 380f;
+
+    private float _taskRowWidth = TaskRowWidth;
+
     /// <summary>The markers' cards are drawn smaller than in the event popups.</summary>
-    public const float ThresholdScale = 0.62f;
+    public const float ThresholdScale = 0.58f;
 
     /// <summary>The panel filling its parent: the score and the time left, the markers over the bar, the task
     /// rows, and at the foot the claim-all button, the advert bonus or the finished seal.</summary>
@@ -83,8 +94,8 @@ public sealed class DailyQuestPanelView : Component
         frame.RaycastTarget = false;
         DailyQuestArt.Show(frame, DailyQuestArt.Panel);
 
-        Image timerPlate = UiTemplateParts.Panel(root, "TimerPlate", UiKit.Palette.Surface, new Vector2(400, 70),
-            new Vector2(220, -70), top);
+        Image timerPlate = UiTemplateParts.Panel(root, "TimerPlate", UiKit.Palette.Surface, new Vector2(400, 60),
+            new Vector2(220, -48), top);
         timerPlate.RaycastTarget = false;
         DailyQuestArt.Show(timerPlate, DailyQuestArt.TimerPlate);
         ProfileParts.Translated(timerPlate.SceneObject, "EndsIn", "events_view_ends_in", UiKit.TextSize.Caption,
@@ -96,45 +107,88 @@ public sealed class DailyQuestPanelView : Component
         view.TimeToEnd.Label = time;
         view.TimeToEnd.TimeFormat = TimeFormat.ShowSeconds;
 
-        Image plate = UiTemplateParts.Panel(root, "BarPlate", UiKit.Palette.Surface, new Vector2(Width - 20, 300),
-            new Vector2(0, -260), top);
+        Image plate = UiTemplateParts.Panel(root, "BarPlate", UiKit.Palette.Surface, new Vector2(Width - 20, 240),
+            new Vector2(0, -208), top);
         plate.RaycastTarget = false;
         DailyQuestArt.Show(plate, DailyQuestArt.BarPlate);
         RectTransform thresholds = UiTemplateParts.Rect(root, "Thresholds", top, top,
-            new Vector2((Width - 120) / ThresholdScale, EventThresholdView.CardHeight), new Vector2(40, -210));
+            new Vector2((Width - 120) / ThresholdScale, EventThresholdView.CardHeight), new Vector2(40, -190));
         thresholds.Transform.LocalScale = new Vector3(ThresholdScale, ThresholdScale, 1f);
         var markers = thresholds.SceneObject.AddComponent<HorizontalLayoutGroup>();
         (markers.ChildAlignment, markers.Spacing) = (TextAnchor.MiddleRight, 0f);
         (markers.ChildControlWidth, markers.ChildControlHeight) = (false, false);
         (markers.ChildForceExpandWidth, markers.ChildForceExpandHeight) = (true, false);
         view.Thresholds = thresholds;
-        RectTransform barHolder = UiTemplateParts.Rect(root, "Bar", top, top, new Vector2(Width - 80, 40),
-            new Vector2(0, -375));
+        RectTransform barHolder = UiTemplateParts.Rect(root, "Bar", top, top, new Vector2(Width - 80, 36),
+            new Vector2(0, -292));
         Ui.Toolkit.ImageFillProgressBar bar = EventProgressParts.Bar(barHolder.SceneObject, "ProgressBar",
-            new Vector2(Width - 80, 40), Vector2.Zero);
+            new Vector2(Width - 80, 36), Vector2.Zero);
 
-        RectTransform tasks = UiTemplateParts.Rect(root, "Tasks", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f),
-            new Vector2(Width - 20, -700), new Vector2(0, -130));
-        UiTemplateParts.SizedStack<VerticalLayoutGroup>(tasks.SceneObject, TextAnchor.UpperCenter, 12f);
-        view.Tasks = tasks;
-        view.TaskTemplate = static (parent, name) =>
-            EventTaskView.Build(parent.CreateChild(name), Width - 20);
         ProfileParts.Translated(root, "TasksTitle", "daily_quest_tasks_title", UiKit.TextSize.Subtitle,
-            new Vector2(Width - 60, 50), new Vector2(0, -440), top, TextAnchor.MiddleLeft, style: FontStyles.Bold);
+            new Vector2(Width - 60, 44), new Vector2(0, -352), top, TextAnchor.MiddleLeft, style: FontStyles.Bold);
+        // From under the title down to the foot; the rows shrink together when they would not fit (FitTasks).
+        RectTransform tasks = UiTemplateParts.Rect(root, "Tasks", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f),
+            new Vector2(TaskRowWidth, 0), Vector2.Zero);
+        tasks.Pivot = top;
+        (tasks.OffsetMin, tasks.OffsetMax) = (new Vector2(-TaskRowWidth / 2, FootTop),
+            new Vector2(TaskRowWidth / 2, -TasksTop));
+        UiTemplateParts.SizedStack<VerticalLayoutGroup>(tasks.SceneObject, TextAnchor.UpperCenter, TaskSpacing);
+        view.Tasks = tasks;
+        view.TaskTemplate = (parent, name) => EventTaskView.Build(parent.CreateChild(name), view._taskRowWidth);
 
         var consume = DefaultConsumeAnimation.Build(root, tasks.SceneObject, thresholds.SceneObject);
         view.ConsumeAnimation = consume;
         view.Score = consume.Score;
         consume.Score!.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition =
-            new Vector2(-230, -78);
+            new Vector2(-230, -62);
         ProfileParts.Translated(root, "ScoreCaption", "daily_quest_score", UiKit.TextSize.Caption,
-            new Vector2(360, 40), new Vector2(-230, -38), top, color: UiKit.Palette.InkMuted);
+            new Vector2(360, 36), new Vector2(-230, -26), top, color: UiKit.Palette.InkMuted);
         root.AddComponent<DailyQuestProgressBarFollowScore>().Follow(view.Score, bar, thresholds);
 
         view.State = ProfileParts.Switch(root, "State", (Normal, ClaimAllFoot(root, view)),
             (ReadyToWatchAd, AdvertFoot(root, view)), (Finished, FinishedFoot(root)));
         view.State.ChangeStateImmediately(Normal);
         return view;
+    }
+
+    /// <summary>
+    /// Readies the task column for <paramref name="count"/> rows: shrinks it (rows built wider by as much, so they
+    /// keep the panel's width) when they would not fit between the title and the foot.
+    /// </summary>
+    public void FitTasks(int count)
+    {
+        if (Tasks is not { } column || SceneObject.GetComponent<RectTransform>() is not { } panel)
+        {
+            return;
+        }
+
+        float room = Math.Max(panel.Rect.Height - TasksTop - FootTop, 1f);
+        float needed = (count * EventTaskView.Height) + (Math.Max(count - 1, 0) * TaskSpacing);
+        float scale = needed <= room ? 1f : room / needed;
+        _taskRowWidth = TaskRowWidth / scale;
+        column.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        // Shrunk about its top, the column is made taller by as much, so that it still reaches the foot.
+        (column.OffsetMin, column.OffsetMax) = (
+            new Vector2(-_taskRowWidth / 2, panel.Rect.Height - TasksTop - (room / scale)),
+            new Vector2(_taskRowWidth / 2, -TasksTop));
+    }
+
+    /// <summary>Takes away the rows an earlier presenter made: the panel is presented anew on each tab selection.
+    /// </summary>
+    public void ClearRows()
+    {
+        foreach (RectTransform? column in new[] { Tasks, Thresholds })
+        {
+            if (column is null)
+            {
+                continue;
+            }
+
+            foreach (Transform row in column.Transform.Children.ToArray())
+            {
+                EngineObject.DestroyImmediate(row.SceneObject);
+            }
+        }
     }
 
     // The claim-all button, dimmed while fewer than two rewards wait; nothing without claim-all.
@@ -161,12 +215,12 @@ public sealed class DailyQuestPanelView : Component
     {
         RectTransform foot = Foot(root, "AdvertFoot");
         ProfileParts.Translated(foot.SceneObject, "AdvertCaption", "daily_quest_all_rewards", UiKit.TextSize.Body,
-            new Vector2(Width - 80, 44), new Vector2(0, 75), color: UiKit.Palette.Ink, style: FontStyles.Bold);
-        view.AllRewards = RewardsList.CreateRow(foot.SceneObject, "AllRewards", new Vector2(0.02f, 0.12f),
-            new Vector2(0.62f, 0.66f));
+            new Vector2(Width - 80, 40), new Vector2(0, 68), color: UiKit.Palette.Ink, style: FontStyles.Bold);
+        view.AllRewards = RewardsList.CreateRow(foot.SceneObject, "AllRewards", new Vector2(0.02f, 0.3f),
+            new Vector2(0.62f, 0.74f));
         view.AllRewards.ViewSettings = new RewardsListViewSettings { UseSmallIcons = true, ShowRewardName = false };
         view.AllRewards.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-        ButtonBase watch = ShopCardParts.BuyButton(foot.SceneObject, new Vector2(260, 35), new Vector2(300, 110));
+        ButtonBase watch = ShopCardParts.BuyButton(foot.SceneObject, new Vector2(260, 30), new Vector2(300, 96));
         DailyQuestArt.Show(watch.Button!.SceneObject.GetComponent<Image>()!, DailyQuestArt.WatchAdButton);
         view.WatchAdButton = watch.Button;
         view.AdPrice = watch.Price;
@@ -193,6 +247,6 @@ public sealed class DailyQuestPanelView : Component
     }
 
     private static RectTransform Foot(SceneObject root, string name) =>
-        UiTemplateParts.Rect(root, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(Width, 200),
-            new Vector2(0, 135));
+        UiTemplateParts.Rect(root, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(Width, FootHeight),
+            new Vector2(0, FootBottom + (FootHeight / 2)));
 }

@@ -132,6 +132,32 @@ public sealed class DailyQuestPanelTests : IDisposable
             && follow.ThresholdPositions[3] < 1f, string.Join(", ", follow.ThresholdPositions));
     }
 
+    [Fact]
+    public void Presented_again_in_a_short_tab_the_panel_keeps_one_row_each_and_its_rows_above_the_foot()
+    {
+        IEventState quest = Add(_rig.State(D, score: 30));
+        (DailyQuestPanelView view, DailyQuestPanelPresenter first) = Open(quest, height: 700);
+        _f.Run(first.Close);
+        _f.Run(() => _container.Instantiate<DailyQuestPanelPresenter>().Present(view, quest, CancellationToken.None));
+        _f.Settle();
+
+        Assert.Equal(2, view.Tasks!.GetComponentsInChildren<EventTaskView>().Length);
+        Assert.Equal(3, view.Thresholds!.GetComponentsInChildren<EventThresholdView>().Length);
+        // The two rows need 310 units under the title; the short tab leaves less, so the column shrinks to fit.
+        EventTaskView last = view.Tasks.GetComponentsInChildren<EventTaskView>()[^1];
+        System.Numerics.Vector3[] rowCorners = last.SceneObject.GetComponent<Engine.UI.RectTransform>()!.GetWorldCorners();
+        System.Numerics.Vector3[] columnCorners = view.Tasks.GetWorldCorners();
+        System.Numerics.Vector3[] footCorners = view.State!.CurrentState == DailyQuestPanelView.Normal
+            ? view.ClaimAllButton!.Transform.Parent!.Parent!.SceneObject.GetComponent<Engine.UI.RectTransform>()!
+                .GetWorldCorners()
+            : throw new InvalidOperationException("not the normal look");
+        Assert.True(view.Tasks.Transform.LocalScale.X < 1f);
+        Assert.True(rowCorners[0].Y >= footCorners[1].Y - 0.5f, rowCorners[0].Y + " below the foot " + footCorners[1].Y);
+        // The column itself still reaches down to the foot.
+        Assert.Equal(footCorners[1].Y, columnCorners[0].Y, 1);
+        Assert.Equal(columnCorners[2].X - columnCorners[0].X, rowCorners[2].X - rowCorners[0].X, 1);
+    }
+
     private const string StateSwitchOn = global::Ui.Motion.StateSwitch.ON;
     private const string StateSwitchOff = global::Ui.Motion.StateSwitch.OFF;
 
@@ -141,14 +167,14 @@ public sealed class DailyQuestPanelTests : IDisposable
         return quest;
     }
 
-    private (DailyQuestPanelView, DailyQuestPanelPresenter) Open(IEventState quest)
+    private (DailyQuestPanelView, DailyQuestPanelPresenter) Open(IEventState quest, float height = 1080)
     {
         DailyQuestPanelView view = null!;
         DailyQuestPanelPresenter presenter = null!;
         _f.Run(() =>
         {
             SceneObject host = _f.Manager.UIParent!.CreateChild("QuestTab");
-            host.AddComponent<Engine.UI.RectTransform>().SizeDelta = new System.Numerics.Vector2(900, 1300);
+            host.AddComponent<Engine.UI.RectTransform>().SizeDelta = new System.Numerics.Vector2(900, height);
             view = DailyQuestPanelView.Create(host);
             presenter = _container.Instantiate<DailyQuestPanelPresenter>();
             presenter.Present(view, quest, CancellationToken.None);
