@@ -97,7 +97,10 @@ public static class EventHubArt
         var moon = new Vector2(w * 0.68f, h * 0.32f);
         c.Shape(Shapes.Subtract(Shapes.Circle(moon, 26), Shapes.Circle(moon + new Vector2(12, -8), 22)),
             Fills.Solid(Rgb(250, 236, 190)));
-        foreach (Vector2 star in new[] { new Vector2(0.3f, 0.26f), new Vector2(0.42f, 0.18f), new Vector2(0.22f, 0.4f) })
+        foreach (Vector2 star in new[]
+                 {
+                     new Vector2(0.3f, 0.26f), new Vector2(0.42f, 0.18f), new Vector2(0.22f, 0.4f),
+                 })
         {
             c.Shape(Shapes.Star(new Vector2(w * star.X, h * star.Y), 6, 2.5f, 4), Fills.Solid(Cream));
         }

@@ -47,7 +47,7 @@ public static class EventHubBench
             FormattableString.Invariant($"hub of {_panels} panels with {_resorts} re-sorts"), RatioTarget,
             _panels == Panels && _resorts >= LobbyBench.Rounds);
 
-    /// <summary>The start of the measured pass <paramref name="pass"/>'s middle, in seconds of the bench's clock.</summary>
+    /// <summary>The middle of the measured pass <paramref name="pass"/>, in seconds of the bench's clock.</summary>
     private static int Boundary(int pass) => (pass * PassSeconds) + (PassSeconds / 2);
 
     private const int PassSeconds = LobbyBench.PassFrames + LobbyBench.WarmFrames;

@@ -26,6 +26,22 @@ public static class UiTemplateParts
         return middle;
     }
 
+    /// <summary>
+    /// The card's middle drawn opaque (<see cref="OpaqueMiddle"/>) inside the kit sprite's border until the card's
+    /// own picture loads, then in <paramref name="face"/> inside that picture's border: a dim leaves it out.
+    /// </summary>
+    public static RectTransform OpaqueFace(Image card, Assets.Components.AssetBundleImage picture, Color face)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        Image middle = OpaqueMiddle(card);
+        picture.onLoadSucceed.Add(() =>
+        {
+            middle.Color = face;
+            FitMiddle(card, middle);
+        });
+        return middle.RectTransform;
+    }
+
     /// <summary>Fits the middle inside the card's sprite border again (after the card's sprite changed).</summary>
     public static void FitMiddle(Image card, Image middle)
     {
@@ -65,7 +81,8 @@ public static class UiTemplateParts
     /// <summary>A kit card of the given width, centred, over the parent's height but the two insets.</summary>
     public static Image TallCard(SceneObject parent, string name, float width, float bottom, float top, Color color)
     {
-        Image card = KitPanel(parent, name, new Vector2(width, 0), Vector2.Zero, color, sprite: Ui.Kit.UiKit.CardSprite);
+        Image card = KitPanel(parent, name, new Vector2(width, 0), Vector2.Zero, color,
+            sprite: Ui.Kit.UiKit.CardSprite);
         card.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
         card.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
         card.RectTransform.OffsetMin = new Vector2(-width / 2, bottom);

@@ -74,7 +74,10 @@ public sealed class ContestsHubWindow : Window
         Image panel = UiTemplateParts.TallCard(root, "Panel", PanelWidth, BottomInset, TopInset,
             UiKit.Palette.Background);
         CanvasGroup group = panel.SceneObject.AddComponent<CanvasGroup>();
-        dim.Hole = OpaqueFace(panel);
+        // The frame's face drawn opaque: the dim leaves it out and the main screen is not drawn beneath it. The panel
+        // covers most of the screen.
+        dim.Hole = UiTemplateParts.OpaqueFace(panel, ContestHubArt.Show(panel, ContestHubArt.HubFrame),
+            ContestHubArt.FrameFace);
         SceneObject p = panel.SceneObject;
 
         Image ribbon = UiTemplateParts.KitPanel(p, "Ribbon", new Vector2(PanelWidth - 80, RibbonHeight),
@@ -112,18 +115,5 @@ public sealed class ContestsHubWindow : Window
         window.ButtonsContainer = buttons.Transform;
         window.ShowAnimation = Economy.Rewards.RewardMotions.Pop(root.CreateChild("ShowAnimation"), group,
             panel.RectTransform, 0.25f, 0f);
-    }
-
-    // The frame's middle drawn opaque in its stead (the kit card's border until the frame's picture loads, then the
-    // frame's): the dim leaves it out and the main screen is not drawn beneath it. The panel covers most of the screen.
-    private static RectTransform OpaqueFace(Image panel)
-    {
-        Image face = UiTemplateParts.OpaqueMiddle(panel);
-        ContestHubArt.Show(panel, ContestHubArt.HubFrame).onLoadSucceed.Add(() =>
-        {
-            face.Color = ContestHubArt.FrameFace;
-            UiTemplateParts.FitMiddle(panel, face);
-        });
-        return face.RectTransform;
     }
 }

@@ -29,7 +29,8 @@ public sealed class EventHubMainScreenButton : MainScreenButton
 
     public override bool IsAvailable => Manager()?.IsEnabled == true;
 
-    /// <summary>A button under <paramref name="parent"/>, added to the main screen's <paramref name="buttons"/>.</summary>
+    /// <summary>A button under <paramref name="parent"/>, added to the main screen's <paramref name="buttons"/>.
+    /// </summary>
     public static EventHubMainScreenButton Build(SceneObject parent, ICollection<MainScreenButton> buttons)
     {
         ArgumentNullException.ThrowIfNull(parent);

@@ -96,7 +96,8 @@ public sealed class EventHubWindow : Window
         Image panel = UiTemplateParts.TallCard(root, "Panel", PanelWidth, VerticalInset, VerticalInset,
             UiKit.Palette.Background);
         panel.SceneObject.AddComponent<CanvasGroup>();
-        dim.Hole = OpaqueFace(panel);
+        // The frame's face drawn opaque: the dim leaves it out and the screens beneath are not drawn under it.
+        dim.Hole = UiTemplateParts.OpaqueFace(panel, EventHubArt.Show(panel, EventHubArt.Frame), EventHubArt.FrameFace);
         SceneObject p = panel.SceneObject;
 
         Image ribbon = UiTemplateParts.KitPanel(p, "Ribbon", new Vector2(PanelWidth - 120, 120), new Vector2(0, -20),
@@ -127,19 +128,6 @@ public sealed class EventHubWindow : Window
         window.EmptyState = Empty(viewport.SceneObject);
         window.OffersBanner = Banner(p, window);
         window.IsOpen = Opening(root, panel, dim);
-    }
-
-    // The frame's middle drawn opaque in its stead (the kit card's border until the frame's picture loads, then the
-    // frame's): the dim leaves it out and the screens beneath are not drawn under it.
-    private static RectTransform OpaqueFace(Image panel)
-    {
-        Image face = UiTemplateParts.OpaqueMiddle(panel);
-        EventHubArt.Show(panel, EventHubArt.Frame).onLoadSucceed.Add(() =>
-        {
-            face.Color = EventHubArt.FrameFace;
-            UiTemplateParts.FitMiddle(panel, face);
-        });
-        return face.RectTransform;
     }
 
     // A row template under the root's hidden templates, built afresh for each row by the list's pool.

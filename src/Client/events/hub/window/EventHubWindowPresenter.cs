@@ -37,7 +37,8 @@ public sealed class EventHubWindowPresenter : Presenter<EventHubWindow>
         _windows = windows ?? throw new ArgumentNullException(nameof(windows));
     }
 
-    /// <summary>Shows the offers popup; the offers feature's popup through the container unless a test sets its own.</summary>
+    /// <summary>Shows the offers popup: the offers feature's, made through the container, unless a test sets its own.
+    /// </summary>
     public Action<IReadOnlyList<TriggeredOfferState>, BuyPlace, CancellationToken>? OpenOffers { get; set; }
 
     /// <summary>The running panels of the last refresh, in their order.</summary>
@@ -192,7 +193,9 @@ public sealed class EventHubWindowPresenter : Presenter<EventHubWindow>
             }
         }
 
-        view.Panels?.Setup(sections.Count == 0 ? new TemplateListAdapter([]) : CompoundAdapter.Concatenate([.. sections]));
+        view.Panels?.Setup(sections.Count == 0
+            ? new TemplateListAdapter([])
+            : CompoundAdapter.Concatenate([.. sections]));
         view.EmptyState?.SetActive(!any);
     }
 

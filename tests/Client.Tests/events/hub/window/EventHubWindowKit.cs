@@ -127,7 +127,10 @@ internal sealed class EventHubWindowKit : IDisposable
                 ["coins"] = new() { Id = "coins", ThumbnailGroup = "coins" },
             },
         };
-        var item = new ShopItemInfo { Id = id, Priority = 1, ExpiresIn = 600, Limit = 3, ShopLayoutId = layout, Type = "OFFER" };
+        var item = new ShopItemInfo
+        {
+            Id = id, Priority = 1, ExpiresIn = 600, Limit = 3, ShopLayoutId = layout, Type = "OFFER",
+        };
         return new TriggeredOfferState(item.CreateShopItemInfoState(content, Clock), Clock) { ShowThumbnail = true };
     }
 
