@@ -50,12 +50,7 @@ public sealed class NightEventHuntPanelView : Component
 
     public RectTransform? Thresholds { get; set; }
 
-    public Func<SceneObject, string, EventThresholdView> ThresholdTemplate { get; set; } = static (parent, name) =>
-    {
-        SceneObject row = parent.CreateChild(name);
-        EventThresholdView.Build(row);
-        return row.GetComponent<EventThresholdView>()!;
-    };
+    public Func<SceneObject, string, EventThresholdView> ThresholdTemplate { get; set; } = EventThresholdView.Row;
 
     public AmountDisplayer? Score { get; set; }
 

@@ -76,7 +76,7 @@ public sealed class DailyQuestPanelPresenter : Presenter<DailyQuestPanelView>
         }
 
         view.AllRewards?.ClearList();
-        _ = view.InitAnimation?.PlayAndWait(closing);
+        view.InitAnimation?.Play();
         foreach (EventThresholdState threshold in quest.Thresholds)
         {
             view.AllRewards?.Add(threshold.Reward);
@@ -181,6 +181,10 @@ public sealed class DailyQuestPanelPresenter : Presenter<DailyQuestPanelView>
                 await animation.PlayTaskProgress();
             }
         }
+        catch (OperationCanceledException)
+        {
+            // The panel went away under its animation; what the quest collected is still handed out.
+        }
         finally
         {
             UnlockInput();
@@ -189,9 +193,10 @@ public sealed class DailyQuestPanelPresenter : Presenter<DailyQuestPanelView>
         quest.ClaimReward();
     }
 
+    // The row holds its own block while the request runs; the panel's block starts with the claim's animation, so a
+    // refused claim (no after-claim call) leaves no block behind.
     private void BeforeTaskClaim(EventTaskState task)
     {
-        BlockInput();
         if (_quest is { } quest)
         {
             _view?.ConsumeAnimation?.PrepareTaskClaim(quest, task);
@@ -202,6 +207,7 @@ public sealed class DailyQuestPanelPresenter : Presenter<DailyQuestPanelView>
 
     private async Task PlayTaskClaim()
     {
+        BlockInput();
         try
         {
             if (_view?.ConsumeAnimation is { } animation)
@@ -210,6 +216,10 @@ public sealed class DailyQuestPanelPresenter : Presenter<DailyQuestPanelView>
             }
 
             _quest?.Consume();
+        }
+        catch (OperationCanceledException)
+        {
+            // The panel went away under the claim's animation.
         }
         finally
         {

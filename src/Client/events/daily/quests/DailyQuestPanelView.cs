@@ -30,12 +30,7 @@ public sealed class DailyQuestPanelView : Component
     /// <summary>The threshold markers, laid out along the bar.</summary>
     public RectTransform? Thresholds { get; set; }
 
-    public Func<SceneObject, string, EventThresholdView> ThresholdTemplate { get; set; } = static (parent, name) =>
-    {
-        SceneObject row = parent.CreateChild(name);
-        EventThresholdView.Build(row);
-        return row.GetComponent<EventThresholdView>()!;
-    };
+    public Func<SceneObject, string, EventThresholdView> ThresholdTemplate { get; set; } = EventThresholdView.Row;
 
     public AmountDisplayer? Score { get; set; }
 

@@ -40,6 +40,15 @@ public sealed class EventThresholdView : Component
     /// <summary>The threshold shown, set by its presenter.</summary>
     public EventThresholdState? ThresholdState { get; set; }
 
+    /// <summary>A child row of the parent holding a built view: the panels' row template.</summary>
+    public static EventThresholdView Row(SceneObject parent, string name)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        SceneObject row = parent.CreateChild(name);
+        Build(row);
+        return row.GetComponent<EventThresholdView>()!;
+    }
+
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);

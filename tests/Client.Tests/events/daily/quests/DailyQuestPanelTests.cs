@@ -158,6 +158,31 @@ public sealed class DailyQuestPanelTests : IDisposable
         Assert.Equal(columnCorners[2].X - columnCorners[0].X, rowCorners[2].X - rowCorners[0].X, 1);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_task_claim_holds_input_only_while_it_runs_and_a_refused_one_leaves_no_block(bool refused)
+    {
+        IEventState quest = Add(_rig.State(D, score: 5));
+        var done = new EventUpdatedNotification
+        {
+            EventId = new EventIterationInfo { EventId = D, IterationNumber = 1 }, TotalEventScore = 5,
+        };
+        done.UpdatedTasks.Add(new EventTaskUpdatedInfo { GroupId = "g", TaskId = "duels", Completions = 3 });
+        quest.Update(done);
+        _rig.Events.TaskClaimRefusal = refused ? new InvalidOperationException("refused") : null;
+        InputBlocker blocker = _f.Push<InputBlocker>();
+        _f.Settle();
+        (DailyQuestPanelView view, _) = Open(quest);
+        EventTaskView duels = view.Tasks!.GetComponentsInChildren<EventTaskView>()[0];
+        Assert.Equal(0, blocker.BlockCount);
+
+        Click(duels.ClaimButton!);
+
+        Assert.Equal(["duels"], _rig.Events.TaskClaims);
+        Assert.Equal(0, blocker.BlockCount);
+    }
+
     private const string StateSwitchOn = global::Ui.Motion.StateSwitch.ON;
     private const string StateSwitchOff = global::Ui.Motion.StateSwitch.OFF;
 

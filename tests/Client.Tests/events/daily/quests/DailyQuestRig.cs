@@ -178,7 +178,16 @@ internal sealed class FakeQuestEvents : Features.Manager.BaseManager, IEventMana
         return Task.FromResult(ClaimAllAnswer);
     }
 
-    public Task ClaimTask(EventId id, string groupId, string taskId) => Task.CompletedTask;
+    public List<string> TaskClaims { get; } = [];
+
+    /// <summary>A refused task claim fails with this; none: the claim goes through.</summary>
+    public Exception? TaskClaimRefusal { get; set; }
+
+    public Task ClaimTask(EventId id, string groupId, string taskId)
+    {
+        TaskClaims.Add(taskId);
+        return TaskClaimRefusal is { } refusal ? Task.FromException(refusal) : Task.CompletedTask;
+    }
 
     public Task<GrantedItemPackInfo?> ShowAd(EventId id)
     {
