@@ -50,10 +50,12 @@ public static class EventsEndedDemo
         global::Events.Core.IEventManager events =
             Assets.Code.Game.ManagersContainer.Resolve<global::Events.Core.IEventManager>()!;
 
-        // The start-up popup of the running daily target comes first; its background closes it.
+        // The start-up popup of the running daily target comes after the daily-retention window, which is left as
+        // at login; the popup's background closes it.
         if (atLogin)
         {
-            await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is SingleTaskEventPopupView, AppearFrames);
+            await WaitFramesUntil(runtime, () => !LeaveDailyRetentionWindow(windows)
+                && windows.GetCurrentWindow() is SingleTaskEventPopupView, AppearFrames);
         }
 
         if (windows.GetCurrentWindow() is SingleTaskEventPopupView startup)
