@@ -313,13 +313,6 @@ public static class ContestDemo
     }
 
     // A task's toast passes over whichever window is on top; the pictures wait for it to have gone.
-    // The task toasts, and the new day's daily quest toast at the contest's midnight.
-    private static Task ToastsGoneAsync(EngineRuntime runtime, IWindowManager windows) =>
-        WaitFramesUntil(runtime, () => windows.UIParent?.GetComponentInChildren<
-                global::Events.Core.Toasts.EventTaskProgressedNotificationPopupElement>() is null
-            && windows.UIParent?.GetComponentInChildren<global::Events.Daily.DailyQuestStartedNotificationElement>()
-                is null, 60 * 10);
-
     private static ContestButtonsView? Buttons(Window? window) =>
         window?.SceneObject.GetComponentInChildren<ContestButtonsView>();
 

@@ -266,6 +266,19 @@ public sealed class MainScreenDemo
     };
 
     /// <summary>
+    /// Until no task toast and no new daily quest's toast shows (or the frames have passed): a picture would show
+    /// whichever covered it.
+    /// </summary>
+    public static Task ToastsGoneAsync(EngineRuntime runtime, IWindowManager windows, int frames = 60 * 10)
+    {
+        ArgumentNullException.ThrowIfNull(windows);
+        return WaitFramesUntil(runtime, () => windows.UIParent?.GetComponentInChildren<
+                global::Events.Core.Toasts.EventTaskProgressedNotificationPopupElement>() is null
+            && windows.UIParent?.GetComponentInChildren<global::Events.Daily.DailyQuestStartedNotificationElement>()
+                is null, frames);
+    }
+
+    /// <summary>
     /// Leaves <paramref name="window"/> when it is a popup the login queues: the daily-retention window by the back
     /// key (its close button waits for the day's claim, and a claim would change the wallets later pictures show),
     /// the others as <see cref="LoginPopupClose"/> says. False for any other window.
