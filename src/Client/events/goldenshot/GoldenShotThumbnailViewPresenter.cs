@@ -1,4 +1,3 @@
-using Engine.Objects;
 using Engine.UI;
 using Lobby;
 using Ui.Framework;
@@ -50,35 +49,13 @@ public sealed class GoldenShotThumbnailViewPresenter(GoldenShotScreens screens)
             screens.GoldenShots.Signals.GoldenShotFinished, OnGoldenShotFinished));
     }
 
-    public async Task Animate()
-    {
-        if (View is { IsAlive: true, ShowAnimation: { } show } view)
-        {
-            await show.PlayAndWait(SelfClosingSource?.Token ?? CancellationToken.None);
-        }
-    }
+    public Task Animate() =>
+        MainScreenThumbnailMotions.ShowAsync(View, View?.ShowAnimation, SelfClosingSource?.Token ?? CancellationToken.None);
 
     public async Task Hide()
     {
-        if (View is { IsAlive: true } view)
-        {
-            if (view.HideAnimation is { } hide)
-            {
-                try
-                {
-                    await hide.PlayAndWait(SelfClosingSource?.Token ?? CancellationToken.None);
-                }
-                catch (OperationCanceledException)
-                {
-                }
-            }
-
-            if (view.IsAlive)
-            {
-                EngineObject.Destroy(view.SceneObject);
-            }
-        }
-
+        await MainScreenThumbnailMotions.HideAndDestroyAsync(View, View?.HideAnimation,
+            SelfClosingSource?.Token ?? CancellationToken.None);
         Close();
     }
 

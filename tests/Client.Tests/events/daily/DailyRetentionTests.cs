@@ -226,6 +226,25 @@ public sealed class DailyRetentionWindowTests : IDisposable
     }
 
     [Fact]
+    public async Task The_time_on_each_tab_goes_to_the_statistics_from_opening_to_closing()
+    {
+        _rig.LogIn(CalendarRig.Info("day_2", -1.0), _daily);
+        DailyRetentionWindowPresenter window = _rig.Open()!;
+        _rig.Calendar.QueueReply(CalendarRig.Info("day_3", 12.0));
+        await _rig.Calendar.Manager.ClaimReward();
+        window.TabPresenters[1].Select();
+        _rig.Windows!.Run(window.TryToClose);
+        _rig.Windows.Settle();
+
+        string name = window.View?.WindowName ?? nameof(DailyRetentionWindow);
+        Assert.Equal([
+            ("login_calendar_calendar_tab", "login_calendar_calendar_tab"), (name, "login_calendar_calendar_tab"),
+            ("daily_quests", "daily_quests"), ("daily_quests", name),
+        ], _rig.Stats.Measures);
+        Assert.Equal(2, _rig.Stats.Starts);
+    }
+
+    [Fact]
     public void With_no_tab_the_window_is_not_opened_and_that_is_logged()
     {
         _rig.LogIn(CalendarRig.Info("day_7", null));

@@ -13,7 +13,7 @@ public sealed class LoginCalendarDailyRewardEntryView : Component
 {
     public const string DayTextId = "login_calendar_day";
 
-    public static readonly Vector2 Size = new(190, 250);
+    public static readonly Vector2 Size = new(196, 290);
 
     public Localizer? DayText { get; set; }
 
@@ -40,9 +40,11 @@ public sealed class LoginCalendarDailyRewardEntryView : Component
         Image active = Overlay(card.SceneObject, "Active", size, DailyRetentionArtNames.DayActive);
         Image claimed = Overlay(card.SceneObject, "Claimed", size, DailyRetentionArtNames.DayClaimed);
         view.DayText = ProfileParts.Translated(card.SceneObject, "Day", DayTextId, UiKit.TextSize.Body,
-            new Vector2(size.X - 16, 44), new Vector2(0, -30), new Vector2(0.5f, 1f), style: FontStyles.Bold);
-        view.RewardPreview = RewardsList.CreateRow(card.SceneObject, "Reward", new Vector2(0, 0.12f),
-            new Vector2(1, 0.78f));
+            new Vector2(size.X - 16, 44), new Vector2(0, -28), new Vector2(0.5f, 1f), style: FontStyles.Bold);
+        // Under the day's title, small and without names: a day of two rewards still fits its card.
+        view.RewardPreview = RewardsList.CreateRow(card.SceneObject, "Reward", new Vector2(0.04f, 0.06f),
+            new Vector2(0.96f, 0.76f));
+        view.RewardPreview.ViewSettings = new RewardsListViewSettings { UseSmallIcons = true, ShowRewardName = false };
         Image tick = UiTemplateParts.KitPanel(claimed.SceneObject, "Tick", new Vector2(84, 84), new Vector2(0, -10),
             UiKit.Palette.Primary, sprite: UiKit.CircleSprite);
         tick.RaycastTarget = false;

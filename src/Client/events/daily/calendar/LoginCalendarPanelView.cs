@@ -19,7 +19,7 @@ public sealed class LoginCalendarPanelView : Component
     public const string TimerStateInHide = "hide";
     public const string NextRewardTextId = "login_calendar_next_reward";
 
-    public static readonly Vector2 Size = new(880, 700);
+    public static readonly Vector2 Size = new(880, 760);
 
     public Timer? NextRewardTimer { get; set; }
 
@@ -40,13 +40,16 @@ public sealed class LoginCalendarPanelView : Component
         float gap = 20;
         for (int i = 0; i < LoginCalendarState.CalendarDaysCount; i++)
         {
-            // Four days on the first row, three on the second, each row centred.
+            // Four days on the first row, three on the second, where the last day takes two places: its card holds
+            // the calendar's biggest reward, often of two parts.
             int row = i < 4 ? 0 : 1;
-            int inRow = row == 0 ? 4 : 3;
             int column = row == 0 ? i : i - 4;
-            float x = (column - ((inRow - 1) / 2f)) * (day.X + gap);
+            int span = i == LoginCalendarState.CalendarDaysCount - 1 ? 2 : 1;
+            float x = (column + ((span - 1) / 2f) - 1.5f) * (day.X + gap);
             float y = (size.Y / 2f) - 20 - (day.Y / 2f) - (row * (day.Y + gap));
-            view.Rewards.Add(LoginCalendarDailyRewardEntryView.Build(root, "Day" + (i + 1), new Vector2(x, y), day));
+            var cardSize = new Vector2((day.X * span) + (gap * (span - 1)), day.Y);
+            view.Rewards.Add(LoginCalendarDailyRewardEntryView.Build(root, "Day" + (i + 1), new Vector2(x, y),
+                cardSize));
         }
 
         Image plate = UiTemplateParts.KitPanel(root, "TimerPlate", new Vector2(560, 64), new Vector2(0, 40),

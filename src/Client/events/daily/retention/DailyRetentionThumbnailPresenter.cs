@@ -1,6 +1,5 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Content;
-using Engine.Objects;
 using Events.Core;
 using Events.Core.State;
 using Features.Events;
@@ -61,35 +60,13 @@ public sealed class DailyRetentionThumbnailPresenter(ILoginCalendarManager calen
         OnTabListChanged();
     }
 
-    public async Task Animate()
-    {
-        if (View is { IsAlive: true, ShowAnimation: { } show })
-        {
-            await show.PlayAndWait(SelfClosingSource?.Token ?? CancellationToken.None);
-        }
-    }
+    public Task Animate() =>
+        MainScreenThumbnailMotions.ShowAsync(View, View?.ShowAnimation, SelfClosingSource?.Token ?? CancellationToken.None);
 
     public async Task Hide()
     {
-        if (View is { IsAlive: true } view)
-        {
-            if (view.HideAnimation is { } hide)
-            {
-                try
-                {
-                    await hide.PlayAndWait(SelfClosingSource?.Token ?? CancellationToken.None);
-                }
-                catch (OperationCanceledException)
-                {
-                }
-            }
-
-            if (view.IsAlive)
-            {
-                EngineObject.Destroy(view.SceneObject);
-            }
-        }
-
+        await MainScreenThumbnailMotions.HideAndDestroyAsync(View, View?.HideAnimation,
+            SelfClosingSource?.Token ?? CancellationToken.None);
         Close();
     }
 

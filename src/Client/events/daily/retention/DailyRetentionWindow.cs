@@ -21,7 +21,7 @@ public sealed class DailyRetentionWindow : Window
     public const string CalendarType = "calendar";
     public const string DailyQuestType = "dailyQuest";
 
-    public static readonly Vector2 CardSize = new(980, 1400);
+    public static readonly Vector2 CardSize = new(980, 1560);
 
     public override bool IsFullscreen => false;
 
@@ -71,7 +71,10 @@ public sealed class DailyRetentionWindow : Window
         RectTransform panels = UiTemplateParts.Rect(c, "Panels", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         panels.OffsetMin = new Vector2(40, 40);
         panels.OffsetMax = new Vector2(-40, -280);
-        SceneObject calendar = panels.SceneObject.CreateChild("CalendarPanel");
+        // The days from the top of the panel area, the countdown under them.
+        SceneObject calendar = UiTemplateParts.Rect(panels.SceneObject, "CalendarPanel", new Vector2(0.5f, 1f),
+            new Vector2(0.5f, 1f), LoginCalendarPanelView.Size, new Vector2(0, -LoginCalendarPanelView.Size.Y / 2))
+            .SceneObject;
         window.CalendarPanel = LoginCalendarPanelView.Build(calendar, LoginCalendarPanelView.Size);
         window.DailyQuestPanel = DailyQuestPanelView.Create(panels.SceneObject);
         window.Type = ProfileParts.Switch(c, "Type", (CalendarType, calendar),
