@@ -171,6 +171,10 @@ internal sealed class DailyRig : IDisposable
         public void SendUrlMeasureTime(string name, string nextName, bool forced) => Measures.Add((name, nextName));
 
         public void StartTimeMeasure() => Starts++;
+
+        public void SendButtonClicked(string buttonName)
+        {
+        }
     }
 }
 
