@@ -380,9 +380,18 @@ public sealed class MainScreenDemo
     public static bool LeaveDailyRetentionWindow(IWindowManager windows)
     {
         ArgumentNullException.ThrowIfNull(windows);
-        Window? current = windows.GetCurrentWindow();
-        return current is global::Events.Daily.DailyRetentionWindow && ((WindowManager)windows).RunningTransitions == 0
-            && LeaveLoginPopup(current);
+        return windows.GetCurrentWindow() is global::Events.Daily.DailyRetentionWindow && LeaveLoginPopupOnTop(windows);
+    }
+
+    /// <summary>
+    /// A popup the login queues on top, standing still, left as <see cref="LeaveLoginPopup"/> says; whether it was.
+    /// On the real clock one can come after <see cref="CloseLoginPopupsAsync"/> has seen the queue quiet (the night
+    /// event's first meeting waits for its clip).
+    /// </summary>
+    public static bool LeaveLoginPopupOnTop(IWindowManager windows)
+    {
+        ArgumentNullException.ThrowIfNull(windows);
+        return ((WindowManager)windows).RunningTransitions == 0 && LeaveLoginPopup(windows.GetCurrentWindow());
     }
 
     /// <summary>Once <typeparamref name="T"/> is the current window with no transition running: that window.</summary>
