@@ -50,17 +50,31 @@ public static class EventsEndedDemo
         global::Events.Core.IEventManager events =
             Assets.Code.Game.ManagersContainer.Resolve<global::Events.Core.IEventManager>()!;
 
-        // The start-up popup of the running daily target comes after the daily-retention window, which is left as
-        // at login; the popup's background closes it.
+        // The start-up popup of the running daily target comes among the login's others (the golden shot's, the
+        // daily-retention window, the night event's first meeting), which are left as a player leaves them; its
+        // background closes it.
         if (atLogin)
         {
-            await WaitFramesUntil(runtime, () => !LeaveDailyRetentionWindow(windows)
-                && windows.GetCurrentWindow() is SingleTaskEventPopupView, AppearFrames);
+            await WaitFramesUntil(runtime, () =>
+            {
+                if (windows.GetCurrentWindow() is SingleTaskEventPopupView)
+                {
+                    return true;
+                }
+
+                LeaveLoginPopupOnTop(windows);
+                return false;
+            }, AppearFrames);
         }
 
         if (windows.GetCurrentWindow() is SingleTaskEventPopupView startup)
         {
             startup.BackgroundButton!.OnClick.Invoke();
+        }
+
+        if (atLogin)
+        {
+            await CloseLoginPopupsAsync(runtime, windows);
         }
 
         await WaitForMainScreenAsync(runtime, windows);

@@ -117,7 +117,9 @@ public static class EventsViewsDemo
     private static async Task CloseAsync(EngineRuntime runtime, IWindowManager windows, SingleTaskEventPopupView popup)
     {
         popup.BackgroundButton!.OnClick.Invoke();
-        await WaitForMainScreenAsync(runtime, windows);
+        // The login's next popup (the night event's first meeting) may follow it at once.
+        await WaitFramesUntil(runtime, () => !windows.IsWindowOpen<SingleTaskEventPopupView>()
+            && ((WindowManager)windows).RunningTransitions == 0, AppearFrames);
         Verdict.Check(!windows.IsWindowOpen<SingleTaskEventPopupView>(), "a tap on the background closes the popup");
     }
 }

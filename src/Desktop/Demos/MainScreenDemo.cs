@@ -242,7 +242,10 @@ public sealed class MainScreenDemo
                 closed++;
                 quiet = 0;
             }
-            else if (windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari && queue?.IsRunning != false)
+            // Quiet only while the queue may run: a blocked one is about to show a popup (the night event's first
+            // meeting waits a second before its window).
+            else if (windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari && queue?.IsRunning != false
+                && queue?.IsBlocked != true)
             {
                 quiet++;
             }
