@@ -48,8 +48,6 @@ public static class EventsViewsDemo
         if (popup is not null)
         {
             await CheckPopupAsync(runtime, popup);
-            // The login's new daily quest toast passes over it first.
-            await ToastsGoneAsync(runtime, windows);
             await shot(PopupShot, 30);
             await CloseAsync(runtime, windows, popup);
         }
