@@ -10,7 +10,8 @@ namespace GameServer.Tests.Events;
 
 /// <summary>
 /// The whole game's event hub against the server's own content on Sunday 2026-03-01 12:00 UTC: the week's night hunt
-/// and the Pine Valley contest run, the Frozen Lake contest is announced for Monday.
+/// and the Pine Valley contest run, the Frozen Lake contest is announced for Monday. The hub is played through its
+/// window's presenter, as its panels' play buttons do.
 /// </summary>
 public sealed class EventHubRunTests : GameRunTestBase
 {
@@ -32,35 +33,48 @@ public sealed class EventHubRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => hub.Notification.Amount == 2), "badge " + hub.Notification.Amount);
         Assert.True(await CloseLoginPopupsAsync(run), "the login's popups did not leave the main screen");
 
-        run.Do(hub.OpenEventHub);
-        Assert.True(await run.StepUntil(() => run.Current is EventHubWindow), "no hub window");
-        IReadOnlyList<EventHubPanelData> panels = hub.CreatePanels();
-        // Both running ones end with the week, so they keep the event manager's order; the teaser comes last.
+        EventHubWindowPresenter window = await OpenHubAsync(run, hub);
+        // Both running ones end with the week, so they keep the event manager's order; the teaser comes after.
         Assert.Equal(["contest_pine_valley", "night_hunt"],
-            panels.Take(2).Select(p => p.ActivityData.EventId?.Id).Order(StringComparer.Ordinal));
-        Assert.Equal("contest_frozen_lake", panels[2].ActivityData.EventId?.Id);
-        DateTime now = Sunday.UtcDateTime;
-        Assert.Equal([true, true, false], panels.Select(p => p.ActivityData.HasStartedAt(now)));
-        EventHubActivityData night = panels.Single(p => p.ActivityData.EventId?.Id == "night_hunt").ActivityData;
-        EventHubActivityData contest =
-            panels.Single(p => p.ActivityData.EventId?.Id == "contest_pine_valley").ActivityData;
+            window.RunningPanels.Select(p => p.ActivityData.EventId?.Id).Order(StringComparer.Ordinal));
+        EventHubActivityData teaser = Assert.Single(window.OtherPanels).ActivityData;
+        Assert.Equal("contest_frozen_lake", teaser.EventId?.Id);
+        Assert.False(teaser.HasStartedAt(Sunday.UtcDateTime));
         Assert.Equal(0, hub.Notification.Amount);
-        run.Do(() => Game.ManagersContainer.Resolve<IWindowManager>()!.Pop());
 
-        Task play = null!;
-        run.Do(() => play = hub.OpenActivity(night));
+        // Each play closes the hub, then opens the activity's own screen.
+        await PlayAsync(run, window, "night_hunt");
         Assert.True(await run.StepUntil(() => run.Current is NightEventPopupWindow), "no night popup");
-        Assert.True(await run.StepUntil(() => play.IsCompleted), "the night popup's opening did not end");
-        Assert.True(await run.StepUntil(() => server.Host.Reports.Reports.Select(r => r.Message)
-            .OfType<ButtonsClickedNotification>().Any()), "no click reported");
-        Assert.Equal(["event_hub_panel:night_hunt"], server.Host.Reports.Reports.Select(r => r.Message)
-            .OfType<ButtonsClickedNotification>().SelectMany(n => n.ButtonNames));
+        Assert.True(await run.StepUntil(() => Clicks(server).Any()), "no click reported");
+        Assert.Equal(["event_hub_panel:night_hunt"], Clicks(server));
 
         run.Do(((NightEventPopupWindow)run.Current!).BackgroundButton!.Press);
         Assert.True(await run.StepUntil(() => run.Current is Lobby.DedezeZuvaZevari), "the night popup stayed");
-        run.Do(() => play = hub.OpenActivity(contest));
+        await PlayAsync(run, await OpenHubAsync(run, hub), "contest_pine_valley");
         Assert.True(await run.StepUntil(() => run.Current is ContestsHubWindow), "no contest hub");
-        Assert.True(play.IsCompletedSuccessfully);
+    }
+
+    private static IEnumerable<string> Clicks(TestServer server) => server.Host.Reports.Reports.Select(r => r.Message)
+        .OfType<ButtonsClickedNotification>().SelectMany(n => n.ButtonNames);
+
+    private static async Task<EventHubWindowPresenter> OpenHubAsync(GameRun run, EventHubManager hub)
+    {
+        EventHubWindowPresenter? before = hub.WindowPresenter;
+        run.Do(hub.OpenEventHub);
+        Assert.True(await run.StepUntil(() => run.Current is EventHubWindow && hub.WindowPresenter != before),
+            "no hub window");
+        return hub.WindowPresenter!;
+    }
+
+    private static async Task PlayAsync(GameRun run, EventHubWindowPresenter window, string eventId)
+    {
+        EventHubActivityData activity = window.RunningPanels.Single(p => p.ActivityData.EventId?.Id == eventId)
+            .ActivityData;
+        Task play = null!;
+        run.Do(() => play = window.Play(activity));
+        Assert.True(await run.StepUntil(() => play.IsCompleted), "the play did not end");
+        Assert.True(play.IsCompletedSuccessfully, "the play failed: " + play.Exception?.InnerException?.Message);
+        Assert.False(run.Current is EventHubWindow);
     }
 
     // Closes the popups the login queues over the main screen until it has stayed current for a while.

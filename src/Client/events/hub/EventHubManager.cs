@@ -50,6 +50,10 @@ public sealed class EventHubManager : ManagerComponent, IEventHubManager
 
     public EventHubAnalytics? Analytics { get; private set; }
 
+    /// <summary>The window presenter the game's way of showing the hub made last (for demos and runs); none before.
+    /// </summary>
+    public EventHubWindowPresenter? WindowPresenter { get; private set; }
+
     public override void AddDependencies(List<IManager> dependencies)
     {
         ArgumentNullException.ThrowIfNull(dependencies);
@@ -226,7 +230,8 @@ public sealed class EventHubManager : ManagerComponent, IEventHubManager
             if (Resolve<DiContainer>() is { } container)
             {
                 EventHubWindow window = container.Resolve<IWindowManager>().Push<EventHubWindow>();
-                container.Instantiate<EventHubWindowPresenter>().Present(window, panels, canPlay, onPlay);
+                WindowPresenter = container.Instantiate<EventHubWindowPresenter>();
+                WindowPresenter.Present(window, panels, canPlay, onPlay);
             }
         },
         GameLifetime = Game.GetCancellationTokenOnDestroy,
