@@ -126,7 +126,8 @@ public static class ContestBench
     {
         IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
         await EventsBench.CloseLoginPopupAsync(runtime, windows);
-        await MainScreenBench.SettleAsync(runtime, windows, () => windows.GetCurrentWindow() is DedezeZuvaZevari);
+        await MainScreenBench.SettleAsync(runtime, windows, () => !MainScreenDemo.LeaveLoginPopupOnTop(windows)
+            && windows.GetCurrentWindow() is DedezeZuvaZevari);
         IContestManager contests = Game.ManagersContainer.Resolve<IContestManager>()
             ?? throw new InvalidOperationException("the game has no contest manager");
         ContestState? contest = null;
@@ -233,10 +234,13 @@ public static class ContestBench
         return null;
     }
 
+    // A login popup that came late (the night event's first meeting, on the real clock) and the daily-retention
+    // window the daily quests open when an arena makes a reward claimable are left as at login, unclaimed.
     private static async Task WaitForMainScreenAsync(EngineRuntime runtime, IWindowManager windows)
     {
-        await ScriptedRound.WaitUntil(runtime, () => windows.GetCurrentWindow() is DedezeZuvaZevari
-            && ((WindowManager)windows).RunningTransitions == 0, 60 * 20);
+        await ScriptedRound.WaitUntil(runtime, () => !MainScreenDemo.LeaveLoginPopupOnTop(windows)
+            && windows.GetCurrentWindow() is DedezeZuvaZevari && ((WindowManager)windows).RunningTransitions == 0,
+            60 * 20);
         if (windows.GetCurrentWindow() is not DedezeZuvaZevari)
         {
             throw new InvalidOperationException("the main screen did not come back; on top: "

@@ -63,7 +63,10 @@ public static class EventsBench
         ConnectionManager connection = Game.ManagersContainer.Resolve<ConnectionManager>()!;
         ContentModel content = Game.ManagersContainer.Resolve<ContentManager>()!.Content!;
         await CloseLoginPopupAsync(runtime, windows);
-        await MainScreenBench.SettleAsync(runtime, windows, () => windows.GetCurrentWindow() is DedezeZuvaZevari);
+        // A login popup that comes late is left too.
+        bool OnMainScreen() => !Desktop.Demos.MainScreenDemo.LeaveLoginPopupOnTop(windows)
+            && windows.GetCurrentWindow() is DedezeZuvaZevari;
+        await MainScreenBench.SettleAsync(runtime, windows, OnMainScreen);
         DedezeZuvaZevari main = windows.GetWindow<DedezeZuvaZevari>()!;
         SingleTaskEventThumbnailView? thumbnail = null;
         await runtime.Loop.WaitUntil(() => (thumbnail = main.SceneObject
@@ -84,8 +87,7 @@ public static class EventsBench
                 _toasts++;
                 WithEvent.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
                 // Whatever the pass left showing ends before the bare pass.
-                await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is DedezeZuvaZevari
-                    && !popups.IsNotificationRunning);
+                await runtime.Loop.WaitUntil(() => OnMainScreen() && !popups.IsNotificationRunning);
                 thumbnail!.SceneObject.SetActive(false);
                 await runtime.Loop.DelayFrames(10);
                 Bare.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);

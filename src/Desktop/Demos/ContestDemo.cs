@@ -120,7 +120,7 @@ public static class ContestDemo
         ContestsSelectorWindow? selector = await WaitFor<ContestsSelectorWindow>(runtime, windows, 300);
         Verdict.Check(selector is not null, "the hub's close goes back to the selector");
         selector?.CloseButton?.OnClick.Invoke();
-        await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
+        await WaitForMainScreenAsync(runtime, windows);
         await FinishAsync(runtime, windows, contest, wallet, shot);
     }
 
@@ -219,11 +219,22 @@ public static class ContestDemo
         _ => null,
     };
 
+    // The new day's calendar opens the daily-retention window too, left by the back key without its claim.
     private static void CloseOthers(IWindowManager windows)
     {
-        if (((WindowManager)windows).RunningTransitions == 0 && OtherClose(windows.GetCurrentWindow()) is { } close)
+        if (((WindowManager)windows).RunningTransitions != 0)
+        {
+            return;
+        }
+
+        Window? current = windows.GetCurrentWindow();
+        if (OtherClose(current) is { } close)
         {
             close.OnClick.Invoke();
+        }
+        else if (current is global::Events.Daily.DailyRetentionWindow)
+        {
+            LeaveLoginPopup(current);
         }
     }
 
@@ -242,7 +253,8 @@ public static class ContestDemo
             finished = windows.GetCurrentWindow() as ContestFinishedWindow;
             return finished is not null && ((WindowManager)windows).RunningTransitions == 0;
         }, 60 * 60);
-        Verdict.Check(finished is not null, "the contest's end showed the finished window");
+        Verdict.Check(finished is not null,
+            "the contest's end showed the finished window: " + windows.GetWindowStackNames());
         // What the other activities' ends handed out before is not the contest's.
         long sc = Balance(wallet, "SC");
         if (finished is null)
@@ -261,7 +273,8 @@ public static class ContestDemo
         {
             ClaimShownReward(windows);
             Window? current = windows.GetCurrentWindow();
-            return (current is DedezeZuvaZevari or SingleTaskEventEndPopupView || OtherClose(current) is not null)
+            return (current is DedezeZuvaZevari or SingleTaskEventEndPopupView
+                    or global::Events.Daily.DailyRetentionWindow || OtherClose(current) is not null)
                 && ((WindowManager)windows).RunningTransitions == 0;
         }, 60 * 20);
         long granted = Balance(wallet, "SC") - sc;

@@ -76,7 +76,7 @@ public static class EventsDemo
         IWallet wallet = Assets.Code.Game.ManagersContainer.Resolve<IWallet>()!;
         NotificationPopupService popups = Assets.Code.Game.ManagersContainer.Resolve<NotificationPopupService>()!;
         EventSignalChannel signals = Assets.Code.Game.ManagersContainer.Resolve<EventSignalChannel>()!;
-        await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
+        await WaitForMainScreenAsync(runtime, windows);
         IEventState? target = events.Events.Values.FirstOrDefault(e => e.Id.Id == DailyTarget);
         Verdict.Check(target is not null, "the daily target runs");
         if (target is null)
@@ -140,6 +140,6 @@ public static class EventsDemo
             .SendRequestAsync<PlayerStateReply>(new PlayerStateRequest());
         long serverCoins = server.Wallet.Where(w => w.CurrencyId == Coins).Sum(w => w.Amount);
         Verdict.Check(serverCoins == coins, $"the server's wallet holds the same coins ({serverCoins}, {coins})");
-        await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
+        await WaitForMainScreenAsync(runtime, windows);
     }
 }

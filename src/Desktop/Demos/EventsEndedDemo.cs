@@ -1,7 +1,6 @@
 using Engine;
 using Events.Core.Ended;
 using Events.Views;
-using Lobby;
 using Newtonsoft.Json.Linq;
 using Ui.Framework;
 using static Desktop.Demos.MainScreenDemo;
@@ -51,10 +50,21 @@ public static class EventsEndedDemo
         global::Events.Core.IEventManager events =
             Assets.Code.Game.ManagersContainer.Resolve<global::Events.Core.IEventManager>()!;
 
-        // The start-up popup of the running daily target comes first; its background closes it.
+        // The start-up popup of the running daily target comes among the login's others (the golden shot's, the
+        // daily-retention window, the night event's first meeting), which are left as a player leaves them; its
+        // background closes it.
         if (atLogin)
         {
-            await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is SingleTaskEventPopupView, AppearFrames);
+            await WaitFramesUntil(runtime, () =>
+            {
+                if (windows.GetCurrentWindow() is SingleTaskEventPopupView)
+                {
+                    return true;
+                }
+
+                LeaveLoginPopupOnTop(windows);
+                return false;
+            }, AppearFrames);
         }
 
         if (windows.GetCurrentWindow() is SingleTaskEventPopupView startup)
@@ -62,7 +72,12 @@ public static class EventsEndedDemo
             startup.BackgroundButton!.OnClick.Invoke();
         }
 
-        await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
+        if (atLogin)
+        {
+            await CloseLoginPopupsAsync(runtime, windows);
+        }
+
+        await WaitForMainScreenAsync(runtime, windows);
         global::Events.Core.State.EventId running = events.Events.Keys.FirstOrDefault(id => id.Id == DailyTarget);
         Verdict.Check(running.Id == DailyTarget, "the daily target runs");
 

@@ -54,7 +54,7 @@ public static class EventsViewsDemo
 
         // What else the login queued comes after it.
         await CloseLoginPopupsAsync(runtime, windows);
-        DedezeZuvaZevari main = await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
+        DedezeZuvaZevari main = await WaitForMainScreenAsync(runtime, windows);
         SingleTaskEventThumbnailView? thumbnail = null;
         await WaitFramesUntil(runtime, () => (thumbnail = main.RightSidePanel?.SceneObject
             .GetComponentInChildren<SingleTaskEventThumbnailView>()) is { Icon.Image.Sprite: not null }, AppearFrames);
@@ -87,9 +87,8 @@ public static class EventsViewsDemo
         {
             bool still = ((WindowManager)windows).RunningTransitions == 0;
             Window? current = windows.GetCurrentWindow();
-            if (still && current is not SingleTaskEventPopupView && LoginPopupClose(current) is { } other)
+            if (still && current is not SingleTaskEventPopupView && LeaveLoginPopup(current))
             {
-                other.OnClick.Invoke();
                 return false;
             }
 
@@ -116,7 +115,9 @@ public static class EventsViewsDemo
     private static async Task CloseAsync(EngineRuntime runtime, IWindowManager windows, SingleTaskEventPopupView popup)
     {
         popup.BackgroundButton!.OnClick.Invoke();
-        await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
+        // The login's next popup (the night event's first meeting) may follow it at once.
+        await WaitFramesUntil(runtime, () => !windows.IsWindowOpen<SingleTaskEventPopupView>()
+            && ((WindowManager)windows).RunningTransitions == 0, AppearFrames);
         Verdict.Check(!windows.IsWindowOpen<SingleTaskEventPopupView>(), "a tap on the background closes the popup");
     }
 }

@@ -56,6 +56,8 @@ public static class GoldenShotDemo
             await WaitFor<GoldenShotIntroductionPopupWindow>(runtime, windows, 60 * 60);
         Verdict.Check(introduction is not null, "the login queued the golden shot's introduction: "
             + windows.GetWindowStackNames());
+        // The login's new daily quest toast passes over it first.
+        await ToastsGoneAsync(runtime, windows);
         await Demo.Shot(runtime, screenshot, IntroductionShot, 40);
         introduction?.GoHuntButton?.OnClick.Invoke();
         GoldenShotEventPopupWindow? first = await WaitFor<GoldenShotEventPopupWindow>(runtime, windows, 600);

@@ -215,8 +215,8 @@ public sealed class MainScreenDemo
     }
 
     /// <summary>
-    /// The popups the login queues over the main screen (the daily target's, the night event's and the golden
-    /// shot's first meetings), each closed as <see cref="LoginPopupClose"/> says, until the main screen is current
+    /// The popups the login queues over the main screen (the daily-retention window, the daily target's, the night
+    /// event's and the golden shot's first meetings), each left as <see cref="LeaveLoginPopup"/> says, until the main screen is current
     /// and none has come for <paramref name="quietFrames"/> frames of the running popup queue: a demo's first step
     /// otherwise waits for a main screen that stays covered.
     /// </summary>
@@ -237,13 +237,15 @@ public sealed class MainScreenDemo
             {
                 quiet = 0;
             }
-            else if (LoginPopupClose(windows.GetCurrentWindow()) is { } close)
+            else if (LeaveLoginPopup(windows.GetCurrentWindow()))
             {
-                close.OnClick.Invoke();
                 closed++;
                 quiet = 0;
             }
-            else if (windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari && queue?.IsRunning != false)
+            // Quiet only while the queue may run: a blocked one is about to show a popup (the night event's first
+            // meeting waits a second before its window).
+            else if (windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari && queue?.IsRunning != false
+                && queue?.IsBlocked != true)
             {
                 quiet++;
             }
@@ -266,12 +268,133 @@ public sealed class MainScreenDemo
         _ => null,
     };
 
-    /// <summary>Until no task toast shows (or the frames have passed): a picture would show whichever covered it.</summary>
+    /// <summary>
+    /// Until no task toast and no new daily quest's toast shows (or the frames have passed): a picture would show
+    /// whichever covered it.
+    /// </summary>
     public static Task ToastsGoneAsync(EngineRuntime runtime, IWindowManager windows, int frames = 60 * 10)
     {
         ArgumentNullException.ThrowIfNull(windows);
         return WaitFramesUntil(runtime, () => windows.UIParent?.GetComponentInChildren<
-            global::Events.Core.Toasts.EventTaskProgressedNotificationPopupElement>() is null, frames);
+                global::Events.Core.Toasts.EventTaskProgressedNotificationPopupElement>() is null
+            && windows.UIParent?.GetComponentInChildren<global::Events.Daily.DailyQuestStartedNotificationElement>()
+                is null, frames);
+    }
+
+    /// <summary>
+    /// Leaves <paramref name="window"/> when it is a popup the login queues: the daily-retention window by the back
+    /// key (its close button waits for the day's claim, and a claim would change the wallets later pictures show),
+    /// the others as <see cref="LoginPopupClose"/> says. False for any other window.
+    /// </summary>
+    public static bool LeaveLoginPopup(Window? window)
+    {
+        if (window is global::Events.Daily.DailyRetentionWindow { IsAlive: true } retention)
+        {
+            retention.OnBackButtonPressed();
+            return true;
+        }
+
+        if (LoginPopupClose(window) is { } close)
+        {
+            close.OnClick.Invoke();
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// From the main screen, the road to an event the hub lists (it has no thumbnail there): the hub button, then the
+    /// play button of the event's panel once the hub stands still. <paramref name="inHub"/> runs before the play,
+    /// with the hub open (a picture of it). False, with the failed check, when the button, the hub or the panel did
+    /// not show.
+    /// </summary>
+    public static async Task<bool> OpenHubActivityAsync(EngineRuntime runtime, IWindowManager windows,
+        DemoVerdict verdict, string eventId, Func<global::Events.Hub.EventHubWindow, Task>? inHub = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(windows);
+        ArgumentNullException.ThrowIfNull(verdict);
+        Lobby.DedezeZuvaZevari main = await WaitForMainScreenAsync(runtime, windows);
+        global::Events.Hub.EventHubMainScreenButton? button = main.EventHubButton;
+        await WaitFramesUntil(runtime, () => button is { Button: not null, SceneObject.ActiveInHierarchy: true }, 600);
+        verdict.Check(button is { Button: not null, SceneObject.ActiveInHierarchy: true },
+            "the main screen shows the hub button");
+        if (button?.Button is not { } press || !button.SceneObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        press.OnClick.Invoke();
+        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is global::Events.Hub.EventHubWindow
+            && ((WindowManager)windows).RunningTransitions == 0, 600);
+        if (windows.GetCurrentWindow() is not global::Events.Hub.EventHubWindow hub)
+        {
+            verdict.Check(false, "the hub button opens the hub");
+            return false;
+        }
+
+        global::Events.Hub.EventHubPanelView? panel = null;
+        await WaitFramesUntil(runtime, () => (panel = HubPanel(hub, eventId)) is not null, 120);
+        verdict.Check(panel is not null, "the hub lists " + eventId + " with its play button open");
+        if (panel?.PlayButton is not { } play)
+        {
+            return false;
+        }
+
+        if (inHub is not null)
+        {
+            await inHub(hub);
+        }
+
+        play.OnClick.Invoke();
+        return true;
+    }
+
+    // The panel of the event's activity (by the panel's title), its play button open.
+    private static global::Events.Hub.EventHubPanelView? HubPanel(global::Events.Hub.EventHubWindow hub,
+        string eventId)
+    {
+        var manager = Assets.Code.Game.ManagersContainer.Resolve<Features.Events.IEventHubManager>()
+            as global::Events.Hub.EventHubManager;
+        string? title = manager?.CreatePanels().FirstOrDefault(p => p.ActivityData.EventId?.Id == eventId)?.TitleId;
+        return title is null || hub.Panels is not { } list
+            ? null
+            : list.CreatedViews<global::Events.Hub.EventHubPanelView>().FirstOrDefault(v =>
+                v.Title?.Id == title && v.PlayButton is { Interactable: true });
+    }
+
+    /// <summary>
+    /// Once the main screen is current with no transition running: the daily-retention window, which the daily
+    /// quests open over it whenever one of their rewards becomes claimable (a duel's task can do it), is left as at
+    /// login.
+    /// </summary>
+    public static async Task<Lobby.DedezeZuvaZevari> WaitForMainScreenAsync(EngineRuntime runtime,
+        IWindowManager windows)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(windows);
+        await runtime.Loop.WaitUntil(() => !LeaveDailyRetentionWindow(windows)
+            && windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari && ((WindowManager)windows).RunningTransitions == 0);
+        return (Lobby.DedezeZuvaZevari)windows.GetCurrentWindow()!;
+    }
+
+    /// <summary>The daily-retention window on top, standing still, left as at login; whether it was.</summary>
+    public static bool LeaveDailyRetentionWindow(IWindowManager windows)
+    {
+        ArgumentNullException.ThrowIfNull(windows);
+        return windows.GetCurrentWindow() is global::Events.Daily.DailyRetentionWindow && LeaveLoginPopupOnTop(windows);
+    }
+
+    /// <summary>
+    /// A popup the login queues on top, standing still, left as <see cref="LeaveLoginPopup"/> says; whether it was.
+    /// On the real clock one can come after <see cref="CloseLoginPopupsAsync"/> has seen the queue quiet (the night
+    /// event's first meeting waits for its clip).
+    /// </summary>
+    public static bool LeaveLoginPopupOnTop(IWindowManager windows)
+    {
+        ArgumentNullException.ThrowIfNull(windows);
+        return ((WindowManager)windows).RunningTransitions == 0 && LeaveLoginPopup(windows.GetCurrentWindow());
     }
 
     /// <summary>Once <typeparamref name="T"/> is the current window with no transition running: that window.</summary>

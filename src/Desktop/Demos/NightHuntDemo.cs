@@ -21,7 +21,8 @@ namespace Desktop.Demos;
 /// replayed ("night-06-hunt.png", "night-07-replay.png"), the final result counts the rounds and shows the points
 /// ("night-08-result.png"), and its close leads back to the popup ("night-09-back.png") with a ticket fewer and the
 /// points gained. The ranking tab lists the bots and the own row ("night-10-ranking.png"); closed, the main screen
-/// shows the event's thumbnail ("night-11-thumbnail.png").
+/// shows the event hub's button, which lists the event, and no thumbnail of it ("night-11-thumbnail.png"); the hub's
+/// play opens the popup again.
 /// </summary>
 public static class NightHuntDemo
 {
@@ -131,16 +132,33 @@ public static class NightHuntDemo
         await shot(RankingShot, 40);
 
         popup.BackgroundButton!.OnClick.Invoke();
-        DedezeZuvaZevari main = await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
-        NightEventThumbnailView? thumbnail = null;
-        await WaitFramesUntil(runtime, () => (thumbnail = main.SceneObject
-            .GetComponentInChildren<NightEventThumbnailView>()) is { Icon.Image.Sprite: not null }, 60 * 10);
-        Verdict.Check(thumbnail is not null, "the main screen shows the night thumbnail");
+        await BackThroughHubAsync(runtime, windows, night, shot);
+    }
+
+    // The hub lists the night event, so the main screen shows its hub button and no thumbnail of it; the hub's play
+    // opens the popup again, whose background closes it.
+    private static async Task BackThroughHubAsync(EngineRuntime runtime, IWindowManager windows,
+        NightEventState night, Func<string, int, Task> shot)
+    {
+        DedezeZuvaZevari main = await WaitForMainScreenAsync(runtime, windows);
+        await WaitFramesUntil(runtime, () => main.EventHubButton is { SceneObject.ActiveInHierarchy: true }, 60 * 10);
+        Verdict.Check(main.SceneObject.GetComponentInChildren<NightEventThumbnailView>() is null,
+            "the main screen shows no night thumbnail: the hub lists the event");
         // The daily target's thumbnail counts the duel's task first, its bar over the tour card.
         await WaitFramesUntil(runtime, () => main.SceneObject
             .GetComponentsInChildren<Events.Views.SingleTaskEventThumbnailView>()
             .All(t => t.ProgressBar?.SceneObject.ActiveSelf != true), 60 * 30);
         await shot(ThumbnailShot, 60);
+
+        if (!await OpenHubActivityAsync(runtime, windows, Verdict, night.Id.Id))
+        {
+            return;
+        }
+
+        NightEventPopupWindow? again = await WaitForNightPopupAsync(runtime, windows);
+        Verdict.Check(again is not null, "the hub's play opens the night popup");
+        again?.BackgroundButton!.OnClick.Invoke();
+        await WaitForMainScreenAsync(runtime, windows);
     }
 
     // The first meeting: the clip's window, then the information popup, each closed by its button.
@@ -192,10 +210,9 @@ public static class NightHuntDemo
     {
         Window? current = windows.GetCurrentWindow();
         if (Still(windows)
-            && current is not (NightEventPopupWindow or NightEventIntroductionWindow or NightEventInfoPopupWindow)
-            && LoginPopupClose(current) is { } close)
+            && current is not (NightEventPopupWindow or NightEventIntroductionWindow or NightEventInfoPopupWindow))
         {
-            close.OnClick.Invoke();
+            LeaveLoginPopup(current);
         }
     }
 
