@@ -61,17 +61,21 @@ public sealed class DailyQuestPanelView : Component
 
     private const float TaskRowWidth = Width - 20;
     private const float TaskSpacing = 10f;
-    private const float FootHeight = 170f;
+    // Tall enough for the advert line over its rewards and button.
+    private const float FootHeight = 210f;
     private const float FootBottom = 15f;
     private const float FootTop = FootHeight + FootBottom;
 
     // The task column's top, under its title.
-    private const float TasksTop = 380f;
+    private const float TasksTop = 456f;
 
     private float _taskRowWidth = TaskRowWidth;
 
     /// <summary>The markers' cards are drawn smaller than in the event popups.</summary>
-    public const float ThresholdScale = 0.58f;
+    public const float ThresholdScale = 0.8f;
+
+    // A marker's rewards drawn small enough that several stay on its card, clear of the next marker.
+    private const float ThresholdRewardScale = 0.45f;
 
     /// <summary>The panel filling its parent: the score and the time left, the markers over the bar, the task
     /// rows, and at the foot the claim-all button, the advert bonus or the finished seal.</summary>
@@ -102,25 +106,36 @@ public sealed class DailyQuestPanelView : Component
         view.TimeToEnd.Label = time;
         view.TimeToEnd.TimeFormat = TimeFormat.ShowSeconds;
 
-        Image plate = UiTemplateParts.Panel(root, "BarPlate", UiKit.Palette.Surface, new Vector2(Width - 20, 240),
-            new Vector2(0, -208), top);
+        Image plate = UiTemplateParts.Panel(root, "BarPlate", UiKit.Palette.Surface, new Vector2(Width - 20, 308),
+            new Vector2(0, -250), top);
         plate.RaycastTarget = false;
         DailyQuestArt.Show(plate, DailyQuestArt.BarPlate);
         RectTransform thresholds = UiTemplateParts.Rect(root, "Thresholds", top, top,
-            new Vector2((Width - 120) / ThresholdScale, EventThresholdView.CardHeight), new Vector2(40, -190));
+            new Vector2((Width - 140) / ThresholdScale, EventThresholdView.CardHeight), new Vector2(25, -222));
         thresholds.Transform.LocalScale = new Vector3(ThresholdScale, ThresholdScale, 1f);
         var markers = thresholds.SceneObject.AddComponent<HorizontalLayoutGroup>();
         (markers.ChildAlignment, markers.Spacing) = (TextAnchor.MiddleRight, 0f);
         (markers.ChildControlWidth, markers.ChildControlHeight) = (false, false);
         (markers.ChildForceExpandWidth, markers.ChildForceExpandHeight) = (true, false);
         view.Thresholds = thresholds;
+        view.ThresholdTemplate = static (parent, name) =>
+        {
+            EventThresholdView marker = EventThresholdView.Row(parent, name);
+            marker.Reward!.Transform.LocalScale = new Vector3(ThresholdRewardScale, ThresholdRewardScale, 1f);
+            // The row lays its rewards out in its own width, before the scale: widened by as much, two fit the card.
+            RectTransform rewards = marker.Reward.SceneObject.GetComponent<RectTransform>()!;
+            float spare = ((EventThresholdView.CardWidth / ThresholdRewardScale) - EventThresholdView.CardWidth) / 2;
+            (rewards.OffsetMin, rewards.OffsetMax) = (rewards.OffsetMin with { X = -spare },
+                rewards.OffsetMax with { X = spare });
+            return marker;
+        };
         RectTransform barHolder = UiTemplateParts.Rect(root, "Bar", top, top, new Vector2(Width - 80, 36),
-            new Vector2(0, -292));
+            new Vector2(0, -368));
         Ui.Toolkit.ImageFillProgressBar bar = EventProgressParts.Bar(barHolder.SceneObject, "ProgressBar",
             new Vector2(Width - 80, 36), Vector2.Zero);
 
         ProfileParts.Translated(root, "TasksTitle", "daily_quest_tasks_title", UiKit.TextSize.Subtitle,
-            new Vector2(Width - 60, 44), new Vector2(0, -352), top, TextAnchor.MiddleLeft, style: FontStyles.Bold);
+            new Vector2(Width - 60, 44), new Vector2(0, -430), top, TextAnchor.MiddleLeft, style: FontStyles.Bold);
         // From under the title down to the foot; the rows shrink together when they would not fit (FitTasks).
         RectTransform tasks = UiTemplateParts.Rect(root, "Tasks", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f),
             new Vector2(TaskRowWidth, 0), Vector2.Zero);
@@ -135,9 +150,9 @@ public sealed class DailyQuestPanelView : Component
         view.ConsumeAnimation = consume;
         view.Score = consume.Score;
         consume.Score!.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition =
-            new Vector2(-230, -62);
+            new Vector2(-230, -68);
         ProfileParts.Translated(root, "ScoreCaption", "daily_quest_score", UiKit.TextSize.Caption,
-            new Vector2(360, 36), new Vector2(-230, -26), top, color: UiKit.Palette.InkMuted);
+            new Vector2(360, 36), new Vector2(-230, -32), top, color: UiKit.Palette.InkMuted);
         root.AddComponent<DailyQuestProgressBarFollowScore>().Follow(view.Score, bar, thresholds);
 
         view.State = ProfileParts.Switch(root, "State", (Normal, ClaimAllFoot(root, view)),
@@ -210,12 +225,18 @@ public sealed class DailyQuestPanelView : Component
     {
         RectTransform foot = Foot(root, "AdvertFoot");
         ProfileParts.Translated(foot.SceneObject, "AdvertCaption", "daily_quest_all_rewards", UiKit.TextSize.Body,
-            new Vector2(Width - 80, 40), new Vector2(0, 68), color: UiKit.Palette.Ink, style: FontStyles.Bold);
-        view.AllRewards = RewardsList.CreateRow(foot.SceneObject, "AllRewards", new Vector2(0.02f, 0.3f),
-            new Vector2(0.62f, 0.74f));
+            new Vector2(Width - 80, 40), new Vector2(0, 80), color: UiKit.Palette.Ink, style: FontStyles.Bold);
+        // Left of the button and under the line. The row lays out in its own width before the scale, so it is as
+        // much wider: 600 units drawn, room for five rewards.
+        const float rewardScale = 0.5f;
+        view.AllRewards = RewardsList.CreateRow(foot.SceneObject, "AllRewards", new Vector2(0.5f, 0.05f),
+            new Vector2(0.5f, 0.55f));
+        RectTransform rewards = view.AllRewards.SceneObject.GetComponent<RectTransform>()!;
+        (rewards.OffsetMin, rewards.OffsetMax) = (new Vector2(-140 - (300 / rewardScale), 0),
+            new Vector2(-140 + (300 / rewardScale), 0));
         view.AllRewards.ViewSettings = new RewardsListViewSettings { UseSmallIcons = true, ShowRewardName = false };
-        view.AllRewards.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-        ButtonBase watch = ShopCardParts.BuyButton(foot.SceneObject, new Vector2(260, 30), new Vector2(300, 96));
+        view.AllRewards.Transform.LocalScale = new Vector3(rewardScale, rewardScale, 1f);
+        ButtonBase watch = ShopCardParts.BuyButton(foot.SceneObject, new Vector2(305, 60), new Vector2(270, 96));
         DailyQuestArt.Show(watch.Button!.SceneObject.GetComponent<Image>()!, DailyQuestArt.WatchAdButton);
         view.WatchAdButton = watch.Button;
         view.AdPrice = watch.Price;
