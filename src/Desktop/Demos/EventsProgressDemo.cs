@@ -149,12 +149,12 @@ public static class EventsProgressDemo
     private static SingleTaskEventState DailyTarget()
     {
         var content = new ContentModel { Tasks = [] };
-        content.Tasks["daily_duels"] = new TaskModel
+        content.Tasks["task_play_duels"] = new TaskModel
         {
-            Id = "daily_duels",
+            Id = "task_play_duels",
             Task = new PlayDuelTaskModel
             {
-                Id = "daily_duels", NameId = "task_play_duels_name", Limit = 5, PointsPerCompletion = 5,
+                Id = "task_play_duels", NameId = "task_play_duels_name", Limit = 5, PointsPerCompletion = 5,
                 Type = EventTaskType.PLAY_DUEL,
             },
         };
@@ -178,7 +178,7 @@ public static class EventsProgressDemo
         };
         info.ThresholdsInfo.Thresholds.AddRange(Scores.Select((_, i) => new EventThresholdInfo { ThresholdId = "th" + i }));
         var group = new EventTasksGroupInfo { TaskGroupId = "g" };
-        group.Tasks.Add(new EventTaskInfo { TaskId = "daily_duels", Completions = 3 });
+        group.Tasks.Add(new EventTaskInfo { TaskId = "task_play_duels", Completions = 3 });
         info.TaskGroups.Add(group);
         return new EventStateFactory(new EventStateContext { Content = () => content })
             .CreateSingleTaskEventState(info, model);
