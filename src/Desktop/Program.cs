@@ -138,6 +138,12 @@ public static class Program
         }
     }
 
+    // The user's own platform folder only for the user's own data folder; a run given (or making) another data folder
+    // keeps one beside it.
+    private static string PlatformFolder(LaunchOptions options, string dataPath) =>
+        UserDataFolder.EnsureExists(options.PlatformPath ?? UserDataFolder.DefaultPlatform(
+            options.DataPath is null && options.RecordBots is null ? null : dataPath));
+
     // Refused, as a player who said no before: nothing a demo shows depends on the answer.
     private static void NoteConsentAnswered(JsonFileStoredSettings settings)
     {
@@ -406,6 +412,7 @@ public static class Program
             Vibration = new RaylibDeviceVibration(),
             UrlLauncher = new SystemUrlLauncher(),
             DataPath = dataPath,
+            PlatformPath = PlatformFolder(options, dataPath),
             RandomSeed = options.Seed,
         });
         ApplyFixedDeltaTime(options, runtime);
@@ -492,6 +499,7 @@ public static class Program
             Audio = audio,
             Input = input,
             DataPath = dataPath,
+            PlatformPath = PlatformFolder(options, dataPath),
             RandomSeed = options.Seed,
         });
         window.Ui = runtime.Ui;
@@ -540,6 +548,7 @@ public static class Program
             Settings = settings,
             Graphics = new NullGraphicsBackend(),
             DataPath = dataPath,
+            PlatformPath = PlatformFolder(options, dataPath),
             RandomSeed = options.Seed,
         });
         ApplyFixedDeltaTime(options, runtime);

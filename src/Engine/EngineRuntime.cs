@@ -35,6 +35,9 @@ public sealed class EngineRuntimeOptions
     /// <summary>The user data folder (settings, caches, logs); null when the runtime has none (tests).</summary>
     public string? DataPath { get; init; }
 
+    /// <summary>The platform services' folder, outside the data folder; null when the runtime has none (tests).</summary>
+    public string? PlatformPath { get; init; }
+
     /// <summary>Seed of the runtime's random source (all game randomness); null for a fresh sequence each run.</summary>
     public int? RandomSeed { get; init; }
 }
@@ -72,6 +75,7 @@ public sealed class EngineRuntime
         Vibration = options.Vibration;
         Urls = new UrlOpener(options.UrlLauncher);
         DataPath = options.DataPath;
+        PlatformPath = options.PlatformPath;
         Random = new Mathematics.UniformRandom(options.RandomSeed);
     }
 
@@ -109,6 +113,9 @@ public sealed class EngineRuntime
     public UrlOpener Urls { get; }
 
     public string? DataPath { get; }
+
+    /// <summary>The platform services' folder (identity, push permission); null: the platform offers none.</summary>
+    public string? PlatformPath { get; }
 
     /// <summary>Pause and focus of the application, as the host reports them.</summary>
     public ApplicationStatus Application { get; } = new();

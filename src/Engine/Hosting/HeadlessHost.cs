@@ -19,6 +19,8 @@ public sealed class HeadlessHostOptions
 
     public string? DataPath { get; init; }
 
+    public string? PlatformPath { get; init; }
+
     /// <summary>The input device; none by default.</summary>
     public IInputBackend? Input { get; init; }
 
@@ -60,6 +62,7 @@ public sealed class HeadlessHost : IDisposable
             UrlLauncher = options.UrlLauncher ?? new NullUrlLauncher(),
             Vibration = options.Vibration ?? new CountingDeviceVibration(),
             DataPath = options.DataPath,
+            PlatformPath = options.PlatformPath,
         });
         if (options.FixedDeltaTime)
         {

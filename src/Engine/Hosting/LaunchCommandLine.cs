@@ -27,6 +27,11 @@ internal sealed class LaunchCommandLine
         + "own game server's data (server/); default: the per-user application data folder plus HuntGame (on Linux "
         + "~/.local/share/HuntGame)");
 
+    private readonly Option<string?> _platformDir = CommandLines.Text("--platform-dir", "DIR",
+        "the platform services' folder (the games service's identity, push permission), kept outside the data folder "
+        + "so a fresh install finds it; default: beside --data as DIR.platform, else the per-user application data "
+        + "folder plus HuntGame Platform");
+
     private readonly Option<(string Host, ushort Port)?> _server = CommandLines.Valued<(string, ushort)?>("--server",
         "HOST:PORT", "connect to a running game server instead of starting one", HostAndPort,
         text => $"--server needs HOST:PORT, not '{text}'");
@@ -149,7 +154,7 @@ internal sealed class LaunchCommandLine
             text => (benches.Contains(text), text),
             text => $"unknown benchmark '{text}' (known: {string.Join(", ", benches)})");
         Root = CommandLines.Root("HuntGame", "The hunting game; a demo or a benchmark instead when named.",
-            _headless, _frames, _screenshot, _screenshots, _data, _server, _deviceLanguage, _until, _replay, _location,
+            _headless, _frames, _screenshot, _screenshots, _data, _platformDir, _server, _deviceLanguage, _until, _replay, _location,
             _fixedDt, _quality, _devOverlays, _seed, _clock, _window, _demo, _bench, _short, _selectServer, _showTutorial, _recordBots, _tour, _gameMode,
             _out);
         Root.Validators.Add(result =>
@@ -183,6 +188,7 @@ internal sealed class LaunchCommandLine
         ScreenshotPath = result.GetValue(_screenshot),
         ScreenshotsFolder = result.GetValue(_screenshots),
         DataPath = result.GetValue(_data),
+        PlatformPath = result.GetValue(_platformDir),
         Server = result.GetValue(_server),
         DeviceLanguage = result.GetValue(_deviceLanguage),
         Until = result.GetValue(_until),

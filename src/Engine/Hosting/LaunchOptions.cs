@@ -78,6 +78,9 @@ public sealed record LaunchOptions
 
     public string? DataPath { get; init; }
 
+    /// <summary>"--platform-dir DIR": the platform services' folder; none: the default beside the data folder.</summary>
+    public string? PlatformPath { get; init; }
+
     /// <summary>A running game server as host and port; none starts the game's own server.</summary>
     public (string Host, ushort Port)? Server { get; init; }
 

@@ -18,6 +18,23 @@ public static class UserDataFolder
         return Path.Combine(baseFolder, ApplicationFolderName);
     }
 
+    public const string PlatformFolderName = "HuntGame Platform";
+
+    /// <summary>
+    /// The platform services' folder (the games service's identity, push permission): outside the data folder, so a
+    /// fresh install finds it. A run with its own data folder and no platform folder of its own gets one beside it,
+    /// so such runs (demos, tests) never meet the user's identity.
+    /// </summary>
+    public static string DefaultPlatform(string? dataPath)
+    {
+        if (dataPath is { Length: > 0 })
+        {
+            return Path.GetFullPath(dataPath).TrimEnd(Path.DirectorySeparatorChar) + ".platform";
+        }
+
+        return Path.Combine(Path.GetDirectoryName(Default()) ?? ".", PlatformFolderName);
+    }
+
     /// <summary>Creates the folder if missing; on Unix a new folder is accessible by the user only.</summary>
     public static string EnsureExists(string path)
     {
