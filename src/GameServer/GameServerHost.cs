@@ -342,6 +342,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     Events.FillPlayerState(reply, id);
                     Refills.FillPlayerState(reply, id);
                     FillActivitiesAndCalendar(reply, id);
+                    Accounts.AccountLinkHandlers.FillPlayerState(reply, AccountDetails, id);
                 },
                 newPlayer: (id, language) =>
                 {
