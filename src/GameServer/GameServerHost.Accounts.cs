@@ -24,6 +24,14 @@ public sealed partial class GameServerHost
         AccountDetails = new AccountDetails(_database);
         DeletedRecordings.Install(_database);
         Handlers.AddAccountLinkHandlers(AccountLinks, AccountDetails, id => Profiles.PublicInfo(id, now()),
-            Wallets.Of, now, Journal);
+                Wallets.Of, now, Journal)
+            // The player's own Facebook id joins the login's state before it is sent.
+            .After<PlayerStateRequest>((answer, context) =>
+            {
+                if (answer is PlayerStateReply reply && context.Session.PlayerId is { } id)
+                {
+                    AccountLinkHandlers.FillPlayerState(reply, AccountDetails, id);
+                }
+            });
     }
 }

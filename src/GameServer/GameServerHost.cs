@@ -342,7 +342,6 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     Events.FillPlayerState(reply, id);
                     Refills.FillPlayerState(reply, id);
                     FillActivitiesAndCalendar(reply, id);
-                    Accounts.AccountLinkHandlers.FillPlayerState(reply, AccountDetails, id);
                 },
                 newPlayer: (id, language) =>
                 {
