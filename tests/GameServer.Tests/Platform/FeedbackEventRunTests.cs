@@ -1,5 +1,4 @@
 using Assets.Code;
-using Engine.Audio;
 using Features.Platform.Device;
 using GameServer.Tests.Support;
 using Lobby;
@@ -12,7 +11,7 @@ namespace GameServer.Tests.Platform;
 public sealed class FeedbackEventRunTests : GameRunTestBase
 {
     [Fact]
-    public async Task A_tapped_tab_pops_its_icon_and_settles_it_again_and_every_click_sounds_through_the_games_sounds()
+    public async Task A_tapped_tab_pops_its_icon_and_settles_it_again_and_a_click_sounds_only_while_sound_is_on()
     {
         await using var server = TestServer.Start(new GameServerOptions());
         using var run = new GameRun(server.Port, Settings, Data);
@@ -24,13 +23,16 @@ public sealed class FeedbackEventRunTests : GameRunTestBase
         Engine.UI.Button tab = bar.Buttons[NavigationElementType.WEAPONS];
         Ui.Motion.StateSwitch pop = tab.GetComponentsInChildren<Ui.Motion.StateSwitch>(includeInactive: true)
             .First(s => s.SceneObject.Name == "IconPop");
-        AudioSource click = Glintra.GetGlimmersForId(FeedbackPlayers.AnyButtonClicked).Single()
-            .GetComponent<AudioSource>()!;
-        Assert.Null(click.OutputAudioMixerGroup);
+        AudioManager audio = Game.ManagersContainer.Resolve<AudioManager>()!;
+        int clicks = audio.Played.Count(p => p.Clip == FeedbackPlayers.ClickClipName);
 
         run.Do(tab.Press);
-        Assert.Equal("pop", pop.CurrentState);
-        Assert.Same(Game.ManagersContainer.Resolve<AudioManager>()!.SoundGroup, click.OutputAudioMixerGroup);
+        Assert.Equal(("pop", clicks + 1), (pop.CurrentState, audio.Played.Count(p => p.Clip == FeedbackPlayers.ClickClipName)));
+
+        // With sound off in the settings the click plays nothing.
+        run.Do(() => Game.ManagersContainer.Resolve<SettingsManager>()!.Settings.SoundsEnabled.Value = false);
+        run.Do(tab.Press);
+        Assert.Equal(clicks + 1, audio.Played.Count(p => p.Clip == FeedbackPlayers.ClickClipName));
         Assert.True(await run.StepUntil(() => pop.CurrentState == "rest", maxFrames: 120), "the icon stayed popped");
     }
 }
