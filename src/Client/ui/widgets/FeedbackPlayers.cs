@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Objects;
 
 namespace Ui.Widgets;
 
@@ -15,12 +16,12 @@ public static class FeedbackPlayers
     private static readonly Lazy<AudioClip> Click = new(SynthesizeClick);
 
     /// <summary>The scene's players, under <paramref name="root"/>.</summary>
-    public static Glimmer Build(Engine.Objects.SceneObject root)
+    public static Glimmer Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
         Glimmer click = root.CreateChild("AnyButtonClicked").AddComponent<Glimmer>();
         click.EventId = AnyButtonClicked;
-        click.Actions = [new GlintraGameAudioSource { Clip = Click.Value }];
+        click.Actions = [new GlintraClipSound { Clip = Click.Value }];
         return click;
     }
 

@@ -104,7 +104,7 @@ public sealed class FeedbackAndButtonsTests : IDisposable
         var pop = o.AddComponent<global::Ui.Motion.StateSwitch>();
         pop.Modifier.AddState("rest").AddState("pop");
         pop.ChangeStateImmediately("rest");
-        var action = new GlintraStateSwitch
+        var action = new GlintraActionStateSwitch
         {
             StateSwitch = pop, State = "pop", ReturnToOtherState = returns, ReturnState = "rest", ReturnTime = time,
         };
@@ -125,7 +125,7 @@ public sealed class FeedbackAndButtonsTests : IDisposable
         var settings = new Features.Platform.Device.SettingsState();
         settings.SoundsEnabled.Value = !muted;
         audio.FollowSettings(settings);
-        var sound = new GlintraGameAudioSource { Clip = FeedbackPlayers.SynthesizeClick(), Audio = () => audio };
+        var sound = new GlintraClipSound { Clip = FeedbackPlayers.SynthesizeClick(), Audio = audio };
 
         sound.Fire();
 
