@@ -92,6 +92,7 @@ public sealed class SocialReportsTests : IDisposable
         social.GameStats.CountShot();
         social.GameStats.ReportDuelCompleted(true, 40, 1);
         social.GameStats.ReportProgressUpdate(2);
+        social.OnTourUnlocked(new TourUnlockedNotification { Tour = new TourInfo { TourNumber = 4 } });
         social.FlushGameplayAchievements();
 
         if (!signedIn)
@@ -114,6 +115,7 @@ public sealed class SocialReportsTests : IDisposable
             "profileSnapshot duelWins=1 totalDuelWinnings=40 lodgeCompletions=0 highestWeaponPower=0 winStreak=1",
             "stateSnapshot trophies=0 unlockedWeapons=0",
             "progressUpdate currentProgress=2",
+            "progressUpdate currentProgress=4",
             "huntStats shotsFired=1 animalsKilled=0 headshotKills=0 heartshotKills=0",
         ], _events.Lines);
         Assert.Equal(_events.Lines.Count, _events.Uploads);

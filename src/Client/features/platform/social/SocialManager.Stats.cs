@@ -1,4 +1,5 @@
 using System.Globalization;
+using Assets.Code;
 using Content.Model;
 using Features.Logs;
 using Features.Platform.Social;
@@ -12,6 +13,7 @@ namespace Features.Platform;
 /// </summary>
 public sealed partial class SocialManager
 {
+    private ManagerInstance<Net.ConnectionManager> _statsConnection;
     private GameStatsService? _gameStats;
     private int _headshotsCount;
     private int _huntAnimalsCount;
@@ -47,6 +49,27 @@ public sealed partial class SocialManager
 
     public override void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel) =>
         GameStats.SetProfileStats(playerStateReply);
+
+    /// <summary>An unlocked tour is the player's progress.</summary>
+    public override void RegisterMessagesHandlers(PlayerStateReply playerStateReply)
+    {
+        base.RegisterMessagesHandlers(playerStateReply);
+        if (_statsConnection.Ref is { } connection)
+        {
+            // On the connection manager's own list, so it lives as long as the connection does.
+            connection.Add(Net.MessageListenerUtility.AddAsMessageListener<TourUnlockedNotification>(connection,
+                OnTourUnlocked, waitForContent: false));
+        }
+    }
+
+    public void OnTourUnlocked(TourUnlockedNotification notification)
+    {
+        ArgumentNullException.ThrowIfNull(notification);
+        if (notification.Tour is { } tour)
+        {
+            GameStats.ReportProgressUpdate(tour.TourNumber);
+        }
+    }
 
     /// <summary>The duel's score to its tour's leaderboard, when leaderboards are on and the tour names one.</summary>
     public void ReportDuelScore(string tourId, long score)
