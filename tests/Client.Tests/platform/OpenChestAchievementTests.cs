@@ -46,16 +46,8 @@ internal static class OpenChestAchievements
         return social;
     }
 
-    private sealed class SignedIn(bool signedIn) : IPlatformSignIn
-    {
-        public ExternalSocialService Service => ExternalSocialService.Gpgs;
-
-        public bool IsAuthenticated => signedIn;
-
-        public void SignIn(Action onFinished) => onFinished();
-
-        public void SignOut(Action onFinished) => onFinished();
-    }
+    private sealed class SignedIn(bool signedIn)
+        : Client.Tests.Platform.Social.FakeAuthentication(ExternalSocialService.Gpgs, signedIn);
 }
 
 /// <summary>A signed-in games service that notes each score and achievement call as one line and answers true.</summary>

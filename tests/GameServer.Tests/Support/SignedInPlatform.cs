@@ -5,7 +5,7 @@ using Features.Platform.Social;
 namespace GameServer.Tests.Support;
 
 /// <summary>A signed-in games service for the game's social manager that notes achievements and player events.</summary>
-internal sealed class SignedInPlatform : IPlatformSignIn, IGamesService, IPlatformGameEvents
+internal sealed class SignedInPlatform : ISocialAuthentication, IGamesService, IPlatformGameEvents
 {
     public List<string> Achievements { get; } = [];
 
@@ -15,9 +15,9 @@ internal sealed class SignedInPlatform : IPlatformSignIn, IGamesService, IPlatfo
     /// <summary>Each event as "name prop=value …".</summary>
     public List<string> Events { get; } = [];
 
-    public ExternalSocialService Service => ExternalSocialService.Gpgs;
+    private Action _onAuthFinished = static () => { };
 
-    public bool IsAuthenticated => true;
+    public ExternalSocialService ExternalService => ExternalSocialService.Gpgs;
 
     /// <summary>Signs the social manager in, with achievements for hunted animals and for weapon unlocks.</summary>
     public void SignIn(SocialManager social)
@@ -34,9 +34,26 @@ internal sealed class SignedInPlatform : IPlatformSignIn, IGamesService, IPlatfo
         };
     }
 
-    public void SignIn(Action onFinished) => onFinished();
+    public void Setup(Action onAuthFinished) => _onAuthFinished = onAuthFinished;
 
-    public void SignOut(Action onFinished) => onFinished();
+    /// <summary>Every attempt ends at once, signed in.</summary>
+    public void Authenticate(bool silent, bool autoConnect) => _onAuthFinished();
+
+    public bool IsAuthenticated() => true;
+
+    public void Logout(Action? onLogout) => onLogout?.Invoke();
+
+    public void Shutdown()
+    {
+    }
+
+    public void Update()
+    {
+    }
+
+    public Task RevokeAccountAuth() => Task.CompletedTask;
+
+    public Task<string> TryAutoLogin(CancellationTokenSource cancellation) => Task.FromResult(string.Empty);
 
     bool IGamesService.IsSignedIn => true;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Assets.Code;
 using Content.Model;
 using Features.Logs;
 using Features.Platform.Social;
@@ -13,7 +12,6 @@ namespace Features.Platform;
 /// </summary>
 public sealed partial class SocialManager
 {
-    private ManagerInstance<Net.ConnectionManager> _statsConnection;
     private GameStatsService? _gameStats;
     private int _headshotsCount;
     private int _huntAnimalsCount;
@@ -47,14 +45,11 @@ public sealed partial class SocialManager
 
     public override void RegisterServices() => RegisterScopedService(GameStats);
 
-    public override void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel) =>
-        GameStats.SetProfileStats(playerStateReply);
-
     /// <summary>An unlocked tour is the player's progress.</summary>
     public override void RegisterMessagesHandlers(PlayerStateReply playerStateReply)
     {
         base.RegisterMessagesHandlers(playerStateReply);
-        if (_statsConnection.Ref is { } connection)
+        if (_connection.Ref is { } connection)
         {
             // On the connection manager's own list, so it lives as long as the connection does.
             connection.Add(Net.MessageListenerUtility.AddAsMessageListener<TourUnlockedNotification>(connection,
