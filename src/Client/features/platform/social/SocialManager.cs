@@ -39,6 +39,9 @@ public sealed partial class SocialManager : ManagerComponent
         set => _gamesService = value;
     }
 
+    /// <summary>The iPhone's plug-ins; without them the iPhone row holds Game Center alone.</summary>
+    public IPhoneSignInPlugins? IPhonePlugins { get; set; }
+
     /// <summary>The linking's routes to the server, the player and the conflict window; the game's unless set.</summary>
     public ISocialLinkRoutes? LinkRoutes { get; set; }
 
@@ -175,10 +178,21 @@ public sealed partial class SocialManager : ManagerComponent
         var table = new List<ISocialAuthentication>();
         foreach (ExternalSocialService service in PlatformServices(Platform))
         {
+            ISocialLinkRoutes routes = LinkRoutes ?? _gameRoutes;
             if (service == ExternalSocialService.Gpgs && GamesService is { } games)
             {
-                table.Add(new GpgsAuthentication(games, LinkRoutes ?? _gameRoutes, Game.IsDebugBuild,
+                table.Add(new GpgsAuthentication(games, routes, Game.IsDebugBuild,
                     (action, seconds) => this.DelayedAction(action, (float)seconds, false)));
+            }
+            else if (service == ExternalSocialService.GameCenter)
+            {
+                table.Add(new GameCenterAuthentication(routes, IPhonePlugins?.GameCenter));
+            }
+            else if (service == ExternalSocialService.AppleSignIn && IPhonePlugins is { } plugins)
+            {
+                table.Add(new AppleSignInAuthentication(plugins.CreateAppleSignIn, plugins.Keychain, Runtime.Settings,
+                    new JwtPayloadDecoder(), routes, static () => DateTimeOffset.UtcNow,
+                    static (wait, token) => Engine.Loop.Frames.DelayUnscaled(wait.TotalSeconds, token)));
             }
         }
 
