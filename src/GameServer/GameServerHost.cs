@@ -342,6 +342,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     Events.FillPlayerState(reply, id);
                     Refills.FillPlayerState(reply, id);
                     FillActivitiesAndCalendar(reply, id);
+                    Accounts.AccountLinkHandlers.FillPlayerState(reply, AccountDetails, id);
                 },
                 newPlayer: (id, language) =>
                 {
@@ -439,6 +440,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         Handlers.After<Ping>((_, context) => RunDueWork(context, Scheduler))
             .After<PlayerStateRequest>((_, context) => RunDueWork(context, Scheduler));
         StartFriends(now);
+        StartAccounts(now);
         WireEvents();
         WireContestArenas();
         WireNightHunt();
