@@ -742,15 +742,6 @@ public sealed partial class GameServerHost : IAsyncDisposable
     private List<long> ConnectedPlayers() => _sessions.All.Where(s => s.Connection is not null)
         .Select(s => s.PlayerId).OfType<long>().Distinct().ToList();
 
-    // Game thread: a logged-in player's own due work, pushed after the answer (login, ping).
-    private static void RunDueWork(Handlers.HandlerContext context, GameScheduler scheduler)
-    {
-        if (context.Session.PlayerId is { } playerId)
-        {
-            scheduler.RunFor(playerId, context.Push);
-        }
-    }
-
     /// <summary>Runs on the game thread: for tests and tools that look at or change sessions.</summary>
     public Task<T> OnGameThread<T>(Func<SessionTable, T> work) => Game.InvokeAsync(() => work(_sessions));
 
