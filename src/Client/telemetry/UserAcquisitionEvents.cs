@@ -92,7 +92,7 @@ public sealed class UserAcquisitionEvents : IUserAcquisitionEvents
     public void ReportLogin()
     {
         Logins++;
-        ZIVuzuve.Log("[UserAcquisition] Login");
+        ZIVuzuve.LogDebug("[UserAcquisition] Login");
     }
 
     public void ReportPurchase(string transactionId, string itemId, string itemType, decimal price, string currency,

@@ -22,7 +22,7 @@ public static class UserAcquisitionService
     {
         CustomerId = customerId;
         ReportsPurchasesToFacebook = reportPurchasesToFacebook;
-        Features.Logs.ZIVuzuve.Log("[UserAcquisition] Reporting started for " + customerId);
+        Features.Logs.ZIVuzuve.LogDebug("[UserAcquisition] Reporting started for " + customerId);
     }
 
     public static void RaiseAppOpen(IReadOnlyDictionary<string, object?> data) => AttributionAppOpen?.Invoke(data);

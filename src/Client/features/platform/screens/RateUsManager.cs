@@ -68,12 +68,7 @@ public sealed class RateUsManager : BaseManager
 
     public override void Release()
     {
-        foreach (IDisposable disposable in _disposables)
-        {
-            disposable.Dispose();
-        }
-
-        _disposables.Clear();
+        StopListening();
         _lifetime.Cancel();
         _lifetime.Dispose();
         _lifetime = new CancellationTokenSource();
@@ -118,6 +113,8 @@ public sealed class RateUsManager : BaseManager
     protected override Task OnDependenciesResolvedInternal(PlayerStateReply playerStateReply,
         ContentModel contentModel, CancellationToken cancellationToken)
     {
+        // One listener however often the login is processed.
+        StopListening();
         if (_connectionManager is { } connection)
         {
             _disposables.Add(MessageListenerUtility.AddAsMessageListener<RateUsTriggeredNotification>(connection,
@@ -125,6 +122,16 @@ public sealed class RateUsManager : BaseManager
         }
 
         return Task.CompletedTask;
+    }
+
+    private void StopListening()
+    {
+        foreach (IDisposable disposable in _disposables)
+        {
+            disposable.Dispose();
+        }
+
+        _disposables.Clear();
     }
 
     private async Task RunNativeReview(CancellationToken cancellation)
