@@ -24,6 +24,15 @@ public static class GiftCodeContent
     public static string DefaultDevelopmentPath =>
         Path.Combine(AppContext.BaseDirectory, "content", "server", DevelopmentFileName);
 
+    /// <summary>The server's codes, and its development codes with the debug commands.</summary>
+    public static IReadOnlyList<GiftCode> Load(GameServerOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options.DebugCommands
+            ? Load([options.GiftCodesFile, options.DevelopmentGiftCodesFile])
+            : Load(options.GiftCodesFile);
+    }
+
     /// <summary>The codes of the files, in order; a code in two of them is refused.</summary>
     /// <exception cref="InvalidDataException">A file is malformed or a code is given twice.</exception>
     public static IReadOnlyList<GiftCode> Load(params string[] paths)
