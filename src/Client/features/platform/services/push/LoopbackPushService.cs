@@ -272,9 +272,10 @@ public sealed class LoopbackPushService : IPushService
 
     private void SetLoggedIn(bool loggedIn)
     {
-        if (_loggedIn != loggedIn)
+        bool before = OptedIn;
+        _loggedIn = loggedIn;
+        if (OptedIn != before)
         {
-            _loggedIn = loggedIn;
             PushSubscriptionChanged?.Invoke(OptedIn);
         }
     }
