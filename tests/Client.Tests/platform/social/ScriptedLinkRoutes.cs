@@ -36,7 +36,8 @@ internal sealed class ScriptedLinkRoutes : ISocialLinkRoutes
         return source.Task;
     }
 
-    public Task WaitForLogin(CancellationToken token) => Login.Task.WaitAsync(token);
+    /// <summary>The login latch; its continuations run inline when the test completes it.</summary>
+    public Task WaitForLogin(CancellationToken token) => Login.Task;
 
     public void StoreAuthIdAndReload(string authId) => Reloads.Add(authId);
 
