@@ -508,13 +508,16 @@ public sealed class PlayerProfiles
         return VanityOf(playerId, now);
     }
 
-    /// <summary>Deletes every row of the player in every table that has a player column, in one transaction.</summary>
     /// <summary>What the account's other holders do before its rows go (a club member leaves its club).</summary>
     public Action<long>? Deleting { get; set; }
 
     /// <summary>Told once an account is gone: its sessions end with it.</summary>
     public Action<long>? Deleted { get; set; }
 
+    /// <summary>
+    /// Deletes every row of the player in every table that has a player column, in one transaction (the tables'
+    /// triggers take along what hangs on those rows); told to <see cref="Deleted"/> after the commit.
+    /// </summary>
     public void DeleteAccount(long playerId)
     {
         Deleting?.Invoke(playerId);

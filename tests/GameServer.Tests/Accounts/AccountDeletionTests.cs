@@ -29,6 +29,8 @@ public sealed class AccountDeletionTests
             await player.RequestAsync<UpdateFacebookIdReply>(new UpdateFacebookIdRequest { Id = "42" });
             await player.RequestAsync<HasRatedReply>(new HasRatedRequest { Rate = 5 });
             await DuelRoadTests.PlayAsync(player, kill: true);
+            await server.Host.Game.InvokeAsync(() => server.Host.Hunts.Store.Open(deletedId, "solo", "pine_valley",
+                "RIFLE", "hunting_rifle", 1, "rifle_standard", [new HuntRoundSetupInfo { RoundNumber = 1, RoundId = "r" }]));
             Assert.All(Counts(server, deletedId), count => Assert.True(count.Value > 0, count.Key + " is empty before"));
             long othersRows = Counts(server, other.PlayerId).Values.Sum();
 
@@ -59,6 +61,9 @@ public sealed class AccountDeletionTests
             ["duel rounds"] = server.Count(
                 "SELECT COUNT(*) FROM duel_rounds WHERE duel_id IN (SELECT duel_id FROM duels WHERE player_id = " + id + ")" +
                 " OR duel_id NOT IN (SELECT duel_id FROM duels)"),
+            ["hunt rounds"] = server.Count(
+                "SELECT COUNT(*) FROM hunt_rounds WHERE hunt_id IN (SELECT hunt_id FROM hunts WHERE player_id = " + id + ")" +
+                " OR hunt_id NOT IN (SELECT hunt_id FROM hunts)"),
             ["pooled duels"] = server.Count("SELECT COUNT(*) FROM recorded_duels WHERE owner_id = " + id),
             ["pooled rounds"] = server.Count(
                 "SELECT COUNT(*) FROM recorded_rounds WHERE duel_id IN (SELECT id FROM recorded_duels WHERE owner_id = " +

@@ -1,7 +1,6 @@
 using System.Net;
 using System.Text;
 using GameServer.Tests.Support;
-using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 
 namespace GameServer.Tests.Accounts;
@@ -37,39 +36,6 @@ internal static class AccountStore
         return code!;
     }
 
-    /// <summary>Every row of the accounts' tables as text, read from the file on a connection of its own.</summary>
-    public static string Rows(TestServer server)
-    {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(server.DataDirectory, GameServer.Store.ServerDatabase.FileName),
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
-        connection.Open();
-        var text = new StringBuilder();
-        foreach (string table in Tables)
-        {
-            using SqliteCommand command = connection.CreateCommand();
-            command.CommandText = "SELECT * FROM " + table;
-            using SqliteDataReader reader = command.ExecuteReader();
-            var rows = new List<string>();
-            while (reader.Read())
-            {
-                var row = new StringBuilder();
-                for (int i = 0; i < reader.FieldCount; i++)
-                {
-                    row.Append(reader.IsDBNull(i) ? "null" : Convert.ToString(reader.GetValue(i),
-                        System.Globalization.CultureInfo.InvariantCulture)).Append('|');
-                }
-
-                rows.Add(row.ToString());
-            }
-
-            // In a fixed order whatever the table's keys.
-            text.Append(table).Append(":\n").AppendJoin('\n', rows.Order(StringComparer.Ordinal)).Append('\n');
-        }
-
-        return text.ToString();
-    }
+    /// <summary>Every row of the accounts' tables as text.</summary>
+    public static string Rows(TestServer server) => server.Snapshot(Tables);
 }

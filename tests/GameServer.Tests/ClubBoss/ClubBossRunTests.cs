@@ -1,7 +1,6 @@
 using System.Net;
 using GameServer.ClubBoss;
 using GameServer.Tests.Support;
-using Microsoft.Data.Sqlite;
 using static GameServer.Tests.ClubWall.ClubWallRunTests;
 
 namespace GameServer.Tests.ClubBoss;
@@ -392,33 +391,7 @@ public sealed class ClubBossRunTests
         });
 
     // Everything the boss, the rewards and the walls store, as one text.
-    private static string Snapshot(TestServer server)
-    {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(server.DataDirectory, GameServer.Store.ServerDatabase.FileName),
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
-        connection.Open();
-        var text = new System.Text.StringBuilder();
-        foreach (string table in (string[])["club_boss_iterations", "club_boss_selections", "club_boss_contributions",
-            "club_boss_hunts", "club_boss_results", "club_boss_claims", "granted_packs", "club_wall_entries"])
-        {
-            using SqliteCommand command = connection.CreateCommand();
-            command.CommandText = $"SELECT * FROM {table}";
-            using SqliteDataReader reader = command.ExecuteReader();
-            while (reader.Read())
-            {
-                for (int i = 0; i < reader.FieldCount; i++)
-                {
-                    text.Append(reader.GetValue(i) is byte[] bytes ? Convert.ToBase64String(bytes) : reader.GetValue(i)).Append('|');
-                }
-
-                text.Append('\n');
-            }
-        }
-
-        return text.ToString();
-    }
+    private static string Snapshot(TestServer server) => server.Snapshot(
+        "club_boss_iterations", "club_boss_selections", "club_boss_contributions", "club_boss_hunts",
+        "club_boss_results", "club_boss_claims", "granted_packs", "club_wall_entries");
 }

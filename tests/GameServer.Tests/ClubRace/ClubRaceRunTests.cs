@@ -3,7 +3,6 @@ using GameServer.ClubRace;
 using GameServer.Tests.Hunts;
 using GameServer.Tests.Support;
 using Google.Protobuf;
-using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 using static GameServer.Tests.ClubWall.ClubWallRunTests;
 
@@ -376,33 +375,7 @@ public sealed class ClubRaceRunTests : IDisposable
         (await player.RequestAsync<GetClubRaceInfoReply>(new GetClubRaceInfoRequest())).CurrentRace;
 
     // Everything the race, the hunts, the rewards and the walls store, as one text.
-    private static string Snapshot(TestServer server)
-    {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(server.DataDirectory, GameServer.Store.ServerDatabase.FileName),
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
-        connection.Open();
-        var text = new System.Text.StringBuilder();
-        foreach (string table in (string[])["club_races", "club_race_cars", "club_race_players", "club_race_played",
-            "club_race_hunts", "club_race_results", "club_race_claims", "hunts", "granted_packs", "club_wall_entries"])
-        {
-            using SqliteCommand command = connection.CreateCommand();
-            command.CommandText = $"SELECT * FROM {table}";
-            using SqliteDataReader reader = command.ExecuteReader();
-            while (reader.Read())
-            {
-                for (int i = 0; i < reader.FieldCount; i++)
-                {
-                    text.Append(reader.GetValue(i) is byte[] bytes ? Convert.ToBase64String(bytes) : reader.GetValue(i)).Append('|');
-                }
-
-                text.Append('\n');
-            }
-        }
-
-        return text.ToString();
-    }
+    private static string Snapshot(TestServer server) => server.Snapshot(
+        "club_races", "club_race_cars", "club_race_players", "club_race_played", "club_race_hunts", "club_race_results",
+        "club_race_claims", "hunts", "granted_packs", "club_wall_entries");
 }

@@ -5,7 +5,6 @@ using GameServer.Tests.Duels;
 using GameServer.Tests.Hunts;
 using GameServer.Tests.Support;
 using Google.Protobuf;
-using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 using static GameServer.Tests.ClubWall.ClubWallRunTests;
 
@@ -339,34 +338,6 @@ public sealed class LodgeRunTests
     }
 
     // Everything the lodges, the task counters and the granter store, as one text.
-    private static string Snapshot(TestServer server)
-    {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(server.DataDirectory, GameServer.Store.ServerDatabase.FileName),
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
-        connection.Open();
-        var text = new StringBuilder();
-        foreach (string table in (string[])["lodge_access", "lodge_items", "lodge_thresholds", "task_progress",
-            "granted_packs", "grant_keys"])
-        {
-            using SqliteCommand command = connection.CreateCommand();
-            command.CommandText = $"SELECT * FROM {table}";
-            using SqliteDataReader reader = command.ExecuteReader();
-            while (reader.Read())
-            {
-                for (int i = 0; i < reader.FieldCount; i++)
-                {
-                    text.Append(reader.GetValue(i) is byte[] bytes ? Convert.ToBase64String(bytes) : reader.GetValue(i))
-                        .Append('|');
-                }
-
-                text.Append('\n');
-            }
-        }
-
-        return text.ToString();
-    }
+    private static string Snapshot(TestServer server) => server.Snapshot(
+        "lodge_access", "lodge_items", "lodge_thresholds", "task_progress", "granted_packs", "grant_keys");
 }

@@ -79,16 +79,55 @@ internal sealed class TestServer : IAsyncDisposable
     /// <summary>A count the query reads from the players' file itself, on a connection of its own.</summary>
     public long Count(string sql)
     {
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
+        using Microsoft.Data.Sqlite.SqliteConnection connection = ReadOnlyConnection();
+        using Microsoft.Data.Sqlite.SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return (long)command.ExecuteScalar()!;
+    }
+
+    /// <summary>
+    /// Every row of the tables as one text, read from the players' file on a connection of its own: each table's
+    /// rows in a fixed order whatever its keys, blobs as base64. Two snapshots are equal when nothing was stored.
+    /// </summary>
+    public string Snapshot(params string[] tables)
+    {
+        using Microsoft.Data.Sqlite.SqliteConnection connection = ReadOnlyConnection();
+        var text = new System.Text.StringBuilder();
+        foreach (string table in tables)
+        {
+            using Microsoft.Data.Sqlite.SqliteCommand command = connection.CreateCommand();
+            command.CommandText = "SELECT * FROM \"" + table + "\"";
+            using Microsoft.Data.Sqlite.SqliteDataReader reader = command.ExecuteReader();
+            var rows = new List<string>();
+            while (reader.Read())
+            {
+                var row = new System.Text.StringBuilder();
+                for (int i = 0; i < reader.FieldCount; i++)
+                {
+                    object value = reader.GetValue(i);
+                    row.Append(value is byte[] bytes ? Convert.ToBase64String(bytes)
+                        : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)).Append('|');
+                }
+
+                rows.Add(row.ToString());
+            }
+
+            text.Append(table).Append(":\n").AppendJoin('\n', rows.Order(StringComparer.Ordinal)).Append('\n');
+        }
+
+        return text.ToString();
+    }
+
+    private Microsoft.Data.Sqlite.SqliteConnection ReadOnlyConnection()
+    {
+        var connection = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
         {
             DataSource = Path.Combine(_dataDirectory, GameServer.Store.ServerDatabase.FileName),
             Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly,
             Pooling = false,
         }.ToString());
         connection.Open();
-        using Microsoft.Data.Sqlite.SqliteCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        return (long)command.ExecuteScalar()!;
+        return connection;
     }
 
     public GameServerHost Host { get; }
