@@ -1,6 +1,9 @@
+using GameServer.Clock;
+
 namespace GameServer;
 
-// The scheduler's sweep on demand, for runs whose clock is stepped rather than waited on.
+// The scheduler's sweep on demand, for runs whose clock is stepped rather than waited on, and a player's own due
+// work after a login or a ping.
 public sealed partial class GameServerHost
 {
     /// <summary>
@@ -8,4 +11,13 @@ public sealed partial class GameServerHost
     /// it so the work it waits for does not hang on the timer's next turn.
     /// </summary>
     public Task RunDueWorkNowAsync() => Game.InvokeAsync(() => Scheduler.Tick(ConnectedPlayers(), TellPlayer));
+
+    // Game thread: a logged-in player's own due work, pushed after the answer (login, ping).
+    private static void RunDueWork(Handlers.HandlerContext context, GameScheduler scheduler)
+    {
+        if (context.Session.PlayerId is { } playerId)
+        {
+            scheduler.RunFor(playerId, context.Push);
+        }
+    }
 }

@@ -230,7 +230,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             // The messages holding at the start: only those that begin later are announced.
             Inbox.NewlyActive(now().ToUnixTimeMilliseconds());
             Visits = new PlatformVisits(_database, PlatformVisits.FromContent(model), Packs);
-            GiftCodes = new PlayerGiftCodes(_database, GiftCodeContent.Load(options.GiftCodesFile), Packs);
+            GiftCodes = new PlayerGiftCodes(_database, GiftCodeContent.Load(options), Packs);
             lap.Mark("inbox, visits and gift codes");
             Profiles.PlayStats = id => PlayerProfiles.PlayStatsOf(DuelRoad.Store.RecordOf(null, id), Weapons.HighestPower(id));
             lap.Mark("hot seat");
@@ -414,6 +414,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             id => Players.Find(id) is not null);
         global::GameServer.Offers.OfferHandlers.MapDebugRoute(Routes, Game, Offers, id => Players.Find(id) is not null,
             TellPlayer);
+        MapRateUsRoute();
         MapFileRoutes();
         lap.Mark("routes");
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
@@ -445,6 +446,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         WireNightHunt();
         WireGoldenShots();
         WireActivitiesAndCalendars();
+        WirePushes(now);
         _vanitySweep = new Timer(_ => Game.Post(() => Scheduler.Tick(ConnectedPlayers(), TellPlayer)), null,
             VanitySweepInterval, VanitySweepInterval);
     }
@@ -739,15 +741,6 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     private List<long> ConnectedPlayers() => _sessions.All.Where(s => s.Connection is not null)
         .Select(s => s.PlayerId).OfType<long>().Distinct().ToList();
-
-    // Game thread: a logged-in player's own due work, pushed after the answer (login, ping).
-    private static void RunDueWork(Handlers.HandlerContext context, GameScheduler scheduler)
-    {
-        if (context.Session.PlayerId is { } playerId)
-        {
-            scheduler.RunFor(playerId, context.Push);
-        }
-    }
 
     /// <summary>Runs on the game thread: for tests and tools that look at or change sessions.</summary>
     public Task<T> OnGameThread<T>(Func<SessionTable, T> work) => Game.InvokeAsync(() => work(_sessions));

@@ -68,12 +68,15 @@ public class AccountTests
             Send(server, client, 2, new LoginRequest { Version = 1 });
             Send(server, client, 3, new PlayerStateRequest());
             int endedCode = server.Host.Handlers.Codes.GetCode(new LoginProcessEndedNotice());
-            await probe.UntilAsync(() => probe.Received.Any(f => f.Code == endedCode), "login process ended");
+            int supportTags = server.Host.Handlers.Codes.GetCode(new PlovetTagsUpdatedNotification());
+            await probe.UntilAsync(() => probe.Received.Any(f => f.Code == supportTags), "the tags after the login");
 
             int[] order = probe.Received.Select(f => f.Code).ToArray();
             var codes = server.Host.Handlers.Codes;
+            // The push and support tags come once the login has ended.
             Assert.Equal([codes.GetCode(new LoginReply()), codes.GetCode(new LoginMetadataNotice()),
-                codes.GetCode(new PlayerStateReply()), endedCode], order);
+                codes.GetCode(new PlayerStateReply()), endedCode, codes.GetCode(new TagsUpdatedNotification()),
+                supportTags], order);
             PlayerStateReply state = PlayerStateReply.Parser.ParseFrom(probe.RepliesTo(3)[0].Payload);
             FieldDescriptor[] missing = PlayerStateReply.Descriptor.Fields.InDeclarationOrder()
                 .Where(f => f.FieldType == FieldType.Message && !f.IsRepeated && !f.IsMap && f.ContainingOneof is null)

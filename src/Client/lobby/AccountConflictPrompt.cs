@@ -5,7 +5,8 @@ namespace Lobby;
 
 /// <summary>
 /// The conflict window for the platform's authenticators: pushed at once, or queued as a lobby popup that runs once
-/// the main screen is current.
+/// the main screen is current. One asked at once before the lobby is up (a silent sign-in at start-up) waits in the
+/// queue too: the start-up's main screen would otherwise cover it.
 /// </summary>
 public sealed class AccountConflictPrompt(Func<IWindowManager?> windows, Func<IUIQueueManager?> queue) : IAccountConflictPrompt
 {
@@ -15,7 +16,7 @@ public sealed class AccountConflictPrompt(Func<IWindowManager?> windows, Func<IU
     public void Show(GetConnectionUsingExternalIdReply reply, Action remote, Action local, bool queued)
     {
         ArgumentNullException.ThrowIfNull(reply);
-        if (!queued)
+        if (!queued && _windows()?.IsWindowOpen<DedezeZuvaZevari>() == true)
         {
             Push(reply, remote, local);
             return;

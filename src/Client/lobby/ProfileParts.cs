@@ -43,6 +43,18 @@ public static class ProfileParts
     /// <summary>The kit's close button on the panel's top-right corner.</summary>
     public static Button CloseButton(SceneObject panel) => UiTemplateParts.KitCloseButton(panel);
 
+    /// <summary>A one-line text input of the kit at a place of its parent: dark box, light left-aligned text.</summary>
+    public static InputField TextInput(SceneObject parent, string name, Vector2 box, Vector2 position)
+    {
+        Image back = UiTemplateParts.KitPanel(parent, name, box, position, UiKit.Palette.Ink);
+        var input = back.SceneObject.AddComponent<InputField>();
+        input.TextComponent = UiTemplateParts.Label(back.SceneObject, "Text", "", UiKit.TextSize.Body,
+            UiKit.Palette.Background, TextAnchor.MiddleLeft);
+        input.TextComponent.RectTransform.OffsetMin = new Vector2(24, 0);
+        input.CaretColor = UiKit.Palette.PrimaryDark;
+        return input;
+    }
+
     /// <summary>A picture from a bundle, plain until it loads.</summary>
     public static AssetBundleImage Picture(SceneObject parent, string name, Vector2 size, Vector2 position,
         Vector2? anchor = null, Color? placeholder = null)

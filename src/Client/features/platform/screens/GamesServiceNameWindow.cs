@@ -27,14 +27,8 @@ public sealed class GamesServiceNameWindow : SimpleWindowView
         Image panel = ProfileParts.Popup(root, view, "games_service_name_title", new Vector2(900, 640));
         ProfileParts.Translated(panel.SceneObject, "Hint", "games_service_name_hint", UiKit.TextSize.Body,
             new Vector2(780, 110), new Vector2(0, 120), color: UiKit.Palette.InkMuted);
-        Image box = UiTemplateParts.KitPanel(panel.SceneObject, "Input", new Vector2(780, 120), new Vector2(0, -10),
-            UiKit.Palette.Ink);
-        view.Input = box.SceneObject.AddComponent<InputField>();
+        view.Input = ProfileParts.TextInput(panel.SceneObject, "Input", new Vector2(780, 120), new Vector2(0, -10));
         view.Input.CharacterLimit = Social.LocalGamesService.MaxDisplayNameLength;
-        view.Input.TextComponent = UiTemplateParts.Label(box.SceneObject, "Text", "", UiKit.TextSize.Body,
-            UiKit.Palette.Background, TextAnchor.MiddleLeft);
-        view.Input.TextComponent.RectTransform.OffsetMin = new Vector2(24, 0);
-        view.Input.CaretColor = UiKit.Palette.PrimaryDark;
         view.OkButton = UiTemplateParts.KitButton(panel.SceneObject, "Ok", "", UiKit.Palette.Primary,
             new Vector2(360, 120), new Vector2(0, -190));
         TextLabel caption = view.OkButton.SceneObject.GetComponentInChildren<TextLabel>() ??
