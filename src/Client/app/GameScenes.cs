@@ -176,6 +176,7 @@ public static class GameScenes
         }
 
         ClubWiring.Wire(managers);
+        SupportWiring.Wire(managers);
         LodgeWiring.Wire(managers);
         TaskWiring.Wire(managers);
     }
