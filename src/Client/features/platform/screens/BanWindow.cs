@@ -90,7 +90,7 @@ public sealed class BanWindow : Window
         Vector2 position)
     {
         Button button = UiTemplateParts.KitButton(panel, name, "", color, new Vector2(560, 120), position);
-        button.SceneObject.GetComponentInChildren<TextLabel>()!.SceneObject.GetOrAddComponent<Localizer>().SetText(id);
+        button.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true)!.SceneObject.GetOrAddComponent<Localizer>().SetText(id);
         return button;
     }
 }

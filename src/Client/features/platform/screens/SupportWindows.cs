@@ -215,7 +215,7 @@ internal static class SupportParts
     {
         Button button = UiTemplateParts.KitButton(panel, name, "", UiKit.Palette.Primary, new Vector2(520, 120),
             position);
-        button.SceneObject.GetComponentInChildren<TextLabel>()!.SceneObject.GetOrAddComponent<Localizer>().SetText(id);
+        button.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true)!.SceneObject.GetOrAddComponent<Localizer>().SetText(id);
         return button;
     }
 }
