@@ -11,22 +11,20 @@ public sealed partial class GameServerHost
     /// <summary>The players' bans; game thread only.</summary>
     public PlayerBans Bans { get; private set; } = null!;
 
-    private void StartDesk(GameServerOptions options, Func<DateTimeOffset> now)
+    // After every handler: the player state's desk token and holding bans, the renewal, the ban guards over the
+    // handlers they guard, the desk's and the ban's routes.
+    private void WireDesk(GameServerOptions options, Func<DateTimeOffset> now)
     {
         Desk = new SupportDesk(_database, DeskTokens.LoadOrCreate(options.DataDirectory), now);
         Bans = new PlayerBans(_database, now);
-    }
-
-    // The login's desk token and holding bans.
-    private void FillDesk(PlayerStateReply reply, long playerId)
-    {
-        reply.HelpshiftAuthToken = Desk.IssueToken(playerId);
-        Bans.FillPlayerState(reply, playerId);
-    }
-
-    // After every handler: the renewal, the ban guards over the handlers they guard, the desk's and the ban's routes.
-    private void WireDesk(GameServerOptions options)
-    {
+        Handlers.After<PlayerStateRequest>((answer, context) =>
+        {
+            if (answer is PlayerStateReply reply && context.Session.PlayerId is { } id)
+            {
+                reply.HelpshiftAuthToken = Desk.IssueToken(id);
+                Bans.FillPlayerState(reply, id);
+            }
+        });
         Handlers.On<RenewHelpshiftTokenRequest>((_, context) => context.Session.PlayerId is { } id
             ? new RenewHelpshiftTokenReply { HelpshiftAuthToken = Desk.IssueToken(id) }
             : new ServerError { Error = "not logged in" });

@@ -143,7 +143,10 @@ public sealed class SupportConversationPresenter : Presenter<SupportConversation
     /// <summary>The translation id of a reason's line.</summary>
     public static string ReasonTextId(string reason) => reason switch
     {
-        "player_name" or "club" or "chat" or HelpshiftManager.AppealReason => "support_reason_" + reason,
+        "player_name" => "support_reason_player_name",
+        "club" => "support_reason_club",
+        "chat" => "support_reason_chat",
+        HelpshiftManager.AppealReason => "support_reason_appeal_against_ban",
         _ => "support_reason_contact",
     };
 
