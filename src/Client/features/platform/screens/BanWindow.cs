@@ -80,10 +80,13 @@ public sealed class BanWindow : Window
             new Vector2(0, -230));
         window.PlayButton = Labelled(panel.SceneObject, "PlayButton", "ban_window_play", UiKit.Palette.Primary,
             new Vector2(0, -380));
-        window.State = ProfileParts.Switch(root, "State", ("off", null), ("on", timed.SceneObject),
-            (PermanentState, permanent.SceneObject));
+        Localizer ended = ProfileParts.Translated(panel.SceneObject, "Ended", "ban_window_ended_text",
+            UiKit.TextSize.Body, new Vector2(800, 160), new Vector2(0, 220));
+        SceneObject timedArea = timed.SceneObject.Transform.Parent!.SceneObject;
         // The time left belongs to the timed ban alone.
-        time.SceneObject.Transform.Parent!.SetParent(timed.SceneObject.Transform.Parent!.Transform, true);
+        time.SceneObject.Transform.Parent!.SetParent(timedArea.Transform, true);
+        window.State = ProfileParts.Switch(root, "State", ("off", ended.SceneObject.Transform.Parent!.SceneObject),
+            ("on", timedArea), (PermanentState, permanent.SceneObject.Transform.Parent!.SceneObject));
     }
 
     private static Button Labelled(SceneObject panel, string name, string id, Engine.Mathematics.Color color,

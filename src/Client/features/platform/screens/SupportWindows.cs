@@ -28,9 +28,9 @@ public sealed class SupportFaqWindow : SimpleWindowView
         {
             float y = 420 - ((i - 1) * 270);
             ProfileParts.Translated(panel.SceneObject, "Question" + i, "support_faq_q" + i, UiKit.TextSize.Subtitle,
-                new Vector2(820, 70), new Vector2(0, y), alignment: TextAnchor.MiddleLeft, style: FontStyles.Bold);
+                new Vector2(820, 110), new Vector2(0, y), alignment: TextAnchor.LowerLeft, style: FontStyles.Bold);
             ProfileParts.Translated(panel.SceneObject, "Answer" + i, "support_faq_a" + i, UiKit.TextSize.Body,
-                new Vector2(820, 160), new Vector2(0, y - 110), alignment: TextAnchor.UpperLeft,
+                new Vector2(820, 150), new Vector2(0, y - 135), alignment: TextAnchor.UpperLeft,
                 color: UiKit.Palette.InkMuted);
         }
 
