@@ -49,22 +49,7 @@ public sealed class DeskTokens
         }
 
         byte[] key = RandomNumberGenerator.GetBytes(KeyBytes);
-        // Written beside and moved into place: a start cut short leaves no half key.
-        string partial = path + ".partial";
-        File.Delete(partial);
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-
-        using (var file = new FileStream(partial, options))
-        {
-            file.Write(key);
-            file.Flush(flushToDisk: true);
-        }
-
-        File.Move(partial, path);
+        Store.OwnerOnlyFile.Write(path, key);
         return new DeskTokens(key);
     }
 

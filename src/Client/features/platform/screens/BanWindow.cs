@@ -76,10 +76,10 @@ public sealed class BanWindow : Window
             new Vector2(800, 50), new Vector2(0, -20), color: UiKit.Palette.InkMuted);
         window.CaseSignature = ProfileParts.Text(panel.SceneObject, "CaseSignature", "", UiKit.TextSize.Body,
             new Vector2(800, 60), new Vector2(0, -80), style: FontStyles.Bold);
-        window.AppealButton = Labelled(panel.SceneObject, "AppealButton", "ban_window_appeal", UiKit.Palette.Accent,
-            new Vector2(0, -230));
-        window.PlayButton = Labelled(panel.SceneObject, "PlayButton", "ban_window_play", UiKit.Palette.Primary,
-            new Vector2(0, -380));
+        window.AppealButton = PlatformParts.Button(panel.SceneObject, "AppealButton", "ban_window_appeal",
+            UiKit.Palette.Accent, new Vector2(560, 120), new Vector2(0, -230));
+        window.PlayButton = PlatformParts.Button(panel.SceneObject, "PlayButton", "ban_window_play",
+            UiKit.Palette.Primary, new Vector2(560, 120), new Vector2(0, -380));
         Localizer ended = ProfileParts.Translated(panel.SceneObject, "Ended", "ban_window_ended_text",
             UiKit.TextSize.Body, new Vector2(800, 160), new Vector2(0, 220));
         SceneObject timedArea = timed.SceneObject.Transform.Parent!.SceneObject;
@@ -87,14 +87,6 @@ public sealed class BanWindow : Window
         time.SceneObject.Transform.Parent!.SetParent(timedArea.Transform, true);
         window.State = ProfileParts.Switch(root, "State", ("off", ended.SceneObject.Transform.Parent!.SceneObject),
             ("on", timedArea), (PermanentState, permanent.SceneObject.Transform.Parent!.SceneObject));
-    }
-
-    private static Button Labelled(SceneObject panel, string name, string id, Engine.Mathematics.Color color,
-        Vector2 position)
-    {
-        Button button = UiTemplateParts.KitButton(panel, name, "", color, new Vector2(560, 120), position);
-        button.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true)!.SceneObject.GetOrAddComponent<Localizer>().SetText(id);
-        return button;
     }
 }
 

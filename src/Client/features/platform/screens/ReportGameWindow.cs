@@ -27,18 +27,9 @@ public sealed class ReportGameWindow : SimpleWindowView
         Image panel = ProfileParts.Popup(root, view, "report_game_title", new Vector2(900, 700));
         ProfileParts.Translated(panel.SceneObject, "Hint", "report_game_hint", UiKit.TextSize.Body, new Vector2(780, 80),
             new Vector2(0, 130), color: UiKit.Palette.InkMuted);
-        Image box = UiTemplateParts.KitPanel(panel.SceneObject, "Input", new Vector2(780, 120), new Vector2(0, 20),
-            UiKit.Palette.Ink);
-        view.Input = box.SceneObject.AddComponent<InputField>();
-        view.Input.TextComponent = UiTemplateParts.Label(box.SceneObject, "Text", "", UiKit.TextSize.Body,
-            UiKit.Palette.Background, TextAnchor.MiddleLeft);
-        view.Input.TextComponent.RectTransform.OffsetMin = new Vector2(24, 0);
-        view.Input.CaretColor = UiKit.Palette.PrimaryDark;
-        view.SendButton = UiTemplateParts.KitButton(panel.SceneObject, "Send", "", UiKit.Palette.Primary,
+        view.Input = PlatformParts.MessageInput(panel.SceneObject, new Vector2(780, 120), new Vector2(0, 20));
+        view.SendButton = PlatformParts.Button(panel.SceneObject, "Send", "report_game_send", UiKit.Palette.Primary,
             new Vector2(360, 120), new Vector2(0, -200));
-        TextLabel caption = view.SendButton.SceneObject.GetComponentInChildren<TextLabel>() ??
-            UiTemplateParts.KitLabel(view.SendButton.SceneObject, "Caption", "", UiKit.TextSize.Body, style: FontStyles.Bold);
-        caption.SceneObject.GetOrAddComponent<Localizer>().SetText("report_game_send");
     }
 }
 

@@ -34,8 +34,8 @@ public sealed class SupportFaqWindow : SimpleWindowView
                 color: UiKit.Palette.InkMuted);
         }
 
-        view.ContactButton = SupportParts.Button(panel.SceneObject, "ContactButton", "support_faq_contact",
-            new Vector2(0, -510));
+        view.ContactButton = PlatformParts.Button(panel.SceneObject, "ContactButton", "support_faq_contact",
+            UiKit.Palette.Primary, new Vector2(520, 120), new Vector2(0, -510));
     }
 }
 
@@ -60,17 +60,11 @@ public sealed class SupportConversationWindow : SimpleWindowView
         Image panel = ProfileParts.Popup(root, view, "support_conversation_title", new Vector2(920, 860));
         view.Reason = ProfileParts.Translated(panel.SceneObject, "Reason", "support_reason_contact",
             UiKit.TextSize.Body, new Vector2(800, 80), new Vector2(0, 220), color: UiKit.Palette.InkMuted);
-        Image box = UiTemplateParts.KitPanel(panel.SceneObject, "Input", new Vector2(800, 200), new Vector2(0, 40),
-            UiKit.Palette.Ink);
-        view.Input = box.SceneObject.AddComponent<InputField>();
-        view.Input.TextComponent = UiTemplateParts.Label(box.SceneObject, "Text", "", UiKit.TextSize.Body,
-            UiKit.Palette.Background, TextAnchor.MiddleLeft);
-        view.Input.TextComponent.RectTransform.OffsetMin = new Vector2(24, 0);
-        view.Input.CaretColor = UiKit.Palette.PrimaryDark;
+        view.Input = PlatformParts.MessageInput(panel.SceneObject, new Vector2(800, 200), new Vector2(0, 40));
         view.Status = ProfileParts.Translated(panel.SceneObject, "Status", "", UiKit.TextSize.Caption,
             new Vector2(800, 60), new Vector2(0, -110), color: UiKit.Palette.InkMuted);
-        view.SendButton = SupportParts.Button(panel.SceneObject, "SendButton", "support_conversation_send",
-            new Vector2(0, -260));
+        view.SendButton = PlatformParts.Button(panel.SceneObject, "SendButton", "support_conversation_send",
+            UiKit.Palette.Primary, new Vector2(520, 120), new Vector2(0, -260));
     }
 }
 
@@ -209,16 +203,5 @@ public sealed class SupportConversationPresenter : Presenter<SupportConversation
         {
             view.SendButton.Interactable = !_sending && !string.IsNullOrWhiteSpace(view.Input.Text);
         }
-    }
-}
-
-internal static class SupportParts
-{
-    public static Button Button(SceneObject panel, string name, string id, Vector2 position)
-    {
-        Button button = UiTemplateParts.KitButton(panel, name, "", UiKit.Palette.Primary, new Vector2(520, 120),
-            position);
-        button.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true)!.SceneObject.GetOrAddComponent<Localizer>().SetText(id);
-        return button;
     }
 }
