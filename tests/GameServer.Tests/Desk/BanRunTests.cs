@@ -39,6 +39,39 @@ public class BanRunTests
         Assert.IsType<ChangePlayerNameReply>(await player.SendAsync(new ChangePlayerNameRequest { NewName = "Renamed" }));
     }
 
+    [Fact]
+    public async Task A_club_details_ban_refuses_only_updates_that_change_the_club_s_name_or_description()
+    {
+        var clock = new ShiftedClock(TestServer.ClockStart);
+        await using TestServer server = TestServer.Start(new GameServerOptions
+        {
+            Clock = () => clock.Now, DebugCommands = true,
+        });
+        using PlayerSession leader = await PlayerSession.OpenAsync(server);
+        CreateClubReply created = await leader.RequestAsync<CreateClubReply>(new CreateClubRequest
+        {
+            Name = "Elk Lodge", Description = "We hunt", Emblem = "emblem_paw", Country = "international",
+            ClubStatus = "OPEN",
+        });
+        Assert.Equal(0, created.StatusCode);
+        Assert.Equal(HttpStatusCode.OK, await Ban(server, leader.PlayerId, "CLUB_DETAILS_CHANGE_ACTION", 60, "case-2"));
+        UpdateClubRequest Update(string name, string description) => new()
+        {
+            Name = name, Description = description, Emblem = "emblem_antlers", Country = "GB", ClubStatus = "OPEN",
+        };
+
+        Assert.Equal(0, (await leader.RequestAsync<UpdateClubReply>(Update("Elk Lodge", "We hunt"))).StatusCode);
+        foreach ((string name, string description) in new[] { ("Elk Lords", "We hunt"), ("Elk Lodge", "We rule") })
+        {
+            Assert.Equal("refused while banned: CLUB_DETAILS_CHANGE_ACTION",
+                (await leader.RequestAsync<ServerError>(Update(name, description))).Error);
+        }
+
+        clock.Pass(TimeSpan.FromSeconds(60));
+        UpdateClubReply renamed = await leader.RequestAsync<UpdateClubReply>(Update("Elk Lords", "We rule"));
+        Assert.Equal((0, "Elk Lords"), (renamed.StatusCode, renamed.ClubInfo.Name));
+    }
+
     [Theory]
     [InlineData("chat", 10)]
     [InlineData("ACCOUNT", -1)]
