@@ -47,7 +47,7 @@ public sealed class PlayerBans
             INSERT INTO bans (player_id, type, ends_ms, case_signature) VALUES ($id, $type, $ends, $case)
             ON CONFLICT (player_id, type) DO UPDATE SET ends_ms = excluded.ends_ms,
                 case_signature = excluded.case_signature
-            """, ("$id", playerId), ("$type", type.ToString()), ("$ends", endsMs), ("$case", caseSignature));
+            """, ("$id", playerId), ("$type", WireName(type)), ("$ends", endsMs), ("$case", caseSignature));
     }
 
     /// <summary>The bans that hold now, seconds left rounded up so a ban never reads as over early.</summary>
@@ -65,7 +65,7 @@ public sealed class PlayerBans
             }, StringComparer.Ordinal);
     }
 
-    public bool Holds(long playerId, BanType type) => HoldingOf(playerId).ContainsKey(type.ToString());
+    public bool Holds(long playerId, BanType type) => HoldingOf(playerId).ContainsKey(WireName(type));
 
     public void FillPlayerState(PlayerStateReply reply, long playerId)
     {
@@ -117,8 +117,7 @@ public sealed class PlayerBans
             return Bad("\"player\" is not a known player id");
         }
 
-        if (!Enum.TryParse(JsonBody.Text(call, "type") ?? "", ignoreCase: false, out BanType type) ||
-            !Enum.IsDefined(type) || WireName(type) != JsonBody.Text(call, "type"))
+        if (!WireNames.TryParse(JsonBody.Text(call, "type"), out BanType type))
         {
             return Bad("\"type\" is not a ban type (ACCOUNT, PLAYER_NAME_CHANGE_ACTION, CLUB_DETAILS_CHANGE_ACTION, CHAT)");
         }
@@ -138,7 +137,7 @@ public sealed class PlayerBans
             ? new ServerError { Error = "refused while banned: " + WireName(type) }
             : null;
 
-    private static string WireName(BanType type) => type.ToString();
+    private static string WireName(BanType type) => WireNames.NameOf(type);
 
     private static HttpAnswer Bad(string why) => HttpAnswer.Text(400, "Bad Request", why + "\n");
 }
