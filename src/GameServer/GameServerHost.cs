@@ -385,6 +385,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddClubBossHandlers(ClubBosses, Arsenal, Packs, TellPlayer)
             .AddLodgeHandlers(Lodges)
             .AddClubLodgeHandlers(ClubLodges, TaskProgress, Packs, TellPlayer);
+        WireDesk(options, now);
         lap.Mark("handlers");
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal, Gate, LimitOf(Handlers.Codes));
         Routes.Hides = Gate.HidesRoute;

@@ -8,6 +8,7 @@ using Net.Simulation;
 using Startup;
 using Telemetry;
 using Ui.Framework;
+using Features.Platform.Services.Bans;
 
 namespace Assets.Code.Managers;
 
@@ -48,6 +49,8 @@ public static class ManagerInstallTable
         InstallRow.Of<global::Features.Platform.Social.UserAcquisitionManager, global::Features.Platform.Social.UserAcquisitionManager>(),
         InstallRow.Of<Devtools.Diagnostics.DebugManager, Devtools.Diagnostics.DebugManager>(),
         InstallRow.Of<FacebookManager, FacebookManager>(),
+        InstallRow.Of<global::Features.Platform.Services.Support.IHelpshiftManager,
+            global::Features.Platform.Services.Support.HelpshiftManager>(),
         InstallRow.Of<InputManager, InputManager>(),
         InstallRow.Of<Ui.Framework.Texts.LockitParametersManager, Ui.Framework.Texts.LockitParametersManager>(),
         InstallRow.Of<Economy.Rewards.IRewardManager, Economy.Rewards.RewardManager>(),

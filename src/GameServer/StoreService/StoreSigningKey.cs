@@ -52,22 +52,7 @@ public sealed class StoreSigningKey : IDisposable
         }
 
         var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        // Written beside and moved into place: a start cut short leaves no half key that would fail every later one.
-        string partial = path + ".partial";
-        File.Delete(partial);
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-
-        using (var file = new FileStream(partial, options))
-        {
-            file.Write(key.ExportPkcs8PrivateKey());
-            file.Flush(flushToDisk: true);
-        }
-
-        File.Move(partial, path);
+        Store.OwnerOnlyFile.Write(path, key.ExportPkcs8PrivateKey());
         return new StoreSigningKey(key);
     }
 

@@ -27,12 +27,9 @@ public sealed class ReportGameWindow : SimpleWindowView
         Image panel = ProfileParts.Popup(root, view, "report_game_title", new Vector2(900, 700));
         ProfileParts.Translated(panel.SceneObject, "Hint", "report_game_hint", UiKit.TextSize.Body, new Vector2(780, 80),
             new Vector2(0, 130), color: UiKit.Palette.InkMuted);
-        view.Input = ProfileParts.TextInput(panel.SceneObject, "Input", new Vector2(780, 120), new Vector2(0, 20));
-        view.SendButton = UiTemplateParts.KitButton(panel.SceneObject, "Send", "", UiKit.Palette.Primary,
+        view.Input = PlatformParts.MessageInput(panel.SceneObject, new Vector2(780, 120), new Vector2(0, 20));
+        view.SendButton = PlatformParts.Button(panel.SceneObject, "Send", "report_game_send", UiKit.Palette.Primary,
             new Vector2(360, 120), new Vector2(0, -200));
-        TextLabel caption = view.SendButton.SceneObject.GetComponentInChildren<TextLabel>() ??
-            UiTemplateParts.KitLabel(view.SendButton.SceneObject, "Caption", "", UiKit.TextSize.Body, style: FontStyles.Bold);
-        caption.SceneObject.GetOrAddComponent<Localizer>().SetText("report_game_send");
     }
 }
 
