@@ -269,6 +269,8 @@ public sealed class SettingsWindow : SimpleWindowView
             new Vector2(0, 260), new Vector2(0.5f, 0));
         var gpgs = signIn.SceneObject.AddComponent<GPGSButton>();
         (gpgs.Button, gpgs.Image) = (signIn, signIn.SceneObject.GetComponent<Image>());
+        // Both looks keep the kit's button shape; the label tells signed in from signed out.
+        (gpgs.ActiveSprite, gpgs.InactiveSprite) = (gpgs.Image?.Sprite, gpgs.Image?.Sprite);
         gpgs.Label = signIn.SceneObject.GetComponentsInChildren<TextLabel>(true)[0].SceneObject.AddComponent<Localizer>();
         gpgs.Label.SetText(GPGSButton.CONNECT_LOCKIT_ID);
         window.SignInButton = signIn.SceneObject;

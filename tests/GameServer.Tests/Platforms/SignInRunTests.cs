@@ -48,6 +48,7 @@ public sealed class SignInRunTests : GameRunTestBase
             Assert.True(await first.StepUntil(() => gpgs.IsAuthenticated && gpgs.Button.Interactable is false &&
                 server.Count("SELECT COUNT(*) FROM external_links") == 1), "no link");
             Assert.Equal(linked, server.Count("SELECT player_id FROM external_links"));
+            Assert.IsType<SettingsWindow>(first.Current);
         }
 
         // A fresh install beside the same platform folder: the silent look-up logs in as the linked player.

@@ -35,8 +35,8 @@ public sealed class GamesServiceNamePrompt(Func<IWindowManager?> windows)
 
             done = true;
             Open = null;
+            // Takes this window alone off the stack, wherever it stands.
             window.Dispose();
-            windows.Pop();
             answered(name);
         }
 
