@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
