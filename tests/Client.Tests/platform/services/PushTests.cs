@@ -210,7 +210,7 @@ public sealed class PushTests : IDisposable
     [Fact]
     public async Task A_call_that_throws_is_warned_about_and_the_calls_after_it_still_go_out()
     {
-        var host = new ScriptedPushHost { Throws = "/push/login" };
+        var host = new ScriptedPushHost { Throws = "/push/login", Refuses = "/push/tags" };
         var warnings = new List<string>();
         var service = new LoopbackPushService(host, null) { Warn = warnings.Add };
         service.Initialize("dev-app");
@@ -220,13 +220,15 @@ public sealed class PushTests : IDisposable
         await service.Idle;
 
         Assert.Equal(["/push/login", "/push/tags"], host.Paths);
-        Assert.Equal(["push host call failed: broken"], warnings);
+        Assert.Equal(["push host call failed: broken", "push tags were refused"], warnings);
         Assert.False(service.IsLoggedIn);
     }
 
     private sealed class ScriptedPushHost : IPushHostClient
     {
         public string? Throws { get; init; }
+
+        public string? Refuses { get; init; }
 
         public List<string> Paths { get; } = [];
 
@@ -239,6 +241,11 @@ public sealed class PushTests : IDisposable
             if (path == Throws)
             {
                 throw new FormatException("broken");
+            }
+
+            if (path == Refuses)
+            {
+                return Task.FromResult<JObject?>(null);
             }
 
             return Task.FromResult<JObject?>(path == "/push/pending"
