@@ -126,6 +126,7 @@ internal static class GameCommands
         OnMainScreen(NightHuntDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(HubDailyDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(DeskDemo.Demo),
+        OnMainScreen(PushDemo.Demo) with { DebugCommands = true },
     ];
 
     /// <summary>The development tools' demo, run only by a Debug build.</summary>

@@ -116,7 +116,8 @@ public sealed class GiftCodeGameRunTests : GameRunTestBase
         Assert.DoesNotContain(log.AtLeast(LogLevel.Error), e => e.Message.Contains("already registered", StringComparison.Ordinal));
     }
 
-    private static async Task<GiftCodeInputView> OpenEntryAsync(GameRun run)
+    /// <summary>Opens the shop tab and scrolls to its gift-code entry.</summary>
+    internal static async Task<GiftCodeInputView> OpenEntryAsync(GameRun run)
     {
         run.Do(() => _ = run.Windows!.NavigationBar!.ResolveSelection(NavigationElementType.SHOP));
         Assert.True(await run.StepUntil(() => run.Current is ShopWindow { ShopSetup.IsCompleted: true, GiftCode.View: not null }),
@@ -134,8 +135,8 @@ public sealed class GiftCodeGameRunTests : GameRunTestBase
         return shop.GiftCode!.View!;
     }
 
-    // Clicks the field, types the code over what it held and clicks Redeem.
-    private static async Task RedeemAsync(GameRun run, HuntMouse mouse, ScriptedInput input, GiftCodeInputView entry,
+    /// <summary>Clicks the field, types the code over what it held and clicks Redeem.</summary>
+    internal static async Task RedeemAsync(GameRun run, HuntMouse mouse, ScriptedInput input, GiftCodeInputView entry,
         string code)
     {
         await mouse.TapAsync(entry.InputField!);

@@ -4,7 +4,6 @@ using Assets.Code;
 using Engine.Diagnostics;
 using Engine.Platform;
 using Economy.Rewards;
-using Engine.UI;
 using Features.Platform;
 using Features.Platform.Screens;
 using Features.Platform.Services.Push;
@@ -14,7 +13,6 @@ using GameServer.Tests.Support;
 using Lobby.Shop;
 using Newtonsoft.Json.Linq;
 using Startup;
-using Ui.Framework;
 using Ui.Widgets;
 
 namespace GameServer.Tests.Push;
@@ -50,11 +48,11 @@ public sealed class PushGameRunTests : GameRunTestBase
         var mouse = new HuntMouse(run, input);
         IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
         long hc = wallet.GetBalance("HC").Value;
-        GiftCodeInputView entry = await OpenEntryAsync(run);
+        GiftCodeInputView entry = await GameServer.Tests.GiftCodes.GiftCodeGameRunTests.OpenEntryAsync(run);
 
-        await TypeAndRedeemAsync(run, mouse, input, entry, "WELCOME");
+        await GameServer.Tests.GiftCodes.GiftCodeGameRunTests.RedeemAsync(run, mouse, input, entry, "WELCOME");
         await ClaimRewardAsync(run, mouse);
-        await TypeAndRedeemAsync(run, mouse, input, entry, "WELCOME");
+        await GameServer.Tests.GiftCodes.GiftCodeGameRunTests.RedeemAsync(run, mouse, input, entry, "WELCOME");
         Assert.True(await run.StepUntil(() => run.Current is PopupWindow), "no refusal");
         var popup = (PopupWindow)run.Current!;
         Assert.Equal((GiftCodeManager.ErrorTitleId, PlayerGiftCodes.AlreadyRedeemed), (popup.Title!.Id, popup.Text!.Id));
@@ -109,38 +107,5 @@ public sealed class PushGameRunTests : GameRunTestBase
             "no reward window");
         await mouse.TapAsync(((ClaimRewardWindow)run.Current!).ClaimButton!);
         Assert.True(await run.StepUntil(() => run.Current is not ClaimRewardWindow), "the reward window did not close");
-    }
-
-    private static async Task<GiftCodeInputView> OpenEntryAsync(GameRun run)
-    {
-        run.Do(() => _ = run.Windows!.NavigationBar!.ResolveSelection(NavigationElementType.SHOP));
-        Assert.True(await run.StepUntil(() => run.Current is ShopWindow { ShopSetup.IsCompleted: true, GiftCode.View: not null }),
-            "no shop with its gift-code entry");
-        var shop = (ShopWindow)run.Current!;
-        run.Do(() =>
-        {
-            RectTransform list = shop.Scroll!.Content!;
-            list.AnchoredPosition = list.AnchoredPosition with
-            {
-                Y = MathF.Max(0f, list.Rect.Height - shop.Scroll.ViewRect!.Rect.Height),
-            };
-        });
-        return shop.GiftCode!.View!;
-    }
-
-    private static async Task TypeAndRedeemAsync(GameRun run, HuntMouse mouse, ScriptedInput input,
-        GiftCodeInputView entry, string code)
-    {
-        await mouse.TapAsync(entry.InputField!);
-        while (entry.InputField!.Text.Length > 0)
-        {
-            input.PressKey(Engine.Platform.InputKey.End);
-            input.PressKey(Engine.Platform.InputKey.Backspace);
-            Assert.True(await run.StepUntil(() => true, maxFrames: 1));
-        }
-
-        input.Type(code);
-        Assert.True(await run.StepUntil(() => entry.InputField.Text == code, maxFrames: 5), "the code was not typed");
-        await mouse.TapAsync(entry.ConfirmButton!);
     }
 }

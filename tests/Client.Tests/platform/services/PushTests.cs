@@ -207,8 +207,29 @@ public sealed class PushTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task A_call_that_throws_is_warned_about_and_the_calls_after_it_still_go_out()
+    {
+        var host = new ScriptedPushHost { Throws = "/push/login", Refuses = "/push/tags" };
+        var warnings = new List<string>();
+        var service = new LoopbackPushService(host, null) { Warn = warnings.Add };
+        service.Initialize("dev-app");
+
+        service.Login("5");
+        service.AddTags(new Dictionary<string, string> { ["vip"] = "vip" });
+        await service.Idle;
+
+        Assert.Equal(["/push/login", "/push/tags"], host.Paths);
+        Assert.Equal(["push host call failed: broken", "push tags were refused"], warnings);
+        Assert.False(service.IsLoggedIn);
+    }
+
     private sealed class ScriptedPushHost : IPushHostClient
     {
+        public string? Throws { get; init; }
+
+        public string? Refuses { get; init; }
+
         public List<string> Paths { get; } = [];
 
         public List<JObject> Bodies { get; } = [];
@@ -217,6 +238,16 @@ public sealed class PushTests : IDisposable
         {
             Paths.Add(path);
             Bodies.Add(body);
+            if (path == Throws)
+            {
+                throw new FormatException("broken");
+            }
+
+            if (path == Refuses)
+            {
+                return Task.FromResult<JObject?>(null);
+            }
+
             return Task.FromResult<JObject?>(path == "/push/pending"
                 ? JObject.Parse("""{"notifications": [{"id": "1", "title": "Gift", "body": "b", "data": {"giftCode": "X"}}]}""")
                 : []);

@@ -25,21 +25,36 @@ public sealed class PushBannerView : Component
         RectTransform rect = root.AddComponent<RectTransform>();
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
+        rect.OffsetMin = Vector2.Zero;
+        rect.OffsetMax = Vector2.Zero;
         var view = root.AddComponent<PushBannerView>();
         view.Button = UiTemplateParts.KitButton(root, "Banner", "", UiKit.Palette.SurfaceRaised, new Vector2(900, 170),
             new Vector2(0, -120), new Vector2(0.5f, 1f));
+        // As wide as the screen allows, below the top bar, so that a narrow screen shows all of its text.
+        RectTransform card = view.Button.GetComponent<RectTransform>()!;
+        card.AnchorMin = new Vector2(0, 1);
+        card.AnchorMax = new Vector2(1, 1);
+        card.Pivot = new Vector2(0.5f, 1);
+        card.OffsetMin = new Vector2(24, -270);
+        card.OffsetMax = new Vector2(-24, -100);
         if (view.Button.GetComponentInChildren<TextLabel>(true) is { } caption)
         {
             caption.SceneObject.SetActive(false);
         }
 
-        view.Title = UiTemplateParts.KitLabel(view.Button.SceneObject, "Title", "", UiKit.TextSize.Subtitle,
-            alignment: TextAnchor.UpperLeft, style: FontStyles.Bold);
-        view.Title.RectTransform.OffsetMin = new Vector2(40, 85);
-        view.Title.RectTransform.OffsetMax = new Vector2(-40, -20);
-        view.Body = UiTemplateParts.KitLabel(view.Button.SceneObject, "Body", "", UiKit.TextSize.Body,
-            UiKit.Palette.InkMuted, TextAnchor.UpperLeft);
-        view.Body.RectTransform.OffsetMin = new Vector2(40, 15);
-        view.Body.RectTransform.OffsetMax = new Vector2(-40, -85);
+        // One line each, shrunk and then cut: a push's texts are the sender's and of any length.
+        view.Title = UiTemplateParts.KitLabel(view.Button.SceneObject, "Title", "", UiKit.TextSize.Body,
+            alignment: TextAnchor.MiddleLeft, style: FontStyles.Bold);
+        view.Title.RectTransform.OffsetMin = new Vector2(36, 88);
+        view.Title.RectTransform.OffsetMax = new Vector2(-36, -18);
+        view.Body = UiTemplateParts.KitLabel(view.Button.SceneObject, "Body", "", UiKit.TextSize.Caption,
+            UiKit.Palette.InkMuted, TextAnchor.MiddleLeft);
+        view.Body.RectTransform.OffsetMin = new Vector2(36, 22);
+        view.Body.RectTransform.OffsetMax = new Vector2(-36, -88);
+        foreach (TextLabel line in new[] { view.Title, view.Body })
+        {
+            line.MinFontSize = UiKit.TextSize.Caption * 0.8f;
+            line.Ellipsis = true;
+        }
     }
 }

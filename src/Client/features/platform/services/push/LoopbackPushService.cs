@@ -46,7 +46,8 @@ public sealed class HttpPushHostClient(HttpClient http) : IPushHostClient
             string text = await response.Content.ReadAsStringAsync(cancellation).ConfigureAwait(false);
             return JToken.Parse(text) as JObject;
         }
-        catch (Exception e) when (e is HttpRequestException or JsonException or TaskCanceledException)
+        catch (Exception e) when (e is HttpRequestException or JsonException or TaskCanceledException
+                                      or UriFormatException or InvalidOperationException)
         {
             return null;
         }
@@ -257,6 +258,7 @@ public sealed class LoopbackPushService : IPushService
         return _calls;
     }
 
+    // Never faults, so that one failed call does not stop the ones queued after it.
     private async Task Chain(Task previous, Func<Task> call)
     {
         await previous;
@@ -264,7 +266,7 @@ public sealed class LoopbackPushService : IPushService
         {
             await call();
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             Warn("push host call failed: " + e.Message);
         }
