@@ -119,13 +119,12 @@ public sealed class LoginRoadTests : GameRunTestBase
     }
 
     // A start to the main screen tells a support desk what it did in a few sentences: the development build's traces
-    // are at Debug; the push manager's three login lines (not logged in yet, logged in, its state) are its own
-    // record of the device's push state. (Its warnings are counted on the executable's start by the CI: here the shipped bundles and
+    // are at Debug. (Its warnings are counted on the executable's start by the CI: here the shipped bundles and
     // resource pack are missing, and their absence is worth the warnings it gets.)
     private static void AssertQuietStart(LogCapture start, string which)
     {
         LogEntry[] lines = [.. start.AtLeast(LogLevel.Info)];
-        Assert.True(lines.Length <= 43, $"{which} wrote {lines.Length} lines at Info and above:\n"
+        Assert.True(lines.Length <= 40, $"{which} wrote {lines.Length} lines at Info and above:\n"
             + string.Join("\n", lines.Select(e => $"[{e.Level}] {e.Message}")));
     }
 

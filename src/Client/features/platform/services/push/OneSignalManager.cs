@@ -243,9 +243,10 @@ public sealed class OneSignalManager : ManagerComponent
         lines.Append(CultureInfo.InvariantCulture, $"PermissionNative: {Service?.NativePermission}\n");
         lines.Append(CultureInfo.InvariantCulture, $"{nameof(Subscribed)}: {Subscribed}\n");
         lines.Append(CultureInfo.InvariantCulture, $"{nameof(HasPermissions)}: {HasPermissions}\n");
-        ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture, LogPrefix + "{0}\n{1}",
+        ZIVuzuve.LogDebug(string.Format(CultureInfo.InvariantCulture, LogPrefix + "{0}\n{1}",
             "LogPermissionAndSubscriptionState", lines), LogCategory.None);
     }
 
-    private static void Log(string text) => ZIVuzuve.Log(LogPrefix + text, LogCategory.None);
+    // At Debug: every login writes them, and a start to the main screen stays a few sentences long.
+    private static void Log(string text) => ZIVuzuve.LogDebug(LogPrefix + text, LogCategory.None);
 }
