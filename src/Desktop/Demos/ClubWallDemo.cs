@@ -146,6 +146,12 @@ public static class ClubWallDemo
         bot.ReportEntryButton!.OnClick.Invoke();
         await ClubsDemo.AnswerYesAsync(runtime, windows);
 
+        // The report opens the support desk's conversation, which the player closes unsent.
+        Features.Platform.SupportConversationWindow conversation =
+            await WaitForCurrentAsync<Features.Platform.SupportConversationWindow>(runtime, windows);
+        conversation.ReturnButton!.OnClick.Invoke();
+        await WaitForCurrentAsync<ClubWallWindow>(runtime, windows);
+
         // A pull past the top brings the older lines in.
         window.Wall!.LoadOlderEntriesDetector!.Refresh.Invoke();
         await runtime.Loop.WaitUntil(() => window.Wall.Entries!.Adapter?.Count == BotLines + 2);

@@ -20,6 +20,7 @@ public sealed class SpriteManager : ManagerComponent
     [
         "ar", "at", "au", "be", "br", "ca", "ch", "cl", "cz", "de", "dk", "es", "fi", "fr", "gb", "gr", "hu", "ie",
         "in", "it", "jp", "kr", "mx", "ng", "nl", "no", "nz", "pl", "pt", "ro", "se", "tr", "ua", "us", "za",
+        "international",
     ];
 
     /// <summary>The picture of a player with no avatar of their own.</summary>
