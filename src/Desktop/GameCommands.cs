@@ -125,6 +125,7 @@ internal static class GameCommands
         OnMainScreen(GoldenShotDemo.Demo) with { Events = true },
         OnMainScreen(NightHuntDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(HubDailyDemo.Demo) with { DebugCommands = true, Events = true },
+        Attached(AccountsDemo.Name, AccountsDemo.Attach, AccountsDemo.ExitCode) with { DebugCommands = true },
     ];
 
     /// <summary>The development tools' demo, run only by a Debug build.</summary>
