@@ -35,7 +35,7 @@ public sealed class TutorialsManager : BaseManager, ITutorialsManager
     private readonly List<(string Id, TutorialScenario Scenario)> _tutorials = [];
     private readonly List<string> _completed = [];
     private ManagerInstance<IFeatureManager> _featureManager;
-    private ManagerInstance<Social.ITourManager> _tourManager;
+    private ManagerInstance<global::Social.ITourManager> _tourManager;
     private IDisposable? _bowTourWatch;
 
     /// <summary>What the scenarios use of the game; the game's managers unless a test sets its own.</summary>
@@ -136,7 +136,7 @@ public sealed class TutorialsManager : BaseManager, ITutorialsManager
         _bowTourWatch?.Dispose();
         _bowTourWatch = null;
         if (_tourManager.Ref?.TourStates is not { } tours
-            || !tours.TryGetValue(BowTutorialTourId, out Social.TourState? tour) || IsCompleted(BowTutorialId))
+            || !tours.TryGetValue(BowTutorialTourId, out global::Social.TourState? tour) || IsCompleted(BowTutorialId))
         {
             return;
         }
