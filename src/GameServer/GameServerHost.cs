@@ -439,6 +439,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         Handlers.After<Ping>((_, context) => RunDueWork(context, Scheduler))
             .After<PlayerStateRequest>((_, context) => RunDueWork(context, Scheduler));
         StartFriends(now);
+        StartAccounts(now);
         WireEvents();
         WireContestArenas();
         WireNightHunt();
