@@ -46,6 +46,8 @@ public static class ManagerInstallTable
         InstallRow.Of<UserAcquisitionManager, UserAcquisitionManager>(),
         InstallRow.Of<Devtools.Diagnostics.DebugManager, Devtools.Diagnostics.DebugManager>(),
         InstallRow.Of<FacebookManager, FacebookManager>(),
+        InstallRow.Of<global::Features.Platform.Services.Support.IHelpshiftManager,
+            global::Features.Platform.Services.Support.HelpshiftManager>(),
         InstallRow.Of<InputManager, InputManager>(),
         InstallRow.Of<Ui.Framework.Texts.LockitParametersManager, Ui.Framework.Texts.LockitParametersManager>(),
         InstallRow.Of<Economy.Rewards.IRewardManager, Economy.Rewards.RewardManager>(),

@@ -39,7 +39,7 @@ public class ManagerInstallTableTests
         ("UserAcquisitionManager", null, Component),
         ("DebugManager", null, Component),
         ("FacebookManager", null, Component),
-        ("SupportDeskManager", "ISupportDeskManager", Component),
+        ("HelpshiftManager", "IHelpshiftManager", Component),
         ("InputManager", null, Component),
         ("LockitParametersManager", null, Component),
         ("RewardManager", "IRewardManager", Component),
