@@ -42,6 +42,8 @@ public static class ManagerInstallTable
         InstallRow.Of<GiftCodeManager, GiftCodeManager>(),
         InstallRow.Of<VipManager, VipManager>(),
         InstallRow.Of<Social.Inbox.IInboxManager, Social.Inbox.InboxManager>(),
+        InstallRow.Of<global::Features.Platform.Services.Push.OneSignalManager,
+            global::Features.Platform.Services.Push.OneSignalManager>(),
         InstallRow.Of<LockitManager, LockitManager>(),
         InstallRow.Of<UserAcquisitionManager, UserAcquisitionManager>(),
         InstallRow.Of<Devtools.Diagnostics.DebugManager, Devtools.Diagnostics.DebugManager>(),

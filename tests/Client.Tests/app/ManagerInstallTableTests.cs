@@ -34,7 +34,7 @@ public class ManagerInstallTableTests
         ("VipManager", null, Component),
         ("InboxManager", "IInboxManager", Plain),
         ("MemoryReporter", null, Component),
-        ("PushNotificationSdkManager", null, Component),
+        ("OneSignalManager", null, Component),
         ("LockitManager", null, Component),
         ("UserAcquisitionManager", null, Component),
         ("DebugManager", null, Component),
