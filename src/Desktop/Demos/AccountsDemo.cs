@@ -1,6 +1,13 @@
 using System.Globalization;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.Settings;
+using Lobby;
+using Net;
+using Newtonsoft.Json.Linq;
+using Startup;
+using Ui.Widgets;
 using Ui.Framework;
 using static Desktop.Demos.MainScreenDemo;
 
@@ -32,6 +39,8 @@ public static class AccountsDemo
     public const string DeleteStep = "delete";
     public const string AfterDeleteStep = "after-delete";
 
+    public const string DeleteQuestionShot = "accounts-delete-1-question.png";
+
     public static readonly IReadOnlyList<string> Steps =
         [LinkStep, SecondStep, OtherStep, ConflictStep, DeleteStep, AfterDeleteStep];
 
@@ -42,7 +51,7 @@ public static class AccountsDemo
         [SecondStep] = [],
         [OtherStep] = [],
         [ConflictStep] = [],
-        [DeleteStep] = [],
+        [DeleteStep] = [DeleteQuestionShot],
         [AfterDeleteStep] = [],
     };
 
@@ -76,19 +85,112 @@ public static class AccountsDemo
         _demo.Attach(options, runtime, dataPath, screenshot);
     }
 
-    public static int ExitCode() => Demo.ExitCode();
+    public static int ExitCode()
+    {
+        if (_step == DeleteStep && _deletionAsked)
+        {
+            // The deletion's own quit ended the run: its steps are done once the wipe is checked.
+            CheckWiped();
+            Demo.Done = true;
+        }
+
+        return Demo.ExitCode();
+    }
 
     private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
         Verdict.Check(_step is not null && Steps.Contains(_step), "the start is one of the demo's steps ("
             + string.Join(", ", Steps) + "): " + (_step ?? "none given by --demo-step"));
-        IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
-        await CloseLoginPopupsAsync(runtime, windows);
-        LogPlayer();
+        // The checks and the ids they log are information, which a release build's log leaves out: shown while the
+        // steps run, so that CI reads them.
+        LogLevel level = EngineLog.MinimumLevel;
+        EngineLog.MinimumLevel = LogLevel.Info;
+        try
+        {
+            IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
+            await CloseLoginPopupsAsync(runtime, windows);
+            Task steps = _step switch
+            {
+                DeleteStep => DeleteAsync(runtime, windows, screenshot),
+                _ => Task.CompletedTask,
+            };
+            await steps;
+            if (_step is SecondStep or OtherStep or AfterDeleteStep)
+            {
+                LogPlayer(_step);
+            }
+        }
+        finally
+        {
+            EngineLog.MinimumLevel = level;
+        }
     }
 
     // The line the CI job compares across the starts.
-    private static void LogPlayer() =>
-        Verdict.Check(true, "step " + _step + " plays player "
-            + DevRoute.PlayerId().ToString(CultureInfo.InvariantCulture));
+    private static void LogPlayer(string what) =>
+        Verdict.Check(true, "step " + what + " plays player " + DevRoute.PlayerId().ToString(CultureInfo.InvariantCulture));
+
+    private static async Task<SettingsWindow?> OpenSettingsAsync(EngineRuntime runtime, IWindowManager windows)
+    {
+        ((TopBar)windows.TopBar!).SettingsButton!.Button!.OnClick.Invoke();
+        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is SettingsWindow
+            && ((WindowManager)windows).RunningTransitions == 0, 60 * 10);
+        Verdict.Check(windows.GetCurrentWindow() is SettingsWindow, "the top bar opens the settings: "
+            + windows.GetWindowStackNames());
+        return windows.GetCurrentWindow() as SettingsWindow;
+    }
+
+    // The deletion after the settings' yes: the reply wipes the stored settings and the game leaves; what the
+    // stored settings hold then is checked as the run ends (the reload drops this flow's continuations).
+    private static async Task DeleteAsync(EngineRuntime runtime, IWindowManager windows, Action<string> screenshot)
+    {
+        LogPlayer(DeleteStep);
+        if (await OpenSettingsAsync(runtime, windows) is not { } settings)
+        {
+            return;
+        }
+
+        settings.DeleteAccountButtonView!.DeleteButton!.OnClick.Invoke();
+        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is PopupWindow
+            && ((WindowManager)windows).RunningTransitions == 0, 60 * 10);
+        await Demo.Shot(runtime, screenshot, DeleteQuestionShot, 30);
+        PopupButtonView? yes = (windows.GetCurrentWindow() as PopupWindow)?.GetComponentsInChildren<PopupButtonView>()
+            .FirstOrDefault(b => b.Text?.Id == "popup_window_yes");
+        Verdict.Check(yes is not null, "the deletion asks yes or no");
+        _stored = runtime.Settings;
+        _deletionAsked = yes is not null;
+        // A game that reloads to a main screen rather than leaving would run on unattended.
+        InitializeGame.MainScreenReached += () =>
+        {
+            Verdict.Check(false, "the deletion left the game (it reloaded to the main screen)");
+            runtime.Quit();
+        };
+        yes?.Button?.OnClick.Invoke();
+        // The game leaves by itself once the account is gone; a run still here after a minute did not.
+        await WaitFramesUntil(runtime, () => false, 60 * 60);
+        Verdict.Check(false, "the deletion left the game");
+    }
+
+    private static IStoredSettings? _stored;
+    private static bool _deletionAsked;
+
+    // After the deletion: nothing of the account left in the stored settings, in memory and on disk.
+    private static void CheckWiped()
+    {
+        if (_stored is null)
+        {
+            return;
+        }
+
+        Verdict.Check(!_stored.HasKey(ConnectionManager.AUTH_ID_KEY) && !_stored.HasKey(PlayerIdentityStorage.PlayerIdKey),
+            "the deletion removed the stored auth id and player id");
+        _stored.Flush();
+        if (_stored is JsonFileStoredSettings file)
+        {
+            string text = File.Exists(file.FilePath) ? File.ReadAllText(file.FilePath) : "{}";
+            JObject kept = JObject.Parse(text);
+            Verdict.Check(!kept.Properties().Any(), "the stored settings are empty after the deletion: "
+                + string.Join(", ", kept.Properties().Select(p => p.Name)));
+        }
+    }
 }
