@@ -170,7 +170,7 @@ public sealed class SocialAccountButtonsTests : IDisposable
         var login = new FakeLogin();
         var sent = new List<string>();
         var facebook = new SceneObject("facebook").AddComponent<FacebookManager>();
-        (facebook.Login, facebook.LocalPlayer) = (login, () => null);
+        (facebook.Sdk, facebook.LocalPlayer) = (login, () => null);
         facebook.Send = r =>
         {
             sent.Add(r.Id);
@@ -224,20 +224,29 @@ public sealed class SocialAccountButtonsTests : IDisposable
         }
     }
 
-    private sealed class FakeLogin : IFacebookLogin
+    private sealed class FakeLogin : IFacebookSdk
     {
-        private Action<string?>? _pending;
+        private Action<FacebookLoginResult>? _pending;
 
-        public bool IsLoggedIn { get; private set; }
+        public bool IsAvailable => true;
 
-        public void LogIn(Action<string?> onFinished) => _pending = onFinished;
+        public bool IsInitialized => true;
 
-        public void LogOut() => IsLoggedIn = false;
+        public bool IsLoggedIn => AccessTokenUserId is not null;
+
+        public string? AccessTokenUserId { get; private set; }
+
+        public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<FacebookLoginResult> done) =>
+            _pending = done;
+
+        public void LogOut() => AccessTokenUserId = null;
+
+        public void GraphGet(string path, Action<FacebookGraphResult> done) => done(new FacebookGraphResult("offline", ""));
 
         public void Finish(string? id)
         {
-            IsLoggedIn = id is not null;
-            _pending?.Invoke(id);
+            AccessTokenUserId = id;
+            _pending?.Invoke(new FacebookLoginResult(id is null ? "cancelled" : "", "{}"));
         }
     }
 }
