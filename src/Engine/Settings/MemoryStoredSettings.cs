@@ -43,6 +43,18 @@ public class MemoryStoredSettings : IStoredSettings
         }
     }
 
+    /// <summary>The keys stored now, in no particular order.</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return [.. _values.Keys];
+            }
+        }
+    }
+
     public void DeleteAll()
     {
         lock (Gate)
