@@ -302,6 +302,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             StartGoldenShots(model, options, now);
             StartHubActivities(model, now);
             StartLoginCalendars(model, now);
+            StartDesk(options, now);
             lap.Mark("clubs");
         }
         catch
@@ -342,6 +343,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     Events.FillPlayerState(reply, id);
                     Refills.FillPlayerState(reply, id);
                     FillActivitiesAndCalendar(reply, id);
+                    FillDesk(reply, id);
                 },
                 newPlayer: (id, language) =>
                 {
@@ -385,6 +387,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddClubBossHandlers(ClubBosses, Arsenal, Packs, TellPlayer)
             .AddLodgeHandlers(Lodges)
             .AddClubLodgeHandlers(ClubLodges, TaskProgress, Packs, TellPlayer);
+        WireDesk(options);
         lap.Mark("handlers");
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal, Gate, LimitOf(Handlers.Codes));
         Routes.Hides = Gate.HidesRoute;

@@ -81,6 +81,20 @@ public sealed class MessageHandlers
         return this;
     }
 
+    /// <summary>
+    /// Runs <paramref name="guard"/> before the type's handler (added before): an answer from it is the reply and the
+    /// handler does not run; null lets the handler run.
+    /// </summary>
+    public MessageHandlers Before<TMessage>(Func<TMessage, HandlerContext, IMessage?> guard)
+        where TMessage : IMessage<TMessage>, new()
+    {
+        ArgumentNullException.ThrowIfNull(guard);
+        int code = Codes.GetCode(new TMessage());
+        Func<IMessage, HandlerContext, IMessage?> handler = _handlers[code];
+        _handlers[code] = (message, context) => guard((TMessage)message, context) ?? handler(message, context);
+        return this;
+    }
+
     public bool Handles(int code) => _handlers.ContainsKey(code);
 
     /// <summary>
