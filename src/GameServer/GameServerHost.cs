@@ -230,7 +230,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
             // The messages holding at the start: only those that begin later are announced.
             Inbox.NewlyActive(now().ToUnixTimeMilliseconds());
             Visits = new PlatformVisits(_database, PlatformVisits.FromContent(model), Packs);
-            GiftCodes = new PlayerGiftCodes(_database, GiftCodeContent.Load(options.GiftCodesFile), Packs);
+            GiftCodes = new PlayerGiftCodes(_database, GiftCodeContent.Load(options.DebugCommands
+                ? [options.GiftCodesFile, options.DevelopmentGiftCodesFile]
+                : [options.GiftCodesFile]), Packs);
             lap.Mark("inbox, visits and gift codes");
             Profiles.PlayStats = id => PlayerProfiles.PlayStatsOf(DuelRoad.Store.RecordOf(null, id), Weapons.HighestPower(id));
             lap.Mark("hot seat");
@@ -448,6 +450,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         WireNightHunt();
         WireGoldenShots();
         WireActivitiesAndCalendars();
+        WirePushes(now);
         _vanitySweep = new Timer(_ => Game.Post(() => Scheduler.Tick(ConnectedPlayers(), TellPlayer)), null,
             VanitySweepInterval, VanitySweepInterval);
     }

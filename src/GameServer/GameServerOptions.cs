@@ -50,6 +50,9 @@ public sealed record GameServerOptions
     /// <summary>The gift codes: their rewards, uses and ends (server-only); a missing file means none.</summary>
     public string GiftCodesFile { get; init; } = GiftCodes.GiftCodeContent.DefaultPath;
 
+    /// <summary>The development codes, added only with the debug commands; a missing file means none.</summary>
+    public string DevelopmentGiftCodesFile { get; init; } = GiftCodes.GiftCodeContent.DefaultDevelopmentPath;
+
     /// <summary>The bot opponents pooled at start ("content/opponents/*.json"); a missing folder means none.</summary>
     public string OpponentsDirectory { get; init; } = Duels.OpponentFixtures.DefaultDirectory;
 

@@ -7,23 +7,43 @@ namespace GameServer.GiftCodes;
 public sealed record GiftCode(string Code, ItemPackInfo Reward, int Uses, DateTimeOffset End);
 
 /// <summary>
-/// "content/server/gift-codes.json": the codes the server honours, server-only so that no client can list them. A
-/// code is kept in its key form (<see cref="Key"/>), and two codes with one key are refused.
+/// "content/server/gift-codes.json": the codes the server honours, server-only so that no client can list them;
+/// "gift-codes.dev.json" beside it adds the development codes of servers with the debug commands. A claim matches a
+/// code exactly, so a code with surrounding white space, or given twice, is refused.
 /// </summary>
 public static class GiftCodeContent
 {
     public const string FileName = "gift-codes.json";
+    public const string DevelopmentFileName = "gift-codes.dev.json";
 
-    /// <summary>The longest code of the content.</summary>
-    public const int MaxCodeLength = 32;
+    /// <summary>The longest code the content holds and a claim may type; a longer claim is refused unchecked.</summary>
+    public const int MaxCodeLength = 64;
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "server", FileName);
 
-    /// <summary>What a claim and the content are compared by: trimmed, in capitals.</summary>
-    public static string Key(string code)
+    public static string DefaultDevelopmentPath =>
+        Path.Combine(AppContext.BaseDirectory, "content", "server", DevelopmentFileName);
+
+    /// <summary>The codes of the files, in order; a code in two of them is refused.</summary>
+    /// <exception cref="InvalidDataException">A file is malformed or a code is given twice.</exception>
+    public static IReadOnlyList<GiftCode> Load(params string[] paths)
     {
-        ArgumentNullException.ThrowIfNull(code);
-        return code.Trim().ToUpperInvariant();
+        ArgumentNullException.ThrowIfNull(paths);
+        var codes = new List<GiftCode>();
+        foreach (string path in paths)
+        {
+            foreach (GiftCode code in Load(path))
+            {
+                if (codes.Any(c => c.Code == code.Code))
+                {
+                    throw new InvalidDataException($"{path}: the code \"{code.Code}\" is given twice");
+                }
+
+                codes.Add(code);
+            }
+        }
+
+        return codes;
     }
 
     /// <summary>The file's codes; a missing file means none.</summary>
@@ -37,10 +57,11 @@ public static class GiftCodeContent
         var codes = new List<GiftCode>();
         foreach (JToken entry in json["giftCodes"] as JArray ?? throw new InvalidDataException(source + ": no \"giftCodes\""))
         {
-            string code = Key((string?)entry["code"] ?? "");
-            if (code.Length is 0 or > MaxCodeLength)
+            string code = (string?)entry["code"] ?? "";
+            if (code.Length is 0 or > MaxCodeLength || code.Trim().Length != code.Length)
             {
-                throw new InvalidDataException($"{source}: the code \"{code}\" needs 1 to {MaxCodeLength} characters");
+                throw new InvalidDataException(
+                    $"{source}: the code \"{code}\" needs 1 to {MaxCodeLength} characters and no surrounding space");
             }
 
             if (codes.Any(c => c.Code == code))

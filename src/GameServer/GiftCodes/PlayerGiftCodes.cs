@@ -10,15 +10,21 @@ public sealed record GiftCodeClaim(GrantedItemPackInfo? Reward, string? Refusal)
 /// <summary>
 /// The gift codes' claims, in the player store's file (<c>gift_code_claims</c>): a player claims a code once, and
 /// a code takes as many claims as its uses. The checks, the claim's row and the granted pack are one transaction.
-/// Game thread only.
+/// A player's refused claims are counted (<c>gift_code_failures</c>): after <see cref="MaxFailures"/> within
+/// <see cref="FailureWindow"/> of the server's clock the next claims are refused unchecked, so codes cannot be
+/// guessed by trying. Game thread only.
 /// </summary>
 public sealed class PlayerGiftCodes
 {
     /// <summary>The refusals, as the translation ids the client shows.</summary>
-    public const string Unknown = "giftcode_error_unknown";
-    public const string AlreadyRedeemed = "giftcode_error_redeemed";
-    public const string UsedUp = "giftcode_error_used_up";
-    public const string Expired = "giftcode_error_expired";
+    public const string Unknown = "giftcode_invalid";
+    public const string AlreadyRedeemed = "giftcode_already_used";
+    public const string UsedUp = "giftcode_used_up";
+    public const string Expired = "giftcode_expired";
+    public const string TooManyAttempts = "giftcode_too_many_attempts";
+
+    public const int MaxFailures = 5;
+    public static readonly TimeSpan FailureWindow = TimeSpan.FromMinutes(10);
 
     private readonly ServerDatabase _database;
     private readonly PackGranter _packs;
@@ -51,6 +57,11 @@ public sealed class PlayerGiftCodes
                 claimed_ms INTEGER NOT NULL,
                 PRIMARY KEY (code, player_id)
             );
+            CREATE TABLE IF NOT EXISTS gift_code_failures (
+                player_id INTEGER NOT NULL,
+                failed_ms INTEGER NOT NULL
+            );
+            CREATE INDEX IF NOT EXISTS gift_code_failures_player ON gift_code_failures (player_id, failed_ms);
             """);
     }
 
@@ -63,16 +74,28 @@ public sealed class PlayerGiftCodes
     public GiftCodeClaim Claim(long playerId, string typed, DateTimeOffset now, int session)
     {
         ArgumentNullException.ThrowIfNull(typed);
-        if (!_codes.TryGetValue(GiftCodeContent.Key(typed), out GiftCode? code))
+        using SqliteTransaction transaction = _packs.BeginTransaction();
+        long since = (now - FailureWindow).ToUnixTimeMilliseconds();
+        if ((long)_database.Scalar(transaction,
+                "SELECT COUNT(*) FROM gift_code_failures WHERE player_id = $id AND failed_ms > $since", playerId,
+                ("$since", since))! >= MaxFailures)
         {
-            return new GiftCodeClaim(null, Unknown);
+            // Not counted itself: the lock ends the window's length after the failures that caused it.
+            return new GiftCodeClaim(null, TooManyAttempts);
         }
 
-        using SqliteTransaction transaction = _packs.BeginTransaction();
-        string? refusal = RefusalOf(transaction, playerId, code, now);
-        if (refusal is not null)
+        GiftCode? code = typed.Length <= GiftCodeContent.MaxCodeLength
+            ? _codes.GetValueOrDefault(typed)
+            : null;
+        string? refusal = code is null ? Unknown : RefusalOf(transaction, playerId, code, now);
+        if (refusal is not null || code is null)
         {
-            return new GiftCodeClaim(null, refusal);
+            _database.Execute(transaction, "DELETE FROM gift_code_failures WHERE player_id = $id AND failed_ms <= $since",
+                playerId, ("$since", since));
+            _database.Execute(transaction, "INSERT INTO gift_code_failures (player_id, failed_ms) VALUES ($id, $now)",
+                playerId, ("$now", now.ToUnixTimeMilliseconds()));
+            transaction.Commit();
+            return new GiftCodeClaim(null, refusal ?? Unknown);
         }
 
         GrantedItemPackInfo pack = _packs.GrantOnce(playerId, "giftcode:" + code.Code, code.Reward, 1, "gift code",
@@ -86,7 +109,7 @@ public sealed class PlayerGiftCodes
 
     /// <summary>How many claims the code has had, all players together.</summary>
     public long ClaimsOf(string code) => (long)_database.Sql.Scalar(null,
-        "SELECT COUNT(*) FROM gift_code_claims WHERE code = $code", ("$code", GiftCodeContent.Key(code)))!;
+        "SELECT COUNT(*) FROM gift_code_claims WHERE code = $code", ("$code", code))!;
 
     // The player's own claim first: a code they redeemed stays "redeemed" once it has ended or run out.
     private string? RefusalOf(SqliteTransaction transaction, long playerId, GiftCode code, DateTimeOffset now)

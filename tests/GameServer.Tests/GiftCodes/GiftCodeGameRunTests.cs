@@ -32,8 +32,8 @@ public sealed class GiftCodeGameRunTests : GameRunTestBase
         int reloads = Game.ReloadCount;
         GiftCodeInputView entry = await OpenEntryAsync(run);
 
-        // The content's code typed in small letters: its reward's window, claimed, and both sides agree.
-        await RedeemAsync(run, mouse, input, entry, "welcome-hunter");
+        // The content's code as it stands: its reward's window, claimed, and both sides agree.
+        await RedeemAsync(run, mouse, input, entry, "WELCOME-HUNTER");
         Assert.True(await run.StepUntil(() => run.Current is ClaimRewardWindow claim && claim.ClaimButton!.SceneObject.ActiveSelf),
             "no reward window");
         await mouse.TapAsync(((ClaimRewardWindow)run.Current!).ClaimButton!);

@@ -15,7 +15,7 @@ public sealed class GiftCodeServerTests : IDisposable
 
     public GiftCodeServerTests() => File.WriteAllText(_file, $$$"""
         {"giftCodes": [
-          {"code": "Ten-Coins", "reward": {"currencies": {"SC": 300}}, "uses": 100, "end": "{{{End:O}}}"},
+          {"code": "TEN-COINS", "reward": {"currencies": {"SC": 300}}, "uses": 100, "end": "{{{End:O}}}"},
           {"code": "ONLY-ONE", "reward": {"currencies": {"HC": 5}}, "uses": 1, "end": "{{{End:O}}}"}
         ]}
         """);
@@ -34,14 +34,15 @@ public sealed class GiftCodeServerTests : IDisposable
     // last claim's outcome is judged, and every claim before it is granted.
     [Theory]
     [InlineData(Granted, "a:TEN-COINS")]
-    [InlineData(Granted, "a:  ten-coins ")]
-    [InlineData(Granted, "a:\tOnly-One\n")]
+    [InlineData(PlayerGiftCodes.Unknown, "a:  TEN-COINS ")]
+    [InlineData(PlayerGiftCodes.Unknown, "a:ten-coins")]
+    [InlineData(PlayerGiftCodes.Unknown, "a:\tONLY-ONE\n")]
     [InlineData(PlayerGiftCodes.Unknown, "a:TEN-COIN")]
     [InlineData(PlayerGiftCodes.Unknown, "a:TEN COINS")]
     [InlineData(PlayerGiftCodes.Unknown, "a:")]
-    [InlineData(PlayerGiftCodes.AlreadyRedeemed, "a:TEN-COINS", "a:ten-coins")]
+    [InlineData(PlayerGiftCodes.AlreadyRedeemed, "a:TEN-COINS", "a:TEN-COINS")]
     [InlineData(Granted, "a:TEN-COINS", "b:TEN-COINS")]
-    [InlineData(PlayerGiftCodes.UsedUp, "a:ONLY-ONE", "b:only-one")]
+    [InlineData(PlayerGiftCodes.UsedUp, "a:ONLY-ONE", "b:ONLY-ONE")]
     [InlineData(PlayerGiftCodes.AlreadyRedeemed, "a:ONLY-ONE", "a:ONLY-ONE")]
     [InlineData(PlayerGiftCodes.Expired, "+1d", "a:TEN-COINS")]
     [InlineData(PlayerGiftCodes.AlreadyRedeemed, "a:TEN-COINS", "+1d", "a:TEN-COINS")]
@@ -69,7 +70,7 @@ public sealed class GiftCodeServerTests : IDisposable
                 await player.RequestAsync<ClaimGrantedItemPackReply>(new ClaimGrantedItemPackRequest { Id = last.Reward.Id });
                 if (player == a)
                 {
-                    (long sc, long hc) = Rewards[GiftCodeContent.Key(step[2..])];
+                    (long sc, long hc) = Rewards[step[2..]];
                     expected = (expected.Sc + sc, expected.Hc + hc);
                 }
             }
@@ -93,7 +94,7 @@ public sealed class GiftCodeServerTests : IDisposable
         {
             using PlayerSession player = await PlayerSession.OpenAsync(server);
             authId = player.AuthId;
-            Assert.True((await ClaimAsync(player, "only-one")).Success);
+            Assert.True((await ClaimAsync(player, "ONLY-ONE")).Success);
             Assert.False((await ClaimAsync(player, "nothing")).Success);
         }
 
@@ -104,9 +105,45 @@ public sealed class GiftCodeServerTests : IDisposable
         Assert.Equal(PlayerGiftCodes.AlreadyRedeemed, (await ClaimAsync(back, "ONLY-ONE")).Message);
         Assert.Equal(PlayerGiftCodes.UsedUp, (await ClaimAsync(other, "ONLY-ONE")).Message);
         Assert.Equal((1L, 0L), await restarted.Host.Game.InvokeAsync(() =>
-            (restarted.Host.GiftCodes.ClaimsOf("only-one"), restarted.Host.GiftCodes.ClaimsOf("TEN-COINS"))));
+            (restarted.Host.GiftCodes.ClaimsOf("ONLY-ONE"), restarted.Host.GiftCodes.ClaimsOf("TEN-COINS"))));
         // The first claim's pack, never claimed, waits for a later login: listed once.
         Assert.Single((await StateAsync(back)).UnclaimedPacks.Ids);
+    }
+
+    // Each step is a typed code or "+Nm" (the server's clock moves N minutes on); the outcomes are the last
+    // claims' messages ("granted" for a grant), judged in order.
+    [Theory]
+    [InlineData("NOPE NOPE NOPE NOPE NOPE TEN-COINS", "giftcode_too_many_attempts")]
+    [InlineData("NOPE NOPE NOPE NOPE TEN-COINS", "granted")]
+    [InlineData("NOPE NOPE NOPE NOPE NOPE +9m TEN-COINS", "giftcode_too_many_attempts")]
+    [InlineData("NOPE NOPE NOPE NOPE NOPE +11m TEN-COINS", "granted")]
+    [InlineData("NOPE +6m NOPE NOPE NOPE NOPE +5m TEN-COINS", "granted")]
+    // The sixth claim at 6 minutes is refused unchecked and not counted, so at 11 only four failures remain.
+    [InlineData("NOPE +6m NOPE NOPE NOPE NOPE NOPE +5m NOPE", "giftcode_invalid")]
+    [InlineData("NOPE +6m NOPE NOPE NOPE NOPE +5m NOPE NOPE", "giftcode_too_many_attempts")]
+    [InlineData("TEN-COINS TEN-COINS TEN-COINS TEN-COINS TEN-COINS ONLY-ONE", "granted")]
+    [InlineData("TEN-COINS TEN-COINS TEN-COINS TEN-COINS TEN-COINS TEN-COINS ONLY-ONE", "giftcode_too_many_attempts")]
+    [InlineData("LONG LONG LONG LONG LONG ONLY-ONE", "giftcode_too_many_attempts")]
+    public async Task Five_refusals_in_ten_minutes_refuse_the_next_claims_unchecked(string steps, string outcome)
+    {
+        await using TestServer server = TestServer.Start(new GameServerOptions { Clock = () => _source, GiftCodesFile = _file });
+        using PlayerSession player = await PlayerSession.OpenAsync(server);
+        using PlayerSession other = await PlayerSession.OpenAsync(server);
+        ClaimGiftCodeReply? last = null;
+        foreach (string step in steps.Split(' '))
+        {
+            if (step.StartsWith('+'))
+            {
+                _source += TimeSpan.FromMinutes(int.Parse(step[1..^1], System.Globalization.CultureInfo.InvariantCulture));
+                continue;
+            }
+
+            last = await ClaimAsync(player, step == "LONG" ? new string('A', GiftCodeContent.MaxCodeLength + 1) : step);
+        }
+
+        Assert.Equal(outcome, last!.Success ? Granted : last.Message);
+        // The lock is the player's own: another player's claim is checked as usual.
+        Assert.True((await ClaimAsync(other, "TEN-COINS")).Success);
     }
 
     [Theory]
@@ -129,14 +166,14 @@ public sealed class GiftCodeServerTests : IDisposable
         GiftCode code = GiftCodeContent.FromJson(JObject.Parse("""
             {"giftCodes": [{"code": "x", "reward": {"currencies": {"GOLD": 1}}, "uses": 1, "end": "2030-01-01T02:00:00+02:00"}]}
             """)).Single();
-        Assert.Equal(("X", new DateTimeOffset(2030, 1, 1, 0, 0, 0, TimeSpan.Zero)), (code.Code, code.End));
+        Assert.Equal(("x", new DateTimeOffset(2030, 1, 1, 0, 0, 0, TimeSpan.Zero)), (code.Code, code.End));
 
         File.WriteAllText(_file, """
             {"giftCodes": [{"code": "x", "reward": {"currencies": {"GOLD": 1}}, "uses": 1, "end": "2030-01-01T00:00:00Z"}]}
             """);
         InvalidDataException refused = Assert.Throws<InvalidDataException>(() =>
             TestServer.Start(new GameServerOptions { GiftCodesFile = _file }));
-        Assert.Contains("\"X\"", refused.Message, StringComparison.Ordinal);
+        Assert.Contains("\"x\"", refused.Message, StringComparison.Ordinal);
     }
 
     private static Task<ClaimGiftCodeReply> ClaimAsync(PlayerSession player, string code) =>
