@@ -85,17 +85,7 @@ public static class AccountsDemo
         _demo.Attach(options, runtime, dataPath, screenshot);
     }
 
-    public static int ExitCode()
-    {
-        if (_step == DeleteStep && _deletionAsked)
-        {
-            // The deletion's own quit ended the run: its steps are done once the wipe is checked.
-            CheckWiped();
-            Demo.Done = true;
-        }
-
-        return Demo.ExitCode();
-    }
+    public static int ExitCode() => Demo.ExitCode();
 
     private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
@@ -140,8 +130,9 @@ public static class AccountsDemo
         return windows.GetCurrentWindow() as SettingsWindow;
     }
 
-    // The deletion after the settings' yes: the reply wipes the stored settings and the game leaves; what the
-    // stored settings hold then is checked as the run ends (the reload drops this flow's continuations).
+    // The deletion after the settings' yes: the reply wipes the stored settings, checked as the game reloads (the
+    // desktop's leave is no quit: the reloaded game starts a new account at once); the reload drops this flow's
+    // continuations, so the new account's main screen ends the run.
     private static async Task DeleteAsync(EngineRuntime runtime, IWindowManager windows, Action<string> screenshot)
     {
         LogPlayer(DeleteStep);
@@ -157,35 +148,48 @@ public static class AccountsDemo
         PopupButtonView? yes = (windows.GetCurrentWindow() as PopupWindow)?.GetComponentsInChildren<PopupButtonView>()
             .FirstOrDefault(b => b.Text?.Id == "popup_window_yes");
         Verdict.Check(yes is not null, "the deletion asks yes or no");
-        _stored = runtime.Settings;
-        _deletionAsked = yes is not null;
-        // A game that reloads to a main screen rather than leaving would run on unattended.
-        InitializeGame.MainScreenReached += () =>
+        if (yes?.Button is null
+            || Assets.Code.Game.ManagersContainer.Resolve<Features.Platform.IAccountManager>() is not Features.Platform.AccountManager accounts)
         {
-            Verdict.Check(false, "the deletion left the game (it reloaded to the main screen)");
-            runtime.Quit();
-        };
-        yes?.Button?.OnClick.Invoke();
-        // The game leaves by itself once the account is gone; a run still here after a minute did not.
-        await WaitFramesUntil(runtime, () => false, 60 * 60);
-        Verdict.Check(false, "the deletion left the game");
-    }
-
-    private static IStoredSettings? _stored;
-    private static bool _deletionAsked;
-
-    // After the deletion: nothing of the account left in the stored settings, in memory and on disk.
-    private static void CheckWiped()
-    {
-        if (_stored is null)
-        {
+            Verdict.Check(false, "the game has its account manager");
             return;
         }
 
-        Verdict.Check(!_stored.HasKey(ConnectionManager.AUTH_ID_KEY) && !_stored.HasKey(PlayerIdentityStorage.PlayerIdKey),
+        IStoredSettings stored = runtime.Settings;
+        Action reload = accounts.Reload;
+        bool wiped = false;
+        accounts.Reload = () =>
+        {
+            CheckWiped(stored);
+            wiped = true;
+            reload();
+        };
+        var left = new TaskCompletionSource();
+        InitializeGame.MainScreenReached += () =>
+        {
+            if (!left.Task.IsCompleted)
+            {
+                Verdict.Check(wiped, "the deletion wiped the stored settings before the reload");
+                LogLevel level = EngineLog.MinimumLevel;
+                EngineLog.MinimumLevel = LogLevel.Info;
+                LogPlayer(DeleteStep + "-reload");
+                EngineLog.MinimumLevel = level;
+                Demo.Done = true;
+                left.SetResult();
+                runtime.Quit();
+            }
+        };
+        yes.Button.OnClick.Invoke();
+        await WaitFramesUntil(runtime, () => left.Task.IsCompleted, 60 * 60);
+    }
+
+    // After the deletion: nothing of the account left in the stored settings, in memory and on disk.
+    private static void CheckWiped(IStoredSettings stored)
+    {
+        Verdict.Check(!stored.HasKey(ConnectionManager.AUTH_ID_KEY) && !stored.HasKey(PlayerIdentityStorage.PlayerIdKey),
             "the deletion removed the stored auth id and player id");
-        _stored.Flush();
-        if (_stored is JsonFileStoredSettings file)
+        stored.Flush();
+        if (stored is JsonFileStoredSettings file)
         {
             string text = File.Exists(file.FilePath) ? File.ReadAllText(file.FilePath) : "{}";
             JObject kept = JObject.Parse(text);
