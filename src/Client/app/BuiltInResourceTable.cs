@@ -258,6 +258,8 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(AccountLinkConfirmationWindow.TemplatePath,
             AccountLinkConfirmationWindow.Build);
         BuiltInResources.RegisterTemplate(AccountConflictWindow.TemplatePath, AccountConflictWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Features.Platform.GamesServiceNameWindow.TemplatePath,
+            global::Features.Platform.GamesServiceNameWindow.Build);
         BuiltInResources.RegisterTemplate(PlayerProfileWindowView.TemplatePath, PlayerProfileWindowView.Build);
         BuiltInResources.RegisterTemplate(PlayerProfilePopupView.TemplatePath, PlayerProfilePopupView.Build);
         BuiltInResources.RegisterTemplate(PlayerCardView.TemplatePath, PlayerCardView.Build);

@@ -148,6 +148,7 @@ public static class GameScenes
         if (managers.Resolve<Features.Platform.SocialManager>() is { } social)
         {
             WireGameStats(managers, social);
+            WireSignIn(managers, social, windows);
         }
 
         if (managers.Resolve<Features.Platform.UserAcquisitionManager>() is { } acquisition)
@@ -201,6 +202,26 @@ public static class GameScenes
             managers.Resolve<Economy.Rewards.IRewardManager>() is { } rewards)
         {
             purchases.Attach(new Economy.Purchasing.GamePurchaseRoutes(connection, queue, windows, rewards));
+        }
+    }
+
+    /// <summary>
+    /// The sign-in asks through the lobby's windows (the conflict, the games service's first name), and every
+    /// connection the game opens first looks the identity up silently.
+    /// </summary>
+    private static void WireSignIn(ManagersContainer managers, Features.Platform.SocialManager social,
+        Ui.Framework.IWindowManager? windows)
+    {
+        social.ConflictPrompt = new Lobby.AccountConflictPrompt(() => windows,
+            () => managers.Resolve<Ui.Framework.UIQueueManager>());
+        if (social.GamesService is Features.Platform.Social.LocalGamesService local)
+        {
+            local.AskDisplayName = new Features.Platform.GamesServiceNamePrompt(() => windows).Ask;
+        }
+
+        if (managers.Resolve<Net.ConnectionManager>() is { } connection)
+        {
+            connection.TryAutoLogin = social.TryAutoLogin;
         }
     }
 

@@ -178,13 +178,5 @@ internal sealed class RecordingGameEvents : IPlatformGameEvents
     public void RequestUpload() => Uploads++;
 }
 
-internal sealed class SignedInService(bool signedIn) : IPlatformSignIn
-{
-    public ExternalSocialService Service => ExternalSocialService.Gpgs;
-
-    public bool IsAuthenticated => signedIn;
-
-    public void SignIn(Action onFinished) => onFinished();
-
-    public void SignOut(Action onFinished) => onFinished();
-}
+internal sealed class SignedInService(bool signedIn)
+    : Client.Tests.Platform.Social.FakeAuthentication(ExternalSocialService.Gpgs, signedIn);

@@ -45,16 +45,8 @@ internal static class OpenChestAchievements
         return social;
     }
 
-    private sealed class SignedIn(bool signedIn) : IPlatformSignIn
-    {
-        public ExternalSocialService Service => ExternalSocialService.Gpgs;
-
-        public bool IsAuthenticated => signedIn;
-
-        public void SignIn(Action onFinished) => onFinished();
-
-        public void SignOut(Action onFinished) => onFinished();
-    }
+    private sealed class SignedIn(bool signedIn)
+        : Client.Tests.Platform.Social.FakeAuthentication(ExternalSocialService.Gpgs, signedIn);
 }
 
 internal sealed class RecordingAchievements : IPlatformAchievements

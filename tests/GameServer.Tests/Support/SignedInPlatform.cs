@@ -1,19 +1,20 @@
 using Content.Model;
 using Features.Platform;
+using Features.Platform.Social;
 
 namespace GameServer.Tests.Support;
 
 /// <summary>A signed-in games service for the game's social manager that notes achievements and player events.</summary>
-internal sealed class SignedInPlatform : IPlatformSignIn, IPlatformAchievements, IPlatformGameEvents
+internal sealed class SignedInPlatform : ISocialAuthentication, IPlatformAchievements, IPlatformGameEvents
 {
     public List<string> Achievements { get; } = [];
 
     /// <summary>Each event as "name prop=value …".</summary>
     public List<string> Events { get; } = [];
 
-    public ExternalSocialService Service => ExternalSocialService.Gpgs;
+    private Action _onAuthFinished = static () => { };
 
-    public bool IsAuthenticated => true;
+    public ExternalSocialService ExternalService => ExternalSocialService.Gpgs;
 
     /// <summary>Signs the social manager in, with achievements for hunted animals and for weapon unlocks.</summary>
     public void SignIn(SocialManager social)
@@ -31,9 +32,26 @@ internal sealed class SignedInPlatform : IPlatformSignIn, IPlatformAchievements,
         };
     }
 
-    public void SignIn(Action onFinished) => onFinished();
+    public void Setup(Action onAuthFinished) => _onAuthFinished = onAuthFinished;
 
-    public void SignOut(Action onFinished) => onFinished();
+    /// <summary>Every attempt ends at once, signed in.</summary>
+    public void Authenticate(bool silent, bool autoConnect) => _onAuthFinished();
+
+    public bool IsAuthenticated() => true;
+
+    public void Logout(Action? onLogout) => onLogout?.Invoke();
+
+    public void Shutdown()
+    {
+    }
+
+    public void Update()
+    {
+    }
+
+    public Task RevokeAccountAuth() => Task.CompletedTask;
+
+    public Task<string> TryAutoLogin(CancellationTokenSource cancellation) => Task.FromResult(string.Empty);
 
     public void Unlock(string achievementId, Action<bool> done)
     {

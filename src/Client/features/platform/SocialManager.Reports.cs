@@ -1,5 +1,4 @@
 using System.Globalization;
-using Content.Model;
 using Features.Logs;
 
 namespace Features.Platform;
@@ -41,9 +40,6 @@ public sealed partial class SocialManager
     public int HuntAnimalsCount => _huntAnimalsCount;
 
     public override void RegisterServices() => RegisterScopedService(GameStats);
-
-    public override void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel) =>
-        GameStats.SetProfileStats(playerStateReply);
 
     /// <summary>The duel's score to its tour's leaderboard, when leaderboards are on and the tour names one.</summary>
     public void ReportDuelScore(string tourId, long score)

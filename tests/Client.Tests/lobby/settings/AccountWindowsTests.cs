@@ -123,6 +123,7 @@ public sealed class SocialAccountButtonsTests : IDisposable
     public void Without_a_platform_sign_in_every_account_widget_is_hidden()
     {
         var social = new SceneObject("social").AddComponent<SocialManager>();
+        social.Platform = Engine.Platform.RuntimePlatform.LinuxEditor;
         var facebook = new SceneObject("facebook").AddComponent<FacebookManager>();
         var connection = new SceneObject("connection").AddComponent<FacebookSettingsConnectionPresenter>();
         connection.Facebook = () => facebook;
@@ -198,31 +199,8 @@ public sealed class SocialAccountButtonsTests : IDisposable
         Assert.Equal((true, true), (view.Connect.SceneObject.ActiveSelf, view.Connect.Interactable));
     }
 
-    private sealed class FakeSignIn(ExternalSocialService service) : IPlatformSignIn
-    {
-        private Action? _pending;
-
-        public ExternalSocialService Service => service;
-
-        public bool IsAuthenticated { get; private set; }
-
-        public int SignOuts { get; private set; }
-
-        public void SignIn(Action onFinished) => _pending = onFinished;
-
-        public void SignOut(Action onFinished)
-        {
-            SignOuts++;
-            IsAuthenticated = false;
-            onFinished();
-        }
-
-        public void Finish(bool signedIn)
-        {
-            IsAuthenticated = signedIn;
-            _pending?.Invoke();
-        }
-    }
+    private sealed class FakeSignIn(ExternalSocialService service)
+        : Client.Tests.Platform.Social.FakeAuthentication(service);
 
     private sealed class FakeLogin : IFacebookSdk
     {

@@ -1,0 +1,3 @@
+namespace Features.Platform.Social;
+
+public sealed record AppleAuthorizationError(AppleAuthorizationErrorCode Code, string Message);
