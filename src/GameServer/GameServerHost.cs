@@ -346,6 +346,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     Refills.FillPlayerState(reply, id);
                     FillActivitiesAndCalendar(reply, id);
                     FillDesk(reply, id);
+                    Accounts.AccountLinkHandlers.FillPlayerState(reply, AccountDetails, id);
                 },
                 newPlayer: (id, language) =>
                 {

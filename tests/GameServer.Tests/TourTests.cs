@@ -79,7 +79,7 @@ public class TourTests
         try
         {
             using ServerDatabase database = ServerDatabase.Open(data);
-            using var players = new Accounts.PlayerStore(database);
+            using var players = new GameServer.Accounts.PlayerStore(database);
             long id = players.Create("auth", DateTimeOffset.UnixEpoch).PlayerId;
             var tours = new PlayerTours(database, Three);
             tours.SetTrophies(id, 1, 100);

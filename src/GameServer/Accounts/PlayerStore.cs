@@ -10,8 +10,10 @@ public sealed record PlayerRecord(long PlayerId, string Name, long RegistrationT
 
 /// <summary>
 /// The players of the server, in an SQLite file of the data folder, so that they outlive the process. Only a
-/// SHA-256 hash of each auth id is stored: the file never holds a credential that could log a player in. Every
-/// write is one transaction; every statement is parameterised. Used from the game thread only.
+/// SHA-256 hash of each auth id is stored: the file never holds a credential that could log a player in. An
+/// account has its first auth id in <c>players.auth_hash</c> and any later ones (minted by a restore or a
+/// platform sign-in) in <c>player_auth_ids</c>; a login reads both. Every write is one transaction; every
+/// statement is parameterised. Used from the game thread only.
 /// </summary>
 public sealed class PlayerStore : IDisposable
 {
@@ -46,9 +48,20 @@ public sealed class PlayerStore : IDisposable
                 registration_ms INTEGER NOT NULL,
                 session_counter INTEGER NOT NULL DEFAULT 0,
                 privacy_policy_accepted INTEGER NOT NULL DEFAULT 0
-            )
+            );
+            CREATE TABLE IF NOT EXISTS player_auth_ids (
+                auth_hash TEXT PRIMARY KEY,
+                player_id INTEGER NOT NULL,
+                created_ms INTEGER NOT NULL,
+                used_ms INTEGER
+            );
+            CREATE INDEX IF NOT EXISTS player_auth_ids_player ON player_auth_ids (player_id, created_ms);
             """);
     }
+
+    /// <summary>Minted auth ids not yet used for a login that an account keeps; a mint beyond it drops the oldest.
+    /// One that logged in is kept: a device holds it.</summary>
+    public const int MaxUnusedAuthIds = 4;
 
     /// <summary>A fresh auth id: 32 random bytes as lower-case hex.</summary>
     public static string NewAuthId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
@@ -64,10 +77,54 @@ public sealed class PlayerStore : IDisposable
         command.CommandText = """
             SELECT player_id, name, registration_ms, session_counter, privacy_policy_accepted
             FROM players WHERE auth_hash = $hash
+            UNION ALL
+            SELECT p.player_id, p.name, p.registration_ms, p.session_counter, p.privacy_policy_accepted
+            FROM player_auth_ids a JOIN players p ON p.player_id = a.player_id WHERE a.auth_hash = $hash
+            LIMIT 1
             """;
         command.Parameters.AddWithValue("$hash", Hash(authId));
         return ReadSingle(command);
     }
+
+    /// <summary>
+    /// A new auth id for an existing account, inside the caller's transaction (it is the caller's to commit):
+    /// its hash is stored beside the account's others, and the oldest unused ones beyond
+    /// <see cref="MaxUnusedAuthIds"/> go.
+    /// </summary>
+    public string MintAuthId(SqliteTransaction transaction, long playerId, DateTimeOffset now)
+    {
+        ArgumentNullException.ThrowIfNull(transaction);
+        string authId = NewAuthId();
+        using SqliteCommand command = _connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = """
+            DELETE FROM player_auth_ids WHERE auth_hash IN (
+                SELECT auth_hash FROM player_auth_ids WHERE player_id = $id AND used_ms IS NULL
+                ORDER BY created_ms DESC, rowid DESC LIMIT -1 OFFSET $keep);
+            INSERT INTO player_auth_ids (auth_hash, player_id, created_ms) VALUES ($hash, $id, $now);
+            """;
+        command.Parameters.AddWithValue("$hash", Hash(authId));
+        command.Parameters.AddWithValue("$id", playerId);
+        command.Parameters.AddWithValue("$now", now.ToUnixTimeMilliseconds());
+        command.Parameters.AddWithValue("$keep", MaxUnusedAuthIds - 1);
+        command.ExecuteNonQuery();
+        return authId;
+    }
+
+    /// <summary>How many auth ids the account has, its first one included.</summary>
+    public int AuthIdCount(long playerId)
+    {
+        using SqliteCommand command = _connection.CreateCommand();
+        command.CommandText = """
+            SELECT (SELECT COUNT(*) FROM players WHERE player_id = $id)
+                 + (SELECT COUNT(*) FROM player_auth_ids WHERE player_id = $id)
+            """;
+        command.Parameters.AddWithValue("$id", playerId);
+        return (int)(long)command.ExecuteScalar()!;
+    }
+
+    /// <summary>Opens a transaction on the store's connection, for a write that spans other stores' rows.</summary>
+    public SqliteTransaction BeginTransaction() => _connection.BeginTransaction();
 
     public PlayerRecord? Find(long playerId)
     {
@@ -111,17 +168,23 @@ public sealed class PlayerStore : IDisposable
         return Find(id)!;
     }
 
-    /// <summary>Counts one more login of the player; returns the new count.</summary>
-    public int BeginSession(long playerId)
+    /// <summary>
+    /// Counts one more login of the player; returns the new count. The auth id it logged in with, when a minted
+    /// one, is marked used from now on.
+    /// </summary>
+    public int BeginSession(long playerId, string? authId = null, DateTimeOffset? now = null)
     {
         using SqliteTransaction transaction = _connection.BeginTransaction();
         using SqliteCommand command = _connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = """
             UPDATE players SET session_counter = session_counter + 1 WHERE player_id = $id;
+            UPDATE player_auth_ids SET used_ms = $now WHERE auth_hash = $hash AND used_ms IS NULL;
             SELECT session_counter FROM players WHERE player_id = $id;
             """;
         command.Parameters.AddWithValue("$id", playerId);
+        command.Parameters.AddWithValue("$hash", string.IsNullOrEmpty(authId) ? "" : Hash(authId));
+        command.Parameters.AddWithValue("$now", (now ?? DateTimeOffset.UnixEpoch).ToUnixTimeMilliseconds());
         object? result = command.ExecuteScalar();
         if (result is null)
         {

@@ -69,7 +69,7 @@ public static class AccountHandlers
 
         loggedIn?.Invoke(player.PlayerId);
         context.Session.PlayerId = player.PlayerId;
-        context.Session.SessionCounter = store.BeginSession(player.PlayerId);
+        context.Session.SessionCounter = store.BeginSession(player.PlayerId, request.AuthId, now);
 
         ContentModelInfo model = content.Current;
         var metadata = new LoginMetadataNotice

@@ -154,7 +154,7 @@ public sealed class PlayerDuelBoosterTests : IDisposable
     public void Every_refusal_charges_and_grants_nothing(string refusal, string reason)
     {
         int first = Arrange(refusal);
-        long other = new Accounts.PlayerStore(_fixture.Database).Create("other", DateTimeOffset.UnixEpoch).PlayerId;
+        long other = new GameServer.Accounts.PlayerStore(_fixture.Database).Create("other", DateTimeOffset.UnixEpoch).PlayerId;
         IReadOnlyList<DuelBoosterInfo> before = _boosters.InfosOf(Player);
         var wallet = _packs.ResourceStateOf(Player);
 

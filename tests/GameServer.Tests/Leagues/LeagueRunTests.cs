@@ -24,7 +24,7 @@ public sealed class LeagueRunTests
         });
         using var online = await PlayerSession.OpenAsync(server);
         // A player placed in the league who has no session while it ends.
-        string awayAuth = Accounts.PlayerStore.NewAuthId();
+        string awayAuth = GameServer.Accounts.PlayerStore.NewAuthId();
         long awayId = await server.Host.Game.InvokeAsync(() =>
         {
             long id = server.Host.Players.Create(awayAuth, start).PlayerId;

@@ -48,6 +48,16 @@ internal sealed class PlayerSession : IDisposable
         return session;
     }
 
+    /// <summary>A connected client that has not logged in: what the login phase's requests come from.</summary>
+    public static async Task<PlayerSession> ConnectAsync(TestServer server)
+    {
+        CorvaneClient client = server.NewClient();
+        var probe = new ClientProbe(client);
+        client.Start();
+        await probe.UntilStateAsync(CorvaneClient.State.CONNECTED);
+        return new PlayerSession(server.Host.Handlers.Codes, client, probe);
+    }
+
     /// <summary>The reply, decoded; a <c>ServerError</c> where <typeparamref name="T"/> was expected fails.</summary>
     public async Task<T> RequestAsync<T>(IMessage request)
         where T : IMessage
