@@ -397,7 +397,7 @@ public sealed class TourContainerTests : IDisposable
     private const string Coin = " <sprite name=\"silver_coin_big\">";
 
     private readonly List<string> _duels = [];
-    private readonly RecordingAchievements _achievements = new();
+    private readonly RecordingGamesService _achievements = new();
     private readonly RecordingClubRace _clubRace = new();
     private readonly RecordingTutorials _tutorials = new();
     private int _unblocks;

@@ -130,9 +130,9 @@ public sealed class GameStatsTests : IDisposable
     public void A_flush_reports_the_counted_head_shots_and_animals_then_clears_them_signed_in_or_not(bool signedIn,
         string expected)
     {
-        var achievements = new RecordingAchievements();
+        var achievements = new RecordingGamesService();
         SocialManager social = new SceneObject("social").AddComponent<SocialManager>();
-        social.Achievements = achievements;
+        social.GamesService = achievements;
         social.GameEvents = _events;
         social.AchievementSettings = () => new GoogleAchievementsSettingsModel
         {

@@ -5,9 +5,12 @@ using Features.Platform.Social;
 namespace GameServer.Tests.Support;
 
 /// <summary>A signed-in games service for the game's social manager that notes achievements and player events.</summary>
-internal sealed class SignedInPlatform : ISocialAuthentication, IPlatformAchievements, IPlatformGameEvents
+internal sealed class SignedInPlatform : ISocialAuthentication, IGamesService, IPlatformGameEvents
 {
     public List<string> Achievements { get; } = [];
+
+    /// <summary>Each leaderboard score as "leaderboard score".</summary>
+    public List<string> Scores { get; } = [];
 
     /// <summary>Each event as "name prop=value …".</summary>
     public List<string> Events { get; } = [];
@@ -21,8 +24,7 @@ internal sealed class SignedInPlatform : ISocialAuthentication, IPlatformAchieve
     {
         ArgumentNullException.ThrowIfNull(social);
         social.AddService(this);
-        social.Achievements = this;
-        social.GameEvents = this;
+        social.GamesService = this;
         social.AchievementSettings = () => new GoogleAchievementsSettingsModel
         {
             Enabled = true,
@@ -53,13 +55,43 @@ internal sealed class SignedInPlatform : ISocialAuthentication, IPlatformAchieve
 
     public Task<string> TryAutoLogin(CancellationTokenSource cancellation) => Task.FromResult(string.Empty);
 
-    public void Unlock(string achievementId, Action<bool> done)
+    bool IGamesService.IsSignedIn => true;
+
+    string? IGamesService.UserId => "local-1";
+
+    string? IGamesService.DisplayName => "Hunter";
+
+    void IGamesService.Activate(bool debugLogging)
+    {
+    }
+
+    void IGamesService.SignInAutomatically(Action<GamesSignInStatus> done) => done(GamesSignInStatus.Success);
+
+    void IGamesService.SignInManually(Action<GamesSignInStatus> done) => done(GamesSignInStatus.Success);
+
+    void IGamesService.RequestServerSideAccess(bool forceRefresh, Action<string> done) => done("");
+
+    void IGamesService.SignOut()
+    {
+    }
+
+    public void SubmitScore(string leaderboardId, long score, Action<bool> done)
+    {
+        Scores.Add($"{leaderboardId} {score}");
+        done(true);
+    }
+
+    public void IncrementEvent(string eventId, uint steps)
+    {
+    }
+
+    public void UnlockAchievement(string achievementId, Action<bool> done)
     {
         Achievements.Add("unlock " + achievementId);
         done(true);
     }
 
-    public void Increment(string achievementId, int steps, Action<bool> done)
+    public void IncrementAchievement(string achievementId, int steps, Action<bool> done)
     {
         Achievements.Add($"increment {achievementId} {steps}");
         done(true);

@@ -113,7 +113,7 @@ public sealed class ClaimRewardWindowsTests : IDisposable
     [Fact]
     public void Each_revealed_booster_reports_an_opened_chest_and_plain_entries_report_none()
     {
-        var achievements = new Client.Tests.Platform.RecordingAchievements();
+        var achievements = new Client.Tests.Platform.RecordingGamesService();
         List<IRewardInfo> list = [Chest(Coins(1)), Coins(5), Chest(Coins(2))];
         (_, ClaimRewardWindow window, _) = OpenRevealing(list,
             Client.Tests.Platform.OpenChestAchievements.Social(achievements));

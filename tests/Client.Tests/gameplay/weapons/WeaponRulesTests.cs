@@ -241,11 +241,11 @@ public sealed class WeaponRulesTests : IDisposable
         var requests = new FakeWeaponRequests();
         requests.Replies.Enqueue(new UpgradeWeaponReply { Success = true });
         requests.Replies.Enqueue(new UpgradeWeaponReply { Success = true });
-        var achievements = new Client.Tests.Platform.RecordingAchievements();
+        var achievements = new Client.Tests.Platform.RecordingGamesService();
         var events = new Client.Tests.Platform.RecordingGameEvents();
         Features.Platform.SocialManager social = new Engine.Objects.SceneObject("social")
             .AddComponent<Features.Platform.SocialManager>();
-        (social.Achievements, social.GameEvents) = (achievements, events);
+        (social.GamesService, social.GameEvents) = (achievements, events);
         social.AchievementSettings = () => new GoogleAchievementsSettingsModel
         {
             Enabled = true, UnlockWeaponAchievements = [new GoogleAchievementModel { Id = "first_weapon" }],

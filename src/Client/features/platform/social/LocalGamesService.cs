@@ -14,7 +14,7 @@ namespace Features.Platform.Social;
 /// auth codes. Scores, achievements and event totals go to "games-service.json", each event also to
 /// "game-events.jsonl". Without a platform folder nothing can sign in.
 /// </summary>
-public sealed class LocalGamesService : IGamesService
+public sealed partial class LocalGamesService : IGamesService
 {
     public const string IdentityFileName = "games-service-identity.json";
     public const string StateFileName = "games-service.json";
