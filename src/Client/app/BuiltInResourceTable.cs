@@ -242,6 +242,8 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopPopupWindow.TemplatePath, Lobby.Shop.ShopPopupWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Platform.GiftCodeInputView.TemplatePath,
             global::Features.Platform.GiftCodeInputView.Build);
+        BuiltInResources.RegisterTemplate(global::Features.Platform.Screens.PushBannerView.TemplatePath,
+            global::Features.Platform.Screens.PushBannerView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ChooseShopWindow.TemplatePath, Lobby.Shop.ChooseShopWindow.Build);
         BuiltInResources.RegisterTemplate(Economy.HuntBox.HuntBoxView.TemplatePath, Economy.HuntBox.HuntBoxView.Build);
         BuiltInResources.RegisterTemplate(Economy.HuntBox.HuntBoxRewardPreviewView.TemplatePath,

@@ -179,6 +179,7 @@ public static class GameScenes
         ClubWiring.Wire(managers);
         LodgeWiring.Wire(managers);
         TaskWiring.Wire(managers);
+        PushWiring.Wire(managers, windows);
     }
 
     /// <summary>

@@ -27,6 +27,12 @@ public sealed class ProjectInstaller : Component, IInstaller
         container.Bind<INativeAppUpdateManager, NativeAppUpdateManager>();
         container.Bind<ITracker, Tracker>();
         container.Bind<IUserAcquisitionEvents, UserAcquisitionEvents>();
+        // The push service lives for the run: a game reload logs in again, never initialises again.
+        var pushHost = new global::Features.Platform.Services.Push.HttpPushHostClient(
+            Net.Rest.HttpTransfer.Shared.Client);
+        container.BindInstance(pushHost);
+        container.BindInstance(new global::Features.Platform.Services.Push.LoopbackPushService(pushHost,
+            SceneObject.Runtime.PlatformPath));
 
         // The project object's own installers are run by the project context itself, so only those below it.
         IInstaller[] own = SceneObject.GetComponents<IInstaller>();

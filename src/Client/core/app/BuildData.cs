@@ -16,6 +16,14 @@ public sealed class BuildData
     [JsonProperty("prod")]
     public bool Prod { get; set; }
 
+    /// <summary>The push service's app id of production builds.</summary>
+    [JsonProperty("pushProductionAppId")]
+    public string PushProductionAppId { get; set; } = string.Empty;
+
+    /// <summary>The push service's app id of every other build.</summary>
+    [JsonProperty("pushDevelopmentAppId")]
+    public string PushDevelopmentAppId { get; set; } = string.Empty;
+
     /// <summary>The resource file next to the application: Resources/BuildData.json.</summary>
     public static string ResourcePath => Path.Combine(AppContext.BaseDirectory, "Resources", ResourceName + ".json");
 

@@ -148,6 +148,12 @@ public sealed class OneSignalManager : ManagerComponent
         return Task.CompletedTask;
     }
 
+    protected override void Update()
+    {
+        base.Update();
+        (Service as LoopbackPushService)?.Tick(Runtime.Time.DeltaTime);
+    }
+
     protected override void OnDestroy()
     {
         if (_subscribed && Service is { } service)
