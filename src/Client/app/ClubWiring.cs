@@ -6,7 +6,7 @@ using Features.Platform;
 
 namespace Core.App;
 
-/// <summary>The club manager's and the country names' collaborators, all of which it may not reach itself.</summary>
+/// <summary>The club manager's and the countries' collaborators, all of which it may not reach itself.</summary>
 public static class ClubWiring
 {
     public static void Wire(ManagersContainer managers)
@@ -16,6 +16,7 @@ public static class ClubWiring
             managers.Resolve<LockitManager>() is { } lockits)
         {
             countries.Translate = lockits.GetLockit;
+            countries.Sprites = managers.Resolve<SpriteManager>;
         }
 
         if (managers.Resolve<IClubManager>() is not ClubManager clubs)

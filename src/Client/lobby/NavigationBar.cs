@@ -197,7 +197,7 @@ public sealed class BottomNavigationBar : NavigationBar
         player.EventId = FeedbackPlayers.ButtonClicked;
         player.Actions =
         [
-            new GlintraStateSwitch
+            new GlintraActionStateSwitch
             {
                 StateSwitch = pop, State = "pop", ReturnToOtherState = true, ReturnState = "rest",
                 ReturnTime = TabPopSeconds,

@@ -31,12 +31,16 @@ public interface IDiscoveryManager : IManager
 }
 
 /// <summary>
-/// Items the game points out until the player has seen them, from the login's
-/// <c>undiscovered_player_features</c> (groups of item ids per feature key).
+/// Items the game points out until the player has seen them, from the login's <c>undiscovered_player_features</c>:
+/// per feature key the item ids still to discover and the server's group ids, which are what marking sends.
 /// </summary>
 public sealed class DiscoveryManager : ManagerComponent, IDiscoveryManager
 {
-    private readonly Dictionary<DiscoveryFeatureKey, List<UndiscoveredPlayerFeatureInfo>> _pending = [];
+    private readonly Dictionary<DiscoveryFeatureKey, List<string>> _featuresAndItemsToDiscover = [];
+    private readonly Dictionary<DiscoveryFeatureKey, List<string>> _featureToGroupIds = [];
+    // Exact names only: Enum.TryParse would also take numbers ("1") and names with spaces around them.
+    private static readonly HashSet<string> KeyNames = new(Enum.GetNames<DiscoveryFeatureKey>(), StringComparer.Ordinal);
+
     private ManagerInstance<ConnectionManager> _connection;
 
     public DiscoveryManager() => Connection = () => _connection.Ref;
@@ -51,40 +55,54 @@ public sealed class DiscoveryManager : ManagerComponent, IDiscoveryManager
     public override void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel)
     {
         ArgumentNullException.ThrowIfNull(playerStateReply);
-        _pending.Clear();
+        // Each login's reply is the whole list: a reload must not add the same groups twice.
+        _featuresAndItemsToDiscover.Clear();
+        _featureToGroupIds.Clear();
         foreach (UndiscoveredPlayerFeatureInfo group in playerStateReply.UndiscoveredPlayerFeatures)
         {
-            // Keys travel by exact name; one the client does not know is nothing to point out.
-            if (Enum.TryParse(group.FeatureKey, ignoreCase: false, out DiscoveryFeatureKey key) &&
-                Enum.IsDefined(key) && group.FeatureIds.Count > 0)
+            // Keys travel by exact name; one the client does not know is nothing to point out. An empty item list
+            // still makes the key discoverable.
+            if (!KeyNames.Contains(group.FeatureKey))
             {
-                (_pending.TryGetValue(key, out List<UndiscoveredPlayerFeatureInfo>? list)
-                    ? list
-                    : _pending[key] = []).Add(group);
+                continue;
             }
+
+            DiscoveryFeatureKey key = Enum.Parse<DiscoveryFeatureKey>(group.FeatureKey);
+
+            ListOf(_featuresAndItemsToDiscover, key).AddRange(group.FeatureIds);
+            ListOf(_featureToGroupIds, key).Add(group.Id);
         }
     }
 
-    public bool CheckIfFeatureCanBeDiscovered(DiscoveryFeatureKey feature) => _pending.ContainsKey(feature);
+    public bool CheckIfFeatureCanBeDiscovered(DiscoveryFeatureKey feature) => _featureToGroupIds.ContainsKey(feature);
 
     public bool CheckIfFeatureCanBeDiscovered(DiscoveryFeatureKey feature, out IReadOnlyList<string> itemIds)
     {
-        itemIds = _pending.TryGetValue(feature, out List<UndiscoveredPlayerFeatureInfo>? groups)
-            ? [.. groups.SelectMany(g => g.FeatureIds).Distinct(StringComparer.Ordinal)]
-            : [];
-        return itemIds.Count > 0;
+        if (_featureToGroupIds.ContainsKey(feature))
+        {
+            itemIds = _featuresAndItemsToDiscover.TryGetValue(feature, out List<string>? items) ? items : [];
+            return true;
+        }
+
+        itemIds = [];
+        return false;
     }
 
     public void MarkFeatureAsDiscovered(DiscoveryFeatureKey feature)
     {
-        if (!_pending.Remove(feature, out List<UndiscoveredPlayerFeatureInfo>? groups))
+        if (!_featureToGroupIds.Remove(feature, out List<string>? groups))
         {
             return;
         }
 
+        // Not awaited: the marker goes at once and the server's answer changes nothing here.
         var request = new MarkPlayerFeatureAsSeenRequest();
-        request.FeatureIds.AddRange(groups.Select(g => g.Id));
+        request.FeatureIds.AddRange(groups);
         Connection()?.SendRequest(request);
+        _featuresAndItemsToDiscover.Remove(feature);
         Signals.FeatureSeen.Dispatch(feature);
     }
+
+    private static List<string> ListOf(Dictionary<DiscoveryFeatureKey, List<string>> map, DiscoveryFeatureKey key) =>
+        map.TryGetValue(key, out List<string>? list) ? list : map[key] = [];
 }

@@ -420,9 +420,10 @@ public sealed partial class InitializeGame : IStartupSequence
             splashScreen.ProgressBar.Disable();
             await WithPlayerInput(async () =>
             {
-                var presenter = new RodoWindowPresenter();
+                var presenter = new RodoWindowPresenter(Windows);
+                Task closed = presenter.WaitForClose();
                 presenter.Present(Windows.Push<RodoWindow>());
-                await presenter.WaitForClose();
+                await closed;
             });
             await _connectionManager.SendRequestAsync<AcceptPrivacyPolicyReply>(new AcceptPrivacyPolicyRequest());
             Windows.PopInMiddle<SplashScreenPopupWindow>();

@@ -1,4 +1,6 @@
 using Engine.Assets;
+using Engine.Audio;
+using Engine.Objects;
 
 namespace Ui.Widgets;
 
@@ -15,12 +17,15 @@ public static class FeedbackPlayers
     private static readonly Lazy<AudioClip> Click = new(SynthesizeClick);
 
     /// <summary>The scene's players, under <paramref name="root"/>.</summary>
-    public static Glimmer Build(Engine.Objects.SceneObject root)
+    public static Glimmer Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        Glimmer click = root.CreateChild("AnyButtonClicked").AddComponent<Glimmer>();
+        SceneObject player = root.CreateChild("AnyButtonClicked");
+        var source = player.AddComponent<AudioSource>();
+        source.clip = Click.Value;
+        Glimmer click = player.AddComponent<Glimmer>();
         click.EventId = AnyButtonClicked;
-        click.Actions = [new GlintraGameAudioSource { Clip = Click.Value }];
+        click.Actions = [new GlintraBFAudio { AudioSource = source }];
         return click;
     }
 

@@ -1,23 +1,20 @@
 namespace Ui.Widgets;
 
-/// <summary>The game's feedback event libraries.</summary>
+/// <summary>The game's own feedback event library: the club race's events and the buttons' clicks.</summary>
 #pragma warning disable CA2211, IDE1006, SA1307, SA1401 // the set-up fills the holder's static fields by name
-public sealed class GameFeedbackEvents
+public sealed class GameFeedbackEvents : GlintraEventLibrary
 {
-    public static ButtonEvents button = new();
-
-    public static ButtonEvents anyButton = new();
-
     /// <summary>The club race's events ("race/car/beforeMove", "race/raceWindow/ShopShown", …).</summary>
     public static GlintraRaceEvents race = new();
 
+    /// <summary>Fired under the clicked button.</summary>
+    public static GlintraButtonEvents button = new();
+
+    /// <summary>Fired without a parent on every click.</summary>
+    public static GlintraButtonEvents anyButton = new();
+
     private GameFeedbackEvents()
     {
-    }
-
-    public sealed class ButtonEvents : GlintraEventLibrary
-    {
-        public GlintraEvent clicked = new();
     }
 }
 #pragma warning restore CA2211, IDE1006, SA1307, SA1401

@@ -104,7 +104,7 @@ public sealed class FeedbackAndButtonsTests : IDisposable
         var pop = o.AddComponent<global::Ui.Motion.StateSwitch>();
         pop.Modifier.AddState("rest").AddState("pop");
         pop.ChangeStateImmediately("rest");
-        var action = new GlintraStateSwitch
+        var action = new GlintraActionStateSwitch
         {
             StateSwitch = pop, State = "pop", ReturnToOtherState = returns, ReturnState = "rest", ReturnTime = time,
         };
@@ -114,22 +114,6 @@ public sealed class FeedbackAndButtonsTests : IDisposable
         Assert.Equal(atOnce, pop.CurrentState);
         _host.Step(12);
         Assert.Equal(later, pop.CurrentState);
-    }
-
-    [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 0)]
-    public void A_game_sound_plays_only_while_sounds_are_on(bool muted, int played)
-    {
-        var audio = new SceneObject("audio").AddComponent<Features.Platform.Device.AudioManager>();
-        var settings = new Features.Platform.Device.SettingsState();
-        settings.SoundsEnabled.Value = !muted;
-        audio.FollowSettings(settings);
-        var sound = new GlintraGameAudioSource { Clip = FeedbackPlayers.SynthesizeClick(), Audio = () => audio };
-
-        sound.Fire();
-
-        Assert.Equal(played, audio.Played.Count(p => p.Clip == FeedbackPlayers.ClickClipName));
     }
 
     [Fact]

@@ -21,7 +21,8 @@ public sealed class CountryPresenter : Presenter<CountryView>
         }
 
         view.IsEmpty?.ChangeState(false);
-        view.CountryName?.SetText(CountryManager.NameId(code));
+        view.CountryName?.SetText(_countries.GetNameLockit(code));
+        // A code without a flag hides the picture rather than keeping the previous entry's.
         view.Flag?.Set(_countries.GetFlag(code));
     }
 }

@@ -32,7 +32,7 @@ public abstract class SimpleMessageWindow : Window
     }
 
     /// <summary>Presses the button: the window leaves the stack and its wait completes.</summary>
-    public void Close()
+    public virtual void Close()
     {
         if (_closed.TrySetResult())
         {
@@ -40,7 +40,9 @@ public abstract class SimpleMessageWindow : Window
         }
     }
 
-    protected static T BuildWindow<T>(SceneObject root, string title, string body, string button)
+    /// <summary>The window's look; <paramref name="buttonCloses"/> false leaves the button to the presenter.</summary>
+    protected static T BuildWindow<T>(SceneObject root, string title, string body, string button,
+        bool buttonCloses = true)
         where T : SimpleMessageWindow, new()
     {
         root.AddComponent<Canvas>();
@@ -59,7 +61,11 @@ public abstract class SimpleMessageWindow : Window
         window.Body = bodyText;
         window.Button = closeButton;
         window.ButtonText = buttonText;
-        closeButton.OnClick.AddListener(window.Close);
+        if (buttonCloses)
+        {
+            closeButton.OnClick.AddListener(window.Close);
+        }
+
         return window;
     }
 
@@ -74,31 +80,6 @@ public abstract class SimpleMessageWindow : Window
         localizer.Id = id;
         return localizer;
     }
-}
-
-/// <summary>The data-protection window a first-time player accepts before playing.</summary>
-[Spawnable(TemplatePath)]
-public sealed class RodoWindow : SimpleMessageWindow
-{
-    public const string TemplatePath = "Gui/Windows/RodoWindow";
-
-    public static void Build(SceneObject root) =>
-        BuildWindow<RodoWindow>(root, "privacy_policy_title", "privacy_policy_body", "privacy_policy_accept");
-}
-
-/// <summary>Shows the privacy window; the wait completes when the player accepted.</summary>
-public sealed class RodoWindowPresenter
-{
-    private RodoWindow? _window;
-
-    public void Present(RodoWindow window)
-    {
-        ArgumentNullException.ThrowIfNull(window);
-        _window = window;
-        window.NotifyWindowLoaded();
-    }
-
-    public Task WaitForClose() => _window?.Closed ?? Task.CompletedTask;
 }
 
 /// <summary>The account ban: its case and, for a temporary ban, how long it lasts.</summary>

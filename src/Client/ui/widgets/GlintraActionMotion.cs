@@ -2,7 +2,7 @@ namespace Ui.Widgets;
 
 /// <summary>Plays a motion.</summary>
 [GlintraActionName("Motion")]
-public sealed class GlintraMotion : GlintraAction
+public sealed class GlintraActionMotion : GlintraAction
 {
     public Ui.Motion.Motion? Motion { get; set; }
 

@@ -2,7 +2,7 @@ namespace Ui.Widgets;
 
 /// <summary>Switches a state switch to a named state, and back to another one a while later when asked to.</summary>
 [GlintraActionName("State switch")]
-public sealed class GlintraStateSwitch : GlintraAction
+public sealed class GlintraActionStateSwitch : GlintraAction
 {
     public Ui.Motion.StateSwitch? StateSwitch { get; set; }
 
