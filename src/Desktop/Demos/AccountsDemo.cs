@@ -3,6 +3,7 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Settings;
+using Features.Platform;
 using Lobby;
 using Net;
 using Newtonsoft.Json.Linq;
@@ -39,6 +40,11 @@ public static class AccountsDemo
     public const string DeleteStep = "delete";
     public const string AfterDeleteStep = "after-delete";
 
+    public const string DisplayName = "Hunter Link";
+    public const string LinkNameShot = "accounts-link-1-name.png";
+    public const string LinkSettingsShot = "accounts-link-2-settings.png";
+    public const string ConflictShot = "accounts-conflict-1-window.png";
+    public const string RestoredShot = "accounts-conflict-2-restored.png";
     public const string DeleteQuestionShot = "accounts-delete-1-question.png";
 
     public static readonly IReadOnlyList<string> Steps =
@@ -47,10 +53,10 @@ public static class AccountsDemo
     // Each start's pictures; the run checks only its own start's.
     private static readonly Dictionary<string, string[]> ShotsOf = new(StringComparer.Ordinal)
     {
-        [LinkStep] = [],
+        [LinkStep] = [LinkNameShot, LinkSettingsShot],
         [SecondStep] = [],
         [OtherStep] = [],
-        [ConflictStep] = [],
+        [ConflictStep] = [ConflictShot, RestoredShot],
         [DeleteStep] = [DeleteQuestionShot],
         [AfterDeleteStep] = [],
     };
@@ -98,9 +104,17 @@ public static class AccountsDemo
         try
         {
             IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
+            if (_step == ConflictStep)
+            {
+                // The conflict window waits in the login's popups: the other steps close those first.
+                await ConflictAsync(runtime, windows, screenshot);
+                return;
+            }
+
             await CloseLoginPopupsAsync(runtime, windows);
             Task steps = _step switch
             {
+                LinkStep => LinkAsync(runtime, windows, screenshot),
                 DeleteStep => DeleteAsync(runtime, windows, screenshot),
                 _ => Task.CompletedTask,
             };
@@ -119,6 +133,120 @@ public static class AccountsDemo
     // The line the CI job compares across the starts.
     private static void LogPlayer(string what) =>
         Verdict.Check(true, "step " + what + " plays player " + DevRoute.PlayerId().ToString(CultureInfo.InvariantCulture));
+
+    private static SocialManager Social => Assets.Code.Game.ManagersContainer.Resolve<SocialManager>()!;
+
+    // The settings' sign-in on a fresh platform folder: the games service asks the name the player goes by there,
+    // then the identity links this account.
+    private static async Task LinkAsync(EngineRuntime runtime, IWindowManager windows, Action<string> screenshot)
+    {
+        Verdict.Check(Social.GamesService is { IsSignedIn: false }, "a fresh platform folder starts signed out");
+        if (await OpenSettingsAsync(runtime, windows) is not { } settings)
+        {
+            return;
+        }
+
+        SocialSignInButton? signIn = settings.SocialButtons.FirstOrDefault(b => b.SocialService == ExternalSocialService.Gpgs);
+        Verdict.Check(signIn is { SceneObject.ActiveInHierarchy: true, Button: not null },
+            "the settings show the games service's sign-in");
+        signIn?.Button?.OnClick.Invoke();
+        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is GamesServiceNameWindow
+            && ((WindowManager)windows).RunningTransitions == 0, 60 * 10);
+        if (windows.GetCurrentWindow() is not GamesServiceNameWindow name || name.Input is null)
+        {
+            Verdict.Check(false, "the first sign-in asks the games service's name: " + windows.GetWindowStackNames());
+            return;
+        }
+
+        name.Input.Text = DisplayName;
+        await Demo.Shot(runtime, screenshot, LinkNameShot, 20);
+        bool finished = false;
+        void Finished() => finished = true;
+        Social.OnAuthFinished += Finished;
+        name.OkButton?.OnClick.Invoke();
+        await WaitFramesUntil(runtime, () => finished, 60 * 20);
+        Social.OnAuthFinished -= Finished;
+        Verdict.Check(finished && Social.IsAuthenticated(ExternalSocialService.Gpgs)
+            && Social.GamesService?.DisplayName == DisplayName,
+            "the games service signed in as " + Social.GamesService?.DisplayName + " (" + Social.GamesService?.UserId
+            + ") and the sign-in finished on player " + DevRoute.PlayerId().ToString(CultureInfo.InvariantCulture));
+        // The settings show the signed-in look (reopened if the sign-in's windows closed them).
+        await WaitFramesUntil(runtime, () => ((WindowManager)windows).RunningTransitions == 0, 60 * 5);
+        if (windows.GetCurrentWindow() is not SettingsWindow && await OpenSettingsAsync(runtime, windows) is { } again)
+        {
+            settings = again;
+        }
+
+        await Demo.Shot(runtime, screenshot, LinkSettingsShot, 20);
+        LogPlayer(LinkStep);
+        settings.OnBackButtonPressed();
+        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is DedezeZuvaZevari
+            && ((WindowManager)windows).RunningTransitions == 0, 60 * 10);
+    }
+
+    // A data folder of another account, started with the linked identity's platform folder: the silent sign-in meets
+    // the conflict window; the linked (remote) account restores and the game reloads on it, whose main screen ends
+    // the run (the reload drops this flow's continuations).
+    private static async Task ConflictAsync(EngineRuntime runtime, IWindowManager windows, Action<string> screenshot)
+    {
+        Verdict.Check(true, "step conflict starts as player " + DevRoute.PlayerId().ToString(CultureInfo.InvariantCulture));
+        await WaitFramesUntil(runtime, () =>
+        {
+            if (((WindowManager)windows).RunningTransitions == 0 && windows.GetCurrentWindow() is not AccountConflictWindow)
+            {
+                LeaveLoginPopup(windows.GetCurrentWindow());
+            }
+
+            return windows.GetCurrentWindow() is AccountConflictWindow && ((WindowManager)windows).RunningTransitions == 0;
+        }, 60 * 30);
+        Verdict.Check(windows.GetCurrentWindow() is AccountConflictWindow, "the sign-in's conflict window shows on top: "
+            + windows.GetWindowStackNames());
+        // Beneath another window the player never meets it; its road is still followed.
+        if (windows.GetWindow<AccountConflictWindow>() is not { RemoteAccount.Button: not null } conflict)
+        {
+            return;
+        }
+
+        await Demo.Shot(runtime, screenshot, ConflictShot, 30);
+        var reloaded = new TaskCompletionSource();
+        InitializeGame.MainScreenReached += () =>
+        {
+            if (reloaded.Task.IsCompleted)
+            {
+                return;
+            }
+
+            reloaded.SetResult();
+            _ = AfterRestoreAsync(runtime, screenshot);
+        };
+        conflict.RemoteAccount.Button.OnClick.Invoke();
+        await WaitFramesUntil(runtime, () => reloaded.Task.IsCompleted, 60 * 60);
+    }
+
+    private static async Task AfterRestoreAsync(EngineRuntime runtime, Action<string> screenshot)
+    {
+        LogLevel level = EngineLog.MinimumLevel;
+        EngineLog.MinimumLevel = LogLevel.Info;
+        try
+        {
+            IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
+            await CloseLoginPopupsAsync(runtime, windows);
+            LogPlayer(ConflictStep);
+            Verdict.Check(Social.IsAuthenticated(ExternalSocialService.Gpgs), "the restored account is signed in");
+            await Demo.Shot(runtime, screenshot, RestoredShot, 30);
+            Demo.Done = true;
+        }
+        catch (Exception exception)
+        {
+            Demo.StepsFailed(exception.ToString());
+        }
+        finally
+        {
+            EngineLog.MinimumLevel = level;
+        }
+
+        runtime.Quit();
+    }
 
     private static async Task<SettingsWindow?> OpenSettingsAsync(EngineRuntime runtime, IWindowManager windows)
     {
