@@ -15,6 +15,7 @@ public sealed class GameServerCommandLine
     public const string FriendsBench = "friends";
     public const string EventProgressBench = "event-progress";
     public const string LoginStateBench = "login-state";
+    public const string AccountsBench = "accounts";
 
     private static readonly string[] CrashPoints =
         [.. Rewards.RewardHandlers.CrashPoints, .. FortuneWheel.FortuneWheelHandlers.CrashPoints];
@@ -131,11 +132,16 @@ public sealed class GameServerCommandLine
         + "shots, a league and hub activities against a new player's on a server with those off, in turn; prints "
         + "\"login-state: 10 events, a calendar, 2 golden shots, a league, N activities; 400 player states, mean X µs; "
         + "a new player's 400, mean Y µs; ratio R (target ≤ 2: ok or over); of medians M\"; exit code 1 when a reply "
-        + "lacked one of them",
+        + "lacked one of them. accounts: the login-phase ConnectUsingGpgsStatelessRequest of a linked games-service "
+        + "identity and the login with the auth id it gave, against a plain login with a known auth id (a login: "
+        + "LoginRequest and PlayerStateRequest), in turn over one loopback connection; prints \"accounts: 400 "
+        + "stateless connects + logins, mean X µs (the connect C µs); 400 plain logins, mean Y µs; ratio R (target ≤ 1.5: ok or over); of medians M; wrong accounts K\"; exit code 1 when a connect "
+        + "gave no auth id or its login was not the linked account's",
         text => (text is ClaimsBench or MatchmakingBench or LeaguesBench or ReceiptsBench or ClubSearchBench
-            or FriendsBench or EventProgressBench or LoginStateBench, text),
+            or FriendsBench or EventProgressBench or LoginStateBench or AccountsBench, text),
         text => $"--bench knows only {ClaimsBench}, {MatchmakingBench}, {LeaguesBench}, {ReceiptsBench}, "
-            + $"{ClubSearchBench}, {FriendsBench}, {EventProgressBench} and {LoginStateBench}, not '{text}'");
+            + $"{ClubSearchBench}, {FriendsBench}, {EventProgressBench}, {LoginStateBench} and {AccountsBench}, "
+            + $"not '{text}'");
 
     private readonly Option<int?> _pooled = Positive("--pooled", "N",
         "with --bench matchmaking: the number of pooled duels");

@@ -57,6 +57,11 @@ public static class Program
             return await Events.LoginStateBench.RunAsync(Console.Out).ConfigureAwait(false);
         }
 
+        if (bench is { Name: GameServerCommandLine.AccountsBench })
+        {
+            return await Accounts.AccountsBench.RunAsync(Console.Out).ConfigureAwait(false);
+        }
+
         if (bench is { Name: GameServerCommandLine.MatchmakingBench, Pooled: var pooled })
         {
             return await Duels.MatchmakingBench.RunAsync(Console.Out, pooled ?? Duels.MatchmakingBench.DefaultPooledDuels)

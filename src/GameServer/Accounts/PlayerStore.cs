@@ -21,6 +21,7 @@ public sealed class PlayerStore : IDisposable
 
     private readonly ServerDatabase? _owned;
     private readonly SqliteConnection _connection;
+    private readonly SqlStatements _sql;
 
     /// <summary>Opens the store of the data folder for itself alone.</summary>
     /// <exception cref="DamagedStoreException">The file is damaged; it was left untouched.</exception>
@@ -40,6 +41,7 @@ public sealed class PlayerStore : IDisposable
         ArgumentNullException.ThrowIfNull(database);
         _owned = owns ? database : null;
         _connection = database.Connection;
+        _sql = database.Sql;
         database.Execute("""
             CREATE TABLE IF NOT EXISTS players (
                 player_id INTEGER PRIMARY KEY AUTOINCREMENT,
@@ -54,8 +56,11 @@ public sealed class PlayerStore : IDisposable
                 player_id INTEGER NOT NULL,
                 created_ms INTEGER NOT NULL,
                 used_ms INTEGER
-            );
-            CREATE INDEX IF NOT EXISTS player_auth_ids_player ON player_auth_ids (player_id, created_ms);
+            ) WITHOUT ROWID;
+            CREATE INDEX IF NOT EXISTS player_auth_ids_player ON player_auth_ids (player_id);
+            -- The few unused ones apart, so a mint's pruning reads those alone however many devices logged in.
+            CREATE INDEX IF NOT EXISTS player_auth_ids_unused ON player_auth_ids (player_id, created_ms)
+                WHERE used_ms IS NULL;
             """);
     }
 
@@ -95,19 +100,14 @@ public sealed class PlayerStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(transaction);
         string authId = NewAuthId();
-        using SqliteCommand command = _connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = """
+        _sql.Execute(transaction, """
             DELETE FROM player_auth_ids WHERE auth_hash IN (
                 SELECT auth_hash FROM player_auth_ids WHERE player_id = $id AND used_ms IS NULL
-                ORDER BY created_ms DESC, rowid DESC LIMIT -1 OFFSET $keep);
-            INSERT INTO player_auth_ids (auth_hash, player_id, created_ms) VALUES ($hash, $id, $now);
-            """;
-        command.Parameters.AddWithValue("$hash", Hash(authId));
-        command.Parameters.AddWithValue("$id", playerId);
-        command.Parameters.AddWithValue("$now", now.ToUnixTimeMilliseconds());
-        command.Parameters.AddWithValue("$keep", MaxUnusedAuthIds - 1);
-        command.ExecuteNonQuery();
+                ORDER BY created_ms DESC LIMIT -1 OFFSET $keep)
+            """, ("$id", playerId), ("$keep", MaxUnusedAuthIds - 1));
+        _sql.Execute(transaction,
+            "INSERT INTO player_auth_ids (auth_hash, player_id, created_ms) VALUES ($hash, $id, $now)",
+            ("$hash", Hash(authId)), ("$id", playerId), ("$now", now.ToUnixTimeMilliseconds()));
         return authId;
     }
 

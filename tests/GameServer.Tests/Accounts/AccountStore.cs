@@ -51,19 +51,23 @@ internal static class AccountStore
         foreach (string table in Tables)
         {
             using SqliteCommand command = connection.CreateCommand();
-            command.CommandText = "SELECT * FROM " + table + " ORDER BY rowid";
+            command.CommandText = "SELECT * FROM " + table;
             using SqliteDataReader reader = command.ExecuteReader();
-            text.Append(table).Append(':');
+            var rows = new List<string>();
             while (reader.Read())
             {
+                var row = new StringBuilder();
                 for (int i = 0; i < reader.FieldCount; i++)
                 {
-                    text.Append(reader.IsDBNull(i) ? "null" : Convert.ToString(reader.GetValue(i),
+                    row.Append(reader.IsDBNull(i) ? "null" : Convert.ToString(reader.GetValue(i),
                         System.Globalization.CultureInfo.InvariantCulture)).Append('|');
                 }
 
-                text.Append('\n');
+                rows.Add(row.ToString());
             }
+
+            // In a fixed order whatever the table's keys.
+            text.Append(table).Append(":\n").AppendJoin('\n', rows.Order(StringComparer.Ordinal)).Append('\n');
         }
 
         return text.ToString();

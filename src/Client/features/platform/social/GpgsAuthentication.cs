@@ -17,12 +17,16 @@ public sealed class GpgsAuthentication : ISocialAuthentication
     private readonly ISocialLinkRoutes _routes;
     private readonly bool _debugLogging;
     private readonly Action<Action, double> _delay;
+    private readonly Func<TimeSpan, CancellationToken, Task> _wait;
     private bool _isAuthenticating;
     private Action _onAuthFinished = static () => { };
 
     /// <param name="delay">Runs an action after the given seconds of scaled game time (the logout's callback).</param>
-    public GpgsAuthentication(IGamesService games, ISocialLinkRoutes routes, bool debugLogging, Action<Action, double> delay)
+    /// <param name="wait">An unscaled wait (the stateless connect's bound); the frame loop's unless given.</param>
+    public GpgsAuthentication(IGamesService games, ISocialLinkRoutes routes, bool debugLogging, Action<Action, double> delay,
+        Func<TimeSpan, CancellationToken, Task>? wait = null)
     {
+        _wait = wait ?? (static (time, token) => Engine.Loop.Frames.DelayUnscaled(time.TotalSeconds, token));
         _games = games ?? throw new ArgumentNullException(nameof(games));
         _routes = routes ?? throw new ArgumentNullException(nameof(routes));
         _delay = delay ?? throw new ArgumentNullException(nameof(delay));
@@ -124,7 +128,7 @@ public sealed class GpgsAuthentication : ISocialAuthentication
         using var bounded = CancellationTokenSource.CreateLinkedTokenSource(cancellation.Token);
         Task<ConnectUsingExternalIdStatelessReply> reply = _routes.SendRequestAsync<ConnectUsingExternalIdStatelessReply>(
             new ConnectUsingGpgsStatelessRequest { Id = _games.UserId ?? string.Empty, AuthCode = authCode }, bounded.Token);
-        Task timeout = Engine.Loop.Frames.DelayUnscaled(StatelessConnectTimeoutSeconds, bounded.Token);
+        Task timeout = _wait(TimeSpan.FromSeconds(StatelessConnectTimeoutSeconds), bounded.Token);
         if (await Task.WhenAny(reply, timeout) != reply)
         {
             cancellation.Token.ThrowIfCancellationRequested();
