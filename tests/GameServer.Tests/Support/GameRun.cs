@@ -24,7 +24,7 @@ internal sealed class GameRun : IDisposable
         Action<ManagersContainer>? configure = null, Action<ConnectionManager>? wire = null,
         bool selectServer = false, System.Globalization.CultureInfo? deviceLanguage = null,
         string? launchFailure = null, bool playTutorial = false, bool fixedDeltaTime = false, int? seed = null,
-        int retrySleep = 50, Engine.Platform.IInputBackend? input = null)
+        int retrySleep = 50, Engine.Platform.IInputBackend? input = null, string? platformPath = null)
     {
         var scenes = new SceneRegistry();
         Core.App.GameScenes.Register(scenes, managers =>
@@ -35,6 +35,7 @@ internal sealed class GameRun : IDisposable
         Host = new HeadlessHost(new HeadlessHostOptions
         {
             Scenes = scenes, Settings = settings, DataPath = dataPath, FixedDeltaTime = fixedDeltaTime, Input = input,
+            PlatformPath = platformPath,
             // A device with no sound card: each play keeps its clip's time, so music runs and sounds end.
             Audio = new Engine.Platform.SimulatedAudioBackend(),
         });
