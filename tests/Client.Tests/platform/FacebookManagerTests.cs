@@ -168,6 +168,24 @@ public sealed partial class FacebookManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_cancelled_before_its_answer_ends_at_once_and_a_late_answer_caches_nothing()
+    {
+        var sdk = new FakeSdk { Picture = new Texture2D(128, 128), Hold = true };
+        FacebookManager facebook = Manager(sdk);
+        var cancellation = new CancellationTokenSource();
+
+        Task<Sprite?> picture = facebook.GetAvatar("12", cancellation);
+        cancellation.Cancel();
+        Assert.True(picture.IsCanceled);
+        sdk.Release();
+
+        sdk.Hold = false;
+        Task<Sprite?> again = facebook.GetAvatar("12", new CancellationTokenSource());
+        Assert.True(again.IsCompletedSuccessfully);
+        Assert.Equal(2, sdk.Paths.Count);
+    }
+
+    [Fact]
     public async Task An_empty_id_has_no_picture_and_asks_for_none()
     {
         var sdk = new FakeSdk { Picture = new Texture2D(128, 128) };
@@ -228,6 +246,11 @@ public sealed partial class FacebookManagerTests : IDisposable
 
         public List<string> Paths { get; } = [];
 
+        // Held answers wait for Release, as a slow network's would.
+        public bool Hold { get; set; }
+
+        private List<Action> Held { get; } = [];
+
         public int Logins { get; private set; }
 
         public bool IsAvailable => true;
@@ -247,9 +270,30 @@ public sealed partial class FacebookManagerTests : IDisposable
 
         public void LogOut() => UserId = null;
 
+        public void Release()
+        {
+            foreach (Action answer in Held)
+            {
+                answer();
+            }
+
+            Held.Clear();
+        }
+
         public void GraphGet(string path, Action<FacebookGraphResult> done)
         {
             Paths.Add(path);
+            if (Hold)
+            {
+                Held.Add(() => Answer(path, done));
+                return;
+            }
+
+            Answer(path, done);
+        }
+
+        private void Answer(string path, Action<FacebookGraphResult> done)
+        {
             done(path switch
             {
                 "/me/friends" => new FacebookGraphResult("", "{}", Friends),

@@ -128,7 +128,7 @@ public sealed class FacebookManager : ManagerComponent
             await Frames.WaitUntil(() => Sdk.IsInitialized, token);
         }
 
-        FacebookGraphResult result = await Graph(userId + PictureQuery);
+        FacebookGraphResult result = await Graph(userId + PictureQuery, token);
         if (!CheckResult("GetAvatar", result.Error) || result.Texture is not { } texture ||
             texture.Width < SmallestAcceptedPicture || texture.Height < SmallestAcceptedPicture)
         {
@@ -204,11 +204,13 @@ public sealed class FacebookManager : ManagerComponent
         }
     }
 
-    private Task<FacebookGraphResult> Graph(string path)
+    // A cancelled request stops waiting for an answer that may never come.
+    private async Task<FacebookGraphResult> Graph(string path, CancellationToken token)
     {
         var answer = new TaskCompletionSource<FacebookGraphResult>();
         Sdk.GraphGet(path, result => answer.TrySetResult(result));
-        return answer.Task;
+        await using CancellationTokenRegistration stop = token.Register(() => answer.TrySetCanceled(token));
+        return await answer.Task;
     }
 
     private static bool CheckResult(string operation, string? error)
