@@ -151,9 +151,9 @@ public static class GameScenes
             WireSignIn(managers, social, windows);
         }
 
-        if (managers.Resolve<Features.Platform.UserAcquisitionManager>() is { } acquisition)
+        if (managers.Resolve<Features.Platform.Social.UserAcquisitionManager>() is { } acquisition)
         {
-            acquisition.LoginTracking = Assets.Code.Tracking.TikTokTracking.Initialize;
+            WireUserAcquisition(managers, acquisition);
         }
 
         if (managers.Resolve<Features.Platform.ShadersManager>() is { } shaders
@@ -180,6 +180,33 @@ public static class GameScenes
         LodgeWiring.Wire(managers);
         TaskWiring.Wire(managers);
         PushWiring.Wire(managers, windows);
+    }
+
+    /// <summary>The acquisition reports reach TikTok and the web store, both above the platform layer.</summary>
+    private static void WireUserAcquisition(ManagersContainer managers,
+        Features.Platform.Social.UserAcquisitionManager acquisition)
+    {
+        acquisition.StartTikTok = Assets.Code.Tracking.TikTokTracking.Initialize;
+        acquisition.ReportTikTokPurchase = Assets.Code.Tracking.TikTokTracking.ReportPurchase;
+        if (managers.Resolve<Lobby.Shop.ExternalShopManager>() is not { } webStore)
+        {
+            return;
+        }
+
+        acquisition.ListenToWebStore = report =>
+        {
+            void Bought(Lobby.Shop.ExternalStorePurchaseState purchase) =>
+                report(purchase.ShopItemId, purchase.LocalizedPrice, purchase.IsoCurrencyCode);
+            webStore.ItemBought += Bought;
+            return () =>
+            {
+                // Only while the web store still exists.
+                if (webStore.IsAlive)
+                {
+                    webStore.ItemBought -= Bought;
+                }
+            };
+        };
     }
 
     /// <summary>

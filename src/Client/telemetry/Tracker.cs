@@ -17,6 +17,9 @@ public interface ITracker
     /// <summary>The platform asks the player before tracking; false where it never does.</summary>
     bool IsAuthorizationRequired();
 
+    /// <summary>Asks the player; where the platform never asks, only a warning that no answer will come.</summary>
+    void RequestAuthorization();
+
     TrackingAuthorizationStatus GetStatus();
 }
 
@@ -41,6 +44,21 @@ public sealed class Tracker : ITracker
     public bool IsAuthorizationRequired() => _authorizationRequired;
 
     public TrackingAuthorizationStatus GetStatus() => _status;
+
+    public void RequestAuthorization()
+    {
+        if (!_authorizationRequired)
+        {
+            Features.Logs.ZIVuzuve.LogWarning("[Tracker] This platform asks for no tracking authorization: " +
+                "the request gets no response");
+            return;
+        }
+
+        Requests++;
+    }
+
+    /// <summary>How many times the prompt was asked for on a platform that asks.</summary>
+    public int Requests { get; private set; }
 
     /// <summary>The platform's answer, on the main thread: kept, then raised.</summary>
     public void Receive(TrackingAuthorizationStatus status)

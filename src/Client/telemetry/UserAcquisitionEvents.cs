@@ -17,6 +17,16 @@ public interface IUserAcquisitionEvents
 
     /// <summary>An impression's revenue for the social network's app events, when that reporting is on.</summary>
     void ReportAdImpressionRevenue(double revenue, string currency);
+
+    /// <summary>The attribution login event.</summary>
+    void ReportLogin();
+
+    /// <summary>A store purchase for attribution (and the social network when its reporting is on).</summary>
+    void ReportPurchase(string transactionId, string itemId, string itemType, decimal price, string currency,
+        int quantity, bool additionalCustomEvent);
+
+    /// <summary>The analytics event of a web-store purchase.</summary>
+    void ReportExternalStorePurchase(string productId, double price, string currency, string quantity);
 }
 
 /// <summary>
@@ -73,6 +83,32 @@ public sealed class UserAcquisitionEvents : IUserAcquisitionEvents
         AdRevenue += revenue;
         ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture, "[UserAcquisition] Rirode ad revenue {0} {1}",
             revenue, currency));
+    }
+
+    public int Logins { get; private set; }
+
+    public int Purchases { get; private set; }
+
+    public void ReportLogin()
+    {
+        Logins++;
+        ZIVuzuve.Log("[UserAcquisition] Login");
+    }
+
+    public void ReportPurchase(string transactionId, string itemId, string itemType, decimal price, string currency,
+        int quantity, bool additionalCustomEvent)
+    {
+        Purchases++;
+        ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture,
+            "[UserAcquisition] Purchase {0} of {1} ({2}): {3} {4} x{5}{6}", transactionId, itemId, itemType, price,
+            currency, quantity, _impressionReporting ? ", social network too" : ""));
+    }
+
+    public void ReportExternalStorePurchase(string productId, double price, string currency, string quantity)
+    {
+        Purchases++;
+        ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture,
+            "[UserAcquisition] Web-store purchase of {0}: {1} {2} x{3}", productId, price, currency, quantity));
     }
 
     public void ReportAdImpressionRevenue(double revenue, string currency)

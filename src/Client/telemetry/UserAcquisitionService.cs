@@ -12,6 +12,19 @@ public static class UserAcquisitionService
     /// <summary>The install's conversion data (it carries "is_first_launch").</summary>
     public static event Action<IReadOnlyDictionary<string, object?>>? AttributionConversionData;
 
+    /// <summary>The player reporting is for, once started.</summary>
+    public static string? CustomerId { get; private set; }
+
+    public static bool ReportsPurchasesToFacebook { get; private set; }
+
+    /// <summary>Starts the reporting for the player (the desktop has no attribution SDK to start: it is logged).</summary>
+    public static void Initialize(string customerId, bool reportPurchasesToFacebook)
+    {
+        CustomerId = customerId;
+        ReportsPurchasesToFacebook = reportPurchasesToFacebook;
+        Features.Logs.ZIVuzuve.Log("[UserAcquisition] Reporting started for " + customerId);
+    }
+
     public static void RaiseAppOpen(IReadOnlyDictionary<string, object?> data) => AttributionAppOpen?.Invoke(data);
 
     public static void RaiseConversionData(IReadOnlyDictionary<string, object?> data) =>

@@ -91,7 +91,7 @@ public class NativeAppUpdateTests
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("unfixable", StringComparison.Ordinal));
     }
 
-    private sealed class Operation<T>(Func<T> result) : IAppUpdateOperation<T>
+    private sealed class Operation<T>(Func<T> result) : IPlatformOperation<T>
     {
         public bool IsDone { get; set; }
 
@@ -110,13 +110,13 @@ public class NativeAppUpdateTests
 
         public bool Started { get; private set; }
 
-        public IAppUpdateOperation<AppUpdateInfo> RequestAppUpdateInfo()
+        public IPlatformOperation<AppUpdateInfo> RequestAppUpdateInfo()
         {
             Requested = true;
             return InfoDone;
         }
 
-        public IAppUpdateOperation<(AppUpdateStatus Status, AppUpdateErrorCode Error)> StartImmediateUpdate(
+        public IPlatformOperation<(AppUpdateStatus Status, AppUpdateErrorCode Error)> StartImmediateUpdate(
             AppUpdateInfo info)
         {
             Started = true;

@@ -25,6 +25,7 @@ public sealed class AccountManager : ManagerComponent, IAccountManager
     private ManagerInstance<ConnectionManager> _connection;
     private ManagerInstance<FacebookManager> _facebook;
     private ManagerInstance<OneSignalManager> _push;
+    private ManagerInstance<SocialManager> _social;
 
     public AccountManager()
     {
@@ -34,8 +35,7 @@ public sealed class AccountManager : ManagerComponent, IAccountManager
         Quit = QuitUtility.QuitApplication;
         DisconnectFacebook = () => _facebook.Ref?.DisconnectFromFacebook(null);
         LogoutPush = () => _push.Ref?.Logout();
-        // Platform sign-in links arrive with the games service's linking; until then there is none to revoke.
-        RevokeAccountAuth = static () => Task.CompletedTask;
+        RevokeAccountAuth = () => _social.Ref is { } social ? social.RevokeAccountAuth() : Task.CompletedTask;
     }
 
     /// <summary>The services; the game's unless a test sets its own.</summary>

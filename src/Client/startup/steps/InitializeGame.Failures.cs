@@ -14,7 +14,7 @@ public sealed partial class InitializeGame
     };
 
     /// <summary>The store page of the game for this platform.</summary>
-    public static string StoreUrl => Features.Platform.GetStoreUrl.Get();
+    public static string StoreUrl => Features.Platform.Social.GetStoreUrl.Get();
 
     /// <summary>Reloads the game after an error popup; the game root's reload unless a test sets its own.</summary>
     public Action<bool> ReloadGame { get; set; } = Game.ReloadGame;

@@ -52,7 +52,7 @@ public sealed partial class InitializeGame : IStartupSequence
     private ManagerInstance<IDeeplinkManager> _deeplinkManager;
     private ManagerInstance<SocialManager> _socialManager;
     private ManagerInstance<IBanManager> _banManager;
-    private ManagerInstance<UserAcquisitionManager> _userAcquisition;
+    private ManagerInstance<Features.Platform.Social.UserAcquisitionManager> _userAcquisition;
     private ManagerInstance<UIQueueManager> _uiQueue;
     private ManagerInstance<Assets.Pipeline.IAssetBundleStatsManager> _assetBundleStats;
     private ManagerInstance<ShadersManager> _shaders;

@@ -5,7 +5,7 @@ using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
-using Features.Platform;
+using Features.Platform.Social;
 using Net;
 using Protocol;
 using Telemetry;
