@@ -237,6 +237,10 @@ public static class BuiltInResourceTable
             Gameplay.Duels.DuelDetailedReportView.Build);
         BuiltInResources.RegisterTemplate(global::Features.Platform.ReportGameWindow.TemplatePath,
             global::Features.Platform.ReportGameWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Features.Platform.SupportFaqWindow.TemplatePath,
+            global::Features.Platform.SupportFaqWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Features.Platform.SupportConversationWindow.TemplatePath,
+            global::Features.Platform.SupportConversationWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.WeaponUpgradeWindowView.TemplatePath, Gameplay.Weapons.WeaponUpgradeWindowView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopWindow.TemplatePath, Lobby.Shop.ShopWindow.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopPopupWindow.TemplatePath, Lobby.Shop.ShopPopupWindow.Build);

@@ -3,6 +3,7 @@ using Clubs.Core;
 using Clubs.Lodges.Club;
 using Features.Clubs;
 using Features.Platform;
+using Features.Platform.Services.Bans;
 
 namespace Core.App;
 

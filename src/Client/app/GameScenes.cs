@@ -177,6 +177,7 @@ public static class GameScenes
         }
 
         ClubWiring.Wire(managers);
+        SupportWiring.Wire(managers);
         LodgeWiring.Wire(managers);
         TaskWiring.Wire(managers);
         PushWiring.Wire(managers, windows);

@@ -8,6 +8,7 @@ using Net.Simulation;
 using Startup;
 using Telemetry;
 using Ui.Framework;
+using Features.Platform.Services.Bans;
 
 namespace Assets.Code.Managers;
 

@@ -178,6 +178,7 @@ public sealed class SettingsWindow : SimpleWindowView
     private ManagerInstance<SettingsManager> _settingsManager;
     private ManagerInstance<ContentManager> _contentManager;
     private ManagerInstance<LockitManager> _lockitManager;
+    private ManagerInstance<Features.Platform.Services.Support.IHelpshiftManager> _helpshiftManager;
     private CancellationTokenSource? _lifetime;
 
     public Button? Blend { get; set; }
@@ -315,7 +316,7 @@ public sealed class SettingsWindow : SimpleWindowView
         BloodToggleGroup?.Setup(Settings.BloodEnabled.Value, v => Settings.BloodEnabled.Value = v);
         WeightToggleGroup?.Setup(Settings.WeightKgEnabled.Value, v => Settings.WeightKgEnabled.Value = v);
         ChangeLanguageButton?.SetListener(() => ShowPopup(LanguageSelector));
-        SupportButton?.SetListener(() => _ = ComingSoonBlocker.ShowComingSoon("Support", WindowManager!));
+        SupportButton?.SetListener(() => _helpshiftManager.Ref?.ShowFAQs());
         RulesButton?.SetListener(() => Runtime.Urls.Open(lockits?.GetLockit("link_rules") ?? string.Empty));
         // The account widgets wire themselves; they hide where the platform has no sign-in (the desktop).
         foreach (SocialSignInButton social in SocialButtons)

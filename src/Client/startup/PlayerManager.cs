@@ -4,9 +4,9 @@ using Content.Model;
 using Engine;
 using Features.Logs;
 using Features.Manager;
-using Features.Platform;
 using Net;
 using Protocol;
+using Features.Platform.Services.Bans;
 
 namespace Startup;
 
@@ -139,13 +139,13 @@ public sealed class PlayerManager : StoringManager<PlayerState>
     public async Task ChangePlayerName(string newName)
     {
         BanState? ban = Bans()?.GetBan(BanType.PLAYER_NAME_CHANGE_ACTION);
-        if (ban is { Banned.Value: true })
+        if (ban is { IsBanned.Value: true })
         {
-            string text = ban.Permanent.Value
+            string text = ban.PermanentBan.Value
                 ? "ban_permanent_change_player_name_dialog_description"
                 : "ban_change_player_name_dialog_description";
             await ShowNotice("ban_change_player_name_dialog_title", text,
-                [ban.CaseSignature.Value ?? "", FormatHideSeconds(ban.SecondsLeft)]);
+                [ban.CaseSignature.Value ?? "", FormatHideSeconds((long)ban.SecondsToEndBan)]);
 
             return;
         }

@@ -2,13 +2,13 @@ using Client.Tests.Net;
 using Client.Tests.TestSupport;
 using Content.Model;
 using Engine.Objects;
-using Features.Platform;
 using Google.Protobuf;
 using Protocol;
 using Social;
 using Social.Tours;
 using Startup;
 using Ui.Widgets;
+using Features.Platform.Services.Bans;
 
 namespace Client.Tests.Startup;
 

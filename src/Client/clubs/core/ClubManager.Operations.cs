@@ -1,10 +1,10 @@
 using System.Globalization;
 using Content.Model;
-using Features.Platform;
 using Protocol;
 using Google.Protobuf;
 using Net;
 using Ui.Framework.Texts;
+using Features.Platform.Services.Bans;
 
 namespace Clubs.Core;
 
@@ -65,7 +65,7 @@ public sealed partial class ClubManager
 
     public async Task<ClubOperationStatusCode> UpdateClub(ClubOptions options)
     {
-        if (Services.Bans()?.GetBan(BanType.CLUB_DETAILS_CHANGE_ACTION) is { Banned.Value: true } ban &&
+        if (Services.Bans()?.GetBan(BanType.CLUB_DETAILS_CHANGE_ACTION) is { IsBanned.Value: true } ban &&
             (!string.Equals(options.Description, MyClub.ClubInfo.Description.Value, StringComparison.Ordinal) ||
              !string.Equals(options.Name, MyClub.ClubInfo.Name.Value, StringComparison.Ordinal)))
         {
@@ -197,11 +197,11 @@ public sealed partial class ClubManager
             return;
         }
 
-        string text = ban.Permanent.Value
+        string text = ban.PermanentBan.Value
             ? "ban_permanent_change_club_details_dialog_description"
             : "ban_change_club_details_dialog_description";
         await popups.ShowOk("ban_change_club_details_dialog_title", text,
-            textParameters: [ban.CaseSignature.Value ?? string.Empty, WithoutSeconds(ban.SecondsLeft)]);
+            textParameters: [ban.CaseSignature.Value ?? string.Empty, WithoutSeconds((long)ban.SecondsToEndBan)]);
     }
 
     // "2d 3h", "3h 5m", "5m": the time left of a ban, never its seconds.

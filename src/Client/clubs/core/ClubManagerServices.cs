@@ -6,6 +6,7 @@ using Net;
 using Startup;
 using Ui.Framework;
 using Ui.Widgets;
+using Features.Platform.Services.Bans;
 
 namespace Clubs.Core;
 

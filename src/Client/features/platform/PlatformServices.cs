@@ -1,5 +1,4 @@
 using Assets.Code;
-using Content.Model;
 
 namespace Features.Platform;
 

@@ -15,6 +15,7 @@ using QEL.Core;
 using Startup.Variables;
 using Telemetry;
 using Ui.Framework;
+using Features.Platform.Services.Bans;
 
 namespace Startup;
 
@@ -52,6 +53,7 @@ public sealed partial class InitializeGame : IStartupSequence
     private ManagerInstance<IDeeplinkManager> _deeplinkManager;
     private ManagerInstance<SocialManager> _socialManager;
     private ManagerInstance<IBanManager> _banManager;
+    private ManagerInstance<Features.Platform.Services.Support.IHelpshiftManager> _helpshiftManager;
     private ManagerInstance<Features.Platform.Social.UserAcquisitionManager> _userAcquisition;
     private ManagerInstance<UIQueueManager> _uiQueue;
     private ManagerInstance<Assets.Pipeline.IAssetBundleStatsManager> _assetBundleStats;
@@ -438,15 +440,15 @@ public sealed partial class InitializeGame : IStartupSequence
 
     private async Task Ban()
     {
-        if (_banManager.Ref?.GetBan(Protocol.BanType.ACCOUNT) is not { Banned.Value: true } ban)
+        if (_banManager.Ref is not { } bans || !bans.GetBan(Protocol.BanType.ACCOUNT).IsBanned.Value)
         {
             return;
         }
 
         await WithPlayerInput(async () =>
         {
-            var presenter = new BanWindowPresenter();
-            presenter.Present(Windows.Push<BanWindow>(), ban);
+            var presenter = new BanWindowPresenter(bans, _helpshiftManager.Ref, () => Windows);
+            presenter.Present(Windows.Push<BanWindow>(), Game.GetCancellationTokenOnDestroy());
             await presenter.WaitForClose();
         });
     }

@@ -11,6 +11,7 @@ using Google.Protobuf;
 using Protocol;
 using Startup;
 using Ui.Framework;
+using Features.Platform.Services.Bans;
 
 namespace Client.Tests.Clubs.Core;
 

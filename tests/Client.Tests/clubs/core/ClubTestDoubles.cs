@@ -2,9 +2,9 @@ using System.Reflection;
 using Clubs.Core;
 using Content.Model;
 using Features.Clubs;
-using Features.Platform;
 using Ui.Framework;
 using Ui.Widgets;
+using Features.Platform.Services.Bans;
 
 namespace Client.Tests.Clubs.Core;
 

@@ -10,10 +10,10 @@ using Engine.Injection;
 using Engine.Objects;
 using Engine.UI;
 using Features.Clubs;
-using Features.Platform;
 using Startup;
 using Ui.Framework.Texts;
 using Ui.Widgets;
+using Features.Platform.Services.Bans;
 
 namespace Client.Tests.Clubs.Wall;
 

@@ -244,36 +244,42 @@ public sealed class ReportPlayerNameTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task A_name_is_reported_only_after_a_yes_with_the_player_s_id_and_literal_name(bool yes)
+    public async Task A_name_goes_to_the_desk_only_after_a_yes_with_the_player_s_id_and_literal_name(bool yes)
     {
         var connection = new RecordingConnection();
         var popups = new AskingPopups(yes);
-        var reports = new ReportSystem(() => connection, () => popups);
+        var desk = new Client.Tests.Platform.Services.RecordingDesk();
+        var reports = new ReportSystem(() => connection, () => popups, () => desk);
         var player = new PlayerPublicInfoState(new PlayerPublicInfo { PlayerId = 31, Name = "Dale <b>Tracker</b>" },
             null, () => null);
 
         bool sent = await reports.ReportPlayerName(player);
 
         Assert.Equal(yes, sent);
-        Assert.Equal([("report_player_name_confirmation_title", "report_player_name_confirmation_text")], popups.Asked);
-        Assert.Equal(yes ? ["player_name\nreported_player_id=31\nreported_player_name=Dale <b>Tracker</b>"] : [],
-            connection.Sent.Select(r => ((ReportIssueRequest)r).PlayerMessage));
+        Assert.Equal([("report_player_name_confirmation_title", "report_player_name_confirmation_text",
+            PopupButtonColor.Green, PopupButtonColor.Red)], popups.Asked);
+        Assert.Equal(yes ? ["player_name reported_player_id=31 reported_player_name=Dale <b>Tracker</b>"] : [],
+            desk.Reports.Select(Client.Tests.Platform.Services.RecordingDesk.Describe));
+        Assert.Empty(connection.Sent);
     }
 
-    // A club and a club chat message go as reports of their kind, each only after its own question.
+    // A club and a club chat message go to the desk as reports of their kind, each only after its own question; the
+    // chat's time is the game's fixed culture's general date and time.
     [Theory]
     [InlineData(true, "club", "report_club_name_confirmation_title",
-        "club\nclan_id=12\nclan_description=We <3 elk")]
+        "club clan_id=12 clan_description=We <3 elk")]
     [InlineData(false, "club", "report_club_name_confirmation_title", null)]
     [InlineData(true, "chat", "club_wall_report_entry_confirmation_title",
-        "chat\nclan_id=12\nclan_chat_message_order_no=88\nclan_chat_message_author_player_id=31\n" +
-        "clan_chat_message_content=see you\nclan_chat_message_creation_time=2024-05-01T12:00:00.0000000Z")]
-    public async Task Clubs_and_club_chat_are_reported_after_a_yes_with_their_parameters(bool yes, string kind,
+        "chat clan_id=12 clan_chat_message_order_no=88 clan_chat_message_author_player_id=31 " +
+        "clan_chat_message_content=see you clan_chat_message_creation_time=5/1/2024 12:00:00 PM")]
+    [InlineData(false, "chat", "club_wall_report_entry_confirmation_title", null)]
+    public async Task Clubs_and_club_chat_go_to_the_desk_after_a_yes_with_their_parameters(bool yes, string kind,
         string title, string? report)
     {
         var connection = new RecordingConnection();
         var popups = new AskingPopups(yes);
-        var reports = new ReportSystem(() => connection, () => popups);
+        var desk = new Client.Tests.Platform.Services.RecordingDesk();
+        var reports = new ReportSystem(() => connection, () => popups, () => desk);
         var club = new global::Clubs.Core.ClubInfoState(new ClubInfo
         {
             ClubId = 12, Description = "We <3 elk", ClubStatus = "OPEN",
@@ -284,8 +290,9 @@ public sealed class ReportPlayerNameTests
             : await reports.ReportChatMessage(new ClubChatReport(12, 88, 31, "see you",
                 new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc)));
 
-        Assert.Equal((yes, title), (sent, popups.Asked.Single().Item1));
-        Assert.Equal(report is null ? [] : [report], connection.Sent.Select(r => ((ReportIssueRequest)r).PlayerMessage));
+        Assert.Equal((yes, title), (sent, popups.Asked.Single().Title));
+        Assert.Equal(report is null ? [] : [report], desk.Reports.Select(Client.Tests.Platform.Services.RecordingDesk.Describe));
+        Assert.Empty(connection.Sent);
     }
 
     private sealed class RecordingConnection : IReportConnection
@@ -310,14 +317,14 @@ public sealed class ReportPlayerNameTests
 
     private sealed class AskingPopups(bool answer) : Features.Manager.BaseManager, IPopupManager
     {
-        public List<(string, string)> Asked { get; } = [];
+        public List<(string Title, string Text, PopupButtonColor Yes, PopupButtonColor No)> Asked { get; } = [];
 
         public Task<bool> ShowYesNo(string title, string text, string? yesText = null, string? noText = null,
             PopupButtonColor yesButtonColor = PopupButtonColor.Green, PopupButtonColor noButtonColor = PopupButtonColor.Red,
             object[]? titleParameters = null, object[]? textParameters = null, object[]? yesTextParameters = null,
             object[]? noTextParameters = null)
         {
-            Asked.Add((title, text));
+            Asked.Add((title, text, yesButtonColor, noButtonColor));
             return Task.FromResult(answer);
         }
 

@@ -1,7 +1,7 @@
-using Features.Platform;
 using Protocol;
 using Ui.Framework;
 using Ui.Framework.Bindings;
+using Features.Platform.Services.Bans;
 
 namespace Clubs.Wall.Ui;
 
@@ -25,7 +25,7 @@ public sealed class ClubPostChatPresenter : Presenter<ClubPostChatView>
         _banManager = banManager ?? throw new ArgumentNullException(nameof(banManager));
     }
 
-    public bool IsChatBanned => _ban?.Banned.Value == true;
+    public bool IsChatBanned => _ban?.IsBanned.Value == true;
 
     public void Present(ClubPostChatView view, CancellationToken cancellationToken)
     {
@@ -63,13 +63,13 @@ public sealed class ClubPostChatPresenter : Presenter<ClubPostChatView>
         }
 
         _ban = _banManager.GetBan(BanType.CHAT);
-        Disposables.Add(_ban.Banned.Bind(_ban.Permanent, (banned, permanent) =>
+        Disposables.Add(_ban.IsBanned.Bind(_ban.PermanentBan, (banned, permanent) =>
             view.IsChatBannedSS?.ChangeState(GetBanState(banned, permanent))));
         if (IsChatBanned)
         {
             if (view.BanCooldown is { } cooldown)
             {
-                cooldown.DateTime = _ban.EndTime.Value;
+                cooldown.DateTime = _ban.EndBanTime.Value;
             }
 
             view.CaseSignature?.SetTextDontTranslate(_ban.CaseSignature.Value ?? string.Empty);

@@ -1,9 +1,9 @@
 using Engine.Injection;
-using Features.Platform;
 using Protocol;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 using Ui.Framework.Bindings;
+using Features.Platform.Services.Bans;
 
 namespace Clubs.Wall.Ui;
 
@@ -48,7 +48,7 @@ public sealed class ClubPostEmotePresenter : Presenter<ClubPostEmoteView>
     public void PostEmote(string id)
     {
         _view?.IsOpen?.ChangeState(false);
-        if (_banManager.GetBan(BanType.CHAT).Banned.Value)
+        if (_banManager.GetBan(BanType.CHAT).IsBanned.Value)
         {
             return;
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
@@ -80,33 +79,4 @@ public abstract class SimpleMessageWindow : Window
         localizer.Id = id;
         return localizer;
     }
-}
-
-/// <summary>The account ban: its case and, for a temporary ban, how long it lasts.</summary>
-[Spawnable(TemplatePath)]
-public sealed class BanWindow : SimpleMessageWindow
-{
-    public const string TemplatePath = "Gui/Windows/BanWindow";
-
-    public static void Build(SceneObject root) =>
-        BuildWindow<BanWindow>(root, "ban_window_title", "ban_window_body", "ban_window_button");
-}
-
-/// <summary>Binds the ban window to the account ban; the wait completes when it closes.</summary>
-public sealed class BanWindowPresenter
-{
-    private BanWindow? _window;
-
-    public void Present(BanWindow window, BanState ban)
-    {
-        ArgumentNullException.ThrowIfNull(window);
-        ArgumentNullException.ThrowIfNull(ban);
-        _window = window;
-        window.Body.SetText(ban.Permanent.Value ? "ban_window_body_permanent" : "ban_window_body",
-            ban.CaseSignature.Value ?? "", TimeSpan.FromSeconds(ban.SecondsLeft).ToString("g",
-                Ui.Framework.Texts.TextCulture.Current));
-        window.NotifyWindowLoaded();
-    }
-
-    public Task WaitForClose() => _window?.Closed ?? Task.CompletedTask;
 }

@@ -109,7 +109,7 @@ public sealed class HelpshiftManager : ManagerComponent, IHelpshiftManager
 
     public void ShowFAQs()
     {
-        SupportProfile profile = Services.Profile();
+        SupportProfile profile = Profile();
         _desk?.ShowFAQs(new Dictionary<string, object>(StringComparer.Ordinal)
         {
             ["customIssueFields"] = IssueFields(profile),
@@ -124,7 +124,7 @@ public sealed class HelpshiftManager : ManagerComponent, IHelpshiftManager
     {
         ArgumentNullException.ThrowIfNull(reason);
         ArgumentNullException.ThrowIfNull(parameters);
-        SupportProfile profile = Services.Profile();
+        SupportProfile profile = Profile();
         Dictionary<string, object> fields = IssueFields(profile);
         HelpshiftPayloads.AddParameters(fields, parameters);
         _desk?.ShowConversation(new Dictionary<string, object>(StringComparer.Ordinal)
@@ -140,7 +140,7 @@ public sealed class HelpshiftManager : ManagerComponent, IHelpshiftManager
 
     public void OnLoginSuccess()
     {
-        SupportProfile profile = Services.Profile();
+        SupportProfile profile = Profile();
         _desk?.UpdateMasterAttributes(HelpshiftPayloads.MasterAttributes(_deviceLanguage, profile.PlayerName,
             profile.Country, _loginTimestamp));
         _desk?.UpdateAppAttributes(HelpshiftPayloads.AppAttributes(profile.VersionCode, profile.GameLanguage,
@@ -186,6 +186,9 @@ public sealed class HelpshiftManager : ManagerComponent, IHelpshiftManager
         _desk?.Logout();
         base.OnDestroy();
     }
+
+    // The registration time is the login's, which the manager keeps.
+    private SupportProfile Profile() => Services.Profile() with { RegistrationMilliseconds = _registrationTimestamp };
 
     private void LogIn(string token)
     {

@@ -4,7 +4,7 @@ using Features.Manager;
 using Protocol;
 using Startup;
 
-namespace Features.Platform;
+namespace Features.Platform.Services.Bans;
 
 /// <summary>The player's bans by kind.</summary>
 public interface IBanManager : IManager

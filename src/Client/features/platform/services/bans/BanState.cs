@@ -5,7 +5,7 @@ using Features.Logs;
 using Protocol;
 using Startup;
 
-namespace Features.Platform;
+namespace Features.Platform.Services.Bans;
 
 /// <summary>The ban of one kind: whether it holds, whether it is permanent, until when and its case.</summary>
 public sealed class BanState : UpdatableState<BanState>
@@ -19,26 +19,26 @@ public sealed class BanState : UpdatableState<BanState>
     {
         Type = type;
         _timeRepository = timeRepository;
-        Banned = new UpdatableField<bool>(false, this);
-        Permanent = new UpdatableField<bool>(false, this);
-        EndTime = new UpdatableField<DateTime>(DateTime.MinValue, this);
+        IsBanned = new UpdatableField<bool>(false, this);
+        PermanentBan = new UpdatableField<bool>(false, this);
+        EndBanTime = new UpdatableField<DateTime>(DateTime.MinValue, this);
         CaseSignature = new UpdatableField<string?>(null, this);
     }
 
     public BanType Type { get; }
 
-    public UpdatableField<bool> Banned { get; }
+    public UpdatableField<bool> IsBanned { get; }
 
-    public UpdatableField<bool> Permanent { get; }
+    public UpdatableField<bool> PermanentBan { get; }
 
-    public UpdatableField<DateTime> EndTime { get; }
+    public UpdatableField<DateTime> EndBanTime { get; }
 
     public UpdatableField<string?> CaseSignature { get; }
 
     /// <summary>What the player is shown; 0 when not banned or banned for good.</summary>
-    public long SecondsLeft => Banned.Value && !Permanent.Value
-        ? Math.Max(0, (long)(EndTime.Value - _timeRepository.PredictServerDateTime()).TotalSeconds)
-        : 0;
+    public float SecondsToEndBan => IsBanned.Value && !PermanentBan.Value
+        ? (float)Math.Max(0, (EndBanTime.Value - _timeRepository.PredictServerDateTime()).TotalSeconds)
+        : 0f;
 
     /// <summary>
     /// Takes the server's ban, as one change; however long the ban, its end saturates at the last representable
@@ -49,24 +49,24 @@ public sealed class BanState : UpdatableState<BanState>
         DateTime now = _timeRepository.PredictServerDateTime();
         using (IncreaseModelLock())
         {
-            Banned.Value = info.BanSecondsLeft > 0;
-            Permanent.Value = info.BanSecondsLeft > PermanentAfterSeconds;
-            EndTime.Value = now.AddSecondsSaturated(info.BanSecondsLeft);
+            IsBanned.Value = info.BanSecondsLeft > 0;
+            PermanentBan.Value = info.BanSecondsLeft > PermanentAfterSeconds;
+            EndBanTime.Value = now.AddSecondsSaturated(info.BanSecondsLeft);
             CaseSignature.Value = info.CaseSignature;
         }
 
         _timer.CancelAndDispose();
         _timer = new CancellationTokenSource();
-        _ = _timeRepository.InvokeOnTimeEnded(EndTime.Value, Clear, _timer.Token);
+        _ = _timeRepository.InvokeOnTimeEnded(EndBanTime.Value, Clear, _timer.Token);
     }
 
     private void Clear()
     {
         using (IncreaseModelLock())
         {
-            Banned.Value = false;
-            Permanent.Value = false;
-            EndTime.Value = _timeRepository.PredictServerDateTime();
+            IsBanned.Value = false;
+            PermanentBan.Value = false;
+            EndBanTime.Value = _timeRepository.PredictServerDateTime();
             CaseSignature.Value = null;
         }
     }

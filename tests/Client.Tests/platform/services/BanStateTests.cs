@@ -1,7 +1,7 @@
 using Client.Tests.TestSupport;
 using Engine.Diagnostics;
-using Features.Platform;
 using Protocol;
+using Features.Platform.Services.Bans;
 
 namespace Client.Tests.Platform;
 
@@ -22,7 +22,7 @@ public sealed class BanStateTests
 
         state.Update(new PlayerBanInfo { BanSecondsLeft = seconds, CaseSignature = "case-7" });
 
-        Assert.Equal((banned, permanent), (state.Banned.Value, state.Permanent.Value));
+        Assert.Equal((banned, permanent), (state.IsBanned.Value, state.PermanentBan.Value));
         Assert.Equal(1, announcements);
     }
 
@@ -33,17 +33,17 @@ public sealed class BanStateTests
         var state = new BanState(BanType.ACCOUNT, time);
 
         state.Update(new PlayerBanInfo { BanSecondsLeft = long.MaxValue, CaseSignature = "forever" });
-        Assert.Equal(DateTime.MaxValue, state.EndTime.Value);
-        Assert.Equal(0, state.SecondsLeft);
+        Assert.Equal(DateTime.MaxValue, state.EndBanTime.Value);
+        Assert.Equal(0, state.SecondsToEndBan);
 
         state.Update(new PlayerBanInfo { BanSecondsLeft = 90, CaseSignature = "short" });
-        Assert.Equal(90, state.SecondsLeft);
+        Assert.Equal(90, state.SecondsToEndBan);
         Assert.Equal(1, time.PendingTimers);
         time.Advance(TimeSpan.FromSeconds(90));
 
-        Assert.False(state.Banned.Value);
+        Assert.False(state.IsBanned.Value);
         Assert.Null(state.CaseSignature.Value);
-        Assert.Equal(0, state.SecondsLeft);
+        Assert.Equal(0, state.SecondsToEndBan);
     }
 
     [Fact]
@@ -59,8 +59,8 @@ public sealed class BanStateTests
             ["account"] = new() { BanSecondsLeft = 60 },
         });
 
-        Assert.True(states[BanType.CHAT].Banned.Value);
-        Assert.False(states[BanType.ACCOUNT].Banned.Value);
+        Assert.True(states[BanType.CHAT].IsBanned.Value);
+        Assert.False(states[BanType.ACCOUNT].IsBanned.Value);
         Assert.Equal(2, capture.AtLeast(LogLevel.Error).Count());
     }
 }
