@@ -27,7 +27,10 @@ public static class PushWiring
         if (managers.Resolve<HttpPushHostClient>() is { } host && connection is not null)
         {
             host.BaseUrl = () => connection.Current?.HttpUrl;
-            host.AuthId = () => connection.AuthId;
+            // A new player's id is stored by the login's notice before the connection holds it.
+            host.AuthId = () => connection.AuthId is { Length: > 0 } id
+                ? id
+                : connection.Runtime.Settings.GetString(Net.ConnectionManager.AUTH_ID_KEY);
         }
 
         var screens = new PushScreens(managers.Resolve<Ui.Framework.UIQueueManager>, () => windows,

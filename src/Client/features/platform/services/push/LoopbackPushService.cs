@@ -186,8 +186,9 @@ public sealed class LoopbackPushService : IPushService
     /// <summary>Counts game time and polls the host when due.</summary>
     public void Tick(float deltaTime)
     {
-        _sincePoll += deltaTime;
-        if (_sincePoll < PollInterval || _polling || !OptedIn)
+        // The first poll comes a whole interval after the device is logged in and permitted.
+        _sincePoll = OptedIn ? _sincePoll + deltaTime : 0f;
+        if (_sincePoll < PollInterval || _polling)
         {
             return;
         }

@@ -35,6 +35,7 @@ public sealed class OneSignalManager : ManagerComponent
     public OneSignalManager()
     {
         Connection = Resolve<ConnectionManager>;
+        SessionCounter = () => Connection()?.ServerSessionCounter ?? 0;
         Stored = () => EngineRuntime.CurrentOrNull?.Settings;
         IsProduction = GetIsProduction.Get;
         Lifetime = Game.GetCancellationTokenOnDestroy;
@@ -52,6 +53,9 @@ public sealed class OneSignalManager : ManagerComponent
     public Func<ConnectionManager?> Connection { get; set; }
 
     /// <summary>The gift codes a tapped notification claims; the scene that makes the manager sets them.</summary>
+    /// <summary>The server's session counter of this login.</summary>
+    public Func<int> SessionCounter { get; set; }
+
     public Func<IGiftCodeManager?> GiftCodes { get; set; } = static () => null;
 
     public Func<IStoredSettings?> Stored { get; set; }
@@ -190,7 +194,7 @@ public sealed class OneSignalManager : ManagerComponent
         _tags = null;
         LogState();
 
-        int sessions = Connection()?.ServerSessionCounter ?? 0;
+        int sessions = SessionCounter();
         if (_notificationPermissionSessionLimit >= 1 && sessions >= _notificationPermissionSessionLimit)
         {
             Screens?.QueuePermissionPrompt(AskForNotificationPermission);
