@@ -68,7 +68,6 @@ public sealed class DiscoveryManager : ManagerComponent, IDiscoveryManager
             }
 
             DiscoveryFeatureKey key = Enum.Parse<DiscoveryFeatureKey>(group.FeatureKey);
-
             ListOf(_featuresAndItemsToDiscover, key).AddRange(group.FeatureIds);
             ListOf(_featureToGroupIds, key).Add(group.Id);
         }

@@ -1,5 +1,4 @@
 using Engine.Assets;
-using Engine.Audio;
 using Engine.Objects;
 
 namespace Ui.Widgets;
@@ -20,12 +19,9 @@ public static class FeedbackPlayers
     public static Glimmer Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        SceneObject player = root.CreateChild("AnyButtonClicked");
-        var source = player.AddComponent<AudioSource>();
-        source.clip = Click.Value;
-        Glimmer click = player.AddComponent<Glimmer>();
+        Glimmer click = root.CreateChild("AnyButtonClicked").AddComponent<Glimmer>();
         click.EventId = AnyButtonClicked;
-        click.Actions = [new GlintraBFAudio { AudioSource = source }];
+        click.Actions = [new GlintraClipSound { Clip = Click.Value }];
         return click;
     }
 

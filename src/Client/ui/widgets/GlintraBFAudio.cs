@@ -62,8 +62,12 @@ public sealed class GlintraBFAudio : GlintraAction
             return;
         }
 
-        // A source of its own joins the game's sound group, so the player's sound volume applies to it too.
-        source.OutputAudioMixerGroup ??= audio?.SoundGroup;
+        // A source routed nowhere joins the game's sound group, so the player's sound volume applies to it too.
+        if (source.OutputAudioMixerGroup is null)
+        {
+            audio?.SetupAudioSourceOutput([source]);
+        }
+
         source.Play();
     }
 

@@ -116,6 +116,22 @@ public sealed class FeedbackAndButtonsTests : IDisposable
         Assert.Equal(later, pop.CurrentState);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_game_sound_plays_only_while_sounds_are_on(bool muted, int played)
+    {
+        var audio = new SceneObject("audio").AddComponent<Features.Platform.Device.AudioManager>();
+        var settings = new Features.Platform.Device.SettingsState();
+        settings.SoundsEnabled.Value = !muted;
+        audio.FollowSettings(settings);
+        var sound = new GlintraClipSound { Clip = FeedbackPlayers.SynthesizeClick(), Audio = audio };
+
+        sound.Fire();
+
+        Assert.Equal(played, audio.Played.Count(p => p.Clip == FeedbackPlayers.ClickClipName));
+    }
+
     [Fact]
     public void A_kit_buttons_click_fires_its_own_feedback_and_the_scenes_click_sound()
     {

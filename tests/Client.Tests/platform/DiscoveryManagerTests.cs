@@ -4,7 +4,7 @@ using Engine.Objects;
 using Features.Platform;
 using Protocol;
 
-namespace Client.Tests.Platform.Services;
+namespace Client.Tests.Platform;
 
 /// <summary>What the login lists as undiscovered, and marking a feature seen on the real connection.</summary>
 [Collection(ProcessStateCollection.Name)]
