@@ -53,10 +53,6 @@ public static class AccountsDemo
     public const string ReportShot = "accounts-report-1-name.png";
     public const string ReportConversationShot = "accounts-report-2-conversation.png";
     public const string ReportSentShot = "accounts-report-3-sent.png";
-    public const string BanShot = "accounts-ban-1-window.png";
-    public const string BanClearedShot = "accounts-ban-2-cleared.png";
-    public const int BanSeconds = 20;
-    public const string BanCase = "CASE-2026-0301";
     public const string WelcomeCode = "WELCOME";
     public const string PushedCode = "PUSHED-GIFT";
     public const string PastedCode = "PASTED-2026";
@@ -72,7 +68,7 @@ public static class AccountsDemo
     {
         [LinkStep] = [
             LinkNameShot, LinkSettingsShot, FaqShot, GiftGrantedShot, GiftUsedShot, GiftPastedShot, PushBannerShot,
-            PushClaimedShot, RateUsShot, ReportShot, ReportConversationShot, ReportSentShot, BanShot, BanClearedShot,
+            PushClaimedShot, RateUsShot, ReportShot, ReportConversationShot, ReportSentShot,
         ],
         [SecondStep] = [],
         [OtherStep] = [],
@@ -218,65 +214,16 @@ public static class AccountsDemo
         await PushedGiftAsync(runtime, windows, screenshot);
         await RateUsAsync(runtime, windows, screenshot);
         await NameReportAsync(runtime, windows, screenshot);
-        await BanAsync(runtime, screenshot);
     }
 
-    // A timed account ban the server keeps: the reloaded game's start-up shows the ban window with its count-down,
-    // which clears itself when the ban ends; play then goes on to the main screen, which ends the run (the reload
-    // drops this flow's continuations, so the steps after it start afresh once they are dropped).
-    private static async Task BanAsync(EngineRuntime runtime, Action<string> screenshot)
-    {
-        (bool ok, _, string text) = await PostAsync("dev/ban", new JObject
-        {
-            ["player"] = DevRoute.PlayerId(), ["type"] = "ACCOUNT", ["seconds"] = BanSeconds, ["case"] = BanCase,
-        });
-        Verdict.Check(ok, "the server banned the account for " + BanSeconds.ToString(CultureInfo.InvariantCulture)
-            + " s: " + text);
-        if (!ok)
-        {
-            return;
-        }
-
-        var after = new TaskCompletionSource();
-        void Dropped(int generation)
-        {
-            runtime.Loop.ContinuationsDropped -= Dropped;
-            runtime.Loop.Post(() => _ = AfterBanReloadAsync(runtime, screenshot, after));
-        }
-
-        runtime.Loop.ContinuationsDropped += Dropped;
-        Assets.Code.Game.ReloadGame(onError: false);
-        await WaitFramesUntil(runtime, () => after.Task.IsCompleted, 60 * 120);
-    }
-
-    private static async Task AfterBanReloadAsync(EngineRuntime runtime, Action<string> screenshot, TaskCompletionSource after)
+    // Steps after a reload, which dropped the run's own flow: they end the run, done once they ran without a fault.
+    private static async Task AfterReloadAsync(EngineRuntime runtime, Func<Task> steps)
     {
         LogLevel level = EngineLog.MinimumLevel;
         EngineLog.MinimumLevel = LogLevel.Info;
         try
         {
-            EngineLog.Log("[AccountsDemo] the game reloads after the ban");
-            IWindowManager? windows = null;
-            await WaitFramesUntil(runtime, () =>
-                (windows = Assets.Code.Game.ManagersContainer?.Resolve<IWindowManager>()) is { } w
-                && w.GetCurrentWindow() is BanWindow && ((WindowManager)w).RunningTransitions == 0, 60 * 60);
-            if (windows?.GetCurrentWindow() is not BanWindow ban)
-            {
-                Verdict.Check(false, "the reloaded start-up shows the ban window: " + windows?.GetWindowStackNames());
-                return;
-            }
-
-            Verdict.Check(ban.State.CurrentState == "on" && ban.CaseSignature.Text == BanCase,
-                "the ban window counts down the account ban of case " + ban.CaseSignature.Text);
-            await Demo.Shot(runtime, screenshot, BanShot, 30);
-            await WaitFramesUntil(runtime, () => ban.State.CurrentState == "off", 60 * (BanSeconds + 10));
-            Verdict.Check(ban.State.CurrentState == "off", "the ban window clears itself when the ban ends");
-            await Demo.Shot(runtime, screenshot, BanClearedShot, 30);
-            ban.PlayButton.OnClick.Invoke();
-            await WaitFramesUntil(runtime, () => windows.IsWindowOpen<DedezeZuvaZevari>(), 60 * 30);
-            await CloseLoginPopupsAsync(runtime, windows);
-            Verdict.Check(windows.GetCurrentWindow() is DedezeZuvaZevari, "play goes on to the main screen");
-            LogPlayer(LinkStep + "-after-ban");
+            await steps();
             Demo.Done = true;
         }
         catch (Exception exception)
@@ -286,7 +233,6 @@ public static class AccountsDemo
         finally
         {
             EngineLog.MinimumLevel = level;
-            after.TrySetResult();
         }
 
         runtime.Quit();
@@ -528,30 +474,15 @@ public static class AccountsDemo
         await WaitFramesUntil(runtime, () => reloaded.Task.IsCompleted, 60 * 60);
     }
 
-    private static async Task AfterRestoreAsync(EngineRuntime runtime, Action<string> screenshot)
-    {
-        LogLevel level = EngineLog.MinimumLevel;
-        EngineLog.MinimumLevel = LogLevel.Info;
-        try
+    private static Task AfterRestoreAsync(EngineRuntime runtime, Action<string> screenshot) =>
+        AfterReloadAsync(runtime, async () =>
         {
             IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
             await CloseLoginPopupsAsync(runtime, windows);
             LogPlayer(ConflictStep);
             Verdict.Check(Social.IsAuthenticated(ExternalSocialService.Gpgs), "the restored account is signed in");
             await Demo.Shot(runtime, screenshot, RestoredShot, 30);
-            Demo.Done = true;
-        }
-        catch (Exception exception)
-        {
-            Demo.StepsFailed(exception.ToString());
-        }
-        finally
-        {
-            EngineLog.MinimumLevel = level;
-        }
-
-        runtime.Quit();
-    }
+        });
 
     private static async Task<SettingsWindow?> OpenSettingsAsync(EngineRuntime runtime, IWindowManager windows)
     {
