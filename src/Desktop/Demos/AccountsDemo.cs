@@ -53,6 +53,7 @@ public static class AccountsDemo
     public const string ReportShot = "accounts-report-1-name.png";
     public const string ReportConversationShot = "accounts-report-2-conversation.png";
     public const string ReportSentShot = "accounts-report-3-sent.png";
+    private const int RewardFlightFrames = 180;
     public const string WelcomeCode = "WELCOME";
     public const string PushedCode = "PUSHED-GIFT";
     public const string PastedCode = "PASTED-2026";
@@ -282,8 +283,10 @@ public static class AccountsDemo
         await Demo.Shot(runtime, screenshot, GiftGrantedShot, 30);
         await UntilAsync<Lobby.Shop.BaseShopWindow>(runtime, windows);
         Verdict.Check(wallet.GetBalance(WalletMainCurrency.HC).Value == hc + 50, "the code's 50 HC are credited");
-        // The entry stays locked until the claim's reward is handled.
+        // The entry stays locked until the claim's reward is handled; the reward's icons fly to the top bar from a
+        // frame the server's reply sets, so the next picture waits until they have landed.
         await WaitFramesUntil(runtime, () => !entry.IsClaiming, 60 * 10);
+        await runtime.Loop.DelayFrames(RewardFlightFrames);
 
         view.InputField.Text = WelcomeCode;
         view.ConfirmButton?.OnClick.Invoke();
@@ -351,6 +354,7 @@ public static class AccountsDemo
         await Demo.Shot(runtime, screenshot, PushClaimedShot, 30);
         await UntilAsync<DedezeZuvaZevari>(runtime, windows);
         Verdict.Check(wallet.GetBalance(WalletMainCurrency.HC).Value == hc + 20, "the pushed code's 20 HC are credited");
+        await runtime.Loop.DelayFrames(RewardFlightFrames);
     }
 
     // The server's rate-us prompts: "CUSTOM" opens the game's window, "NATIVE" the platform's review (not available
