@@ -127,6 +127,7 @@ internal static class GameCommands
         OnMainScreen(HubDailyDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(DeskDemo.Demo),
         OnMainScreen(PushDemo.Demo) with { DebugCommands = true },
+        Attached(AccountsDemo.Name, AccountsDemo.Attach, AccountsDemo.ExitCode) with { DebugCommands = true },
     ];
 
     /// <summary>The development tools' demo, run only by a Debug build.</summary>

@@ -33,7 +33,8 @@ internal sealed class GameServerChoice : IDisposable
             return new GameServerChoice(options, null);
         }
 
-        string serverData = UserDataFolder.EnsureExists(Path.Combine(dataPath, "server"));
+        // Starts of the accounts demo with differing data folders share one server's folder.
+        string serverData = UserDataFolder.EnsureExists(options.ServerDataPath ?? Path.Combine(dataPath, "server"));
         bool debugCommands = Program.IsDebugBuild || options.Demo is not null || command is { DebugCommands: true }
             || options.RecordBots is not null;
         string? benchContent = ArsenalBench.ContentDirectory(options, dataPath)

@@ -36,6 +36,10 @@ internal sealed class LaunchCommandLine
         "HOST:PORT", "connect to a running game server instead of starting one", HostAndPort,
         text => $"--server needs HOST:PORT, not '{text}'");
 
+    private readonly Option<string?> _serverData = CommandLines.Text("--server-data", "DIR",
+        "the own game server's data folder in place of the data folder's server/, so that starts with differing --data "
+        + "meet one server's accounts in turn (the accounts demo's starts); not with --server");
+
     private readonly Option<CultureInfo?> _deviceLanguage = CommandLines.Valued("--device-language", "CODE",
         "run as a device set to that language (a culture name such as de-DE or ar-SA); a first start then shows the "
         + "game in it (English, German and Arabic are offered)", Culture,
@@ -103,6 +107,12 @@ internal sealed class LaunchCommandLine
 
     private readonly Option<string?> _demo;
 
+    private readonly Option<string?> _demoStep = CommandLines.Valued<string?>("--demo-step", "NAME",
+        "with --demo: which of the demo's starts this run is, for a demo whose road spans several starts (--demo "
+        + "accounts: link, second, other, conflict, delete or after-delete)",
+        text => (text.Length > 0 && text.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c) || c == '-'), text),
+        text => $"--demo-step needs a step name of lower-case letters, digits and hyphens, not '{text}'");
+
     private readonly Option<string?> _bench;
 
     private readonly Option<bool> _short = CommandLines.Flag("--short",
@@ -154,8 +164,8 @@ internal sealed class LaunchCommandLine
             text => (benches.Contains(text), text),
             text => $"unknown benchmark '{text}' (known: {string.Join(", ", benches)})");
         Root = CommandLines.Root("HuntGame", "The hunting game; a demo or a benchmark instead when named.",
-            _headless, _frames, _screenshot, _screenshots, _data, _platformDir, _server, _deviceLanguage, _until, _replay, _location,
-            _fixedDt, _quality, _devOverlays, _seed, _clock, _window, _demo, _bench, _short, _selectServer, _showTutorial, _recordBots, _tour, _gameMode,
+            _headless, _frames, _screenshot, _screenshots, _data, _platformDir, _server, _serverData, _deviceLanguage, _until, _replay, _location,
+            _fixedDt, _quality, _devOverlays, _seed, _clock, _window, _demo, _demoStep, _bench, _short, _selectServer, _showTutorial, _recordBots, _tour, _gameMode,
             _out);
         Root.Validators.Add(result =>
         {
@@ -167,6 +177,16 @@ internal sealed class LaunchCommandLine
             if (result.GetResult(_clock) is not null && result.GetResult(_server) is not null)
             {
                 result.AddError("--clock sets the game's own server's time: it does not go with --server");
+            }
+
+            if (result.GetResult(_serverData) is not null && result.GetResult(_server) is not null)
+            {
+                result.AddError("--server-data is the game's own server's folder: it does not go with --server");
+            }
+
+            if (result.GetResult(_demoStep) is not null && result.GetResult(_demo) is null)
+            {
+                result.AddError("--demo-step goes with --demo");
             }
         });
     }
@@ -190,6 +210,7 @@ internal sealed class LaunchCommandLine
         DataPath = result.GetValue(_data),
         PlatformPath = result.GetValue(_platformDir),
         Server = result.GetValue(_server),
+        ServerDataPath = result.GetValue(_serverData),
         DeviceLanguage = result.GetValue(_deviceLanguage),
         Until = result.GetValue(_until),
         Replay = result.GetValue(_replay),
@@ -201,6 +222,7 @@ internal sealed class LaunchCommandLine
         Clock = result.GetValue(_clock),
         Window = result.GetValue(_window),
         Demo = result.GetValue(_demo),
+        DemoStep = result.GetValue(_demoStep),
         Bench = result.GetValue(_bench),
         Short = result.GetValue(_short),
         SelectServer = result.GetValue(_selectServer),

@@ -84,6 +84,9 @@ public sealed record LaunchOptions
     /// <summary>A running game server as host and port; none starts the game's own server.</summary>
     public (string Host, ushort Port)? Server { get; init; }
 
+    /// <summary>"--server-data DIR": the own game server's data folder; none: server/ in the data folder.</summary>
+    public string? ServerDataPath { get; init; }
+
     /// <summary>Open on the development server selector instead of connecting to the launched server.</summary>
     public bool SelectServer { get; init; }
 
@@ -92,6 +95,9 @@ public sealed record LaunchOptions
 
     /// <summary>A demo to run instead of the game, one of <see cref="Demos"/>.</summary>
     public string? Demo { get; init; }
+
+    /// <summary>"--demo-step NAME": which start of a demo spanning several starts this run is.</summary>
+    public string? DemoStep { get; init; }
 
     /// <summary>A benchmark to run instead of the game, one of <see cref="Benches"/>; it prints its figures and exits.</summary>
     public string? Bench { get; init; }

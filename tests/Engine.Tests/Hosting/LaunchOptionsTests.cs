@@ -45,6 +45,13 @@ public sealed class LaunchOptionsTests
         { ["--data", "@args.txt"], new LaunchOptions { DataPath = "@args.txt" } },
         { ["--window", "360x640"], new LaunchOptions { Window = new WindowSize(360, 640) } },
         {
+            ["--demo", "ui", "--demo-step", "after-delete", "--data", "b", "--platform-dir", "p", "--server-data", "s"],
+            new LaunchOptions
+            {
+                Demo = "ui", DemoStep = "after-delete", DataPath = "b", PlatformPath = "p", ServerDataPath = "s",
+            }
+        },
+        {
             ["--clock", "2026-03-01T12:00:00Z", "--fixed-dt", "--quality", "quality_high"],
             new LaunchOptions
             {
@@ -103,6 +110,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--short --demo hunt", "--short goes with --bench")]
     [InlineData("--clock 12:00", "--clock needs an instant in ISO 8601 with its offset, as 2026-03-01T12:00:00Z, not '12:00'")]
     [InlineData("--clock 2026-03-01T12:00:00Z --server host:1", "--clock sets the game's own server's time: it does not go with --server")]
+    [InlineData("--server-data s --server host:1", "--server-data is the game's own server's folder: it does not go with --server")]
+    [InlineData("--demo-step link", "--demo-step goes with --demo")]
+    [InlineData("--demo ui --demo-step ../link", "--demo-step needs a step name of lower-case letters, digits and hyphens, not '../link'")]
     public void A_bad_command_line_prints_what_is_wrong_and_the_usage_and_exits_2(string line, string says) =>
         CommandLineChecks.Refused(
             (output, error) => LaunchOptions.Parse(line.Split(' '), Demos, Benches, output, error, out _),
