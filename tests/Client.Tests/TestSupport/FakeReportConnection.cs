@@ -16,6 +16,9 @@ internal sealed class FakeReportConnection : IReportConnection
 
     public List<IMessage> Sent { get; } = [];
 
+    /// <summary>The token each request was sent with, in order.</summary>
+    public List<CancellationToken> RequestTokens { get; } = [];
+
     public Func<IMessage, IMessage> Answer { get; set; } =
         request => throw new InvalidOperationException("no answer for " + request.Descriptor.Name);
 
@@ -43,6 +46,7 @@ internal sealed class FakeReportConnection : IReportConnection
         where T : class, IMessage
     {
         Sent.Add(request);
+        RequestTokens.Add(token);
         try
         {
             return Task.FromResult((T)Answer(request));

@@ -113,13 +113,14 @@ public sealed class RateUsWindow : Window
         Connection()?.SendNotification(new CloseRateUsNotification { CloseType = closeType.ToString() });
     }
 
-    // No reply is awaited; a failed send is only logged.
+    // No reply is awaited; a failed send is only logged. Not under the window's token: the window closes right after
+    // and would cancel the rating on its way; the connection ends its own requests when it closes.
     private void SendRated(int rate)
     {
         if (Connection() is { } connection)
         {
             _ = Observe(connection.SendRequestAsync<HasRatedReply>(new HasRatedRequest { Rate = rate },
-                GetCancellationTokenOnDestroy()));
+                CancellationToken.None));
         }
     }
 

@@ -61,6 +61,8 @@ public sealed class SimpleWindowsTests
 
         Assert.Equal(sent, string.Join(",", connection.Sent.Select(Describe)));
         Assert.DoesNotContain(windows.Manager.WindowStack, w => w is RateUsWindow);
+        // The window is gone, the rating it sent is not called off with it.
+        Assert.All(connection.RequestTokens, token => Assert.False(token.IsCancellationRequested));
     }
 
     [Fact]
