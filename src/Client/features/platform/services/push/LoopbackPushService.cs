@@ -1,4 +1,4 @@
-using System.Text;
+using Net.Rest;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -30,21 +30,11 @@ public sealed class HttpPushHostClient(HttpClient http) : IPushHostClient
             return null;
         }
 
-        using var request = new HttpRequestMessage(HttpMethod.Post, root.TrimEnd('/') + path)
-        {
-            Content = new StringContent(body.ToString(Formatting.None), Encoding.UTF8, "application/json"),
-        };
-        request.Headers.Add(AuthHeader, AuthId());
         try
         {
-            using HttpResponseMessage response = await http.SendAsync(request, cancellation).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-            {
-                return null;
-            }
-
-            string text = await response.Content.ReadAsStringAsync(cancellation).ConfigureAwait(false);
-            return JToken.Parse(text) as JObject;
+            (long status, JObject? answer) = await JsonPost.SendAsync(http, new Uri(root.TrimEnd('/') + path), body,
+                [new(AuthHeader, AuthId())], cancellation).ConfigureAwait(false);
+            return status is >= 200 and < 300 ? answer : null;
         }
         catch (Exception e) when (e is HttpRequestException or JsonException or TaskCanceledException
                                       or UriFormatException or InvalidOperationException)

@@ -1,8 +1,6 @@
 using System.Globalization;
-using System.Text;
 using Features.Logs;
 using Net.Rest;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Features.Platform.Services.Support;
@@ -177,8 +175,7 @@ public sealed class LoopbackSupportDesk : ISupportDesk
         return merged;
     }
 
-    // A refusal's status and body matter here (401 "expired"), so the call is made plainly rather than as a REST
-    // request, which logs every non-success as an error.
+    // A refusal's status and body matter here (401 "expired").
     private static async Task<(long Status, JObject? Body)> Post(Func<string?> baseUrl, string path, JObject body)
     {
         if (baseUrl() is not { Length: > 0 } root)
@@ -188,21 +185,9 @@ public sealed class LoopbackSupportDesk : ISupportDesk
 
         try
         {
-            using var content = new StringContent(body.ToString(Formatting.None), Encoding.UTF8, "application/json");
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(15));
-            using HttpResponseMessage answer = await HttpTransfer.Shared.Client.PostAsync(
-                new Uri(root.TrimEnd('/') + "/" + path), content, timeout.Token);
-            string text = await answer.Content.ReadAsStringAsync(timeout.Token);
-            JObject? parsed = null;
-            try
-            {
-                parsed = text.StartsWith('{') ? JObject.Parse(text) : null;
-            }
-            catch (JsonReaderException)
-            {
-            }
-
-            return ((long)answer.StatusCode, parsed);
+            return await JsonPost.SendAsync(HttpTransfer.Shared.Client, new Uri(root.TrimEnd('/') + "/" + path), body,
+                null, timeout.Token);
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
         {
