@@ -142,6 +142,7 @@ public static class BuiltInResourceTable
         global::Events.GoldenShot.GoldenShotTemplates.Register();
         global::Features.BattlePass.Presentation.Info.BattlePassInfoTemplates.Register();
         global::Events.Daily.DailyRetentionTemplates.Register();
+        global::Features.BattlePass.Presentation.BattlePassSummaryTemplates.Register();
         BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
             global::Features.Clubs.ClubBossSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.BossAvailablePopupWindow.TemplatePath,
