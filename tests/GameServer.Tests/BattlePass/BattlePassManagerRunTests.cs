@@ -3,6 +3,8 @@ using Economy.Rewards;
 using Economy.Shop;
 using Features.BattlePass.Manager;
 using Features.BattlePass.State;
+using Features.Platform;
+using Features.Platform.Store;
 using GameServer.Tests.Support;
 using Startup;
 using Ui.Framework;
@@ -12,7 +14,8 @@ namespace GameServer.Tests.BattlePass;
 /// <summary>
 /// The battle-pass manager on the game's own road against the server: both passes at login with their premium
 /// offers in the shop, score from the debug route reaching the pass, one claim and a claim of all through the
-/// reward windows, and the end, moved to by the clock, queueing the summary once.
+/// reward windows, premium bought through the store's pay sheet, and the end, moved to by the clock, queueing the
+/// summary once.
 /// </summary>
 [LongRun]
 public sealed class BattlePassManagerRunTests : GameRunTestBase
@@ -60,6 +63,20 @@ public sealed class BattlePassManagerRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => season.Notifications.Amount == 0 && first.Status.Value ==
             BattlePassRewardStatus.Claimed), "the server's counts did not settle");
 
+        // Premium through the store's pay sheet: the pass's next update unlocks it and its two rewards.
+        StorePayDialog dialog = Game.ManagersContainer.Resolve<StorePayDialog>()!;
+        Task purchase = null!;
+        run.Do(() => purchase = manager.PurchasePremiumPass(season.Id));
+        Assert.True(await run.StepUntil(() => dialog.IsShowing), "no store sheet");
+        run.Do(() => dialog.ButtonOf(StorePayChoice.Pay)!.Press());
+        await ClaimRewardsAsync(run);
+        Assert.True(await run.StepUntil(() => purchase.IsCompleted && season.IsPremiumUnlocked.Value),
+            "premium was not unlocked");
+        await purchase;
+        Assert.True(await run.StepUntil(() => season.Notifications.Amount == 2), "the premium rewards are not claimable");
+        Assert.False(await run.StepUntil(() => shop.ShopItemInfoStates.Any(i => i.Id == BattlePassServerRun.SeasonItem),
+            maxFrames: 30), "the bought premium offer is still in the shop");
+
         // Past the end: the client's ping brings the ended pass, whose summary is queued once.
         UIQueueManager queue = Game.ManagersContainer.Resolve<UIQueueManager>()!;
         run.Do(queue.Block);
@@ -68,8 +85,6 @@ public sealed class BattlePassManagerRunTests : GameRunTestBase
         await RequestAsync<SetTimeReply>(run, new SetTimeRequest { Ts = end });
         Assert.True(await run.StepUntil(() => season.HasEnded.Value, maxFrames: 900), "the pass did not end");
         Assert.True(manager.SummaryTrigger!.IsQueued(season.Id));
-        Assert.False(await run.StepUntil(() => shop.ShopItemInfoStates.Any(i => i.Id == BattlePassServerRun.SeasonItem),
-            maxFrames: 30), "the ended pass's premium offer is still in the shop");
     }
 
     private static async Task AddScore(TestServer server, long player, string pass, int score)
