@@ -128,6 +128,7 @@ internal static class GameCommands
         OnMainScreen(DeskDemo.Demo),
         OnMainScreen(PushDemo.Demo) with { DebugCommands = true },
         Attached(AccountsDemo.Name, AccountsDemo.Attach, AccountsDemo.ExitCode) with { DebugCommands = true },
+        Attached(BattlePassDemo.Name, BattlePassDemo.Attach, BattlePassDemo.ExitCode) with { DebugCommands = true },
     ];
 
     /// <summary>The development tools' demo, run only by a Debug build.</summary>
