@@ -48,11 +48,18 @@ public class BattlePassModel
                 return 0;
             }
 
-            int step = ladder.Count == 1
-                ? ladder[0].PointsToUnlock
-                : ladder[^1].PointsToUnlock - ladder[^2].PointsToUnlock;
-            return Math.Max(step, 0);
+            return Math.Max(LoopStepOf(ladder), 0);
         }
+    }
+
+    /// <summary>The gap between the last two thresholds of a sorted, non-empty ladder, or the last one's points
+    /// when it has one.</summary>
+    public static int LoopStepOf(IReadOnlyList<BattlePassThresholdModel> ordered)
+    {
+        ArgumentNullException.ThrowIfNull(ordered);
+        return ordered.Count == 1
+            ? ordered[0].PointsToUnlock
+            : ordered[^1].PointsToUnlock - ordered[^2].PointsToUnlock;
     }
 
     /// <summary>How many copies of the last reward <paramref name="points"/> earn beyond the ladder.</summary>
