@@ -69,6 +69,7 @@ public static class ContentBuilder
         ContestHubArt.Add(set);
         EventHubArt.Add(set);
         GoldenShotArt.Add(set);
+        BattlePassArt.Add(set);
         DailyQuestArt.Add(set);
         DailyRetentionArt.Add(set);
         Bundles.ScopeContent.Add(set);
