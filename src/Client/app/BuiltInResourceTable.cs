@@ -141,6 +141,7 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Gameplay.Hud.ModeHudTemplates.ClubBossPath, Gameplay.Hud.ModeHudTemplates.BuildClubBoss);
         global::Events.GoldenShot.GoldenShotTemplates.Register();
         global::Events.Daily.DailyRetentionTemplates.Register();
+        global::Features.BattlePass.Presentation.BattlePassSummaryTemplates.Register();
         BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
             global::Features.Clubs.ClubBossSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.BossAvailablePopupWindow.TemplatePath,
