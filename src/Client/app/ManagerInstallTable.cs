@@ -140,6 +140,9 @@ public static class ManagerInstallTable
             inPassedContainer: true),
         LateInstallRow.Always<global::Events.NightHunt.INightEventManager, global::Events.NightHunt.NightEventManager>(
             inPassedContainer: true),
+        LateInstallRow.ByFlag<global::Features.BattlePass.Manager.IBattlePassManager,
+            global::Features.BattlePass.Manager.BattlePassManager,
+            global::Features.BattlePass.Manager.NullBattlePassManager>(Feature.EnableBattlePass),
         LateInstallRow.Always<Gameplay.Solo.ISoloHuntManager, Gameplay.Solo.SoloHuntManager>(inPassedContainer: true),
     ];
 }

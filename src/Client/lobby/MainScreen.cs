@@ -10,7 +10,8 @@ using Economy.Offers;
 using Economy.Shop;
 using Engine.Objects;
 using Engine.UI;
-using Features.BattlePass;
+using Features.BattlePass.Manager;
+using Features.BattlePass.Signals;
 using Features.Clubs;
 using Events.Contests;
 using Events.Core;
@@ -75,6 +76,9 @@ public sealed class DedezeZuvaZevari : Window
     /// <summary>Switched "on" while battle passes exist, "off" when the last one ends.</summary>
     public Ui.Motion.StateSwitch? BattlePassLayoutStateSwitch { get; set; }
 
+    /// <summary>Presents the battle-pass elements under the holder while any pass is assigned.</summary>
+    public Func<MainScreenPanel, IMainScreenThumbnail>? PresentBattlePassElements { get; set; }
+
     public List<MainScreenButton> MainScreenButtons { get; } = [];
 
     /// <summary>The league's entry, given its services at each set-up.</summary>
@@ -111,7 +115,9 @@ public sealed class DedezeZuvaZevari : Window
     private IClubManager Clubs => Hosted(NullFeatures.Clubs);
     private IClubEventManager ClubEvents => Hosted(NullFeatures.ClubEvents);
     private IClubLodgeManager? ClubLodge => Game.Instance is null ? null : Game.ManagersContainer.Resolve<IClubLodgeManager>();
-    private IBattlePassManager BattlePasses => Hosted(NullFeatures.BattlePasses);
+    private IBattlePassManager? BattlePasses => Game.Instance is null ? null : Game.ManagersContainer.Resolve<IBattlePassManager>();
+    private BattlePassSignalChannel BattlePassSignals =>
+        (Game.Instance is null ? null : Game.ManagersContainer.Resolve<BattlePassSignalChannel>()) ?? NullFeatures.BattlePassSignals;
 
     private readonly List<DuelBoosterPresenter> _slots = [];
     private static readonly Social.Leagues.ILeaguesManager NoLeagues = new Social.Leagues.NullLeaguesManager();
@@ -153,7 +159,8 @@ public sealed class DedezeZuvaZevari : Window
         _disposables.Add(Clubs.MyClub.IsInClub.Subscribe(_ => OnClubEventListChanged()));
         _disposables.Add(new Code.Updatable.DisposableSignalListener(DailyRetention.Signals.TabListChanged,
             UpdateDailyRetention));
-        _disposables.Add(BattlePasses.BattlePassesChanged.Subscribe(UpdateBattlePass));
+        _disposables.Add(new Code.Updatable.DisposableSignalListener(BattlePassSignals.BattlePassesChanged,
+            UpdateBattlePass));
         if (Offers is { } offers)
         {
             _disposables.Add(offers.OnNewOfferThumbnailAvailable.Subscribe(OnNewOfferThumbnail));
@@ -339,16 +346,16 @@ public sealed class DedezeZuvaZevari : Window
 
     private void UpdateBattlePass()
     {
-        bool hasPasses = BattlePasses.PassCount > 0;
+        bool hasPasses = BattlePasses?.Passes.Count > 0;
         if (hasPasses == (_battlePass is not null))
         {
             return;
         }
 
         BattlePassLayoutStateSwitch?.ChangeState(hasPasses ? Ui.Motion.StateSwitch.ON : Ui.Motion.StateSwitch.OFF);
-        if (hasPasses && BattlePassContainer is { } container)
+        if (hasPasses && BattlePassContainer is { } container && PresentBattlePassElements is { } present)
         {
-            _battlePass = BattlePasses.PresentMainScreenElements(new MainScreenPanel(container, _cancellationToken));
+            _battlePass = present(new MainScreenPanel(container, _cancellationToken));
             _ = _battlePass.Animate();
         }
         else if (_battlePass is { } shown)
@@ -506,7 +513,7 @@ internal static class NullFeatures
     public static readonly IGoldenShotManager GoldenShots = new NullGoldenShotManager();
     public static readonly IClubManager Clubs = new NullClubManager();
     public static readonly IClubEventManager ClubEvents = new NullClubEventManager();
-    public static readonly IBattlePassManager BattlePasses = new NullBattlePassManager();
+    public static readonly BattlePassSignalChannel BattlePassSignals = new();
     public static readonly IClubRaceManager ClubRace = new NullClubRaceManager();
     public static readonly IWorldDominationManager WorldDomination = new NullWorldDominationManager();
 }

@@ -9,7 +9,9 @@ using Content.Model;
 using Engine.Diagnostics;
 using Engine.Settings;
 using Events.GoldenShot;
-using Features.BattlePass;
+using Features.BattlePass.Manager;
+using Features.BattlePass.Signals;
+using Features.BattlePass.State;
 using Features.Clubs;
 using Features.Events;
 using Features.Manager;
@@ -92,27 +94,28 @@ public sealed class MainScreenTests : IDisposable
     [Fact]
     public void Battle_pass_and_daily_retention_entries_appear_once_while_they_have_content_and_hide_after()
     {
-        Open();
+        DedezeZuvaZevari main = Open();
         var passes = Passes;
         var retention = Retention;
-        _f.Run(() => passes.BattlePassesChanged.Invoke());
+        main.PresentBattlePassElements = passes.Present;
+        _f.Run(() => passes.Signals.BattlePassesChanged.Dispatch());
         _f.Run(() => retention.Signals.TabListChanged.Dispatch());
         Assert.Equal((0, 0), (passes.Presented.Count, retention.Presented.Count));
 
-        passes.PassCount = 1;
+        passes.SetCount(1);
         retention.ShowCalendarTab(true);
-        _f.Run(() => passes.BattlePassesChanged.Invoke());
+        _f.Run(() => passes.Signals.BattlePassesChanged.Dispatch());
         _f.Run(() => retention.Signals.TabListChanged.Dispatch());
-        passes.PassCount = 2;
-        _f.Run(() => passes.BattlePassesChanged.Invoke());
+        passes.SetCount(2);
+        _f.Run(() => passes.Signals.BattlePassesChanged.Dispatch());
         _f.Run(() => retention.Signals.TabListChanged.Dispatch());
         FakeThumbnail pass = Assert.Single(passes.Presented);
         FakeThumbnail tabs = Assert.Single(retention.Presented);
         Assert.Equal((1, 1), (pass.Animated, tabs.Animated));
 
-        passes.PassCount = 0;
+        passes.SetCount(0);
         retention.ShowCalendarTab(false);
-        _f.Run(() => passes.BattlePassesChanged.Invoke());
+        _f.Run(() => passes.Signals.BattlePassesChanged.Dispatch());
         _f.Run(() => retention.Signals.TabListChanged.Dispatch());
         Assert.Equal((true, true), (pass.Hidden, tabs.Hidden));
     }
@@ -285,15 +288,55 @@ public sealed class FakeClubLodge : Client.Tests.Clubs.Lodges.StubClubLodgeManag
     public override bool Enabled => IsLodgeAvailable;
 }
 
-public sealed class FakeBattlePasses : BaseManager, IBattlePassManager
+public sealed class FakeBattlePasses : Assets.Code.ManagerComponent, IBattlePassManager
 {
-    public int PassCount { get; set; }
+    private static readonly BattlePassStateFactory Factory = new(new Client.Tests.TestSupport.SteppedTimeRepository());
+    private readonly List<BattlePassState> _passes = [];
 
-    public DisposableEventEmitter BattlePassesChanged { get; } = new();
+    public IReadOnlyList<BattlePassState> Passes => _passes;
+
+    public BattlePassSignalChannel Signals { get; } = new();
 
     public List<FakeThumbnail> Presented { get; } = [];
 
-    public IMainScreenThumbnail PresentMainScreenElements(MainScreenPanel panel) => FakeClubEvents.Add(Presented, panel);
+    /// <summary>That many empty passes, "bp1", "bp2", ….</summary>
+    public void SetCount(int count)
+    {
+        _passes.Clear();
+        _passes.AddRange(Enumerable.Range(1, count)
+            .Select(i => Factory.Create(new BattlePassModel { Id = "bp" + i }, new ContentModel())));
+    }
+
+    public IMainScreenThumbnail Present(MainScreenPanel panel) => FakeClubEvents.Add(Presented, panel);
+
+    public override void RegisterServices()
+    {
+        base.RegisterServices();
+        RegisterScopedService(Signals);
+    }
+
+    public BattlePassState? FindPassByPremiumOffer(ShopItemInfoState shopItem) => null;
+
+    public bool TryGetPassToShow(string? requestedPassId,
+        [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out BattlePassState? pass)
+    {
+        pass = null;
+        return false;
+    }
+
+    public void QueueSummary(BattlePassState pass, IBattlePassPendingRewards? pending)
+    {
+    }
+
+    public void ShowSummary(BattlePassState pass)
+    {
+    }
+
+    public Task ClaimSingleReward(BattlePassRewardState reward) => Task.CompletedTask;
+
+    public Task<bool> TryClaimAllRewards(BattlePassState pass) => Task.FromResult(false);
+
+    public Task PurchasePremiumPass(string passId) => Task.CompletedTask;
 }
 
 public sealed class FakeRetention : BaseManager, IDailyRetentionManager

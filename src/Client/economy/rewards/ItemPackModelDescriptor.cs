@@ -18,8 +18,16 @@ public sealed class ItemPackModelDescriptor : IItemPack
 
     public ItemPackPreviewModel? Preview { get; set; }
 
-    /// <summary>Always none: a content pack's pass is not carried.</summary>
-    public PremiumPassModel? PassModel => null;
+    /// <summary>The key of the "premiumPasses" entry the pack grants; none when it grants no pass.</summary>
+    public string? PassId { get; set; }
+
+    /// <summary>Where <see cref="PassModel"/> is looked up: the game's current content unless set.</summary>
+    public Func<ContentModel?> ContentSource { get; set; } = ContentStringRefExtensions.CurrentContent;
+
+    /// <summary>The granted pass's content entry, looked up when read; none without a pass or an entry for it.</summary>
+    public PremiumPassModel? PassModel =>
+        PassId is { Length: > 0 } id && ContentSource()?.PremiumPasses is { } passes
+            && passes.TryGetValue(id, out PremiumPassModel? pass) ? pass : null;
 
     /// <summary>The pack's own maps (shared, a missing one becomes empty), its boosters as providers and its
     /// preview.</summary>
@@ -34,12 +42,13 @@ public sealed class ItemPackModelDescriptor : IItemPack
             VanityItemsCollection = itemPackModel.VanityItems ?? new Dictionary<string, int>(),
             BoostersCollection = itemPackModel.GetBoostersCollection(),
             Preview = itemPackModel.Preview,
+            PassId = itemPackModel.Pass,
         };
     }
 
     /// <summary>
     /// The packs as one: each map's amounts summed per key in the order keys first occur (a missing map counts as
-    /// empty), every pack's boosters in pack order (equal ones kept apart), the first preview present.
+    /// empty), every pack's boosters in pack order (equal ones kept apart), the first preview and pass present.
     /// </summary>
     public static ItemPackModelDescriptor FromItemPackModel(IReadOnlyList<ItemPackModel> itemPackModels)
     {
@@ -52,12 +61,13 @@ public sealed class ItemPackModelDescriptor : IItemPack
             VanityItemsCollection = Sum(itemPackModels.Select(p => p.VanityItems), static (a, b) => a + b),
             BoostersCollection = [.. itemPackModels.SelectMany(p => p.GetBoostersCollection())],
             Preview = itemPackModels.Select(p => p.Preview).FirstOrDefault(p => p is not null),
+            PassId = itemPackModels.Select(p => p.Pass).FirstOrDefault(p => !string.IsNullOrEmpty(p)),
         };
     }
 
     /// <summary>
-    /// Every amount and every booster's multiplier times <paramref name="multiplier"/>, no preview. A progressive
-    /// booster is fixed to the booster it stands for now.
+    /// Every amount and every booster's multiplier times <paramref name="multiplier"/>, no preview, the same pass.
+    /// A progressive booster is fixed to the booster it stands for now.
     /// </summary>
     public static ItemPackModelDescriptor operator *(ItemPackModelDescriptor descriptor, int multiplier)
     {
@@ -71,6 +81,8 @@ public sealed class ItemPackModelDescriptor : IItemPack
             BoostersCollection = descriptor.BoostersCollection?
                 .Select(b => (IBoosterContentProvider)new ItemPackMultipliedBooster(b.Id, b.AppliedMultiplier * multiplier))
                 .ToList(),
+            PassId = descriptor.PassId,
+            ContentSource = descriptor.ContentSource,
         };
     }
 

@@ -50,6 +50,33 @@ public sealed class ItemPackModelDescriptorTests
         Assert.Null(withoutPreviews.Preview);
     }
 
+    [Theory]
+    [InlineData("premium_pass_hunter", "battle_pass_hunter")]
+    [InlineData("premium_pass_unknown", null)]
+    [InlineData(null, null)]
+    public void A_pack_naming_a_premium_pass_finds_it_in_the_content_also_merged_and_multiplied(string? pass,
+        string? featureId)
+    {
+        var content = new ContentModel
+        {
+            PremiumPasses = new PremiumPassesModel
+            {
+                ["premium_pass_hunter"] = new() { Id = "premium_pass_hunter", FeatureId = "battle_pass_hunter" },
+            },
+        };
+        var coins = new ItemPackModel { Currencies = new Dictionary<string, long> { ["SC"] = 5 } };
+        var premium = new ItemPackModel { Pass = pass };
+
+        var single = ItemPackModelDescriptor.FromItemPackModel(premium);
+        single.ContentSource = () => content;
+        var merged = ItemPackModelDescriptor.FromItemPackModel([coins, premium]);
+        merged.ContentSource = () => content;
+
+        Assert.Equal(featureId, single.PassModel?.FeatureId);
+        Assert.Equal(featureId, merged.PassModel?.FeatureId);
+        Assert.Equal(featureId, (merged * 2).PassModel?.FeatureId);
+    }
+
     [Fact]
     public void Multiplying_scales_every_amount_and_multiplier_drops_the_preview_and_fixes_a_progressive_booster()
     {
