@@ -1,27 +1,34 @@
+using Features.BattlePass.Presentation;
 using Features.BattlePass.State;
 
 namespace Features.BattlePass.Manager;
 
-// The end-of-pass summary: queued as a lobby popup once per pass and end time.
+// The end-of-pass summary, through the trigger made when the dependencies are resolved.
 public sealed partial class BattlePassManager
 {
-    private bool HasSummaryTrigger => false;
+    private BattlePassSummaryTrigger? _summaryTrigger;
 
-    public void QueueSummary(BattlePassState pass, IBattlePassPendingRewards? pending)
-    {
-    }
+    /// <summary>The summary trigger of this login; none before the dependencies are resolved and after release.</summary>
+    public BattlePassSummaryTrigger? SummaryTrigger => _summaryTrigger;
+
+    public void QueueSummary(BattlePassState pass, IBattlePassPendingRewards? pending) =>
+        _summaryTrigger?.QueueSummary(pass, pending);
 
     public void ShowSummary(BattlePassState pass)
     {
+        if (_summaryTrigger is { } trigger)
+        {
+            trigger.PushWindow(BattlePassSummaryData.Build(pass, trigger));
+        }
     }
 
-    private static bool HasSeenSummary(BattlePassState pass) => pass is null;
+    private bool HasSeenSummary(BattlePassState pass) => _summaryTrigger?.HasSeen(pass) == true;
 
-    private void CreateSummaryTrigger()
-    {
-    }
+    private void CreateSummaryTrigger() =>
+        _summaryTrigger = _services.Queue() is { } queue && _services.Windows() is { } windows
+            && _services.Container() is { } container
+            ? new BattlePassSummaryTrigger(queue, windows, container, _services.Settings(), _services.Lifetime)
+            : null;
 
-    private void ReleaseSummaryTrigger()
-    {
-    }
+    private void ReleaseSummaryTrigger() => _summaryTrigger = null;
 }

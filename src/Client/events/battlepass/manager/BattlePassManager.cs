@@ -46,6 +46,7 @@ public sealed partial class BattlePassManager : ManagerComponent, IBattlePassMan
             Time = Resolve<TimeRepository>,
             Ping = () => Resolve<ConnectionManager>()?.Ping(),
             Settings = () => Engine.EngineRuntime.Current.Settings,
+            Lifetime = Game.GetCancellationTokenOnDestroy,
         };
         _offerPromoter = NewPromoter(_services);
     }
@@ -75,7 +76,7 @@ public sealed partial class BattlePassManager : ManagerComponent, IBattlePassMan
         base.AddDependencies(dependencies);
         AddIfPresent(dependencies, _services.Shop());
         AddIfPresent(dependencies, _services.TriggerOffers());
-        AddIfPresent(dependencies, _services.Queue());
+        AddIfPresent(dependencies, _services.Queue() as IManager);
         AddIfPresent(dependencies, _services.Windows());
     }
 
@@ -236,7 +237,7 @@ public sealed partial class BattlePassManager : ManagerComponent, IBattlePassMan
             {
                 QueueSummary(pass, pending);
             }
-            else if (HasSummaryTrigger && !HasSeenSummary(pass))
+            else if (_summaryTrigger is not null && !HasSeenSummary(pass))
             {
                 QueueSummary(pass, null);
             }

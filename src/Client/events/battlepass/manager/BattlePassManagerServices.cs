@@ -24,7 +24,8 @@ public sealed class BattlePassManagerServices
 
     public Func<ITriggerOffersManager?> TriggerOffers { get; init; } = static () => null;
 
-    public Func<UIQueueManager?> Queue { get; init; } = static () => null;
+    /// <summary>The lobby popup queue the summaries wait in.</summary>
+    public Func<IUIQueueManager?> Queue { get; init; } = static () => null;
 
     public Func<IWindowManager?> Windows { get; init; } = static () => null;
 
@@ -36,6 +37,9 @@ public sealed class BattlePassManagerServices
 
     /// <summary>One ping request, after which the server reports a pass's end.</summary>
     public Action Ping { get; init; } = static () => { };
+
+    /// <summary>The game root's lifetime: the summary's presenter closes with it.</summary>
+    public Func<CancellationToken> Lifetime { get; init; } = static () => CancellationToken.None;
 
     /// <summary>Where the promotions and the summary's seen marks are stored.</summary>
     public Func<IStoredSettings?> Settings { get; init; } = static () => null;
