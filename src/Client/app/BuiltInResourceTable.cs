@@ -140,8 +140,10 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Gameplay.Hud.ModeHudTemplates.GoldenShotPath, Gameplay.Hud.ModeHudTemplates.BuildGoldenShot);
         BuiltInResources.RegisterTemplate(Gameplay.Hud.ModeHudTemplates.ClubBossPath, Gameplay.Hud.ModeHudTemplates.BuildClubBoss);
         global::Events.GoldenShot.GoldenShotTemplates.Register();
+        global::Features.BattlePass.Presentation.Info.BattlePassInfoTemplates.Register();
         global::Events.Daily.DailyRetentionTemplates.Register();
         global::Features.BattlePass.Presentation.BattlePassSummaryTemplates.Register();
+        global::Features.BattlePass.Presentation.BattlePassWindowTemplates.Register();
         BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
             global::Features.Clubs.ClubBossSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.BossAvailablePopupWindow.TemplatePath,
