@@ -180,6 +180,7 @@ internal static class GameCommands
             with { DebugCommands = true, Events = true },
         Windowed(ContestBench.Name, r => ContestBench.Attach(r.Options, r.Runtime, r.UiStats!), ContestBench.Report)
             with { Events = true },
+        Windowed(BattlePassBench.Name, r => BattlePassBench.Attach(r.Options, r.Runtime), BattlePassBench.Report),
     ];
 
     /// <summary>The demo or benchmark the options name; none for a plain start of the game.</summary>
