@@ -171,10 +171,16 @@ public sealed class BattlePassProgressState : UpdatableState<BattlePassProgressS
             {
                 _pendingGain.Value += progress - _current.Value;
             }
-            else if (progress < _revealed.Value)
+            else
             {
-                _revealed.Value = progress;
-                _reached.Value = progress;
+                if (progress < _revealed.Value)
+                {
+                    _revealed.Value = progress;
+                    _reached.Value = progress;
+                }
+
+                // What is left to animate can never exceed what the display still lacks.
+                _pendingGain.Value = Math.Min(_pendingGain.Value, progress - _revealed.Value);
             }
         }
         else

@@ -23,6 +23,12 @@ public sealed class BattlePassState : UpdatableState<BattlePassState>
     private readonly UpdatableField<bool> _isLocked;
     private readonly ITimeRepository _timeRepository;
 
+    // The end times last seen passed: a predicted clock that steps back a little does not un-end a pass, only
+    // later times from the server do.
+    private long _endedAt;
+    private long _disappearedAt;
+    private bool _unassigned;
+
     public BattlePassState(BattlePassModel model, BattlePassSettings settings, BattlePassShopOffer offer,
         ITimeRepository timeRepository)
     {
@@ -120,13 +126,18 @@ public sealed class BattlePassState : UpdatableState<BattlePassState>
         using (IncreaseModelLock())
         {
             DateTime now = _timeRepository.PredictServerDateTime();
-            _hasEnded.Value = _endsAt.Value >= 1 && now > EndsAtDateTime;
-            _hasDisappeared.Value = _disappearsAt.Value >= 1 && now > DisappearsAtDateTime;
+            _hasEnded.Value = HasPassed(_endsAt.Value, EndsAtDateTime, now, ref _endedAt);
+            _hasDisappeared.Value = _unassigned || HasPassed(_disappearsAt.Value, DisappearsAtDateTime, now,
+                ref _disappearedAt);
         }
     }
 
     /// <summary>The server unassigned the pass: its review period is over whatever the clock says.</summary>
-    public void MarkDisappeared() => _hasDisappeared.Value = true;
+    public void MarkDisappeared()
+    {
+        _unassigned = true;
+        _hasDisappeared.Value = true;
+    }
 
     public void ClaimAll()
     {
@@ -206,6 +217,21 @@ public sealed class BattlePassState : UpdatableState<BattlePassState>
         {
             _isLocked.Value = value;
         }
+    }
+
+    private static bool HasPassed(long time, DateTime at, DateTime now, ref long passedAt)
+    {
+        if (time < 1)
+        {
+            return false;
+        }
+
+        if (now > at)
+        {
+            passedAt = time;
+        }
+
+        return passedAt >= time;
     }
 
     // Unlocked thresholds are open; of the locked ones the next is open, the one after fades, the rest are locked.

@@ -98,6 +98,36 @@ public sealed class BattlePassStateFactoryTests
     }
 
     [Fact]
+    public void An_ended_pass_stays_ended_until_the_server_sends_a_later_end()
+    {
+        var time = new SteppedTimeRepository();
+        long now = new DateTimeOffset(time.Now).ToUnixTimeMilliseconds();
+        BattlePassState pass = Create(Model(false, 100), time);
+        BattlePassInfo Ends(long endsInMs, long reviewEndsInMs)
+        {
+            BattlePassInfo info = Info(0);
+            (info.EndsAt, info.ReviewPeriodEndsAt) = (now + endsInMs, now + reviewEndsInMs);
+            return info;
+        }
+
+        var seen = new List<string>();
+        void Step(Action act)
+        {
+            act();
+            seen.Add($"{pass.HasEnded.Value} {pass.HasDisappeared.Value}");
+        }
+
+        Step(() => pass.Update(Ends(1000, 60_000)));
+        Step(() => { time.Advance(TimeSpan.FromSeconds(2)); pass.RefreshEndState(); });
+        Step(() => { time.Advance(TimeSpan.FromSeconds(-1.5)); pass.RefreshEndState(); });
+        Step(() => pass.Update(Ends(3_600_000, 7_200_000)));
+        Step(pass.MarkDisappeared);
+        Step(pass.RefreshEndState);
+
+        Assert.Equal(["False False", "True False", "True False", "False False", "False True", "False True"], seen);
+    }
+
+    [Fact]
     public void The_premium_offer_is_updated_in_place_and_its_id_outlives_it()
     {
         BattlePassState pass = Create(Model(false, 100));

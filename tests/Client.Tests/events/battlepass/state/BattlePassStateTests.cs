@@ -28,7 +28,8 @@ public sealed class BattlePassStateTests
     [InlineData("150,320", "320 320 150 150 150 +170 | uO O F L L")]
     [InlineData("500,650", "650 650 500 500 500 +150 | uO uO uO uO uO")]
     [InlineData("500,300", "300 300 300 300 500 +0 | uO uO uO uO uO")]
-    [InlineData("150,320,120", "120 120 120 120 150 +170 | uO O F L L")]
+    [InlineData("150,320,120", "120 120 120 120 150 +0 | uO O F L L")]
+    [InlineData("150,320,250", "250 250 150 150 150 +100 | uO O F L L")]
     public void A_gain_waits_for_the_display_and_a_drop_shows_at_once(string scores, string expected)
     {
         BattlePassState pass = Create(Model(false, 100, 200, 300, 400, 500));

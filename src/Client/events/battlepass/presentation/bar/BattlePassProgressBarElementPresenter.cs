@@ -49,7 +49,7 @@ public sealed class BattlePassProgressBarElementPresenter : Presenter<BattlePass
     }
 
     /// <summary>A bar whose sounds play through <paramref name="audio"/>, its clips loaded from the bundles.</summary>
-    public BattlePassProgressBarElementPresenter(AudioManager audio, AssetBundlesManager bundles)
+    public BattlePassProgressBarElementPresenter(AudioManager audio, AssetBundlesManager? bundles)
     {
         _audio = audio;
         _bundles = bundles;

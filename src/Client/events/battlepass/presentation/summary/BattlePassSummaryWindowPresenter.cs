@@ -30,7 +30,9 @@ public sealed class BattlePassSummaryWindowPresenter : Presenter<BattlePassSumma
         _container = container ?? throw new ArgumentNullException(nameof(container));
     }
 
-    /// <summary>The run of the last claim or close, for whoever waits on it.</summary>
+    public BattlePassSummaryWindow? View => _view;
+
+    /// <summary>The run of the last claim, purchase or close, for whoever waits on it.</summary>
     public Task LastAction { get; private set; } = Task.CompletedTask;
 
     public void Present(BattlePassSummaryWindow view, BattlePassSummaryData data, CancellationToken parent)
