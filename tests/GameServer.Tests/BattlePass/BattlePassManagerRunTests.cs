@@ -29,6 +29,10 @@ public sealed class BattlePassManagerRunTests : GameRunTestBase
         var manager = Assert.IsType<BattlePassManager>(Game.ManagersContainer.Resolve<IBattlePassManager>());
         Assert.Equal([BattlePassServerRun.Season, BattlePassServerRun.Hunter], manager.Passes.Select(p => p.Id));
         BattlePassState season = manager.Passes[0];
+        // The main screen finds the manager that the flag chose and presents the passes' holder.
+        Assert.True(await run.StepUntil(() => run.Windows!.GetWindow<Lobby.DedezeZuvaZevari>()!
+                .GetComponentInChildren<Features.BattlePass.Presentation.BattlePassMainScreenElements>() is not null),
+            "no battle-pass elements on the main screen");
         IShopManager shop = Game.ManagersContainer.Resolve<IShopManager>()!;
         Assert.True(await run.StepUntil(() => shop.ShopItemInfoStates.Any(i => i.Id == BattlePassServerRun.SeasonItem)),
             "the premium offer is not in the shop");
