@@ -188,11 +188,7 @@ public sealed class BattlePassRunTests
         Assert.False((await Run.LoginPassAsync(player)).IsPremiumUnlocked);
         Assert.Null((await Run.ClaimAsync(player, "bp1_premium_1")).Reward);
 
-        string receipt = server.Host.PlatformStore.Buy("account-1", Run.SeasonItem)!.Receipt!;
-        VerifyReceiptReply verified = await player.RequestAsync<VerifyReceiptReply>(new VerifyReceiptRequest
-        {
-            InAppId = Run.SeasonItem, Receipt = receipt, Price = 9, Currency = "USD",
-        });
+        VerifyReceiptReply verified = await Run.BuyPremiumAsync(server, player, Run.SeasonItem);
 
         Assert.Equal(Run.Season, Assert.Single(verified.Rewards).Pass.FeatureId);
         await player.UntilPushedAsync<BattlePassChangedNotification>(n => n.BattlePassInfo.IsPremiumUnlocked,
@@ -300,5 +296,23 @@ public sealed class BattlePassRunTests
         Assert.Equal([(Run.Season, 0), (Run.Hunter, 0)], passes.Select(p => (p.Id, p.TotalScore)));
         Assert.Equal((2L, 1L), (third.Count("SELECT run FROM battle_pass_state WHERE pass_id = 'battle_pass_hunter'"),
             third.Count("SELECT count(*) FROM grant_keys WHERE grant_key LIKE 'battle_pass:battle_pass_hunter:1:%'")));
+    }
+
+    [Fact]
+    public async Task A_new_run_of_a_pass_sells_its_premium_again_though_the_last_run_used_up_the_limit()
+    {
+        var run = new Run();
+        await using TestServer server = run.StartServer();
+        using var player = await PlayerSession.OpenAsync(server);
+        await Run.BuyPremiumAsync(server, player, "bp_premium_battle_pass_hunter");
+        Assert.True((await Run.LoginPassAsync(player, Run.Hunter)).IsPremiumUnlocked);
+
+        run.Pass(8 * Day);
+        await player.UntilPushedAsync<BattlePassesAssignedNotification>("the next run");
+
+        BattlePassInfo next = await Run.LoginPassAsync(player, Run.Hunter);
+        Assert.Equal((false, 1), (next.IsPremiumUnlocked, next.PremiumPassShopItem.Limit));
+        Assert.Single((await Run.BuyPremiumAsync(server, player, "bp_premium_battle_pass_hunter")).Rewards);
+        Assert.True((await Run.LoginPassAsync(player, Run.Hunter)).IsPremiumUnlocked);
     }
 }
