@@ -315,4 +315,24 @@ public sealed class BattlePassRunTests
         Assert.Single((await Run.BuyPremiumAsync(server, player, "bp_premium_battle_pass_hunter")).Rewards);
         Assert.True((await Run.LoginPassAsync(player, Run.Hunter)).IsPremiumUnlocked);
     }
+
+    [Theory]
+    [InlineData(true, "{\"player\": 999, \"pass\": \"battle_pass_season_1\", \"add_score\": 10}", 400)]
+    [InlineData(true, "{\"player\": PLAYER, \"pass\": \"no_such_pass\", \"add_score\": 10}", 400)]
+    [InlineData(true, "{\"player\": PLAYER, \"pass\": \"battle_pass_season_1\", \"add_score\": 1.5}", 400)]
+    [InlineData(true, "{\"player\": PLAYER, \"pass\": \"battle_pass_season_1\", \"add_score\": 1000001}", 400)]
+    [InlineData(true, "not json", 400)]
+    [InlineData(false, "{\"player\": PLAYER, \"pass\": \"battle_pass_season_1\", \"add_score\": 10}", 404)]
+    public async Task The_debug_route_refuses_what_it_cannot_add_and_is_unknown_without_the_debug_commands(bool debug,
+        string body, int status)
+    {
+        var run = new Run();
+        await using TestServer server = TestServer.Start(run.Options with { DebugCommands = debug });
+        using var player = await PlayerSession.OpenAsync(server);
+
+        (int answered, _) = await Run.PostScoreAsync(server, body.Replace("PLAYER", $"{player.PlayerId}", StringComparison.Ordinal));
+
+        Assert.Equal(status, answered);
+        Assert.Equal(0, (await Run.LoginPassAsync(player)).TotalScore);
+    }
 }
