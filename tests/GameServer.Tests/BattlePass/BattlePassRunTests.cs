@@ -36,6 +36,8 @@ public sealed class BattlePassRunTests
         using var again = await PlayerSession.OpenAsync(server, player.AuthId);
         Assert.Equal(2, (await Run.LoginPassesAsync(again)).Count);
         Assert.Equal(2, server.Count("SELECT count(*) FROM battle_pass_state"));
+        // The shipped schedule, content and catalogue agree: the start noted nothing.
+        Assert.DoesNotContain(server.Host.Journal.Entries, e => e.Detail.StartsWith("battle pass '", StringComparison.Ordinal));
     }
 
     [Fact]
