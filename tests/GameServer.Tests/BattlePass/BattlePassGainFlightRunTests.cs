@@ -6,6 +6,7 @@ using Features.BattlePass.Manager;
 using Features.BattlePass.Presentation;
 using Features.BattlePass.Presentation.Info;
 using Features.BattlePass.State;
+using Features.Platform.Device;
 using GameServer.BattlePass;
 using GameServer.Tests.Support;
 using Newtonsoft.Json.Linq;
@@ -62,6 +63,10 @@ public sealed class BattlePassGainFlightRunTests : GameRunTestBase
         Assert.Equal("revealed 100 | bar 100 | reached 100 | revealed 250 | bar 250 | reached 250 | revealed 300 | reached 300",
             string.Join(" | ", journal));
         Assert.Equal(0, pass.Progress.PendingGain.Value);
+        // The bar's sounds come from the game's own bundle and play through its audio manager.
+        AudioManager audio = Game.ManagersContainer.Resolve<AudioManager>()!;
+        Assert.Contains(GameSounds.BattlePassFill, audio.Played.Select(p => p.Clip));
+        Assert.Contains(GameSounds.BattlePassThreshold, audio.Played.Select(p => p.Clip));
     }
 
     private static async Task<int> AddScoreAsync(TestServer server, long player, string pass, int score)
