@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Components;
+using Content.Model;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
@@ -19,8 +20,8 @@ namespace Features.BattlePass.Presentation;
 /// </summary>
 public static class BattlePassShopTemplates
 {
-    /// <summary>The layout's template name that picks this card.</summary>
-    public const string TemplateName = "card_battle_pass_offer";
+    /// <summary>The template name that picks this card: every premium-pass item's (<c>ShopItemInfoState.GetTemplate</c>).</summary>
+    public static readonly string TemplateName = ShopRules.PremiumPassCardTemplate.AssetName!;
 
     public const string RewardsToEarnId = "bp_shop_rewards_to_earn";
     public const string RewardsNowId = "bp_shop_rewards_now";
