@@ -87,7 +87,8 @@ public sealed class GameServerCommandLine
         "with --debug-commands: report every scored round as late (LateHuntNotification)");
 
     private readonly Option<bool> _noEvents = CommandLines.Flag("--no-events",
-        "the content's events and golden shots off (settings.enableEvents and enableGoldenShots false): none is scheduled, counted or told");
+        "the content's events, golden shots and battle passes off (settings.enableEvents, enableGoldenShots and "
+        + "enableBattlePass false): none is scheduled, counted or told");
 
     private readonly Option<bool> _botAccounts = CommandLines.Flag("--bot-accounts",
         "with --debug-commands: accounts made while it runs are bots whose duels pool as bot opponents");

@@ -300,6 +300,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             StartContestArenas(model);
             StartNightHunt(model, options, now);
             StartGoldenShots(model, options, now);
+            StartBattlePasses(model, options, now);
             StartHubActivities(model, now);
             StartLoginCalendars(model, now);
             lap.Mark("clubs");
@@ -339,6 +340,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     ClubLodgeHandlers.FillPlayerState(reply, ClubLodges, id);
                     LodgeHandlers.FillPlayerState(reply, Lodges, id);
                     GoldenShots.FillPlayerState(reply, id);
+                    BattlePasses.FillPlayerState(reply, id);
                     Events.FillPlayerState(reply, id);
                     Refills.FillPlayerState(reply, id);
                     FillActivitiesAndCalendar(reply, id);
@@ -352,6 +354,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 loggedIn: id =>
                 {
                     Weapons.OnLogin(id, grant);
+                    BattlePasses.LoggedIn(id);
                     // The period now is applied at the login, so the ticks tell only the refills that come later.
                     Refills.Refill(id);
                 },
@@ -446,6 +449,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         WireContestArenas();
         WireNightHunt();
         WireGoldenShots();
+        WireBattlePasses();
         WireActivitiesAndCalendars();
         WirePushes(now);
         _vanitySweep = new Timer(_ => Game.Post(() => Scheduler.Tick(ConnectedPlayers(), TellPlayer)), null,

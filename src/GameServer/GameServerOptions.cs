@@ -112,6 +112,10 @@ public sealed record GameServerOptions
     /// <summary>The golden shots' schedules, free entries and fees (server-only rules); a missing file means none runs.</summary>
     public string GoldenShotRulesFile { get; init; } = Events.GoldenShot.GoldenShotRules.DefaultPath;
 
+    /// <summary>The battle passes' durations, reviews, premium items and successors (server-only rules); a missing
+    /// file means none is assigned.</summary>
+    public string BattlePassScheduleFile { get; init; } = BattlePass.BattlePassSchedule.DefaultPath;
+
     /// <summary>The bot clubs' ranks a store that never held one starts with; a missing file means none.</summary>
     public string ClubRankingsFile { get; init; } = ClubRankings.ClubRanks.DefaultSeedPath;
 

@@ -6,11 +6,12 @@ namespace GameServer.Content;
 public static class ContentPatches
 {
     /// <summary>
-    /// No timed activities: the client keeps its null event manager and hub, the server schedules no event and no
-    /// golden shot and gives no login calendar.
+    /// No timed activities: the client keeps its null event manager, hub and battle pass manager, the server schedules
+    /// no event and no golden shot, gives no login calendar and assigns no battle pass.
     /// </summary>
     public const string EventsOff = """
-        {"settings": {"enableEvents": false, "enableGoldenShots": false, "enableActivityHub": false},
+        {"settings": {"enableEvents": false, "enableGoldenShots": false, "enableActivityHub": false,
+           "enableBattlePass": false},
          "loginCalendarSettings": {"startingNewCalendarsEnabled": false}}
         """;
 

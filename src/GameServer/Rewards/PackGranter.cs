@@ -148,6 +148,11 @@ public sealed class PackGranter
         command.Parameters.AddWithValue("$now", _clock().ToUnixTimeMilliseconds());
         command.Parameters.AddWithValue("$carried", carriedInSession is { } session ? session : DBNull.Value);
         granted.Id = (long)command.ExecuteScalar()!;
+        if (granted.Pass is { } pass)
+        {
+            PassGranted?.Invoke(transaction, playerId, pass);
+        }
+
         if (!UntoldSources.Contains(source ?? ""))
         {
             Tell(transaction, playerId, granted);
@@ -155,6 +160,12 @@ public sealed class PackGranter
 
         return granted;
     }
+
+    /// <summary>
+    /// Hears in the grant's transaction a pack that holds a premium pass (a verified purchase of a pass's premium
+    /// item), which unlocks it there; none when not set.
+    /// </summary>
+    public Action<SqliteTransaction, long, PremiumPassInfo>? PassGranted { get; set; }
 
     /// <summary>
     /// The grant sources whose packs tell the task counter nothing: a reward that the counted progress itself

@@ -100,6 +100,11 @@ public sealed class ShopCatalogue
             }
 
             CatalogueItem item = ReadItem(entry, path);
+            if (entry["reward"]?["pass"] is { } pass)
+            {
+                item.Reward.Pass = new PremiumPassInfo { FeatureId = known.FeatureOfPass((string?)pass, path, item.Id) };
+            }
+
             known.Check(item, path);
             if (items.Any(i => i.Id == item.Id))
             {
@@ -214,6 +219,13 @@ public sealed class ShopCatalogue
         private readonly HashSet<string> _ammo = Keys(model, "ammo");
         private readonly HashSet<string> _parts = Keys(model, "weaponParts");
         private readonly HashSet<string> _boosters = Keys(model, "boosters");
+        private readonly JObject? _passes = model["premiumPasses"] as JObject;
+
+        // A reward's "pass" names a premium pass; the granted pack carries the battle pass it unlocks.
+        public string FeatureOfPass(string? pass, string path, string owner) =>
+            pass is not null && (string?)_passes?[pass]?["featureId"] is { Length: > 0 } feature
+                ? feature
+                : throw new InvalidDataException($"{path}: \"{owner}\" names the premium pass \"{pass}\", which the content lacks");
 
         public void Check(CatalogueItem item, string path)
         {

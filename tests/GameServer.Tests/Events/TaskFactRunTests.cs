@@ -69,7 +69,8 @@ public sealed class TaskFactRunTests
         Assert.Equal(new Dictionary<string, long>
         {
             ["task_spend_sc"] = 300, ["t_upgrade"] = 1, ["t_spend_hc"] = 60, ["t_offer"] = 1,
-            ["t_gain_sc"] = bought.Reward.Currencies["SC"], ["t_parts"] = parts, ["task_get_weapon_parts"] = parts,
+            ["t_gain_sc"] = bought.Reward.Currencies["SC"], ["task_bp_gain_coins"] = bought.Reward.Currencies["SC"],
+            ["t_parts"] = parts, ["task_get_weapon_parts"] = parts,
         }, totals.Where(t => t.Key != "task_hunt_deer").ToDictionary());
         // The offer chain's task never moves, and the start says so.
         Assert.Contains(server.Host.Journal.Entries, e => e.Detail.Contains("\"t_chain\"", StringComparison.Ordinal));

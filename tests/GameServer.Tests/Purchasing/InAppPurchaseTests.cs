@@ -185,7 +185,9 @@ public sealed class InAppPurchaseTests
 
         PlayerStateReply state = await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
 
-        Assert.Equal(["hc_pack_small", "starter_pack"], state.RequiredStoreProductsIds);
+        Assert.Equal([
+            "bp_premium_battle_pass_hunter", "bp_premium_battle_pass_season_1", "hc_pack_small", "starter_pack",
+        ], state.RequiredStoreProductsIds);
     }
 
     [Fact]
