@@ -60,8 +60,10 @@ public sealed class BattlePassWindowRunTests : GameRunTestBase
 
         // Closed by its own button, the window is gone and a second visit shows no popup.
         Assert.True(await run.StepUntil(() => run.Current is BattlePassWindow), "the window is not on top");
-        run.Do(() => ((BattlePassWindow)run.Current!).CloseButton!.Press());
-        Assert.True(await run.StepUntil(() => !run.Windows!.IsWindowOpen<BattlePassWindow>()), "the window stayed");
+        // The window's buttons wait while the claim's own task still hands out its reward, as a player would.
+        var shown = (BattlePassWindow)run.Current!;
+        Assert.True(await run.StepUntil(() => !run.Windows!.IsWindowOpen<BattlePassWindow>(),
+            () => shown.CloseButton!.Press()), "the window stayed");
         run.Do(() => window = new BattlePassScreens(Game.ManagersContainer.Resolve<IWindowManager>()!,
             Game.ManagersContainer.Resolve<DiContainer>()!.CreateChild()).OpenWindow(Run.Season));
         Assert.False(window.PassPresenter!.IsFirstVisit);
