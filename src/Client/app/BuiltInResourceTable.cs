@@ -143,6 +143,7 @@ public static class BuiltInResourceTable
         global::Features.BattlePass.Presentation.Info.BattlePassInfoTemplates.Register();
         global::Events.Daily.DailyRetentionTemplates.Register();
         global::Features.BattlePass.Presentation.BattlePassSummaryTemplates.Register();
+        global::Features.BattlePass.Presentation.BattlePassMainScreenTemplates.Register();
         global::Features.BattlePass.Presentation.BattlePassWindowTemplates.Register();
         BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
             global::Features.Clubs.ClubBossSummaryWindow.Build);

@@ -76,8 +76,11 @@ public sealed class DedezeZuvaZevari : Window
     /// <summary>Switched "on" while battle passes exist, "off" when the last one ends.</summary>
     public Ui.Motion.StateSwitch? BattlePassLayoutStateSwitch { get; set; }
 
-    /// <summary>Presents the battle-pass elements under the holder while any pass is assigned.</summary>
-    public Func<MainScreenPanel, IMainScreenThumbnail>? PresentBattlePassElements { get; set; }
+    /// <summary>
+    /// Presents the battle-pass elements under the holder while any pass is assigned; the battle pass's own
+    /// holder unless a test sets its own.
+    /// </summary>
+    public Func<MainScreenPanel, IMainScreenThumbnail?>? PresentBattlePassElements { get; set; }
 
     public List<MainScreenButton> MainScreenButtons { get; } = [];
 
@@ -353,9 +356,11 @@ public sealed class DedezeZuvaZevari : Window
         }
 
         BattlePassLayoutStateSwitch?.ChangeState(hasPasses ? Ui.Motion.StateSwitch.ON : Ui.Motion.StateSwitch.OFF);
-        if (hasPasses && BattlePassContainer is { } container && PresentBattlePassElements is { } present)
+        if (hasPasses && BattlePassContainer is { } container
+            && (PresentBattlePassElements ?? PresentOwnBattlePassElements)(new MainScreenPanel(container,
+                _cancellationToken)) is { } elements)
         {
-            _battlePass = present(new MainScreenPanel(container, _cancellationToken));
+            _battlePass = elements;
             _ = _battlePass.Animate();
         }
         else if (_battlePass is { } shown)
@@ -363,6 +368,19 @@ public sealed class DedezeZuvaZevari : Window
             _battlePass = null;
             _ = shown.Hide();
         }
+    }
+
+    private static IMainScreenThumbnail? PresentOwnBattlePassElements(MainScreenPanel panel)
+    {
+        if (Game.Instance is null
+            || Game.ManagersContainer.Resolve<Engine.Injection.DiContainer>() is not { } container)
+        {
+            return null;
+        }
+
+        var elements = container.Instantiate<global::Features.BattlePass.Presentation.BattlePassMainScreenElementsPresenter>();
+        elements.Present(panel.Parent.Transform, panel.Token);
+        return elements;
     }
 
     private async Task SpawnEventThumbnails(CancellationToken token)

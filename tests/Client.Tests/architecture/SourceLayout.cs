@@ -25,13 +25,32 @@ public sealed record SourceFile(string Project, string Path, string? Namespace, 
     {
         get
         {
-            string folder = Simplify(Folder.Replace('/', '.'));
+            string folder = Simplify(FeatureFolder().Replace('/', '.'));
             string ns = Simplify(Namespace ?? "");
             return ns == folder || ns == Simplify(Project) + (folder.Length == 0 ? "" : "." + folder);
         }
     }
 
+    // Client feature folders whose namespace root the game's layout names apart from the folder.
+    private static readonly (string Folder, string Namespace)[] FeatureRoots =
+    [
+        ("events/battlepass", "Features.BattlePass"),
+    ];
+
     private static string Simplify(string name) => name.Replace("_", "").ToLowerInvariant();
+
+    private string FeatureFolder()
+    {
+        foreach ((string root, string ns) in FeatureRoots)
+        {
+            if (Project == "Client" && (Folder == root || Folder.StartsWith(root + "/", StringComparison.Ordinal)))
+            {
+                return ns.Replace('.', '/') + Folder[root.Length..];
+            }
+        }
+
+        return Folder;
+    }
 }
 
 /// <summary>Reads every hand-written C# file of src/ (build output and generated files left out).</summary>

@@ -116,6 +116,10 @@ public sealed class SourceLayoutTests(SrcFiles fixture, ITestOutputHelper output
     [InlineData("Client/gameplay/hunt/shooting/Bullet.cs", "Gameplay.Hunt", false)]
     [InlineData("Client/core/signals/Signal.cs", "QEL.Signals", false)]
     [InlineData("Client/clubs/Club.cs", "Features.Clubs", false)]
+    [InlineData("Client/events/battlepass/manager/M.cs", "Features.BattlePass.Manager", true)]
+    [InlineData("Client/events/battlepass/B.cs", "Features.BattlePass", true)]
+    [InlineData("Client/events/battlepass/manager/M.cs", "Events.BattlePass.Manager", false)]
+    [InlineData("Client/events/battlepassed/M.cs", "Features.BattlePassed", false)]
     public void ANamespaceSpellsItsFolderOrTheProjectAndFolder(string path, string? ns, bool matches)
     {
         var file = new SourceFile(path.Split('/')[0], path, ns, 1, []);

@@ -33,6 +33,7 @@ public sealed class MainScreenTests : IDisposable
         InstallRow.Of<IDailyRetentionManager, FakeRetention>(),
         InstallRow.Of<IGoldenShotManager, FakeGoldenShots>(),
         InstallRow.Of<ITourManager, TourManager>(),
+        InstallRow.Of<global::Ui.Framework.UIQueueManager, global::Ui.Framework.UIQueueManager>(),
     ]);
 
     public void Dispose() => _f.Dispose();
@@ -118,6 +119,28 @@ public sealed class MainScreenTests : IDisposable
         _f.Run(() => passes.Signals.BattlePassesChanged.Dispatch());
         _f.Run(() => retention.Signals.TabListChanged.Dispatch());
         Assert.Equal((true, true), (pass.Hidden, tabs.Hidden));
+    }
+
+    [Fact]
+    public void The_battle_pass_holder_stands_under_its_strip_with_the_layout_on_while_passes_are_assigned()
+    {
+        DedezeZuvaZevari main = Open();
+        var layout = ProfileParts.OnOff(main.SceneObject, "BattlePassLayout", null);
+        main.BattlePassLayoutStateSwitch = layout;
+        var passes = Passes;
+
+        passes.SetCount(2);
+        _f.Run(() => passes.Signals.BattlePassesChanged.Dispatch());
+        _f.Settle();
+        var holder = Assert.Single(main.BattlePassContainer!.SceneObject
+            .GetComponentsInChildren<Features.BattlePass.Presentation.BattlePassMainScreenElements>());
+        Assert.Equal(("on", "2", "on"), (layout.CurrentState, holder.ElementsCountStateSwitch!.CurrentState,
+            holder.IsActiveStateSwitch!.CurrentState));
+
+        passes.SetCount(0);
+        _f.Run(() => passes.Signals.BattlePassesChanged.Dispatch());
+        Assert.True(_f.Host.StepUntil(() => !holder.IsAlive, 120), "the holder stayed");
+        Assert.Equal("off", layout.CurrentState);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using System.Text;
 using GameServer.Tests.Support;
+using Newtonsoft.Json.Linq;
 
 namespace GameServer.Tests.BattlePass;
 
@@ -38,4 +40,47 @@ internal sealed class BattlePassServerRun
 
     public static async Task<BattlePassInfo> LoginPassAsync(PlayerSession player, string pass = Season) =>
         (await LoginPassesAsync(player)).Single(p => p.Id == pass);
+
+    private static readonly HttpClient Http = new() { Timeout = TestServer.Limit };
+
+    /// <summary>The debug route's answer: the status and the body.</summary>
+    public static async Task<(int Status, string Body)> PostScoreAsync(TestServer server, string body)
+    {
+        using HttpResponseMessage answer = await Http.PostAsync(
+            $"http://127.0.0.1:{server.Port}{GameServer.BattlePass.BattlePassHandlers.DebugPath}",
+            new StringContent(body, Encoding.UTF8, "application/json"));
+        return ((int)answer.StatusCode, await answer.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>Adds score through the debug route; the pass's new total.</summary>
+    public static async Task<int> AddScoreAsync(TestServer server, PlayerSession player, int score,
+        string pass = Season)
+    {
+        (int status, string body) = await PostScoreAsync(server,
+            $$"""{"player": {{player.PlayerId}}, "pass": "{{pass}}", "add_score": {{score}}}""");
+        Assert.True(status == 200, body);
+        return (int)JObject.Parse(body)["total_score"]!;
+    }
+
+    public static async Task<ClaimBattlePassRewardReply> ClaimAsync(PlayerSession player, string reward,
+        string pass = Season) => Assert.IsType<ClaimBattlePassRewardReply>(await player.SendAsync(
+        new ClaimBattlePassRewardRequest { BattlePassId = pass, RewardId = reward }));
+
+    public static async Task<ClaimAllBattlePassRewardsReply> ClaimAllAsync(PlayerSession player,
+        string pass = Season) => Assert.IsType<ClaimAllBattlePassRewardsReply>(await player.SendAsync(
+        new ClaimAllBattlePassRewardsRequest { BattlePassId = pass }));
+
+    /// <summary>The pass's state as the last changed notification told it; none when none was told.</summary>
+    public static BattlePassInfo? LastChanged(PlayerSession player, string pass = Season) =>
+        player.Pushed().OfType<BattlePassChangedNotification>().LastOrDefault(n => n.BattlePassInfo.Id == pass)
+            ?.BattlePassInfo;
+
+    /// <summary>The battle-pass notices pushed so far, in order, in short.</summary>
+    public static List<string> Notices(PlayerSession player) => [.. player.Pushed().Select(m => m switch
+    {
+        BattlePassChangedNotification c => $"changed {c.BattlePassInfo.Id} {c.BattlePassInfo.TotalScore}",
+        BattlePassesUnassignedNotification u => $"unassigned {string.Join(",", u.BattlePassIds)}",
+        BattlePassesAssignedNotification a => $"assigned {string.Join(",", a.BattlePassInfos.Select(i => i.Id))}",
+        _ => "",
+    }).Where(n => n.Length > 0)];
 }

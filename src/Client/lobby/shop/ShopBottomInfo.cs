@@ -13,6 +13,7 @@ public class ShopBottomInfo : Component
 
     private CompositeDisposable _disposables = new();
     private ShopItemInfoState? _info;
+    private DateTime? _timerEnd;
 
     public ButtonBase? BuyButton { get; set; }
 
@@ -30,7 +31,7 @@ public class ShopBottomInfo : Component
 
     public bool IsLimitVisible => _info?.Limit.Value is >= 1 and <= 499;
 
-    public bool IsTimerVisible => _info is not null && IsTimeVisible(_info.EndTime.Value);
+    public bool IsTimerVisible => _info is not null && IsTimeVisible(_timerEnd ?? _info.EndTime.Value);
 
     public void Setup(ShopItemInfoState info, bool refreshTime)
     {
@@ -38,6 +39,7 @@ public class ShopBottomInfo : Component
         _disposables.Dispose();
         _disposables = new CompositeDisposable();
         _info = info;
+        _timerEnd = null;
         if (BuyButton is not null)
         {
             BuyButton.SceneObject.SetActive(true);
@@ -58,6 +60,18 @@ public class ShopBottomInfo : Component
             LimitAmountDisplayer?.SetValue(limit, false, 0);
             UpdateVisibility();
         }));
+    }
+
+    /// <summary>Counts down to <paramref name="end"/> in place of the item's own end, until the next set-up.</summary>
+    public void SetupTimer(DateTime end)
+    {
+        _timerEnd = end;
+        if (Timer is not null)
+        {
+            Timer.DateTime = end;
+        }
+
+        UpdateVisibility();
     }
 
     public bool IsTimeVisible(DateTime end)

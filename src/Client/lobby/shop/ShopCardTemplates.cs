@@ -22,6 +22,8 @@ public static class ShopCardTemplates
         ["card_booster"] = BoosterShopSlot.Create,
         [Events.Contests.Lobby.ContestOfferShopSlotTemplate.TemplateName] =
             Events.Contests.Lobby.ContestOfferShopSlotTemplate.Create,
+        [Features.BattlePass.Presentation.BattlePassShopTemplates.TemplateName] =
+            Features.BattlePass.Presentation.BattlePassShopTemplates.Create,
     };
 
     public static ShopSlot Create(SceneObject parent, AssetBundleEntryModel? template) =>

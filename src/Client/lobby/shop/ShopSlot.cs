@@ -197,7 +197,7 @@ public abstract class ShopSlot : Component, IDisposable
         }
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         _disposable.Dispose();
         BottomInfo?.Dispose();

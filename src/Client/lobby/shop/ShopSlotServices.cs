@@ -31,6 +31,14 @@ public sealed record ShopSlotServices
 
     public Func<Startup.WeaponSignalChannel?> WeaponSignals { get; init; } = static () => null;
 
+    public Func<Features.BattlePass.Manager.IBattlePassManager?> BattlePasses { get; init; } = static () => null;
+
+    /// <summary>Makes the presenters a card opens.</summary>
+    public Func<Engine.Injection.DiContainer?> Container { get; init; } = static () => null;
+
+    /// <summary>What a card's presenters close with at the latest: the game's lifetime.</summary>
+    public Func<CancellationToken> Lifetime { get; init; } = static () => CancellationToken.None;
+
     /// <summary>What the card's offer elements read.</summary>
     public Economy.Offers.OfferElementServices OfferElements { get; init; } = new();
 
@@ -50,6 +58,11 @@ public sealed record ShopSlotServices
         WeaponParts = Resolve<Startup.IWeaponPartsManager>,
         Weapons = Resolve<Gameplay.Weapons.IWeaponStorage>,
         WeaponSignals = Assets.Code.ServicesUtility.GetScopedService<Startup.WeaponSignalChannel>,
+        BattlePasses = Resolve<Features.BattlePass.Manager.IBattlePassManager>,
+        Container = Resolve<Engine.Injection.DiContainer>,
+        Lifetime = static () => Assets.Code.Game.Instance is null
+            ? CancellationToken.None
+            : Assets.Code.Game.GetCancellationTokenOnDestroy(),
         OfferElements = new Economy.Offers.OfferElementServices
         {
             Content = () => Resolve<Content.ContentManager>()?.Content,

@@ -1,9 +1,15 @@
 using Client.Tests.Ui.Framework;
 using Content.Model;
+using Economy.Shop;
 using Engine.Diagnostics;
 using Engine.Mathematics;
+using Engine.Injection;
+using Engine.Objects;
+using Features.BattlePass.Presentation;
 using Features.BattlePass.Presentation.Info;
 using Features.BattlePass.State;
+using Lobby.Shop;
+using Ui.Framework;
 
 namespace Client.Tests.BattlePass.Presentation;
 
@@ -81,6 +87,35 @@ public sealed class BattlePassInfoPopupTests : IDisposable
         Assert.Equal("on off off off",
             string.Join(" ", Sections(popup).Select(s => s.SceneObject.ActiveSelf ? "on" : "off")));
         Assert.Equal(BattlePassInfoTemplates.DefaultSectionTitleId, popup.Section1!.Title!.Id);
+    }
+
+    [Fact]
+    public void The_shop_card_s_info_button_opens_the_popup_of_its_pass()
+    {
+        var info = new BattlePassTaskUiSettingsModel { InfoPopupTitle = "battle_pass_info_title" };
+        BattlePassState pass = _rig.Pass(BattlePassPresentationRig.Model("pass", 3, info), 0);
+        var offer = new ShopItemInfo { Id = "item", Limit = 1, Type = "SHOP_ITEM", Price = new PriceInfo(), Reward = new ItemPackInfo() };
+        var item = new ShopItemInfoState(offer, BattlePassPresentationRig.Now.AddDays(1), null, [], _rig.Content);
+        var passes = new FakeBattlePasses();
+        passes.Add("item", pass);
+        var container = new DiContainer();
+        container.BindInstance<IWindowManager>(_f.Manager);
+        BattlePassOfferShopSlot card = null!;
+        _f.Run(() =>
+        {
+            card = (BattlePassOfferShopSlot)ShopCardTemplates.Create(new SceneObject("row"), BattlePassShopTemplates.TemplateName);
+            card.Services = new ShopSlotServices
+            {
+                Shop = () => null, Rewards = () => null, Settings = () => null, Time = () => _rig.Time,
+                Windows = () => _f.Manager, Container = () => container, BattlePasses = () => passes,
+            };
+            card.Setup(new ShopSlotData(BuyPlace.Shop, item, null));
+            card.InfoButton!.Press();
+        });
+        _f.Settle();
+
+        var popup = Assert.IsType<BattlePassInfoPopup>(_f.Manager.GetCurrentWindow());
+        Assert.Equal("battle_pass_info_title", popup.Title!.Id);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Client.Tests.EventsBattlePass.Presentation;
 /// <summary>
 /// Passes for the screens' tests over a stepped server clock. "ordinary": thresholds 1 to 3 at 100, 200 and 300
 /// points, free rewards f1..f3 of 100, 200 and 300 "SC", premium rewards p1..p3 of 10, 20 and 30 "HC".
-/// "looping": one looping threshold at 100 points, free "lf" of 10 "SC", premium "lp" of 1 "HC". "campaign": the
+/// The ladder's passes fly their gains in with the "points_icon". "looping": one looping threshold at 100 points, free "lf" of 10 "SC", premium "lp" of 1 "HC". "campaign": the
 /// ordinary ladder with a campaign season.
 /// </summary>
 internal static class BattlePassPresentationKit
@@ -84,6 +84,10 @@ internal static class BattlePassPresentationKit
             Title = id + "_title", TitleSmall = id + "_small", CampaignInfo = campaign,
             MainscreenBackground = new AssetBundleEntryModel("battlepass", "mainscreen"),
             MainscreenBackgroundPremium = new AssetBundleEntryModel("battlepass", "mainscreen_premium"),
+            TaskInfo = new BattlePassTaskUiSettingsModel
+            {
+                CurrencyIcon = new AssetBundleEntryModel("battlepass", "points_icon"),
+            },
         },
     };
 

@@ -53,6 +53,8 @@ public static class BattlePassBarTemplates
         SceneObject root = track.SceneObject;
         var view = root.AddComponent<BattlePassProgressBarElement>();
         view.Scale = scale;
+        // The looping ladder's own bottom belongs to the screen that leaves room for the loop: it sets its own.
+        view.LoopBarBottomInset = track.RectTransform.OffsetMin.Y;
         if ((parts & BattlePassBarParts.LoopStyle) != 0)
         {
             view.LoopStyle = LoopGlow(root);
@@ -71,7 +73,12 @@ public static class BattlePassBarTemplates
 
         if ((parts & BattlePassBarParts.Label) != 0)
         {
-            TextLabel label = UiTemplateParts.KitLabel(root, "Label", "", LabelSize(size, vertical),
+            // A vertical bar is too narrow for its numbers: they stand beside it.
+            SceneObject labelHost = vertical
+                ? UiTemplateParts.Rect(root, "LabelBox", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f),
+                    new Vector2(140, 40), new Vector2(80, 0)).SceneObject
+                : root;
+            TextLabel label = UiTemplateParts.KitLabel(labelHost, "Label", "", LabelSize(size, vertical),
                 style: FontStyles.Bold);
             view.Label = label.SceneObject.AddComponent<Localizer>();
         }

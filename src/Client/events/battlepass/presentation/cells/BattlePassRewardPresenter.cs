@@ -61,7 +61,8 @@ public sealed class BattlePassRewardPresenter(IBattlePassManager manager) : Pres
     /// <summary>Claims one copy: shown claimed at once, the claim motion, then the request (input free again).</summary>
     public async Task Claim()
     {
-        if (_isClaiming || _state is not { } state)
+        // A locked or claimed cell has nothing to send: the server would only refuse it.
+        if (_isClaiming || _state is not { } state || state.Status.Value != BattlePassRewardStatus.Claimable)
         {
             return;
         }

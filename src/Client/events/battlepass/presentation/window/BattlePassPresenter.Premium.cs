@@ -10,6 +10,42 @@ public sealed partial class BattlePassPresenter
     public Task PurchasePremium() => _state is { } state ? _manager.PurchasePremiumPass(state.Id) : Task.CompletedTask;
 
     /// <summary>
+    /// Taps the claim button of a ladder row's reward cell, as a player would (demos and debug commands); false when
+    /// that row is not created or has no such button.
+    /// </summary>
+    public bool TapClaim(int thresholdIndex, bool premium)
+    {
+        if (_view?.Thresholds is not { } list)
+        {
+            return false;
+        }
+
+        foreach (var element in list.CreatedElements)
+        {
+            if (element.Position != thresholdIndex || element.RectTransform is not { } row)
+            {
+                continue;
+            }
+
+            BattlePassRewardView? cell = row.GetComponent<BattlePassThresholdView>() is { } threshold
+                ? premium ? threshold.PremiumReward : threshold.FreeReward
+                : row.GetComponent<BattlePassLoopingThresholdView>() is { } looping
+                    ? premium ? looping.PremiumReward : looping.FreeReward
+                    : null;
+            if (cell?.ClaimButton is { } button && button.SceneObject.ActiveInHierarchy)
+            {
+                button.OnClick.Invoke();
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Scrolls the ladder, animated, to a row (demos).</summary>
+    public void ScrollToRow(int index) => _view?.Anchor?.MoveToElement(index);
+
+    /// <summary>
     /// Claims every claimable reward: the cells switch at once and play their claim motions, input is held during
     /// that animation only, then the claim goes to the server.
     /// </summary>

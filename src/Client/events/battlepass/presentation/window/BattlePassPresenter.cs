@@ -22,6 +22,9 @@ public sealed partial class BattlePassPresenter : Presenter<BattlePassView>
     /// <summary>The claim-all button shows from this many rewards waiting on.</summary>
     public const int ClaimAllMinRewards = 2;
 
+    // Frames the ladder's first position is held while its rows are being measured.
+    private const int LayoutFrames = 6;
+
     private readonly IBattlePassManager _manager;
     private readonly IWindowManager _windows;
     private readonly DiContainer _container;
@@ -210,7 +213,38 @@ public sealed partial class BattlePassPresenter : Presenter<BattlePassView>
         }
 
         list.Setup(adapter);
-        view.Anchor?.MoveToElementImmediately(_isFirstVisit ? Math.Max(thresholds.Count - 1, 0) : CurrentThresholdIndex);
+        if (view.Anchor is { } anchor)
+        {
+            int start = _isFirstVisit ? Math.Max(thresholds.Count - 1, 0) : CurrentThresholdIndex;
+            anchor.MoveToElementImmediately(start);
+            _ = JumpOnceLaidOut(anchor, start, token);
+        }
+    }
+
+    // The list measures its rows over the frames after the adapter came, and a jump is only as good as the content
+    // size it sees: jump again on every frame the content grew, for a few frames.
+    private static async Task JumpOnceLaidOut(ViewContainerAnchor anchor, int index, CancellationToken token)
+    {
+        var loop = Engine.EngineRuntime.Current.Loop;
+        Engine.UI.RectTransform? content = anchor.AttachedContainer?.GetComponent<Engine.UI.RectTransform>();
+        float measured = -1f;
+        try
+        {
+            for (int frame = 0; frame < LayoutFrames && anchor.IsAlive; frame++)
+            {
+                await loop.NextFrame(token);
+                float height = content?.Rect.Height ?? 0f;
+                if (height != measured)
+                {
+                    measured = height;
+                    anchor.MoveToElementImmediately(index);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // Closed before the list settled.
+        }
     }
 
     private void SetupProgressGain(BattlePassState state)

@@ -125,7 +125,9 @@ public static class BattlePassWindowTemplates
         viewport.OffsetMin = new Vector2(0, FooterHeight);
         viewport.OffsetMax = new Vector2(0, -HeaderHeight);
         (ScrollView scroll, RecycleViewContainer list) = UiTemplateParts.RecycledColumn(viewport, RowSpacing);
-        scroll.SceneObject.AddComponent<ScrollRectController>();
+        // Clamped: a row near either end is brought as close to the middle as the ladder allows, never past it.
+        scroll.MovementType = ScrollMovementType.Clamped;
+        scroll.SceneObject.AddComponent<ScrollRectController>().ClampPositionOnMove = true;
         var pool = list.SceneObject.AddComponent<TemplateBuildingPool>();
         list.Pool = pool;
         view.Thresholds = list;
@@ -133,6 +135,7 @@ public static class BattlePassWindowTemplates
             new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var anchor = anchorRect.SceneObject.AddComponent<ViewContainerAnchor>();
         anchor.Pivot = new Vector2(0.5f, 0.5f);
+        anchor.ConstrainAnchoring = true;
         anchor.Container = list;
         view.Anchor = anchor;
 

@@ -1,0 +1,121 @@
+using Assets.Code;
+using Economy.Rewards;
+using Economy.Shop;
+using Features.BattlePass.Manager;
+using Features.BattlePass.State;
+using Features.Platform;
+using Features.Platform.Store;
+using GameServer.Tests.Support;
+using Startup;
+using Ui.Framework;
+
+namespace GameServer.Tests.BattlePass;
+
+/// <summary>
+/// The battle-pass manager on the game's own road against the server: both passes at login with their premium
+/// offers in the shop, score from the debug route reaching the pass, one claim and a claim of all through the
+/// reward windows, premium bought through the store's pay sheet, and the end, moved to by the clock, queueing the
+/// summary once.
+/// </summary>
+[LongRun]
+public sealed class BattlePassManagerRunTests : GameRunTestBase
+{
+    [Fact]
+    public async Task The_passes_arrive_at_login_take_score_pay_their_claims_and_end_into_one_queued_summary()
+    {
+        var passes = new BattlePassServerRun();
+        await using TestServer server = passes.StartServer();
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
+        var manager = Assert.IsType<BattlePassManager>(Game.ManagersContainer.Resolve<IBattlePassManager>());
+        Assert.Equal([BattlePassServerRun.Season, BattlePassServerRun.Hunter], manager.Passes.Select(p => p.Id));
+        BattlePassState season = manager.Passes[0];
+        IShopManager shop = Game.ManagersContainer.Resolve<IShopManager>()!;
+        Assert.True(await run.StepUntil(() => shop.ShopItemInfoStates.Any(i => i.Id == BattlePassServerRun.SeasonItem)),
+            "the premium offer is not in the shop");
+        Assert.Same(season, manager.FindPassByPremiumOffer(season.ShopItem!));
+
+        long player = Game.ManagersContainer.Resolve<PlayerManager>()!.State.PlayerPublicInfoState!.PlayerId;
+        await AddScore(server, player, BattlePassServerRun.Season, 300);
+        Assert.True(await run.StepUntil(() => season.Progress.Peak.Value == 300), "the score did not reach the pass");
+        Assert.Equal(2, season.Notifications.Amount);
+
+        IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
+        long coins = wallet.GetBalance("SC").Value;
+        BattlePassRewardState first = season.Thresholds[0].FreeReward;
+        Task single = null!;
+        run.Do(() =>
+        {
+            first.Claim();
+            single = manager.ClaimSingleReward(first);
+        });
+        Assert.Equal(1, season.Notifications.Amount);
+        await ClaimRewardsAsync(run);
+        Assert.True(await run.StepUntil(() => single.IsCompleted), "the claim did not end");
+        await single;
+        Assert.Equal(coins + 300, wallet.GetBalance("SC").Value);
+
+        Task<bool> all = null!;
+        run.Do(() => all = manager.TryClaimAllRewards(season));
+        await ClaimRewardsAsync(run);
+        Assert.True(await run.StepUntil(() => all.IsCompleted), "the claim of all did not end");
+        Assert.True(await all);
+        Assert.True(await run.StepUntil(() => season.Notifications.Amount == 0 && first.Status.Value ==
+            BattlePassRewardStatus.Claimed), "the server's counts did not settle");
+
+        // Premium through the store's pay sheet: the pass's next update unlocks it and its two rewards.
+        StorePayDialog dialog = Game.ManagersContainer.Resolve<StorePayDialog>()!;
+        Task purchase = null!;
+        run.Do(() => purchase = manager.PurchasePremiumPass(season.Id));
+        Assert.True(await run.StepUntil(() => dialog.IsShowing), "no store sheet");
+        run.Do(() => dialog.ButtonOf(StorePayChoice.Pay)!.Press());
+        await ClaimRewardsAsync(run);
+        Assert.True(await run.StepUntil(() => purchase.IsCompleted && season.IsPremiumUnlocked.Value),
+            "premium was not unlocked");
+        await purchase;
+        Assert.True(await run.StepUntil(() => season.Notifications.Amount == 2), "the premium rewards are not claimable");
+        Assert.False(await run.StepUntil(() => shop.ShopItemInfoStates.Any(i => i.Id == BattlePassServerRun.SeasonItem),
+            maxFrames: 30), "the bought premium offer is still in the shop");
+
+        // Past the end: the client's ping brings the ended pass, whose summary is queued once.
+        UIQueueManager queue = Game.ManagersContainer.Resolve<UIQueueManager>()!;
+        run.Do(queue.Block);
+        long end = season.EndsAt.Value * 1000 + 60_000;
+        passes.Pass(TimeSpan.FromMilliseconds(end - passes.Now.ToUnixTimeMilliseconds()));
+        await RequestAsync<SetTimeReply>(run, new SetTimeRequest { Ts = end });
+        Assert.True(await run.StepUntil(() => season.HasEnded.Value, maxFrames: 900), "the pass did not end");
+        Assert.True(manager.SummaryTrigger!.IsQueued(season.Id));
+    }
+
+    private static async Task AddScore(TestServer server, long player, string pass, int score)
+    {
+        using var http = new HttpClient { Timeout = TestServer.Limit };
+        using var body = new StringContent(
+            new Newtonsoft.Json.Linq.JObject { ["player"] = player, ["pass"] = pass, ["add_score"] = score }.ToString(),
+            System.Text.Encoding.UTF8, "application/json");
+        using HttpResponseMessage answer = await http.PostAsync(
+            $"http://127.0.0.1:{server.Port}{GameServer.BattlePass.BattlePassHandlers.DebugPath}", body);
+        Assert.True(answer.IsSuccessStatusCode, await answer.Content.ReadAsStringAsync());
+    }
+
+    private static async Task<T> RequestAsync<T>(GameRun run, Google.Protobuf.IMessage request)
+        where T : class, Google.Protobuf.IMessage
+    {
+        Task<T> reply = null!;
+        run.Do(() => reply = run.Connection!.SendRequestAsync<T>(request));
+        Assert.True(await run.StepUntil(() => reply.IsCompleted), "no reply to " + request.Descriptor.Name);
+        return await reply;
+    }
+
+    // Takes every reward window the claims bring, until none comes for a while.
+    private static async Task ClaimRewardsAsync(GameRun run)
+    {
+        while (await run.StepUntil(() => run.Current is ClaimRewardWindow, maxFrames: 120))
+        {
+            var claim = (ClaimRewardWindow)run.Current!;
+            Assert.True(await run.StepUntil(() => claim.ClaimButton!.SceneObject.ActiveSelf), "no claim button");
+            run.Do(() => claim.ClaimButton!.Press());
+            Assert.True(await run.StepUntil(() => run.Current != claim), "the claim did not close");
+        }
+    }
+}
