@@ -53,11 +53,13 @@ internal sealed class BattlePassServerRun
     }
 
     /// <summary>Adds score through the debug route; the pass's new total.</summary>
-    public static async Task<int> AddScoreAsync(TestServer server, PlayerSession player, int score,
-        string pass = Season)
+    public static Task<int> AddScoreAsync(TestServer server, PlayerSession player, int score, string pass = Season) =>
+        AddScoreAsync(server, player.PlayerId, score, pass);
+
+    public static async Task<int> AddScoreAsync(TestServer server, long player, int score, string pass = Season)
     {
         (int status, string body) = await PostScoreAsync(server,
-            $$"""{"player": {{player.PlayerId}}, "pass": "{{pass}}", "add_score": {{score}}}""");
+            $$"""{"player": {{player}}, "pass": "{{pass}}", "add_score": {{score}}}""");
         Assert.True(status == 200, body);
         return (int)JObject.Parse(body)["total_score"]!;
     }
