@@ -27,9 +27,20 @@ public sealed record SourceFile(string Project, string Path, string? Namespace, 
         {
             string folder = Simplify(FeatureFolder().Replace('/', '.'));
             string ns = Simplify(Namespace ?? "");
-            return ns == folder || ns == Simplify(Project) + (folder.Length == 0 ? "" : "." + folder);
+            return ns == folder || ns == Simplify(Project) + (folder.Length == 0 ? "" : "." + folder)
+                || InGroupedFolder(ns);
         }
     }
+
+    // Client folders whose subfolders only sort the files of one namespace (the pass's screens by screen).
+    private static readonly (string Folder, string Namespace)[] GroupedFolders =
+    [
+        ("events/battlepass/presentation", "Features.BattlePass.Presentation"),
+    ];
+
+    private bool InGroupedFolder(string ns) => Project == "Client" && GroupedFolders.Any(g =>
+        Folder.StartsWith(g.Folder + "/", StringComparison.Ordinal) && !Folder[(g.Folder.Length + 1)..].Contains('/')
+        && ns == Simplify(g.Namespace));
 
     // Client feature folders whose namespace root the game's layout names apart from the folder.
     private static readonly (string Folder, string Namespace)[] FeatureRoots =
