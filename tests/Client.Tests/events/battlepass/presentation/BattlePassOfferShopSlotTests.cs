@@ -183,6 +183,7 @@ public sealed class BattlePassOfferShopSlotTests : IDisposable
         BattlePassOfferShopSlot card = Card(Item("item"), place);
 
         Assert.Equal((small, taskInfo), (card.IsSmallStateSwitch!.CurrentState, card.InfoButton!.SceneObject.ActiveSelf));
+        Assert.Equal(small == "off", card.SceneObject.Transform.Children.Single(c => c.SceneObject.Name == "Crown").SceneObject.ActiveSelf);
         Assert.Equal("on", card.Season!.Root!.ActiveSelf ? "on" : "off");
     }
 }
