@@ -1,5 +1,6 @@
 using System.Globalization;
 using GameServer.Rewards;
+using GameServer.Store;
 using GameServer.Tasks;
 using Google.Protobuf;
 using Microsoft.Data.Sqlite;
@@ -236,11 +237,11 @@ public sealed class PlayerBattlePasses
                     continue;
                 }
 
-                long completions = SaturatingAdd(record.Completions, step.Added);
+                long completions = SaturatingSums.Add(record.Completions, step.Added);
                 long gained = scheduled.Pass.ScoreOf(completions) - scheduled.Pass.ScoreOf(record.Completions);
                 Store.Write(transaction, record with
                 {
-                    Completions = completions, Score = SaturatingAdd(record.Score, gained),
+                    Completions = completions, Score = SaturatingSums.Add(record.Score, gained),
                 });
                 if (gained > 0)
                 {
@@ -452,7 +453,7 @@ public sealed class PlayerBattlePasses
             return (null, $"battle pass '{passId}' has ended");
         }
 
-        BattlePassRecord after = record with { Score = Math.Max(0, SaturatingAdd(record.Score, score)) };
+        BattlePassRecord after = record with { Score = Math.Max(0, SaturatingSums.Add(record.Score, score)) };
         Store.Write(transaction, after);
         transaction.Commit();
         BattlePassInfo info = InfoOf(null, scheduled, after, now);
@@ -608,9 +609,9 @@ public sealed class PlayerBattlePasses
 
     private static BattlePassRecord Fresh(long playerId, BattlePassPlan plan, int run, long now)
     {
-        long ends = SaturatingAdd(now, (long)plan.Duration.TotalMilliseconds);
+        long ends = SaturatingSums.Add(now, (long)plan.Duration.TotalMilliseconds);
         return new BattlePassRecord(playerId, plan.Id, run, now, ends,
-            SaturatingAdd(ends, (long)plan.Review.TotalMilliseconds), 0, 0, false,
+            SaturatingSums.Add(ends, (long)plan.Review.TotalMilliseconds), 0, 0, false,
             new Dictionary<string, long>(StringComparer.Ordinal), false, false);
     }
 
@@ -647,10 +648,4 @@ public sealed class PlayerBattlePasses
 
     private static bool HasItems(ItemPackInfo pack) => pack.Currencies.Count + pack.Ammo.Count +
         pack.WeaponParts.Count + pack.VanityItems.Count + pack.Boosters.Count > 0;
-
-    private static long SaturatingAdd(long a, long b)
-    {
-        long sum = unchecked(a + b);
-        return ((a ^ sum) & (b ^ sum)) < 0 ? (a < 0 ? long.MinValue : long.MaxValue) : sum;
-    }
 }
