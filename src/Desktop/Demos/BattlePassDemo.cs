@@ -139,6 +139,9 @@ public static class BattlePassDemo
         }
 
         await ToastsGoneAsync(runtime, windows);
+        await WaitFramesUntil(runtime, () => PassElements(windows) == 2, 60 * 5);
+        Verdict.Check(PassElements(windows) == 2, "the main screen shows two pass elements: "
+            + Count(PassElements(windows)));
         await Demo.Shot(runtime, screenshot, MainScreenShot, 60);
 
         // Short of the first threshold by less than a duel's points, so that the duel crosses it.
@@ -182,9 +185,18 @@ public static class BattlePassDemo
     {
         (bool done, string why, _) = await DuelScript.PlayAsync(runtime, seed: 1);
         Verdict.Check(done, "the duel was played: " + why);
-        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari
-            && season.Progress.Revealed.Value < season.Progress.Peak.Value && season.Progress.PendingGain.Value == 0,
-            60 * 20);
+        // The duel's quest rewards open the daily-retention window over the main screen first; the gain waits for
+        // the main screen.
+        await WaitFramesUntil(runtime, () =>
+        {
+            if (!LeaveDailyRetentionWindow(windows) && !LeaveLoginPopupOnTop(windows))
+            {
+                ClaimShownReward(windows);
+            }
+
+            return windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari && ((WindowManager)windows).RunningTransitions == 0
+                && season.Progress.Revealed.Value < season.Progress.Peak.Value && season.Progress.PendingGain.Value == 0;
+        }, 60 * 30);
         // Mid-flight: the icons on their way into the bar.
         await Demo.Shot(runtime, screenshot, FlightShot, 20);
     }
@@ -326,6 +338,10 @@ public static class BattlePassDemo
 
         return count;
     }
+
+    private static int PassElements(IWindowManager windows) =>
+        windows.UIParent?.GetComponentsInChildren<BattlePassMainScreenElement>()
+            .Count(e => e.SceneObject.ActiveInHierarchy) ?? 0;
 
     private static IEnumerable<Button> ClaimButtons(BattlePassWindow window) =>
         window.SceneObject.GetComponentsInChildren<BattlePassRewardView>()
