@@ -111,8 +111,12 @@ public static class BattlePassDemo
         try
         {
             IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
-            await CloseLoginPopupsAsync(runtime, windows);
-            await MainScreenDemo.WaitForMainScreenAsync(runtime, windows);
+            if (_step == PlayStep)
+            {
+                await CloseLoginPopupsAsync(runtime, windows);
+                await MainScreenDemo.WaitForMainScreenAsync(runtime, windows);
+            }
+
             await (_step switch
             {
                 PlayStep => PlayAsync(runtime, windows, screenshot),
@@ -144,15 +148,15 @@ public static class BattlePassDemo
             + Count(PassElements(windows)));
         await Demo.Shot(runtime, screenshot, MainScreenShot, 60);
 
-        // Short of the first threshold by less than a duel's points, so that the duel crosses it.
-        await AddScoreAsync(SeasonPass, season.Settings.Ladder.Thresholds[0].PointsToUnlock - DuelPoints + 10);
-        await WaitFramesUntil(runtime, () => season.Progress.Revealed.Value == season.Progress.Current.Value
-            && season.Progress.Current.Value > 0, 60 * 20);
-        int before = season.Progress.Current.Value;
-        await DuelAsync(runtime, windows, season, screenshot);
-        Verdict.Check(season.Progress.Peak.Value == before + DuelPoints, "the duel paid the season pass "
-            + Count(DuelPoints) + " points: " + Count(before) + " to " + Count(season.Progress.Peak.Value));
-        BattlePassWindow? window = await WaitForCurrentAsync<BattlePassWindow>(runtime, windows, 60 * 40);
+        await DuelAsync(runtime, windows, season);
+        // Past the first threshold: the points fly into the element's bar, which opens the window once it settles.
+        await AddScoreAsync(SeasonPass, season.Settings.Ladder.Thresholds[0].PointsToUnlock + 10 - DuelPoints);
+        await WaitFramesUntil(runtime, () => season.Progress.Revealed.Value < season.Progress.Peak.Value
+            && season.Progress.PendingGain.Value == 0, 60 * 20);
+        await Demo.Shot(runtime, screenshot, FlightShot, 20);
+        // The first visit opens the pass's information by itself, over the ladder.
+        BattlePassInfoPopup? info = await WaitForCurrentAsync<BattlePassInfoPopup>(runtime, windows, 60 * 40);
+        BattlePassWindow? window = windows.GetWindow<BattlePassWindow>();
         Verdict.Check(window is not null, "the crossed threshold opened the window once the bar settled: "
             + windows.GetWindowStackNames());
         if (window is null)
@@ -160,8 +164,6 @@ public static class BattlePassDemo
             return;
         }
 
-        // The first visit opens the pass's information by itself, over the ladder.
-        BattlePassInfoPopup? info = await WaitForCurrentAsync<BattlePassInfoPopup>(runtime, windows, 60 * 5);
         Verdict.Check(info is not null, "the first visit opened the pass's information");
         await Demo.Shot(runtime, screenshot, InfoShot, 30);
         info?.CloseButton?.OnClick.Invoke();
@@ -179,26 +181,31 @@ public static class BattlePassDemo
         await EndAsync(runtime, windows, hunter, screenshot);
     }
 
-    // The duel from the tour card; the pass's icons fly into its bar on the main screen afterwards.
-    private static async Task DuelAsync(EngineRuntime runtime, IWindowManager windows, BattlePassState season,
-        Action<string> screenshot)
+    // The duel from the tour card, back on the main screen with its popups left (the quests it advanced open the
+    // daily-retention window and their rewards).
+    private static async Task DuelAsync(EngineRuntime runtime, IWindowManager windows, BattlePassState season)
     {
         (bool done, string why, _) = await DuelScript.PlayAsync(runtime, seed: 1);
         Verdict.Check(done, "the duel was played: " + why);
-        // The duel's quest rewards open the daily-retention window over the main screen first; the gain waits for
-        // the main screen.
+        int quiet = 0;
         await WaitFramesUntil(runtime, () =>
         {
-            if (!LeaveDailyRetentionWindow(windows) && !LeaveLoginPopupOnTop(windows))
+            if (LeaveDailyRetentionWindow(windows) || LeaveLoginPopupOnTop(windows))
+            {
+                quiet = 0;
+            }
+            else
             {
                 ClaimShownReward(windows);
+                quiet = windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari
+                    && ((WindowManager)windows).RunningTransitions == 0 ? quiet + 1 : 0;
             }
 
-            return windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari && ((WindowManager)windows).RunningTransitions == 0
-                && season.Progress.Revealed.Value < season.Progress.Peak.Value && season.Progress.PendingGain.Value == 0;
-        }, 60 * 30);
-        // Mid-flight: the icons on their way into the bar.
-        await Demo.Shot(runtime, screenshot, FlightShot, 20);
+            return quiet > 180 && season.Progress.Revealed.Value == season.Progress.Peak.Value;
+        }, 60 * 60);
+        Verdict.Check(season.Progress.Peak.Value == DuelPoints && season.Progress.Revealed.Value == DuelPoints,
+            "the duel paid the season pass " + Count(DuelPoints) + " points, shown on its bar: "
+            + Count(season.Progress.Revealed.Value));
     }
 
     private static async Task ClaimOneAsync(EngineRuntime runtime, IWindowManager windows, BattlePassWindow window,
@@ -274,13 +281,30 @@ public static class BattlePassDemo
     private static async Task EndAsync(EngineRuntime runtime, IWindowManager windows, BattlePassState hunter,
         Action<string> screenshot)
     {
+        // A reward earned and left unclaimed: the hunter pass's first threshold. Its crossing opens its window on
+        // the first visit with the information, both closed as a player would.
+        await AddScoreAsync(HunterPass, hunter.Settings.Ladder.Thresholds[0].PointsToUnlock + 10 - hunter.Progress.Peak.Value);
+        await WaitFramesUntil(runtime, () => windows.IsWindowOpen<BattlePassWindow>(), 60 * 40);
+        await WaitFramesUntil(runtime, () =>
+        {
+            if (((WindowManager)windows).RunningTransitions == 0)
+            {
+                (windows.GetCurrentWindow() as BattlePassInfoPopup)?.CloseButton?.OnClick.Invoke();
+                (windows.GetCurrentWindow() as BattlePassWindow)?.CloseButton?.OnClick.Invoke();
+            }
+
+            return windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari && ((WindowManager)windows).RunningTransitions == 0;
+        }, 60 * 20);
+        Verdict.Check(hunter.Notifications.Amount == 1, "the hunter pass holds one reward to claim: "
+            + Count(hunter.Notifications.Amount));
+
         await MoveClockAsync(hunter.EndsAtDateTime.AddMinutes(1));
-        BattlePassSummaryWindow? summary = await WaitForCurrentAsync<BattlePassSummaryWindow>(runtime, windows, 60 * 30);
+        BattlePassSummaryWindow? summary = await SummaryAsync(runtime, windows, 60 * 60);
         Verdict.Check(summary is not null && hunter.HasEnded.Value, "past its end the pass's summary showed: "
             + windows.GetWindowStackNames());
         await Demo.Shot(runtime, screenshot, SummaryShot, 40);
         summary?.CloseButton?.OnClick.Invoke();
-        int shown = await SummariesWhileAsync(runtime, windows, 60 * 5);
+        int shown = await SummariesWhileAsync(runtime, windows, 60 * 10);
         Say("summaries of " + HunterPass + " shown " + Count(shown + (summary is null ? 0 : 1)));
     }
 
@@ -288,9 +312,9 @@ public static class BattlePassDemo
     // unassigned with its leftovers granted and the next one assigned.
     private static async Task RestartAsync(EngineRuntime runtime, IWindowManager windows, Action<string> screenshot)
     {
-        await ToastsGoneAsync(runtime, windows);
-        int again = await SummariesWhileAsync(runtime, windows, 60 * 5);
+        int again = await SummariesWhileAsync(runtime, windows, 60 * 15);
         Say("summaries of " + HunterPass + " shown again " + Count(again));
+        await ToastsGoneAsync(runtime, windows);
         BattlePassState? hunter = Pass(HunterPass);
         Verdict.Check(hunter is { HasEnded.Value: true }, "the ended pass is still listed in its review");
         await Demo.Shot(runtime, screenshot, RestartShot, 30);
@@ -301,7 +325,7 @@ public static class BattlePassDemo
 
         long endedAt = hunter.EndsAt.Value;
         await MoveClockAsync(hunter.DisappearsAtDateTime.AddMinutes(1));
-        BattlePassSummaryWindow? summary = await WaitForCurrentAsync<BattlePassSummaryWindow>(runtime, windows, 60 * 30);
+        BattlePassSummaryWindow? summary = await SummaryAsync(runtime, windows, 60 * 60);
         Verdict.Check(summary is not null && hunter.HasDisappeared.Value,
             "past the review the pass was unassigned and its summary hands on the leftovers: "
             + windows.GetWindowStackNames());
@@ -309,14 +333,51 @@ public static class BattlePassDemo
         summary?.ClaimButtons.FirstOrDefault(b => b.SceneObject.ActiveInHierarchy)?.OnClick.Invoke();
         await WaitFramesUntil(runtime, () =>
         {
-            ClaimShownReward(windows);
-            return windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari && ((WindowManager)windows).RunningTransitions == 0;
+            LeaveOtherPopup(windows);
+            return windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari && ((WindowManager)windows).RunningTransitions == 0
+                && Pass(HunterPass) is { } assigned && assigned != hunter;
         }, 60 * 30);
         BattlePassState? next = Pass(HunterPass);
         Verdict.Check(next is not null && next != hunter && next.EndsAt.Value > endedAt,
             "the next pass was assigned: " + string.Join(", ", Manager.Passes.Select(p => p.Id)));
         Say("passes " + string.Join(", ", Manager.Passes.Select(p => p.Id)));
+        await ToastsGoneAsync(runtime, windows);
         await Demo.Shot(runtime, screenshot, NextShot, 60);
+    }
+
+    // The summary once it stands on top, the other popups on the way (a moved clock ends the league's week and
+    // brings a new day) left as a player would.
+    private static async Task<BattlePassSummaryWindow?> SummaryAsync(EngineRuntime runtime, IWindowManager windows,
+        int frames)
+    {
+        await WaitFramesUntil(runtime, () =>
+        {
+            LeaveOtherPopup(windows);
+            return windows.GetCurrentWindow() is BattlePassSummaryWindow && ((WindowManager)windows).RunningTransitions == 0;
+        }, frames);
+        return windows.GetCurrentWindow() as BattlePassSummaryWindow;
+    }
+
+    // A popup over the main screen other than the pass's own, left as a player would: the login's by their buttons
+    // (the daily-retention window by the back key), a reward claimed, any other by the back key.
+    private static void LeaveOtherPopup(IWindowManager windows)
+    {
+        Window? top = windows.GetCurrentWindow();
+        if (((WindowManager)windows).RunningTransitions > 0 || top is null or Lobby.DedezeZuvaZevari
+            or BattlePassSummaryWindow or BattlePassWindow || LeaveDailyRetentionWindow(windows)
+            || LeaveLoginPopupOnTop(windows))
+        {
+            return;
+        }
+
+        if (top is ClaimRewardWindow)
+        {
+            ClaimShownReward(windows);
+        }
+        else
+        {
+            top.OnBackButtonPressed();
+        }
     }
 
     // How many summaries come up over the frames (each closed as a player would).
@@ -333,6 +394,10 @@ public static class BattlePassDemo
                 last = summary;
                 count++;
                 summary.CloseButton?.OnClick.Invoke();
+            }
+            else
+            {
+                LeaveOtherPopup(windows);
             }
         }
 
