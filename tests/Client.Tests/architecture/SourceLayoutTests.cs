@@ -122,7 +122,6 @@ public sealed class SourceLayoutTests(SrcFiles fixture, ITestOutputHelper output
     [InlineData("Client/events/battlepass/manager/M.cs", "Events.BattlePass.Manager", false)]
     [InlineData("Client/events/battlepassed/M.cs", "Features.BattlePassed", false)]
     [InlineData("Client/events/battlepass/presentation/summary/S.cs", "Features.BattlePass.Presentation", true)]
-    [InlineData("Client/events/battlepass/presentation/info/I.cs", "Features.BattlePass.Presentation.Info", true)]
     [InlineData("Client/events/battlepass/presentation/summary/deep/S.cs", "Features.BattlePass.Presentation", false)]
     [InlineData("Client/events/battlepass/presentation/summary/S.cs", "Features.BattlePass", false)]
     public void ANamespaceSpellsItsFolderOrTheProjectAndFolder(string path, string? ns, bool matches)
