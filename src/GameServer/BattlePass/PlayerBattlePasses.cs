@@ -99,6 +99,12 @@ public sealed class PlayerBattlePasses
     /// </summary>
     public Func<SqliteTransaction?, long, string, ShopItemInfo?>? OfferOf { get; set; }
 
+    /// <summary>
+    /// Forgets, inside the caller's transaction, the units the player bought of a shop item (set by the host): a new
+    /// run of a pass sells its premium item again, whose limit the last run's purchase used up.
+    /// </summary>
+    public Action<SqliteTransaction, long, string>? Restock { get; set; }
+
     private long Now => _clock().ToUnixTimeMilliseconds();
 
     public ScheduledBattlePass? Find(string passId) => Scheduled.FirstOrDefault(s => s.Plan.Id == passId);
@@ -264,12 +270,12 @@ public sealed class PlayerBattlePasses
     {
         ArgumentNullException.ThrowIfNull(pass);
         if (Find(pass.FeatureId) is not { } scheduled ||
-            Store.Read(transaction, playerId, scheduled.Plan.Id) is not { IsOpen: true, Premium: false } record)
+            Store.Read(transaction, playerId, scheduled.Plan.Id) is not { Premium: false } record)
         {
             return;
         }
 
-        if (Now >= record.ReviewEndsMs)
+        if (!record.IsOpen || Now >= record.ReviewEndsMs)
         {
             Journal?.Invoke($"player {playerId} was granted the premium of battle pass '{pass.FeatureId}' after its review; nothing unlocked");
             return;
@@ -533,6 +539,7 @@ public sealed class PlayerBattlePasses
             {
                 BattlePassRecord fresh = Fresh(record.PlayerId, next.Plan, (held?.Run ?? 0) + 1, now);
                 Store.Write(transaction, fresh);
+                Restock?.Invoke(transaction, record.PlayerId, next.Plan.PremiumShopItem);
                 var assigned = new BattlePassesAssignedNotification();
                 assigned.BattlePassInfos.Add(InfoOf(transaction, next, fresh, now));
                 notices.Add(assigned);

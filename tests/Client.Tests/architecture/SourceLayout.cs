@@ -42,12 +42,9 @@ public sealed record SourceFile(string Project, string Path, string? Namespace, 
         Folder.StartsWith(g.Folder + "/", StringComparison.Ordinal) && !Folder[(g.Folder.Length + 1)..].Contains('/')
         && ns == Simplify(g.Namespace));
 
-    // Client feature folders whose namespace the game's layout names apart from the folder, the first that holds
-    // the file's folder counting: the battle pass's screens share one namespace over their sub-folders.
+    // Client feature folders whose namespace root the game's layout names apart from the folder.
     private static readonly (string Folder, string Namespace)[] FeatureRoots =
     [
-        .. new[] { "bar", "window", "cells", "summary", "mainscreen", "shop" }.Select(screen =>
-            ("events/battlepass/presentation/" + screen, "Features.BattlePass.Presentation")),
         ("events/battlepass", "Features.BattlePass"),
     ];
 

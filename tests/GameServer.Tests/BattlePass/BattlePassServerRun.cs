@@ -72,6 +72,21 @@ internal sealed class BattlePassServerRun
         string pass = Season) => Assert.IsType<ClaimAllBattlePassRewardsReply>(await player.SendAsync(
         new ClaimAllBattlePassRewardsRequest { BattlePassId = pass }));
 
+    /// <summary>Buys the premium item through the store stand-in: the intent, the store's paid receipt, its
+    /// verification.</summary>
+    public static async Task<VerifyReceiptReply> BuyPremiumAsync(TestServer server, PlayerSession player, string item)
+    {
+        await player.RequestAsync<PurchaseShopItemWithInAppReply>(new PurchaseShopItemWithInAppRequest
+        {
+            Id = item, Price = 999, Currency = "USD", PurchaseUrl = "battle_pass", StoreAccount = "account-1",
+        });
+        string receipt = server.Host.PlatformStore.Buy("account-1", item)!.Receipt!;
+        return await player.RequestAsync<VerifyReceiptReply>(new VerifyReceiptRequest
+        {
+            InAppId = item, Receipt = receipt, Price = 9, Currency = "USD",
+        });
+    }
+
     /// <summary>The pass's state as the last changed notification told it; none when none was told.</summary>
     public static BattlePassInfo? LastChanged(PlayerSession player, string pass = Season) =>
         player.Pushed().OfType<BattlePassChangedNotification>().LastOrDefault(n => n.BattlePassInfo.Id == pass)
