@@ -122,7 +122,7 @@ public static class BattlePassCellTemplates
         UiTemplateParts.KitLabel(tick.SceneObject, "Mark", "✓", UiKit.TextSize.Subtitle, UiKit.Palette.Ink,
             style: FontStyles.Bold);
 
-        view.State = BattlePassWindowParts.MultiSwitch(cell, "State",
+        view.State = ProfileParts.MultiSwitch(cell, "State",
             (BattlePassRewardView.StateLocked, [locked.SceneObject]),
             (BattlePassRewardView.StateClaimable, [glow.SceneObject, claim.SceneObject]),
             (BattlePassRewardView.StateClaimed, [claimed.SceneObject]));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Components;
+using Content.Model;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
@@ -19,8 +20,8 @@ namespace Features.BattlePass.Presentation;
 /// </summary>
 public static class BattlePassShopTemplates
 {
-    /// <summary>The layout's template name that picks this card.</summary>
-    public const string TemplateName = "card_battle_pass_offer";
+    /// <summary>The template name that picks this card: every premium-pass item's (<c>ShopItemInfoState.GetTemplate</c>).</summary>
+    public static readonly string TemplateName = ShopRules.PremiumPassCardTemplate.AssetName!;
 
     public const string RewardsToEarnId = "bp_shop_rewards_to_earn";
     public const string RewardsNowId = "bp_shop_rewards_now";
@@ -32,8 +33,9 @@ public static class BattlePassShopTemplates
     {
         BattlePassOfferShopSlot slot = ShopCardParts.Card<BattlePassOfferShopSlot>(parent, BattlePassArt.Wood);
         SceneObject root = slot.SceneObject;
-        slot.BattlePassBackground = Picture(root, "PassBackground", new Vector2(Width - 12, ShopCardParts.Height - 12),
-            Vector2.Zero, BattlePassArt.Wood);
+        slot.BattlePassBackground = ProfileParts.Picture(root, "PassBackground",
+            new Vector2(Width - 12, ShopCardParts.Height - 12), Vector2.Zero, placeholder: BattlePassArt.Wood);
+        slot.BattlePassBackground.Image!.RaycastTarget = false;
         var tinted = new List<Graphic>();
 
         slot.Title = ShopCardParts.Fitted(ShopCardParts.Text(root, "Title", UiKit.TextSize.Body, BattlePassArt.SeasonGold,
@@ -58,9 +60,11 @@ public static class BattlePassShopTemplates
 
         Numbers(slot, root, tinted);
         slot.StateSwitch = ProfileParts.Switch(root, "State",
-            (BattlePassOfferShopSlot.StateNotStarted, NotStarted(slot, root)),
+            (BattlePassOfferShopSlot.StateNotStarted, WholeTrack(root, "NotStarted", RewardsToEarnId, out RewardsGridView toEarn)),
             (BattlePassOfferShopSlot.StateInProgress, InProgress(slot, root)),
-            (BattlePassOfferShopSlot.StateCompleted, Completed(slot, root)));
+            (BattlePassOfferShopSlot.StateCompleted, WholeTrack(root, "Completed", AllRewardsNowId, out RewardsGridView earned)));
+        slot.NotStartedRewards.Possible = toEarn;
+        slot.CompletedRewards.Instant = earned;
 
         // Away from the shop (in an offer popup) the card has room for the premium crown over its title.
         Image crown = UiTemplateParts.Panel(root, "Crown", BattlePassArt.SeasonGold, new Vector2(56, 56),
@@ -103,11 +107,12 @@ public static class BattlePassShopTemplates
         return label;
     }
 
-    private static SceneObject NotStarted(BattlePassOfferShopSlot slot, SceneObject root)
+    // One grid under its header: the whole track to earn before the first threshold, or earned once all are reached.
+    private static SceneObject WholeTrack(SceneObject root, string name, string headerId, out RewardsGridView grid)
     {
-        SceneObject state = StateRoot(root, "NotStarted");
-        Header(state, "PossibleHeader", RewardsToEarnId, 0, 40);
-        slot.NotStartedRewards.Possible = Grid(state, "Possible", -44, 90);
+        SceneObject state = StateRoot(root, name);
+        Header(state, "Header", headerId, 0, 40);
+        grid = Grid(state, "Rewards", -44, 90);
         return state;
     }
 
@@ -118,14 +123,6 @@ public static class BattlePassShopTemplates
         slot.InProgressRewards.Instant = Grid(state, "Instant", -24, 56);
         slot.InProgressPossibleHeader = Header(state, "PossibleHeader", RewardsToEarnId, -82, 24).SceneObject;
         slot.InProgressRewards.Possible = Grid(state, "Possible", -106, 56);
-        return state;
-    }
-
-    private static SceneObject Completed(BattlePassOfferShopSlot slot, SceneObject root)
-    {
-        SceneObject state = StateRoot(root, "Completed");
-        Header(state, "InstantHeader", AllRewardsNowId, 0, 40);
-        slot.CompletedRewards.Instant = Grid(state, "Instant", -44, 90);
         return state;
     }
 
@@ -184,16 +181,5 @@ public static class BattlePassShopTemplates
         item.AmountText = amount.SceneObject.AddComponent<AmountDisplayer>();
         item.AmountText.Format = "x{0}";
         return item;
-    }
-
-    private static AssetBundleImage Picture(SceneObject parent, string name, Vector2 size, Vector2 position,
-        Color placeholder)
-    {
-        Image image = UiTemplateParts.Panel(parent, name, placeholder, size, position);
-        image.RaycastTarget = false;
-        AssetBundleImage picture = image.SceneObject.AddComponent<AssetBundleImage>();
-        picture.DisableLoadingThrobber = true;
-        picture.onLoadSucceed.Add(() => image.Color = Color.White);
-        return picture;
     }
 }
