@@ -128,7 +128,8 @@ internal static class GameCommands
         OnMainScreen(DeskDemo.Demo),
         OnMainScreen(PushDemo.Demo) with { DebugCommands = true },
         Attached(AccountsDemo.Name, AccountsDemo.Attach, AccountsDemo.ExitCode) with { DebugCommands = true },
-        Attached(BattlePassDemo.Name, BattlePassDemo.Attach, BattlePassDemo.ExitCode) with { DebugCommands = true },
+        Attached(BattlePassDemo.Name, BattlePassDemo.Attach, BattlePassDemo.ExitCode)
+            with { DebugCommands = true, Events = true },
     ];
 
     /// <summary>The development tools' demo, run only by a Debug build.</summary>
@@ -180,7 +181,8 @@ internal static class GameCommands
             with { DebugCommands = true, Events = true },
         Windowed(ContestBench.Name, r => ContestBench.Attach(r.Options, r.Runtime, r.UiStats!), ContestBench.Report)
             with { Events = true },
-        Windowed(BattlePassBench.Name, r => BattlePassBench.Attach(r.Options, r.Runtime), BattlePassBench.Report),
+        Windowed(BattlePassBench.Name, r => BattlePassBench.Attach(r.Options, r.Runtime), BattlePassBench.Report)
+            with { Events = true },
     ];
 
     /// <summary>The demo or benchmark the options name; none for a plain start of the game.</summary>

@@ -23,6 +23,7 @@ public sealed partial class GameServerHost
             BattlePassSchedule.Load(options.BattlePassScheduleFile), Packs, now)
         {
             OfferOf = ShopOfferOf,
+            Restock = Shop.Restock,
             Later = TaskProgress.AfterCommit,
             Journal = line => Journal.Add(new JournalEntry(ServerJournal.Log, line)),
         };

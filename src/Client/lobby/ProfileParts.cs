@@ -118,6 +118,35 @@ public static class ProfileParts
         return stateSwitch;
     }
 
+    /// <summary>A switch whose every state shows its own objects and hides the others'.</summary>
+    public static Ui.Motion.StateSwitch MultiSwitch(SceneObject host, string name,
+        params (string State, SceneObject[] Shown)[] states)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(states);
+        var stateSwitch = host.CreateChild(name).AddComponent<Ui.Motion.StateSwitch>();
+        StateSwitchProModifier modifier = stateSwitch.Modifier;
+        foreach ((string state, _) in states)
+        {
+            modifier.AddState(state);
+        }
+
+        int target = 0;
+        for (int i = 0; i < states.Length; i++)
+        {
+            foreach (SceneObject shown in states[i].Shown)
+            {
+                shown.SetActive(false);
+                modifier.AddTarget(states[i].State + target, shown);
+                IParameterModifier<bool> active = modifier.CreateParameter<SceneObjectActivityParameter, bool>(target++);
+                active.SetDefaultValue(false);
+                active.SetValueForStateId(i, true);
+            }
+        }
+
+        return stateSwitch;
+    }
+
     /// <summary>An on/off switch that shows <paramref name="on"/> in "on" and <paramref name="off"/> in "off".</summary>
     public static Ui.Motion.StateSwitch OnOff(SceneObject host, string name, SceneObject? on, SceneObject? off = null) =>
         Switch(host, name, (StateSwitchPro.ON, on), (StateSwitchPro.OFF, off));

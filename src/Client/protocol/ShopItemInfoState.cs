@@ -103,9 +103,13 @@ public sealed class ShopItemInfoState : UpdatableState<ShopItemInfoState>
     public ShopItemLayoutModel? GetLayout(StoreExclusivity exclusivity) =>
         _layoutModel?.ForStore(exclusivity, _contentModel.ShopItemLayouts);
 
-    /// <summary>The template object that shows the offer in the given store; none when the content lacks it.</summary>
-    public AssetBundleEntryModel? GetTemplate(StoreExclusivity exclusivity) =>
-        GetLayout(exclusivity)?.CardTemplate(_contentModel.ShopSettings);
+    /// <summary>
+    /// The template object that shows the offer in the given store: a premium pass's own card, else its layout's;
+    /// none when the content lacks it.
+    /// </summary>
+    public AssetBundleEntryModel? GetTemplate(StoreExclusivity exclusivity) => Reward?.PassModel is not null
+        ? ShopRules.PremiumPassCardTemplate
+        : GetLayout(exclusivity)?.CardTemplate(_contentModel.ShopSettings);
 
     // A name this client does not know must not take the shop down: it is logged and the offer keeps what it had.
     private static ShopItemType ParseType(ShopItemInfo info, ShopItemType fallback)

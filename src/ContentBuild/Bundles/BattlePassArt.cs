@@ -8,8 +8,9 @@ namespace ContentBuild.Bundles;
 /// <summary>
 /// The "battlepass" bundle the passes' content names: the season pass's window and main-screen pictures in warm gold
 /// on dark wood, the hunter pass's in forest green (each with a brighter premium twin), the summary and info
-/// backgrounds, the info popup's four section icons, the points and coins icons, the crown and the lock the cells
-/// use, and the premium celebration's gold burst; signed-distance shapes in one atlas.
+/// backgrounds, the premium offer's shop card backgrounds, the info popup's four section icons, the points and coins
+/// icons, the crown and the lock the cells use, and the premium celebration's gold burst; signed-distance shapes in
+/// one atlas.
 /// </summary>
 public static class BattlePassArt
 {
@@ -55,10 +56,12 @@ public static class BattlePassArt
         new(Names.CoinsIcon, 96, 96, Vector4.Zero, (c, w, h) => Coins(c)),
         new(Names.PremiumIcon, 96, 96, Vector4.Zero, (c, w, h) => Crown(c, w, h)),
         new(Names.LockIcon, 64, 64, Vector4.Zero, (c, w, _) => Lock(c, w)),
+        new(Names.ShopCard, 320, 600, Vector4.Zero, (c, w, h) => WoodPanel(c, w, h, premium: true, emblem: false)),
+        new(Names.HunterShopCard, 320, 600, Vector4.Zero, (c, w, h) => ForestPanel(c, w, h, premium: true, emblem: false)),
     ];
 
     // Dark wooden planks in a gold frame, an antler crest at the top; the premium one glows gold behind a crown.
-    private static void WoodPanel(SdfCanvas c, int w, int h, bool premium)
+    private static void WoodPanel(SdfCanvas c, int w, int h, bool premium, bool emblem = true)
     {
         Sdf all = Whole(w, h);
         c.Shape(all, Fills.Linear(Vector2.Zero, new Vector2(0, h), WoodTop, WoodBottom));
@@ -78,6 +81,11 @@ public static class BattlePassArt
 
         Vignette(c, w, h);
         Frame(c, w, h, premium ? Gold : GoldDeep);
+        if (!emblem)
+        {
+            return;
+        }
+
         if (premium)
         {
             CrownShape(c, new Vector2(w / 2f, 120), 1.3f);
@@ -89,7 +97,7 @@ public static class BattlePassArt
     }
 
     // A pine forest at dusk in a bronze frame with antlers over it; the premium one has a gold rim and glow.
-    private static void ForestPanel(SdfCanvas c, int w, int h, bool premium)
+    private static void ForestPanel(SdfCanvas c, int w, int h, bool premium, bool emblem = true)
     {
         c.Shape(Whole(w, h), Fills.Linear(Vector2.Zero, new Vector2(0, h), Rgb(30, 70, 44), ForestNight));
         var haze = new Vector2(w / 2f, h * 0.55f);
@@ -112,6 +120,11 @@ public static class BattlePassArt
         c.Shape(Shapes.RoundedBox(new Vector2(w / 2f, h - 30), new Vector2(w / 2f, 40), 0), Fills.Solid(ForestNight));
         Vignette(c, w, h);
         Frame(c, w, h, premium ? Gold : Bronze);
+        if (!emblem)
+        {
+            return;
+        }
+
         if (premium)
         {
             CrownShape(c, new Vector2(w / 2f, 120), 1.3f);

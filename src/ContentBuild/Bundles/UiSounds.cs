@@ -5,7 +5,7 @@ namespace ContentBuild.Bundles;
 
 /// <summary>
 /// The interface's sound clips, synthesised: the button click, the lobby's music loop and the battle pass bar's fill,
-/// threshold, regression and threshold-lost sounds; mono 22 050 Hz, the same bytes on every build.
+/// threshold, looping-threshold, regression and threshold-lost sounds; mono 22 050 Hz, the same bytes on every build.
 /// </summary>
 public static class UiSounds
 {
@@ -29,6 +29,7 @@ public static class UiSounds
         yield return (GameSounds.LobbyMusic, LobbyLoop());
         yield return (GameSounds.BattlePassFill, Fill());
         yield return (GameSounds.BattlePassThreshold, Threshold());
+        yield return (GameSounds.BattlePassLoopingThreshold, LoopingThreshold());
         yield return (GameSounds.BattlePassRegression, Regression());
         yield return (GameSounds.BattlePassThresholdLost, ThresholdLost());
     }
@@ -96,6 +97,20 @@ public static class UiSounds
         float first = MathF.Sin(2f * MathF.PI * 1046.5f * t) * MathF.Exp(-t * 6f);
         float second = t > 0.12f ? MathF.Sin(2f * MathF.PI * 1568f * t) * MathF.Exp(-(t - 0.12f) * 5f) : 0f;
         return (first + second) * 0.3f;
+    });
+
+    // The loop entered for the first time: the threshold's two notes climbing on to the octave.
+    private static float[] LoopingThreshold() => Samples(0.9f, t =>
+    {
+        float[] notes = [1046.5f, 1318.5f, 1568f, 2093f];
+        float sum = 0f;
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float since = t - (i * 0.1f);
+            sum += since > 0f ? MathF.Sin(2f * MathF.PI * notes[i] * since) * MathF.Exp(-since * 6f) : 0f;
+        }
+
+        return sum * 0.2f;
     });
 
     // The bar falling back: a soft tone sliding down.

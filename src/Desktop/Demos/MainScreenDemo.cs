@@ -256,7 +256,8 @@ public sealed class MainScreenDemo
 
     /// <summary>
     /// How a player leaves a popup the login queues: an event popup by its background, the night event's first
-    /// meeting (its clip, then its information) and the golden shot's introduction and popup by their buttons.
+    /// meeting (its clip, then its information), the golden shot's introduction and popup and the offer popup (the
+    /// battle pass promotes its premium track at login) by their buttons.
     /// </summary>
     public static Engine.UI.Button? LoginPopupClose(Window? window) => window switch
     {
@@ -265,6 +266,7 @@ public sealed class MainScreenDemo
         global::Events.NightHunt.NightEventInfoPopupWindow info => info.CloseButton,
         global::Events.GoldenShot.GoldenShotIntroductionPopupWindow golden => golden.GoHuntButton,
         global::Events.GoldenShot.GoldenShotEventPopupWindow golden => golden.CloseButton,
+        Economy.Offers.OfferPopupWindow offer => offer.CloseButton,
         _ => null,
     };
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using GameServer.Rewards;
+using GameServer.Store;
 using GameServer.Tasks;
 using Google.Protobuf;
 using Microsoft.Data.Sqlite;
@@ -97,6 +98,12 @@ public sealed class PlayerBattlePasses
     /// lacks it or it is sold out (set by the host).
     /// </summary>
     public Func<SqliteTransaction?, long, string, ShopItemInfo?>? OfferOf { get; set; }
+
+    /// <summary>
+    /// Forgets, inside the caller's transaction, the units the player bought of a shop item (set by the host): a new
+    /// run of a pass sells its premium item again, whose limit the last run's purchase used up.
+    /// </summary>
+    public Action<SqliteTransaction, long, string>? Restock { get; set; }
 
     private long Now => _clock().ToUnixTimeMilliseconds();
 
@@ -236,11 +243,11 @@ public sealed class PlayerBattlePasses
                     continue;
                 }
 
-                long completions = SaturatingAdd(record.Completions, step.Added);
+                long completions = SaturatingSums.Add(record.Completions, step.Added);
                 long gained = scheduled.Pass.ScoreOf(completions) - scheduled.Pass.ScoreOf(record.Completions);
                 Store.Write(transaction, record with
                 {
-                    Completions = completions, Score = SaturatingAdd(record.Score, gained),
+                    Completions = completions, Score = SaturatingSums.Add(record.Score, gained),
                 });
                 if (gained > 0)
                 {
@@ -263,12 +270,12 @@ public sealed class PlayerBattlePasses
     {
         ArgumentNullException.ThrowIfNull(pass);
         if (Find(pass.FeatureId) is not { } scheduled ||
-            Store.Read(transaction, playerId, scheduled.Plan.Id) is not { IsOpen: true, Premium: false } record)
+            Store.Read(transaction, playerId, scheduled.Plan.Id) is not { Premium: false } record)
         {
             return;
         }
 
-        if (Now >= record.ReviewEndsMs)
+        if (!record.IsOpen || Now >= record.ReviewEndsMs)
         {
             Journal?.Invoke($"player {playerId} was granted the premium of battle pass '{pass.FeatureId}' after its review; nothing unlocked");
             return;
@@ -452,7 +459,7 @@ public sealed class PlayerBattlePasses
             return (null, $"battle pass '{passId}' has ended");
         }
 
-        BattlePassRecord after = record with { Score = Math.Max(0, SaturatingAdd(record.Score, score)) };
+        BattlePassRecord after = record with { Score = Math.Max(0, SaturatingSums.Add(record.Score, score)) };
         Store.Write(transaction, after);
         transaction.Commit();
         BattlePassInfo info = InfoOf(null, scheduled, after, now);
@@ -532,6 +539,7 @@ public sealed class PlayerBattlePasses
             {
                 BattlePassRecord fresh = Fresh(record.PlayerId, next.Plan, (held?.Run ?? 0) + 1, now);
                 Store.Write(transaction, fresh);
+                Restock?.Invoke(transaction, record.PlayerId, next.Plan.PremiumShopItem);
                 var assigned = new BattlePassesAssignedNotification();
                 assigned.BattlePassInfos.Add(InfoOf(transaction, next, fresh, now));
                 notices.Add(assigned);
@@ -608,9 +616,9 @@ public sealed class PlayerBattlePasses
 
     private static BattlePassRecord Fresh(long playerId, BattlePassPlan plan, int run, long now)
     {
-        long ends = SaturatingAdd(now, (long)plan.Duration.TotalMilliseconds);
+        long ends = SaturatingSums.Add(now, (long)plan.Duration.TotalMilliseconds);
         return new BattlePassRecord(playerId, plan.Id, run, now, ends,
-            SaturatingAdd(ends, (long)plan.Review.TotalMilliseconds), 0, 0, false,
+            SaturatingSums.Add(ends, (long)plan.Review.TotalMilliseconds), 0, 0, false,
             new Dictionary<string, long>(StringComparer.Ordinal), false, false);
     }
 
@@ -647,10 +655,4 @@ public sealed class PlayerBattlePasses
 
     private static bool HasItems(ItemPackInfo pack) => pack.Currencies.Count + pack.Ammo.Count +
         pack.WeaponParts.Count + pack.VanityItems.Count + pack.Boosters.Count > 0;
-
-    private static long SaturatingAdd(long a, long b)
-    {
-        long sum = unchecked(a + b);
-        return ((a ^ sum) & (b ^ sum)) < 0 ? (a < 0 ? long.MinValue : long.MaxValue) : sum;
-    }
 }

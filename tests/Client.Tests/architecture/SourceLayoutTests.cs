@@ -118,10 +118,10 @@ public sealed class SourceLayoutTests(SrcFiles fixture, ITestOutputHelper output
     [InlineData("Client/clubs/Club.cs", "Features.Clubs", false)]
     [InlineData("Client/events/battlepass/manager/M.cs", "Features.BattlePass.Manager", true)]
     [InlineData("Client/events/battlepass/B.cs", "Features.BattlePass", true)]
+    [InlineData("Client/events/battlepass/presentation/window/W.cs", "Features.BattlePass.Presentation", true)]
     [InlineData("Client/events/battlepass/manager/M.cs", "Events.BattlePass.Manager", false)]
     [InlineData("Client/events/battlepassed/M.cs", "Features.BattlePassed", false)]
     [InlineData("Client/events/battlepass/presentation/summary/S.cs", "Features.BattlePass.Presentation", true)]
-    [InlineData("Client/events/battlepass/presentation/info/I.cs", "Features.BattlePass.Presentation.Info", true)]
     [InlineData("Client/events/battlepass/presentation/summary/deep/S.cs", "Features.BattlePass.Presentation", false)]
     [InlineData("Client/events/battlepass/presentation/summary/S.cs", "Features.BattlePass", false)]
     public void ANamespaceSpellsItsFolderOrTheProjectAndFolder(string path, string? ns, bool matches)

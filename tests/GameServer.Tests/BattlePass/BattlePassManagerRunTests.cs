@@ -1,5 +1,4 @@
 using Assets.Code;
-using Economy.Rewards;
 using Economy.Shop;
 using Features.BattlePass.Manager;
 using Features.BattlePass.State;
@@ -30,6 +29,10 @@ public sealed class BattlePassManagerRunTests : GameRunTestBase
         var manager = Assert.IsType<BattlePassManager>(Game.ManagersContainer.Resolve<IBattlePassManager>());
         Assert.Equal([BattlePassServerRun.Season, BattlePassServerRun.Hunter], manager.Passes.Select(p => p.Id));
         BattlePassState season = manager.Passes[0];
+        // The main screen finds the manager that the flag chose and presents the passes' holder.
+        Assert.True(await run.StepUntil(() => run.Windows!.GetWindow<Lobby.DedezeZuvaZevari>()!
+                .GetComponentInChildren<Features.BattlePass.Presentation.BattlePassMainScreenElements>() is not null),
+            "no battle-pass elements on the main screen");
         IShopManager shop = Game.ManagersContainer.Resolve<IShopManager>()!;
         Assert.True(await run.StepUntil(() => shop.ShopItemInfoStates.Any(i => i.Id == BattlePassServerRun.SeasonItem)),
             "the premium offer is not in the shop");
@@ -50,14 +53,14 @@ public sealed class BattlePassManagerRunTests : GameRunTestBase
             single = manager.ClaimSingleReward(first);
         });
         Assert.Equal(1, season.Notifications.Amount);
-        await ClaimRewardsAsync(run);
+        await run.ClaimRewardWindowsAsync();
         Assert.True(await run.StepUntil(() => single.IsCompleted), "the claim did not end");
         await single;
         Assert.Equal(coins + 300, wallet.GetBalance("SC").Value);
 
         Task<bool> all = null!;
         run.Do(() => all = manager.TryClaimAllRewards(season));
-        await ClaimRewardsAsync(run);
+        await run.ClaimRewardWindowsAsync();
         Assert.True(await run.StepUntil(() => all.IsCompleted), "the claim of all did not end");
         Assert.True(await all);
         Assert.True(await run.StepUntil(() => season.Notifications.Amount == 0 && first.Status.Value ==
@@ -69,7 +72,7 @@ public sealed class BattlePassManagerRunTests : GameRunTestBase
         run.Do(() => purchase = manager.PurchasePremiumPass(season.Id));
         Assert.True(await run.StepUntil(() => dialog.IsShowing), "no store sheet");
         run.Do(() => dialog.ButtonOf(StorePayChoice.Pay)!.Press());
-        await ClaimRewardsAsync(run);
+        await run.ClaimRewardWindowsAsync();
         Assert.True(await run.StepUntil(() => purchase.IsCompleted && season.IsPremiumUnlocked.Value),
             "premium was not unlocked");
         await purchase;
@@ -82,7 +85,7 @@ public sealed class BattlePassManagerRunTests : GameRunTestBase
         run.Do(queue.Block);
         long end = season.EndsAt.Value * 1000 + 60_000;
         passes.Pass(TimeSpan.FromMilliseconds(end - passes.Now.ToUnixTimeMilliseconds()));
-        await RequestAsync<SetTimeReply>(run, new SetTimeRequest { Ts = end });
+        await run.RequestAsync<SetTimeReply>(new SetTimeRequest { Ts = end });
         Assert.True(await run.StepUntil(() => season.HasEnded.Value, maxFrames: 900), "the pass did not end");
         Assert.True(manager.SummaryTrigger!.IsQueued(season.Id));
     }
@@ -96,26 +99,5 @@ public sealed class BattlePassManagerRunTests : GameRunTestBase
         using HttpResponseMessage answer = await http.PostAsync(
             $"http://127.0.0.1:{server.Port}{GameServer.BattlePass.BattlePassHandlers.DebugPath}", body);
         Assert.True(answer.IsSuccessStatusCode, await answer.Content.ReadAsStringAsync());
-    }
-
-    private static async Task<T> RequestAsync<T>(GameRun run, Google.Protobuf.IMessage request)
-        where T : class, Google.Protobuf.IMessage
-    {
-        Task<T> reply = null!;
-        run.Do(() => reply = run.Connection!.SendRequestAsync<T>(request));
-        Assert.True(await run.StepUntil(() => reply.IsCompleted), "no reply to " + request.Descriptor.Name);
-        return await reply;
-    }
-
-    // Takes every reward window the claims bring, until none comes for a while.
-    private static async Task ClaimRewardsAsync(GameRun run)
-    {
-        while (await run.StepUntil(() => run.Current is ClaimRewardWindow, maxFrames: 120))
-        {
-            var claim = (ClaimRewardWindow)run.Current!;
-            Assert.True(await run.StepUntil(() => claim.ClaimButton!.SceneObject.ActiveSelf), "no claim button");
-            run.Do(() => claim.ClaimButton!.Press());
-            Assert.True(await run.StepUntil(() => run.Current != claim), "the claim did not close");
-        }
     }
 }

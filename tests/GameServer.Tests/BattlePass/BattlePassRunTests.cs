@@ -36,6 +36,8 @@ public sealed class BattlePassRunTests
         using var again = await PlayerSession.OpenAsync(server, player.AuthId);
         Assert.Equal(2, (await Run.LoginPassesAsync(again)).Count);
         Assert.Equal(2, server.Count("SELECT count(*) FROM battle_pass_state"));
+        // The shipped schedule, content and catalogue agree: the start noted nothing.
+        Assert.DoesNotContain(server.Host.Journal.Entries, e => e.Detail.StartsWith("battle pass '", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -188,11 +190,7 @@ public sealed class BattlePassRunTests
         Assert.False((await Run.LoginPassAsync(player)).IsPremiumUnlocked);
         Assert.Null((await Run.ClaimAsync(player, "bp1_premium_1")).Reward);
 
-        string receipt = server.Host.PlatformStore.Buy("account-1", Run.SeasonItem)!.Receipt!;
-        VerifyReceiptReply verified = await player.RequestAsync<VerifyReceiptReply>(new VerifyReceiptRequest
-        {
-            InAppId = Run.SeasonItem, Receipt = receipt, Price = 9, Currency = "USD",
-        });
+        VerifyReceiptReply verified = await Run.BuyPremiumAsync(server, player, Run.SeasonItem);
 
         Assert.Equal(Run.Season, Assert.Single(verified.Rewards).Pass.FeatureId);
         await player.UntilPushedAsync<BattlePassChangedNotification>(n => n.BattlePassInfo.IsPremiumUnlocked,
@@ -300,5 +298,43 @@ public sealed class BattlePassRunTests
         Assert.Equal([(Run.Season, 0), (Run.Hunter, 0)], passes.Select(p => (p.Id, p.TotalScore)));
         Assert.Equal((2L, 1L), (third.Count("SELECT run FROM battle_pass_state WHERE pass_id = 'battle_pass_hunter'"),
             third.Count("SELECT count(*) FROM grant_keys WHERE grant_key LIKE 'battle_pass:battle_pass_hunter:1:%'")));
+    }
+
+    [Fact]
+    public async Task A_new_run_of_a_pass_sells_its_premium_again_though_the_last_run_used_up_the_limit()
+    {
+        var run = new Run();
+        await using TestServer server = run.StartServer();
+        using var player = await PlayerSession.OpenAsync(server);
+        await Run.BuyPremiumAsync(server, player, "bp_premium_battle_pass_hunter");
+        Assert.True((await Run.LoginPassAsync(player, Run.Hunter)).IsPremiumUnlocked);
+
+        run.Pass(8 * Day);
+        await player.UntilPushedAsync<BattlePassesAssignedNotification>("the next run");
+
+        BattlePassInfo next = await Run.LoginPassAsync(player, Run.Hunter);
+        Assert.Equal((false, 1), (next.IsPremiumUnlocked, next.PremiumPassShopItem.Limit));
+        Assert.Single((await Run.BuyPremiumAsync(server, player, "bp_premium_battle_pass_hunter")).Rewards);
+        Assert.True((await Run.LoginPassAsync(player, Run.Hunter)).IsPremiumUnlocked);
+    }
+
+    [Theory]
+    [InlineData(true, "{\"player\": 999, \"pass\": \"battle_pass_season_1\", \"add_score\": 10}", 400)]
+    [InlineData(true, "{\"player\": PLAYER, \"pass\": \"no_such_pass\", \"add_score\": 10}", 400)]
+    [InlineData(true, "{\"player\": PLAYER, \"pass\": \"battle_pass_season_1\", \"add_score\": 1.5}", 400)]
+    [InlineData(true, "{\"player\": PLAYER, \"pass\": \"battle_pass_season_1\", \"add_score\": 1000001}", 400)]
+    [InlineData(true, "not json", 400)]
+    [InlineData(false, "{\"player\": PLAYER, \"pass\": \"battle_pass_season_1\", \"add_score\": 10}", 404)]
+    public async Task The_debug_route_refuses_what_it_cannot_add_and_is_unknown_without_the_debug_commands(bool debug,
+        string body, int status)
+    {
+        var run = new Run();
+        await using TestServer server = TestServer.Start(run.Options with { DebugCommands = debug });
+        using var player = await PlayerSession.OpenAsync(server);
+
+        (int answered, _) = await Run.PostScoreAsync(server, body.Replace("PLAYER", $"{player.PlayerId}", StringComparison.Ordinal));
+
+        Assert.Equal(status, answered);
+        Assert.Equal(0, (await Run.LoginPassAsync(player)).TotalScore);
     }
 }

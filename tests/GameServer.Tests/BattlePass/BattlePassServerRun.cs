@@ -53,11 +53,13 @@ internal sealed class BattlePassServerRun
     }
 
     /// <summary>Adds score through the debug route; the pass's new total.</summary>
-    public static async Task<int> AddScoreAsync(TestServer server, PlayerSession player, int score,
-        string pass = Season)
+    public static Task<int> AddScoreAsync(TestServer server, PlayerSession player, int score, string pass = Season) =>
+        AddScoreAsync(server, player.PlayerId, score, pass);
+
+    public static async Task<int> AddScoreAsync(TestServer server, long player, int score, string pass = Season)
     {
         (int status, string body) = await PostScoreAsync(server,
-            $$"""{"player": {{player.PlayerId}}, "pass": "{{pass}}", "add_score": {{score}}}""");
+            $$"""{"player": {{player}}, "pass": "{{pass}}", "add_score": {{score}}}""");
         Assert.True(status == 200, body);
         return (int)JObject.Parse(body)["total_score"]!;
     }
@@ -69,6 +71,21 @@ internal sealed class BattlePassServerRun
     public static async Task<ClaimAllBattlePassRewardsReply> ClaimAllAsync(PlayerSession player,
         string pass = Season) => Assert.IsType<ClaimAllBattlePassRewardsReply>(await player.SendAsync(
         new ClaimAllBattlePassRewardsRequest { BattlePassId = pass }));
+
+    /// <summary>Buys the premium item through the store stand-in: the intent, the store's paid receipt, its
+    /// verification.</summary>
+    public static async Task<VerifyReceiptReply> BuyPremiumAsync(TestServer server, PlayerSession player, string item)
+    {
+        await player.RequestAsync<PurchaseShopItemWithInAppReply>(new PurchaseShopItemWithInAppRequest
+        {
+            Id = item, Price = 999, Currency = "USD", PurchaseUrl = "battle_pass", StoreAccount = "account-1",
+        });
+        string receipt = server.Host.PlatformStore.Buy("account-1", item)!.Receipt!;
+        return await player.RequestAsync<VerifyReceiptReply>(new VerifyReceiptRequest
+        {
+            InAppId = item, Receipt = receipt, Price = 9, Currency = "USD",
+        });
+    }
 
     /// <summary>The pass's state as the last changed notification told it; none when none was told.</summary>
     public static BattlePassInfo? LastChanged(PlayerSession player, string pass = Season) =>

@@ -73,7 +73,7 @@ public sealed class DailyRetentionRunTests : GameRunTestBase
         long coins = wallet.GetBalance("SC").Value;
         run.Do(() => window.CalendarPanel!.Rewards[0].ClaimButton!.Press());
         Assert.True(await run.StepUntil(() => calendar.IsCurrentRewardClaimed), "the day was not claimed");
-        await ClaimRewardsAsync(run);
+        await run.ClaimRewardWindowsAsync();
         Assert.Equal(coins + 100, wallet.GetBalance("SC").Value);
         Assert.Equal(1, server.Count("SELECT count(*) FROM grant_keys WHERE grant_key LIKE 'login_calendar:%'"));
 
@@ -85,11 +85,11 @@ public sealed class DailyRetentionRunTests : GameRunTestBase
             "the quest tab did not open");
         IEventManager events = Game.ManagersContainer.Resolve<IEventManager>()!;
         IEventState quest = events.Events.Values.Single(e => e.Id.Id == Daily);
-        await RequestAsync<GibEventScoreReply>(run, new GibEventScoreRequest { EventId = Daily, Amount = 70 });
+        await run.RequestAsync<GibEventScoreReply>(new GibEventScoreRequest { EventId = Daily, Amount = 70 });
         Assert.True(await run.StepUntil(() => quest.Notification.Amount == 3), "the thresholds were not reached");
         coins = wallet.GetBalance("SC").Value;
         run.Do(() => window.DailyQuestPanel!.ClaimAllButton!.Press());
-        await ClaimRewardsAsync(run);
+        await run.ClaimRewardWindowsAsync();
         Assert.True(await run.StepUntil(() => quest.Thresholds.All(t => t.Claimed)),
             "claim-all left a threshold");
         // The grand chest's booster may add coins of its own: the claim gave at least the thresholds' coins.
@@ -105,14 +105,14 @@ public sealed class DailyRetentionRunTests : GameRunTestBase
         run.Do(() => window.DailyQuestPanel!.WatchAdButton!.OnClick.Invoke());
         Assert.True(await run.StepUntil(() => run.Current is RewardedAdvertWindow), "no advert window");
         Assert.True(await run.StepUntil(() => run.Current is ClaimRewardWindow), "the advert gave no reward screen");
-        await ClaimRewardsAsync(run);
+        await run.ClaimRewardWindowsAsync();
         Assert.True(await run.StepUntil(() => quest.AdWatched.Value), "the advert did not count");
         long doubled = wallet.GetBalance("SC").Value;
         Assert.True(doubled >= afterClaims + 700, $"the advert gave {doubled - afterClaims} coins");
         Assert.Equal(doubled, await StoredCoinsAsync(server));
         run.Do(() => window.DailyQuestPanel!.WatchAdButton!.OnClick.Invoke());
         await run.StepUntil(() => run.Current is RewardedAdvertWindow, maxFrames: 60);
-        await ClaimRewardsAsync(run);
+        await run.ClaimRewardWindowsAsync();
         Assert.Equal((doubled, doubled), (wallet.GetBalance("SC").Value, await StoredCoinsAsync(server)));
 
         // The next day: day 2 waits and the new daily quest announces itself once.
@@ -122,7 +122,7 @@ public sealed class DailyRetentionRunTests : GameRunTestBase
         NotificationPopupService popups = Game.ManagersContainer.Resolve<NotificationPopupService>()!;
         long tomorrow = new DateTimeOffset(2026, 3, 2, 0, 30, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
         _clock.Pass(TimeSpan.FromMilliseconds(tomorrow - _clock.Now.ToUnixTimeMilliseconds()));
-        await RequestAsync<SetTimeReply>(run, new SetTimeRequest { Ts = tomorrow });
+        await run.RequestAsync<SetTimeReply>(new SetTimeRequest { Ts = tomorrow });
         await server.Host.RunDueWorkNowAsync();
         Action count = () =>
         {
@@ -141,25 +141,4 @@ public sealed class DailyRetentionRunTests : GameRunTestBase
 
     private static Task<long> StoredCoinsAsync(TestServer server) => server.Host.Game.InvokeAsync(() =>
         server.Host.Wallets.Of(1).Where(b => b.CurrencyId == "SC").Select(b => b.Amount).FirstOrDefault());
-
-    private static async Task<T> RequestAsync<T>(GameRun run, Google.Protobuf.IMessage request)
-        where T : class, Google.Protobuf.IMessage
-    {
-        Task<T> reply = null!;
-        run.Do(() => reply = run.Connection!.SendRequestAsync<T>(request));
-        Assert.True(await run.StepUntil(() => reply.IsCompleted), "no reply to " + request.Descriptor.Name);
-        return await reply;
-    }
-
-    // Takes every reward window the claims bring, until none comes for a while.
-    private static async Task ClaimRewardsAsync(GameRun run)
-    {
-        while (await run.StepUntil(() => run.Current is ClaimRewardWindow, maxFrames: 120))
-        {
-            var claim = (ClaimRewardWindow)run.Current!;
-            Assert.True(await run.StepUntil(() => claim.ClaimButton!.SceneObject.ActiveSelf), "no claim button");
-            run.Do(() => claim.ClaimButton!.Press());
-            Assert.True(await run.StepUntil(() => run.Current != claim), "the claim did not close");
-        }
-    }
 }

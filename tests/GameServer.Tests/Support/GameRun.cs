@@ -169,6 +169,28 @@ internal sealed class GameRun : IDisposable
         return await StepUntil(() => Startup?.ReachedMainScreen == true);
     }
 
+    /// <summary>One request on the game's connection, stepped until its reply.</summary>
+    public async Task<T> RequestAsync<T>(Google.Protobuf.IMessage request)
+        where T : class, Google.Protobuf.IMessage
+    {
+        Task<T> reply = null!;
+        Do(() => reply = Connection!.SendRequestAsync<T>(request));
+        Assert.True(await StepUntil(() => reply.IsCompleted), "no reply to " + request.Descriptor.Name);
+        return await reply;
+    }
+
+    /// <summary>Takes every reward window that comes, until none comes for a while.</summary>
+    public async Task ClaimRewardWindowsAsync()
+    {
+        while (await StepUntil(() => Current is Economy.Rewards.ClaimRewardWindow, maxFrames: 120))
+        {
+            var claim = (Economy.Rewards.ClaimRewardWindow)Current!;
+            Assert.True(await StepUntil(() => claim.ClaimButton!.SceneObject.ActiveSelf), "no claim button");
+            Do(() => claim.ClaimButton!.Press());
+            Assert.True(await StepUntil(() => Current != claim), "the claim did not close");
+        }
+    }
+
     public void Dispose()
     {
         // What the constructor set belongs to this run's runtime and goes with it.

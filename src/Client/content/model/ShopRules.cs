@@ -68,6 +68,9 @@ public static class ShopRules
         return null;
     }
 
+    /// <summary>The card of an item whose reward is a premium pass, whatever its layout says.</summary>
+    public static readonly AssetBundleEntryModel PremiumPassCardTemplate = new("shop", "card_battle_pass_offer");
+
     /// <summary>
     /// The card template: a DEFAULT layout's own, any other type's from the shop settings. A missing one is logged
     /// and gives none.

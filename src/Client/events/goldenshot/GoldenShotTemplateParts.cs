@@ -8,8 +8,6 @@ using QEL.ViewContainers;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;
-using Ui.Toolkit;
-using Ui.Toolkit.StateSwitches;
 using Ui.Widgets;
 using Timer = Ui.Widgets.Timer;
 
@@ -88,28 +86,5 @@ internal static class GoldenShotTemplateParts
 
     /// <summary>A switch whose every state shows its own objects and hides the others'.</summary>
     public static StateSwitch MultiSwitch(SceneObject host, string name,
-        params (string State, SceneObject[] Shown)[] states)
-    {
-        var stateSwitch = host.CreateChild(name).AddComponent<StateSwitch>();
-        StateSwitchProModifier modifier = stateSwitch.Modifier;
-        foreach ((string state, _) in states)
-        {
-            modifier.AddState(state);
-        }
-
-        int target = 0;
-        for (int i = 0; i < states.Length; i++)
-        {
-            foreach (SceneObject shown in states[i].Shown)
-            {
-                shown.SetActive(false);
-                modifier.AddTarget(states[i].State + target, shown);
-                IParameterModifier<bool> active = modifier.CreateParameter<SceneObjectActivityParameter, bool>(target++);
-                active.SetDefaultValue(false);
-                active.SetValueForStateId(i, true);
-            }
-        }
-
-        return stateSwitch;
-    }
+        params (string State, SceneObject[] Shown)[] states) => ProfileParts.MultiSwitch(host, name, states);
 }

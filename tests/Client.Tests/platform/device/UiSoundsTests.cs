@@ -14,6 +14,7 @@ public sealed class UiSoundsTests
     [InlineData(GameSounds.LobbyMusic, 10f, 10f)]
     [InlineData(GameSounds.BattlePassFill, 0.2f, 1f)]
     [InlineData(GameSounds.BattlePassThreshold, 0.2f, 1f)]
+    [InlineData(GameSounds.BattlePassLoopingThreshold, 0.2f, 1f)]
     [InlineData(GameSounds.BattlePassRegression, 0.2f, 1f)]
     [InlineData(GameSounds.BattlePassThresholdLost, 0.2f, 1f)]
     public void Each_clip_is_audible_unclipped_and_of_its_length(string name, float shortest, float longest)

@@ -30,6 +30,17 @@ public sealed partial class BattlePassManager
             : ServerPing.After(time, _services.Ping, DateTime.UnixEpoch.AddSecondsSaturated(unixSeconds),
                 TimeSpan.FromSeconds(EndPingDelaySeconds), token);
 
+    private void CancelAllEndPings()
+    {
+        foreach (CancellationTokenSource source in _endPings.Values)
+        {
+            source.Cancel();
+            source.Dispose();
+        }
+
+        _endPings.Clear();
+    }
+
     private void CancelEndPings(string id)
     {
         if (_endPings.Remove(id, out CancellationTokenSource? source))

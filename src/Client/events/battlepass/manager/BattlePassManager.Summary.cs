@@ -1,4 +1,3 @@
-using Features.BattlePass.Presentation;
 using Features.BattlePass.State;
 
 namespace Features.BattlePass.Manager;
@@ -14,13 +13,7 @@ public sealed partial class BattlePassManager
     public void QueueSummary(BattlePassState pass, IBattlePassPendingRewards? pending) =>
         _summaryTrigger?.QueueSummary(pass, pending);
 
-    public void ShowSummary(BattlePassState pass)
-    {
-        if (_summaryTrigger is { } trigger)
-        {
-            trigger.PushWindow(BattlePassSummaryData.Build(pass, trigger));
-        }
-    }
+    public void ShowSummary(BattlePassState pass) => _summaryTrigger?.Show(pass);
 
     private bool HasSeenSummary(BattlePassState pass) => _summaryTrigger?.HasSeen(pass) == true;
 

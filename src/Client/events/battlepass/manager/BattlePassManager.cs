@@ -121,13 +121,7 @@ public sealed partial class BattlePassManager : ManagerComponent, IBattlePassMan
     {
         base.Release();
         ReleaseSummaryTrigger();
-        foreach (CancellationTokenSource source in _endPings.Values)
-        {
-            source.Cancel();
-            source.Dispose();
-        }
-
-        _endPings.Clear();
+        CancelAllEndPings();
         _shopVisibilityFilter?.Dispose();
         _shopVisibilityFilter = null;
         _repository?.Clear();
@@ -300,13 +294,7 @@ public sealed partial class BattlePassManager : ManagerComponent, IBattlePassMan
     protected override void OnDestroy()
     {
         Unlisten();
-        foreach (CancellationTokenSource source in _endPings.Values)
-        {
-            source.Cancel();
-            source.Dispose();
-        }
-
-        _endPings.Clear();
+        CancelAllEndPings();
         _shopVisibilityFilter?.Dispose();
         _shopVisibilityFilter = null;
         base.OnDestroy();

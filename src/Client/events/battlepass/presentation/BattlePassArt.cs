@@ -30,6 +30,10 @@ public static class BattlePassArt
     public const string PremiumIcon = "premium_icon";
     public const string LockIcon = "lock_icon";
 
+    /// <summary>The premium offer's shop card backgrounds, without the window's crest.</summary>
+    public const string ShopCard = "shop_card";
+    public const string HunterShopCard = "hunter_shop_card";
+
     /// <summary>The season pass's warm gold and the dark wood under it.</summary>
     public static readonly Color SeasonGold = new(1f, 200 / 255f, 90 / 255f);
 
@@ -43,6 +47,6 @@ public static class BattlePassArt
     [
         Background, BackgroundPremium, HunterBackground, HunterBackgroundPremium, SummaryBackground, InfoBackground,
         MainScreen, MainScreenPremium, HunterMainScreen, HunterMainScreenPremium, Celebration, Info1, Info2, Info3,
-        Info4, PointsIcon, CoinsIcon, PremiumIcon, LockIcon,
+        Info4, PointsIcon, CoinsIcon, PremiumIcon, LockIcon, ShopCard, HunterShopCard,
     ];
 }

@@ -8,6 +8,7 @@ public static class GameSounds
     public const string LobbyMusic = "lobby_music";
     public const string BattlePassFill = "battlepass_fill";
     public const string BattlePassThreshold = "battlepass_threshold";
+    public const string BattlePassLoopingThreshold = "battlepass_looping_threshold";
     public const string BattlePassRegression = "battlepass_regression";
     public const string BattlePassThresholdLost = "battlepass_threshold_lost";
 

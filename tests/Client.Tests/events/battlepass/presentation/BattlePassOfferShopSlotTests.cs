@@ -19,6 +19,31 @@ public sealed class BattlePassOfferShopSlotTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    // The layout the server gives a premium item does not decide its card: its reward's pass does.
+    [Theory]
+    [InlineData(true, typeof(BattlePassOfferShopSlot))]
+    [InlineData(false, typeof(OfferShopSlot))]
+    public void A_premium_pass_item_takes_the_battle_pass_card_whatever_its_layout(bool pass, Type card)
+    {
+        var content = new ContentModel
+        {
+            ShopSettings = new ShopSettingsModel
+            {
+                ShopItemTypeTemplate = new() { [ShopItemLayoutType.SPECIAL_OFFER] = new("shop", "card_special_offer") },
+            },
+        };
+        var info = new ShopItemInfo { Id = "item", Limit = 1, Type = "SHOP_ITEM", Price = new PriceInfo(), Reward = new ItemPackInfo() };
+        if (pass)
+        {
+            info.Reward.Pass = new PremiumPassInfo { FeatureId = "pass" };
+        }
+
+        var layout = new ShopItemLayoutModel { Id = "offer", Type = ShopItemLayoutType.SPECIAL_OFFER };
+        var item = new ShopItemInfoState(info, BattlePassPresentationRig.Now.AddDays(1), layout, [], content);
+
+        Assert.IsType(card, ShopCardTemplates.Create(new SceneObject("row"), item.GetTemplate(StoreExclusivity.IN_GAME_SHOP)));
+    }
+
     private ShopItemInfoState Item(string id, int limit = 1)
     {
         var info = new ShopItemInfo
@@ -183,6 +208,7 @@ public sealed class BattlePassOfferShopSlotTests : IDisposable
         BattlePassOfferShopSlot card = Card(Item("item"), place);
 
         Assert.Equal((small, taskInfo), (card.IsSmallStateSwitch!.CurrentState, card.InfoButton!.SceneObject.ActiveSelf));
+        Assert.Equal(small == "off", card.SceneObject.Transform.Children.Single(c => c.SceneObject.Name == "Crown").SceneObject.ActiveSelf);
         Assert.Equal("on", card.Season!.Root!.ActiveSelf ? "on" : "off");
     }
 }

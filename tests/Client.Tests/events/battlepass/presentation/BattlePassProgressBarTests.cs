@@ -1,6 +1,7 @@
 using System.Globalization;
 using Features.BattlePass.Presentation;
 using Features.BattlePass.State;
+using Ui.Toolkit;
 
 namespace Client.Tests.EventsBattlePass.Presentation;
 
@@ -144,6 +145,35 @@ public sealed class BattlePassProgressBarTests : IDisposable
         _rig.Run(() => clockView.CurrentFill!.SceneObject.SetActive(false));
         _rig.Score(state, 260);
         Assert.Equal("260/1000", view.Label.Label!.Text);
+    }
+
+    // The delimiter marks the fill's end along the bar's own axis, from the far end when the fill runs backwards.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void The_end_delimiter_sits_at_the_fills_end_along_the_bar(bool vertical, bool reverse)
+    {
+        BattlePassState state = _rig.Pass(Tens, 350);
+        BattlePassProgressBarElement view = _rig.Run(() =>
+        {
+            BattlePassProgressBarElement bar = BattlePassBarTemplates.ProgressBar(_rig.Canvas, "Axis",
+                BattlePassProgressScale.CurrentSegment, vertical, new System.Numerics.Vector2(40, 400),
+                System.Numerics.Vector2.Zero);
+            ((AnchorProgressBar)bar.CurrentFill!).Reverse = reverse;
+            ((AnchorProgressBar)bar.PeakFill!).Reverse = reverse;
+            new BattlePassProgressBarElementPresenter().Present(bar, state, _rig.Closing.Token);
+            return bar;
+        });
+        _rig.Score(state, 380);
+        _rig.Settle(view.Presenter!);
+
+        float expected = reverse ? 1f - 0.8f : 0.8f;
+        System.Numerics.Vector2 anchor = view.EndDelimiterTransform!.AnchorMin;
+        Assert.Equal((vertical, reverse), (view.IsVertical, view.IsInverted));
+        Assert.Equal(expected, vertical ? anchor.Y : anchor.X, 3);
+        Assert.Equal(0f, vertical ? anchor.X : anchor.Y);
     }
 
     [Fact]

@@ -132,6 +132,31 @@ public sealed class BattlePassWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_window_leaves_the_stack_once_its_pass_is_unassigned_and_a_missing_pass_is_logged()
+    {
+        BattlePassState first = _rig.Assign(BattlePassWindowRig.Model("first", 3), BattlePassWindowRig.Info("first", 0));
+        _rig.Assign(BattlePassWindowRig.Model("second", 3), BattlePassWindowRig.Info("second", 0));
+        BattlePassWindowPresenter presenter = _rig.Open("second");
+        Assert.Equal("second", presenter.ShownPass!.Id);
+
+        // Another pass going leaves the window; its own pass going takes it off the stack.
+        _rig.Manager.PassList.Remove(first);
+        F.Run(_rig.Signals.BattlePassesChanged.Dispatch);
+        Assert.True(F.Manager.IsWindowOpen<BattlePassWindow>());
+        _rig.Manager.PassList.Clear();
+        F.Run(_rig.Signals.BattlePassesChanged.Dispatch);
+        F.Settle();
+        Assert.False(F.Manager.IsWindowOpen<BattlePassWindow>());
+
+        using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
+        BattlePassWindowPresenter empty = _rig.Open("gone");
+        Assert.Null(empty.PassPresenter);
+        Assert.True(F.Manager.IsWindowOpen<BattlePassWindow>());
+        Assert.Contains(log.Entries, e => e.Message.Contains(
+            "[BattlePass] No pass to show in the window (requested `gone`)", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Back_pressed_twice_during_the_opening_animation_closes_the_window_once_after_it()
     {
         _rig.Assign(BattlePassWindowRig.Model("pass", 3), BattlePassWindowRig.Info("pass", 0));

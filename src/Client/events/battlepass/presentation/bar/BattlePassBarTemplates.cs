@@ -195,6 +195,7 @@ public static class BattlePassBarTemplates
         audio.ClipBundle = GameSounds.Bundle;
         audio.FillClipName = GameSounds.BattlePassFill;
         audio.ThresholdReachedClipName = GameSounds.BattlePassThreshold;
+        audio.LoopingThresholdReachedClipName = GameSounds.BattlePassLoopingThreshold;
         audio.RegressionClipName = GameSounds.BattlePassRegression;
         audio.ThresholdLostClipName = GameSounds.BattlePassThresholdLost;
         audio.Fill.volume = 0.6f;

@@ -13,6 +13,8 @@ namespace Features.BattlePass.Presentation;
 /// </summary>
 public sealed class BattlePassProgressBarElement : Component
 {
+    private bool _directionCaptured;
+
     public BattlePassProgressScale Scale { get; set; }
 
     /// <summary>Gap, in threshold slots, kept before and after each marker of a whole-pass bar.</summary>
@@ -60,16 +62,24 @@ public sealed class BattlePassProgressBarElement : Component
     /// <summary>The own rectangle's bottom offset as authored.</summary>
     public float AuthoredBarBottomInset { get; private set; }
 
-    /// <summary>Records the authored layout; only the first call after creation counts.</summary>
+    /// <summary>
+    /// Records the authored layout: the own rectangle and its bottom on the first call, the fill's direction on the
+    /// first call that finds a fill (a bar built in code wakes before its fills are set).
+    /// </summary>
     public void CaptureLayout()
     {
-        if (OwnRectangle is not null)
+        if (OwnRectangle is null)
+        {
+            OwnRectangle = SceneObject.GetComponent<RectTransform>();
+            AuthoredBarBottomInset = OwnRectangle?.OffsetMin.Y ?? 0f;
+        }
+
+        if (_directionCaptured || CurrentFill is null)
         {
             return;
         }
 
-        OwnRectangle = SceneObject.GetComponent<RectTransform>();
-        AuthoredBarBottomInset = OwnRectangle?.OffsetMin.Y ?? 0f;
+        _directionCaptured = true;
         (IsVertical, IsInverted) = CurrentFill switch
         {
             VerticalAnchorProgressBar v =>

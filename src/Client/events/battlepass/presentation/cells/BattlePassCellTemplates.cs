@@ -64,9 +64,10 @@ public static class BattlePassCellTemplates
 
         // The loop's own bar under the cells, and what the loop is doing beside it.
         view.ConquestProgressBar = BattlePassBarTemplates.ProgressBar(root, "ConquestProgressBar",
-            BattlePassProgressScale.CurrentSegment, vertical: false, new Vector2(740, 44), new Vector2(110, -150));
-        TextLabel hint = ProfileParts.Text(root, "Hint", LoopingHintId, UiKit.TextSize.Caption, new Vector2(300, 50),
-            new Vector2(MarkerX + 40, -150), color: UiKit.Palette.InkMuted);
+            BattlePassProgressScale.CurrentSegment, vertical: false, new Vector2(560, 44), new Vector2(190, -150));
+        TextLabel hint = ProfileParts.Text(root, "Hint", LoopingHintId, UiKit.TextSize.Caption, new Vector2(290, 50),
+            new Vector2(MarkerX + 65, -150), color: UiKit.Palette.InkMuted);
+        hint.MinFontSize = 16f;
         UiTemplateParts.Translated(hint, LoopingHintId);
         TextLabel timer = ProfileParts.Text(root, "ConquestTimer", "", UiKit.TextSize.Caption, new Vector2(300, 50),
             new Vector2(MarkerX + 40, -105), color: UiKit.Palette.Accent, style: FontStyles.Bold);
@@ -121,7 +122,7 @@ public static class BattlePassCellTemplates
         UiTemplateParts.KitLabel(tick.SceneObject, "Mark", "✓", UiKit.TextSize.Subtitle, UiKit.Palette.Ink,
             style: FontStyles.Bold);
 
-        view.State = BattlePassWindowParts.MultiSwitch(cell, "State",
+        view.State = ProfileParts.MultiSwitch(cell, "State",
             (BattlePassRewardView.StateLocked, [locked.SceneObject]),
             (BattlePassRewardView.StateClaimable, [glow.SceneObject, claim.SceneObject]),
             (BattlePassRewardView.StateClaimed, [claimed.SceneObject]));

@@ -34,8 +34,7 @@ public static class BattlePassInfoTemplates
         Image card = UiTemplateParts.KitPanel(root, "Panel", CardSize, Vector2.Zero, BattlePassArt.Wood,
             sprite: UiKit.CardSprite);
         card.RaycastTarget = true;
-        popup.Background = Picture(card.SceneObject, "Background", CardSize - new Vector2(16, 16), Vector2.Zero,
-            BattlePassArt.Wood);
+        popup.Background = Picture(card.SceneObject, "Background", CardSize - new Vector2(16, 16));
         popup.Title = ProfileParts.Translated(card.SceneObject, "Title", DefaultTitleId, UiKit.TextSize.Title,
             new Vector2(780, 110), new Vector2(0, -70), new Vector2(0.5f, 1f), color: BattlePassArt.SeasonGold,
             style: FontStyles.Bold);
@@ -75,7 +74,7 @@ public static class BattlePassInfoTemplates
             BattlePassArt.SeasonGold, new Vector2(0, 0.5f), UiKit.CircleSprite);
         rim.RaycastTarget = false;
         tinted.Add(rim);
-        section.Icon = Picture(rim.SceneObject, "Icon", new Vector2(170, 170), Vector2.Zero, BattlePassArt.Wood);
+        section.Icon = Picture(rim.SceneObject, "Icon", new Vector2(170, 170));
         section.Title = ProfileParts.Translated(row.SceneObject, "Title", "", UiKit.TextSize.Subtitle,
             new Vector2(580, 60), new Vector2(520, -55), new Vector2(0, 1), TextAnchor.MiddleLeft,
             BattlePassArt.SeasonGold, FontStyles.Bold);
@@ -85,14 +84,10 @@ public static class BattlePassInfoTemplates
         return section;
     }
 
-    private static AssetBundleImage Picture(SceneObject parent, string name, Vector2 size, Vector2 position,
-        Color placeholder)
+    private static AssetBundleImage Picture(SceneObject parent, string name, Vector2 size)
     {
-        Image image = UiTemplateParts.Panel(parent, name, placeholder, size, position);
-        image.RaycastTarget = false;
-        AssetBundleImage picture = image.SceneObject.AddComponent<AssetBundleImage>();
-        picture.DisableLoadingThrobber = true;
-        picture.onLoadSucceed.Add(() => image.Color = Color.White);
+        AssetBundleImage picture = ProfileParts.Picture(parent, name, size, Vector2.Zero, placeholder: BattlePassArt.Wood);
+        picture.Image!.RaycastTarget = false;
         return picture;
     }
 }

@@ -3,43 +3,12 @@ using Engine.Objects;
 using Engine.UI;
 using QEL.Motion;
 using Ui.Motion;
-using Ui.Toolkit;
-using Ui.Toolkit.StateSwitches;
 
 namespace Features.BattlePass.Presentation;
 
 /// <summary>Small pieces the battle-pass window and its rows are built from.</summary>
 internal static class BattlePassWindowParts
 {
-    /// <summary>A switch whose every state shows its own objects and hides the others'.</summary>
-    public static StateSwitch MultiSwitch(SceneObject host, string name,
-        params (string State, SceneObject[] Shown)[] states)
-    {
-        var stateSwitch = host.CreateChild(name).AddComponent<StateSwitch>();
-        StateSwitchProModifier modifier = stateSwitch.Modifier;
-        foreach ((string state, _) in states)
-        {
-            modifier.AddState(state);
-        }
-
-        int target = 0;
-        for (int i = 0; i < states.Length; i++)
-        {
-            foreach (SceneObject shown in states[i].Shown)
-            {
-                string key = states[i].State + "_" + shown.Name;
-                modifier.AddTarget(key, shown);
-                IParameterModifier<bool> active =
-                    modifier.CreateParameter<SceneObjectActivityParameter, bool>(target++);
-                active.SetDefaultValue(false);
-                active.SetValueForStateId(i, true);
-                shown.SetActive(false);
-            }
-        }
-
-        return stateSwitch;
-    }
-
     /// <summary>A swell of the target and back over the given time.</summary>
     public static Motion Punch(SceneObject host, string name, RectTransform target, float scale, float seconds)
     {

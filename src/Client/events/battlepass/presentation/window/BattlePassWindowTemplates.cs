@@ -93,7 +93,7 @@ public static class BattlePassWindowTemplates
         view.EndsInTimerContainer = endsIn.SceneObject;
 
         view.SegmentProgress = BattlePassBarTemplates.ProgressBar(h, "SegmentProgress",
-            BattlePassProgressScale.CurrentSegment, vertical: false, new Vector2(700, 60), new Vector2(-110, -340),
+            BattlePassProgressScale.CurrentSegment, vertical: false, new Vector2(600, 60), new Vector2(-170, -340),
             anchor: new Vector2(0.5f, 1f));
         view.HideSegmentProgress = ProfileParts.OnOff(h, "HideSegmentProgress", null,
             view.SegmentProgress.SceneObject);

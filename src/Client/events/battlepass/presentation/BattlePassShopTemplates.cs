@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Components;
+using Content.Model;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
@@ -19,8 +20,8 @@ namespace Features.BattlePass.Presentation;
 /// </summary>
 public static class BattlePassShopTemplates
 {
-    /// <summary>The layout's template name that picks this card.</summary>
-    public const string TemplateName = "card_battle_pass_offer";
+    /// <summary>The template name that picks this card: every premium-pass item's (<c>ShopItemInfoState.GetTemplate</c>).</summary>
+    public static readonly string TemplateName = ShopRules.PremiumPassCardTemplate.AssetName!;
 
     public const string RewardsToEarnId = "bp_shop_rewards_to_earn";
     public const string RewardsNowId = "bp_shop_rewards_now";
@@ -32,8 +33,9 @@ public static class BattlePassShopTemplates
     {
         BattlePassOfferShopSlot slot = ShopCardParts.Card<BattlePassOfferShopSlot>(parent, BattlePassArt.Wood);
         SceneObject root = slot.SceneObject;
-        slot.BattlePassBackground = Picture(root, "PassBackground", new Vector2(Width - 12, ShopCardParts.Height - 12),
-            Vector2.Zero, BattlePassArt.Wood);
+        slot.BattlePassBackground = ProfileParts.Picture(root, "PassBackground",
+            new Vector2(Width - 12, ShopCardParts.Height - 12), Vector2.Zero, placeholder: BattlePassArt.Wood);
+        slot.BattlePassBackground.Image!.RaycastTarget = false;
         var tinted = new List<Graphic>();
 
         slot.Title = ShopCardParts.Fitted(ShopCardParts.Text(root, "Title", UiKit.TextSize.Body, BattlePassArt.SeasonGold,
@@ -43,7 +45,7 @@ public static class BattlePassShopTemplates
             new Vector2(0, -106), new Vector2(0.5f, 1f));
         rule.RaycastTarget = false;
         tinted.Add(rule);
-        slot.Season = BattlePassBarTemplates.SeasonElement(root, new Vector2(150, 40), new Vector2(0, -132),
+        slot.Season = BattlePassBarTemplates.SeasonElement(root, new Vector2(200, 44), new Vector2(0, -132),
             new Vector2(0.5f, 1f));
 
         Image timerPlate = UiTemplateParts.KitPanel(root, "EndsIn", new Vector2(200, 34), new Vector2(0, -176),
@@ -58,9 +60,11 @@ public static class BattlePassShopTemplates
 
         Numbers(slot, root, tinted);
         slot.StateSwitch = ProfileParts.Switch(root, "State",
-            (BattlePassOfferShopSlot.StateNotStarted, NotStarted(slot, root)),
+            (BattlePassOfferShopSlot.StateNotStarted, WholeTrack(root, "NotStarted", RewardsToEarnId, out RewardsGridView toEarn)),
             (BattlePassOfferShopSlot.StateInProgress, InProgress(slot, root)),
-            (BattlePassOfferShopSlot.StateCompleted, Completed(slot, root)));
+            (BattlePassOfferShopSlot.StateCompleted, WholeTrack(root, "Completed", AllRewardsNowId, out RewardsGridView earned)));
+        slot.NotStartedRewards.Possible = toEarn;
+        slot.CompletedRewards.Instant = earned;
 
         // Away from the shop (in an offer popup) the card has room for the premium crown over its title.
         Image crown = UiTemplateParts.Panel(root, "Crown", BattlePassArt.SeasonGold, new Vector2(56, 56),
@@ -103,40 +107,38 @@ public static class BattlePassShopTemplates
         return label;
     }
 
-    private static SceneObject NotStarted(BattlePassOfferShopSlot slot, SceneObject root)
+    // One grid under its header: the whole track to earn before the first threshold, or earned once all are reached.
+    private static SceneObject WholeTrack(SceneObject root, string name, string headerId, out RewardsGridView grid)
     {
-        SceneObject state = StateRoot(root, "NotStarted");
-        Header(state, "PossibleHeader", RewardsToEarnId, -12);
-        slot.NotStartedRewards.Possible = Grid(state, "Possible", -50, 100);
+        SceneObject state = StateRoot(root, name);
+        Header(state, "Header", headerId, 0, 40);
+        grid = Grid(state, "Rewards", -44, 90);
         return state;
     }
 
     private static SceneObject InProgress(BattlePassOfferShopSlot slot, SceneObject root)
     {
         SceneObject state = StateRoot(root, "InProgress");
-        Header(state, "InstantHeader", RewardsNowId, -12);
-        slot.InProgressRewards.Instant = Grid(state, "Instant", -40, 72);
-        slot.InProgressPossibleHeader = Header(state, "PossibleHeader", RewardsToEarnId, -120).SceneObject;
-        slot.InProgressRewards.Possible = Grid(state, "Possible", -148, 72);
-        return state;
-    }
-
-    private static SceneObject Completed(BattlePassOfferShopSlot slot, SceneObject root)
-    {
-        SceneObject state = StateRoot(root, "Completed");
-        Header(state, "InstantHeader", AllRewardsNowId, -12);
-        slot.CompletedRewards.Instant = Grid(state, "Instant", -50, 100);
+        Header(state, "InstantHeader", RewardsNowId, 0, 24);
+        slot.InProgressRewards.Instant = Grid(state, "Instant", -24, 56);
+        slot.InProgressPossibleHeader = Header(state, "PossibleHeader", RewardsToEarnId, -82, 24).SceneObject;
+        slot.InProgressRewards.Possible = Grid(state, "Possible", -106, 56);
         return state;
     }
 
     // The area between the numbers and the bottom strip that each state fills.
     private static SceneObject StateRoot(SceneObject root, string name) =>
-        UiTemplateParts.Rect(root, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(Width - 16, 220),
-            new Vector2(0, -390)).SceneObject;
+        UiTemplateParts.Rect(root, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(Width - 16, 162),
+            new Vector2(0, -333)).SceneObject;
 
-    private static Localizer Header(SceneObject state, string name, string id, float y) =>
-        ProfileParts.Translated(state, name, id, UiKit.TextSize.Caption, new Vector2(Width - 32, 28),
-            new Vector2(0, y - 14), new Vector2(0.5f, 1f), color: UiKit.Palette.Ink);
+    private static Localizer Header(SceneObject state, string name, string id, float y, float height)
+    {
+        Localizer header = ProfileParts.Translated(state, name, id, UiKit.TextSize.Caption, new Vector2(Width - 32, height),
+            new Vector2(0, y - (height / 2)), new Vector2(0.5f, 1f), color: UiKit.Palette.Ink);
+        header.Label!.WordWrap = true;
+        ShopCardParts.Fitted(header.Label);
+        return header;
+    }
 
     // A centred row of reward slots that scrolls sideways when they do not fit.
     private static RewardsGridView Grid(SceneObject state, string name, float y, float height)
@@ -167,27 +169,17 @@ public static class BattlePassShopTemplates
         template.AddComponent<RectTransform>().SizeDelta = new Vector2(size, size);
         RewardItemBase item = template.AddComponent<RewardItemBase>();
         item.Background = UiTemplateParts.KitPanel(template, "Background", new Vector2(size, size), Vector2.Zero,
-            BattlePassArt.Wood, null, UiKit.CardSprite);
+            new Color(0f, 0f, 0f, 0.45f), null, UiKit.CardSprite);
         Image icon = UiTemplateParts.Panel(item.Background.SceneObject, "Icon", Color.White,
-            new Vector2(size * 0.6f, size * 0.6f), new Vector2(0, size * 0.1f));
+            new Vector2(size * 0.58f, size * 0.58f), new Vector2(0, size * 0.14f));
         item.Icon = icon.SceneObject.AddComponent<AssetBundleImage>();
         item.Icon.DisableLoadingThrobber = true;
-        TextLabel amount = UiTemplateParts.KitLabel(template, "Amount", "", UiKit.TextSize.Caption,
+        // The amount under the icon, in a size the smallest slot still holds.
+        TextLabel amount = UiTemplateParts.KitLabel(template, "Amount", "", MathF.Min(UiKit.TextSize.Caption, size * 0.3f),
             UiKit.Palette.Ink, TextAnchor.LowerCenter, FontStyles.Bold);
         amount.RectTransform.OffsetMin = new Vector2(0, 2);
         item.AmountText = amount.SceneObject.AddComponent<AmountDisplayer>();
         item.AmountText.Format = "x{0}";
         return item;
-    }
-
-    private static AssetBundleImage Picture(SceneObject parent, string name, Vector2 size, Vector2 position,
-        Color placeholder)
-    {
-        Image image = UiTemplateParts.Panel(parent, name, placeholder, size, position);
-        image.RaycastTarget = false;
-        AssetBundleImage picture = image.SceneObject.AddComponent<AssetBundleImage>();
-        picture.DisableLoadingThrobber = true;
-        picture.onLoadSucceed.Add(() => image.Color = Color.White);
-        return picture;
     }
 }
