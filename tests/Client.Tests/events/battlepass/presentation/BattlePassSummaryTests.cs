@@ -182,6 +182,23 @@ public sealed class BattlePassSummaryTests : IDisposable
         Assert.False(Show(pass).View!.BuyBattlePass!.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void Each_row_shows_its_rewards_amount_with_its_collected_and_premium_marks()
+    {
+        BattlePassState pass = Pass(_time, Ordinary, 250, unclaimed: ["f2"], endsAt: At(-1));
+        BattlePassSummaryWindow view = Show(pass).View!;
+        Assert.True(_f.Host.StepUntil(() => view.FreeRewards!.CreatedElements.Count == 2
+            && view.PremiumRewards!.CreatedElements.Count == 1, 60), "no reward rows");
+
+        Assert.Equal(("100 on off, 200 off off", "30 off on"), (Rows(view.FreeRewards!), Rows(view.PremiumRewards!)));
+    }
+
+    // Each row as "amount claimed premium".
+    private static string Rows(QEL.ViewContainers.ViewContainer list) => string.Join(", ", list.CreatedElements
+        .OrderBy(e => e.Position)
+        .Select(e => e.RectTransform!.SceneObject.GetComponent<BattlePassSummaryRewardView>()!)
+        .Select(row => $"{row.Reward!.Amount} {row.IsClaimed!.CurrentState} {row.IsPremium!.CurrentState}"));
+
     private static string StateOf(bool value) => value ? "on" : "off";
 
     private T Run<T>(Func<T> action)

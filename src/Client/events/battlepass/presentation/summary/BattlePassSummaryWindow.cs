@@ -152,7 +152,8 @@ public sealed class BattlePassSummaryWindow : Window
         window.ClaimButtons.Add(done);
         window.CloseButton = UiTemplateParts.KitCloseButton(c, 110);
         window.ExitMotion = UiKitRecipes.PopupMotion(c.CreateChild("ExitMotion"), group, card.RectTransform, false);
-        window.RewardPrefab = UiTemplateParts.HiddenTemplate<BattlePassSummaryRewardView>(root, "RewardPrefab",
+        window.RewardPrefab = UiTemplateParts.HiddenTemplate<BattlePassSummaryRewardView>(root,
+            BattlePassSummaryTemplates.RewardPrefabName,
             BattlePassSummaryRewardView.Build);
     }
 }
