@@ -20,7 +20,7 @@ public sealed class BattlePassSummaryTests : IDisposable
     private readonly WindowsFixture _f = new(extraRows: [InstallRow.Of<AssetBundlesManager, AssetBundlesManager>()]);
     private readonly SteppedTimeRepository _time = new(Start);
     private readonly MemoryStoredSettings _settings = new();
-    private readonly RecordingQueue _queue = new();
+    private readonly Client.Tests.EventsGoldenShot.GoldenShotRig.UniqueQueue _queue = new();
     private readonly FakeBattlePassManager _passes = new();
     private readonly BattlePassSummaryTrigger _trigger;
 
@@ -86,10 +86,10 @@ public sealed class BattlePassSummaryTests : IDisposable
         Assert.Equal(UIQueueManager.ElementType.BATTLE_PASS_SUMMARY, element.Type);
 
         // Not over another screen; on the main screen it opens once.
-        Assert.Equal(0, Run(_queue.RunAll));
+        Assert.Equal(0, RunQueue());
         _f.Push<DedezeZuvaZevari>();
         _f.Settle();
-        Assert.Equal(1, Run(_queue.RunAll));
+        Assert.Equal(1, RunQueue());
         _f.Settle();
         Assert.True(_f.Manager.IsCurrentWindow<BattlePassSummaryWindow>());
         Assert.True(_trigger.HasSeen(pass));
@@ -110,7 +110,7 @@ public sealed class BattlePassSummaryTests : IDisposable
         _f.Settle();
 
         _trigger.QueueSummary(pass, null);
-        Run(_queue.RunAll);
+        RunQueue();
         _f.Settle();
 
         Assert.False(_f.Manager.IsWindowOpen<BattlePassSummaryWindow>());
@@ -198,6 +198,14 @@ public sealed class BattlePassSummaryTests : IDisposable
         .OrderBy(e => e.Position)
         .Select(e => e.RectTransform!.SceneObject.GetComponent<BattlePassSummaryRewardView>()!)
         .Select(row => $"{row.Reward!.Amount} {row.IsClaimed!.CurrentState} {row.IsPremium!.CurrentState}"));
+
+    // Runs the lobby queue once; the number of popups it ran.
+    private int RunQueue()
+    {
+        int before = _queue.Elements.Count;
+        _f.Run(_queue.RunAll);
+        return before - _queue.Elements.Count;
+    }
 
     private static string StateOf(bool value) => value ? "on" : "off";
 
