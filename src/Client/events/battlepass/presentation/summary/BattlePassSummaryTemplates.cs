@@ -51,6 +51,7 @@ public static class BattlePassSummaryTemplates
         layout.MaxColumns = 5;
         layout.CellSize = BattlePassSummaryRewardView.Size;
         layout.Spacing = new Vector2(12, 12);
+        layout.ChildAlignment = TextAnchor.UpperCenter;
         var list = grid.SceneObject.AddComponent<LayoutGroupViewContainer>();
         // Rows are built by their builder: a copy of a built row would lose the references the builder set.
         var pool = grid.SceneObject.AddComponent<TemplateBuildingPool>();
