@@ -140,7 +140,8 @@ public sealed class DedezeZuvaZevari : Window
         // The thumbnails are drawn over the tour carousel's edge, which spans the screen's width.
         window.LeftSidePanel.Transform.SetAsLastSibling();
         window.RightSidePanel.Transform.SetAsLastSibling();
-        window.BattlePassContainer = Strip(root, "BattlePassContainer", -860f, 90f);
+        // Between the duel boosters' row and the navigation bar.
+        window.BattlePassContainer = Strip(root, "BattlePassContainer", -830f, 124f);
         window.DuelBoostersParent = DuelBoosterPresenter.BuildRow(root);
         Economy.FortuneWheel.FortuneWheelMainScreenButton.Build(root, window.MainScreenButtons);
         window.LeagueButton = Social.Leagues.LeagueButton.Build(root, window.MainScreenButtons);

@@ -78,72 +78,43 @@ public static class AccountsDemo
         [AfterDeleteStep] = [],
     };
 
-    public static readonly string[] Shots = [.. Steps.SelectMany(s => ShotsOf[s])];
+    private static readonly SteppedDemo Starts = new("AccountsDemo", Name, "the accounts steps", Steps, ShotsOf,
+        RunAsync, TimeSpan.FromSeconds(400));
 
-    private static MainScreenDemo _demo = ForStep(null);
-    private static string? _step;
+    public static readonly string[] Shots = [.. Starts.Shots];
 
-    private static MainScreenDemo Demo => _demo;
+    private static MainScreenDemo Demo => Starts.Demo;
 
     private static DemoVerdict Verdict => Demo.Verdict;
 
-    // Each start keeps (and clears beforehand) only its own pictures, so the starts share one pictures' folder.
-    private static MainScreenDemo ForStep(string? step) =>
-        new("AccountsDemo", Name, step is not null && ShotsOf.TryGetValue(step, out string[]? own) ? own : [],
-            "the accounts steps")
-        {
-            Run = RunAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(400),
-        };
+    private static string? Step => Starts.Step;
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
+        Starts.Attach(options, runtime, dataPath, screenshot);
+
+    public static int ExitCode() => Starts.ExitCode();
+
+    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        if (options.Demo != Name)
+        IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
+        if (Step == ConflictStep)
         {
+            // The conflict window waits in the login's popups: the other steps close those first.
+            await ConflictAsync(runtime, windows, screenshot);
             return;
         }
 
-        _step = options.DemoStep;
-        _demo = ForStep(_step);
-        _demo.Attach(options, runtime, dataPath, screenshot);
-    }
-
-    public static int ExitCode() => Demo.ExitCode();
-
-    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
-    {
-        Verdict.Check(_step is not null && Steps.Contains(_step), "the start is one of the demo's steps ("
-            + string.Join(", ", Steps) + "): " + (_step ?? "none given by --demo-step"));
-        // The checks and the ids they log are information, which a release build's log leaves out: shown while the
-        // steps run, so that CI reads them.
-        LogLevel level = EngineLog.MinimumLevel;
-        EngineLog.MinimumLevel = LogLevel.Info;
-        try
+        await CloseLoginPopupsAsync(runtime, windows);
+        Task steps = Step switch
         {
-            IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
-            if (_step == ConflictStep)
-            {
-                // The conflict window waits in the login's popups: the other steps close those first.
-                await ConflictAsync(runtime, windows, screenshot);
-                return;
-            }
-
-            await CloseLoginPopupsAsync(runtime, windows);
-            Task steps = _step switch
-            {
-                LinkStep => LinkAsync(runtime, windows, screenshot),
-                DeleteStep => DeleteAsync(runtime, windows, screenshot),
-                _ => Task.CompletedTask,
-            };
-            await steps;
-            if (_step is SecondStep or OtherStep or AfterDeleteStep)
-            {
-                LogPlayer(_step);
-            }
-        }
-        finally
+            LinkStep => LinkAsync(runtime, windows, screenshot),
+            DeleteStep => DeleteAsync(runtime, windows, screenshot),
+            _ => Task.CompletedTask,
+        };
+        await steps;
+        if (Step is SecondStep or OtherStep or AfterDeleteStep)
         {
-            EngineLog.MinimumLevel = level;
+            LogPlayer(Step);
         }
     }
 

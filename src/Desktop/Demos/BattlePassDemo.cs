@@ -2,7 +2,6 @@ using System.Globalization;
 using Content.Model;
 using Economy.Rewards;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.UI;
 using Features.BattlePass.Manager;
@@ -23,10 +22,15 @@ namespace Desktop.Demos;
 /// "--demo battle-pass": the battle passes of the game's own server at the demo clock, over two starts of the game
 /// against one server's folder (--server-data) and one data folder, each named by --demo-step:
 /// <list type="bullet">
-/// <item>"play" (fresh folders): the main screen with both pass elements ("battle-pass-01-main-screen.png").</item>
-/// <item>"restart": the same folders again.</item>
+/// <item>"play" (fresh folders): the main screen with both pass elements; a duel from the tour card pays the season
+/// pass; points past its first threshold fly into the element's bar and open the window once the bar settles (the
+/// first visit with the pass's information, then the ride down the ladder); one claim; the claim-all's one window;
+/// premium through the store's pay sheet, its celebration and the premium cells claimable; the clock past the hunter
+/// pass's end: its summary, once.</item>
+/// <item>"restart" (the same folders): no summary again; the clock past the review: the pass unassigned with its
+/// leftovers handed on by the summary, and the next pass assigned.</item>
 /// </list>
-/// Every start logs "step NAME: ..." lines that the CI job reads.
+/// Each start logs "step NAME: ..." lines that the CI job reads.
 /// </summary>
 public static class BattlePassDemo
 {
@@ -68,66 +72,35 @@ public static class BattlePassDemo
         [RestartStep] = [RestartShot, LeftoversShot, NextShot],
     };
 
-    public static readonly string[] Shots = [.. Steps.SelectMany(s => ShotsOf[s])];
+    private static readonly SteppedDemo Starts = new("BattlePassDemo", Name, "the battle-pass steps", Steps, ShotsOf,
+        RunAsync, TimeSpan.FromSeconds(600));
 
-    private static MainScreenDemo _demo = ForStep(null);
-    private static string? _step;
+    public static readonly string[] Shots = [.. Starts.Shots];
 
-    private static MainScreenDemo Demo => _demo;
+    private static MainScreenDemo Demo => Starts.Demo;
 
     private static DemoVerdict Verdict => Demo.Verdict;
 
-    // Each start keeps (and clears beforehand) only its own pictures, so the starts share one pictures' folder.
-    private static MainScreenDemo ForStep(string? step) =>
-        new("BattlePassDemo", Name, step is not null && ShotsOf.TryGetValue(step, out string[]? own) ? own : [],
-            "the battle-pass steps")
-        {
-            Run = RunAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(600),
-        };
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
+        Starts.Attach(options, runtime, dataPath, screenshot);
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
+    public static int ExitCode() => Starts.ExitCode();
+
+    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        if (options.Demo != Name)
+        IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
+        if (Starts.Step == PlayStep)
         {
-            return;
+            await CloseLoginPopupsAsync(runtime, windows);
+            await MainScreenDemo.WaitForMainScreenAsync(runtime, windows);
         }
 
-        _step = options.DemoStep;
-        _demo = ForStep(_step);
-        _demo.Attach(options, runtime, dataPath, screenshot);
-    }
-
-    public static int ExitCode() => Demo.ExitCode();
-
-    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
-    {
-        Verdict.Check(_step is not null && Steps.Contains(_step), "the start is one of the demo's steps ("
-            + string.Join(", ", Steps) + "): " + (_step ?? "none given by --demo-step"));
-        // The checks are information, which a release build's log leaves out: shown while the steps run, so that CI
-        // reads them.
-        LogLevel level = EngineLog.MinimumLevel;
-        EngineLog.MinimumLevel = LogLevel.Info;
-        try
+        await (Starts.Step switch
         {
-            IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
-            if (_step == PlayStep)
-            {
-                await CloseLoginPopupsAsync(runtime, windows);
-                await MainScreenDemo.WaitForMainScreenAsync(runtime, windows);
-            }
-
-            await (_step switch
-            {
-                PlayStep => PlayAsync(runtime, windows, screenshot),
-                RestartStep => RestartAsync(runtime, windows, screenshot),
-                _ => Task.CompletedTask,
-            });
-        }
-        finally
-        {
-            EngineLog.MinimumLevel = level;
-        }
+            PlayStep => PlayAsync(runtime, windows, screenshot),
+            RestartStep => RestartAsync(runtime, windows, screenshot),
+            _ => Task.CompletedTask,
+        });
     }
 
     private static async Task PlayAsync(EngineRuntime runtime, IWindowManager windows, Action<string> screenshot)
@@ -187,22 +160,7 @@ public static class BattlePassDemo
     {
         (bool done, string why, _) = await DuelScript.PlayAsync(runtime, seed: 1);
         Verdict.Check(done, "the duel was played: " + why);
-        int quiet = 0;
-        await WaitFramesUntil(runtime, () =>
-        {
-            if (LeaveDailyRetentionWindow(windows) || LeaveLoginPopupOnTop(windows))
-            {
-                quiet = 0;
-            }
-            else
-            {
-                ClaimShownReward(windows);
-                quiet = windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari
-                    && ((WindowManager)windows).RunningTransitions == 0 ? quiet + 1 : 0;
-            }
-
-            return quiet > 180 && season.Progress.Revealed.Value == season.Progress.Peak.Value;
-        }, 60 * 60);
+        await SettleAsync(runtime, windows, () => season.Progress.Revealed.Value == season.Progress.Peak.Value);
         Verdict.Check(season.Progress.Peak.Value == DuelPoints && season.Progress.Revealed.Value == DuelPoints,
             "the duel paid the season pass " + Count(DuelPoints) + " points, shown on its bar: "
             + Count(season.Progress.Revealed.Value));
@@ -302,9 +260,11 @@ public static class BattlePassDemo
         BattlePassSummaryWindow? summary = await SummaryAsync(runtime, windows, 60 * 60);
         Verdict.Check(summary is not null && hunter.HasEnded.Value, "past its end the pass's summary showed: "
             + windows.GetWindowStackNames());
+        // The new day's quest toast passes over it first.
+        await ToastsGoneAsync(runtime, windows);
         await Demo.Shot(runtime, screenshot, SummaryShot, 40);
         summary?.CloseButton?.OnClick.Invoke();
-        int shown = await SummariesWhileAsync(runtime, windows, 60 * 10);
+        int shown = await SummariesWhileAsync(runtime, windows, 60 * 10, summary);
         Say("summaries of " + HunterPass + " shown " + Count(shown + (summary is null ? 0 : 1)));
     }
 
@@ -329,6 +289,7 @@ public static class BattlePassDemo
         Verdict.Check(summary is not null && hunter.HasDisappeared.Value,
             "past the review the pass was unassigned and its summary hands on the leftovers: "
             + windows.GetWindowStackNames());
+        await ToastsGoneAsync(runtime, windows);
         await Demo.Shot(runtime, screenshot, LeftoversShot, 40);
         summary?.ClaimButtons.FirstOrDefault(b => b.SceneObject.ActiveInHierarchy)?.OnClick.Invoke();
         await WaitFramesUntil(runtime, () =>
@@ -341,8 +302,23 @@ public static class BattlePassDemo
         Verdict.Check(next is not null && next != hunter && next.EndsAt.Value > endedAt,
             "the next pass was assigned: " + string.Join(", ", Manager.Passes.Select(p => p.Id)));
         Say("passes " + string.Join(", ", Manager.Passes.Select(p => p.Id)));
+        await SettleAsync(runtime, windows, () => true);
         await ToastsGoneAsync(runtime, windows);
         await Demo.Shot(runtime, screenshot, NextShot, 60);
+    }
+
+    // Once the main screen has stayed on top for three seconds and the condition holds, the popups over it (those the
+    // duel's quests bring, an ended event's) left as a player would.
+    private static Task SettleAsync(EngineRuntime runtime, IWindowManager windows, Func<bool> until)
+    {
+        int quiet = 0;
+        return WaitFramesUntil(runtime, () =>
+        {
+            LeaveOtherPopup(windows);
+            quiet = windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari
+                && ((WindowManager)windows).RunningTransitions == 0 ? quiet + 1 : 0;
+            return quiet > 180 && until();
+        }, 60 * 60);
     }
 
     // The summary once it stands on top, the other popups on the way (a moved clock ends the league's week and
@@ -381,10 +357,12 @@ public static class BattlePassDemo
     }
 
     // How many summaries come up over the frames (each closed as a player would).
-    private static async Task<int> SummariesWhileAsync(EngineRuntime runtime, IWindowManager windows, int frames)
+    private static async Task<int> SummariesWhileAsync(EngineRuntime runtime, IWindowManager windows, int frames,
+        BattlePassSummaryWindow? closing = null)
     {
         int count = 0;
-        BattlePassSummaryWindow? last = null;
+        // A closed summary stays on top while its exit motion plays: not a second one.
+        BattlePassSummaryWindow? last = closing;
         for (int frame = 0; frame < frames; frame++)
         {
             await runtime.Loop.DelayFrames(1);
@@ -465,7 +443,7 @@ public static class BattlePassDemo
     }
 
     // A line the CI job reads.
-    private static void Say(string what) => Verdict.Check(true, "step " + _step + ": " + what);
+    private static void Say(string what) => Verdict.Check(true, "step " + Starts.Step + ": " + what);
 
     private static string Count(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

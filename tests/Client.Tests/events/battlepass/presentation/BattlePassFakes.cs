@@ -3,7 +3,6 @@ using Features.BattlePass.Manager;
 using Protocol;
 using Features.BattlePass.State;
 using Features.Manager;
-using Ui.Framework;
 
 namespace Client.Tests.EventsBattlePass.Presentation;
 
@@ -57,38 +56,6 @@ public sealed class FakeBattlePassManager : BaseManager, IBattlePassManager
     {
         Calls.Add("buy " + passId);
         return Task.CompletedTask;
-    }
-}
-
-/// <summary>The lobby queue as a list: tests run its elements when they choose.</summary>
-internal sealed class RecordingQueue : IUIQueueManager
-{
-    public List<(UIQueueManager.ElementType Type, Func<bool> When, Action Run)> Elements { get; } = [];
-
-    public void AddElement(UIQueueManager.ElementType type, Func<bool> predicate, Action action,
-        bool isSkippable = true) => Elements.Add((type, predicate, action));
-
-    public void AddUniqueElement(UIQueueManager.ElementType type, Func<bool> predicate, Action action)
-    {
-        Elements.RemoveAll(e => e.Type == type);
-        Elements.Add((type, predicate, action));
-    }
-
-    /// <summary>Runs and removes every element whose condition holds; the number run.</summary>
-    public int RunAll()
-    {
-        int run = 0;
-        foreach (var element in Elements.ToList())
-        {
-            if (element.When())
-            {
-                Elements.Remove(element);
-                element.Run();
-                run++;
-            }
-        }
-
-        return run;
     }
 }
 

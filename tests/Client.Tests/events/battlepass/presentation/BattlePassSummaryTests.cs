@@ -20,7 +20,7 @@ public sealed class BattlePassSummaryTests : IDisposable
     private readonly WindowsFixture _f = new(extraRows: [InstallRow.Of<AssetBundlesManager, AssetBundlesManager>()]);
     private readonly SteppedTimeRepository _time = new(Start);
     private readonly MemoryStoredSettings _settings = new();
-    private readonly RecordingQueue _queue = new();
+    private readonly Client.Tests.EventsGoldenShot.GoldenShotRig.UniqueQueue _queue = new();
     private readonly FakeBattlePassManager _passes = new();
     private readonly BattlePassSummaryTrigger _trigger;
 
@@ -86,10 +86,10 @@ public sealed class BattlePassSummaryTests : IDisposable
         Assert.Equal(UIQueueManager.ElementType.BATTLE_PASS_SUMMARY, element.Type);
 
         // Not over another screen; on the main screen it opens once.
-        Assert.Equal(0, Run(_queue.RunAll));
+        Assert.Equal(0, RunQueue());
         _f.Push<DedezeZuvaZevari>();
         _f.Settle();
-        Assert.Equal(1, Run(_queue.RunAll));
+        Assert.Equal(1, RunQueue());
         _f.Settle();
         Assert.True(_f.Manager.IsCurrentWindow<BattlePassSummaryWindow>());
         Assert.True(_trigger.HasSeen(pass));
@@ -110,7 +110,7 @@ public sealed class BattlePassSummaryTests : IDisposable
         _f.Settle();
 
         _trigger.QueueSummary(pass, null);
-        Run(_queue.RunAll);
+        RunQueue();
         _f.Settle();
 
         Assert.False(_f.Manager.IsWindowOpen<BattlePassSummaryWindow>());
@@ -180,6 +180,31 @@ public sealed class BattlePassSummaryTests : IDisposable
         // A pass that ended with its review over shows no offer.
         _f.Run(() => _f.Manager.PopInMiddle(view));
         Assert.False(Show(pass).View!.BuyBattlePass!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_row_shows_its_rewards_amount_with_its_collected_and_premium_marks()
+    {
+        BattlePassState pass = Pass(_time, Ordinary, 250, unclaimed: ["f2"], endsAt: At(-1));
+        BattlePassSummaryWindow view = Show(pass).View!;
+        Assert.True(_f.Host.StepUntil(() => view.FreeRewards!.CreatedElements.Count == 2
+            && view.PremiumRewards!.CreatedElements.Count == 1, 60), "no reward rows");
+
+        Assert.Equal(("100 on off, 200 off off", "30 off on"), (Rows(view.FreeRewards!), Rows(view.PremiumRewards!)));
+    }
+
+    // Each row as "amount claimed premium".
+    private static string Rows(QEL.ViewContainers.ViewContainer list) => string.Join(", ", list.CreatedElements
+        .OrderBy(e => e.Position)
+        .Select(e => e.RectTransform!.SceneObject.GetComponent<BattlePassSummaryRewardView>()!)
+        .Select(row => $"{row.Reward!.Amount} {row.IsClaimed!.CurrentState} {row.IsPremium!.CurrentState}"));
+
+    // Runs the lobby queue once; the number of popups it ran.
+    private int RunQueue()
+    {
+        int before = _queue.Elements.Count;
+        _f.Run(_queue.RunAll);
+        return before - _queue.Elements.Count;
     }
 
     private static string StateOf(bool value) => value ? "on" : "off";

@@ -19,8 +19,9 @@ public static class BattlePassMainScreenTemplates
 {
     public const float ShowSeconds = 0.25f;
 
-    public static readonly Vector2 Size = new(960, 200);
-    public static readonly Vector2 SmallSize = new(470, 200);
+    // As tall as the room between the duel boosters' row and the navigation bar.
+    public static readonly Vector2 Size = new(960, 124);
+    public static readonly Vector2 SmallSize = new(470, 124);
 
     public static void Register() =>
         BuiltInResources.RegisterTemplate(BattlePassMainScreenElements.TemplatePath, Build);
@@ -73,8 +74,8 @@ public static class BattlePassMainScreenTemplates
         Image premium = UiTemplateParts.KitPanel(root, "PremiumFrame", size, Vector2.Zero,
             BattlePassSummaryTemplates.PremiumGold.WithAlpha(0.35f), sprite: UiKit.CardSprite);
         premium.RaycastTarget = false;
-        Image crown = UiTemplateParts.KitPanel(premium.SceneObject, "Crown", new Vector2(56, 56), new Vector2(34, -34),
-            BattlePassSummaryTemplates.PremiumGold, new Vector2(0, 1), UiKit.StarSprite);
+        Image crown = UiTemplateParts.KitPanel(premium.SceneObject, "Crown", new Vector2(40, 40), new Vector2(28, 32),
+            BattlePassSummaryTemplates.PremiumGold, new Vector2(0, 0), UiKit.StarSprite);
         crown.RaycastTarget = false;
         Image locked = UiTemplateParts.KitPanel(root, "Locked", size, Vector2.Zero, new Color(0f, 0f, 0f, 0.6f),
             sprite: UiKit.CardSprite);
@@ -88,15 +89,15 @@ public static class BattlePassMainScreenTemplates
             (BattlePassMainScreenElement.StatusNormal, null),
             (BattlePassMainScreenElement.StatusPremium, premium.SceneObject));
 
+        float seasonWidth = isSmall ? 150 : 200;
         element.Title = ProfileParts.Translated(root, "Title", "", isSmall ? UiKit.TextSize.Body : UiKit.TextSize.Subtitle,
-            new Vector2(size.X - 200, 64), new Vector2(isSmall ? 70 : 0, -40), new Vector2(0.5f, 1f),
-            isSmall ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter, UiKit.Palette.Ink, FontStyles.Bold);
-        element.SeasonElement = BattlePassBarTemplates.SeasonElement(root, new Vector2(isSmall ? 150 : 200, 60),
-            new Vector2(-20, -42), new Vector2(1, 1));
-        element.SeasonElement.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 0.5f);
+            new Vector2(size.X - seasonWidth - 60, 52), new Vector2(24 + ((size.X - seasonWidth - 60) / 2), -34),
+            new Vector2(0f, 1f), TextAnchor.MiddleLeft, UiKit.Palette.Ink, FontStyles.Bold);
+        element.SeasonElement = BattlePassBarTemplates.SeasonElement(root, new Vector2(seasonWidth, 44),
+            new Vector2(-18 - (seasonWidth / 2), -32), new Vector2(1, 1));
         element.SegmentProgress = BattlePassBarTemplates.ProgressBar(root, "SegmentProgress",
-            BattlePassProgressScale.CurrentSegment, vertical: false, new Vector2(size.X - 120, 44),
-            new Vector2(0, 48), anchor: new Vector2(0.5f, 0f));
+            BattlePassProgressScale.CurrentSegment, vertical: false, new Vector2(size.X - 110, 36),
+            new Vector2(0, 32), anchor: new Vector2(0.5f, 0f));
         element.NotificationElement = Gameplay.Weapons.ArsenalParts.Badge<NotificationElement>(root, new Vector2(-6, -6));
         element.LockedTooltip = TooltipTemplate.CreateGeneric(root, new Vector2(520, 240), TooltipDirection.TOP,
             HideType.BLEND | HideType.TIME);

@@ -6,6 +6,7 @@ using Engine.Objects;
 using Engine.UI;
 using QEL.ViewContainers;
 using Ui.Framework;
+using Ui.Framework.Lists;
 using Ui.Widgets;
 
 namespace Features.BattlePass.Presentation;
@@ -15,6 +16,8 @@ public static class BattlePassSummaryTemplates
 {
     public const string PremiumTextId = "bp_summary_premium";
     public const string PremiumMissedTextId = "bp_summary_premium_missed";
+
+    public const string RewardPrefabName = "RewardPrefab";
 
     public static readonly Color PremiumGold = new(1f, 0.78f, 0.28f, 1f);
     public static readonly Color HunterBrown = new(0.42f, 0.27f, 0.16f, 1f);
@@ -48,7 +51,13 @@ public static class BattlePassSummaryTemplates
         layout.MaxColumns = 5;
         layout.CellSize = BattlePassSummaryRewardView.Size;
         layout.Spacing = new Vector2(12, 12);
-        return grid.SceneObject.AddComponent<LayoutGroupViewContainer>();
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        var list = grid.SceneObject.AddComponent<LayoutGroupViewContainer>();
+        // Rows are built by their builder: a copy of a built row would lose the references the builder set.
+        var pool = grid.SceneObject.AddComponent<TemplateBuildingPool>();
+        pool.Register(RewardPrefabName, BattlePassSummaryRewardView.Build);
+        list.Pool = pool;
+        return list;
     }
 
     /// <summary>A short swell of the target and back, played when premium is bought from the summary.</summary>

@@ -108,11 +108,11 @@ public sealed class BattlePassSummaryWindow : Window
             UiKit.Palette.Background, style: FontStyles.Bold);
 
         ProfileParts.Translated(c, "FreeCaption", FreeCaptionId, UiKit.TextSize.Subtitle, new Vector2(860, 70),
-            new Vector2(0, -385), new Vector2(0.5f, 1f), color: UiKit.Palette.Ink, style: FontStyles.Bold);
-        window.FreeRewards = BattlePassSummaryTemplates.RewardGrid(c, "FreeRewards", new Vector2(900, 460),
-            new Vector2(0, -430));
+            new Vector2(0, -370), new Vector2(0.5f, 1f), color: UiKit.Palette.Ink, style: FontStyles.Bold);
+        window.FreeRewards = BattlePassSummaryTemplates.RewardGrid(c, "FreeRewards", new Vector2(900, 230),
+            new Vector2(0, -405));
 
-        Image premiumBand = UiTemplateParts.KitPanel(c, "PremiumBand", new Vector2(940, 620), new Vector2(0, -900),
+        Image premiumBand = UiTemplateParts.KitPanel(c, "PremiumBand", new Vector2(940, 600), new Vector2(0, -945),
             BattlePassSummaryTemplates.PremiumGold.WithAlpha(0.16f), new Vector2(0.5f, 1f), UiKit.CardSprite);
         premiumBand.RaycastTarget = false;
         SceneObject band = premiumBand.SceneObject;
@@ -152,7 +152,8 @@ public sealed class BattlePassSummaryWindow : Window
         window.ClaimButtons.Add(done);
         window.CloseButton = UiTemplateParts.KitCloseButton(c, 110);
         window.ExitMotion = UiKitRecipes.PopupMotion(c.CreateChild("ExitMotion"), group, card.RectTransform, false);
-        window.RewardPrefab = UiTemplateParts.HiddenTemplate<BattlePassSummaryRewardView>(root, "RewardPrefab",
+        window.RewardPrefab = UiTemplateParts.HiddenTemplate<BattlePassSummaryRewardView>(root,
+            BattlePassSummaryTemplates.RewardPrefabName,
             BattlePassSummaryRewardView.Build);
     }
 }
