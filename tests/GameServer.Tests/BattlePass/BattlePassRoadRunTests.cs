@@ -52,8 +52,10 @@ public sealed class BattlePassRoadRunTests : GameRunTestBase
 
         // Past the third threshold: three free rewards wait.
         await AddScoreAsync(server, BattlePassServerRun.Season, 450 - 40);
-        Assert.True(await run.StepUntil(() => season.Notifications.Amount == 3), "three rewards to claim: "
-            + season.Notifications.Amount);
+        // The crossing opens the pass over the main screen (its first visit with the information): both left.
+        Assert.True(await run.StepUntil(() => season.Notifications.Amount == 3 && run.Current is Lobby.DedezeZuvaZevari
+            && season.Progress.Revealed.Value == 450, () => LeaveOtherPopup(run)),
+            "three rewards to claim: " + season.Notifications.Amount + " over " + run.Windows?.GetWindowStackNames());
         BattlePassRewardState first = season.Thresholds[0].FreeReward;
         long before = wallet.GetBalance("SC").Value;
         run.Do(() =>
@@ -69,8 +71,9 @@ public sealed class BattlePassRoadRunTests : GameRunTestBase
         Task<bool>? all = null;
         run.Do(() => all = Manager().TryClaimAllRewards(season));
         Assert.Equal(1, await ClaimEveryRewardWindowAsync(run));
-        Assert.True(await all!);
-        Assert.Equal(before + 300 + 800, wallet.GetBalance("SC").Value);
+        Assert.True(await run.StepUntil(() => wallet.GetBalance("SC").Value == before + 300 + 800,
+            () => LeaveOtherPopup(run)), "the claim-all's coins did not come: " + run.Windows?.GetWindowStackNames());
+        Assert.False(all!.IsFaulted);
         Assert.All(season.Thresholds, t => Assert.Equal(BattlePassRewardStatus.Claimed, t.FreeReward.Status.Value));
         Assert.Empty((await PlayerStatePassAsync(run, BattlePassServerRun.Season)).UnclaimedRewards);
     }
