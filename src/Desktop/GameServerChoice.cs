@@ -66,9 +66,9 @@ internal sealed class GameServerChoice : IDisposable
 
     // On fixed frame steps from a given instant the own server's time is the game's: the frames' steps added up from
     // where the feed starts. On the real pace of its own clock, a loaded machine's server told other seconds than the
-    // game's frames had run. The feed starts at the real time the server's clock runs on otherwise, or where an
-    // earlier run left it when that is later: on a data folder whose clock earlier runs kept, at either pace, the
-    // server's time goes on, never back.
+    // game's frames had run. A new feed starts at the real time; a kept one goes on from where the last run left it,
+    // so a later start on the same folder reads the same times however long the machine took between the runs (the
+    // server's kept clock never goes back when an earlier run on the real pace left it later).
     private static ClockFeedFile? FeedClock(LaunchOptions options, string serverData)
     {
         if (!options.FixedDeltaTime || options.Clock is null)
@@ -77,8 +77,8 @@ internal sealed class GameServerChoice : IDisposable
         }
 
         ClockFeedFile feed = ClockFeedFile.Open(Path.Combine(serverData, ClockFeedName));
-        DateTimeOffset left = feed.Read(), now = WallClock.Now();
-        DateTimeOffset from = left > now ? left : now;
+        DateTimeOffset left = feed.Read();
+        DateTimeOffset from = left > DateTimeOffset.MinValue ? left : WallClock.Now();
 
         feed.Write(from);
         ServerChoice.ClockFeed = realtime =>

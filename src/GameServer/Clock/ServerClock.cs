@@ -63,6 +63,14 @@ public sealed class ServerClock
             }
         }
 
+        if (kept && sourceNow < _anchorSourceTicks)
+        {
+            // A source behind the kept one (a game's fed time after a run on the real pace): the time goes on from
+            // the kept moment, never back.
+            _anchorSourceTicks = sourceNow;
+            Store();
+        }
+
         if (startAt is { } origin && !kept)
         {
             _anchorServerTicks = origin.UtcTicks;

@@ -73,7 +73,9 @@ public sealed class BattlePassRoadRunTests : GameRunTestBase
         Assert.Equal(1, await ClaimEveryRewardWindowAsync(run));
         Assert.True(await run.StepUntil(() => wallet.GetBalance("SC").Value == before + 300 + 800,
             () => LeaveOtherPopup(run)), "the claim-all's coins did not come: " + run.Windows?.GetWindowStackNames());
-        Assert.False(all!.IsFaulted);
+        Assert.True(await run.StepUntil(() => all!.IsCompleted, () => LeaveOtherPopup(run), maxFrames: 600),
+            "the claim-all did not end: " + run.Windows?.GetWindowStackNames());
+        Assert.True(await all!);
         Assert.All(season.Thresholds, t => Assert.Equal(BattlePassRewardStatus.Claimed, t.FreeReward.Status.Value));
         Assert.Empty((await PlayerStatePassAsync(run, BattlePassServerRun.Season)).UnclaimedRewards);
     }

@@ -118,6 +118,41 @@ public class ServerClockTests
         }
     }
 
+    [Fact]
+    public void A_restart_on_a_source_behind_the_kept_one_goes_on_from_the_kept_time()
+    {
+        string data = Directory.CreateDirectory(TestServer.NewDataDirectory()).FullName;
+        try
+        {
+            DateTimeOffset source = new(2031, 7, 4, 0, 0, 0, TimeSpan.Zero);
+            using (ServerDatabase database = ServerDatabase.Open(data))
+            {
+                var clock = new ServerClock(() => source, database, startAt: Start);
+                Assert.True(clock.MoveTo(Start + TimeSpan.FromHours(2)));
+            }
+
+            // A fed source that an earlier run left a day behind: no hours lost, and it runs on from there.
+            source -= TimeSpan.FromDays(1);
+            using (ServerDatabase database = ServerDatabase.Open(data))
+            {
+                var clock = new ServerClock(() => source, database, startAt: Start);
+                Assert.Equal(Start + TimeSpan.FromHours(2), clock.Now());
+                source += TimeSpan.FromMinutes(3);
+                Assert.Equal(Start + TimeSpan.FromHours(2) + TimeSpan.FromMinutes(3), clock.Now());
+            }
+
+            using (ServerDatabase database = ServerDatabase.Open(data))
+            {
+                var clock = new ServerClock(() => source, database);
+                Assert.Equal(Start + TimeSpan.FromHours(2) + TimeSpan.FromMinutes(3), clock.Now());
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(null, 0)]
     [InlineData("600", 600)]

@@ -315,7 +315,12 @@ public sealed class ClaimRewardPresenter : Presenter<ClaimRewardWindow>
             }
         }
 
-        _windows.Pop();
+        // Its own window: another one pushed over it meanwhile (a pass opened after a gain) is not the one to close,
+        // and closing that instead would leave this one open and its give waiting for ever.
+        if (_view is { } view)
+        {
+            _windows.PopInMiddle(view);
+        }
     }
 
     private async Task ShowRewards(IReadOnlyList<IRewardInfo> rewardList, CancellationToken token)
@@ -468,7 +473,10 @@ public sealed class ClaimSingleRewardPresenter : Presenter<ClaimRewardWindow>
             _ = HideQuietly(single, closing.Token);
         }
 
-        _windows.PopInMiddle<ClaimRewardWindow>();
+        if (_view is { } view)
+        {
+            _windows.PopInMiddle(view);
+        }
     }
 
     private static async Task HideQuietly(RewardPresenter presenter, CancellationToken token)

@@ -208,6 +208,29 @@ public sealed class ClaimRewardWindowsTests : IDisposable
         Assert.False(_windows.Manager.IsWindowOpen<ClaimRewardWindow>());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Claim_closes_its_own_window_under_one_pushed_over_it_and_the_flow_ends(int entries)
+    {
+        Task flow = null!;
+        _windows.Run(() => flow = ClaimRewardWindows.ShowRewards(_windows.Manager, _container,
+            [.. Enumerable.Range(1, entries).Select(i => (IRewardInfo)Coins(i))], CancellationToken.None));
+        ClaimRewardWindow window = _windows.Manager.GetWindow<ClaimRewardWindow>()!;
+        Assert.True(_windows.Host.StepUntil(() => window.ClaimButton!.SceneObject.ActiveInHierarchy, 600),
+            "no claim button");
+        _windows.Settle();
+
+        _windows.Push<WindowA>();
+        _windows.Run(() => window.ClaimButton!.Press());
+        Assert.True(_windows.Host.StepUntil(() => flow.IsCompleted, 120), "the flow did not end");
+        _windows.Settle();
+
+        Assert.True(flow.IsCompletedSuccessfully);
+        Assert.False(_windows.Manager.IsWindowOpen<ClaimRewardWindow>());
+        Assert.True(_windows.Manager.IsCurrentWindow<WindowA>());
+    }
+
     private (ClaimRewardPresenter Presenter, ClaimRewardWindow Window, Task Flow) OpenRevealing(List<IRewardInfo> list,
         Features.Platform.SocialManager? social = null)
     {
