@@ -109,7 +109,7 @@ internal sealed class LaunchCommandLine
 
     private readonly Option<string?> _demoStep = CommandLines.Valued<string?>("--demo-step", "NAME",
         "with --demo: which of the demo's starts this run is, for a demo whose road spans several starts (--demo "
-        + "accounts: link, second, other, conflict, delete or after-delete)",
+        + "accounts: link, second, other, conflict, delete or after-delete; --demo battle-pass: play or restart)",
         text => (text.Length > 0 && text.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c) || c == '-'), text),
         text => $"--demo-step needs a step name of lower-case letters, digits and hyphens, not '{text}'");
 

@@ -54,6 +54,8 @@ public sealed class BattlePassMainScreenRunTests : GameRunTestBase
             long end = season.EndsAt.Value * 1000 + 60_000;
             passes.Pass(TimeSpan.FromMilliseconds(end - passes.Now.ToUnixTimeMilliseconds()));
             await RequestAsync<SetTimeReply>(run, new SetTimeRequest { Ts = end });
+            // What fell due is told now, not at the server's next tick of its own real-time timer.
+            await server.Host.RunDueWorkNowAsync();
             // Fourteen days on, the league's end comes up too: the player leaves what is not the summary.
             Assert.True(await run.StepUntil(() =>
             {

@@ -86,6 +86,8 @@ public sealed class BattlePassManagerRunTests : GameRunTestBase
         long end = season.EndsAt.Value * 1000 + 60_000;
         passes.Pass(TimeSpan.FromMilliseconds(end - passes.Now.ToUnixTimeMilliseconds()));
         await run.RequestAsync<SetTimeReply>(new SetTimeRequest { Ts = end });
+        // What fell due is told now, not at the server's next tick of its own real-time timer.
+        await server.Host.RunDueWorkNowAsync();
         Assert.True(await run.StepUntil(() => season.HasEnded.Value, maxFrames: 900), "the pass did not end");
         Assert.True(manager.SummaryTrigger!.IsQueued(season.Id));
     }

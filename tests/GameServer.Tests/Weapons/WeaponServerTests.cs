@@ -96,7 +96,7 @@ public sealed class WeaponServerTests
         Assert.False((await Upgrade(player, weapon)).Success);
         Assert.Equal(before.Weapons, (await StateAsync(player)).Weapons);
         PlayerStateReply after = await StateAsync(player);
-        Assert.Equal((before.Parts, before.Wallet), (after.Parts, after.Wallet));
+        Assert.Equal((before.Parts, Balances(before)), (after.Parts, Balances(after)));
         Assert.Contains(server.Host.Journal.Entries, e => e.Kind == ServerJournal.Log &&
             e.Detail.StartsWith("upgrade refused: ", StringComparison.Ordinal) && e.Detail.Contains(reason, StringComparison.Ordinal));
     }
@@ -175,7 +175,7 @@ public sealed class WeaponServerTests
         PlayerStateReply before = await StateAsync(player);
         Assert.IsType<ServerError>(await player.SendAsync(request));
         PlayerStateReply after = await StateAsync(player);
-        Assert.Equal((before.Weapons, before.Ammo, before.Parts, before.Wallet), (after.Weapons, after.Ammo, after.Parts, after.Wallet));
+        Assert.Equal((before.Weapons, before.Ammo, before.Parts, Balances(before)), (after.Weapons, after.Ammo, after.Parts, Balances(after)));
     }
 
     [Fact]
@@ -284,4 +284,8 @@ public sealed class WeaponServerTests
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
+
+    // The balances only: a refreshing currency's "next refresh in" counts down with the server's clock between reads.
+    private static string Balances(PlayerStateReply state) =>
+        string.Join(", ", state.Wallet.Select(w => $"{w.CurrencyId}={w.Amount}"));
 }
