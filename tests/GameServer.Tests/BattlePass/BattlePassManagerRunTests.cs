@@ -86,7 +86,11 @@ public sealed class BattlePassManagerRunTests : GameRunTestBase
         long end = season.EndsAt.Value * 1000 + 60_000;
         passes.Pass(TimeSpan.FromMilliseconds(end - passes.Now.ToUnixTimeMilliseconds()));
         await run.RequestAsync<SetTimeReply>(new SetTimeRequest { Ts = end });
-        // What fell due is told now, not at the server's next tick of its own real-time timer.
+        // The client first hears the moved clock, so the ended pass is judged on the new time;
+        // then what fell due is told now, not at the server's next tick of its real-time timer.
+        Startup.TimeRepository time = Game.ManagersContainer.Resolve<Startup.TimeRepository>()!;
+        Assert.True(await run.StepUntil(() => time.PredictServerDateTime()
+            >= DateTimeOffset.FromUnixTimeMilliseconds(end).UtcDateTime), "the client did not hear the moved clock");
         await server.Host.RunDueWorkNowAsync();
         Assert.True(await run.StepUntil(() => season.HasEnded.Value, maxFrames: 900), "the pass did not end");
         Assert.True(manager.SummaryTrigger!.IsQueued(season.Id));
