@@ -52,7 +52,8 @@ public sealed class BattlePassMainScreenRunTests : GameRunTestBase
 
             // Past the end (and before the review's): the summary opens over the main screen once.
             long end = season.EndsAt.Value * 1000 + 60_000;
-            passes.Pass(TimeSpan.FromMilliseconds(end - passes.Now.ToUnixTimeMilliseconds()));
+            // Only the debug move: moving the server's own clock first would let its timer tell the end before
+            // the client hears of the new time, and the client would judge the pass on the old one.
             await RequestAsync<SetTimeReply>(run, new SetTimeRequest { Ts = end });
             // The client first hears the moved clock, so the ended pass is judged on the new time;
             // then what fell due is told now, not at the server's next tick of its real-time timer.

@@ -84,7 +84,8 @@ public sealed class BattlePassManagerRunTests : GameRunTestBase
         UIQueueManager queue = Game.ManagersContainer.Resolve<UIQueueManager>()!;
         run.Do(queue.Block);
         long end = season.EndsAt.Value * 1000 + 60_000;
-        passes.Pass(TimeSpan.FromMilliseconds(end - passes.Now.ToUnixTimeMilliseconds()));
+        // Only the debug move: moving the server's own clock first would let its timer tell the end before
+        // the client hears of the new time, and the client would judge the pass on the old one.
         await run.RequestAsync<SetTimeReply>(new SetTimeRequest { Ts = end });
         // The client first hears the moved clock, so the ended pass is judged on the new time;
         // then what fell due is told now, not at the server's next tick of its real-time timer.
