@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Features.BattlePass.Presentation;
 using GameServer.Content;
 
 namespace GameServer.Tests.Content;
@@ -19,6 +20,23 @@ public sealed class BattlePassArtContentTests
 
         Assert.Contains("background", named);
         Assert.All(named, name => Assert.Contains(name, drawn));
+    }
+
+    // The shop tells the passes' offers apart by their cards: two offers on one picture read as the same pass.
+    [Fact]
+    public void Each_premium_pass_offer_has_a_shop_card_picture_of_its_own()
+    {
+        ContentModelStore content = ContentModelStore.Load(ContentModelStore.DefaultDirectory);
+        global::Content.Model.ContentModel model = DevContentModelTests.Parse(content);
+        List<string> cards = [.. GameServer.Shop.ShopCatalogue.Load(GameServer.Shop.ShopCatalogue.DefaultPath, content.Json)
+            .Items.Where(item => item.Reward.Pass is not null)
+            .Select(item => model.ShopItemLayouts![item.LayoutId].BackgroundImage!.FullPath)];
+
+        Assert.Equal(model.PremiumPasses!.Count, cards.Count);
+        Assert.Equal(cards.Count, cards.Distinct().Count());
+        string[] drawn = [.. new[] { BattlePassArt.ShopCard, BattlePassArt.HunterShopCard }
+            .Select(name => BattlePassArt.Bundle + "/" + name)];
+        Assert.All(cards, card => Assert.Contains(card, drawn));
     }
 
     private static void Collect(JsonElement element, List<string> named)
