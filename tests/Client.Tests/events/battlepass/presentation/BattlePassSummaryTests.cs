@@ -176,6 +176,14 @@ public sealed class BattlePassSummaryTests : IDisposable
         _f.Run(pass.RefreshEndState);
         Assert.Equal((BattlePassSummaryTemplates.PremiumMissedTextId, "on"),
             (view.PremiumText.Id, view.HasEndedState.CurrentState));
+        // The ended row gets a row of its own: the level row steps down clear of it rather than under it.
+        Engine.UI.RectTransform ended = view.SceneObject.GetComponentsInChildren<Localizer>(true)
+            .Single(l => l.Id == BattlePassSummaryWindow.EndedId).SceneObject.GetComponent<Engine.UI.RectTransform>()!;
+        Engine.UI.RectTransform level = view.ThresholdNumber.Transform.Parent!.SceneObject
+            .GetComponent<Engine.UI.RectTransform>()!;
+        Assert.True(_f.Host.StepUntil(() => ended.SceneObject.ActiveInHierarchy
+            && Bottom(ended) > Top(level), 60),
+            $"the ended row's foot {Bottom(ended)} stands over the level row's top {Top(level)}");
 
         // A pass that ended with its review over shows no offer.
         _f.Run(() => _f.Manager.PopInMiddle(view));
@@ -192,6 +200,10 @@ public sealed class BattlePassSummaryTests : IDisposable
 
         Assert.Equal(("100 on off, 200 off off", "30 off on"), (Rows(view.FreeRewards!), Rows(view.PremiumRewards!)));
     }
+
+    private static float Top(Engine.UI.RectTransform rect) => rect.GetWorldCorners()[1].Y;
+
+    private static float Bottom(Engine.UI.RectTransform rect) => rect.GetWorldCorners()[0].Y;
 
     // Each row as "amount claimed premium".
     private static string Rows(QEL.ViewContainers.ViewContainer list) => string.Join(", ", list.CreatedElements

@@ -8,6 +8,7 @@ using Lobby.Shop;
 using QEL.ViewContainers;
 using Ui.Framework;
 using Ui.Kit;
+using Ui.Toolkit;
 using Ui.Motion;
 using Ui.Widgets;
 
@@ -94,25 +95,28 @@ public sealed class BattlePassSummaryWindow : Window
             new Vector2(0.5f, 1f), color: UiKit.Palette.Ink, style: FontStyles.Bold);
 
         Localizer ended = ProfileParts.Translated(c, "Ended", EndedId, UiKit.TextSize.Body, new Vector2(860, 60),
-            new Vector2(0, -195), new Vector2(0.5f, 1f), color: UiKit.Palette.Danger, style: FontStyles.Bold);
+            new Vector2(0, -212), new Vector2(0.5f, 1f), color: UiKit.Palette.Danger, style: FontStyles.Bold);
         SceneObject endedRow = ended.SceneObject;
         endedRow.SetActive(false);
         window.HasEndedState = ProfileParts.OnOff(c, "HasEndedState", endedRow);
+        // The ended row takes room of its own: the rows under it step down while it shows.
+        RectTransform rows = UiTemplateParts.Rect(c, "Rows", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        StepDownWhileEnded(window.HasEndedState, rows);
 
-        ProfileParts.Translated(c, "ThresholdCaption", ThresholdCaptionId, UiKit.TextSize.Body, new Vector2(520, 80),
+        ProfileParts.Translated(rows.SceneObject, "ThresholdCaption", ThresholdCaptionId, UiKit.TextSize.Body, new Vector2(520, 80),
             new Vector2(-90, -275), new Vector2(0.5f, 1f), TextAnchor.MiddleRight, UiKit.Palette.InkMuted);
-        Image level = UiTemplateParts.KitPanel(c, "Level", new Vector2(120, 120), new Vector2(250, -275),
+        Image level = UiTemplateParts.KitPanel(rows.SceneObject, "Level", new Vector2(120, 120), new Vector2(250, -275),
             BattlePassSummaryTemplates.PremiumGold, new Vector2(0.5f, 1f), UiKit.CircleSprite);
         level.RaycastTarget = false;
         window.ThresholdNumber = UiTemplateParts.KitLabel(level.SceneObject, "Number", "0", UiKit.TextSize.Title,
             UiKit.Palette.Background, style: FontStyles.Bold);
 
-        ProfileParts.Translated(c, "FreeCaption", FreeCaptionId, UiKit.TextSize.Subtitle, new Vector2(860, 70),
+        ProfileParts.Translated(rows.SceneObject, "FreeCaption", FreeCaptionId, UiKit.TextSize.Subtitle, new Vector2(860, 70),
             new Vector2(0, -370), new Vector2(0.5f, 1f), color: UiKit.Palette.Ink, style: FontStyles.Bold);
-        window.FreeRewards = BattlePassSummaryTemplates.RewardGrid(c, "FreeRewards", new Vector2(900, 230),
+        window.FreeRewards = BattlePassSummaryTemplates.RewardGrid(rows.SceneObject, "FreeRewards", new Vector2(900, 230),
             new Vector2(0, -405));
 
-        Image premiumBand = UiTemplateParts.KitPanel(c, "PremiumBand", new Vector2(940, 600), new Vector2(0, -945),
+        Image premiumBand = UiTemplateParts.KitPanel(rows.SceneObject, "PremiumBand", new Vector2(940, 600), new Vector2(0, -945),
             BattlePassSummaryTemplates.PremiumGold.WithAlpha(0.16f), new Vector2(0.5f, 1f), UiKit.CardSprite);
         premiumBand.RaycastTarget = false;
         SceneObject band = premiumBand.SceneObject;
@@ -155,5 +159,18 @@ public sealed class BattlePassSummaryWindow : Window
         window.RewardPrefab = UiTemplateParts.HiddenTemplate<BattlePassSummaryRewardView>(root,
             BattlePassSummaryTemplates.RewardPrefabName,
             BattlePassSummaryRewardView.Build);
+    }
+
+    /// <summary>How far the rows under the ended row step down while it shows.</summary>
+    public const float EndedRowStep = 50;
+
+    private static void StepDownWhileEnded(StateSwitch hasEnded, RectTransform rows)
+    {
+        StateSwitchProModifier modifier = hasEnded.Modifier.AddTarget("rows", rows.SceneObject);
+        int target = modifier.GetTargetId("rows");
+        Ui.Toolkit.StateSwitches.IParameterModifier<Vector2> position =
+            modifier.CreateParameter<Ui.Toolkit.StateSwitches.AnchoredPositionParameter, Vector2>(target);
+        position.SetDefaultValue(Vector2.Zero);
+        position.SetValueForStateId(modifier.GetStateId(StateSwitch.ON), new Vector2(0, -EndedRowStep));
     }
 }
