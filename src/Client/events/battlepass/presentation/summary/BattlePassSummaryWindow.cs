@@ -8,8 +8,8 @@ using Lobby.Shop;
 using QEL.ViewContainers;
 using Ui.Framework;
 using Ui.Kit;
-using Ui.Toolkit;
 using Ui.Motion;
+using Ui.Toolkit;
 using Ui.Widgets;
 
 namespace Features.BattlePass.Presentation;
@@ -102,21 +102,22 @@ public sealed class BattlePassSummaryWindow : Window
         // The ended row takes room of its own: the rows under it step down while it shows.
         RectTransform rows = UiTemplateParts.Rect(c, "Rows", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         StepDownWhileEnded(window.HasEndedState, rows);
+        SceneObject r = rows.SceneObject;
 
-        ProfileParts.Translated(rows.SceneObject, "ThresholdCaption", ThresholdCaptionId, UiKit.TextSize.Body, new Vector2(520, 80),
+        ProfileParts.Translated(r, "ThresholdCaption", ThresholdCaptionId, UiKit.TextSize.Body, new Vector2(520, 80),
             new Vector2(-90, -275), new Vector2(0.5f, 1f), TextAnchor.MiddleRight, UiKit.Palette.InkMuted);
-        Image level = UiTemplateParts.KitPanel(rows.SceneObject, "Level", new Vector2(120, 120), new Vector2(250, -275),
+        Image level = UiTemplateParts.KitPanel(r, "Level", new Vector2(120, 120), new Vector2(250, -275),
             BattlePassSummaryTemplates.PremiumGold, new Vector2(0.5f, 1f), UiKit.CircleSprite);
         level.RaycastTarget = false;
         window.ThresholdNumber = UiTemplateParts.KitLabel(level.SceneObject, "Number", "0", UiKit.TextSize.Title,
             UiKit.Palette.Background, style: FontStyles.Bold);
 
-        ProfileParts.Translated(rows.SceneObject, "FreeCaption", FreeCaptionId, UiKit.TextSize.Subtitle, new Vector2(860, 70),
+        ProfileParts.Translated(r, "FreeCaption", FreeCaptionId, UiKit.TextSize.Subtitle, new Vector2(860, 70),
             new Vector2(0, -370), new Vector2(0.5f, 1f), color: UiKit.Palette.Ink, style: FontStyles.Bold);
-        window.FreeRewards = BattlePassSummaryTemplates.RewardGrid(rows.SceneObject, "FreeRewards", new Vector2(900, 230),
+        window.FreeRewards = BattlePassSummaryTemplates.RewardGrid(r, "FreeRewards", new Vector2(900, 230),
             new Vector2(0, -405));
 
-        Image premiumBand = UiTemplateParts.KitPanel(rows.SceneObject, "PremiumBand", new Vector2(940, 600), new Vector2(0, -945),
+        Image premiumBand = UiTemplateParts.KitPanel(r, "PremiumBand", new Vector2(940, 600), new Vector2(0, -945),
             BattlePassSummaryTemplates.PremiumGold.WithAlpha(0.16f), new Vector2(0.5f, 1f), UiKit.CardSprite);
         premiumBand.RaycastTarget = false;
         SceneObject band = premiumBand.SceneObject;
