@@ -16,8 +16,9 @@ using Ui.Framework;
 namespace GameServer.Tests.BattlePass;
 
 /// <summary>
-/// The whole game's battle passes against the server, headless: the passes at login, a duel's points, claims one by
-/// one and all at once, premium through the store's pay sheet, and the end's summary across a restart.
+/// The whole game's battle passes against the server, headless, where other runs do not go: a duel's points in both
+/// passes and the claims after it, one and then all at once; premium paid after a cancelled pay sheet; and the end's
+/// summary shown once across a restart.
 /// </summary>
 [LongRun]
 public sealed class BattlePassRoadRunTests : GameRunTestBase
@@ -25,11 +26,9 @@ public sealed class BattlePassRoadRunTests : GameRunTestBase
     private static readonly HttpClient Http = new() { Timeout = TestServer.Limit };
 
     [Fact]
-    public Task A_duel_pays_the_season_pass_and_claims_grant_one_reward_then_everything_left_as_one_pack() =>
-        HuntAsync("duel", DuelAsync);
-
-    private async Task DuelAsync(Engine.Diagnostics.LogCapture log)
+    public async Task A_duel_pays_the_season_pass_and_claims_grant_one_reward_then_everything_left_as_one_pack()
     {
+        using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
         await using TestServer server = TestServer.Start(new BattlePassServerRun().Options);
         using var run = new GameRun(server.Port, Settings, Data);
         await ToMainScreenAsync(run);
@@ -71,7 +70,7 @@ public sealed class BattlePassRoadRunTests : GameRunTestBase
         Assert.Equal(before + 300, wallet.GetBalance("SC").Value);
         Assert.Equal(BattlePassRewardStatus.Claimed, first.Status.Value);
 
-        // The two left come in one window, once; the server lists none after it.
+        // The two left come in one window, once.
         Task<bool>? all = null;
         run.Do(() => all = Manager().TryClaimAllRewards(season));
         Assert.Equal(1, await ClaimEveryRewardWindowAsync(run));
@@ -84,10 +83,7 @@ public sealed class BattlePassRoadRunTests : GameRunTestBase
     }
 
     [Fact]
-    public Task Premium_comes_with_the_paid_purchase_and_the_ended_pass_summary_shows_once_across_a_restart() =>
-        HuntAsync("premium", PremiumAsync);
-
-    private async Task PremiumAsync(Engine.Diagnostics.LogCapture log)
+    public async Task Premium_comes_with_the_paid_purchase_and_the_ended_pass_summary_shows_once_across_a_restart()
     {
         await using TestServer server = TestServer.Start(new BattlePassServerRun().Options);
         DateTime ended;
@@ -129,22 +125,6 @@ public sealed class BattlePassRoadRunTests : GameRunTestBase
             BattlePassState hunter = Pass(BattlePassServerRun.Hunter);
             Assert.Equal((true, ended), (hunter.HasEnded.Value, hunter.EndsAtDateTime));
             Assert.Equal(0, await SummariesAsync(again, 600));
-        }
-    }
-
-    private static async Task HuntAsync(string name, Func<Engine.Diagnostics.LogCapture, Task> body)
-    {
-        using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
-        try
-        {
-            await body(log);
-        }
-        catch (Exception e)
-        {
-            Directory.CreateDirectory("/tmp/h-road/logs");
-            File.WriteAllLines($"/tmp/h-road/logs/{name}-{Guid.NewGuid():N}.log", log.Entries
-                .Select(x => $"{x.TimeUtc:HH:mm:ss.fff} t{x.ThreadId} {x.Level} {x.Message}").Prepend(e.ToString()));
-            throw;
         }
     }
 
