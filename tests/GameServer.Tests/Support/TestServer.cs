@@ -51,7 +51,11 @@ internal sealed class TestServer : IAsyncDisposable
         Directory.CreateDirectory(folder);
         foreach (string house in Directory.GetFiles(GameServer.Duels.OpponentFixtures.DefaultDirectory, "house_*.json"))
         {
-            File.Copy(house, Path.Combine(folder, Path.GetFileName(house)), overwrite: true);
+            // Copied beside and renamed over: test processes started at once from the same output folder would
+            // otherwise trip over each other's locked copy of the same file.
+            string own = Path.Combine(folder, $"{Path.GetFileName(house)}.{Environment.ProcessId}.copy");
+            File.Copy(house, own, overwrite: true);
+            File.Move(own, Path.Combine(folder, Path.GetFileName(house)), overwrite: true);
         }
 
         return folder;
