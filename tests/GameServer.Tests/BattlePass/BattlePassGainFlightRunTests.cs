@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Assets.Code;
+using Economy.Rewards;
 using Engine.Injection;
 using Features.BattlePass.Manager;
 using Features.BattlePass.Presentation;
@@ -15,14 +16,16 @@ using Startup;
 namespace GameServer.Tests.BattlePass;
 
 /// <summary>
-/// Score the server adds reaches the open pass window on the game's own road: the icons fly into its segment bar
-/// and the score is revealed one threshold at a time, each marked reached once the bar has got there.
+/// The battle-pass window on the game's own road against the server: its first visit's info popup, the score the
+/// server added before it opened flown into the bar once it is on top, then score added while it is open flying into
+/// its segment bar and revealed one threshold at a time, each marked reached once the bar has got there; one reward
+/// claimed by a tap and granted by the server, and the window's close, after which a second visit shows no popup.
 /// </summary>
 [LongRun]
 public sealed class BattlePassGainFlightRunTests : GameRunTestBase
 {
     [Fact]
-    public async Task Added_score_flies_into_the_windows_bar_and_is_revealed_threshold_by_threshold()
+    public async Task Score_flies_into_the_windows_bar_threshold_by_threshold_and_a_tapped_claim_is_granted_by_the_server()
     {
         await using var server = new BattlePassServerRun().StartServer();
         using var run = new GameRun(server.Port, Settings, Data);
@@ -30,22 +33,28 @@ public sealed class BattlePassGainFlightRunTests : GameRunTestBase
         var passes = Game.ManagersContainer.Resolve<IBattlePassManager>()!;
         Assert.True(await run.StepUntil(() => passes.Passes.Count == 2), "no passes: " + passes.GetType().Name);
         BattlePassState pass = passes.Passes.First(p => p.Id == BattlePassServerRun.Season);
-        var container = Game.ManagersContainer.Resolve<DiContainer>()!;
-        run.Do(() => new BattlePassScreens(run.Windows!, container).OpenWindow(pass.Id));
-        Assert.True(await run.StepUntil(() => run.Windows!.GetWindow<BattlePassWindow>() is
-            { BattlePassView.SegmentProgress.Presenter: not null }), "no pass window");
-        // The first visit shows the pass's info popup over it: the player closes it.
-        for (int i = 0; i < 4 && !await run.StepUntil(() => run.Current is BattlePassWindow, maxFrames: 120); i++)
-        {
-            if (run.Current is BattlePassInfoPopup popup)
-            {
-                run.Do(popup.OnBackButtonPressed);
-            }
-        }
+        long player = Game.ManagersContainer.Resolve<PlayerManager>()!.State.PlayerPublicInfoState!.PlayerId;
+        // Below the first threshold, before the window opens.
+        Assert.Equal(50, await AddScoreAsync(server, player, pass.Id, 50));
+        Assert.True(await run.StepUntil(() => pass.Progress.Peak.Value == 50), "the score did not arrive");
 
-        Assert.True(run.Current is BattlePassWindow, "the window is not on top: " + run.Windows!.GetWindowStackNames());
-        BattlePassProgressBarElementPresenter bar =
-            ((BattlePassWindow)run.Current!).BattlePassView!.SegmentProgress!.Presenter!;
+        var container = Game.ManagersContainer.Resolve<DiContainer>()!;
+        BattlePassWindowPresenter window = null!;
+        run.Do(() => window = new BattlePassScreens(run.Windows!, container.CreateChild()).OpenWindow(pass.Id));
+        BattlePassPresenter presenter = window.PassPresenter!;
+        Assert.True(presenter.IsFirstVisit);
+        Assert.True(await run.StepUntil(() => run.Current is BattlePassInfoPopup), "no info popup on the first visit");
+        run.Do(() => ((BattlePassInfoPopup)run.Current!).CloseButton!.Press());
+        Assert.True(await run.StepUntil(() => run.Current is BattlePassWindow { BattlePassView.SegmentProgress.Presenter: not null }),
+            "the window is not on top: " + run.Windows!.GetWindowStackNames());
+        var shown = (BattlePassWindow)run.Current!;
+        BattlePassProgressBarElementPresenter bar = shown.BattlePassView!.SegmentProgress!.Presenter!;
+
+        // Back on top, the window flies the server's score into its bar and reveals it.
+        Assert.True(await run.StepUntil(() => pass.Progress.Reached.Value == 50 && !bar.IsAnimating),
+            "the score was not revealed");
+        Assert.Equal(50, pass.Progress.Revealed.Value);
+
         var journal = new List<string>();
         run.Do(() =>
         {
@@ -54,8 +63,7 @@ public sealed class BattlePassGainFlightRunTests : GameRunTestBase
             bar.ThresholdReached += p => journal.Add("bar " + Text(p));
         });
 
-        long player = Game.ManagersContainer.Resolve<PlayerManager>()!.State.PlayerPublicInfoState!.PlayerId;
-        Assert.Equal(300, await AddScoreAsync(server, player, pass.Id, 300));
+        Assert.Equal(300, await AddScoreAsync(server, player, pass.Id, 250));
 
         Assert.True(await run.StepUntil(() => pass.Progress.Reached.Value == 300 && !bar.IsAnimating,
             maxFrames: 3000), "not revealed: " + string.Join(" | ", journal));
@@ -67,6 +75,32 @@ public sealed class BattlePassGainFlightRunTests : GameRunTestBase
         AudioManager audio = Game.ManagersContainer.Resolve<AudioManager>()!;
         Assert.Contains(GameSounds.BattlePassFill, audio.Played.Select(p => p.Clip));
         Assert.Contains(GameSounds.BattlePassThreshold, audio.Played.Select(p => p.Clip));
+
+        // A tap on the first row's claim: the server grants it.
+        Assert.True(await run.StepUntil(() => presenter.View!.ClaimAllButton!.SceneObject.ActiveSelf), "no claim all");
+        IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
+        long coins = wallet.GetBalance("SC").Value;
+        bool tapped = false;
+        run.Do(() => tapped = presenter.TapClaim(0, premium: false));
+        Assert.True(tapped, "no claim button on the first row");
+        Assert.True(await run.StepUntil(() => run.Current is ClaimRewardWindow), "no claim window");
+        var claimed = (ClaimRewardWindow)run.Current!;
+        Assert.True(await run.StepUntil(() => claimed.ClaimButton!.SceneObject.ActiveSelf), "no claim button");
+        run.Do(() => claimed.ClaimButton!.Press());
+        Assert.True(await run.StepUntil(() => wallet.GetBalance("SC").Value > coins), "the reward did not come");
+
+        BattlePassInfo stored = await server.Host.Game.InvokeAsync(() => server.Host.BattlePasses.InfoOf(player, pass.Id)!);
+        Assert.Single(stored.UnclaimedRewards);
+        Assert.Equal(BattlePassRewardStatus.Claimed, pass.Thresholds[0].FreeReward.Status.Value);
+        Assert.True(await run.StepUntil(() => !presenter.View!.ClaimAllButton!.SceneObject.ActiveSelf), "claim all stayed");
+
+        // Closed by its own button, the window is gone and a second visit shows no popup.
+        Assert.True(await run.StepUntil(() => run.Current is BattlePassWindow), "the window is not on top");
+        // The window's buttons wait while the claim's own task still hands out its reward, as a player would.
+        Assert.True(await run.StepUntil(() => !run.Windows!.IsWindowOpen<BattlePassWindow>(),
+            () => shown.CloseButton!.Press()), "the window stayed");
+        run.Do(() => window = new BattlePassScreens(run.Windows!, container.CreateChild()).OpenWindow(pass.Id));
+        Assert.False(window.PassPresenter!.IsFirstVisit);
     }
 
     private static async Task<int> AddScoreAsync(TestServer server, long player, string pass, int score)

@@ -39,6 +39,10 @@ public sealed class DiscoveryRunTests : GameRunTestBase
                 "the marks stayed: " + run.Windows.GetWindowStackNames());
             Assert.False(discovery.CheckIfFeatureCanBeDiscovered(DiscoveryFeatureKey.PLAYER_AVATAR));
             Assert.True(discovery.CheckIfFeatureCanBeDiscovered(DiscoveryFeatureKey.CONTEST));
+            // The game tells the server in the background: the run ends once the server stored it, not before.
+            Assert.True(await run.StepUntil(() => server.Count(
+                    "SELECT COUNT(*) FROM features_seen WHERE group_id = 'discovery_player_avatars'") == 1),
+                "the server did not store the avatars as seen");
         }
 
         using var again = new GameRun(server.Port, Settings, Data);

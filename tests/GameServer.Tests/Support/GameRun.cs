@@ -200,13 +200,17 @@ internal sealed class GameRun : IDisposable
 
     // What the game may be waiting for outside its frames: the start-up's downloads, a connection, a reply, a bundle
     // being fetched or opened. Stepping on meanwhile would spend frames (and game time) on the wait; a hunt's own
-    // frames need none.
+    // frames need none, nor a start-up that waits for the player (its privacy window, tutorial and first duel): those
+    // frames only play, and a bounded wait on each of them cost its real time for nothing.
     private bool WaitsForOutside() => Host.Runtime.Invoke(() =>
-        Startup is not { ReachedMainScreen: true }
+        (Startup is not { ReachedMainScreen: true } && !WaitsForPlayer())
         || _client is not { } client || client.GetState() != CorvaneClient.State.CONNECTED
         || client.GetInFlightRequests() > 0
         || Game.ManagersContainer.Resolve<Assets.AssetBundlesManager>() is not { } assets
         || IsBusy(assets.GetDebugState()));
+
+    private static bool WaitsForPlayer() => Game.Instance is not null &&
+        Game.ManagersContainer.Resolve<IWaitForPlayerInputManager>() is { } input && input.State.IsDuringInput.Value;
 
     private static bool IsBusy(Assets.Pipeline.AssetBundleDebugState bundles) =>
         bundles.Loading.Count > 0 || bundles.Downloading.Count > 0 || bundles.Queued.Count > 0
