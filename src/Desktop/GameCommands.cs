@@ -181,7 +181,7 @@ internal static class GameCommands
             with { DebugCommands = true, Events = true },
         Windowed(ContestBench.Name, r => ContestBench.Attach(r.Options, r.Runtime, r.UiStats!), ContestBench.Report)
             with { Events = true },
-        Windowed(BattlePassBench.Name, r => BattlePassBench.Attach(r.Options, r.Runtime), BattlePassBench.Report)
+        Windowed(BattlePassBench.Name, r => BattlePassBench.Attach(r.Options, r.Runtime, r.UiStats!), BattlePassBench.Report)
             with { Events = true },
     ];
 

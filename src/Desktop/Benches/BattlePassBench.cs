@@ -5,6 +5,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Injection;
 using Engine.Loop;
+using Engine.Raylib;
 using Engine.UI;
 using Features.BattlePass.Presentation;
 using Features.BattlePass.State;
@@ -38,12 +39,26 @@ public static class BattlePassBench
     private static int _rows;
     private static int _gains;
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime) => Bench.Attach(options, runtime, MeasureAsync);
+    private static Func<UiDrawStats>? _uiStats;
+    private static UiDrawStats _windowDraws;
+    private static UiDrawStats _mainScreenDraws;
 
-    public static int Report(TextWriter output) =>
-        Bench.ReportRatio(output, WithWindow, MainScreen,
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, Func<UiDrawStats> uiStats)
+    {
+        _uiStats = uiStats;
+        Bench.Attach(options, runtime, MeasureAsync);
+    }
+
+    public static int Report(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        int result = Bench.ReportRatio(output, WithWindow, MainScreen,
             FormattableString.Invariant($"window over a ladder of {Thresholds} thresholds ({_rows} rows drawn, {_gains} gains flown)"),
             RatioTarget, _rows > 0 && _gains > 0);
+        output.WriteLine(FormattableString.Invariant(
+            $"{Name}-bench ui draws with the window {_windowDraws.Quads} quads, {_windowDraws.TextureSwitches} texture switches; main screen alone {_mainScreenDraws.Quads} quads, {_mainScreenDraws.TextureSwitches} texture switches a frame"));
+        return result;
+    }
 
     /// <summary>The content's first pass with a ladder of <see cref="Thresholds"/> thresholds, looping its last.</summary>
     public static BattlePassModel WideLadder(BattlePassModel pass)
@@ -121,6 +136,7 @@ public static class BattlePassBench
             try
             {
                 WithWindow.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+                _windowDraws = _uiStats?.Invoke() ?? default;
             }
             finally
             {
@@ -131,6 +147,7 @@ public static class BattlePassBench
             window.SceneObject.SetActive(false);
             await runtime.Loop.DelayFrames(30);
             MainScreen.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+            _mainScreenDraws = _uiStats?.Invoke() ?? default;
             window.SceneObject.SetActive(true);
             await runtime.Loop.DelayFrames(10);
         }

@@ -117,13 +117,14 @@ public sealed class Image : Graphic
     }
 
     /// <summary>
-    /// Whether this image, drawn at full alpha, paints every pixel of <paramref name="area"/> (screen pixels) in an
-    /// opaque plain colour: no sprite, material, fill or mesh of its own.
+    /// Whether this image, drawn at full alpha, paints every pixel of <paramref name="area"/> (screen pixels)
+    /// opaquely: a plain colour, or a whole sprite declared <see cref="Graphic.Opaque"/>; no material, fill or mesh of
+    /// its own.
     /// </summary>
     internal bool CoversOpaquely(UiDrawContext context, Rect area)
     {
-        if (Sprite is not null || Culled || Type != ImageType.Simple || Material is not null || Color.A * Tint.A < 1f
-            || !DrawsAsRectangles(context))
+        if ((Sprite is not null && !Opaque) || Culled || Type != ImageType.Simple
+            || Material is not null || Color.A * Tint.A < 1f || !DrawsAsRectangles(context))
         {
             return false;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
@@ -103,6 +104,8 @@ public class CanvasTests
         Inset,
         Inactive,
         Rotated,
+        PictureDeclaredOpaque,
+        Picture,
     }
 
     [Theory]
@@ -112,6 +115,8 @@ public class CanvasTests
     [InlineData(Cover.Inset, true)]
     [InlineData(Cover.Inactive, true)]
     [InlineData(Cover.Rotated, true)]
+    [InlineData(Cover.PictureDeclaredOpaque, false)]
+    [InlineData(Cover.Picture, true)]
     public void Layers_under_an_opaque_full_screen_panel_are_not_drawn(Cover cover, bool lowerDrawn)
     {
         using var ui = new UiFixture(100, 100);
@@ -139,6 +144,11 @@ public class CanvasTests
                 break;
             case Cover.Rotated:
                 backdrop.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.1f);
+                break;
+            case Cover.PictureDeclaredOpaque or Cover.Picture:
+                // A picture may have holes unless its author declares it opaque.
+                backdrop.Sprite = Sprite.Create(Texture2D.Solid(10, 20, Color.White));
+                backdrop.Opaque = cover == Cover.PictureDeclaredOpaque;
                 break;
         }
 

@@ -45,15 +45,16 @@ public static class BattlePassWindowTemplates
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<Canvas>();
         var window = root.AddComponent<BattlePassWindow>();
+        // The pass's picture is drawn on the backdrop itself: a second full-screen layer of the same wood beneath it
+        // would be shaded for nothing. Its wood planks are opaque, so the screens beneath are not drawn at all.
         Image backdrop = UiTemplateParts.FullPanel(root, "Backdrop", BattlePassArt.Wood);
         backdrop.RaycastTarget = true;
+        backdrop.Opaque = true;
         var view = root.CreateChild("BattlePass").AddComponent<BattlePassView>();
         view.SceneObject.GetOrAddComponent<RectTransform>().Stretch();
         window.BattlePassView = view;
         SceneObject v = view.SceneObject;
-        Image background = UiTemplateParts.FullPanel(v, "Background", BattlePassArt.Wood);
-        background.RaycastTarget = false;
-        view.Background = background.SceneObject.AddComponent<AssetBundleImage>();
+        view.Background = backdrop.SceneObject.AddComponent<AssetBundleImage>();
         view.Background.DisableLoadingThrobber = true;
         view.State = ProfileParts.OnOff(v, "State", null);
 
