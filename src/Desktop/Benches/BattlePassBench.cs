@@ -152,6 +152,8 @@ public static class BattlePassBench
             await runtime.Loop.DelayFrames(10);
         }
 
+        // The window goes first: a ladder still open would set up rows on the closed presenter's lifetime.
+        await windows.PopAsync();
         presenter.Close();
     }
 }
