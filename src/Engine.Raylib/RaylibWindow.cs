@@ -281,6 +281,17 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         runtime.Rendering.ImmediateRenderer = _sceneRenderer;
     }
 
+    /// <summary>
+    /// A scripted run's development option: only a frame with a screenshot asked of it is drawn and shown; every other
+    /// frame lays out the UI and reads the window's events, as a drawn one does, and draws nothing. On fixed frame
+    /// steps the game's logic is the same either way, and each frame a software rasteriser draws costs the machine
+    /// far more than the frame's logic.
+    /// </summary>
+    public bool DrawsPicturedFramesOnly { get; set; }
+
+    // Whether frames went undrawn since the last drawn one.
+    private bool _skipped;
+
     public void RenderFrame(GameTime time)
     {
         if (EngineRuntime.CurrentOrNull is { Rendering.ImmediateRenderer: null } current)
@@ -288,7 +299,41 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
             current.Rendering.ImmediateRenderer = _sceneRenderer;
         }
 
+        if (DrawsPicturedFramesOnly && _screenshotPath is null)
+        {
+            Ui?.UpdateLayout();
+            Raylib_cs.Raylib.PollInputEvents();
+            _skipped = true;
+            return;
+        }
+
+        if (_skipped)
+        {
+            // The frame before a picture is drawn as well (and shown, without reading events twice in one frame),
+            // so the picture samples the copies of drawn-into textures a drawn frame before leaves it.
+            _skipped = false;
+            Raylib_cs.Raylib.BeginDrawing();
+            Draw(time);
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Raylib.SwapScreenBuffer();
+            _renderTargets.RefreshCopies();
+        }
+
         Raylib_cs.Raylib.BeginDrawing();
+        Draw(time);
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            LastScreenshotSaved = SaveScreen(path);
+        }
+
+        Raylib_cs.Raylib.EndDrawing();
+        // The frame is shown, so what was drawn into textures is finished: their copies cost no wait.
+        _renderTargets.RefreshCopies();
+    }
+
+    private void Draw(GameTime time)
+    {
         Raylib_cs.Raylib.ClearBackground(Background);
         _uiTexturesDrawn = false;
         if (EngineRuntime.CurrentOrNull is { } runtime)
@@ -316,16 +361,6 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
             // Before the game's first canvas a player sees the plain background; a developer the loop's status.
             DrawStatus(time);
         }
-
-        if (_screenshotPath is { } path)
-        {
-            _screenshotPath = null;
-            LastScreenshotSaved = SaveScreen(path);
-        }
-
-        Raylib_cs.Raylib.EndDrawing();
-        // The frame is shown, so what was drawn into textures is finished: their copies cost no wait.
-        _renderTargets.RefreshCopies();
     }
 
     // Canvases seen through a camera with a texture go into that texture over what the camera drew, before the
