@@ -289,9 +289,6 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     /// </summary>
     public bool DrawsPicturedFramesOnly { get; set; }
 
-    // Whether frames went undrawn since the last drawn one.
-    private bool _skipped;
-
     public void RenderFrame(GameTime time)
     {
         if (EngineRuntime.CurrentOrNull is { Rendering.ImmediateRenderer: null } current)
@@ -303,20 +300,8 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         {
             Ui?.UpdateLayout();
             Raylib_cs.Raylib.PollInputEvents();
-            _skipped = true;
+            _renderTargets.RefreshCopiesUndrawn();
             return;
-        }
-
-        if (_skipped)
-        {
-            // The frame before a picture is drawn as well (and shown, without reading events twice in one frame),
-            // so the picture samples the copies of drawn-into textures a drawn frame before leaves it.
-            _skipped = false;
-            Raylib_cs.Raylib.BeginDrawing();
-            Draw(time);
-            Rlgl.DrawRenderBatchActive();
-            Raylib_cs.Raylib.SwapScreenBuffer();
-            _renderTargets.RefreshCopies();
         }
 
         Raylib_cs.Raylib.BeginDrawing();
