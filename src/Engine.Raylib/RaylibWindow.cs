@@ -289,6 +289,25 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     /// </summary>
     public bool DrawsPicturedFramesOnly { get; set; }
 
+    // When the last undrawn frame ended (raylib's clock).
+    private double _undrawnEnded;
+
+    // An undrawn frame keeps the target frame rate as a drawn one does: what the game waits for on the wall clock
+    // (the server's work, a download) then spans the frames it spans when every frame is drawn on an idle machine.
+    private void PaceUndrawn()
+    {
+        if (_targetFps > 0)
+        {
+            double rest = (1.0 / _targetFps) - (Raylib_cs.Raylib.GetTime() - _undrawnEnded);
+            if (rest > 0)
+            {
+                Raylib_cs.Raylib.WaitTime(rest);
+            }
+        }
+
+        _undrawnEnded = Raylib_cs.Raylib.GetTime();
+    }
+
     public void RenderFrame(GameTime time)
     {
         if (EngineRuntime.CurrentOrNull is { Rendering.ImmediateRenderer: null } current)
@@ -298,9 +317,10 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
 
         if (DrawsPicturedFramesOnly && _screenshotPath is null)
         {
-            Ui?.UpdateLayout();
+            DrawTexturesOnly();
             Raylib_cs.Raylib.PollInputEvents();
             _renderTargets.RefreshCopiesUndrawn();
+            PaceUndrawn();
             return;
         }
 
@@ -315,6 +335,27 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         Raylib_cs.Raylib.EndDrawing();
         // The frame is shown, so what was drawn into textures is finished: their copies cost no wait.
         _renderTargets.RefreshCopies();
+    }
+
+    // An undrawn frame still draws what goes into textures (the cameras with one, the canvases seen through them),
+    // so a picture shown from a texture holds what it holds when every frame is drawn; the UI is laid out as a drawn
+    // frame lays it out.
+    private void DrawTexturesOnly()
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        _uiTexturesDrawn = false;
+        if (EngineRuntime.CurrentOrNull is { } runtime)
+        {
+            _sceneRenderer.RenderTextures(runtime.Rendering, ScreenWidth, ScreenHeight, _drawUiIntoTextures);
+        }
+
+        if (!_uiTexturesDrawn)
+        {
+            DrawUiIntoTextures();
+        }
+
+        Ui?.UpdateLayout();
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void Draw(GameTime time)
