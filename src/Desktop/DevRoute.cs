@@ -12,11 +12,20 @@ internal static class DevRoute
         Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!.State.PlayerPublicInfoState?.PlayerId
         ?? throw new InvalidOperationException("No player");
 
-    /// <summary>Posts the body to the route ("dev/…"); whether it answered a success, its status and its text.</summary>
-    public static async Task<(bool Ok, int Status, string Text)> PostAsync(HttpClient http, string path, JObject body)
+    /// <summary>
+    /// Posts the body to the route ("dev/…"); whether it answered a success, its status and its text. Sent as the
+    /// frames' set-aside work: on fixed frame steps no game time passes while the server answers, so a step's frames
+    /// do not hang on the wall clock's pace.
+    /// </summary>
+    public static Task<(bool Ok, int Status, string Text)> PostAsync(HttpClient http, string path, JObject body)
     {
         ArgumentNullException.ThrowIfNull(http);
         ArgumentNullException.ThrowIfNull(body);
+        return Engine.Loop.MainThreadContext.RunAsideOrOnPool(() => SendAsync(http, path, body));
+    }
+
+    private static async Task<(bool Ok, int Status, string Text)> SendAsync(HttpClient http, string path, JObject body)
+    {
         string baseUrl = Net.ServerChoice.Override?.HttpUrl ?? throw new InvalidOperationException("No own server");
         using var content = new StringContent(body.ToString(), Encoding.UTF8, "application/json");
         using HttpResponseMessage answer = await http.PostAsync(new Uri(new Uri(baseUrl), path), content);

@@ -23,6 +23,10 @@ public static class Program
     /// start-up step's time and share.</summary>
     public const string StartupStepsVariable = "HUNTGAME_STARTUP_STEPS";
 
+    /// <summary>Set to 1 in a run's environment (CI's pictured runs): on fixed frame steps (--fixed-dt) a window
+    /// draws only the frames a screenshot is taken of (<see cref="RaylibWindow.DrawsPicturedFramesOnly"/>).</summary>
+    public const string PicturedFramesOnlyVariable = "HUNTGAME_DRAW_PICTURED_FRAMES_ONLY";
+
     private static bool _mainScreenShown;
     private static bool _splashArtShown;
     private static double _mainEnteredAt;
@@ -389,6 +393,11 @@ public static class Program
         }
     }
 
+    // Never on the real pace: there a frame's drawing is part of what the run shows or measures.
+    private static void ApplyPicturedFramesOnly(LaunchOptions options, RaylibWindow window) =>
+        window.DrawsPicturedFramesOnly = options.FixedDeltaTime
+            && Environment.GetEnvironmentVariable(PicturedFramesOnlyVariable) == "1";
+
     private static async Task QuitAfterFrames(EngineRuntime runtime, int frames = 30)
     {
         await runtime.Loop.DelayFrames(frames);
@@ -416,6 +425,7 @@ public static class Program
             RandomSeed = options.Seed,
         });
         ApplyFixedDeltaTime(options, runtime);
+        ApplyPicturedFramesOnly(options, window);
         ApplyDevelopmentOverlays(options, runtime);
         ApplyQuality(options);
         window.Status = () => "scene " + runtime.Scenes.ActiveScene.Name;
@@ -504,6 +514,7 @@ public static class Program
         });
         window.Ui = runtime.Ui;
         runtime.Ui.TextMeasurer = window.TextMeasurer;
+        ApplyPicturedFramesOnly(options, window);
         demo.Prepare(input, shots);
         runtime.MakeCurrent();
         if (demo.AttachesGame)

@@ -281,6 +281,33 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         runtime.Rendering.ImmediateRenderer = _sceneRenderer;
     }
 
+    /// <summary>
+    /// A scripted run's development option: only a frame with a screenshot asked of it is drawn and shown; every other
+    /// frame lays out the UI and reads the window's events, as a drawn one does, and draws nothing. On fixed frame
+    /// steps the game's logic is the same either way, and each frame a software rasteriser draws costs the machine
+    /// far more than the frame's logic.
+    /// </summary>
+    public bool DrawsPicturedFramesOnly { get; set; }
+
+    // When the last undrawn frame ended (raylib's clock).
+    private double _undrawnEnded;
+
+    // An undrawn frame keeps the target frame rate as a drawn one does: what the game waits for on the wall clock
+    // (the server's work, a download) then spans the frames it spans when every frame is drawn on an idle machine.
+    private void PaceUndrawn()
+    {
+        if (_targetFps > 0)
+        {
+            double rest = (1.0 / _targetFps) - (Raylib_cs.Raylib.GetTime() - _undrawnEnded);
+            if (rest > 0)
+            {
+                Raylib_cs.Raylib.WaitTime(rest);
+            }
+        }
+
+        _undrawnEnded = Raylib_cs.Raylib.GetTime();
+    }
+
     public void RenderFrame(GameTime time)
     {
         if (EngineRuntime.CurrentOrNull is { Rendering.ImmediateRenderer: null } current)
@@ -288,7 +315,51 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
             current.Rendering.ImmediateRenderer = _sceneRenderer;
         }
 
+        if (DrawsPicturedFramesOnly && _screenshotPath is null)
+        {
+            DrawTexturesOnly();
+            Raylib_cs.Raylib.PollInputEvents();
+            _renderTargets.RefreshCopiesUndrawn();
+            PaceUndrawn();
+            return;
+        }
+
         Raylib_cs.Raylib.BeginDrawing();
+        Draw(time);
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            LastScreenshotSaved = SaveScreen(path);
+        }
+
+        Raylib_cs.Raylib.EndDrawing();
+        // The frame is shown, so what was drawn into textures is finished: their copies cost no wait.
+        _renderTargets.RefreshCopies();
+    }
+
+    // An undrawn frame still draws what goes into textures (the cameras with one, the canvases seen through them),
+    // so a picture shown from a texture holds what it holds when every frame is drawn; the UI is laid out as a drawn
+    // frame lays it out.
+    private void DrawTexturesOnly()
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        _uiTexturesDrawn = false;
+        if (EngineRuntime.CurrentOrNull is { } runtime)
+        {
+            _sceneRenderer.RenderTextures(runtime.Rendering, ScreenWidth, ScreenHeight, _drawUiIntoTextures);
+        }
+
+        if (!_uiTexturesDrawn)
+        {
+            DrawUiIntoTextures();
+        }
+
+        Ui?.UpdateLayout();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void Draw(GameTime time)
+    {
         Raylib_cs.Raylib.ClearBackground(Background);
         _uiTexturesDrawn = false;
         if (EngineRuntime.CurrentOrNull is { } runtime)
@@ -316,16 +387,6 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
             // Before the game's first canvas a player sees the plain background; a developer the loop's status.
             DrawStatus(time);
         }
-
-        if (_screenshotPath is { } path)
-        {
-            _screenshotPath = null;
-            LastScreenshotSaved = SaveScreen(path);
-        }
-
-        Raylib_cs.Raylib.EndDrawing();
-        // The frame is shown, so what was drawn into textures is finished: their copies cost no wait.
-        _renderTargets.RefreshCopies();
     }
 
     // Canvases seen through a camera with a texture go into that texture over what the camera drew, before the

@@ -55,7 +55,14 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
     public bool Drew { get; private set; }
 
     /// <param name="afterTextureCameras">Run once the cameras with textures drew, before the screen's cameras.</param>
-    public void Render(RenderWorld world, int screenWidth, int screenHeight, Action? afterTextureCameras = null)
+    public void Render(RenderWorld world, int screenWidth, int screenHeight, Action? afterTextureCameras = null) =>
+        Render(world, screenWidth, screenHeight, afterTextureCameras, screen: true);
+
+    /// <summary>Only what draws into textures (a frame whose screen is not drawn still keeps them current).</summary>
+    public void RenderTextures(RenderWorld world, int screenWidth, int screenHeight, Action? afterTextureCameras) =>
+        Render(world, screenWidth, screenHeight, afterTextureCameras, screen: false);
+
+    private void Render(RenderWorld world, int screenWidth, int screenHeight, Action? afterTextureCameras, bool screen)
     {
         Drew = false;
         if (world.Cameras.Count == 0)
@@ -93,7 +100,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
                 Rlgl.DrawRenderBatchActive();
             }
 
-            for (int c = 0; c < world.Cameras.Count; c++)
+            for (int c = 0; screen && c < world.Cameras.Count; c++)
             {
                 Camera camera = world.Cameras[c];
                 if (camera.IsActiveAndEnabled && camera.targetTexture is not { IsAlive: true })

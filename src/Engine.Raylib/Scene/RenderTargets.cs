@@ -27,6 +27,7 @@ internal sealed class RenderTargets : IDisposable
         new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineRenderTexture, long> _sampledIn = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineRenderTexture> _sampledNow = [];
+    private readonly List<EngineRenderTexture> _shownLast = [];
     private long _frame;
     private readonly Dictionary<EngineRenderTexture, (RenderTexture2D Target, int Version)> _targets =
         new(ReferenceEqualityComparer.Instance);
@@ -134,7 +135,28 @@ internal sealed class RenderTargets : IDisposable
             }
         }
 
+        _shownLast.Clear();
+        _shownLast.AddRange(_sampledNow);
         _sampledNow.Clear();
+    }
+
+    /// <summary>
+    /// For a frame that is not drawn (<see cref="RaylibWindow.DrawsPicturedFramesOnly"/>): it counts as showing what
+    /// the last drawn frame showed, so the copies go on one frame behind their surfaces, as when every frame is drawn,
+    /// and the next drawn frame samples what it would have.
+    /// </summary>
+    public void RefreshCopiesUndrawn()
+    {
+        foreach (EngineRenderTexture texture in _shownLast)
+        {
+            if (texture.IsAlive && _sampledIn.ContainsKey(texture))
+            {
+                _sampledIn[texture] = _frame;
+                _sampledNow.Add(texture);
+            }
+        }
+
+        RefreshCopies();
     }
 
     // A copy serves only a picture shown frame after frame: one shown anew samples its surface anyway, so the copy of
@@ -255,5 +277,6 @@ internal sealed class RenderTargets : IDisposable
         _drawn.Clear();
         _sampledIn.Clear();
         _sampledNow.Clear();
+        _shownLast.Clear();
     }
 }
