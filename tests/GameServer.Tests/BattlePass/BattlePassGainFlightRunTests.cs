@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Assets.Code;
 using Economy.Rewards;
 using Engine.Injection;
@@ -8,9 +7,7 @@ using Features.BattlePass.Presentation;
 using Features.BattlePass.Presentation.Info;
 using Features.BattlePass.State;
 using Features.Platform.Device;
-using GameServer.BattlePass;
 using GameServer.Tests.Support;
-using Newtonsoft.Json.Linq;
 using Startup;
 
 namespace GameServer.Tests.BattlePass;
@@ -35,7 +32,7 @@ public sealed class BattlePassGainFlightRunTests : GameRunTestBase
         BattlePassState pass = passes.Passes.First(p => p.Id == BattlePassServerRun.Season);
         long player = Game.ManagersContainer.Resolve<PlayerManager>()!.State.PlayerPublicInfoState!.PlayerId;
         // Below the first threshold, before the window opens.
-        Assert.Equal(50, await AddScoreAsync(server, player, pass.Id, 50));
+        Assert.Equal(50, await BattlePassServerRun.AddScoreAsync(server, player, 50, pass.Id));
         Assert.True(await run.StepUntil(() => pass.Progress.Peak.Value == 50), "the score did not arrive");
 
         var container = Game.ManagersContainer.Resolve<DiContainer>()!;
@@ -63,7 +60,7 @@ public sealed class BattlePassGainFlightRunTests : GameRunTestBase
             bar.ThresholdReached += p => journal.Add("bar " + Text(p));
         });
 
-        Assert.Equal(300, await AddScoreAsync(server, player, pass.Id, 250));
+        Assert.Equal(300, await BattlePassServerRun.AddScoreAsync(server, player, 250, pass.Id));
 
         Assert.True(await run.StepUntil(() => pass.Progress.Reached.Value == 300 && !bar.IsAnimating,
             maxFrames: 3000), "not revealed: " + string.Join(" | ", journal));
@@ -103,17 +100,6 @@ public sealed class BattlePassGainFlightRunTests : GameRunTestBase
         Assert.False(window.PassPresenter!.IsFirstVisit);
     }
 
-    private static async Task<int> AddScoreAsync(TestServer server, long player, string pass, int score)
-    {
-        using var http = new HttpClient { Timeout = TestServer.Limit };
-        using var body = new StringContent(new JObject { ["player"] = player, ["pass"] = pass, ["add_score"] = score }
-            .ToString(), Encoding.UTF8, "application/json");
-        using HttpResponseMessage answer =
-            await http.PostAsync($"http://127.0.0.1:{server.Port}{BattlePassHandlers.DebugPath}", body);
-        string text = await answer.Content.ReadAsStringAsync();
-        Assert.True(answer.IsSuccessStatusCode, text);
-        return (int)JObject.Parse(text)["total_score"]!;
-    }
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

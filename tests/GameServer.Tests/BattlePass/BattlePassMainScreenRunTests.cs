@@ -44,7 +44,7 @@ public sealed class BattlePassMainScreenRunTests : GameRunTestBase
 
             // 150 points cross the first threshold: the icons fly in, the bar fills, then the window opens.
             long player = run.Startup!.LoginReply!.PlayerId;
-            await AddScoreAsync(server, player, 150);
+            await BattlePassServerRun.AddScoreAsync(server, player, 150);
             Assert.True(await run.StepUntil(() => run.Windows!.IsWindowOpen<BattlePassWindow>()),
                 "the gain did not open the pass");
             Assert.Equal((150, 150), (season.Progress.Revealed.Value, season.Progress.Reached.Value));
@@ -52,15 +52,7 @@ public sealed class BattlePassMainScreenRunTests : GameRunTestBase
 
             // Past the end (and before the review's): the summary opens over the main screen once.
             long end = season.EndsAt.Value * 1000 + 60_000;
-            // Only the debug move: moving the server's own clock first would let its timer tell the end before
-            // the client hears of the new time, and the client would judge the pass on the old one.
-            await RequestAsync<SetTimeReply>(run, new SetTimeRequest { Ts = end });
-            // The client first hears the moved clock, so the ended pass is judged on the new time;
-            // then what fell due is told now, not at the server's next tick of its real-time timer.
-            Startup.TimeRepository time = Game.ManagersContainer.Resolve<Startup.TimeRepository>()!;
-            Assert.True(await run.StepUntil(() => time.PredictServerDateTime()
-                >= DateTimeOffset.FromUnixTimeMilliseconds(end).UtcDateTime), "the client did not hear the moved clock");
-            await server.Host.RunDueWorkNowAsync();
+            await BattlePassServerRun.MoveClockAsync(server, run, DateTimeOffset.FromUnixTimeMilliseconds(end));
             // Fourteen days on, the league's end comes up too: the player leaves what is not the summary.
             Assert.True(await run.StepUntil(() =>
             {
@@ -110,20 +102,4 @@ public sealed class BattlePassMainScreenRunTests : GameRunTestBase
 
         return run.Current is DedezeZuvaZevari;
     });
-
-    private static async Task AddScoreAsync(TestServer server, long player, int score)
-    {
-        (int status, string body) = await BattlePassServerRun.PostScoreAsync(server,
-            $$"""{"player": {{player}}, "pass": "{{BattlePassServerRun.Season}}", "add_score": {{score}}}""");
-        Assert.True(status == 200, body);
-    }
-
-    private static async Task<T> RequestAsync<T>(GameRun run, Google.Protobuf.IMessage request)
-        where T : class, Google.Protobuf.IMessage
-    {
-        Task<T> reply = null!;
-        run.Do(() => reply = run.Connection!.SendRequestAsync<T>(request));
-        Assert.True(await run.StepUntil(() => reply.IsCompleted), "no reply to " + request.Descriptor.Name);
-        return await reply;
-    }
 }

@@ -39,7 +39,7 @@ public sealed class BattlePassManagerRunTests : GameRunTestBase
         Assert.Same(season, manager.FindPassByPremiumOffer(season.ShopItem!));
 
         long player = Game.ManagersContainer.Resolve<PlayerManager>()!.State.PlayerPublicInfoState!.PlayerId;
-        await AddScore(server, player, BattlePassServerRun.Season, 300);
+        await BattlePassServerRun.AddScoreAsync(server, player, 300);
         Assert.True(await run.StepUntil(() => season.Progress.Peak.Value == 300), "the score did not reach the pass");
         Assert.Equal(2, season.Notifications.Amount);
 
@@ -84,27 +84,8 @@ public sealed class BattlePassManagerRunTests : GameRunTestBase
         UIQueueManager queue = Game.ManagersContainer.Resolve<UIQueueManager>()!;
         run.Do(queue.Block);
         long end = season.EndsAt.Value * 1000 + 60_000;
-        // Only the debug move: moving the server's own clock first would let its timer tell the end before
-        // the client hears of the new time, and the client would judge the pass on the old one.
-        await run.RequestAsync<SetTimeReply>(new SetTimeRequest { Ts = end });
-        // The client first hears the moved clock, so the ended pass is judged on the new time;
-        // then what fell due is told now, not at the server's next tick of its real-time timer.
-        Startup.TimeRepository time = Game.ManagersContainer.Resolve<Startup.TimeRepository>()!;
-        Assert.True(await run.StepUntil(() => time.PredictServerDateTime()
-            >= DateTimeOffset.FromUnixTimeMilliseconds(end).UtcDateTime), "the client did not hear the moved clock");
-        await server.Host.RunDueWorkNowAsync();
+        await BattlePassServerRun.MoveClockAsync(server, run, DateTimeOffset.FromUnixTimeMilliseconds(end));
         Assert.True(await run.StepUntil(() => season.HasEnded.Value, maxFrames: 900), "the pass did not end");
         Assert.True(manager.SummaryTrigger!.IsQueued(season.Id));
-    }
-
-    private static async Task AddScore(TestServer server, long player, string pass, int score)
-    {
-        using var http = new HttpClient { Timeout = TestServer.Limit };
-        using var body = new StringContent(
-            new Newtonsoft.Json.Linq.JObject { ["player"] = player, ["pass"] = pass, ["add_score"] = score }.ToString(),
-            System.Text.Encoding.UTF8, "application/json");
-        using HttpResponseMessage answer = await http.PostAsync(
-            $"http://127.0.0.1:{server.Port}{GameServer.BattlePass.BattlePassHandlers.DebugPath}", body);
-        Assert.True(answer.IsSuccessStatusCode, await answer.Content.ReadAsStringAsync());
     }
 }

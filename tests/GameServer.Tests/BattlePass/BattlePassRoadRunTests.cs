@@ -1,4 +1,3 @@
-using System.Text;
 using Assets.Code;
 using Economy.Rewards;
 using Features.BattlePass.Manager;
@@ -9,7 +8,6 @@ using Features.Platform.Store;
 using Gameplay.Duels;
 using GameServer.Tests.Duels;
 using GameServer.Tests.Support;
-using Newtonsoft.Json.Linq;
 using Startup;
 using Ui.Framework;
 
@@ -23,8 +21,6 @@ namespace GameServer.Tests.BattlePass;
 [LongRun]
 public sealed class BattlePassRoadRunTests : GameRunTestBase
 {
-    private static readonly HttpClient Http = new() { Timeout = TestServer.Limit };
-
     [Fact]
     public async Task A_duel_pays_the_season_pass_and_claims_grant_one_reward_then_everything_left_as_one_pack()
     {
@@ -50,7 +46,7 @@ public sealed class BattlePassRoadRunTests : GameRunTestBase
         Assert.Equal(hunter.Progress.Peak.Value, (await PlayerStatePassAsync(run, BattlePassServerRun.Hunter)).TotalScore);
 
         // Past the third threshold: three free rewards wait.
-        await AddScoreAsync(server, BattlePassServerRun.Season, 450 - 40);
+        await BattlePassServerRun.AddScoreAsync(server, 1L, 450 - 40);
         // The crossing opens the pass over the main screen once the bar has settled, a frame or more after the last
         // threshold shows; the claims start only once the player has left it.
         bool opened = false;
@@ -91,7 +87,7 @@ public sealed class BattlePassRoadRunTests : GameRunTestBase
         {
             await ToMainScreenAsync(run);
             BattlePassState hunter = Pass(BattlePassServerRun.Hunter);
-            await AddScoreAsync(server, BattlePassServerRun.Hunter, 60);
+            await BattlePassServerRun.AddScoreAsync(server, 1L, 60, BattlePassServerRun.Hunter);
             Assert.True(await run.StepUntil(() => hunter.Progress.Peak.Value == 60), "no score");
             Assert.False(hunter.IsPremiumUnlocked.Value);
             Assert.Equal(BattlePassRewardStatus.Locked, hunter.Thresholds[0].PremiumReward.Status.Value);
@@ -112,7 +108,7 @@ public sealed class BattlePassRoadRunTests : GameRunTestBase
 
             // Past its end the pass's summary is queued and shows over the main screen once.
             ended = hunter.EndsAtDateTime;
-            await MoveClockAsync(server, run, ended.AddMinutes(1));
+            await BattlePassServerRun.MoveClockAsync(server, run, new DateTimeOffset(ended.AddMinutes(1), TimeSpan.Zero));
             int summaries = await SummariesAsync(run, 1200);
             Assert.True(hunter.HasEnded.Value, "not ended by " + Game.ManagersContainer.Resolve<TimeRepository>()!
                 .PredictServerDateTime().ToString("O", System.Globalization.CultureInfo.InvariantCulture));
@@ -132,14 +128,6 @@ public sealed class BattlePassRoadRunTests : GameRunTestBase
 
     private static BattlePassState Pass(string id) => Manager().Passes.Single(p => p.Id == id);
 
-    private static async Task AddScoreAsync(TestServer server, string pass, int score)
-    {
-        var body = new JObject { ["player"] = 1L, ["pass"] = pass, ["add_score"] = score };
-        using var content = new StringContent(body.ToString(), Encoding.UTF8, "application/json");
-        using HttpResponseMessage answer = await Http.PostAsync(
-            $"http://127.0.0.1:{server.Port}/dev/battle-pass", content);
-        Assert.True(answer.IsSuccessStatusCode, await answer.Content.ReadAsStringAsync());
-    }
 
     private static async Task<BattlePassInfo> PlayerStatePassAsync(GameRun run, string pass)
     {
@@ -149,22 +137,6 @@ public sealed class BattlePassRoadRunTests : GameRunTestBase
         return (await reply!).BattlePasses.Single(p => p.Id == pass);
     }
 
-    private static async Task MoveClockAsync(TestServer server, GameRun run, DateTime to)
-    {
-        Task<SetTimeReply>? moved = null;
-        run.Do(() => moved = run.Connection!.SendRequestAsync<SetTimeReply>(new SetTimeRequest
-        {
-            Ts = new DateTimeOffset(DateTime.SpecifyKind(to, DateTimeKind.Utc)).ToUnixTimeMilliseconds(),
-        }));
-        Assert.True(await run.StepUntil(() => moved!.IsCompleted), "the clock did not move");
-        await moved!;
-        // The client first hears the moved clock, so the ended pass is judged on the new time; then what fell due
-        // is told now, not at the server's next tick of its real-time timer.
-        TimeRepository time = Game.ManagersContainer.Resolve<TimeRepository>()!;
-        Assert.True(await run.StepUntil(() => time.PredictServerDateTime() >= to),
-            "the client did not hear the moved clock");
-        await server.Host.RunDueWorkNowAsync();
-    }
 
     // Whether the condition comes to hold within a few seconds of frames.
     private static Task<bool> StepsShowAsync(GameRun run, Func<bool> condition) =>

@@ -41,6 +41,20 @@ internal sealed class BattlePassServerRun
     public static async Task<BattlePassInfo> LoginPassAsync(PlayerSession player, string pass = Season) =>
         (await LoginPassesAsync(player)).Single(p => p.Id == pass);
 
+    /// <summary>
+    /// Moves the server's time with the debug request alone (moving the test's clock underneath first would let the
+    /// server's sweep tell what fell due before the client hears the new time), waits until the client predicts the
+    /// new time, then has the server tell what fell due now rather than at its real-time sweep's next turn.
+    /// </summary>
+    public static async Task MoveClockAsync(TestServer server, GameRun run, DateTimeOffset to)
+    {
+        await run.RequestAsync<SetTimeReply>(new SetTimeRequest { Ts = to.ToUnixTimeMilliseconds() });
+        Startup.TimeRepository time = Assets.Code.Game.ManagersContainer.Resolve<Startup.TimeRepository>()!;
+        Assert.True(await run.StepUntil(() => time.PredictServerDateTime() >= to.UtcDateTime),
+            "the client did not hear the moved clock");
+        await server.Host.RunDueWorkNowAsync();
+    }
+
     private static readonly HttpClient Http = new() { Timeout = TestServer.Limit };
 
     /// <summary>The debug route's answer: the status and the body.</summary>
