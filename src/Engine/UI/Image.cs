@@ -116,6 +116,12 @@ public sealed class Image : Graphic
         }
     }
 
+    // A sprite kept at its aspect paints only the part of the rectangle it fits into.
+    internal override Rect OpaqueRect =>
+        PreserveAspect && Type != ImageType.Sliced && Sprite is { IsAlive: true, Texture.IsAlive: true } sprite
+            ? FitAspect(RectTransform.Rect, sprite.Rect.Size)
+            : RectTransform.Rect;
+
     /// <summary>
     /// Whether this image, drawn at full alpha, paints every pixel of <paramref name="area"/> (screen pixels)
     /// opaquely: a plain colour, or a whole sprite declared <see cref="Graphic.Opaque"/>; no material, fill or mesh of
@@ -129,7 +135,7 @@ public sealed class Image : Graphic
             return false;
         }
 
-        Rect own = context.ToScreen(RectTransform, RectTransform.Rect);
+        Rect own = context.ToScreen(RectTransform, OpaqueRect);
         return own.X <= area.X && own.Y <= area.Y && own.XMax >= area.XMax && own.YMax >= area.YMax;
     }
 

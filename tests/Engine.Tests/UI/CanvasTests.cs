@@ -106,6 +106,7 @@ public class CanvasTests
         Rotated,
         PictureDeclaredOpaque,
         Picture,
+        OpaquePictureKeepingItsAspect,
     }
 
     [Theory]
@@ -117,6 +118,7 @@ public class CanvasTests
     [InlineData(Cover.Rotated, true)]
     [InlineData(Cover.PictureDeclaredOpaque, false)]
     [InlineData(Cover.Picture, true)]
+    [InlineData(Cover.OpaquePictureKeepingItsAspect, true)]
     public void Layers_under_an_opaque_full_screen_panel_are_not_drawn(Cover cover, bool lowerDrawn)
     {
         using var ui = new UiFixture(100, 100);
@@ -145,10 +147,12 @@ public class CanvasTests
             case Cover.Rotated:
                 backdrop.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.1f);
                 break;
-            case Cover.PictureDeclaredOpaque or Cover.Picture:
-                // A picture may have holes unless its author declares it opaque.
+            case Cover.PictureDeclaredOpaque or Cover.Picture or Cover.OpaquePictureKeepingItsAspect:
+                // A picture may have holes unless its author declares it opaque; kept at its aspect, it leaves the
+                // square's sides bare.
                 backdrop.Sprite = Sprite.Create(Texture2D.Solid(10, 20, Color.White));
-                backdrop.Opaque = cover == Cover.PictureDeclaredOpaque;
+                backdrop.Opaque = cover != Cover.Picture;
+                backdrop.PreserveAspect = cover == Cover.OpaquePictureKeepingItsAspect;
                 break;
         }
 
