@@ -29,7 +29,8 @@ public sealed class WorldDominationDuelPlayerState : UpdatableState<WorldDominat
 
         IsEmpty = false;
         PlayerInfo = services.PlayerInfo(info.Player ?? new PlayerPublicInfo());
-        IsMe = PlayerInfo.PlayerId == services.OwnPlayerId();
+        long own = services.OwnPlayerId();
+        IsMe = own != 0 && PlayerInfo.PlayerId == own;
         Update(info);
     }
 
