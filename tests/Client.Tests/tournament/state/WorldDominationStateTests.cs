@@ -74,16 +74,18 @@ public sealed class WorldDominationStateTests
         t2.UpdateUnlockTime(600);
         _kit.Time.Advance(TimeSpan.FromSeconds(60));
         Assert.Equal((false, 1), (t2.Unlocked.Value, _kit.Time.PendingTimers));
+        // A dropped tournament leaves no unlock waiting.
+        state.Release();
+        Assert.Equal(0, _kit.Time.PendingTimers);
     }
 
     [Fact]
     public void A_tour_the_tournament_lacks_is_added_in_order_with_its_badge()
     {
         WorldDominationState state = _kit.Tournament();
+        // A tour the content lacks fails the update; one added before it still takes its place and badge.
         Assert.Throws<ContentModelNotFoundException>(() =>
-            state.Update(new WorldDominationCoreInfo { TourNextUnlockTimes = { ["missing"] = 0 } }));
-
-        state.Update(new WorldDominationCoreInfo { TourNextUnlockTimes = { ["t4"] = 0 } });
+            state.Update(new WorldDominationCoreInfo { TourNextUnlockTimes = { ["t4"] = 0, ["missing"] = 0 } }));
 
         Assert.Equal(["t1", "t2", "t3", "t4"], state.Tours.Select(t => t.TourId));
         // t1 and t4 have no tasks: both finished and claimable once their tasks were reported.
