@@ -76,6 +76,17 @@ public sealed class WorldDominationClubMatchStateTests
     }
 
     [Fact]
+    public void Marking_the_own_duel_before_any_pairing_leaves_the_shared_empty_side_alone()
+    {
+        WorldDominationClubMatchState match = _kit.Match(Preview(MatchId(), PreviewClub(OwnClub), PreviewClub(200)));
+
+        match.MyDuel.LeftPlayer.MarkAsPlayed();
+
+        Assert.Same(WorldDominationDuelPlayerState.Empty, match.MyDuel.LeftPlayer);
+        Assert.False(WorldDominationDuelPlayerState.Empty.DuelPlayed || WorldDominationDuelPlayerState.Empty.HasDuelResult);
+    }
+
+    [Fact]
     public void A_full_update_keeps_member_objects_drops_leavers_and_pairs_again()
     {
         WorldDominationClubMatchState match = FullMatch([Member(OwnPlayer, null), Member(11, 80)], [Member(21, 75)]);
