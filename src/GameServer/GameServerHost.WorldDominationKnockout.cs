@@ -12,7 +12,8 @@ public sealed partial class GameServerHost
     internal void StartKnockout(GameServerOptions options, Func<DateTimeOffset> now, Func<long, int> fameOf)
     {
         Knockout = new KnockoutStage(_database, new KnockoutClubs(Clubs, Profiles, now, fameOf),
-            new KnockoutHunts(Hunts, DuelRoad.Pool, DuelRoad.Content.Tours), now, options.Seed is { } seed ? unchecked(seed + 75) : Environment.TickCount64)
+            new KnockoutHunts(Hunts, DuelRoad.Pool, DuelRoad.Content.Tours,
+                (id, tour) => Tours.InfosOf(id).Any(t => t.TourId == tour && t.Unlocked)), now, options.Seed is { } seed ? unchecked(seed + 75) : Environment.TickCount64)
         {
             Journal = line => Journal.Add(new JournalEntry(ServerJournal.Log, line)),
         };
