@@ -404,7 +404,7 @@ public sealed partial class WorldDominationSeasons
                 }
 
                 entrants[tour.Id] = list;
-                Stage.Begin(transaction, run.Key, tour.Id, list, window);
+                Stage.Begin(transaction, run.Key, tour.Id, list, window, KnockoutSizeOf(run));
             }
 
             foreach ((string tourId, long clubId) in _database.Sql.Rows(transaction,
