@@ -24,6 +24,7 @@ public sealed partial class GameServerHost
             Later = TaskProgress.AfterCommit,
         };
         TaskProgress.Listen(WorldDomination.Heard);
+        ClubWalls.TournamentResultClaimable = WorldDomination.Claimable;
     }
 
     // After the handlers and the scheduler: the requests, the clock's transitions and the login tile.

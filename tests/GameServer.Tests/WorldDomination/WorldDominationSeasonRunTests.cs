@@ -155,10 +155,17 @@ public sealed class WorldDominationSeasonRunTests : IDisposable
         var seasonClaim = new ClaimWorldDominationSeasonRewardRequest { ClubWallEntryId = entry };
         Assert.NotNull((await player.RequestAsync<ClaimWorldDominationSeasonRewardReply>(seasonClaim)).Reward);
         Assert.Null((await player.RequestAsync<ClaimWorldDominationSeasonRewardReply>(seasonClaim)).Reward);
+        // Each member's wall shows the entry claimable only while that member may still claim it.
+        var views = await server.Host.OnGameThread(_ => server.Host.ClubWalls.Posted(club, entry));
+        Assert.Equal((false, true), (Claimable(views, player.PlayerId), Claimable(views, mate.PlayerId)));
         await StepAsync(server, TimeSpan.FromDays(8));
         Assert.Null((await mate.RequestAsync<ClaimWorldDominationSeasonRewardReply>(seasonClaim)).Reward);
         Assert.Contains(server.Host.Journal.Entries, e => e.Detail.Contains("expired", StringComparison.Ordinal));
     }
+
+    private static bool Claimable(IEnumerable<GameServer.Clubs.ClubPush> views, long playerId) =>
+        ((ClubWallEntryPostedNotification)views.Single(v => v.PlayerId == playerId).Notice).Entry.Metadata
+        .WorldDominationSeasonEndedMetadata.Claimable;
 
     [Fact]
     public async Task A_restart_mid_round_resumes_the_season_repeating_no_transition()
