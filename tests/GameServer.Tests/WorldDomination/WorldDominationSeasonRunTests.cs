@@ -175,6 +175,13 @@ public sealed class WorldDominationSeasonRunTests : IDisposable
         TestServer first = TestServer.StartIn(data, Options());
         await StepAsync(first, TimeSpan.FromMinutes(37));
         Assert.Equal(1, await first.Host.OnGameThread(_ => first.Host.WorldDomination.Running()!.Round));
+        var bracket = new GetTourKnockoutInfoRequest { TourId = "tour_3", Bracket = "WINNERS", Round = 1 };
+        GetTourKnockoutInfoReply before;
+        using (var early = await PlayerSession.OpenAsync(first))
+        {
+            before = await early.RequestAsync<GetTourKnockoutInfoReply>(bracket);
+        }
+
         await first.Host.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
 
@@ -183,6 +190,11 @@ public sealed class WorldDominationSeasonRunTests : IDisposable
         await JoinAsync(player, "Fox Hollow");
         await StepAsync(second, TimeSpan.Zero);
         Assert.Empty(player.Pushed().OfType<QualificationEndedNotification>());
+        // The bracket made before the stop is the one after it: same matches, same clubs, same seeds.
+        Assert.Equal(before.Matches.Select(m => (m.MatchId, m.Club1?.Club.Core.ClubId, m.Club1?.Seed, m.Club2?.Seed)),
+            (await player.RequestAsync<GetTourKnockoutInfoReply>(bracket)).Matches
+                .Select(m => (m.MatchId, m.Club1?.Club.Core.ClubId, m.Club1?.Seed, m.Club2?.Seed)));
+        Assert.Equal(4, before.Matches.Count);
         await StepAsync(second, TimeSpan.FromMinutes(8));
         Assert.Equal(2, await second.Host.OnGameThread(_ => second.Host.WorldDomination.Running()!.Round));
         Assert.Equal(2L, await second.Host.OnGameThread(_ => second.Host.WorldDomination.Latest()!.Run));
