@@ -163,6 +163,31 @@ public sealed class WorldDominationSeasonRunTests : IDisposable
         Assert.Contains(server.Host.Journal.Entries, e => e.Detail.Contains("expired", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task One_who_played_for_another_club_this_season_counts_for_none_and_is_told_why()
+    {
+        await using var server = TestServer.Start(Options());
+        using var drifter = await PlayerSession.OpenAsync(server);
+        await JoinAsync(drifter, "Fox Hollow");
+        await DuelAsync(server, drifter.PlayerId, 1, 300);
+        Assert.Equal(0, (await drifter.RequestAsync<LeaveClubReply>(new LeaveClubRequest())).StatusCode);
+        await StepAsync(server, TimeSpan.FromMinutes(3));
+        await JoinAsync(drifter, "Antler Guild");
+        await DuelAsync(server, drifter.PlayerId, 1, 300);
+
+        var progress = await drifter.RequestAsync<GetQualificationClubTaskProgressReply>(
+            new GetQualificationClubTaskProgressRequest());
+        Assert.All(progress.TaskInfos.SelectMany(t => t.Tasks), t => Assert.Equal(0, t.Completions));
+        var info = await drifter.RequestAsync<GetWorldDominationInfoReply>(new GetWorldDominationInfoRequest());
+        Assert.Equal([WorldDominationSeasons.ContributingToAnotherClub], info.Qualification.ParticipationRestrictions);
+        Assert.Contains(server.Host.Journal.Entries, e => e.Detail.Contains("played for club", StringComparison.Ordinal));
+
+        // The login's tile carries the season and the reigning champions.
+        var state = await drifter.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
+        Assert.Equal("QUALIFICATION", state.WorldDomination.Season.CurrentStage);
+        Assert.Equal(["tour_1", "tour_2"], state.WorldDomination.Champions.Keys.Order());
+    }
+
     private static bool Claimable(IEnumerable<GameServer.Clubs.ClubPush> views, long playerId) =>
         ((ClubWallEntryPostedNotification)views.Single(v => v.PlayerId == playerId).Notice).Entry.Metadata
         .WorldDominationSeasonEndedMetadata.Claimable;
