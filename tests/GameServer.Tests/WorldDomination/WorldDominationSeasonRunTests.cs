@@ -142,6 +142,12 @@ public sealed class WorldDominationSeasonRunTests : IDisposable
         Assert.Equal((club, summary.TotalFameGained), (summary.FameRanking.MyClub.Club.Core.ClubId,
             (int)summary.FameRanking.MyClub.Score));
 
+        // Between seasons: no season, every tour with a champion, the next group ten minutes away.
+        var between = await player.RequestAsync<GetWorldDominationInfoReply>(new GetWorldDominationInfoRequest());
+        Assert.Null(between.Season);
+        Assert.Equal(["tour_1", "tour_2", "tour_3"], between.Core.TourChampions.Keys.Order());
+        Assert.Equal((false, 600L), (between.SeasonGroup.HasSecondsLeft, between.SeasonGroup.SecondsToNextStart));
+
         var fame = await player.RequestAsync<GetFameRankingReply>(new GetFameRankingRequest());
         Assert.Equal(summary.FameRanking.TopClubs, fame.Ranking.TopClubs);
         var latest = await player.RequestAsync<GetLatestKnockoutTournamentResultReply>(
@@ -159,6 +165,8 @@ public sealed class WorldDominationSeasonRunTests : IDisposable
         var views = await server.Host.OnGameThread(_ => server.Host.ClubWalls.Posted(club, entry));
         Assert.Equal((false, true), (Claimable(views, player.PlayerId), Claimable(views, mate.PlayerId)));
         await StepAsync(server, TimeSpan.FromDays(8));
+        await player.UntilPushedAsync<WorldDominationSeasonStartedNotification>(
+            n => n.Season.Id.Iteration == 3, "the next season");
         Assert.Null((await mate.RequestAsync<ClaimWorldDominationSeasonRewardReply>(seasonClaim)).Reward);
         Assert.Contains(server.Host.Journal.Entries, e => e.Detail.Contains("expired", StringComparison.Ordinal));
     }
