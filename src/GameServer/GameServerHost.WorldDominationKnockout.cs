@@ -11,7 +11,8 @@ public sealed partial class GameServerHost
     // After the clubs, the profiles, the solo hunts and the duel road; the fame comes from the season's standings.
     internal void StartKnockout(GameServerOptions options, Func<DateTimeOffset> now, Func<long, int> fameOf)
     {
-        Knockout = new KnockoutStage(_database, new KnockoutClubs(Clubs, Profiles, now, fameOf),
+        Knockout = new KnockoutStage(_database, new WorldDomination.SeasonKnockoutClubs(
+                new KnockoutClubs(Clubs, Profiles, now, fameOf), id => WorldDomination.ClubInfo(id)),
             new KnockoutHunts(Hunts, DuelRoad.Pool, DuelRoad.Content.Tours,
                 (id, tour) => Tours.InfosOf(id).Any(t => t.TourId == tour && t.Unlocked)), now, options.Seed is { } seed ? unchecked(seed + 75) : Environment.TickCount64)
         {
