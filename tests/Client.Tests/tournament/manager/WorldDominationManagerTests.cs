@@ -229,6 +229,42 @@ public sealed class WorldDominationManagerTests : IDisposable
         Assert.Equal((true, "stage ended"), (state.RequireRefresh, _signals[^1]));
     }
 
+    [Fact]
+    public void The_hub_refresh_runs_one_loop_a_period_after_subscribing_until_cleared()
+    {
+        LogIn(SeasonInfo());
+        _connection.Host.Runtime.Invoke(() =>
+        {
+            _manager.SubscribeForRefresh();
+            _manager.SubscribeForRefresh();
+        });
+        _connection.StepSeconds(29);
+        Assert.Equal(0, RequestsOf<GetWorldDominationInfoRequest>());
+        _connection.StepSeconds(2);
+        Assert.Equal(1, RequestsOf<GetWorldDominationInfoRequest>());
+        Answer(new GetWorldDominationInfoReply());
+
+        _connection.Host.Runtime.Invoke(_manager.ClearRefreshSubscription);
+        _connection.StepSeconds(90);
+        Assert.Equal((1, false), (RequestsOf<GetWorldDominationInfoRequest>(), _manager.IsRefreshSubscribed));
+    }
+
+    [Fact]
+    public void A_season_reward_claim_tells_its_entry_even_without_a_reward()
+    {
+        LogIn(SeasonInfo());
+        List<long> claimed = [];
+        _manager.Signals.WorldDominationTournamentRewardClaimedSignal.AddListener(claimed.Add);
+
+        Task claim = Call(() => _manager.ClaimTournamentReward(31));
+        var request = (ClaimWorldDominationSeasonRewardRequest)_connection.Client.Sent[^1].Message;
+        Assert.Equal(31, request.ClubWallEntryId);
+        Answer(new ClaimWorldDominationSeasonRewardReply());
+
+        Assert.True(claim.IsCompletedSuccessfully, claim.Exception?.ToString());
+        Assert.Equal([31L], claimed);
+    }
+
     // One entry for a bracket and round serves all its matches; several are told apart by match; empty is false.
     [Theory]
     [InlineData("LOSERS", 1, 3, "losers_1", "")]
