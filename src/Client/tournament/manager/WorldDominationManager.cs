@@ -107,10 +107,20 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
         _lastVideoTutorial = ReadId(settings, LastVideoTutorialShownKey);
         _lastQualificationTutorial = ReadId(settings, LastQualificationTutorialShownKey);
         _lastKnockoutTutorial = ReadId(settings, LastKnockoutTutorialShownKey);
-        UpdateTournament(tile?.Season);
-        if (tile is not null)
+        try
         {
-            CurrentWorldDomination?.Update(tile);
+            UpdateTournament(tile?.Season);
+            if (tile is not null)
+            {
+                CurrentWorldDomination?.Update(tile);
+            }
+        }
+        catch (Exception exception) when (Faults.IsDataFault(exception))
+        {
+            // A tournament the content cannot build must not stop the login: the game goes on without it.
+            CurrentWorldDomination = null;
+            ZIVuzuve.LogError("[WorldDomination] The login's tournament not applied: " + exception.Message,
+                ErrorSeverity.High, LogCategory.Clubs, ErrorPossibleOrigin.Model);
         }
 
         SchedulePingOnStageEnd();

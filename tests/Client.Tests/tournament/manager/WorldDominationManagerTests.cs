@@ -168,6 +168,15 @@ public sealed class WorldDominationManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_login_tile_of_a_season_the_content_lacks_leaves_no_tournament_and_the_login_goes_on()
+    {
+        LogIn(SeasonInfo(seasonId: "wd_unknown"));
+
+        Assert.Null(_manager.CurrentWorldDomination);
+        Assert.Empty(_signals);
+    }
+
+    [Fact]
     public void The_stage_end_ping_goes_2_seconds_after_the_end_follows_a_season_update_and_stops_with_the_season()
     {
         LogIn(SeasonInfo(secondsLeft: 60));
