@@ -431,8 +431,9 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
 
         if (!_lastVideoTutorial.Equals(state.Id))
         {
-            // The introduction video's queued popup comes with the tournament's windows.
-            ZIVuzuve.LogWarning("[WorldDomination] The introduction video of `" + state.Id + "` has no window to show",
+            // The introduction video's queued popup comes with the tournament's windows; every login with a new
+            // tournament meets this, so it stays below the start's warnings.
+            ZIVuzuve.LogDebug("[WorldDomination] The introduction video of `" + state.Id + "` has no window to show",
                 LogCategory.Clubs);
         }
     }
