@@ -41,5 +41,8 @@ public sealed partial class GameServerHost
         Handlers.AddWorldDominationHandlers(WorldDomination);
         WireKnockout(WorldDomination);
         Scheduler.Shared(connected => WorldDomination.Tick(connected).Select(p => (p.PlayerId, p.Notice)));
+        // What fell due while the server was off (a first season's start too) runs before anyone can connect, so no
+        // player hears of it at a moment the first tick happens to pick.
+        WorldDomination.Advance();
     }
 }
