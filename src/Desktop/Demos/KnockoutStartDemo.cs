@@ -59,6 +59,11 @@ public static class KnockoutStartDemo
             Club1 = Members(preview.Club1, me.PlayerId, me.Name.Value, 800_000, 6),
             Club2 = Members(preview.Club2, 900_001, "Sam Carter", 910_000, 5),
         };
+        // The player's own row shows the profile the login gave, as the server's match info carries it.
+        PlayerPublicInfo mine = info.Club1.Players[0].Player;
+        (mine.CountryCode, mine.League, mine.Trophies, mine.AvatarId) =
+            (me.CountryCode ?? string.Empty, me.LeagueId.Value ?? string.Empty, me.Trophies.Value,
+                me.AvatarId.Value ?? string.Empty);
         info.Club2.Players[0].Player.CountryCode = "CA";
         info.Club2.Players[0].Player.Trophies = 1240;
         match.Update(info);
