@@ -164,7 +164,7 @@ public sealed class BattlePassRoadRunTests : GameRunTestBase
     // The new player's main screen, the popups of the first login left: the login queues the passes' premium offers,
     // which the popup queue shows one after the other on its own interval, so the main screen on top is not yet the
     // end of them; a duel started between two would find the second over the main screen on its return.
-    private static async Task ToMainScreenAsync(GameRun run)
+    internal static async Task ToMainScreenAsync(GameRun run)
     {
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
         UIQueueManager queue = Game.ManagersContainer.Resolve<UIQueueManager>()!;

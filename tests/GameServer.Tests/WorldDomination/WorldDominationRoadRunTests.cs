@@ -1,0 +1,62 @@
+using Assets.Code;
+using Content.Model;
+using Events.Core.Toasts;
+using Events.Tasks;
+using Features.Platform;
+using Gameplay.Duels;
+using GameServer.Tests.BattlePass;
+using GameServer.Tests.Clubs;
+using GameServer.Tests.Duels;
+using GameServer.Tests.Support;
+using Tournament.Manager;
+using Tournament.State;
+
+namespace GameServer.Tests.WorldDomination;
+
+/// <summary>
+/// The club tournament on the game's own road, headless against the server: a club member's duel on a tour of the
+/// running qualification counts for the club's tasks, and the task's toast shows over the game.
+/// </summary>
+[LongRun]
+public sealed class WorldDominationRoadRunTests : GameRunTestBase
+{
+    [Fact]
+    public async Task A_club_members_duel_on_a_tournament_tour_feeds_the_clubs_tasks_and_shows_their_toast()
+    {
+        using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
+        await using var server = TestServer.Start(new GameServerOptions
+        {
+            // A club of one's own costs nothing here, so the coins are left for the duel's stake.
+            DebugCommands = true, Seed = 5, ContentOverride = """{"clubSettings": {"createCost": {"price": {"SC": {"amount": 0}}}}}""",
+        });
+        using var run = new GameRun(server.Port, Settings, Data);
+        await BattlePassRoadRunTests.ToMainScreenAsync(run);
+        var manager = (WorldDominationManager)Game.ManagersContainer.Resolve<IWorldDominationManager>()!;
+        Assert.True(manager.Enabled);
+        await ClubRunSteps.CreateMyClub(run, "Quiet Pines", ClubStatus.OPEN);
+        WorldDominationState tournament = manager.CurrentWorldDomination!;
+        Assert.Equal(WorldDominationStage.QUALIFICATION, tournament.CurrentStage.Value);
+        WorldDominationTourState tour = tournament.GetTour("tour_1")!;
+        Assert.All(tour.QualificationTasks, t => Assert.Equal(0, t.Completions.Value));
+
+        var popups = Game.ManagersContainer.Resolve<NotificationPopupService>();
+        var toasts = new List<EventTaskProgressedNotification>();
+        var duels = (DuelBettingManager)Game.ManagersContainer.Resolve<IDuelBettingManager>()!;
+        await DuelRunTests.PlayDuelAsync(run, duels, log);
+
+        // The server counted the duel for the club: the tour's tasks moved, a toast for each came and one showed.
+        Assert.True(await run.StepUntil(() => tour.QualificationTasks.Any(t => t.Completions.Value > 0)),
+            "no task moved: " + string.Join(", ", tour.QualificationTasks.Select(t => t.Id + "=" + t.Completions.Value)));
+        Assert.Equal("tour_1", manager.LastUpdatedTour);
+        Assert.True(await run.StepUntil(() =>
+        {
+            toasts.AddRange(popups!.PendingNotifications.OfType<EventTaskProgressedNotification>()
+                .Where(t => !toasts.Contains(t)));
+            return popups.Elements.OfType<EventTaskProgressedNotificationPopupElement>().Any(e => e.IsAlive);
+        }), "no task toast shown");
+        Assert.NotEmpty(toasts);
+        Assert.All(toasts, t => Assert.Equal(TaskSource.WorldDomination, t.Source));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= Engine.Diagnostics.LogLevel.Warning
+            && e.Message.Contains("WorldDomination", StringComparison.Ordinal));
+    }
+}
