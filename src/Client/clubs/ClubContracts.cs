@@ -6,6 +6,7 @@ using Features.Manager;
 using Gameplay.Solo;
 using Lobby;
 using Social.Ranking;
+using Tournament.State;
 
 namespace Features.Clubs;
 

@@ -5,6 +5,7 @@ using Gameplay.Solo;
 using Social;
 using Startup;
 using Tournament.Presentation;
+using Tournament.State;
 using Ui.Framework;
 
 namespace Desktop.Demos;
@@ -36,20 +37,35 @@ public static class KnockoutStartDemo
         TourState tour = Assets.Code.Game.ManagersContainer.Resolve<ITourManager>()!.AvailableTourStates[0];
         PlayerPublicInfoState me =
             Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!.State.PlayerPublicInfoState!;
-        var opponent = new PlayerPublicInfoState(new PlayerPublicInfo
+        PlayerManager players = Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!;
+        var services = WorldDominationServices.ForGame(
+            Assets.Code.Game.ManagersContainer.Resolve<Content.ContentManager>()!.Content!,
+            Assets.Code.Game.ManagersContainer.Resolve<TimeRepository>()!, () => players,
+            () => Assets.Code.Game.ManagersContainer.Resolve<ITourManager>());
+        // The own club is the player's, whatever it is; the other is a fixture.
+        int ownClub = me.ClubId.Value > 0 ? me.ClubId.Value : 1;
+        var preview = new KnockoutMatchPreviewInfo
         {
-            PlayerId = 900_001, Name = "Sam Carter", CountryCode = "CA", Trophies = 1240,
-        }, null);
-        var match = new WorldDominationClubMatchState("winners-2-1",
-            new WorldDominationMatchParticipantState("Dawn Patrol", 3, 4f, 1_820, 6, 10),
-            new WorldDominationMatchParticipantState("Night Owls", 6, 3f, 1_475, 5, 10));
+            MatchId = new KnockoutMatchIdInfo { TourId = tour.Model.Id, Bracket = "WINNERS", Round = 2, Match = 1 },
+            Club1 = Club(ownClub, "Dawn Patrol", seed: 3, duelsWon: 4, scoreSum: 1_820),
+            Club2 = Club(ownClub + 1, "Night Owls", seed: 6, duelsWon: 3, scoreSum: 1_475),
+            Participant = new KnockoutMatchParticipantInfo { HasOpponent = true },
+        };
+        var match = new WorldDominationClubMatchState(preview, services);
+        var opponentInfo = new KnockoutMatchPlayerInfo
+        {
+            Player = new PlayerPublicInfo { PlayerId = 900_001, Name = "Sam Carter", CountryCode = "CA", Trophies = 1240 },
+        };
+        var self = new KnockoutMatchPlayerInfo { Player = new PlayerPublicInfo { PlayerId = me.PlayerId, Name = me.Name.Value } };
         var hunt = new WorldDominationHuntState
         {
-            PlayersDuel = new WorldDominationDuelState(new(0, false, me), new(0, false, opponent)),
+            PlayersDuel = new WorldDominationDuelState(new WorldDominationDuelPlayerState(self, services),
+                new WorldDominationDuelPlayerState(opponentInfo, services), match.IsEnded),
             ClubMatch = match,
             Tour = tour,
             TimeLimit = DateTime.UtcNow.AddHours(2),
         };
+        PlayerPublicInfoState opponent = hunt.PlayersDuel.RightPlayer.PlayerInfo!;
 
         WorldDominationHuntStartRoundWindow window = windows.Push<WorldDominationHuntStartRoundWindow>();
         var heard = new List<Type>();
@@ -63,7 +79,8 @@ public static class KnockoutStartDemo
             "before the hunt it is the player's round");
         Verdict.Check(card.LeftParticipant!.ClubName!.Text == "Dawn Patrol" && card.RightParticipant!.ClubName!.Text ==
             "Night Owls", "the own club on the left, the other on the right");
-        Verdict.Check(window.PlayerProfileView!.Shown == me && window.OpponentProfileView!.Shown == opponent,
+        Verdict.Check(window.PlayerProfileView!.Shown == hunt.PlayersDuel.LeftPlayer.PlayerInfo &&
+            window.OpponentProfileView!.Shown == opponent,
             "the player on the left, the opponent on the right");
         await Demo.Shot(runtime, screenshot, Shots[0], 60);
 
@@ -74,6 +91,14 @@ public static class KnockoutStartDemo
         windows.PopInMiddle(window);
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<WorldDominationHuntStartRoundWindow>());
     }
+
+    private static KnockoutMatchPreviewClubInfo Club(int id, string name, int seed, int duelsWon, long scoreSum) => new()
+    {
+        Club = new WorldDominationClubInfo { Core = new ClubInfo { ClubId = id, Name = name, ClubStatus = "OPEN" } },
+        Seed = seed,
+        DuelsWon = duelsWon,
+        ScoreSum = scoreSum,
+    };
 
     private static WindowSignalChannel? Signals(IWindowManager windows) => (windows as WindowManager)?.Signals;
 }

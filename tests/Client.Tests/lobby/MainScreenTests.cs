@@ -17,6 +17,7 @@ using Features.Events;
 using Features.Manager;
 using Lobby;
 using Social;
+using Tournament.State;
 
 namespace Client.Tests.Lobby;
 

@@ -5,6 +5,7 @@ using Clubs.Race;
 using Content.Model;
 using Features.Clubs;
 using Lobby;
+using Tournament.State;
 
 namespace Clubs.Core;
 

@@ -1,5 +1,5 @@
 using Engine.Injection;
-using Gameplay.Solo;
+using Tournament.State;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 

@@ -1,4 +1,4 @@
-using Gameplay.Solo;
+using Tournament.State;
 using Ui.Framework;
 
 namespace Tournament.Presentation;
@@ -21,7 +21,7 @@ public sealed class WorldDominationMatchParticipantPresenter : Presenter<WorldDo
 
         if (view.ClubName is { } name)
         {
-            name.Text = state.ClubName;
+            name.Text = state.ClubInfoState.Name.Value;
         }
 
         view.RankingPlace?.SetValue(state.RankingPlace, false, 0);

@@ -8,6 +8,7 @@ using Engine.Injection;
 using Engine.Objects;
 using Features.Clubs;
 using Social.Ranking;
+using Tournament.State;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 using Ui.Widgets;

@@ -1,10 +1,12 @@
 using Client.Tests.Clubs.Boss;
 using Client.Tests.Clubs.Race;
+using Client.Tests.Tournament.State;
 using Clubs.Core;
 using Content.Model;
 using Engine.Hosting;
 using Engine.Objects;
 using Features.Clubs;
+using Tournament.State;
 
 namespace Client.Tests.Clubs.Core;
 
@@ -52,7 +54,7 @@ public sealed class ClubEventManagerTests : IDisposable
     {
         _boss.Enabled = _race.Enabled = _tournament.Enabled = true;
         _race.CurrentRace = ClubRaceFixtures.NewRace("race_1");
-        _tournament.CurrentWorldDomination = new WorldDominationState("wd_1");
+        _tournament.CurrentWorldDomination = new WorldDominationKit().Tournament("wd_1");
 
         ClubEventManager events = LogIn(inClub: false);
         Assert.Equal((null, null, null, false), (events.CurrentBoss, events.CurrentRace, events.CurrentWorldDomination,
@@ -60,7 +62,7 @@ public sealed class ClubEventManagerTests : IDisposable
 
         _clubs.MyClub.Update(3);
         _clubs.Signals.ClubChanged.Dispatch();
-        Assert.Equal(("race_1", "wd_1", true), (events.CurrentRace?.Id.ActivityId, events.CurrentWorldDomination?.Id,
+        Assert.Equal(("race_1", "wd_1", true), (events.CurrentRace?.Id.ActivityId, events.CurrentWorldDomination?.Id.SeasonId,
             events.HasAnyEvent));
         Assert.Same(_boss.CurrentSeason!.SelectedBoss.Value, events.CurrentBoss);
     }

@@ -1,10 +1,11 @@
+using Client.Tests.Tournament.State;
 using Client.Tests.Ui.Framework;
 using Clubs.Race;
 using Engine.Injection;
 using Engine.Objects;
 using Gameplay.Solo;
-using Startup;
 using Tournament.Presentation;
+using Tournament.State;
 using Ui.Framework;
 
 namespace Client.Tests.Clubs.Race;
@@ -45,15 +46,18 @@ public sealed class KnockoutStartWindowTests
     }
 
     [Theory]
-    [InlineData(true, 3f, 1f, true, false, WorldDominationClubMatchView.Win)]
-    [InlineData(true, 1f, 3f, true, false, WorldDominationClubMatchView.Lose)]
-    [InlineData(true, 2f, 2f, true, false, WorldDominationClubMatchView.PlayerRound)] // a draw has no winner
-    [InlineData(false, 3f, 1f, false, false, WorldDominationClubMatchView.Waiting)]
-    [InlineData(false, 0f, 0f, true, true, WorldDominationClubMatchView.OpponentRound)]
-    public void The_match_state_reads_the_end_the_opponent_and_the_own_hunt(bool ended, float left, float right,
+    [InlineData(true, 3, 1, true, false, WorldDominationClubMatchView.Win)]
+    [InlineData(true, 1, 3, true, false, WorldDominationClubMatchView.Lose)]
+    [InlineData(true, 2, 2, true, false, WorldDominationClubMatchView.PlayerRound)] // a draw has no winner
+    [InlineData(false, 3, 1, false, false, WorldDominationClubMatchView.Waiting)]
+    [InlineData(false, 0, 0, true, true, WorldDominationClubMatchView.OpponentRound)]
+    public void The_match_state_reads_the_end_the_opponent_and_the_own_hunt(bool ended, int left, int right,
         bool opponent, bool played, string expected)
     {
-        var match = new WorldDominationClubMatchState("m1", Club("L", left), Club("R", right), opponent, ended);
+        WorldDominationClubMatchState match = new WorldDominationKit().Match(WorldDominationKit.Preview(
+            WorldDominationKit.MatchId(), WorldDominationKit.PreviewClub(WorldDominationKit.OwnClub, left),
+            WorldDominationKit.PreviewClub(200, right), new KnockoutMatchParticipantInfo { HasOpponent = opponent },
+            ended));
         if (played)
         {
             match.MarkPlayerPlayed();
@@ -62,28 +66,21 @@ public sealed class KnockoutStartWindowTests
         Assert.Equal(expected, WorldDominationClubMatchPresenter.MatchStateOf(match));
     }
 
-    [Theory]
-    [InlineData(3f, 1f, 0.75f)]
-    [InlineData(0f, 0f, 0.5f)]
-    [InlineData(2f, 2f, 0.5f)]
-    [InlineData(0f, 4f, 0f)]
-    public void The_bar_is_the_left_clubs_share_of_the_duels_won(float left, float right, float progress) =>
-        Assert.Equal(progress, new WorldDominationClubMatchState("m", Club("L", left), Club("R", right)).Progress.Value);
-
-    private static WorldDominationMatchParticipantState Club(string name, float won) => new(name, 1, won, 0, 0, 5);
-
     private static WorldDominationHuntState Hunt(out WorldDominationClubMatchState match)
     {
-        match = new WorldDominationClubMatchState("final", new("Dawn Patrol", 2, 3f, 812, 3, 5),
-            new("Night Owls", 5, 2f, 640, 4, 5));
+        var kit = new WorldDominationKit();
+        match = kit.Match(WorldDominationKit.Preview(WorldDominationKit.MatchId(round: 4),
+            WorldDominationKit.PreviewClub(WorldDominationKit.OwnClub, 3, 2, 812, "Dawn Patrol"),
+            WorldDominationKit.PreviewClub(200, 2, 5, 640, "Night Owls"),
+            new KnockoutMatchParticipantInfo { HasOpponent = true }));
         return new WorldDominationHuntState
         {
-            PlayersDuel = new WorldDominationDuelState(new(0, false, Player(7, "Alex")), new(71, true, Player(9, "Sam"))),
+            PlayersDuel = new WorldDominationDuelState(
+                new WorldDominationDuelPlayerState(WorldDominationKit.Member(WorldDominationKit.OwnPlayer, null, "Alex"), kit.Services),
+                new WorldDominationDuelPlayerState(WorldDominationKit.Member(9, 71, "Sam"), kit.Services),
+                match.IsEnded),
             ClubMatch = match,
             TimeLimit = new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc),
         };
     }
-
-    private static PlayerPublicInfoState Player(long id, string name) =>
-        new(new PlayerPublicInfo { PlayerId = id, Name = name }, null);
 }

@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.Objects;
 using Engine.UI;
 using Features.Clubs;
+using Tournament.State;
 
 namespace Client.Tests.Clubs.Ui;
 

@@ -18,6 +18,7 @@ using Features.Manager;
 using Gameplay.Weapons;
 using Newtonsoft.Json;
 using Social;
+using Tournament.State;
 using Ui.Framework;
 using Ui.Widgets;
 using static Client.Tests.Clubs.Lodges.LodgeFixtures;

@@ -3,6 +3,7 @@ using Clubs.Core;
 using Code.Updatable;
 using Content;
 using Features.Clubs;
+using Tournament.State;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
@@ -59,7 +60,7 @@ public sealed class ClubHubWorldDominationPresenter : Presenter<ClubHubWorldDomi
 
     /// <summary>The house's stage state: "off" without a running tournament, else the stage's name.</summary>
     public static string StageOf(WorldDominationState? tournament) =>
-        tournament is null || tournament.IsFinished ? "off" : tournament.Stage.Value.ToString().ToLowerInvariant();
+        tournament is null || tournament.IsFinished ? "off" : tournament.CurrentStage.Value.ToString().ToLowerInvariant();
 
     private void UpdateHouse()
     {

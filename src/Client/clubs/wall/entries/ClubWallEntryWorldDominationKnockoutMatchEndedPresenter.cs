@@ -1,5 +1,6 @@
 using System.Globalization;
 using Features.Clubs;
+using Tournament.State;
 using Ui.Framework.Bindings;
 
 namespace Clubs.Wall.Entries;
@@ -16,8 +17,7 @@ public sealed class ClubWallEntryWorldDominationKnockoutMatchEndedPresenter
 
     /// <summary>The tournament the entry is about is the one running now.</summary>
     public bool IsCurrentTournament() =>
-        _currentWorldDomination is { } current && State.TournamentId is { } id &&
-        string.Equals(current.Id, id.SeasonId, StringComparison.Ordinal);
+        _currentWorldDomination is { } current && current.Id.Equals(State.TournamentId);
 
     protected override void Present()
     {
@@ -57,7 +57,7 @@ public sealed class ClubWallEntryWorldDominationKnockoutMatchEndedPresenter
 
         if (manager.CurrentWorldDomination?.UnlockedTours.FirstOrDefault() is { } tour)
         {
-            await manager.OpenBrackets(tour);
+            await manager.OpenBrackets(tour.TourId);
         }
     }
 }

@@ -1,4 +1,5 @@
 using Social;
+using Tournament.State;
 
 namespace Gameplay.Solo;
 

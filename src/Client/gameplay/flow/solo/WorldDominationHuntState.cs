@@ -1,4 +1,6 @@
+using Core.Reactive;
 using Social;
+using Tournament.State;
 
 namespace Gameplay.Solo;
 
@@ -20,7 +22,8 @@ public sealed class WorldDominationHuntState
         Tour = tour;
     }
 
-    public WorldDominationDuelState PlayersDuel { get; set; } = new(new(0, false), new(0, false));
+    /// <summary>Empty (both sides without a member) until the tournament sets the own duel.</summary>
+    public WorldDominationDuelState PlayersDuel { get; set; } = new(new UpdatableField<bool>(false));
 
     public WorldDominationClubMatchState? ClubMatch { get; set; }
 

@@ -2,6 +2,7 @@ using Client.Tests.Clubs.Boss;
 using Client.Tests.Clubs.Race;
 using Client.Tests.Clubs.Race.Hub;
 using Client.Tests.TestSupport;
+using Client.Tests.Tournament.State;
 using Client.Tests.Ui.Framework;
 using Clubs.Core;
 using Clubs.Lodges.Club;
@@ -13,6 +14,7 @@ using Engine.Injection;
 using Engine.Objects;
 using Features.Clubs;
 using Startup;
+using Tournament.State;
 
 namespace Client.Tests.Clubs.Lodges.Hub;
 
@@ -158,8 +160,8 @@ public sealed class ClubHubHouseTests : IDisposable
     [Fact]
     public void The_tournament_house_follows_the_stage_and_its_end()
     {
-        var tournament = new WorldDominationState("wd");
-        tournament.StageEndTime.Value = Start.AddHours(2);
+        var kit = new WorldDominationKit(Start);
+        WorldDominationState tournament = kit.Tournament(secondsLeft: 7200, seasonSecondsLeft: 86400);
         _tournaments.CurrentWorldDomination = tournament;
         (ClubHubWorldDominationEntry house, _) =
             Present<ClubHubWorldDominationEntry, ClubHubWorldDominationPresenter>(
@@ -169,9 +171,8 @@ public sealed class ClubHubHouseTests : IDisposable
 
         _f.Run(() =>
         {
-            tournament.Stage.Value = WorldDominationStage.KNOCKOUT;
-            var knockoutEnd = new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc);
-            tournament.StageEndTime.Value = knockoutEnd;
+            tournament.Update(WorldDominationKit.SeasonInfo(stage: "KNOCKOUT",
+                secondsLeft: (long)(new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc) - Start).TotalSeconds));
             _tournamentSignals.StageEnded.Dispatch();
         });
         Assert.Equal(("knockout", new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc)),
@@ -179,7 +180,7 @@ public sealed class ClubHubHouseTests : IDisposable
 
         _f.Run(() =>
         {
-            tournament.IsFinished = true;
+            kit.Time.Advance(TimeSpan.FromDays(2));
             _tournamentSignals.Finished.Dispatch();
         });
         Assert.Equal("off", house.Stage.CurrentState);

@@ -3,6 +3,7 @@ using Clubs.Lodges.Room;
 using Content.Model;
 using Features.Clubs;
 using Features.Manager;
+using Tournament.State;
 
 namespace Client.Tests.Clubs.Lodges.Hub;
 

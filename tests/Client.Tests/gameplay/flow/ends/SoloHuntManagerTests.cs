@@ -1,4 +1,5 @@
 using Client.Tests.Net;
+using Client.Tests.Tournament.State;
 using Content.Model;
 using Engine.Diagnostics;
 using Engine.Objects;
@@ -6,6 +7,7 @@ using Gameplay.Flow;
 using Gameplay.Hunt;
 using Gameplay.Solo;
 using Startup;
+using Tournament.State;
 
 namespace Client.Tests.Gameplay.Flow.Ends;
 
@@ -146,12 +148,15 @@ public sealed class SoloHuntManagerTests : IDisposable
     public void A_world_domination_duel_is_decided_once_the_opponent_played(int player, int opponent, bool played,
         WorldDominationHuntResult expected)
     {
-        var hunt = new WorldDominationHuntState(new WorldDominationDuelState(new WorldDominationDuelPlayerState(1, true),
-            new WorldDominationDuelPlayerState(opponent, played)), null, null);
+        var kit = new WorldDominationKit();
+        var hunt = new WorldDominationHuntState(new WorldDominationDuelState(
+            new WorldDominationDuelPlayerState(WorldDominationKit.Member(WorldDominationKit.OwnPlayer, 1), kit.Services),
+            new WorldDominationDuelPlayerState(WorldDominationKit.Member(9, played ? opponent : null), kit.Services),
+            new global::Core.Reactive.UpdatableField<bool>(false)), null, null);
 
         var result = new WorldDominationHuntResultState(new SoloHuntResultState("m", player, SoloHuntResult.SUCCESS), hunt);
 
-        Assert.Equal((expected, player, opponent), (result.Result, result.PlayerScore, result.OpponentScore));
+        Assert.Equal((expected, player, played ? opponent : 0), (result.Result, result.PlayerScore, result.OpponentScore));
         Assert.Equal(1, new WorldDominationHuntResultState(hunt).PlayerScore);
         Assert.Equal(played ? expected : result.GetFinishedDuelResult(), result.GetFinishedDuelResult());
     }
