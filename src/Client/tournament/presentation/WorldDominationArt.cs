@@ -31,6 +31,9 @@ public static class WorldDominationArt
 
     public static readonly Color Gold = new(240 / 255f, 196 / 255f, 92 / 255f);
 
+    /// <summary>The dark wine behind the tour cards.</summary>
+    public static readonly Color CardBack = new(46 / 255f, 22 / 255f, 30 / 255f);
+
     public static string TourBackground(string tourId) => tourId + "_background";
 
     public static string TourThumbnail(string tourId) => tourId + "_thumbnail";
