@@ -4,6 +4,7 @@ using Clubs.Lodges.Club;
 using Features.Clubs;
 using Features.Platform;
 using Features.Platform.Services.Bans;
+using Tournament.Manager;
 
 namespace Core.App;
 
@@ -84,6 +85,7 @@ public static class ClubWiring
         WireBoss(managers, clubs, bossSignals);
         WireBossHunt(managers, clubs, bossSignals);
         WireLodge(managers, clubs);
+        WireWorldDomination(managers);
         clubs.Services = new ClubManagerServices
         {
             Connection = managers.Resolve<Net.ConnectionManager>,
@@ -242,6 +244,38 @@ public static class ClubWiring
             Wall = managers.Resolve<global::Clubs.Wall.IClubWallManager>,
             Windows = managers.Resolve<Ui.Framework.IWindowManager>,
             UiQueue = managers.Resolve<Ui.Framework.UIQueueManager>,
+            AddNotification = message => managers.Resolve<NotificationPopupService>()?.AddNotification(message),
+        };
+    }
+
+    // The tournament reaches the server, the windows, the rewards, the solo hunt and the tours through the game's
+    // managers and dispatches on the channel bound above.
+    private static void WireWorldDomination(ManagersContainer managers)
+    {
+        if (managers.Resolve<IWorldDominationManager>() is not WorldDominationManager tournament)
+        {
+            return;
+        }
+
+        if (managers.Resolve<Engine.Injection.DiContainer>()?.TryResolve(typeof(WorldDominationSignalChannel)) is
+            WorldDominationSignalChannel signals)
+        {
+            tournament.UseSignals(signals);
+        }
+
+        tournament.Services = new WorldDominationManagerServices
+        {
+            Connection = managers.Resolve<Net.ConnectionManager>,
+            Content = () => managers.Resolve<Content.ContentManager>()?.Content,
+            Time = managers.Resolve<Startup.TimeRepository>,
+            Windows = managers.Resolve<Ui.Framework.IWindowManager>,
+            Popups = managers.Resolve<Ui.Widgets.IPopupManager>,
+            Rewards = managers.Resolve<Economy.Rewards.IRewardManager>,
+            SoloHunts = managers.Resolve<Gameplay.Solo.ISoloHuntManager>,
+            Tours = managers.Resolve<Social.ITourManager>,
+            Players = managers.Resolve<Startup.PlayerManager>,
+            Container = managers.Resolve<Engine.Injection.DiContainer>,
+            Settings = () => Engine.EngineRuntime.Current.Settings,
             AddNotification = message => managers.Resolve<NotificationPopupService>()?.AddNotification(message),
         };
     }

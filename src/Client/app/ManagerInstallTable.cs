@@ -103,6 +103,7 @@ public static class ManagerInstallTable
         InstallRow.Of<global::Events.NightHunt.INightHuntManager, global::Events.NightHunt.NightHuntManager>(),
         InstallRow.Of<global::Clubs.Lodges.Club.IClubLodgeManager, global::Clubs.Lodges.Club.ClubLodgeManager>(),
         InstallRow.Of<global::Clubs.Lodges.Club.IClubLodgeSceneManager, global::Clubs.Lodges.Club.ClubLodgeSceneManager>(),
+        InstallRow.Of<Tournament.Manager.IWorldDominationManager, Tournament.Manager.WorldDominationManager>(),
         InstallRow.Of<IDiscoveryManager, DiscoveryManager>(),
         InstallRow.Of<Gameplay.Flow.ILateHuntManager, Gameplay.Flow.LateHuntManager>(),
     ];

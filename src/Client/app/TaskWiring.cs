@@ -1,5 +1,6 @@
 using Assets.Code.Managers;
 using Events.Tasks;
+using Tournament.Manager;
 
 namespace Core.App;
 
@@ -22,7 +23,7 @@ public static class TaskWiring
             StartDuel = (tourId, token) =>
                 managers.Resolve<Gameplay.Duels.IDuelBettingManager>()?.TryStartDuel(tourId, token)
                 ?? Task.FromResult(false),
-            WorldDomination = managers.Resolve<Features.Clubs.IWorldDominationManager>,
+            WorldDomination = managers.Resolve<IWorldDominationManager>,
             Ammo = managers.Resolve<Gameplay.Weapons.IAmmoProvider>,
             MyClub = () => managers.Resolve<Clubs.Core.IClubManager>()?.MyClub,
             Shop = managers.Resolve<Economy.Shop.ShopWindowService>,

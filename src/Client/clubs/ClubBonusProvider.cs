@@ -7,6 +7,7 @@ using Economy.Rewards;
 using Engine.Injection;
 using Engine.Objects;
 using Features.Logs;
+using Tournament.Manager;
 
 namespace Features.Clubs;
 

@@ -84,35 +84,6 @@ public interface IClubRaceManager : IManager
     void OpenRaceShop();
 }
 
-/// <summary>The world-domination tournament of clubs.</summary>
-public interface IWorldDominationManager : IManager
-{
-    bool Enabled { get; }
-
-    /// <summary>The player has unlocked enough tours for the club plates.</summary>
-    bool ShowPlates { get; }
-
-    WorldDominationChampionsState ChampionsState { get; }
-
-    /// <summary>The running tournament, or none.</summary>
-    WorldDominationState? CurrentWorldDomination { get; }
-
-    /// <summary>Opens the qualification of the tour last updated in a duel; false when there is none.</summary>
-    bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen);
-
-    /// <summary>Reloads the tournament state.</summary>
-    Task Refresh() => Task.CompletedTask;
-
-    /// <summary>Opens the knockout brackets of a tour.</summary>
-    Task OpenBrackets(string tourId) => Task.CompletedTask;
-
-    /// <summary>
-    /// Claims a tournament-ended wall entry's reward: sends the claim, tells
-    /// <see cref="WorldDominationSignalChannel.TournamentRewardClaimed"/> and hands a granted reward on.
-    /// </summary>
-    Task ClaimTournamentReward(long wallEntryId) => Task.CompletedTask;
-}
-
 /// <summary>No club events: no tabs, a silent badge.</summary>
 public sealed class NullClubEventManager : BaseManager, IClubEventManager
 {
@@ -179,20 +150,6 @@ public sealed class NullClubRaceManager : BaseManager, IClubRaceManager
     public void OpenRaceShop()
     {
     }
-}
-
-public sealed class NullWorldDominationManager : BaseManager, IWorldDominationManager
-{
-    public bool Enabled => false;
-
-    public bool ShowPlates => false;
-
-    /// <summary>No season runs, so no tour has a champion.</summary>
-    public WorldDominationChampionsState ChampionsState { get; } = new();
-
-    public WorldDominationState? CurrentWorldDomination => null;
-
-    public bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen) => false;
 }
 
 /// <summary>The base of every club screen: the display may sleep, and the device back button does nothing.</summary>

@@ -12,15 +12,3 @@ public sealed class ClubEmblemState(ClubEmblemModel model)
     /// <summary>The emblem's picture.</summary>
     public AssetBundleEntryModel? Icon => Model.Emblem;
 }
-
-/// <summary>The champion clubs of the tours.</summary>
-public sealed class WorldDominationChampionsState
-{
-    private readonly Dictionary<string, ClubInfo> _champions = new(StringComparer.Ordinal);
-
-    /// <summary>The tour's champion club, or false when the tour has none.</summary>
-    public bool TryGetTourChampion(string tourId, out ClubInfo? champion) =>
-        _champions.TryGetValue(tourId, out champion);
-
-    public void SetTourChampion(string tourId, ClubInfo champion) => _champions[tourId] = champion;
-}

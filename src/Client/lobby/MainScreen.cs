@@ -534,7 +534,6 @@ internal static class NullFeatures
     public static readonly IClubEventManager ClubEvents = new NullClubEventManager();
     public static readonly BattlePassSignalChannel BattlePassSignals = new();
     public static readonly IClubRaceManager ClubRace = new NullClubRaceManager();
-    public static readonly IWorldDominationManager WorldDomination = new NullWorldDominationManager();
 }
 
 /// <summary>

@@ -6,6 +6,7 @@ using Features.Clubs;
 using Features.Platform;
 using Gameplay.Duels;
 using Social;
+using Tournament.Manager;
 using Ui.Framework;
 using Ui.Framework.Texts;
 using Features.Platform.Device;
@@ -33,8 +34,8 @@ public sealed class TourDisplayServices
     public Func<IClubRaceManager> ClubRace { get; init; } =
         static () => Hosted<IClubRaceManager>() ?? NullFeatures.ClubRace;
 
-    public Func<IWorldDominationManager> WorldDomination { get; init; } =
-        static () => Hosted<IWorldDominationManager>() ?? NullFeatures.WorldDomination;
+    /// <summary>The tournament, or none where it is not hosted.</summary>
+    public Func<IWorldDominationManager?> WorldDomination { get; init; } = static () => Hosted<IWorldDominationManager>();
 
     public Func<SocialManager?> Social { get; init; } = static () => Hosted<SocialManager>();
 
@@ -180,7 +181,7 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
             view.HasBestScore?.ChangeState(score > 0);
             view.BestScore?.SetValue(score, false, 0);
         }));
-        if (_services.WorldDomination().Enabled)
+        if (_services.WorldDomination()?.Enabled == true)
         {
             view.HasChampion?.ChangeState(false);
         }
@@ -346,7 +347,7 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
 
             int readyAfter = lodge?.ReadyToClaimCount ?? 0;
             bool popups = _services.PopupsEnabled();
-            if (_services.WorldDomination().TryOpenLastUpdateTourAfterDuel(forceMainscreen: true))
+            if (_services.WorldDomination()?.TryOpenLastUpdateTourAfterDuel(forceMainscreen: true) == true)
             {
                 return;
             }

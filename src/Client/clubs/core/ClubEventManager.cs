@@ -6,6 +6,7 @@ using Content.Model;
 using Features.Clubs;
 using Lobby;
 using Tournament.State;
+using Tournament.Manager;
 
 namespace Clubs.Core;
 

@@ -1,6 +1,7 @@
 using Clubs.Core;
 using Clubs.Lodges.Club;
 using Features.Clubs;
+using Tournament.Manager;
 
 namespace Clubs.Ui;
 

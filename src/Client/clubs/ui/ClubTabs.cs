@@ -3,6 +3,7 @@ using Clubs.Lodges.Club;
 using Clubs.Wall;
 using Content.Model;
 using Features.Clubs;
+using Tournament.Manager;
 
 namespace Clubs.Ui;
 

@@ -4,9 +4,9 @@ using Content.Model;
 using Economy.Shop;
 using Events.Contests;
 using Events.GoldenShot;
-using Features.Clubs;
 using Gameplay.Weapons;
 using Social;
+using Tournament.Manager;
 using Ui.Widgets;
 
 namespace Events.Tasks;

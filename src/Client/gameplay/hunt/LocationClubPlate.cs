@@ -6,6 +6,7 @@ using Engine.Assets;
 using Engine.Objects;
 using Features.Clubs;
 using Social;
+using Tournament.Manager;
 
 namespace Gameplay.Hunt;
 

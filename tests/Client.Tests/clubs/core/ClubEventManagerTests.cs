@@ -6,7 +6,6 @@ using Content.Model;
 using Engine.Hosting;
 using Engine.Objects;
 using Features.Clubs;
-using Tournament.State;
 
 namespace Client.Tests.Clubs.Core;
 
@@ -159,17 +158,9 @@ public sealed class ClubEventManagerTests : IDisposable
         public override bool IsLodgeAvailable => Enabled;
     }
 
-    private sealed class Tournament : Features.Manager.BaseManager, IWorldDominationManager
+    private sealed class Tournament : Client.Tests.Tournament.Manager.StubWorldDominationManager
     {
-        public bool Enabled { get; set; }
-
-        public bool ShowPlates => false;
-
-        public WorldDominationChampionsState ChampionsState { get; } = new();
-
-        public WorldDominationState? CurrentWorldDomination { get; set; }
-
-        public bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen) => false;
+        public Tournament() => Enabled = false;
     }
 
     private static ClubBossSeasonState SelectedSeason()

@@ -13,12 +13,10 @@ using Events.Contests;
 using Events.Core.State;
 using Events.GoldenShot;
 using Events.Tasks;
-using Features.Clubs;
 using Features.Manager;
 using Gameplay.Weapons;
 using Newtonsoft.Json;
 using Social;
-using Tournament.State;
 using Ui.Framework;
 using Ui.Widgets;
 using static Client.Tests.Clubs.Lodges.LodgeFixtures;
@@ -396,18 +394,9 @@ internal sealed class TaskRedirectKit
         }
     }
 
-    private sealed class FakeWorldDomination(TaskRedirectKit kit) : BaseManager,
-        IWorldDominationManager
+    private sealed class FakeWorldDomination(TaskRedirectKit kit) : Client.Tests.Tournament.Manager.StubWorldDominationManager
     {
-        public bool Enabled => true;
-
-        public bool ShowPlates => false;
-
-        public WorldDominationChampionsState ChampionsState { get; } = new();
-
-        public WorldDominationState? CurrentWorldDomination => null;
-
-        public bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen)
+        public override bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen)
         {
             Assert.True(forceMainscreen);
             if (kit.Tournament)

@@ -3,6 +3,7 @@ using Clubs.Lodges.Club;
 using Clubs.Ui;
 using Engine.Injection;
 using Features.Clubs;
+using Tournament.Manager;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 using Ui.Framework.Bindings;

@@ -5,6 +5,7 @@ using Clubs.Wall;
 using Content;
 using Engine.Injection;
 using Features.Clubs;
+using Tournament.Manager;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 

@@ -2,8 +2,8 @@ using Assets.Code.Updatable.DisposableSubscriptions;
 using Clubs.Core;
 using Code.Updatable;
 using Content;
-using Features.Clubs;
 using Tournament.State;
+using Tournament.Manager;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
@@ -42,9 +42,9 @@ public sealed class ClubHubWorldDominationPresenter : Presenter<ClubHubWorldDomi
         }
 
         Disposables.Add(_tournamentBindings);
-        Disposables.Add(_signals.Started.Bind(UpdateHouse));
-        Disposables.Add(_signals.Finished.Bind(UpdateHouse));
-        Disposables.Add(_signals.StageEnded.Bind(UpdateHouse));
+        Disposables.Add(_signals.WorldDominationStarted.Bind(UpdateHouse));
+        Disposables.Add(_signals.WorldDominationFinished.Bind(UpdateHouse));
+        Disposables.Add(_signals.WorldDominationStageEnded.Bind(UpdateHouse));
         UpdateHouse();
     }
 

@@ -9,6 +9,7 @@ using Engine.Injection;
 using Features.Clubs;
 using Social.Ranking;
 using Startup;
+using Tournament.Manager;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 using Ui.Framework.Bindings;

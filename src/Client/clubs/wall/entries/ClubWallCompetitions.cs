@@ -1,6 +1,7 @@
 using Clubs.Lodges.Club;
 using Engine.Injection;
 using Features.Clubs;
+using Tournament.Manager;
 
 namespace Clubs.Wall.Entries;
 
@@ -19,8 +20,9 @@ public static class ClubWallCompetitions
     /// <summary>The club lodge, or none where it is not hosted.</summary>
     public static IClubLodgeManager? Lodge(DiContainer container) => Find<IClubLodgeManager>(container);
 
-    public static IWorldDominationManager WorldDomination(DiContainer container) =>
-        Find<IWorldDominationManager>(container) ?? new NullWorldDominationManager();
+    /// <summary>The tournament, or none where it is not hosted.</summary>
+    public static IWorldDominationManager? WorldDomination(DiContainer container) =>
+        Find<IWorldDominationManager>(container);
 
     private static T? Find<T>(DiContainer container)
         where T : class

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Features.Clubs;
 using Tournament.State;
 using Ui.Framework.Bindings;
 
@@ -21,7 +20,7 @@ public sealed class ClubWallEntryWorldDominationKnockoutMatchEndedPresenter
 
     protected override void Present()
     {
-        _currentWorldDomination = ClubWallCompetitions.WorldDomination(Container).CurrentWorldDomination;
+        _currentWorldDomination = ClubWallCompetitions.WorldDomination(Container)?.CurrentWorldDomination;
         View.IsCurrentTournament?.ChangeState(IsCurrentTournament());
         if (View.Description is { } text)
         {
@@ -44,7 +43,11 @@ public sealed class ClubWallEntryWorldDominationKnockoutMatchEndedPresenter
             return;
         }
 
-        IWorldDominationManager manager = ClubWallCompetitions.WorldDomination(Container);
+        if (ClubWallCompetitions.WorldDomination(Container) is not { } manager)
+        {
+            return;
+        }
+
         ShowThrobber(View.Transform);
         try
         {

@@ -1,5 +1,5 @@
-using Features.Clubs;
 using Startup;
+using Tournament.Manager;
 using Ui.Framework.Bindings;
 
 namespace Clubs.Wall.Entries;
@@ -28,7 +28,7 @@ public sealed class ClubWallEntryWorldDominationTournamentEndedPresenter
 
         if (Container.TryResolve(typeof(WorldDominationSignalChannel)) is WorldDominationSignalChannel signals)
         {
-            Disposables.Add(signals.TournamentRewardClaimed.Bind(id =>
+            Disposables.Add(signals.WorldDominationTournamentRewardClaimedSignal.Bind(id =>
             {
                 if (id == State.WallEntryId)
                 {
@@ -58,7 +58,7 @@ public sealed class ClubWallEntryWorldDominationTournamentEndedPresenter
 
     private DateTime Now() => Time?.PredictServerDateTime() ?? DateTime.UtcNow;
 
-    private Task ClaimReward() => CanClaimReward()
-        ? ClubWallCompetitions.WorldDomination(Container).ClaimTournamentReward(State.WallEntryId)
+    private Task ClaimReward() => CanClaimReward() && ClubWallCompetitions.WorldDomination(Container) is { } manager
+        ? manager.ClaimTournamentReward(State.WallEntryId)
         : Task.CompletedTask;
 }

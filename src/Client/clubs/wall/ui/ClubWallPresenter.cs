@@ -10,6 +10,7 @@ using Features.Logs;
 using Features.Platform.Device;
 using QEL.ViewContainers;
 using Startup;
+using Tournament.Manager;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 
@@ -126,7 +127,7 @@ public sealed class ClubWallPresenter : Presenter<ClubWallView>
 
         if (_container.TryResolve(typeof(WorldDominationSignalChannel)) is WorldDominationSignalChannel tournament)
         {
-            Disposables.Add(tournament.TournamentRewardClaimed.Bind(OnEntryClaimed));
+            Disposables.Add(tournament.WorldDominationTournamentRewardClaimedSignal.Bind(OnEntryClaimed));
         }
 
         Disposables.Add(signals.InputSelected.Bind(OnInputSelected));

@@ -15,6 +15,7 @@ using Engine.Objects;
 using Features.Clubs;
 using Startup;
 using Tournament.State;
+using Tournament.Manager;
 
 namespace Client.Tests.Clubs.Lodges.Hub;
 
@@ -173,7 +174,7 @@ public sealed class ClubHubHouseTests : IDisposable
         {
             tournament.Update(WorldDominationKit.SeasonInfo(stage: "KNOCKOUT",
                 secondsLeft: (long)(new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc) - Start).TotalSeconds));
-            _tournamentSignals.StageEnded.Dispatch();
+            _tournamentSignals.WorldDominationStageEnded.Dispatch();
         });
         Assert.Equal(("knockout", new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc)),
             (house.Stage.CurrentState, house.Timer.EndTime));
@@ -181,7 +182,7 @@ public sealed class ClubHubHouseTests : IDisposable
         _f.Run(() =>
         {
             kit.Time.Advance(TimeSpan.FromDays(2));
-            _tournamentSignals.Finished.Dispatch();
+            _tournamentSignals.WorldDominationFinished.Dispatch();
         });
         Assert.Equal("off", house.Stage.CurrentState);
     }

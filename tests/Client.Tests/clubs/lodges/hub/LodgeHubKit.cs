@@ -1,9 +1,7 @@
 using Clubs.Lodges.Club;
 using Clubs.Lodges.Room;
 using Content.Model;
-using Features.Clubs;
 using Features.Manager;
-using Tournament.State;
 
 namespace Client.Tests.Clubs.Lodges.Hub;
 
@@ -158,18 +156,7 @@ internal static class LodgeHubKit
     }
 
     /// <summary>A tournament manager whose switch and tournament the test sets.</summary>
-    internal sealed class Tournaments : BaseManager, IWorldDominationManager
-    {
-        public bool Enabled { get; set; } = true;
-
-        public bool ShowPlates => false;
-
-        public WorldDominationChampionsState ChampionsState { get; } = new();
-
-        public WorldDominationState? CurrentWorldDomination { get; set; }
-
-        public bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen) => false;
-    }
+    internal sealed class Tournaments : Client.Tests.Tournament.Manager.StubWorldDominationManager;
 
     /// <summary>Tours whose last unlocked number the test gives.</summary>
     internal sealed class Tours(int lastUnlocked) : BaseManager, global::Social.ITourManager

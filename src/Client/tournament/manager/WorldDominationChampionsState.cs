@@ -1,0 +1,22 @@
+namespace Tournament.Manager;
+
+/// <summary>The champion club of every tour, as the login reply tells it; later messages leave it alone.</summary>
+public sealed class WorldDominationChampionsState
+{
+    private readonly Dictionary<string, ClubInfo> _champions = new(StringComparer.Ordinal);
+
+    /// <summary>Replaces the map by a copy of <paramref name="champions"/> (tour id to club).</summary>
+    public void Update(IReadOnlyDictionary<string, ClubInfo> champions)
+    {
+        ArgumentNullException.ThrowIfNull(champions);
+        _champions.Clear();
+        foreach ((string tourId, ClubInfo club) in champions)
+        {
+            _champions[tourId] = club;
+        }
+    }
+
+    /// <summary>The tour's champion club, or false when the tour has none.</summary>
+    public bool TryGetTourChampion(string tourId, out ClubInfo? champion) =>
+        _champions.TryGetValue(tourId, out champion);
+}

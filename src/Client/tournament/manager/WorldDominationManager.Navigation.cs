@@ -1,0 +1,263 @@
+using Clubs.Race;
+using Content.Model;
+using Engine.Injection;
+using Features.Logs;
+using Gameplay.Duels;
+using Gameplay.Solo;
+using Lobby;
+using Social;
+using Tournament.State;
+using Ui.Framework;
+using Ui.Widgets;
+
+namespace Tournament.Manager;
+
+// The roads into the tournament's windows and the knockout hunt and replay. The tournament's own windows come
+// later: until then each road logs that it has nothing to open and goes on.
+public sealed partial class WorldDominationManager
+{
+    public const string HuntEndTooLateTitle = "world_domination_hunt_end_too_late_title";
+    public const string HuntEndTooLateText = "world_domination_hunt_end_too_late_desc";
+    public const string HuntServerErrorTitle = "world_domination_hunt_server_error_title";
+    public const string HuntServerErrorText = "world_domination_hunt_server_error_desc";
+    public const string HuntStartTooLateTitle = "world_domination_hunt_start_too_late_title";
+    public const string HuntStartTooLateText = "world_domination_hunt_start_too_late_desc";
+
+    public Task OpenTourWindow(string tourId) => CurrentWorldDomination?.CurrentStage.Value switch
+    {
+        WorldDominationStage.QUALIFICATION => OpenQualificationWindow(tourId),
+        WorldDominationStage.KNOCKOUT => OpenKnockoutWindow(tourId),
+        _ => Task.CompletedTask,
+    };
+
+    public Task OpenQualificationWindow(string tourId)
+    {
+        NoWindow("qualification window of `" + tourId + "`");
+        return Task.CompletedTask;
+    }
+
+    public async Task OpenKnockoutWindow(string tourId)
+    {
+        if (CurrentWorldDomination?.GetTour(tourId ?? string.Empty) is null)
+        {
+            return;
+        }
+
+        Task refresh = RefreshKnockoutMatches(tourId!);
+        await (Services.Windows()?.ShowLoadingPopupWindow(refresh) ?? refresh);
+        NoWindow("knockout match window of `" + tourId + "`");
+    }
+
+    public Task OpenClubMatchDetailsWindow(string tourId, WorldDominationClubMatchState clubMatch)
+    {
+        NoWindow("match details of `" + tourId + "`");
+        return Task.CompletedTask;
+    }
+
+    public async Task OpenBrackets(string tourId)
+    {
+        if (CurrentWorldDomination is null)
+        {
+            await Refresh();
+        }
+
+        NoWindow("brackets of `" + tourId + "`");
+    }
+
+    public async Task OpenBrackets(KnockoutMatchIdInfo focusedMatchId)
+    {
+        if (CurrentWorldDomination is null)
+        {
+            await Refresh();
+        }
+
+        NoWindow("brackets around a match of `" + focusedMatchId?.TourId + "`");
+    }
+
+    public async Task OpenHallOfFame()
+    {
+        if (SeasonGroup is null)
+        {
+            ZIVuzuve.LogWarning("Hall of Fame opened without an active season group", LogCategory.Clubs);
+            return;
+        }
+
+        await GetFameRanking();
+        NoWindow("hall of fame");
+    }
+
+    public void OpenLeaderboard()
+    {
+        if (CurrentWorldDomination?.UnlockedTours.FirstOrDefault() is { } tour)
+        {
+            NoWindow("ranking of `" + tour.TourId + "`");
+        }
+    }
+
+    public async Task<bool> TryToOpenLatestTournamentResult(string tourId)
+    {
+        Task<GetLatestKnockoutTournamentResultReply> request =
+            Connection().SendRequestAsync<GetLatestKnockoutTournamentResultReply>(
+                new GetLatestKnockoutTournamentResultRequest { TourId = tourId ?? string.Empty });
+        GetLatestKnockoutTournamentResultReply reply =
+            await (Services.Windows()?.ShowLoadingPopupWindow(request) ?? request);
+        if (reply.Tournament is not { Ranking.Count: > 0 } || CurrentWorldDomination is null)
+        {
+            return false;
+        }
+
+        NoWindow("latest result of `" + tourId + "`");
+        return false;
+    }
+
+    public void OpenIntroVideoWindow(IntroVideoWindowType windowType) =>
+        NoWindow("introduction video (" + windowType + ")");
+
+    public bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen)
+    {
+        if (_lastUpdatedTour is not { } tourId || CurrentWorldDomination is not { } state || !state.HasTour(tourId))
+        {
+            return false;
+        }
+
+        _lastUpdatedTour = null;
+        if (state.CurrentStage.Value != WorldDominationStage.QUALIFICATION)
+        {
+            return false;
+        }
+
+        if (forceMainscreen && Services.Windows() is { } windows && !windows.IsWindowOpen<DedezeZuvaZevari>())
+        {
+            windows.Push<DedezeZuvaZevari>(new PushOptions { PlayDefaultShowAnimation = false }).Setup();
+        }
+
+        _ = Forget(OpenQualificationWindow(tourId), "The qualification window after a duel");
+        return true;
+    }
+
+    public async Task<SoloHuntResultState> Hunt(WorldDominationHuntState huntState)
+    {
+        ArgumentNullException.ThrowIfNull(huntState);
+        TourState tour = huntState.Tour ?? throw new InvalidOperationException("The knockout hunt has no tour");
+        WeaponState weapon = huntState.WeaponState ?? throw new InvalidOperationException("The knockout hunt has no weapon");
+        IGameplayAmmoData ammo = huntState.AmmoState ?? throw new InvalidOperationException("The knockout hunt has no ammunition");
+        var input = new SoloHuntGameModeExternalData(huntState.PlayersDuel.LeftPlayer.PlayerInfo, tour, weapon, ammo,
+            huntState.TimeLimit);
+        IWindowManager windows = Windows();
+        PresentStartWindow(windows, huntState);
+        if (!await SendStartHuntRequest(input))
+        {
+            // Nothing was played: the duel keeps its unplayed mark, which is what callers go by.
+            windows.Pop();
+            return new SoloHuntResultState(input.GameModeId, input.TotalScore.Value, SoloHuntResult.SUCCESS);
+        }
+
+        ISoloHuntManager hunts = Services.SoloHunts() ?? throw new InvalidOperationException("No solo hunt manager");
+        SoloHuntResultState result = await hunts.Hunt(input);
+        switch (result.Result)
+        {
+            case SoloHuntResult.TIMEOUT:
+                windows.Pop();
+                await ShowOk(HuntEndTooLateTitle, HuntEndTooLateText);
+                break;
+            case SoloHuntResult.ROUND_FAILED:
+                windows.Pop();
+                await ShowOk(HuntServerErrorTitle, HuntServerErrorText);
+                break;
+            default:
+                huntState.MarkPlayerPlayed();
+                if (huntState.ClubMatch is { } match)
+                {
+                    CurrentWorldDomination?.RemoveMatchDuelToPlay(match.MatchId);
+                }
+
+                huntState.PlayersDuel.LeftPlayer.MarkAsPlayed();
+                ShowSummary(windows, new WorldDominationHuntResultState(result, huntState));
+                break;
+        }
+
+        return result;
+    }
+
+    public async Task WatchReplay(string tourId, WorldDominationClubMatchState clubMatch,
+        WorldDominationDuelPlayerState replayedPlayer, WorldDominationDuelPlayerState otherPlayer)
+    {
+        ArgumentNullException.ThrowIfNull(clubMatch);
+        ArgumentNullException.ThrowIfNull(replayedPlayer);
+        ArgumentNullException.ThrowIfNull(otherPlayer);
+        TourState tour = Services.Tours()?.TourStates.GetValueOrDefault(tourId ?? string.Empty)
+                         ?? throw new KeyNotFoundException("No tour " + tourId + " to replay a knockout hunt on");
+        var huntState = new WorldDominationHuntState(
+            new WorldDominationDuelState(otherPlayer, replayedPlayer, clubMatch.IsEnded), clubMatch, tour);
+        try
+        {
+            IWindowManager windows = Windows();
+            PresentStartWindow(windows, huntState);
+            GetKnockoutHuntReplayReply reply = await Connection().SendRequestAsync<GetKnockoutHuntReplayReply>(
+                new GetKnockoutHuntReplayRequest { MatchId = clubMatch.MatchId, OpponentId = replayedPlayer.PlayerId });
+            // A reply with nothing to replay is the server's fault: say so and play nothing.
+            if (reply.Info is not { Rounds.Count: > 0, OpponentInfo: { } opponent } info)
+            {
+                windows.Pop();
+                await ShowOk(HuntServerErrorTitle, HuntServerErrorText);
+                return;
+            }
+
+            var side = new DuelPlayerState(opponent, Content());
+            var input = new SoloHuntGameModeExternalData(side.PlayerPublicInfoState, tour, side.Weapons, side.AmmoData);
+            input.SetupRounds(info.Rounds);
+            ISoloHuntManager hunts = Services.SoloHunts() ?? throw new InvalidOperationException("No solo hunt manager");
+            await hunts.WatchReplay(input);
+            ShowSummary(windows, new WorldDominationHuntResultState(huntState));
+        }
+        finally
+        {
+            huntState.PlayersDuel.Dispose();
+        }
+    }
+
+    private void PresentStartWindow(IWindowManager windows, WorldDominationHuntState huntState)
+    {
+        WorldDominationHuntStartRoundWindow window = windows.Push<WorldDominationHuntStartRoundWindow>();
+        Container().Instantiate<WorldDominationHuntStartRoundPresenter>()
+            .Present(window, huntState, GetCancellationTokenOnDestroy());
+    }
+
+    // The summary would replace the start window; without it the start window closes.
+    private static void ShowSummary(IWindowManager windows, WorldDominationHuntResultState result)
+    {
+        windows.Pop();
+        NoWindow("hunt summary (" + result.Result + ")");
+    }
+
+    private async Task<bool> SendStartHuntRequest(SoloHuntGameModeExternalData input)
+    {
+        input.WeaponState.TryGetValue(WeaponType.RIFLE, out WeaponState? rifle);
+        input.AmmoState.TryGetValue(WeaponType.RIFLE, out IGameplayAmmoData? ammo);
+        StartKnockoutHuntReply reply = await Connection().SendRequestAsync<StartKnockoutHuntReply>(
+            new StartKnockoutHuntRequest
+            {
+                TourId = input.TourId, WeaponId = rifle?.Id ?? string.Empty, AmmoId = ammo?.Id ?? string.Empty,
+            });
+        if (!reply.IsTooLate)
+        {
+            input.SetupRounds(reply.Rounds);
+            return true;
+        }
+
+        await ShowOk(HuntStartTooLateTitle, HuntStartTooLateText);
+        return false;
+    }
+
+    private Task ShowOk(string title, string text) =>
+        Services.Popups()?.ShowOk(title, text, okButtonColor: PopupButtonColor.Green) ?? Task.CompletedTask;
+
+    private IWindowManager Windows() =>
+        Services.Windows() ?? throw new InvalidOperationException("No window manager for the tournament");
+
+    private DiContainer Container() =>
+        Services.Container() ?? throw new InvalidOperationException("No container for the tournament");
+
+    private static void NoWindow(string what) =>
+        ZIVuzuve.LogWarning("[WorldDomination] No window yet for the " + what, LogCategory.Clubs);
+}

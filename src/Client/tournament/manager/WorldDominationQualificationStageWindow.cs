@@ -1,0 +1,7 @@
+using Ui.Framework;
+
+namespace Tournament.Manager;
+
+/// <summary>A window of the qualification stage: the creation of a knockout round closes every one still open.
+/// </summary>
+public abstract class WorldDominationQualificationStageWindow : Window;
