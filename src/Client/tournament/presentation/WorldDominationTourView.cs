@@ -90,7 +90,7 @@ public sealed class WorldDominationTourView : Component
         // The club's standing: status, tasks, ranking and active players.
         float statusY = top - (PictureHeight / 2) - 26;
         view.Status = ProfileParts.Switch(c, "Status", [.. StatusStates.Select(state =>
-            (state, (SceneObject?)StatusLabel(c, state, statusY)))]);
+            (state, (SceneObject?)StatusLabel(c, state, statusY))), (StateSwitch.OFF, null)]);
         Localizer tasks = ProfileParts.Translated(c, "TasksDone", "wd_tour_tasks_done", UiKit.TextSize.Caption,
             new Vector2(200, 36), new Vector2(-112, statusY), new Vector2(1, 0.5f), color: UiKit.Palette.Primary);
         view.AllTasksFinished = ProfileParts.OnOff(c, "AllTasksFinished", tasks.SceneObject);
