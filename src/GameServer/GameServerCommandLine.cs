@@ -16,6 +16,7 @@ public sealed class GameServerCommandLine
     public const string EventProgressBench = "event-progress";
     public const string LoginStateBench = "login-state";
     public const string AccountsBench = "accounts";
+    public const string WorldDominationBench = "world-domination";
 
     private static readonly string[] CrashPoints =
         [.. Rewards.RewardHandlers.CrashPoints, .. FortuneWheel.FortuneWheelHandlers.CrashPoints];
@@ -137,11 +138,16 @@ public sealed class GameServerCommandLine
         + "identity and the login with the auth id it gave, against a plain login with a known auth id (a login: "
         + "LoginRequest and PlayerStateRequest), in turn over one loopback connection; prints \"accounts: 400 "
         + "stateless connects + logins, mean X µs (the connect C µs); 400 plain logins, mean Y µs; ratio R (target ≤ 1.5: ok or over); of medians M; wrong accounts K\"; exit code 1 when a connect "
-        + "gave no auth id or its login was not the linked account's",
+        + "gave no auth id or its login was not the linked account's. world-domination: seasons of three tours with 40 "
+        + "clubs each on a moved clock, every transition of the second season (the first warms up) timed on the game "
+        + "thread against a PlayerStateRequest (the median of 21); prints "
+        + "\"world-domination: 40 clubs per tour, K tours with results; longest transition X ms (stage); a "
+        + "PlayerStateRequest Y ms; ratio R (target ≤ 10: ok or over)\"; exit code 1 when a tour had no result",
         text => (text is ClaimsBench or MatchmakingBench or LeaguesBench or ReceiptsBench or ClubSearchBench
-            or FriendsBench or EventProgressBench or LoginStateBench or AccountsBench, text),
+            or FriendsBench or EventProgressBench or LoginStateBench or AccountsBench or WorldDominationBench, text),
         text => $"--bench knows only {ClaimsBench}, {MatchmakingBench}, {LeaguesBench}, {ReceiptsBench}, "
-            + $"{ClubSearchBench}, {FriendsBench}, {EventProgressBench}, {LoginStateBench} and {AccountsBench}, "
+            + $"{ClubSearchBench}, {FriendsBench}, {EventProgressBench}, {LoginStateBench}, {AccountsBench} and "
+            + $"{WorldDominationBench}, "
             + $"not '{text}'");
 
     private readonly Option<int?> _pooled = Positive("--pooled", "N",

@@ -303,6 +303,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             StartBattlePasses(model, options, now);
             StartHubActivities(model, now);
             StartLoginCalendars(model, now);
+            StartWorldDomination(model, options, now, random);
             lap.Mark("clubs");
         }
         catch
@@ -337,6 +338,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     global::GameServer.Offers.OfferHandlers.FillPlayerState(reply, Offers, id);
                     ClubWallHandlers.FillPlayerState(reply, ClubWalls, id);
                     ClubBosses.FillPlayerState(reply, id);
+                    WorldDomination.FillPlayerState(reply, id);
                     ClubLodgeHandlers.FillPlayerState(reply, ClubLodges, id);
                     LodgeHandlers.FillPlayerState(reply, Lodges, id);
                     GoldenShots.FillPlayerState(reply, id);
@@ -447,6 +449,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         StartAccounts(now);
         WireEvents();
         WireContestArenas();
+        WireWorldDomination();
         WireNightHunt();
         WireGoldenShots();
         WireBattlePasses();

@@ -100,6 +100,9 @@ public sealed record GameServerOptions
     /// <summary>The club boss's rules: its iterations, hunts and bots.</summary>
     public string ClubBossRulesFile { get; init; } = ClubBoss.ClubBossRules.DefaultPath;
 
+    /// <summary>The club tournament's server rules (stage lengths, clubs per tour, tour unlocks).</summary>
+    public string WorldDominationRulesFile { get; init; } = WorldDomination.WorldDominationRules.DefaultPath;
+
     /// <summary>The club lodge's rules: the daily reward, the event chains' days, the bots' pace.</summary>
     public string ClubLodgeRulesFile { get; init; } = Lodges.Club.ClubLodgeRules.DefaultPath;
 

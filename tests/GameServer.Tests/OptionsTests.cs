@@ -97,7 +97,7 @@ public sealed class OptionsTests
     [InlineData("--clock yesterday", "--clock needs an instant in ISO 8601 with its offset")]
     [InlineData("--stop-on-input-end yes", "'yes'")]
     [InlineData("--verbose", "'--verbose'")]
-    [InlineData("--bench load", "--bench knows only claims, matchmaking, leagues, receipts, club-search, friends, event-progress, login-state and accounts, not 'load'")]
+    [InlineData("--bench load", "--bench knows only claims, matchmaking, leagues, receipts, club-search, friends, event-progress, login-state, accounts and world-domination, not 'load'")]
     [InlineData("--bench claims --port 0", "--bench runs alone")]
     [InlineData("--bench claims --pooled 5", "--pooled goes with --bench matchmaking")]
     [InlineData("--bench matchmaking --pooled 0", "--pooled needs a positive whole number, not '0'")]

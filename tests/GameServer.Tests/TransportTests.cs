@@ -116,7 +116,7 @@ public sealed class TransportTests
         await probe.UntilStateAsync(State.CONNECTED);
 
         // A request without a handler is refused by name, journalled once however often it comes.
-        int unhandled = server.Host.Handlers.Codes.GetCode(new GetLatestKnockoutTournamentResultRequest());
+        int unhandled = server.Host.Handlers.Codes.GetCode(new ClaimFerngateRewardRequest());
         int unpaired = server.Host.Handlers.Codes.GetCode(new LoginProcessEndedNotice());
         client.SendRequest(unhandled, 2, []);
         client.SendRequest(unpaired, 3, []);
@@ -130,7 +130,7 @@ public sealed class TransportTests
         Assert.Equal([2, 3, 4, 5, 6], probe.Received.Select(f => f.RequestNo));
         string[] errors = [.. probe.Received.Take(4).Select(f => ServerError.Parser.ParseFrom(f.Payload).Error)];
         Assert.Equal(
-            ["GetLatestKnockoutTournamentResultRequest is not served by this server", "LoginProcessEndedNotice is not served by this server"],
+            ["ClaimFerngateRewardRequest is not served by this server", "LoginProcessEndedNotice is not served by this server"],
             errors.Where((_, i) => i != 2).Distinct());
         Assert.Equal(errors[0], errors[3]);
         Assert.StartsWith("invalid message", errors[2], StringComparison.Ordinal);

@@ -71,6 +71,9 @@ public sealed class ClubWalls
     /// <summary>Whether the recipient may claim a boss result entry (the boss's); none keeps the stored flag.</summary>
     public Func<long, long, bool?>? BossResultClaimable { get; set; }
 
+    /// <summary>Whether the recipient may claim a tournament season or group result (the tournament's).</summary>
+    public Func<long, long, bool?>? TournamentResultClaimable { get; set; }
+
     /// <summary>The server's time now, in Unix milliseconds.</summary>
     public long NowMs => _clock().ToUnixTimeMilliseconds();
 
@@ -394,6 +397,18 @@ public sealed class ClubWalls
             && BossResultClaimable?.Invoke(entry.Id, recipient) is { } own)
         {
             boss.Claimable = own;
+        }
+
+        if (entry.Metadata.WorldDominationSeasonEndedMetadata is { } season
+            && TournamentResultClaimable?.Invoke(entry.Id, recipient) is { } seasonOwn)
+        {
+            season.Claimable = seasonOwn;
+        }
+
+        if (entry.Metadata.WorldDominationSeasonGroupEndedMetadata is { } group
+            && TournamentResultClaimable?.Invoke(entry.Id, recipient) is { } groupOwn)
+        {
+            group.Claimable = groupOwn;
         }
     }
 

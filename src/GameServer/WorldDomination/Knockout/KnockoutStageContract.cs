@@ -44,9 +44,12 @@ public interface IKnockoutStage
     /// <summary>The number of rounds a knockout of this many clubs runs (the winners bracket's 1..R).</summary>
     int RoundCount(int knockoutSize);
 
-    /// <summary>Makes round 1 of a tour's knockout from the qualified clubs.</summary>
+    /// <summary>
+    /// Makes round 1 of a tour's knockout from the qualified clubs; the bracket has the season's knockout size (0:
+    /// the entrants' count rounded up to a power of two).
+    /// </summary>
     void Begin(SqliteTransaction transaction, WorldDominationSeasonKey season, string tourId,
-        IReadOnlyList<KnockoutEntrant> entrants, KnockoutRoundWindow first);
+        IReadOnlyList<KnockoutEntrant> entrants, KnockoutRoundWindow first, int knockoutSize = 0);
 
     /// <summary>
     /// Settles every match of the round (bot-only ones too) and, when <paramref name="next"/> is given, makes the next

@@ -1,0 +1,38 @@
+using GameServer.WorldDomination;
+
+namespace GameServer;
+
+// The club tournament's seasons: the timeline, qualification, season ends, claims and the login tile.
+public sealed partial class GameServerHost
+{
+    /// <summary>The tournament's seasons; game thread only.</summary>
+    public WorldDominationSeasons WorldDomination { get; private set; } = null!;
+
+    // After the clubs, the wall, the packs and the task counter: the knockout first, the seasons that drive it next.
+    private void StartWorldDomination(Newtonsoft.Json.Linq.JObject model, GameServerOptions options,
+        Func<DateTimeOffset> now, Random random)
+    {
+        StartKnockout(options, now, id => WorldDomination.ClubInfo(id).Fame);
+        // The seasons draw from their own seeded source, so their draws leave the other features' rolls as they were.
+        Random own = options.Seed is { } seed ? new Random(unchecked(seed + 81)) : random;
+        WorldDomination = new WorldDominationSeasons(_database, WorldDominationRules.Load(options.WorldDominationRulesFile,
+            model), Clubs, Packs, Knockout, now, own, options.Seed)
+        {
+            EntryPosted = ClubWalls.Posted,
+            Connected = ConnectedPlayers,
+            Journal = line => Journal.Add(new JournalEntry(ServerJournal.Log, line)),
+            Later = TaskProgress.AfterCommit,
+        };
+        TaskProgress.Listen(WorldDomination.Heard);
+        ClubWalls.TournamentResultClaimable = WorldDomination.Claimable;
+    }
+
+    // After the handlers and the scheduler: the requests, the clock's transitions and the login tile.
+    private void WireWorldDomination()
+    {
+        WorldDomination.Tell = TellPlayer;
+        Handlers.AddWorldDominationHandlers(WorldDomination);
+        WireKnockout(WorldDomination);
+        Scheduler.Shared(connected => WorldDomination.Tick(connected).Select(p => (p.PlayerId, p.Notice)));
+    }
+}
