@@ -28,20 +28,28 @@ public static class KnockoutHandlers
                 stage.StartHunt(timeline.CatchUp(), id, request)))
             .On<GetKnockoutHuntReplayRequest>((request, context) => WithPlayer(context, "knockout replay asked", id =>
                 stage.Replay(timeline.CatchUp(), id, request)))
-            .Before<EndSoloHuntRoundRequest>((request, context) =>
-                context.Session.PlayerId is { } id && hunts.Store.OpenHuntOf(id) is { } hunt
-                    && stage.IsKnockoutHunt(hunt.HuntId)
-                    ? EndRound(stage, timeline, hunts, id, hunt, request, context)
-                    : null);
+            .Before<EndSoloHuntRoundRequest>((request, context) => context.Session.PlayerId is { } id
+                ? EndKnockoutRound(stage, hunts, id, request, context.Push, timeline)
+                : null);
     }
 
-    // A round ends as every solo round does; the last one's end sets the score, in the round's transaction.
-    private static IMessage EndRound(KnockoutStage stage, IWorldDominationTimeline timeline, SoloHunts hunts,
-        long playerId, OpenHunt hunt, EndSoloHuntRoundRequest request, HandlerContext context)
+    /// <summary>
+    /// A round end of the player's open knockout hunt, as every solo round ends; the last one's end sets the duel's
+    /// score in the round's transaction, after the season's due transitions. Null when the open hunt is another's.
+    /// </summary>
+    public static IMessage? EndKnockoutRound(KnockoutStage stage, SoloHunts hunts, long playerId,
+        EndSoloHuntRoundRequest request, Action<IMessage>? push, IWorldDominationTimeline? timeline = null)
     {
-        timeline.CatchUp();
+        ArgumentNullException.ThrowIfNull(stage);
+        ArgumentNullException.ThrowIfNull(hunts);
+        if (hunts.Store.OpenHuntOf(playerId) is not { } hunt || !stage.IsKnockoutHunt(hunt.HuntId))
+        {
+            return null;
+        }
+
+        timeline?.CatchUp();
         int last = hunt.Rounds.Count == 0 ? 0 : hunt.Rounds.Max(r => r.RoundNumber);
-        return hunts.End(playerId, request, context.Push, ended =>
+        return hunts.End(playerId, request, push, ended =>
         {
             if (ended.Round.RoundNumber == last)
             {

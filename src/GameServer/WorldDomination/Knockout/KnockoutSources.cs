@@ -71,13 +71,14 @@ public sealed class KnockoutClubs(PlayerClubs clubs, PlayerProfiles profiles, Fu
 }
 
 /// <summary>A knockout hunt is a solo hunt of the tour's game mode; bots replay the tour's duel pool.</summary>
-public sealed class KnockoutHunts(SoloHunts solo, PlayerDuels duels) : IKnockoutHunts
+public sealed class KnockoutHunts(SoloHunts solo, DuelPool pool, IReadOnlyDictionary<string, DuelTour> tours)
+    : IKnockoutHunts
 {
     public (KnockoutHuntOpening? Opening, string? Refusal) Open(long playerId, string tourId, string weaponId,
         string ammoId, Action<SqliteTransaction, KnockoutHuntOpening> alsoInTransaction)
     {
         ArgumentNullException.ThrowIfNull(alsoInTransaction);
-        if (!duels.Content.Tours.TryGetValue(tourId, out DuelTour? tour))
+        if (!tours.TryGetValue(tourId, out DuelTour? tour))
         {
             return (null, $"tour '{tourId}' has no hunt");
         }
@@ -134,9 +135,9 @@ public sealed class KnockoutHunts(SoloHunts solo, PlayerDuels duels) : IKnockout
     }
 
     public IReadOnlyList<long> PoolDuels(string tourId) =>
-        duels.Content.Tours.TryGetValue(tourId, out DuelTour? tour)
-            ? duels.Pool.DuelIdsOf(tourId, tour.Rounds.Count)
+        tours.TryGetValue(tourId, out DuelTour? tour)
+            ? pool.DuelIdsOf(tourId, tour.Rounds.Count)
             : [];
 
-    public RecordedDuel? PoolDuel(long duelId) => duels.Pool.Find(null, duelId);
+    public RecordedDuel? PoolDuel(long duelId) => pool.Find(null, duelId);
 }
