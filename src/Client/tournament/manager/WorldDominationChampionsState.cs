@@ -6,7 +6,7 @@ public sealed class WorldDominationChampionsState
     private readonly Dictionary<string, ClubInfo> _champions = new(StringComparer.Ordinal);
 
     /// <summary>Replaces the map by a copy of <paramref name="champions"/> (tour id to club).</summary>
-    public void Update(IReadOnlyDictionary<string, ClubInfo> champions)
+    public void Update(IEnumerable<KeyValuePair<string, ClubInfo>> champions)
     {
         ArgumentNullException.ThrowIfNull(champions);
         _champions.Clear();

@@ -139,8 +139,10 @@ public sealed partial class WorldDominationManager
     {
         ArgumentNullException.ThrowIfNull(huntState);
         TourState tour = huntState.Tour ?? throw new InvalidOperationException("The knockout hunt has no tour");
-        WeaponState weapon = huntState.WeaponState ?? throw new InvalidOperationException("The knockout hunt has no weapon");
-        IGameplayAmmoData ammo = huntState.AmmoState ?? throw new InvalidOperationException("The knockout hunt has no ammunition");
+        WeaponState weapon = huntState.WeaponState
+                             ?? throw new InvalidOperationException("The knockout hunt has no weapon");
+        IGameplayAmmoData ammo = huntState.AmmoState
+                                 ?? throw new InvalidOperationException("The knockout hunt has no ammunition");
         var input = new SoloHuntGameModeExternalData(huntState.PlayersDuel.LeftPlayer.PlayerInfo, tour, weapon, ammo,
             huntState.TimeLimit);
         IWindowManager windows = Windows();
@@ -152,8 +154,7 @@ public sealed partial class WorldDominationManager
             return new SoloHuntResultState(input.GameModeId, input.TotalScore.Value, SoloHuntResult.SUCCESS);
         }
 
-        ISoloHuntManager hunts = Services.SoloHunts() ?? throw new InvalidOperationException("No solo hunt manager");
-        SoloHuntResultState result = await hunts.Hunt(input);
+        SoloHuntResultState result = await SoloHunts().Hunt(input);
         switch (result.Result)
         {
             case SoloHuntResult.TIMEOUT:
@@ -206,8 +207,7 @@ public sealed partial class WorldDominationManager
             var side = new DuelPlayerState(opponent, Content());
             var input = new SoloHuntGameModeExternalData(side.PlayerPublicInfoState, tour, side.Weapons, side.AmmoData);
             input.SetupRounds(info.Rounds);
-            ISoloHuntManager hunts = Services.SoloHunts() ?? throw new InvalidOperationException("No solo hunt manager");
-            await hunts.WatchReplay(input);
+            await SoloHunts().WatchReplay(input);
             ShowSummary(windows, new WorldDominationHuntResultState(huntState));
         }
         finally
@@ -254,6 +254,9 @@ public sealed partial class WorldDominationManager
 
     private IWindowManager Windows() =>
         Services.Windows() ?? throw new InvalidOperationException("No window manager for the tournament");
+
+    private ISoloHuntManager SoloHunts() =>
+        Services.SoloHunts() ?? throw new InvalidOperationException("No solo hunt manager for the tournament");
 
     private DiContainer Container() =>
         Services.Container() ?? throw new InvalidOperationException("No container for the tournament");

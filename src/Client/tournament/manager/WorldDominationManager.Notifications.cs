@@ -13,8 +13,8 @@ public sealed partial class WorldDominationManager
 {
     // A season the content does not know cannot be built; the state stays as it was.
     private static readonly MessageFaults Faults = new("[WorldDomination]",
-        static e => e is KeyNotFoundException or ContentModelNotFoundException or InvalidOperationException or FormatException
-            or ArgumentException,
+        static e => e is KeyNotFoundException or ContentModelNotFoundException or InvalidOperationException
+            or FormatException or ArgumentException,
         ErrorSeverity.Medium, LogCategory.Clubs, ErrorPossibleOrigin.Client);
 
     private bool _listening;

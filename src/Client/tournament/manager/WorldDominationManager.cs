@@ -102,7 +102,7 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
         }
 
         WorldDominationTileInfo? tile = playerStateReply.WorldDomination;
-        ChampionsState.Update(tile?.Champions ?? (IReadOnlyDictionary<string, ClubInfo>)new Dictionary<string, ClubInfo>());
+        ChampionsState.Update(tile?.Champions ?? []);
         IStoredSettings? settings = Services.Settings();
         _lastVideoTutorial = ReadId(settings, LastVideoTutorialShownKey);
         _lastQualificationTutorial = ReadId(settings, LastQualificationTutorialShownKey);
@@ -155,7 +155,8 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
 
     public async Task<WorldDominationFameRankingState> GetFameRanking()
     {
-        GetFameRankingReply reply = await Connection().SendRequestAsync<GetFameRankingReply>(new GetFameRankingRequest());
+        GetFameRankingReply reply =
+            await Connection().SendRequestAsync<GetFameRankingReply>(new GetFameRankingRequest());
         ContentModel? content = Content();
         string group = reply.SeasonGroupId?.Name ?? string.Empty;
         RankingRewardsGroupModel? rewards = content?.WorldDominationSeasonGroups is { } groups &&
@@ -325,7 +326,8 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
         using (state.IncreaseModelLock())
         {
             state.Update(reply);
-            if (state.CurrentStage.Value == WorldDominationStage.QUALIFICATION && reply.Qualification is { } qualification)
+            if (state.CurrentStage.Value == WorldDominationStage.QUALIFICATION &&
+                reply.Qualification is { } qualification)
             {
                 state.Update(qualification);
                 state.Update(await Connection().SendRequestAsync<GetQualificationClubTaskProgressReply>(
@@ -507,7 +509,8 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
         return new WorldDominationState(info, seasons[info.Id.SeasonId], StateServices());
     }
 
-    private WorldDominationSeasonGroupState CreateSeasonGroup(WorldDominationSeasonGroupInfo info) => new(info, Clock());
+    private WorldDominationSeasonGroupState CreateSeasonGroup(WorldDominationSeasonGroupInfo info) =>
+        new(info, Clock());
 
     private WorldDominationSettingsModel? Settings() => Content()?.ClubSettings?.WorldDomination;
 
