@@ -95,7 +95,12 @@ public static class WorldDominationDemo
             await bar.ResolveSelection(NavigationElementType.MAIN_SCREEN);
         }
 
-        DedezeZuvaZevari main = await WaitForMainScreenAsync(runtime, windows);
+        await SettleOnMainScreenAsync(runtime, windows);
+        if (windows.GetCurrentWindow() is not DedezeZuvaZevari main)
+        {
+            return;
+        }
+
         WorldDominationThumbnailView? thumbnail = null;
         await WaitFramesUntil(runtime, () =>
             (thumbnail = main.GetComponentsInChildren<WorldDominationThumbnailView>(true).FirstOrDefault()) is not null
@@ -129,7 +134,29 @@ public static class WorldDominationDemo
         Verdict.Check(done, "the duel was played: " + why);
         Verdict.Check(pictured, "the tournament's task progress popped up over the duel's result");
         Verdict.Check(tournament.Tours.Any(t => t.ActiveMembers.Value > 0), "the duel counted for the club");
-        await WaitForMainScreenAsync(runtime, windows);
+        await SettleOnMainScreenAsync(runtime, windows);
+    }
+
+    // The main screen on top and still for two seconds, the popups over it (a duel's quests, a moved clock's new
+    // day) left as a player would; bounded, the verdict says where it stopped.
+    private static async Task SettleOnMainScreenAsync(EngineRuntime runtime, IWindowManager windows)
+    {
+        int quiet = 0;
+        await WaitFramesUntil(runtime, () =>
+        {
+            Window? top = windows.GetCurrentWindow();
+            bool still = ((WindowManager)windows).RunningTransitions == 0;
+            if (still && top is not null and not DedezeZuvaZevari && !LeaveDailyRetentionWindow(windows)
+                && !LeaveLoginPopupOnTop(windows))
+            {
+                top.OnBackButtonPressed();
+            }
+
+            quiet = still && top is DedezeZuvaZevari ? quiet + 1 : 0;
+            return quiet > 120;
+        }, 60 * 60);
+        Verdict.Check(windows.GetCurrentWindow() is DedezeZuvaZevari, "back on the main screen: "
+            + windows.GetWindowStackNames());
     }
 
     private static bool TournamentToast(NotificationPopupService toasts) =>
@@ -142,6 +169,7 @@ public static class WorldDominationDemo
     {
         var container = Assets.Code.Game.ManagersContainer.Resolve<DiContainer>()!;
         WorldDominationRankingState ranking = await manager.GetQualificationRanking(tournament.Tours[0].TourId);
+        await ToastsGoneAsync(runtime, windows);
         WorldDominationDemoStage stage = windows.Push<WorldDominationDemoStage>();
         await WaitForCurrentAsync<WorldDominationDemoStage>(runtime, windows);
         using var closing = new CancellationTokenSource();

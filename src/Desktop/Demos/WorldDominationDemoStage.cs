@@ -45,7 +45,7 @@ public sealed class WorldDominationDemoStage : Window
         for (int i = 0; i < Cards; i++)
         {
             RectTransform slot = UiTemplateParts.Rect(p, "Tour" + i, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-                WorldDominationTourView.Size, new Vector2((i - 1) * (cardWidth + 20), 420));
+                WorldDominationTourView.Size, new Vector2((i - 1) * (cardWidth + 20), 380));
             slot.Transform.LocalScale = new Vector3(CardScale, CardScale, 1f);
             stage.TourCards.Add(WorldDominationTourView.Build(slot.SceneObject, withTopClubs: true));
         }

@@ -23,7 +23,7 @@ public sealed class WorldDominationTourView : Component
 {
     public const string TemplatePath = "Gui/WorldDomination/WorldDominationTourView";
     public const int TopClubRows = 3;
-    public static readonly Vector2 Size = new(460, 470);
+    public static readonly Vector2 Size = new(460, 560);
 
     /// <summary>The qualification status states; "off" in the knockout.</summary>
     public static readonly string[] StatusStates = ["promote", "not_promote", "not_participate", "champion"];
@@ -85,6 +85,10 @@ public sealed class WorldDominationTourView : Component
             new Vector2(220, 40), new Vector2(-124, (Size.Y / 2) - 34), new Vector2(1, 0.5f),
             color: WorldDominationArt.Gold, style: FontStyles.Bold);
         view.IsChampion = ProfileParts.OnOff(c, "IsChampion", crown.SceneObject);
+        // The club's rank on the picture's banner.
+        view.ClubRank = ClubParts.Amount(c, "ClubRank", "#{0}", UiKit.TextSize.Caption, new Vector2(60, 36),
+            new Vector2(8 + (0.14f * (Size.X - 16)), top + (PictureHeight / 2) - 66), new Vector2(0, 0.5f),
+            UiKit.Palette.Ink);
         view.NotificationElement = Gameplay.Weapons.ArsenalParts.Badge<NotificationElement>(c, new Vector2(-6, -6));
 
         // The club's standing: status, tasks, ranking and active players.
@@ -92,21 +96,21 @@ public sealed class WorldDominationTourView : Component
         view.Status = ProfileParts.Switch(c, "Status", [.. StatusStates.Select(state =>
             (state, (SceneObject?)StatusLabel(c, state, statusY))), (StateSwitch.OFF, null)]);
         Localizer tasks = ProfileParts.Translated(c, "TasksDone", "wd_tour_tasks_done", UiKit.TextSize.Caption,
-            new Vector2(200, 36), new Vector2(-112, statusY), new Vector2(1, 0.5f), color: UiKit.Palette.Primary);
+            new Vector2(200, 36), new Vector2(-(12 + 100), statusY), new Vector2(1, 0.5f), color: UiKit.Palette.Primary);
         view.AllTasksFinished = ProfileParts.OnOff(c, "AllTasksFinished", tasks.SceneObject);
 
         float lineY = -(Size.Y / 2) + 34;
+        // Positions on an edge anchor are the box's centre.
         ProfileParts.Translated(c, "RankingCaption", "wd_tour_ranking", UiKit.TextSize.Caption, new Vector2(130, 40),
-            new Vector2(82, lineY), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.InkMuted);
+            new Vector2(20 + 65, lineY), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.InkMuted);
         view.TourRanking = ProfileParts.Translated(c, "TourRanking", "", UiKit.TextSize.Body, new Vector2(90, 40),
-            new Vector2(190, lineY), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.Ink, FontStyles.Bold);
-        view.ClubRank = ClubParts.Amount(c, "ClubRank", "#{0}", UiKit.TextSize.Body, new Vector2(70, 40),
-            new Vector2(40, lineY), new Vector2(0, 0.5f), WorldDominationArt.Gold);
+            new Vector2(150 + 45, lineY), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.Ink,
+            FontStyles.Bold);
         ProfileParts.Translated(c, "ActiveCaption", "wd_tour_active_players", UiKit.TextSize.Caption,
-            new Vector2(130, 40), new Vector2(-110, lineY), new Vector2(1, 0.5f), TextAnchor.MiddleRight,
+            new Vector2(130, 40), new Vector2(-(75 + 65), lineY), new Vector2(1, 0.5f), TextAnchor.MiddleRight,
             UiKit.Palette.InkMuted);
-        view.ActivePlayers = ProfileParts.Translated(c, "ActivePlayers", "", UiKit.TextSize.Body, new Vector2(80, 40),
-            new Vector2(-40, lineY), new Vector2(1, 0.5f), TextAnchor.MiddleCenter, UiKit.Palette.Ink,
+        view.ActivePlayers = ProfileParts.Translated(c, "ActivePlayers", "", UiKit.TextSize.Body, new Vector2(70, 40),
+            new Vector2(-(5 + 35), lineY), new Vector2(1, 0.5f), TextAnchor.MiddleCenter, UiKit.Palette.Ink,
             FontStyles.Bold);
 
         if (withTopClubs)
@@ -152,7 +156,7 @@ public sealed class WorldDominationTourView : Component
             _ => UiKit.Palette.InkMuted,
         };
         return ProfileParts.Translated(card, "Status_" + state, "wd_tour_status_" + state, UiKit.TextSize.Caption,
-            new Vector2(220, 36), new Vector2(20, y), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, colour,
+            new Vector2(220, 36), new Vector2(20 + 110, y), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, colour,
             FontStyles.Bold).SceneObject;
     }
 }
