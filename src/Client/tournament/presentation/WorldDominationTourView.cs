@@ -103,11 +103,11 @@ public sealed class WorldDominationTourView : Component
         // Positions on an edge anchor are the box's centre.
         ProfileParts.Translated(c, "RankingCaption", "wd_tour_ranking", UiKit.TextSize.Caption, new Vector2(130, 40),
             new Vector2(20 + 65, lineY), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.InkMuted);
-        view.TourRanking = ProfileParts.Translated(c, "TourRanking", "", UiKit.TextSize.Body, new Vector2(90, 40),
-            new Vector2(150 + 45, lineY), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.Ink,
+        view.TourRanking = ProfileParts.Translated(c, "TourRanking", "", UiKit.TextSize.Body, new Vector2(80, 40),
+            new Vector2(150 + 40, lineY), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.Ink,
             FontStyles.Bold);
         ProfileParts.Translated(c, "ActiveCaption", "wd_tour_active_players", UiKit.TextSize.Caption,
-            new Vector2(130, 40), new Vector2(-(75 + 65), lineY), new Vector2(1, 0.5f), TextAnchor.MiddleRight,
+            new Vector2(150, 40), new Vector2(-(75 + 75), lineY), new Vector2(1, 0.5f), TextAnchor.MiddleRight,
             UiKit.Palette.InkMuted);
         view.ActivePlayers = ProfileParts.Translated(c, "ActivePlayers", "", UiKit.TextSize.Body, new Vector2(70, 40),
             new Vector2(-(5 + 35), lineY), new Vector2(1, 0.5f), TextAnchor.MiddleCenter, UiKit.Palette.Ink,
