@@ -13,8 +13,8 @@ namespace Desktop.Demos;
 /// <summary>
 /// "--demo knockout-start": the real start-up to the main screen, then the knockout hunt's start window of a fixture
 /// duel until the tournament uses it: the player against a fixture opponent on the first tour, the two clubs of their
-/// match with their duels won ("knockout-start-1-window.png"), and the same window once the player has played, the
-/// match waiting for the opponent's hunt ("knockout-start-2-played.png").
+/// match with their duels won and members who played ("knockout-start-1-window.png"), and the same window once the
+/// player has played, the match waiting for the opponent's hunt ("knockout-start-2-played.png").
 /// </summary>
 public static class KnockoutStartDemo
 {
@@ -52,15 +52,19 @@ public static class KnockoutStartDemo
             Participant = new KnockoutMatchParticipantInfo { HasOpponent = true },
         };
         var match = new WorldDominationClubMatchState(preview, services);
-        var opponentInfo = new KnockoutMatchPlayerInfo
+        // The match info brings the members: the player and the opponent first, paired; six and five have played.
+        var info = new KnockoutMatchInfo
         {
-            Player = new PlayerPublicInfo { PlayerId = 900_001, Name = "Sam Carter", CountryCode = "CA", Trophies = 1240 },
+            MatchId = preview.MatchId, Participant = preview.Participant,
+            Club1 = Members(preview.Club1, me.PlayerId, me.Name.Value, 800_000, 6),
+            Club2 = Members(preview.Club2, 900_001, "Sam Carter", 910_000, 5),
         };
-        var self = new KnockoutMatchPlayerInfo { Player = new PlayerPublicInfo { PlayerId = me.PlayerId, Name = me.Name.Value } };
+        info.Club2.Players[0].Player.CountryCode = "CA";
+        info.Club2.Players[0].Player.Trophies = 1240;
+        match.Update(info);
         var hunt = new WorldDominationHuntState
         {
-            PlayersDuel = new WorldDominationDuelState(new WorldDominationDuelPlayerState(self, services),
-                new WorldDominationDuelPlayerState(opponentInfo, services), match.IsEnded),
+            PlayersDuel = match.MyDuel,
             ClubMatch = match,
             Tour = tour,
             TimeLimit = DateTime.UtcNow.AddHours(2),
@@ -99,6 +103,29 @@ public static class KnockoutStartDemo
         DuelsWon = duelsWon,
         ScoreSum = scoreSum,
     };
+
+    // The first member named, then unnamed clubmates; the first "played" clubmates have a score.
+    private static KnockoutMatchClubInfo Members(KnockoutMatchPreviewClubInfo preview, long firstId, string firstName,
+        long clubmateIds, int played)
+    {
+        var club = new KnockoutMatchClubInfo { Preview = preview };
+        club.Players.Add(new KnockoutMatchPlayerInfo { Player = new PlayerPublicInfo { PlayerId = firstId, Name = firstName } });
+        for (int i = 1; i < 10; i++)
+        {
+            var member = new KnockoutMatchPlayerInfo
+            {
+                Player = new PlayerPublicInfo { PlayerId = clubmateIds + i, Name = "Hunter " + i },
+            };
+            if (i <= played)
+            {
+                member.Score = 150 + (i * 7);
+            }
+
+            club.Players.Add(member);
+        }
+
+        return club;
+    }
 
     private static WindowSignalChannel? Signals(IWindowManager windows) => (windows as WindowManager)?.Signals;
 }

@@ -1,16 +1,17 @@
 namespace Tournament.State;
 
 /// <summary>
-/// The shape of a double-elimination knockout of n clubs: R rounds (n halved while above 1), winners rounds of
+/// The shape of a double-elimination knockout of n clubs: R rounds (n halved until one is left), winners rounds of
 /// n, n/2 ... clubs (the final round also holding the match for third place), and a losers bracket from round 2
 /// that takes the winners' losers.
 /// </summary>
 public static class WorldDominationBracketsStructure
 {
+    /// <summary>Rounds until one club is left, a bye rounding up: 2 for 3 or 4 clubs, log2 for a power of two.</summary>
     public static int GetRoundsCount(int knockoutSize)
     {
         int rounds = 0;
-        for (int n = knockoutSize; n > 1; n /= 2)
+        while (rounds < 31 && (1 << rounds) < knockoutSize)
         {
             rounds++;
         }

@@ -1,6 +1,5 @@
 using Content.Model;
 using Core.Reactive;
-using Protocol;
 
 namespace Tournament.State;
 
@@ -37,7 +36,7 @@ public sealed class WorldDominationClubMatchState : UpdatableState<WorldDominati
         var first = new WorldDominationMatchParticipantState(preview.Club1, services);
         var second = new WorldDominationMatchParticipantState(preview.Club2, services);
         (LeftClub, RightClub) = OrderMyClubLeft(first, second, second.IsMyClubMatch);
-        Bracket = ParseBracket(MatchId.Bracket);
+        Bracket = WorldDominationWire.BracketOrWinners(MatchId.Bracket);
         UpdateRestrictions(preview.Participant);
         UpdatePlayerInfo(preview.Participant);
         PairPlayersMatches();
@@ -154,9 +153,6 @@ public sealed class WorldDominationClubMatchState : UpdatableState<WorldDominati
         return MathF.Abs(right - left) < tolerance ? 0.5f : left / MathF.Max(left + right, 1f);
     }
 
-    private static WorldDominationBrackets ParseBracket(string? name) =>
-        WireNames.TryParse(name, out WorldDominationBrackets bracket) ? bracket : WorldDominationBrackets.WINNERS;
-
     private bool IsMyClub(KnockoutMatchPreviewClubInfo? club)
     {
         int ownClub = _services.OwnClubId();
@@ -171,13 +167,7 @@ public sealed class WorldDominationClubMatchState : UpdatableState<WorldDominati
             return;
         }
 
-        foreach (string name in participant.ParticipationRestrictions)
-        {
-            if (WireNames.TryParse(name, out ClubParticipationRestriction restriction))
-            {
-                _participationRestriction.Add(restriction);
-            }
-        }
+        _participationRestriction.AddRange(WorldDominationWire.Restrictions(participant.ParticipationRestrictions));
     }
 
     private void UpdatePlayerInfo(KnockoutMatchParticipantInfo? participant)

@@ -29,7 +29,8 @@ public sealed class WorldDominationDuelPlayerState : UpdatableState<WorldDominat
 
         IsEmpty = false;
         PlayerInfo = services.PlayerInfo(info.Player ?? new PlayerPublicInfo());
-        IsMe = PlayerInfo.PlayerId == services.OwnPlayerId();
+        long own = services.OwnPlayerId();
+        IsMe = own != 0 && PlayerInfo.PlayerId == own;
         Update(info);
     }
 
@@ -68,11 +69,18 @@ public sealed class WorldDominationDuelPlayerState : UpdatableState<WorldDominat
     /// <summary>The own hunt has been played; the duels that follow this member recompute.</summary>
     public void MarkAsPlayed()
     {
+        // The own duel before any pairing has the shared placeholder on its left: marking it would mark every
+        // empty side of every match.
+        if (ReferenceEquals(this, Empty))
+        {
+            return;
+        }
+
         DuelPlayed = true;
         SignalValueChanged();
     }
 
-    public void MarkAsWalkoverWinner() => IsWalkoverWinner = true;
+    public void MarkAsWalkoverWinner() => IsWalkoverWinner |= !ReferenceEquals(this, Empty);
 
     public void SetDuelResult(global::DuelResult result)
     {

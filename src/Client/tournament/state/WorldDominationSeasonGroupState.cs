@@ -38,8 +38,8 @@ public sealed class WorldDominationSeasonGroupState : UpdatableState<WorldDomina
             Name = info.Id?.Name ?? string.Empty;
             GlobalIteration = info.Id?.GlobalIteration ?? 0;
             _isActive.Value = info.HasSecondsLeft;
-            _endTime.Value = info.HasSecondsLeft ? WorldDominationTime.After(now, info.SecondsLeft) : now;
-            _nextStartTime.Value = WorldDominationTime.After(now, info.SecondsToNextStart);
+            _endTime.Value = info.HasSecondsLeft ? WorldDominationWire.After(now, info.SecondsLeft) : now;
+            _nextStartTime.Value = WorldDominationWire.After(now, info.SecondsToNextStart);
             SignalValueChanged();
         }
     }

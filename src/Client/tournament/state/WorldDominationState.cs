@@ -1,6 +1,5 @@
 using Content.Model;
 using Core.Reactive;
-using Protocol;
 
 namespace Tournament.State;
 
@@ -99,12 +98,9 @@ public sealed class WorldDominationState : UpdatableState<WorldDominationState>
         ArgumentNullException.ThrowIfNull(season);
         using (IncreaseModelLock())
         {
-            _stageEndTime.Value = WorldDominationTime.After(_services.Now(), season.SecondsLeft);
-            _tournamentEndTime.Value = WorldDominationTime.After(_services.Now(), season.SeasonSecondsLeft);
-            if (!WireNames.TryParse(season.CurrentStage, out WorldDominationStage stage))
-            {
-                throw new FormatException("No tournament stage is named \"" + season.CurrentStage + "\"");
-            }
+            _stageEndTime.Value = WorldDominationWire.After(_services.Now(), season.SecondsLeft);
+            _tournamentEndTime.Value = WorldDominationWire.After(_services.Now(), season.SeasonSecondsLeft);
+            WorldDominationStage stage = WorldDominationWire.Stage(season.CurrentStage);
 
             _currentStage.Value = stage;
             RequireRefresh = true;
@@ -172,23 +168,29 @@ public sealed class WorldDominationState : UpdatableState<WorldDominationState>
         using (IncreaseModelLock())
         {
             bool added = false;
-            foreach ((string tourId, long seconds) in core.TourNextUnlockTimes)
+            try
             {
-                WorldDominationTourState? tour = GetTour(tourId);
-                if (tour is null)
+                foreach ((string tourId, long seconds) in core.TourNextUnlockTimes)
                 {
-                    tour = Create(tourId);
-                    _tours.Add(tour);
-                    added = true;
+                    WorldDominationTourState? tour = GetTour(tourId);
+                    if (tour is null)
+                    {
+                        tour = Create(tourId);
+                        _tours.Add(tour);
+                        added = true;
+                    }
+
+                    tour.UpdateUnlockTime(seconds);
                 }
-
-                tour.UpdateUnlockTime(seconds);
             }
-
-            if (added)
+            finally
             {
-                _tours.Sort((a, b) => a.Order.CompareTo(b.Order));
-                Notification.Update(Badges());
+                // Also when a later tour fails to build: the tours already added keep their order and badges.
+                if (added)
+                {
+                    _tours.Sort((a, b) => a.Order.CompareTo(b.Order));
+                    Notification.Update(Badges());
+                }
             }
 
             foreach (WorldDominationTourState tour in _tours)
@@ -255,14 +257,9 @@ public sealed class WorldDominationState : UpdatableState<WorldDominationState>
             }
 
             _qualificationParticipationRestriction.Clear();
-            foreach (string name in qualification.ParticipationRestrictions)
-            {
-                if (WireNames.TryParse(name, out ClubParticipationRestriction restriction) &&
-                    restriction != ClubParticipationRestriction.CONTRIBUTION_NOT_NEEDED)
-                {
-                    _qualificationParticipationRestriction.Add(restriction);
-                }
-            }
+            _qualificationParticipationRestriction.AddRange(
+                WorldDominationWire.Restrictions(qualification.ParticipationRestrictions)
+                    .Where(r => r != ClubParticipationRestriction.CONTRIBUTION_NOT_NEEDED));
 
             RequireRefresh = false;
             DurationInHours = qualification.DurationInHours;
@@ -337,6 +334,15 @@ public sealed class WorldDominationState : UpdatableState<WorldDominationState>
         }
 
         RecomputeDuelsToPlay();
+    }
+
+    /// <summary>Stops the tours' pending unlocks; for a tournament that is being dropped.</summary>
+    public void Release()
+    {
+        foreach (WorldDominationTourState tour in _tours)
+        {
+            tour.CancelScheduleUnlock();
+        }
     }
 
     /// <summary>A new tour state of this season (not added to <see cref="Tours"/>).</summary>

@@ -143,7 +143,7 @@ public sealed class WorldDominationTourState : UpdatableState<WorldDominationTou
         using (IncreaseModelLock())
         {
             WillNeverUnlock = secondsToUnlock < 0;
-            _unlockTime.Value = WorldDominationTime.After(_services.Now(), secondsToUnlock);
+            _unlockTime.Value = WorldDominationWire.After(_services.Now(), secondsToUnlock);
             _unlocked.Value = secondsToUnlock == 0;
             CancelScheduleUnlock();
             if (secondsToUnlock > 0)
