@@ -159,7 +159,8 @@ public sealed partial class WorldDominationManager
             await Refresh();
         }
 
-        (CurrentWorldDomination ?? state).AddMatchDuelsToPlay(notification.Tour?.TourId ?? string.Empty);
+        // The refresh may have replaced the tournament or ended it.
+        CurrentWorldDomination?.AddMatchDuelsToPlay(notification.Tour?.TourId ?? string.Empty);
     }
 
     // The queued popups of the stage ends come with the tournament's windows.

@@ -107,10 +107,20 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
         _lastVideoTutorial = ReadId(settings, LastVideoTutorialShownKey);
         _lastQualificationTutorial = ReadId(settings, LastQualificationTutorialShownKey);
         _lastKnockoutTutorial = ReadId(settings, LastKnockoutTutorialShownKey);
-        UpdateTournament(tile?.Season);
-        if (tile is not null)
+        try
         {
-            CurrentWorldDomination?.Update(tile);
+            UpdateTournament(tile?.Season);
+            if (tile is not null)
+            {
+                CurrentWorldDomination?.Update(tile);
+            }
+        }
+        catch (Exception exception) when (Faults.IsDataFault(exception))
+        {
+            // A tournament the content cannot build must not stop the login: the game goes on without it.
+            CurrentWorldDomination = null;
+            ZIVuzuve.LogError("[WorldDomination] The login's tournament not applied: " + exception.Message,
+                ErrorSeverity.High, LogCategory.Clubs, ErrorPossibleOrigin.Model);
         }
 
         SchedulePingOnStageEnd();
@@ -421,8 +431,9 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
 
         if (!_lastVideoTutorial.Equals(state.Id))
         {
-            // The introduction video's queued popup comes with the tournament's windows.
-            ZIVuzuve.LogWarning("[WorldDomination] The introduction video of `" + state.Id + "` has no window to show",
+            // The introduction video's queued popup comes with the tournament's windows; every login with a new
+            // tournament meets this, so it stays below the start's warnings.
+            ZIVuzuve.LogDebug("[WorldDomination] The introduction video of `" + state.Id + "` has no window to show",
                 LogCategory.Clubs);
         }
     }

@@ -108,6 +108,25 @@ public sealed class WorldDominationManagerTests : IDisposable
         Assert.Equal("t2", _manager.LastUpdatedTour);
     }
 
+    // The tour of the last task update opens once after a duel, and only during the qualification.
+    [Theory]
+    [InlineData("QUALIFICATION", true)]
+    [InlineData("KNOCKOUT", false)]
+    public void The_last_updated_tour_is_offered_once_after_a_duel(string stage, bool offered)
+    {
+        LogIn(SeasonInfo());
+        Assert.False(_manager.TryOpenLastUpdateTourAfterDuel(forceMainscreen: false));
+        var update = new QualificationUpdatedNotification();
+        update.UpdatedTasks.Add(new WorldDominationTaskInfo { TourId = "t2", TaskId = "wd_duels", Completions = 1 });
+        Notify(update);
+        Notify(new WorldDominationSeasonStartedNotification { Season = SeasonInfo(stage: stage) });
+
+        Assert.Equal(offered, _connection.Host.Runtime.Invoke(() =>
+            _manager.TryOpenLastUpdateTourAfterDuel(forceMainscreen: false)));
+        Assert.Equal((false, null), (_manager.TryOpenLastUpdateTourAfterDuel(forceMainscreen: false),
+            _manager.LastUpdatedTour));
+    }
+
     [Fact]
     public void Refreshes_while_one_runs_join_it_and_one_after_it_asks_again()
     {
@@ -146,6 +165,15 @@ public sealed class WorldDominationManagerTests : IDisposable
         _manager.ClearTutorial();
         Assert.Equal((WorldDominationId.None, false), (_manager.LastKnockoutTutorial,
             _settings.HasKey(WorldDominationManager.LastKnockoutTutorialShownKey)));
+    }
+
+    [Fact]
+    public void A_login_tile_of_a_season_the_content_lacks_leaves_no_tournament_and_the_login_goes_on()
+    {
+        LogIn(SeasonInfo(seasonId: "wd_unknown"));
+
+        Assert.Null(_manager.CurrentWorldDomination);
+        Assert.Empty(_signals);
     }
 
     [Fact]
