@@ -27,6 +27,13 @@ public sealed partial class GameServerHost
         ClubWalls.TournamentResultClaimable = WorldDomination.Claimable;
     }
 
+    // The login's club seasons: the boss's and the tournament's tile.
+    private void FillClubSeasons(PlayerStateReply reply, long playerId)
+    {
+        ClubBosses.FillPlayerState(reply, playerId);
+        WorldDomination.FillPlayerState(reply, playerId);
+    }
+
     // After the handlers and the scheduler: the requests, the clock's transitions and the login tile.
     private void WireWorldDomination()
     {

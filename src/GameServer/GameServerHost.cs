@@ -337,8 +337,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     ClubHandlers.FillPlayerState(reply, Clubs, id);
                     global::GameServer.Offers.OfferHandlers.FillPlayerState(reply, Offers, id);
                     ClubWallHandlers.FillPlayerState(reply, ClubWalls, id);
-                    ClubBosses.FillPlayerState(reply, id);
-                    WorldDomination.FillPlayerState(reply, id);
+                    FillClubSeasons(reply, id);
                     ClubLodgeHandlers.FillPlayerState(reply, ClubLodges, id);
                     LodgeHandlers.FillPlayerState(reply, Lodges, id);
                     GoldenShots.FillPlayerState(reply, id);

@@ -173,7 +173,12 @@ public sealed class WorldDominationRules
             .OfType<JObject>().Select(r => new KnockoutReward((string?)r["bracket"] ?? "", (string?)r["result"] ?? "",
                 (int?)r["roundNumber"] ?? 0, (int?)r["fameGained"] ?? 0,
                 r["reward"] is JObject pack ? Shop.ShopCatalogue.ReadPack(pack, path) : new ItemPackInfo()))];
-        return new SeasonTour(tour.Name, (int?)content["order"] ?? 0,
+        // A tour's number is its place in the tours' order, as the duels and the task counter number it.
+        int number = 1 + (model["tours"] as JObject ?? []).Properties().Select(p => p.Value).OfType<JObject>()
+            .Select(t => (Order: (int?)t["order"] ?? 0, Id: (string?)t["id"] ?? ""))
+            .OrderBy(t => t.Order).ThenBy(t => t.Id, StringComparer.Ordinal).ToList()
+            .FindIndex(t => t.Id == ((string?)content["id"] ?? tour.Name));
+        return new SeasonTour(tour.Name, number,
             TimeSpan.FromMinutes(rules.TourUnlockMinutes.GetValueOrDefault(tour.Name)), tasks,
             tour.Value["qualification"]?["reward"] is JObject reward ? Shop.ShopCatalogue.ReadPack(reward, path)
                 : new ItemPackInfo(), knockout);

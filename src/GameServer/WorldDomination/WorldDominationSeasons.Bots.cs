@@ -54,16 +54,22 @@ public sealed partial class WorldDominationSeasons
                 continue;
             }
 
+            // One statement per tour: the rows are numbers drawn here, the tour a parameter.
+            var rows = new List<string>();
             foreach (long club in bots)
             {
                 for (int i = 0; i < Rules.BotRisesPerTour; i++)
                 {
-                    _database.Sql.Execute(transaction, """
-                        INSERT INTO wd_bot_rises (run, tour_id, club_id, at_ms, points) VALUES ($run, $tour, $club, $at, $points)
-                        """, ("$run", run.Run), ("$tour", tour.Id), ("$club", club),
-                        ("$at", from + (long)(random.NextDouble() * span)),
-                        ("$points", random.Next(Rules.BotRiseMinPoints, Rules.BotRiseMaxPoints + 1)));
+                    long at = from + (long)(random.NextDouble() * span);
+                    int points = random.Next(Rules.BotRiseMinPoints, Rules.BotRiseMaxPoints + 1);
+                    rows.Add(string.Create(CultureInfo.InvariantCulture, $"($run, $tour, {club}, {at}, {points})"));
                 }
+            }
+
+            if (rows.Count > 0)
+            {
+                _database.Sql.Execute(transaction, "INSERT INTO wd_bot_rises (run, tour_id, club_id, at_ms, points) VALUES " +
+                    string.Join(", ", rows), ("$run", run.Run), ("$tour", tour.Id));
             }
         }
     }

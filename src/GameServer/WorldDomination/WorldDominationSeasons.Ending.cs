@@ -70,7 +70,7 @@ public sealed partial class WorldDominationSeasons
 
         foreach ((int club, long entry) in entries)
         {
-            pushes.AddRange(EntryPosted?.Invoke(club, entry) ?? []);
+            pushes.AddRange(Posted(club, entry));
         }
 
         if (end is not null)
@@ -180,7 +180,7 @@ public sealed partial class WorldDominationSeasons
         })));
         foreach ((int club, long entry) in end.Entries)
         {
-            pushes.AddRange(EntryPosted?.Invoke(club, entry) ?? []);
+            pushes.AddRange(Posted(club, entry));
         }
 
         return pushes;

@@ -135,7 +135,7 @@ public sealed partial class WorldDominationSeasons
         });
         if (entry is { } posted)
         {
-            pushes.AddRange(EntryPosted?.Invoke(clubId, posted) ?? []);
+            pushes.AddRange(Posted(clubId, posted));
         }
 
         return pushes;

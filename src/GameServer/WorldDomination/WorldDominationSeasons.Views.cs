@@ -119,7 +119,9 @@ public sealed partial class WorldDominationSeasons
             info.SecondsLeft = Seconds(groupEnds - now);
         }
 
-        info.SecondsToNextStart = Seconds(groupEnds + between - now);
+        // Before its start the run's own group is the next one to start.
+        bool first = group.Seasons.ToList().IndexOf(run.SeasonId) == 0;
+        info.SecondsToNextStart = now < run.StartsMs && first ? Seconds(run.StartsMs - now) : Seconds(groupEnds + between - now);
         return info;
     }
 

@@ -336,6 +336,16 @@ public sealed partial class WorldDominationSeasons : IWorldDominationTimeline
             .Select(m => new ClubPush(m.PlayerId, notice(m.PlayerId)))];
     }
 
+    // A new wall entry is told to the club's members only while one of them is connected: the others read it with
+    // the wall, and a season's end posts to many clubs at once.
+    private IEnumerable<ClubPush> Posted(int clubId, long entryId)
+    {
+        HashSet<long> live = [.. Connected?.Invoke() ?? []];
+        return live.Count > 0 && _clubs.Members(clubId).Any(m => live.Contains(m.PlayerId))
+            ? EntryPosted?.Invoke(clubId, entryId) ?? []
+            : [];
+    }
+
     // Runs in the order of the group list: every season of a group once per cycle, the groups in turn.
     private void CreateRun(SqliteTransaction transaction, long run, long startsMs)
     {

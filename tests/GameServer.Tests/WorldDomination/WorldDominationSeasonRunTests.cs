@@ -142,6 +142,12 @@ public sealed class WorldDominationSeasonRunTests : IDisposable
         Assert.Equal((club, summary.TotalFameGained), (summary.FameRanking.MyClub.Club.Core.ClubId,
             (int)summary.FameRanking.MyClub.Score));
 
+        // Between seasons: no season, every tour with a champion, the next group ten minutes away.
+        var between = await player.RequestAsync<GetWorldDominationInfoReply>(new GetWorldDominationInfoRequest());
+        Assert.Null(between.Season);
+        Assert.Equal(["tour_1", "tour_2", "tour_3"], between.Core.TourChampions.Keys.Order());
+        Assert.Equal((false, 600L), (between.SeasonGroup.HasSecondsLeft, between.SeasonGroup.SecondsToNextStart));
+
         var fame = await player.RequestAsync<GetFameRankingReply>(new GetFameRankingRequest());
         Assert.Equal(summary.FameRanking.TopClubs, fame.Ranking.TopClubs);
         var latest = await player.RequestAsync<GetLatestKnockoutTournamentResultReply>(
@@ -159,8 +165,35 @@ public sealed class WorldDominationSeasonRunTests : IDisposable
         var views = await server.Host.OnGameThread(_ => server.Host.ClubWalls.Posted(club, entry));
         Assert.Equal((false, true), (Claimable(views, player.PlayerId), Claimable(views, mate.PlayerId)));
         await StepAsync(server, TimeSpan.FromDays(8));
+        await player.UntilPushedAsync<WorldDominationSeasonStartedNotification>(
+            n => n.Season.Id.Iteration == 3, "the next season");
         Assert.Null((await mate.RequestAsync<ClaimWorldDominationSeasonRewardReply>(seasonClaim)).Reward);
         Assert.Contains(server.Host.Journal.Entries, e => e.Detail.Contains("expired", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task One_who_played_for_another_club_this_season_counts_for_none_and_is_told_why()
+    {
+        await using var server = TestServer.Start(Options());
+        using var drifter = await PlayerSession.OpenAsync(server);
+        await JoinAsync(drifter, "Fox Hollow");
+        await DuelAsync(server, drifter.PlayerId, 1, 300);
+        Assert.Equal(0, (await drifter.RequestAsync<LeaveClubReply>(new LeaveClubRequest())).StatusCode);
+        await StepAsync(server, TimeSpan.FromMinutes(3));
+        await JoinAsync(drifter, "Antler Guild");
+        await DuelAsync(server, drifter.PlayerId, 1, 300);
+
+        var progress = await drifter.RequestAsync<GetQualificationClubTaskProgressReply>(
+            new GetQualificationClubTaskProgressRequest());
+        Assert.All(progress.TaskInfos.SelectMany(t => t.Tasks), t => Assert.Equal(0, t.Completions));
+        var info = await drifter.RequestAsync<GetWorldDominationInfoReply>(new GetWorldDominationInfoRequest());
+        Assert.Equal([WorldDominationSeasons.ContributingToAnotherClub], info.Qualification.ParticipationRestrictions);
+        Assert.Contains(server.Host.Journal.Entries, e => e.Detail.Contains("played for club", StringComparison.Ordinal));
+
+        // The login's tile carries the season and the reigning champions.
+        var state = await drifter.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
+        Assert.Equal("QUALIFICATION", state.WorldDomination.Season.CurrentStage);
+        Assert.Equal(["tour_1", "tour_2"], state.WorldDomination.Champions.Keys.Order());
     }
 
     private static bool Claimable(IEnumerable<GameServer.Clubs.ClubPush> views, long playerId) =>
@@ -175,6 +208,13 @@ public sealed class WorldDominationSeasonRunTests : IDisposable
         TestServer first = TestServer.StartIn(data, Options());
         await StepAsync(first, TimeSpan.FromMinutes(37));
         Assert.Equal(1, await first.Host.OnGameThread(_ => first.Host.WorldDomination.Running()!.Round));
+        var bracket = new GetTourKnockoutInfoRequest { TourId = "tour_3", Bracket = "WINNERS", Round = 1 };
+        GetTourKnockoutInfoReply before;
+        using (var early = await PlayerSession.OpenAsync(first))
+        {
+            before = await early.RequestAsync<GetTourKnockoutInfoReply>(bracket);
+        }
+
         await first.Host.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
 
@@ -183,6 +223,11 @@ public sealed class WorldDominationSeasonRunTests : IDisposable
         await JoinAsync(player, "Fox Hollow");
         await StepAsync(second, TimeSpan.Zero);
         Assert.Empty(player.Pushed().OfType<QualificationEndedNotification>());
+        // The bracket made before the stop is the one after it: same matches, same clubs, same seeds.
+        Assert.Equal(before.Matches.Select(m => (m.MatchId, m.Club1?.Club.Core.ClubId, m.Club1?.Seed, m.Club2?.Seed)),
+            (await player.RequestAsync<GetTourKnockoutInfoReply>(bracket)).Matches
+                .Select(m => (m.MatchId, m.Club1?.Club.Core.ClubId, m.Club1?.Seed, m.Club2?.Seed)));
+        Assert.Equal(4, before.Matches.Count);
         await StepAsync(second, TimeSpan.FromMinutes(8));
         Assert.Equal(2, await second.Host.OnGameThread(_ => second.Host.WorldDomination.Running()!.Round));
         Assert.Equal(2L, await second.Host.OnGameThread(_ => second.Host.WorldDomination.Latest()!.Run));

@@ -28,18 +28,18 @@ public sealed record KnockoutMatchPlan(string Bracket, int Round, int Match, Kno
 /// runs rounds 1..R, LOSERS 2..R. The losers of winners round r (below R − 1) drop into losers round r + 1; the
 /// semi-finals' losers play for third place as match 1 of winners round R, match 0 being the final. Losers round 2
 /// pairs the first round's losers; each later one pairs the previous losers round's winners with the clubs that
-/// dropped. Sizes that are not a power of two play the bracket of the largest power of two below.
+/// dropped. A size that is not a power of two plays the next power of two, its missing seeds leaving byes.
 /// </summary>
 public static class KnockoutBrackets
 {
     public const string Winners = "WINNERS";
     public const string Losers = "LOSERS";
 
-    /// <summary>How many times the size halves (integer division) while it is above 1.</summary>
+    /// <summary>Rounds until one club is left, a bye rounding up: 2 for 3 or 4 clubs, log2 for a power of two.</summary>
     public static int RoundCount(int size)
     {
         int rounds = 0;
-        for (int n = size; n > 1; n /= 2)
+        while (rounds < 30 && (1 << rounds) < size)
         {
             rounds++;
         }
@@ -75,7 +75,7 @@ public static class KnockoutBrackets
         return clubs;
     }
 
-    /// <summary>The largest power of two not above the size: the bracket actually played.</summary>
+    /// <summary>The power of two the rounds hold: the bracket actually played, the seeds past the size byes.</summary>
     public static int PlayedSize(int size) => size < 1 ? 0 : 1 << RoundCount(size);
 
     /// <summary>The seeds in their round-1 positions: 1 and 2 can meet only in the final.</summary>

@@ -70,9 +70,12 @@ public sealed class KnockoutClubs(PlayerClubs clubs, PlayerProfiles profiles, Fu
         playerIds.Count == 0 ? [] : profiles.PublicInfos(playerIds, clock());
 }
 
-/// <summary>A knockout hunt is a solo hunt of the tour's game mode; bots replay the tour's duel pool.</summary>
-public sealed class KnockoutHunts(SoloHunts solo, DuelPool pool, IReadOnlyDictionary<string, DuelTour> tours)
-    : IKnockoutHunts
+/// <summary>
+/// A knockout hunt is a solo hunt of the tour's game mode, in a tour the player has unlocked; bots replay the tour's
+/// duel pool.
+/// </summary>
+public sealed class KnockoutHunts(SoloHunts solo, DuelPool pool, IReadOnlyDictionary<string, DuelTour> tours,
+    Func<long, string, bool> unlocked) : IKnockoutHunts
 {
     public (KnockoutHuntOpening? Opening, string? Refusal) Open(long playerId, string tourId, string weaponId,
         string ammoId, Action<SqliteTransaction, KnockoutHuntOpening> alsoInTransaction)
@@ -81,6 +84,11 @@ public sealed class KnockoutHunts(SoloHunts solo, DuelPool pool, IReadOnlyDictio
         if (!tours.TryGetValue(tourId, out DuelTour? tour))
         {
             return (null, $"tour '{tourId}' has no hunt");
+        }
+
+        if (!unlocked(playerId, tourId))
+        {
+            return (null, $"tour '{tourId}' is locked for the player");
         }
 
         KnockoutHuntOpening? opening = null;

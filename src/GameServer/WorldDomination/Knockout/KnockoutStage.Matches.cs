@@ -146,9 +146,9 @@ public sealed partial class KnockoutStage
     }
 
     // A bot's hunt: a replay of the tour's pool and a time inside the round, both drawn from the seed and the
-    // bot's place, so one seed gives the same knockout.
+    // bot's place, so one seed gives the same knockout. The pooled duels' scores are read once per round made.
     private (long? Duel, int? Score, long? At) BotHunt(WorldDominationSeasonKey season, MatchRow match, int side,
-        int position, IReadOnlyList<long> pool, long startsMs, long endsMs)
+        int position, IReadOnlyList<long> pool, Dictionary<long, int?> totals, long startsMs, long endsMs)
     {
         if (pool.Count == 0)
         {
@@ -161,13 +161,18 @@ public sealed partial class KnockoutStage
             side.ToString(System.Globalization.CultureInfo.InvariantCulture),
             position.ToString(System.Globalization.CultureInfo.InvariantCulture));
         long duelId = pool[(int)(Draw(place + "/duel") % (ulong)pool.Count)];
-        if (_hunts.PoolDuel(duelId) is not { } duel)
+        if (!totals.TryGetValue(duelId, out int? total))
+        {
+            totals[duelId] = total = _hunts.PoolDuel(duelId)?.TotalScore;
+        }
+
+        if (total is not { } score)
         {
             return (null, null, null);
         }
 
         double within = 0.1 + 0.7 * (Draw(place + "/time") % 10_000 / 10_000.0);
-        return (duelId, duel.TotalScore, startsMs + (long)((endsMs - startsMs) * within));
+        return (duelId, score, startsMs + (long)((endsMs - startsMs) * within));
     }
 
     private ulong Draw(string text)

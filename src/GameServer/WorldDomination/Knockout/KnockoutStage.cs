@@ -261,6 +261,7 @@ public sealed partial class KnockoutStage : IKnockoutStage
         Dictionary<(string, int, int), MatchRow> earlier = MatchesOf(transaction, season, tourId, round: null)
             .ToDictionary(m => (m.Bracket, m.Round, m.Match));
         IReadOnlyList<long>? pool = null;
+        Dictionary<long, int?> totals = [];
         foreach (KnockoutMatchPlan plan in KnockoutBrackets.Plan(size, round))
         {
             long? club1 = ClubFrom(plan.Side1, bySeed, earlier);
@@ -292,7 +293,7 @@ public sealed partial class KnockoutStage : IKnockoutStage
                     if (_clubs.IsBot(member))
                     {
                         pool ??= _hunts.PoolDuels(tourId);
-                        (duel, score, at) = BotHunt(season, match, side, position, pool, starts, ends);
+                        (duel, score, at) = BotHunt(season, match, side, position, pool, totals, starts, ends);
                     }
 
                     _database.Sql.Execute(transaction, """

@@ -39,6 +39,19 @@ public class KnockoutBracketsTests
             .Order());
     }
 
+    [Theory]
+    [InlineData(1, 0, 1)]
+    [InlineData(2, 1, 2)]
+    [InlineData(3, 2, 4)]
+    [InlineData(4, 2, 4)]
+    [InlineData(6, 3, 8)]
+    [InlineData(16, 4, 16)]
+    public void A_size_between_powers_of_two_rounds_up_and_leaves_byes(int size, int rounds, int played)
+    {
+        Assert.Equal((rounds, played), (RoundCount(size), PlayedSize(size)));
+        Assert.Equal(played / 2, Plan(size, 1).Count);
+    }
+
     [Fact]
     public void Eight_clubs_meet_by_seed_drop_to_the_losers_and_end_in_a_final_and_a_third_place_match()
     {

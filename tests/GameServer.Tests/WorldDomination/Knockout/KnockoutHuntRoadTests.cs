@@ -12,7 +12,7 @@ public class KnockoutHuntRoadTests
     private static readonly string[] DeerAndFox = ["deer", "fox"];
 
     [Fact]
-    public void A_knockout_hunt_is_the_tours_solo_hunt_and_its_last_round_sets_the_score_kept_for_the_replay()
+    public void A_knockout_hunt_is_the_unlocked_tours_solo_hunt_and_its_last_round_sets_the_score_kept_for_the_replay()
     {
         using var solo = new RoundFixture();
         var clubs = new FakeClubs();
@@ -24,15 +24,18 @@ public class KnockoutHuntRoadTests
         {
             [Tour] = new(Tour, 1, "solo", "valley", [new("r1", Deer), new("r2", DeerAndFox)], "coins", 0, 0, 0),
         };
-        DateTimeOffset now = Start;
+        bool unlocked = false;
         var stage = new KnockoutStage(solo.Database, clubs, new KnockoutHunts(solo.Hunts, new DuelPool(solo.Database),
-            tours), () => now, 1);
+            tours, (_, tour) => unlocked && tour == Tour), () => Start, 1);
         using (var transaction = solo.Database.Connection.BeginTransaction())
         {
             stage.Begin(transaction, Season, Tour, [new KnockoutEntrant(1, 1), new KnockoutEntrant(2, 2)], Window(1), 2);
             transaction.Commit();
         }
 
+        Assert.True(stage.StartHunt(Moment(1), solo.PlayerId, KnockoutFixture.StartRequest()).IsTooLate);
+        Assert.Null(solo.Hunts.Store.OpenHuntOf(solo.PlayerId));
+        unlocked = true;
         StartKnockoutHuntReply start = stage.StartHunt(Moment(1), solo.PlayerId, KnockoutFixture.StartRequest());
         Assert.Equal([(1, "r1", "one"), (2, "r2", "two")], start.Rounds.Select(r => (r.RoundNumber, r.RoundId,
             r.PathGroupId)));
