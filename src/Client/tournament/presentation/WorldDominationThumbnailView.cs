@@ -30,11 +30,11 @@ public sealed class WorldDominationThumbnailView : Component
             Vector2.Zero, Vector2.Zero);
         SceneObject a = area.SceneObject;
         var view = a.AddComponent<WorldDominationThumbnailView>();
-        // The icon above the events card's caption in its middle, the timer just under it: the lobby lets the tour
+        // The timer on top, the icon between it and the events card's caption in its middle: the lobby lets the tour
         // card overlap the events card's foot.
-        view.Icon = ProfileParts.Picture(a, "Icon", new Vector2(96, 96), new Vector2(0, 56),
+        view.Icon = ProfileParts.Picture(a, "Icon", new Vector2(72, 72), new Vector2(0, 44),
             placeholder: new Engine.Mathematics.Color(0f, 0f, 0f, 0f));
-        view.TimeToEnd = ClubParts.Timer(a, "TimeToEnd", new Vector2(210, 40), new Vector2(0, -40));
+        view.TimeToEnd = ClubParts.Timer(a, "TimeToEnd", new Vector2(210, 36), new Vector2(0, 92));
         view.TimeToEnd.Label!.FontSize = UiKit.TextSize.Caption;
         view.GoToButton = a.AddComponent<Button>();
         a.AddComponent<Image>().Color = new Engine.Mathematics.Color(0f, 0f, 0f, 0f);
