@@ -70,6 +70,7 @@ public static class ContentBuilder
         EventHubArt.Add(set);
         GoldenShotArt.Add(set);
         BattlePassArt.Add(set);
+        WorldDominationArt.Add(set);
         DailyQuestArt.Add(set);
         DailyRetentionArt.Add(set);
         Bundles.ScopeContent.Add(set);

@@ -75,6 +75,8 @@ public static class ClubWiring
             managers.Resolve<Engine.Injection.DiContainer>);
         global::Clubs.Lodges.Hub.ClubHubScreens.Register(clubs, managers.Resolve<IClubEventManager>() as ClubEventManager,
             managers.Resolve<Engine.Injection.DiContainer>);
+        global::Tournament.Presentation.WorldDominationScreens.Register(
+            managers.Resolve<IClubEventManager>() as ClubEventManager, managers.Resolve<Engine.Injection.DiContainer>);
         if (managers.Resolve<Ui.Framework.IWindowManager>() is Ui.Framework.WindowManager toasts)
         {
             global::Clubs.Boss.Ui.ClubBossScreens.WireToast(toasts.NotificationFactories,

@@ -295,6 +295,7 @@ public static class GameScenes
         installers.AddComponent<Features.Clubs.ClubsInstaller>();
         installers.AddComponent<Events.Core.EventsInstaller>();
         installers.AddComponent<Events.Contests.Hunt.ContestHuntInstaller>();
+        installers.AddComponent<Tournament.Preloading.WorldDominationInstaller>();
         var managers = new SceneObject("Managers").AddComponent<ManagersContainer>();
         managers.InstallRows = ManagerInstallTable.InstallTime;
         managers.LateRows = ManagerInstallTable.Late;

@@ -46,6 +46,14 @@ public sealed class ClubEventManager : ManagerComponent, IClubEventManager
     /// set by the boss screens.</summary>
     public Action<Engine.Objects.SceneObject, ClubBossState, CancellationToken>? PresentBossThumbnail { get; set; }
 
+    /// <summary>Presents the tournament card in the events card's tournament part for a tournament, until the token
+    /// ends; set by the tournament's screens.</summary>
+    public Action<Engine.Objects.SceneObject, WorldDominationState, CancellationToken>? PresentWorldDominationThumbnail
+    {
+        get;
+        set;
+    }
+
     /// <summary>Presents the lodge card in the events card's lodge part, until the token ends; set by the lodge's
     /// screens.</summary>
     public Action<Engine.Objects.SceneObject, CancellationToken>? PresentLodgeThumbnail { get; set; }
@@ -156,7 +164,7 @@ public sealed class ClubEventManager : ManagerComponent, IClubEventManager
         ArgumentNullException.ThrowIfNull(panel);
         ClubEventThumbnailView view = ClubEventThumbnailView.Build(panel.Parent);
         return new ClubEventThumbnailPresenter(this, Lodge, PresentRaceThumbnail, PresentBossThumbnail,
-            PresentLodgeThumbnail)
+            PresentLodgeThumbnail, PresentWorldDominationThumbnail)
             .Present(view, panel.Token);
     }
 

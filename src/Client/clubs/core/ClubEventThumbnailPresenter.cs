@@ -3,18 +3,21 @@ using Clubs.Race;
 using Engine.Objects;
 using Features.Clubs;
 using Lobby;
+using Tournament.State;
 
 namespace Clubs.Core;
 
 /// <summary>
 /// Keeps the club events card in step with the events list: the states it cycles through are the activities
 /// there now; with none and no lodge the card goes. The race part shows the race card of the current race, presented
-/// again whenever the race changes; the boss part the same for the selected boss.
+/// again whenever the race changes; the boss part the same for the selected boss, the tournament part for the
+/// current tournament (closed while there is none).
 /// </summary>
 public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<IClubLodgeManager?> lodge,
     Action<SceneObject, ClubRaceState, CancellationToken>? presentRace = null,
     Action<SceneObject, ClubBossState, CancellationToken>? presentBoss = null,
-    Action<SceneObject, CancellationToken>? presentLodge = null)
+    Action<SceneObject, CancellationToken>? presentLodge = null,
+    Action<SceneObject, WorldDominationState, CancellationToken>? presentWorldDomination = null)
     : IMainScreenThumbnail
 {
     private ClubEventThumbnailView? _view;
@@ -25,6 +28,8 @@ public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<I
     private ClubBossState? _shownBoss;
     private CancellationTokenSource? _bossCard;
     private CancellationTokenSource? _lodgeCard;
+    private WorldDominationState? _shownTournament;
+    private CancellationTokenSource? _tournamentCard;
 
     public IMainScreenThumbnail Present(ClubEventThumbnailView view, CancellationToken parent)
     {
@@ -55,6 +60,35 @@ public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<I
         EndRaceCard();
         EndBossCard();
         EndLodgeCard();
+        EndTournamentCard();
+    }
+
+    private void EndTournamentCard()
+    {
+        _tournamentCard?.Cancel();
+        _tournamentCard?.Dispose();
+        _tournamentCard = null;
+        _shownTournament = null;
+    }
+
+    // Presented again only for another tournament object: one tournament is updated in place.
+    private void PresentTournamentCard(WorldDominationState? tournament)
+    {
+        if (presentWorldDomination is null || _view?.WorldDomination is not { } host ||
+            ReferenceEquals(tournament, _shownTournament))
+        {
+            return;
+        }
+
+        EndTournamentCard();
+        if (tournament is null || _parent.IsCancellationRequested)
+        {
+            return;
+        }
+
+        _shownTournament = tournament;
+        _tournamentCard = CancellationTokenSource.CreateLinkedTokenSource(_parent);
+        presentWorldDomination(host, tournament, _tournamentCard.Token);
     }
 
     private void EndLodgeCard()
@@ -175,5 +209,7 @@ public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<I
         {
             changer.AvailableStates.Add("world_domination");
         }
+
+        PresentTournamentCard(events.CurrentWorldDomination);
     }
 }

@@ -5,6 +5,7 @@ using Content.Model;
 using Engine.Injection;
 using Ui.Framework;
 using Ui.Framework.Bindings;
+using Tournament.State;
 using Ui.Widgets;
 
 namespace Clubs.Ui;
@@ -72,6 +73,37 @@ public sealed class ClubRankingEntryPresenter : Presenter<ClubRankingEntryView>
         view.Type?.ChangeState("race");
         BindTooltip(view, RaceTooltipTitleId, RaceTooltipTextId);
     }
+
+    /// <summary>
+    /// The tournament form, kept live with its entry: the rank and its badge, the points when asked for, and the
+    /// qualification status when asked for ("hidden" otherwise).
+    /// </summary>
+    public void Present(ClubRankingEntryView view, WorldDominationRankingEntryState entry, bool showQualificationStatus,
+        CancellationToken parent, bool showPoints = true)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        Start(view, entry.Club, entry.Rank, parent);
+        view.Type?.ChangeState("world_domination");
+        view.WorldDominationPoints?.SceneObject.SetActive(showPoints);
+        Disposables.Add(entry.Bind(shown =>
+        {
+            ShowRank(view, shown.Rank);
+            view.WorldDominationPoints?.SetValue(shown.Score, false, 0);
+        }));
+        if (view.WorldDominationQualificationIndicator is { } indicator)
+        {
+            Disposables.Add(entry.QualificationStatus.Bind(status =>
+                indicator.ChangeState(showQualificationStatus ? QualificationState(status) : "hidden")));
+        }
+    }
+
+    /// <summary>The indicator's state of a qualification status.</summary>
+    public static string QualificationState(WorldDominationTourQualificationStatus status) => status switch
+    {
+        WorldDominationTourQualificationStatus.Qualified => "qualified",
+        WorldDominationTourQualificationStatus.NotQualified => "not_qualified",
+        _ => "not_participated",
+    };
 
     /// <summary>Closes the row, then its club card.</summary>
     public override void Close()

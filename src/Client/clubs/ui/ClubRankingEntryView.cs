@@ -124,9 +124,11 @@ public sealed class ClubRankingEntryView : Component
         SceneObject tournament = UiTemplateParts.Rect(r, "WorldDomination", Vector2.Zero, Vector2.One, Vector2.Zero,
             Vector2.Zero).SceneObject;
         view.WorldDominationPoints = ClubParts.Amount(tournament, "WorldDominationPoints", "{0}",
-            UiKit.TextSize.Subtitle, new Vector2(230, 60), new Vector2(-40, 0), color: UiKit.Palette.Accent);
+            UiKit.TextSize.Subtitle, new Vector2(230, 60), new Vector2(-40, 20), color: UiKit.Palette.Accent);
         view.WorldDominationQualificationIndicator = ClubParts.Names(tournament, "Qualification", ("hidden", null),
-            ("qualified", null), ("not_qualified", null), ("not_participated", null));
+            ("qualified", Qualification(tournament, "qualified", UiKit.Palette.Primary)),
+            ("not_qualified", Qualification(tournament, "not_qualified", UiKit.Palette.InkMuted)),
+            ("not_participated", Qualification(tournament, "not_participated", UiKit.Palette.Disabled)));
         view.Type = ClubParts.Names(root, "Type", ("boss", boss), ("race", race), ("world_domination", tournament));
         view.Trophies = ClubParts.Amount(root, "Trophies", "{0}", UiKit.TextSize.Caption, new Vector2(10, 10),
             Vector2.Zero);
@@ -142,6 +144,11 @@ public sealed class ClubRankingEntryView : Component
             TooltipDirection.LEFT, HideType.BLEND);
         return view;
     }
+
+    // The tournament's qualification mark under the points.
+    private static SceneObject Qualification(SceneObject column, string state, Engine.Mathematics.Color color) =>
+        ClubParts.Caption(column, "Qualification_" + state, "club_ranking_wd_" + state, UiKit.TextSize.Caption,
+            new Vector2(230, 44), new Vector2(-40, -30), color: color).SceneObject;
 
     private static AssetBundleImage Loaded(Image image)
     {

@@ -1,0 +1,26 @@
+using Clubs.Core;
+using Engine.Injection;
+
+namespace Tournament.Presentation;
+
+/// <summary>The tournament's card on the lobby's club events card.</summary>
+public static class WorldDominationScreens
+{
+    /// <summary>The container is asked for when the card is shown: the scene's, which the game builds later.</summary>
+    public static void Register(ClubEventManager? events, Func<DiContainer?> container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        if (events is null)
+        {
+            return;
+        }
+
+        events.PresentWorldDominationThumbnail = (host, tournament, token) =>
+        {
+            DiContainer scene = container() ?? throw new InvalidOperationException("No container for the tournament");
+            WorldDominationThumbnailView view = host.GetComponentInChildren<WorldDominationThumbnailView>(true) ??
+                                                WorldDominationThumbnailView.Build(host);
+            scene.Instantiate<WorldDominationThumbnailPresenter>().Present(view, tournament, token);
+        };
+    }
+}
