@@ -59,9 +59,11 @@ public sealed class DuelRunTests : GameRunTestBase
     }
 
     // From the tour card's button to the main screen again, through every hunt's summary and the result screen.
+    // WATCH runs on every frame of the duel (what shows over its screens passes while they do).
     internal static async Task<BettingDuelState> PlayDuelAsync(GameRun run, DuelBettingManager duels,
-        Engine.Diagnostics.LogCapture log)
+        Engine.Diagnostics.LogCapture log, Action? watch = null)
     {
+        watch ??= static () => { };
         BettingDuelState? last = duels.LastDuel;
         Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari { Tours.Card.HuntButton: not null }, maxFrames: 6000),
             "no main screen to start from: " + Why(log));
@@ -74,7 +76,7 @@ public sealed class DuelRunTests : GameRunTestBase
         try
         {
             run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
-            Assert.True(await run.StepUntil(() => duels.LastDuel is not null && duels.LastDuel != last, maxFrames: 6000),
+            Assert.True(await run.StepUntil(() => duels.LastDuel is not null && duels.LastDuel != last, watch, maxFrames: 6000),
                 "no duel: " + Why(log));
             BettingDuelState duel = duels.LastDuel!;
 
@@ -83,7 +85,11 @@ public sealed class DuelRunTests : GameRunTestBase
             while (duel.IsInProgress.Value && summaries < 3)
             {
                 if (!await run.StepUntil(() => summary is { IsAlive: true } || !duel.IsInProgress.Value,
-                    () => run.Do(() => KillSpawned(duels, ref idle)), maxFrames: 12000))
+                    () =>
+                {
+                    watch();
+                    run.Do(() => KillSpawned(duels, ref idle));
+                }, maxFrames: 12000))
                 {
                     Assert.Fail("no summary of hunt " + (summaries + 1) + ": " + Why(log));
                 }
@@ -96,12 +102,13 @@ public sealed class DuelRunTests : GameRunTestBase
             }
 
             Assert.True(await run.StepUntil(() => duels.Services.DuelWindows.CurrentResult?.View is { IsAlive: true },
-                maxFrames: 6000), "no result screen: " + Why(log));
+                watch, maxFrames: 6000), "no result screen: " + Why(log));
             DuelFinalResultPresenter result = duels.Services.DuelWindows.CurrentResult!;
             Assert.Same(result.View, run.Current);
             Assert.Contains(result.Rewards, line => line.IsGranted && line.Amount.Value == duel.MatchmakingState.PlayerBettingValue.Value.Value);
             run.Do(result.OnCloseButtonClicked);
-            Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari && !duel.IsInProgress.Value, maxFrames: 6000),
+            Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari && !duel.IsInProgress.Value, watch,
+                maxFrames: 6000),
                 "not back: " + Why(log));
             Assert.Equal(3, summaries);
             return duel;

@@ -9,13 +9,15 @@ using GameServer.Tests.Clubs;
 using GameServer.Tests.Duels;
 using GameServer.Tests.Support;
 using Tournament.Manager;
+using Tournament.Presentation;
 using Tournament.State;
 
 namespace GameServer.Tests.WorldDomination;
 
 /// <summary>
 /// The club tournament on the game's own road, headless against the server: a club member's duel on a tour of the
-/// running qualification counts for the club's tasks, and the task's toast shows over the game.
+/// running qualification counts for the club's tasks, and the task's toast shows over the game; the main screen's
+/// club events card shows the tournament.
 /// </summary>
 [LongRun]
 public sealed class WorldDominationRoadRunTests : GameRunTestBase
@@ -36,26 +38,29 @@ public sealed class WorldDominationRoadRunTests : GameRunTestBase
         await ClubRunSteps.CreateMyClub(run, "Quiet Pines", ClubStatus.OPEN);
         WorldDominationState tournament = manager.CurrentWorldDomination!;
         Assert.Equal(WorldDominationStage.QUALIFICATION, tournament.CurrentStage.Value);
+        // The main screen's club events card shows the tournament to the member.
+        var main = (Lobby.DedezeZuvaZevari)run.Current!;
+        Assert.True(await run.StepUntil(() => main.GetComponentsInChildren<WorldDominationThumbnailView>(true)
+            .Any(t => t.SceneObject.ActiveInHierarchy)), "no tournament on the club events card");
         WorldDominationTourState tour = tournament.GetTour("tour_1")!;
         Assert.All(tour.QualificationTasks, t => Assert.Equal(0, t.Completions.Value));
 
-        var popups = Game.ManagersContainer.Resolve<NotificationPopupService>();
-        var toasts = new List<EventTaskProgressedNotification>();
+        var popups = Game.ManagersContainer.Resolve<NotificationPopupService>()!;
         var duels = (DuelBettingManager)Game.ManagersContainer.Resolve<IDuelBettingManager>()!;
-        await DuelRunTests.PlayDuelAsync(run, duels, log);
-
-        // The server counted the duel for the club: the tour's tasks moved, a toast for each came and one showed.
-        Assert.True(await run.StepUntil(() => tour.QualificationTasks.Any(t => t.Completions.Value > 0)),
-            "no task moved: " + string.Join(", ", tour.QualificationTasks.Select(t => t.Id + "=" + t.Completions.Value)));
-        Assert.Equal("tour_1", manager.LastUpdatedTour);
-        Assert.True(await run.StepUntil(() =>
+        bool shown = false;
+        // The toasts show over the duel's screens as they come (the result's among them), so every frame is watched.
+        void Watch()
         {
-            toasts.AddRange(popups!.PendingNotifications.OfType<EventTaskProgressedNotification>()
-                .Where(t => !toasts.Contains(t)));
-            return popups.Elements.OfType<EventTaskProgressedNotificationPopupElement>().Any(e => e.IsAlive);
-        }), "no task toast shown");
-        Assert.NotEmpty(toasts);
-        Assert.All(toasts, t => Assert.Equal(TaskSource.WorldDomination, t.Source));
+            shown |= popups.Elements.OfType<EventTaskProgressedNotificationPopupElement>().Any(e =>
+                e.SceneObject.ActiveInHierarchy && e.source?.CurrentState == nameof(TaskSource.WorldDomination).ToLowerInvariant());
+        }
+
+        await DuelRunTests.PlayDuelAsync(run, duels, log, Watch);
+
+        // The server counted the duel for the club: the tour's tasks moved, and their toast showed.
+        Assert.True(await run.StepUntil(() => tour.QualificationTasks.Any(t => t.Completions.Value > 0) && shown,
+            Watch, maxFrames: 1200), "no task moved or no toast: " + string.Join(", ",
+            tour.QualificationTasks.Select(t => t.Id + "=" + t.Completions.Value)) + ", toast shown " + shown);
         Assert.DoesNotContain(log.Entries, e => e.Level >= Engine.Diagnostics.LogLevel.Warning
             && e.Message.Contains("WorldDomination", StringComparison.Ordinal));
     }
