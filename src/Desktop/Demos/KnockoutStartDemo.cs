@@ -34,14 +34,13 @@ public static class KnockoutStartDemo
     {
         var container = Assets.Code.Game.ManagersContainer.Resolve<DiContainer>()!;
         IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
-        TourState tour = Assets.Code.Game.ManagersContainer.Resolve<ITourManager>()!.AvailableTourStates[0];
-        PlayerPublicInfoState me =
-            Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!.State.PlayerPublicInfoState!;
+        ITourManager tours = Assets.Code.Game.ManagersContainer.Resolve<ITourManager>()!;
+        TourState tour = tours.AvailableTourStates[0];
         PlayerManager players = Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!;
+        PlayerPublicInfoState me = players.State.PlayerPublicInfoState!;
         var services = WorldDominationServices.ForGame(
             Assets.Code.Game.ManagersContainer.Resolve<Content.ContentManager>()!.Content!,
-            Assets.Code.Game.ManagersContainer.Resolve<TimeRepository>()!, () => players,
-            () => Assets.Code.Game.ManagersContainer.Resolve<ITourManager>());
+            Assets.Code.Game.ManagersContainer.Resolve<TimeRepository>()!, () => players, () => tours);
         // The own club is the player's, whatever it is; the other is a fixture.
         int ownClub = me.ClubId.Value > 0 ? me.ClubId.Value : 1;
         var preview = new KnockoutMatchPreviewInfo
