@@ -7,6 +7,7 @@ using Ui.Framework;
 using Ui.Framework.Bindings;
 using Tournament.State;
 using Ui.Widgets;
+using StateSwitch = Ui.Motion.StateSwitch;
 
 namespace Clubs.Ui;
 
@@ -116,8 +117,14 @@ public sealed class ClubRankingEntryPresenter : Presenter<ClubRankingEntryView>
     public static void ShowRank(ClubRankingEntryView view, long rank)
     {
         ArgumentNullException.ThrowIfNull(view);
-        view.Rank?.SetValue(rank, false, 0);
-        view.RankStateSwitch?.SetupPlace(rank);
+        ShowRank(view.Rank, view.RankStateSwitch, rank);
+    }
+
+    /// <summary>The same for any row that has a rank number and a badge switch, either of which may be left out.</summary>
+    public static void ShowRank(AmountDisplayer? number, StateSwitch? badge, long rank)
+    {
+        number?.SetValue(rank, false, 0);
+        badge?.SetupPlace(rank);
     }
 
     private void Start(ClubRankingEntryView view, Clubs.Core.ClubInfoState club, long rank, CancellationToken parent)

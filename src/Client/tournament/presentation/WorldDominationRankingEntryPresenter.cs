@@ -52,8 +52,7 @@ public sealed class WorldDominationRankingEntryPresenter : Presenter<WorldDomina
             return;
         }
 
-        view.Place?.SetValue(entry.Rank, false, 0);
-        view.PlaceStateSwitch?.SetupPlace(entry.Rank);
+        ClubRankingEntryPresenter.ShowRank(view.Place, view.PlaceStateSwitch, entry.Rank);
         view.Score?.SetValue(entry.Score, false, 0);
     }
 }
