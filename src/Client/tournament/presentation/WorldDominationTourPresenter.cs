@@ -14,7 +14,7 @@ namespace Tournament.Presentation;
 
 /// <summary>
 /// Fills a tour card from the tour's state and keeps it current until closed; a widget the template leaves out is
-/// skipped. The top clubs' rows are presented afresh on every change of the tour.
+/// skipped. The top clubs' rows are presented afresh when the tour's top clubs are replaced.
 /// </summary>
 public sealed class WorldDominationTourPresenter : Presenter<WorldDominationTourView>
 {
@@ -29,6 +29,7 @@ public sealed class WorldDominationTourPresenter : Presenter<WorldDominationTour
     private readonly IClubManager _clubs;
     private readonly IWorldDominationManager _manager;
     private readonly List<WorldDominationRankingEntryPresenter> _topClubs = new(3);
+    private WorldDominationRankingEntryState[]? _shownTopClubs;
     private WorldDominationTourView? _view;
 
     public WorldDominationTourPresenter(DiContainer container, ContentManager content, ITourManager tours,
@@ -41,7 +42,7 @@ public sealed class WorldDominationTourPresenter : Presenter<WorldDominationTour
         _manager = manager ?? throw new ArgumentNullException(nameof(manager));
     }
 
-    /// <summary>The top-club rows presented for the tour's last change.</summary>
+    /// <summary>The top-club rows presented for the tour's current top clubs.</summary>
     public IReadOnlyList<WorldDominationRankingEntryPresenter> TopClubPresenters => _topClubs;
 
     /// <summary>The status state of a tour card: "off" in the knockout, else champion, not taking part, outside
@@ -159,10 +160,17 @@ public sealed class WorldDominationTourPresenter : Presenter<WorldDominationTour
         }
 
         _topClubs.Clear();
+        _shownTopClubs = null;
     }
 
     private void PresentTopClubs(WorldDominationTourState tour)
     {
+        // The tour signals for its tasks, rank and champion too; its top clubs are new entries only when replaced.
+        if (_shownTopClubs is { } shown && shown.SequenceEqual(tour.TopClubs, ReferenceEqualityComparer.Instance))
+        {
+            return;
+        }
+
         CloseTopClubs();
         if (_view is not { } view || SelfClosingSource is not { IsCancellationRequested: false } closing)
         {
@@ -183,5 +191,7 @@ public sealed class WorldDominationTourPresenter : Presenter<WorldDominationTour
             row.Present(views[i], tour.TopClubs[i], closing.Token);
             _topClubs.Add(row);
         }
+
+        _shownTopClubs = [.. tour.TopClubs];
     }
 }

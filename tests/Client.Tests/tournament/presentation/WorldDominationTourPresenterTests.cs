@@ -104,6 +104,36 @@ public sealed class WorldDominationTourPresenterTests : IDisposable
         Assert.Equal("1", view.TopClubs[0].Place!.Label!.Text);
     }
 
+    // The tour signals for its rank and champion too: the rows stay; new entries, even alike, are shown afresh.
+    [Fact]
+    public void Top_club_rows_are_kept_until_the_top_clubs_are_replaced()
+    {
+        WorldDominationState tournament = _kit.Tournament();
+        WorldDominationTourState tour = tournament.GetTour("t1")!;
+        tour.UpdateTopClubs([WorldDominationKit.Entry(1, 1, 90), WorldDominationKit.Entry(2, 2, 80)]);
+        WorldDominationTourPresenter? presenter = null;
+        WorldDominationTourView view = _rig.Run(() =>
+        {
+            var card = WorldDominationTourView.Build(new SceneObject("Card"), withTopClubs: true);
+            presenter = _rig.Container.Instantiate<WorldDominationTourPresenter>();
+            presenter.Present(card, tournament, tour, CancellationToken.None);
+            return card;
+        });
+        WorldDominationRankingEntryPresenter[] rows = [.. presenter!.TopClubPresenters];
+
+        _rig.Run(() =>
+        {
+            tour.Update(Qualification(4, 40, 2));
+            tour.UpdatePreviousChampion(WorldDominationKit.WdClub(55));
+        });
+        Assert.Equal(rows, presenter.TopClubPresenters);
+        Assert.Equal([true, true, false], view.TopClubs.Select(v => v.SceneObject.ActiveSelf));
+
+        _rig.Run(() => tour.UpdateTopClubs([WorldDominationKit.Entry(1, 1, 90), WorldDominationKit.Entry(2, 2, 80)]));
+        Assert.Equal(2, presenter.TopClubPresenters.Count);
+        Assert.All(presenter.TopClubPresenters, row => Assert.DoesNotContain(row, rows));
+    }
+
     [Fact]
     public void The_card_names_the_tour_writes_its_figures_and_opens_the_tour()
     {
