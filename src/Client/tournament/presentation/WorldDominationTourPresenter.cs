@@ -94,11 +94,6 @@ public sealed class WorldDominationTourPresenter : Presenter<WorldDominationTour
             Disposables.Add(state.Bind(PresentTopClubs));
         }
 
-        if (view.HasAnyClub is { } hasAnyClub)
-        {
-            Disposables.Add(state.Bind(tourState => hasAnyClub.ChangeState(OnOff(tourState.TopClubs.Count > 0))));
-        }
-
         if (view.TourRanking is { } ranking)
         {
             Disposables.Add(state.Rank.Bind(state.RankingSize, (rank, size) => ranking.SetTextDontTranslate(
@@ -131,8 +126,18 @@ public sealed class WorldDominationTourPresenter : Presenter<WorldDominationTour
         {
             Disposables.Add(worldDominationState.CurrentStage.Bind(_ =>
                 status.ChangeState(StatusOf(worldDominationState.CurrentStage.Value, state))));
+        }
+
+        // The champion can change after the card is shown (the previous season's result comes later): the crown
+        // follows it with the status.
+        if (view.HasAnyClub is not null || view.Status is not null || view.IsChampion is not null)
+        {
             Disposables.Add(state.Bind(tourState =>
-                status.ChangeState(StatusOf(worldDominationState.CurrentStage.Value, tourState))));
+            {
+                view.HasAnyClub?.ChangeState(OnOff(tourState.TopClubs.Count > 0));
+                view.Status?.ChangeState(StatusOf(worldDominationState.CurrentStage.Value, tourState));
+                view.IsChampion?.ChangeState(OnOff(tourState.IsChampion));
+            }));
         }
 
         if (view.AllTasksFinished is { } tasks)
@@ -141,7 +146,6 @@ public sealed class WorldDominationTourPresenter : Presenter<WorldDominationTour
         }
 
         view.NotificationElement?.Setup(state.RewardNotification);
-        view.IsChampion?.ChangeState(OnOff(state.IsChampion));
     }
 
     public override void Close()

@@ -134,6 +134,23 @@ public sealed class WorldDominationTourPresenterTests : IDisposable
         Assert.All(presenter.TopClubPresenters, row => Assert.DoesNotContain(row, rows));
     }
 
+    // The previous season's champion may come after the card is shown: the crown follows it as the status does.
+    [Fact]
+    public void The_crown_follows_a_champion_known_later()
+    {
+        WorldDominationState tournament = _kit.Tournament();
+        WorldDominationTourState tour = tournament.GetTour("t1")!;
+        tour.Update(Qualification(4, 40, 2));
+        WorldDominationTourView view = Present(tournament, tour);
+        Assert.Equal(("off", "promote"), (view.IsChampion!.CurrentState, view.Status!.CurrentState));
+
+        _rig.Run(() => tour.UpdatePreviousChampion(WorldDominationKit.WdClub(WorldDominationKit.OwnClub)));
+        Assert.Equal(("on", "champion"), (view.IsChampion.CurrentState, view.Status.CurrentState));
+
+        _rig.Run(() => tour.UpdatePreviousChampion(WorldDominationKit.WdClub(55)));
+        Assert.Equal(("off", "promote"), (view.IsChampion.CurrentState, view.Status.CurrentState));
+    }
+
     [Fact]
     public void The_card_names_the_tour_writes_its_figures_and_opens_the_tour()
     {
