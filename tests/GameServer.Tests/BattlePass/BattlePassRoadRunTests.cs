@@ -161,17 +161,11 @@ public sealed class BattlePassRoadRunTests : GameRunTestBase
         }
     }
 
-    // The new player's main screen, the popups of the first login left: the login queues the passes' premium offers,
-    // which the popup queue shows one after the other on its own interval, so the main screen on top is not yet the
-    // end of them; a duel started between two would find the second over the main screen on its return.
-    internal static async Task ToMainScreenAsync(GameRun run)
-    {
-        Assert.True(await run.ToMainScreenAsync(), "no main screen");
-        UIQueueManager queue = Game.ManagersContainer.Resolve<UIQueueManager>()!;
-        Assert.True(await run.StepUntil(() => run.Current is Lobby.DedezeZuvaZevari && queue.Count == 0
-            && ((WindowManager)run.Windows!).RunningTransitions == 0, () => LeaveOtherPopup(run)),
-            "the main screen stays covered: " + run.Windows?.GetWindowStackNames() + ", " + queue.Count + " queued");
-    }
+    // The new player's settled main screen; the pass's own reward windows are not left.
+    private static async Task ToMainScreenAsync(GameRun run) =>
+        Assert.True(await run.ToSettledMainScreenAsync(LeaveOtherPopup), "the main screen stays covered: "
+            + run.Windows?.GetWindowStackNames() + ", " + Game.ManagersContainer.Resolve<UIQueueManager>()!.Count
+            + " queued");
 
     // Every reward window that comes within a few seconds claimed by its button; how many came.
     private static async Task<int> ClaimEveryRewardWindowAsync(GameRun run)

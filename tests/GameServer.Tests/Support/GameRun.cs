@@ -169,6 +169,31 @@ internal sealed class GameRun : IDisposable
         return await StepUntil(() => Startup?.ReachedMainScreen == true);
     }
 
+    /// <summary>
+    /// A new player's start to a settled main screen: the login's popups, which the popup queue shows one after the other
+    /// on its own interval, each left by <paramref name="leaveOther"/> (by default its back button, as a player would)
+    /// until the main screen is on top, the queue empty and no transition running; a duel started between two would
+    /// find the next over the main screen on its return. False when it did not settle.
+    /// </summary>
+    public async Task<bool> ToSettledMainScreenAsync(Action<GameRun>? leaveOther = null)
+    {
+        if (!await ToMainScreenAsync())
+        {
+            return false;
+        }
+
+        leaveOther ??= static run =>
+        {
+            if (run.Current is { } top and not Lobby.DedezeZuvaZevari && ((WindowManager)run.Windows!).RunningTransitions == 0)
+            {
+                run.Do(top.OnBackButtonPressed);
+            }
+        };
+        UIQueueManager queue = Game.ManagersContainer.Resolve<UIQueueManager>()!;
+        return await StepUntil(() => Current is Lobby.DedezeZuvaZevari && queue.Count == 0
+            && ((WindowManager)Windows!).RunningTransitions == 0, () => leaveOther(this));
+    }
+
     /// <summary>One request on the game's connection, stepped until its reply.</summary>
     public async Task<T> RequestAsync<T>(Google.Protobuf.IMessage request)
         where T : class, Google.Protobuf.IMessage

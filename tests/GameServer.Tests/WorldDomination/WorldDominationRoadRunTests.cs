@@ -4,7 +4,6 @@ using Events.Core.Toasts;
 using Events.Tasks;
 using Features.Platform;
 using Gameplay.Duels;
-using GameServer.Tests.BattlePass;
 using GameServer.Tests.Clubs;
 using GameServer.Tests.Duels;
 using GameServer.Tests.Support;
@@ -32,7 +31,7 @@ public sealed class WorldDominationRoadRunTests : GameRunTestBase
             DebugCommands = true, Seed = 5, ContentOverride = """{"clubSettings": {"createCost": {"price": {"SC": {"amount": 0}}}}}""",
         });
         using var run = new GameRun(server.Port, Settings, Data);
-        await BattlePassRoadRunTests.ToMainScreenAsync(run);
+        Assert.True(await run.ToSettledMainScreenAsync(), "no settled main screen: " + run.Windows?.GetWindowStackNames());
         var manager = (WorldDominationManager)Game.ManagersContainer.Resolve<IWorldDominationManager>()!;
         Assert.True(manager.Enabled);
         await ClubRunSteps.CreateMyClub(run, "Quiet Pines", ClubStatus.OPEN);
