@@ -475,6 +475,12 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
         while (!token.IsCancellationRequested)
         {
             int period = Settings()?.RefreshHubPeriodSec ?? 0;
+            if (period <= 0)
+            {
+                // No period set: refreshing every frame would flood the server, so the hub is not refreshed.
+                return;
+            }
+
             await Engine.Loop.Frames.Delay(period, token);
             if (token.IsCancellationRequested)
             {

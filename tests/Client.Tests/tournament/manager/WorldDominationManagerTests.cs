@@ -33,6 +33,7 @@ public sealed class WorldDominationManagerTests : IDisposable
     private readonly Tours _tours = new();
     private readonly ContentModel _content;
     private readonly WorldDominationManager _manager;
+    private ContentModel? _served;
 
     public WorldDominationManagerTests()
     {
@@ -69,7 +70,7 @@ public sealed class WorldDominationManagerTests : IDisposable
             new SceneObject("WorldDomination").AddComponent<WorldDominationManager>());
         _manager.Services = new WorldDominationManagerServices
         {
-            Connection = () => _connection.Manager, Content = () => _content, Time = () => _kit.Time,
+            Connection = () => _connection.Manager, Content = () => _served ?? _content, Time = () => _kit.Time,
             Windows = () => _connection.Windows, Popups = () => _popups, SoloHunts = () => _hunts,
             Tours = () => _tours, Container = () => new DiContainer(), Settings = () => _settings,
             AddNotification = _toasts.Add,
@@ -275,6 +276,28 @@ public sealed class WorldDominationManagerTests : IDisposable
         _connection.Host.Runtime.Invoke(_manager.ClearRefreshSubscription);
         _connection.StepSeconds(90);
         Assert.Equal((1, false), (RequestsOf<GetWorldDominationInfoRequest>(), _manager.IsRefreshSubscribed));
+    }
+
+    // Without a period the loop would ask every frame.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_hub_refresh_without_a_period_sends_nothing(bool withSettings)
+    {
+        LogIn(SeasonInfo());
+        _served = new ContentModel
+        {
+            Tours = _content.Tours, Tasks = _content.Tasks, WorldDominationSeasons = _content.WorldDominationSeasons,
+            ClubSettings = new ClubSettingsModel
+            {
+                EnableWorldDomination = true,
+                WorldDomination = withSettings ? new WorldDominationSettingsModel { RefreshHubPeriodSec = 0 } : null,
+            },
+        };
+        _connection.Host.Runtime.Invoke(_manager.SubscribeForRefresh);
+        _connection.StepSeconds(5);
+
+        Assert.Equal(0, RequestsOf<GetWorldDominationInfoRequest>());
     }
 
     [Fact]
