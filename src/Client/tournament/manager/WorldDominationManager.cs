@@ -118,7 +118,7 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
         catch (Exception exception) when (Faults.IsDataFault(exception))
         {
             // A tournament the content cannot build must not stop the login: the game goes on without it.
-            CurrentWorldDomination = null;
+            SetTournament(null);
             ZIVuzuve.LogError("[WorldDomination] The login's tournament not applied: " + exception.Message,
                 ErrorSeverity.High, LogCategory.Clubs, ErrorPossibleOrigin.Model);
         }
@@ -140,7 +140,7 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
     {
         base.Release();
         ClearRefreshSubscription();
-        _refreshSubscriptions.Dispose();
+        SetTournament(null);
         CancelStageEndPing();
     }
 
@@ -406,7 +406,7 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
     {
         if (info?.Id is not { } id)
         {
-            CurrentWorldDomination = null;
+            SetTournament(null);
             return;
         }
 
@@ -416,8 +416,7 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
         }
 
         WorldDominationState state = CreateState(info);
-        CurrentWorldDomination = state;
-        _refreshSubscriptions.Dispose();
+        SetTournament(state);
         foreach (WorldDominationTourState tour in state.Tours)
         {
             _refreshSubscriptions.Add(tour.AllTasksFinished.Subscribe(finished =>
@@ -436,6 +435,19 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
             ZIVuzuve.LogDebug("[WorldDomination] The introduction video of `" + state.Id + "` has no window to show",
                 LogCategory.Clubs);
         }
+    }
+
+    // The dropped tournament's pending unlocks and the tour subscriptions would keep it alive.
+    private void SetTournament(WorldDominationState? next)
+    {
+        WorldDominationState? previous = CurrentWorldDomination;
+        if (previous is not null && !ReferenceEquals(previous, next))
+        {
+            previous.Release();
+        }
+
+        _refreshSubscriptions.Dispose();
+        CurrentWorldDomination = next;
     }
 
     private void SchedulePingOnStageEnd()

@@ -168,6 +168,28 @@ public sealed class WorldDominationManagerTests : IDisposable
             _settings.HasKey(WorldDominationManager.LastKnockoutTutorialShownKey)));
     }
 
+    // A replaced or ended tournament is released: its tours' pending unlocks no longer fire.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dropped_tournament_is_released(bool ended)
+    {
+        LogIn(SeasonInfo());
+        RefreshWith(SeasonInfo(), new WorldDominationCoreInfo { TourNextUnlockTimes = { ["t1"] = 60 } });
+        WorldDominationTourState tour = _manager.CurrentWorldDomination!.GetTour("t1")!;
+        if (ended)
+        {
+            Notify(new WorldDominationSeasonEndedNotification());
+        }
+        else
+        {
+            RefreshWith(SeasonInfo(iteration: 2));
+        }
+
+        Step(TimeSpan.FromSeconds(61));
+        Assert.False(tour.Unlocked.Value);
+    }
+
     [Fact]
     public void A_login_tile_of_a_season_the_content_lacks_leaves_no_tournament_and_the_login_goes_on()
     {
