@@ -1,6 +1,7 @@
 using System.Globalization;
 using Assets.Code;
 using Assets.Code.Updatable.DisposableSubscriptions;
+using Assets.Code.Utils;
 using Content.Model;
 using Engine.Settings;
 using Features.Manager;
@@ -460,9 +461,7 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
 
         var ping = CancellationTokenSource.CreateLinkedTokenSource(GetCancellationTokenOnDestroy());
         _stageEndPing = ping;
-        DateTime at = state.StageEndTime.Value >= DateTime.MaxValue.AddSeconds(-StageEndPingDelaySeconds)
-            ? DateTime.MaxValue
-            : state.StageEndTime.Value.AddSeconds(StageEndPingDelaySeconds);
+        DateTime at = state.StageEndTime.Value.AddSecondsSaturated(StageEndPingDelaySeconds);
         _ = Forget(time.InvokeOnTimeEnded(at, () =>
         {
             if (ReferenceEquals(_stageEndPing, ping))
