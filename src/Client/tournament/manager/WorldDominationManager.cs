@@ -514,8 +514,18 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
         return id;
     }
 
-    private static WorldDominationId ReadId(IStoredSettings? settings, string key) =>
-        WorldDominationId.FromString(settings?.GetString(key) ?? string.Empty);
+    // A corrupt stored id counts as none: a bad preference must not stop the login.
+    private static WorldDominationId ReadId(IStoredSettings? settings, string key)
+    {
+        try
+        {
+            return WorldDominationId.FromString(settings?.GetString(key) ?? string.Empty);
+        }
+        catch (Exception exception) when (exception is FormatException or OverflowException)
+        {
+            return WorldDominationId.None;
+        }
+    }
 
     private ContentModel? Content() => Services.Content() ?? _content;
 

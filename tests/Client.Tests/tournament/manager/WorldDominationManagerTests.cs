@@ -190,6 +190,18 @@ public sealed class WorldDominationManagerTests : IDisposable
         Assert.False(tour.Unlocked.Value);
     }
 
+    [Theory]
+    [InlineData("wd_season_1_x")]
+    [InlineData("wd_season_1_99999999999")]
+    public void A_corrupt_stored_tutorial_id_reads_as_none_and_the_login_goes_on(string stored)
+    {
+        _settings.SetString(WorldDominationManager.LastVideoTutorialShownKey, stored);
+        LogIn(SeasonInfo());
+
+        Assert.Equal(WorldDominationId.None, _manager.LastVideoTutorial);
+        Assert.NotNull(_manager.CurrentWorldDomination);
+    }
+
     [Fact]
     public void A_login_tile_of_a_season_the_content_lacks_leaves_no_tournament_and_the_login_goes_on()
     {
