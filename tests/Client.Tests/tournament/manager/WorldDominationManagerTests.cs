@@ -406,6 +406,21 @@ public sealed class WorldDominationManagerTests : IDisposable
         Assert.False(_connection.Windows.IsWindowOpen<WorldDominationHuntStartRoundWindow>());
     }
 
+    [Fact]
+    public void A_failing_knockout_hunt_closes_the_start_window_and_fails()
+    {
+        KnockoutMatchIdInfo id = MatchId("t1", "WINNERS", 1, 0);
+        LogIn(new WorldDominationTileInfo { Season = SeasonInfo(stage: "KNOCKOUT"), MatchDuelsToPlay = { id } });
+        _hunts.Fails = true;
+
+        Task<SoloHuntResultState> road = Call(() => _manager.Hunt(HuntOn(id)));
+        Answer(new StartKnockoutHuntReply { Rounds = { new HuntRoundSetupInfo { RoundNumber = 1 } } });
+        _connection.Host.Step(30);
+
+        Assert.IsType<InvalidOperationException>(road.Exception?.InnerException);
+        Assert.False(_connection.Windows.IsWindowOpen<WorldDominationHuntStartRoundWindow>());
+    }
+
     // A replay with nothing to play is the server's fault: the error popup, no replay.
     [Theory]
     [InlineData(false)]
@@ -534,6 +549,8 @@ public sealed class WorldDominationManagerTests : IDisposable
     {
         public SoloHuntResult Result { get; set; } = SoloHuntResult.SUCCESS;
 
+        public bool Fails { get; set; }
+
         public int Played { get; private set; }
 
         public int Replayed { get; private set; }
@@ -542,6 +559,11 @@ public sealed class WorldDominationManagerTests : IDisposable
             CancellationToken abortToken = default)
         {
             Played++;
+            if (Fails)
+            {
+                throw new InvalidOperationException("The hunt failed");
+            }
+
             return Task.FromResult(new SoloHuntResultState(externalData.GameModeId, 420, Result));
         }
 
