@@ -23,13 +23,10 @@ public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<I
     private ClubEventThumbnailView? _view;
     private IDisposable? _follow;
     private CancellationToken _parent;
-    private ClubRaceState? _shownRace;
-    private CancellationTokenSource? _raceCard;
-    private ClubBossState? _shownBoss;
-    private CancellationTokenSource? _bossCard;
+    private readonly Card<ClubRaceState> _raceCard = new(presentRace);
+    private readonly Card<ClubBossState> _bossCard = new(presentBoss);
+    private readonly Card<WorldDominationState> _tournamentCard = new(presentWorldDomination);
     private CancellationTokenSource? _lodgeCard;
-    private WorldDominationState? _shownTournament;
-    private CancellationTokenSource? _tournamentCard;
 
     public IMainScreenThumbnail Present(ClubEventThumbnailView view, CancellationToken parent)
     {
@@ -57,38 +54,10 @@ public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<I
     {
         _follow?.Dispose();
         _follow = null;
-        EndRaceCard();
-        EndBossCard();
+        _raceCard.End();
+        _bossCard.End();
         EndLodgeCard();
-        EndTournamentCard();
-    }
-
-    private void EndTournamentCard()
-    {
-        _tournamentCard?.Cancel();
-        _tournamentCard?.Dispose();
-        _tournamentCard = null;
-        _shownTournament = null;
-    }
-
-    // Presented again only for another tournament object: one tournament is updated in place.
-    private void PresentTournamentCard(WorldDominationState? tournament)
-    {
-        if (presentWorldDomination is null || _view?.WorldDomination is not { } host ||
-            ReferenceEquals(tournament, _shownTournament))
-        {
-            return;
-        }
-
-        EndTournamentCard();
-        if (tournament is null || _parent.IsCancellationRequested)
-        {
-            return;
-        }
-
-        _shownTournament = tournament;
-        _tournamentCard = CancellationTokenSource.CreateLinkedTokenSource(_parent);
-        presentWorldDomination(host, tournament, _tournamentCard.Token);
+        _tournamentCard.End();
     }
 
     private void EndLodgeCard()
@@ -117,58 +86,6 @@ public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<I
         presentLodge(host, _lodgeCard.Token);
     }
 
-    private void EndBossCard()
-    {
-        _bossCard?.Cancel();
-        _bossCard?.Dispose();
-        _bossCard = null;
-        _shownBoss = null;
-    }
-
-    private void PresentBossCard(ClubBossState? boss)
-    {
-        if (presentBoss is null || _view?.Boss is not { } host || ReferenceEquals(boss, _shownBoss))
-        {
-            return;
-        }
-
-        EndBossCard();
-        if (boss is null || _parent.IsCancellationRequested)
-        {
-            return;
-        }
-
-        _shownBoss = boss;
-        _bossCard = CancellationTokenSource.CreateLinkedTokenSource(_parent);
-        presentBoss(host, boss, _bossCard.Token);
-    }
-
-    private void EndRaceCard()
-    {
-        _raceCard?.Cancel();
-        _raceCard?.Dispose();
-        _raceCard = null;
-        _shownRace = null;
-    }
-
-    private void PresentRaceCard(ClubRaceState? race)
-    {
-        if (presentRace is null || _view?.Race is not { } host || ReferenceEquals(race, _shownRace))
-        {
-            return;
-        }
-
-        EndRaceCard();
-        if (race is null || _parent.IsCancellationRequested)
-        {
-            return;
-        }
-
-        _shownRace = race;
-        _raceCard = CancellationTokenSource.CreateLinkedTokenSource(_parent);
-        presentRace(host, race, _raceCard.Token);
-    }
-
     private void Setup()
     {
         if (_view?.StateSwitchChanger is not { } changer)
@@ -189,14 +106,14 @@ public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<I
             changer.AvailableStates.Add("boss");
         }
 
-        PresentBossCard(events.CurrentBoss);
+        _bossCard.Present(_view?.Boss, events.CurrentBoss, _parent);
 
         if (events.CurrentRace is not null)
         {
             changer.AvailableStates.Add("race");
         }
 
-        PresentRaceCard(events.CurrentRace);
+        _raceCard.Present(_view?.Race, events.CurrentRace, _parent);
 
         if (lodgeShown)
         {
@@ -210,6 +127,41 @@ public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<I
             changer.AvailableStates.Add("world_domination");
         }
 
-        PresentTournamentCard(events.CurrentWorldDomination);
+        _tournamentCard.Present(_view?.WorldDomination, events.CurrentWorldDomination, _parent);
+    }
+
+    // One event's card: presented again only for another state object (one state is updated in place), ended when
+    // there is none.
+    private sealed class Card<T>(Action<SceneObject, T, CancellationToken>? present)
+        where T : class
+    {
+        private T? _shown;
+        private CancellationTokenSource? _card;
+
+        public void Present(SceneObject? host, T? state, CancellationToken parent)
+        {
+            if (present is null || host is null || ReferenceEquals(state, _shown))
+            {
+                return;
+            }
+
+            End();
+            if (state is null || parent.IsCancellationRequested)
+            {
+                return;
+            }
+
+            _shown = state;
+            _card = CancellationTokenSource.CreateLinkedTokenSource(parent);
+            present(host, state, _card.Token);
+        }
+
+        public void End()
+        {
+            _card?.Cancel();
+            _card?.Dispose();
+            _card = null;
+            _shown = null;
+        }
     }
 }

@@ -147,14 +147,14 @@ public sealed partial class WorldDominationManager
             huntState.TimeLimit);
         IWindowManager windows = Windows();
         PresentStartWindow(windows, huntState);
-        if (!await SendStartHuntRequest(input))
+        if (!await PopOnFailure(windows, () => SendStartHuntRequest(input)))
         {
             // Nothing was played: the duel keeps its unplayed mark, which is what callers go by.
             windows.Pop();
             return new SoloHuntResultState(input.GameModeId, input.TotalScore.Value, SoloHuntResult.SUCCESS);
         }
 
-        SoloHuntResultState result = await SoloHunts().Hunt(input);
+        SoloHuntResultState result = await PopOnFailure(windows, () => SoloHunts().Hunt(input));
         switch (result.Result)
         {
             case SoloHuntResult.TIMEOUT:
@@ -194,8 +194,11 @@ public sealed partial class WorldDominationManager
         {
             IWindowManager windows = Windows();
             PresentStartWindow(windows, huntState);
-            GetKnockoutHuntReplayReply reply = await Connection().SendRequestAsync<GetKnockoutHuntReplayReply>(
-                new GetKnockoutHuntReplayRequest { MatchId = clubMatch.MatchId, OpponentId = replayedPlayer.PlayerId });
+            GetKnockoutHuntReplayReply reply = await PopOnFailure(windows, () =>
+                Connection().SendRequestAsync<GetKnockoutHuntReplayReply>(new GetKnockoutHuntReplayRequest
+                {
+                    MatchId = clubMatch.MatchId, OpponentId = replayedPlayer.PlayerId,
+                }));
             // A reply with nothing to replay is the server's fault: say so and play nothing.
             if (reply.Info is not { Rounds.Count: > 0, OpponentInfo: { } opponent } info)
             {
@@ -207,12 +210,26 @@ public sealed partial class WorldDominationManager
             var side = new DuelPlayerState(opponent, Content());
             var input = new SoloHuntGameModeExternalData(side.PlayerPublicInfoState, tour, side.Weapons, side.AmmoData);
             input.SetupRounds(info.Rounds);
-            await SoloHunts().WatchReplay(input);
+            await PopOnFailure(windows, () => SoloHunts().WatchReplay(input));
             ShowSummary(windows, new WorldDominationHuntResultState(huntState));
         }
         finally
         {
             huntState.PlayersDuel.Dispose();
+        }
+    }
+
+    // The start window is up while the request and the hunt run; a failure closes it and goes on up.
+    private static async Task<T> PopOnFailure<T>(IWindowManager windows, Func<Task<T>> step)
+    {
+        try
+        {
+            return await step();
+        }
+        catch
+        {
+            windows.Pop();
+            throw;
         }
     }
 

@@ -49,7 +49,7 @@ public sealed partial class WorldDominationManager
 
     internal void OnSeasonEnded(WorldDominationSeasonEndedNotification notification)
     {
-        CurrentWorldDomination = null;
+        SetTournament(null);
         SchedulePingOnStageEnd();
         Signals.WorldDominationFinished.Dispatch();
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Assets.Code;
 using Assets.Code.Updatable.DisposableSubscriptions;
+using Assets.Code.Utils;
 using Content.Model;
 using Engine.Settings;
 using Features.Manager;
@@ -118,7 +119,7 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
         catch (Exception exception) when (Faults.IsDataFault(exception))
         {
             // A tournament the content cannot build must not stop the login: the game goes on without it.
-            CurrentWorldDomination = null;
+            SetTournament(null);
             ZIVuzuve.LogError("[WorldDomination] The login's tournament not applied: " + exception.Message,
                 ErrorSeverity.High, LogCategory.Clubs, ErrorPossibleOrigin.Model);
         }
@@ -140,7 +141,7 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
     {
         base.Release();
         ClearRefreshSubscription();
-        _refreshSubscriptions.Dispose();
+        SetTournament(null);
         CancelStageEndPing();
     }
 
@@ -406,7 +407,7 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
     {
         if (info?.Id is not { } id)
         {
-            CurrentWorldDomination = null;
+            SetTournament(null);
             return;
         }
 
@@ -416,8 +417,7 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
         }
 
         WorldDominationState state = CreateState(info);
-        CurrentWorldDomination = state;
-        _refreshSubscriptions.Dispose();
+        SetTournament(state);
         foreach (WorldDominationTourState tour in state.Tours)
         {
             _refreshSubscriptions.Add(tour.AllTasksFinished.Subscribe(finished =>
@@ -438,6 +438,19 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
         }
     }
 
+    // The dropped tournament's pending unlocks and the tour subscriptions would keep it alive.
+    private void SetTournament(WorldDominationState? next)
+    {
+        WorldDominationState? previous = CurrentWorldDomination;
+        if (previous is not null && !ReferenceEquals(previous, next))
+        {
+            previous.Release();
+        }
+
+        _refreshSubscriptions.Dispose();
+        CurrentWorldDomination = next;
+    }
+
     private void SchedulePingOnStageEnd()
     {
         CancelStageEndPing();
@@ -448,9 +461,7 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
 
         var ping = CancellationTokenSource.CreateLinkedTokenSource(GetCancellationTokenOnDestroy());
         _stageEndPing = ping;
-        DateTime at = state.StageEndTime.Value >= DateTime.MaxValue.AddSeconds(-StageEndPingDelaySeconds)
-            ? DateTime.MaxValue
-            : state.StageEndTime.Value.AddSeconds(StageEndPingDelaySeconds);
+        DateTime at = state.StageEndTime.Value.AddSecondsSaturated(StageEndPingDelaySeconds);
         _ = Forget(time.InvokeOnTimeEnded(at, () =>
         {
             if (ReferenceEquals(_stageEndPing, ping))
@@ -475,6 +486,12 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
         while (!token.IsCancellationRequested)
         {
             int period = Settings()?.RefreshHubPeriodSec ?? 0;
+            if (period <= 0)
+            {
+                // No period set: refreshing every frame would flood the server, so the hub is not refreshed.
+                return;
+            }
+
             await Engine.Loop.Frames.Delay(period, token);
             if (token.IsCancellationRequested)
             {
@@ -497,8 +514,18 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
         return id;
     }
 
-    private static WorldDominationId ReadId(IStoredSettings? settings, string key) =>
-        WorldDominationId.FromString(settings?.GetString(key) ?? string.Empty);
+    // A corrupt stored id counts as none: a bad preference must not stop the login.
+    private static WorldDominationId ReadId(IStoredSettings? settings, string key)
+    {
+        try
+        {
+            return WorldDominationId.FromString(settings?.GetString(key) ?? string.Empty);
+        }
+        catch (Exception exception) when (exception is FormatException or OverflowException)
+        {
+            return WorldDominationId.None;
+        }
+    }
 
     private ContentModel? Content() => Services.Content() ?? _content;
 

@@ -26,8 +26,8 @@ public class WorldDominationDuelState : IDisposable
         LeftPlayer = leftPlayer ?? throw new ArgumentNullException(nameof(leftPlayer));
         RightPlayer = rightPlayer ?? throw new ArgumentNullException(nameof(rightPlayer));
         IsMyDuel = LeftPlayer.IsMe;
-        _subscriptions.Add(LeftPlayer.OnStateChanged.Subscribe(RecalculateDuelState));
-        _subscriptions.Add(RightPlayer.OnStateChanged.Subscribe(RecalculateDuelState));
+        Follow(LeftPlayer);
+        Follow(RightPlayer);
     }
 
     public WorldDominationDuelPlayerState LeftPlayer { get; private set; }
@@ -131,5 +131,14 @@ public class WorldDominationDuelState : IDisposable
         }
 
         _subscriptions.Clear();
+    }
+
+    // The shared empty side lives for the session: following it would keep every dropped duel alive.
+    private void Follow(WorldDominationDuelPlayerState player)
+    {
+        if (!ReferenceEquals(player, WorldDominationDuelPlayerState.Empty))
+        {
+            _subscriptions.Add(player.OnStateChanged.Subscribe(RecalculateDuelState));
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Assets.Code.Utils;
 using Core.Reactive;
 using Startup;
 
@@ -38,8 +39,8 @@ public sealed class WorldDominationSeasonGroupState : UpdatableState<WorldDomina
             Name = info.Id?.Name ?? string.Empty;
             GlobalIteration = info.Id?.GlobalIteration ?? 0;
             _isActive.Value = info.HasSecondsLeft;
-            _endTime.Value = info.HasSecondsLeft ? WorldDominationWire.After(now, info.SecondsLeft) : now;
-            _nextStartTime.Value = WorldDominationWire.After(now, info.SecondsToNextStart);
+            _endTime.Value = info.HasSecondsLeft ? now.AddSecondsSaturated(info.SecondsLeft) : now;
+            _nextStartTime.Value = now.AddSecondsSaturated(info.SecondsToNextStart);
             SignalValueChanged();
         }
     }

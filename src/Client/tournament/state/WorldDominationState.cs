@@ -1,3 +1,4 @@
+using Assets.Code.Utils;
 using Content.Model;
 using Core.Reactive;
 
@@ -98,8 +99,8 @@ public sealed class WorldDominationState : UpdatableState<WorldDominationState>
         ArgumentNullException.ThrowIfNull(season);
         using (IncreaseModelLock())
         {
-            _stageEndTime.Value = WorldDominationWire.After(_services.Now(), season.SecondsLeft);
-            _tournamentEndTime.Value = WorldDominationWire.After(_services.Now(), season.SeasonSecondsLeft);
+            _stageEndTime.Value = _services.Now().AddSecondsSaturated(season.SecondsLeft);
+            _tournamentEndTime.Value = _services.Now().AddSecondsSaturated(season.SeasonSecondsLeft);
             WorldDominationStage stage = WorldDominationWire.Stage(season.CurrentStage);
 
             _currentStage.Value = stage;

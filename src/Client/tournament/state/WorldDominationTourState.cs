@@ -1,3 +1,4 @@
+using Assets.Code.Utils;
 using Code.Utils;
 using Content.Model;
 using Core.Reactive;
@@ -143,7 +144,7 @@ public sealed class WorldDominationTourState : UpdatableState<WorldDominationTou
         using (IncreaseModelLock())
         {
             WillNeverUnlock = secondsToUnlock < 0;
-            _unlockTime.Value = WorldDominationWire.After(_services.Now(), secondsToUnlock);
+            _unlockTime.Value = _services.Now().AddSecondsSaturated(secondsToUnlock);
             _unlocked.Value = secondsToUnlock == 0;
             CancelScheduleUnlock();
             if (secondsToUnlock > 0)

@@ -3,7 +3,7 @@ using Protocol;
 
 namespace Tournament.State;
 
-/// <summary>The tournament's wire forms: names read exactly, durations as dates.</summary>
+/// <summary>The tournament's wire forms: names read exactly.</summary>
 internal static class WorldDominationWire
 {
     /// <exception cref="FormatException">No stage has that name.</exception>
@@ -25,14 +25,5 @@ internal static class WorldDominationWire
                 yield return restriction;
             }
         }
-    }
-
-    // Seconds the server sends are trusted for their sign only: a value past the calendar clamps to its end.
-    internal static DateTime After(DateTime now, long seconds)
-    {
-        double limit = seconds >= 0 ? (DateTime.MaxValue - now).TotalSeconds : (DateTime.MinValue - now).TotalSeconds;
-        return Math.Abs((double)seconds) >= Math.Abs(limit)
-            ? (seconds >= 0 ? DateTime.MaxValue : DateTime.MinValue)
-            : now.AddSeconds(seconds);
     }
 }

@@ -33,6 +33,7 @@ public sealed class WorldDominationManagerTests : IDisposable
     private readonly Tours _tours = new();
     private readonly ContentModel _content;
     private readonly WorldDominationManager _manager;
+    private ContentModel? _served;
 
     public WorldDominationManagerTests()
     {
@@ -69,7 +70,7 @@ public sealed class WorldDominationManagerTests : IDisposable
             new SceneObject("WorldDomination").AddComponent<WorldDominationManager>());
         _manager.Services = new WorldDominationManagerServices
         {
-            Connection = () => _connection.Manager, Content = () => _content, Time = () => _kit.Time,
+            Connection = () => _connection.Manager, Content = () => _served ?? _content, Time = () => _kit.Time,
             Windows = () => _connection.Windows, Popups = () => _popups, SoloHunts = () => _hunts,
             Tours = () => _tours, Container = () => new DiContainer(), Settings = () => _settings,
             AddNotification = _toasts.Add,
@@ -165,6 +166,40 @@ public sealed class WorldDominationManagerTests : IDisposable
         _manager.ClearTutorial();
         Assert.Equal((WorldDominationId.None, false), (_manager.LastKnockoutTutorial,
             _settings.HasKey(WorldDominationManager.LastKnockoutTutorialShownKey)));
+    }
+
+    // A replaced or ended tournament is released: its tours' pending unlocks no longer fire.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dropped_tournament_is_released(bool ended)
+    {
+        LogIn(SeasonInfo());
+        RefreshWith(SeasonInfo(), new WorldDominationCoreInfo { TourNextUnlockTimes = { ["t1"] = 60 } });
+        WorldDominationTourState tour = _manager.CurrentWorldDomination!.GetTour("t1")!;
+        if (ended)
+        {
+            Notify(new WorldDominationSeasonEndedNotification());
+        }
+        else
+        {
+            RefreshWith(SeasonInfo(iteration: 2));
+        }
+
+        Step(TimeSpan.FromSeconds(61));
+        Assert.False(tour.Unlocked.Value);
+    }
+
+    [Theory]
+    [InlineData("wd_season_1_x")]
+    [InlineData("wd_season_1_99999999999")]
+    public void A_corrupt_stored_tutorial_id_reads_as_none_and_the_login_goes_on(string stored)
+    {
+        _settings.SetString(WorldDominationManager.LastVideoTutorialShownKey, stored);
+        LogIn(SeasonInfo());
+
+        Assert.Equal(WorldDominationId.None, _manager.LastVideoTutorial);
+        Assert.NotNull(_manager.CurrentWorldDomination);
     }
 
     [Fact]
@@ -277,6 +312,28 @@ public sealed class WorldDominationManagerTests : IDisposable
         Assert.Equal((1, false), (RequestsOf<GetWorldDominationInfoRequest>(), _manager.IsRefreshSubscribed));
     }
 
+    // Without a period the loop would ask every frame.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_hub_refresh_without_a_period_sends_nothing(bool withSettings)
+    {
+        LogIn(SeasonInfo());
+        _served = new ContentModel
+        {
+            Tours = _content.Tours, Tasks = _content.Tasks, WorldDominationSeasons = _content.WorldDominationSeasons,
+            ClubSettings = new ClubSettingsModel
+            {
+                EnableWorldDomination = true,
+                WorldDomination = withSettings ? new WorldDominationSettingsModel { RefreshHubPeriodSec = 0 } : null,
+            },
+        };
+        _connection.Host.Runtime.Invoke(_manager.SubscribeForRefresh);
+        _connection.StepSeconds(5);
+
+        Assert.Equal(0, RequestsOf<GetWorldDominationInfoRequest>());
+    }
+
     [Fact]
     public void A_season_reward_claim_tells_its_entry_even_without_a_reward()
     {
@@ -346,6 +403,21 @@ public sealed class WorldDominationManagerTests : IDisposable
             hunt.ClubMatch!.HasPlayerPlayed.Value, badge));
         Assert.Equal(popup is null ? [] : [popup], _popups.Shown);
         Assert.Equal(hunts, _hunts.Played);
+        Assert.False(_connection.Windows.IsWindowOpen<WorldDominationHuntStartRoundWindow>());
+    }
+
+    [Fact]
+    public void A_failing_knockout_hunt_closes_the_start_window_and_fails()
+    {
+        KnockoutMatchIdInfo id = MatchId("t1", "WINNERS", 1, 0);
+        LogIn(new WorldDominationTileInfo { Season = SeasonInfo(stage: "KNOCKOUT"), MatchDuelsToPlay = { id } });
+        _hunts.Fails = true;
+
+        Task<SoloHuntResultState> road = Call(() => _manager.Hunt(HuntOn(id)));
+        Answer(new StartKnockoutHuntReply { Rounds = { new HuntRoundSetupInfo { RoundNumber = 1 } } });
+        _connection.Host.Step(30);
+
+        Assert.IsType<InvalidOperationException>(road.Exception?.InnerException);
         Assert.False(_connection.Windows.IsWindowOpen<WorldDominationHuntStartRoundWindow>());
     }
 
@@ -477,6 +549,8 @@ public sealed class WorldDominationManagerTests : IDisposable
     {
         public SoloHuntResult Result { get; set; } = SoloHuntResult.SUCCESS;
 
+        public bool Fails { get; set; }
+
         public int Played { get; private set; }
 
         public int Replayed { get; private set; }
@@ -485,6 +559,11 @@ public sealed class WorldDominationManagerTests : IDisposable
             CancellationToken abortToken = default)
         {
             Played++;
+            if (Fails)
+            {
+                throw new InvalidOperationException("The hunt failed");
+            }
+
             return Task.FromResult(new SoloHuntResultState(externalData.GameModeId, 420, Result));
         }
 

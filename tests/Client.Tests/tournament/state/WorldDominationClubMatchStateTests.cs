@@ -45,6 +45,17 @@ public sealed class WorldDominationClubMatchStateTests
         Assert.True(match.MyDuel.IsMyDuel);
     }
 
+    // The shared empty side lives for the session; a walkover duel following it would never be dropped.
+    [Fact]
+    public void A_walkover_duel_does_not_follow_the_shared_empty_side()
+    {
+        int before = WorldDominationDuelPlayerState.Empty.OnStateChanged.ListenerCount;
+        WorldDominationClubMatchState match = FullMatch([Member(OwnPlayer, null), Member(11, 80)], [Member(21, 60)]);
+
+        Assert.Same(WorldDominationDuelPlayerState.Empty, match.PlayersDuels[1].RightPlayer);
+        Assert.Equal(before, WorldDominationDuelPlayerState.Empty.OnStateChanged.ListenerCount);
+    }
+
     // A fresh pairing settles nothing; the members' next update reaches the duels and settles them.
     [Fact]
     public void Results_are_settled_when_the_members_change_and_equal_precision_is_a_draw()
