@@ -45,7 +45,8 @@ public interface IWorldDominationManager : IManager
     /// <summary>Forgets every tutorial shown.</summary>
     void ClearTutorial();
 
-    /// <summary>Opens the qualification of the tour last updated in a duel; false when there is none.</summary>
+    /// <summary>Opens the qualification of the tour last updated in a duel, offering that tour once; false when
+    /// nothing opened (no such tour, or no qualification window yet).</summary>
     bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen);
 
     void ClearLastUpdatedTour();

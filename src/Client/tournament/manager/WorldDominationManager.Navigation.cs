@@ -4,7 +4,6 @@ using Engine.Injection;
 using Features.Logs;
 using Gameplay.Duels;
 using Gameplay.Solo;
-using Lobby;
 using Social;
 using Tournament.State;
 using Ui.Framework;
@@ -120,19 +119,11 @@ public sealed partial class WorldDominationManager
             return false;
         }
 
+        // The update is offered once. Until the qualification window exists nothing opens in the lobby's place, so the
+        // answer is false and the lobby's own road after the duel goes on: true would skip its popups for a window
+        // that never shows.
         _lastUpdatedTour = null;
-        if (state.CurrentStage.Value != WorldDominationStage.QUALIFICATION)
-        {
-            return false;
-        }
-
-        if (forceMainscreen && Services.Windows() is { } windows && !windows.IsWindowOpen<DedezeZuvaZevari>())
-        {
-            windows.Push<DedezeZuvaZevari>(new PushOptions { PlayDefaultShowAnimation = false }).Setup();
-        }
-
-        _ = Forget(OpenQualificationWindow(tourId), "The qualification window after a duel");
-        return true;
+        return false;
     }
 
     public async Task<SoloHuntResultState> Hunt(WorldDominationHuntState huntState)
