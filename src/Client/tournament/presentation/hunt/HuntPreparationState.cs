@@ -1,0 +1,13 @@
+using Social;
+
+namespace Tournament.Presentation.Hunt;
+
+/// <summary>The tour, weapon and ammunition chosen before a tournament hunt.</summary>
+public sealed class HuntPreparationState(TourState tourState, WeaponState weaponState, AmmoState ammoState)
+{
+    public TourState TourState { get; } = tourState ?? throw new ArgumentNullException(nameof(tourState));
+
+    public WeaponState WeaponState { get; } = weaponState ?? throw new ArgumentNullException(nameof(weaponState));
+
+    public AmmoState AmmoState { get; } = ammoState ?? throw new ArgumentNullException(nameof(ammoState));
+}
