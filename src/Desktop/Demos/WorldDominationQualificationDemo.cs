@@ -1,0 +1,124 @@
+using Clubs.Core;
+using Clubs.Ui;
+using Content.Model;
+using Engine;
+using Engine.Objects;
+using Tournament.Manager;
+using Ui.Framework;
+using Ui.Widgets;
+using static Desktop.Demos.MainScreenDemo;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo wd-qualification", on a fresh data folder: a player joins an open club while the server's development
+/// season runs its qualification, and walks the tournament's screens as a member would, by their buttons. The clock
+/// is moved past the last tour's opening first, so every tour is open. The club area's tournament tab opens the hub
+/// with a card per open tour ("wd-qual-01-hub.png"); its map button shows the stage's tutorial page once
+/// ("wd-qual-02-tutorial.png"), then the map behind its loading window ("wd-qual-03-map-loading.png",
+/// "wd-qual-04-map.png"); an arena opens the qualification window with the tasks, the ranking and the previous
+/// champion ("wd-qual-05-qualification.png"); its play button the hunt preparation ("wd-qual-06-preparation.png");
+/// after the duel the qualification window again ("wd-qual-07-after-duel.png") and the claimed reward
+/// ("wd-qual-08-claimed.png"); the map's ranking popup ("wd-qual-09-ranking.png"), the info tabs
+/// ("wd-qual-10-info.png") and the introduction video ("wd-qual-11-intro-video.png"). With the clock past the
+/// qualification's end, the hub and the map show the club's match cards ("wd-qual-12-knockout-hub.png",
+/// "wd-qual-13-knockout-map.png").
+/// </summary>
+public static partial class WorldDominationQualificationDemo
+{
+    public const string Name = "wd-qualification";
+    public const string HubShot = "wd-qual-01-hub.png";
+    public const string TutorialShot = "wd-qual-02-tutorial.png";
+    public const string MapLoadingShot = "wd-qual-03-map-loading.png";
+    public const string MapShot = "wd-qual-04-map.png";
+    public const string QualificationShot = "wd-qual-05-qualification.png";
+    public const string PreparationShot = "wd-qual-06-preparation.png";
+    public const string AfterDuelShot = "wd-qual-07-after-duel.png";
+    public const string ClaimedShot = "wd-qual-08-claimed.png";
+    public const string RankingShot = "wd-qual-09-ranking.png";
+    public const string InfoShot = "wd-qual-10-info.png";
+    public const string IntroVideoShot = "wd-qual-11-intro-video.png";
+    public const string KnockoutHubShot = "wd-qual-12-knockout-hub.png";
+    public const string KnockoutMapShot = "wd-qual-13-knockout-map.png";
+
+    public static readonly string[] Shots =
+    [
+        HubShot, TutorialShot, MapLoadingShot, MapShot, QualificationShot, PreparationShot, AfterDuelShot, ClaimedShot,
+        RankingShot, InfoShot, IntroVideoShot, KnockoutHubShot, KnockoutMapShot,
+    ];
+
+    public static readonly MainScreenDemo Demo =
+        new("WorldDominationQualificationDemo", Name, Shots, "the tournament's qualification steps")
+        {
+            Run = RunStepsAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(600),
+        };
+
+    private static DemoVerdict Verdict => Demo.Verdict;
+
+    private static IWindowManager Windows => Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
+
+    private static IWorldDominationManager Manager =>
+        Assets.Code.Game.ManagersContainer.Resolve<IWorldDominationManager>()!;
+
+    private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
+    {
+        IWindowManager windows = Windows;
+        Func<string, int, Task> shot = (name, frames) => Demo.Shot(runtime, screenshot, name, frames);
+
+        await ClubRaceDemo.JoinClubAsync(runtime, windows);
+        await WaitFramesUntil(runtime, () => Manager.CurrentWorldDomination is { Tours.Count: 3 }, 60 * 30);
+        if (Manager.CurrentWorldDomination is not { } tournament)
+        {
+            Verdict.Check(false, "a member sees the running tournament");
+            return;
+        }
+
+        Verdict.Check(tournament.CurrentStage.Value == WorldDominationStage.QUALIFICATION,
+            "the season starts in its qualification");
+        // A minute past the last tour's opening (the qualification's 30 minutes end 10 minutes after it).
+        DateTime qualificationEnd = tournament.StageEndTime.Value;
+        await ClubsDemo.MoveServerTo(runtime, qualificationEnd.AddMinutes(-9));
+        await Manager.Refresh();
+        await WaitFramesUntil(runtime, () => tournament.Tours.All(t => t.Unlocked.Value), 60 * 30);
+        Verdict.Check(tournament.Tours.All(t => t.Unlocked.Value), "the three tours have opened");
+
+        await OpenTournamentTabAsync(runtime, windows);
+    }
+
+    // From the player's club screen: the events tab, then the events' tournament tab, as a member taps them.
+    internal static async Task OpenTournamentTabAsync(EngineRuntime runtime, IWindowManager windows)
+    {
+        MyClubInfoWindow mine = await WaitForCurrentAsync<MyClubInfoWindow>(runtime, windows);
+        await mine.SetupTask;
+        Verdict.Check(PressTab(mine.TabsPanel, ClubWindowType.MyClubEvents), "the club screen has an events tab: "
+            + TabNames(mine.TabsPanel));
+        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is not MyClubInfoWindow
+            && ((WindowManager)windows).RunningTransitions == 0, 60 * 30);
+        Window? events = windows.GetCurrentWindow();
+        ClubTabPanelView? subTabs = events?.GetComponentsInChildren<ClubTabPanelView>()
+            .FirstOrDefault(p => Tab(p, ClubWindowType.WorldDomination) is not null);
+        Verdict.Check(PressTab(subTabs, ClubWindowType.WorldDomination), "the events screen ("
+            + events?.GetType().Name + ") has a tournament tab");
+        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() != events
+            && ((WindowManager)windows).RunningTransitions == 0, 60 * 30);
+        Verdict.Check(windows.GetCurrentWindow() is not ComingSoonWindow,
+            "the tournament tab opens the tournament, not the coming-soon notice: " + windows.GetWindowStackNames());
+    }
+
+    private static ClubTabView? Tab(Component? tabs, ClubWindowType type) =>
+        tabs?.GetComponentsInChildren<ClubTabView>().FirstOrDefault(t => t.SceneObject.Name == "Tab_" + type);
+
+    private static string TabNames(Component? tabs) => tabs is null ? "(no tab bar)"
+        : string.Join(", ", tabs.GetComponentsInChildren<ClubTabView>().Select(t => t.SceneObject.Name));
+
+    private static bool PressTab(Component? tabs, ClubWindowType type)
+    {
+        if (Tab(tabs, type)?.Button is not { } button)
+        {
+            return false;
+        }
+
+        button.OnClick.Invoke();
+        return true;
+    }
+}
