@@ -22,9 +22,13 @@ public sealed partial class WorldDominationSeasons
         ArgumentNullException.ThrowIfNull(fact);
         ArgumentNullException.ThrowIfNull(steps);
         long now = NowMs;
+        // Completions added by hand (the debug route) name no tour: theirs is the tour whose tasks hold the step, and
+        // for a best-score task the amount is the score.
+        bool granted = fact.Kind == TaskFactKind.Granted;
         if (!Rules.Enabled || steps.Count == 0 || Latest(transaction) is not { Ended: false, Step: 0 } run ||
             now < run.StartsMs || now >= run.QualificationEndsMs ||
-            ToursOf(run).FirstOrDefault(t => t.Number == fact.Tour) is not { } tour || !Unlocked(run, tour, now))
+            ToursOf(run).FirstOrDefault(t => granted ? t.Tasks.Any(task => steps.Any(s => s.TaskId == task.Id))
+                : t.Number == fact.Tour) is not { } tour || !Unlocked(run, tour, now))
         {
             return;
         }
@@ -32,7 +36,7 @@ public sealed partial class WorldDominationSeasons
         List<(QualificationTask Task, long Amount)> counted = [.. steps
             .Select(s => (Task: tour.Tasks.FirstOrDefault(t => t.Id == s.TaskId), s.Added))
             .Where(s => s.Task is not null)
-            .Select(s => (s.Task!, s.Task!.KeepsBest ? Math.Max(0, fact.Score) : s.Added))];
+            .Select(s => (s.Task!, s.Task!.KeepsBest && !granted ? Math.Max(0, fact.Score) : s.Added))];
         if (counted.Count == 0 || ClubIn(transaction, playerId) is not { } clubId)
         {
             return;

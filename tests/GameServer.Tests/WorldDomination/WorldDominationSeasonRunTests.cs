@@ -196,6 +196,35 @@ public sealed class WorldDominationSeasonRunTests : IDisposable
         Assert.Equal(["tour_1", "tour_2"], state.WorldDomination.Champions.Keys.Order());
     }
 
+    [Fact]
+    public async Task Completions_added_by_the_debug_route_count_on_the_tour_that_holds_the_task()
+    {
+        await using var server = TestServer.Start(Options());
+        using var player = await PlayerSession.OpenAsync(server);
+        await JoinAsync(player, "Fox Hollow");
+        // As the debug route adds them: a count, and a best-score task's amount as its score; tour_3's task is locked.
+        foreach ((string task, long amount) in new[]
+                 {
+                     ("task_play_duels", 2L), ("task_wd_best_duel_tour_1", 1200L), ("task_wd_play_duels_tour_3", 1L),
+                 })
+        {
+            await server.Host.OnGameThread(_ =>
+            {
+                using var transaction = server.Host.TaskProgress.BeginTransaction();
+                server.Host.TaskProgress.Grant(transaction, player.PlayerId, task, amount);
+                transaction.Commit();
+                return 0;
+            });
+        }
+
+        var progress = await player.RequestAsync<GetQualificationClubTaskProgressReply>(
+            new GetQualificationClubTaskProgressRequest());
+        Assert.Equal([("task_play_duels", 2L), ("task_wd_best_duel_tour_1", 1200L)],
+            progress.TaskInfos.Single(t => t.TourId == "tour_1").Tasks.Select(t => (t.TaskId, t.Completions)));
+        Assert.All(progress.TaskInfos.Where(t => t.TourId != "tour_1").SelectMany(t => t.Tasks),
+            t => Assert.Equal(0, t.Completions));
+    }
+
     private static bool Claimable(IEnumerable<GameServer.Clubs.ClubPush> views, long playerId) =>
         ((ClubWallEntryPostedNotification)views.Single(v => v.PlayerId == playerId).Notice).Entry.Metadata
         .WorldDominationSeasonEndedMetadata.Claimable;
