@@ -64,11 +64,13 @@ public static class DuelScript
 
     /// <summary>
     /// Plays the duel that has been started (the one after <paramref name="previous"/>) to its end on the main
-    /// screen; false (with why) when a step did not come within its time.
+    /// screen, or on the window <paramref name="back"/> accepts (a duel started elsewhere returns there); false (with
+    /// why) when a step did not come within its time.
     /// </summary>
     public static async Task<(bool Done, string Why, BettingDuelState? Duel)> PlayStartedAsync(EngineRuntime runtime,
-        int seed, BettingDuelState? previous, DuelScriptHooks? hooks = null)
+        int seed, BettingDuelState? previous, DuelScriptHooks? hooks = null, Func<Window?, bool>? back = null)
     {
+        back ??= static window => window is DedezeZuvaZevari;
         ArgumentNullException.ThrowIfNull(runtime);
         hooks ??= new DuelScriptHooks();
         (IWindowManager windows, DuelBettingManager duels) = GameScreens();
@@ -154,10 +156,10 @@ public static class DuelScript
 
         result.OnCloseButtonClicked();
         await ScriptedRound.WaitUntil(runtime,
-            () => windows.GetCurrentWindow() is DedezeZuvaZevari && duel?.IsInProgress.Value != true, 60 * 30);
-        return windows.GetCurrentWindow() is DedezeZuvaZevari
+            () => back(windows.GetCurrentWindow()) && duel?.IsInProgress.Value != true, 60 * 30);
+        return back(windows.GetCurrentWindow())
             ? (true, "", duel)
-            : (false, "not back on the main screen: " + windows.GetCurrentWindow()?.GetType().Name, duel);
+            : (false, "not back where the duel started: " + windows.GetWindowStackNames(), duel);
     }
 
     private static (IWindowManager Windows, DuelBettingManager Duels) GameScreens() =>

@@ -63,11 +63,20 @@ public sealed class DuelRunTests : GameRunTestBase
     internal static async Task<BettingDuelState> PlayDuelAsync(GameRun run, DuelBettingManager duels,
         Engine.Diagnostics.LogCapture log, Action? watch = null)
     {
-        watch ??= static () => { };
         BettingDuelState? last = duels.LastDuel;
         Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari { Tours.Card.HuntButton: not null }, maxFrames: 6000),
             "no main screen to start from: " + Why(log));
         var main = (DedezeZuvaZevari)run.Current!;
+        run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+        return await PlayStartedDuelAsync(run, duels, log, last, () => run.Current is DedezeZuvaZevari, watch);
+    }
+
+    // The duel started after LAST, through every hunt's summary and the result screen, until BACK holds (the window
+    // the duel returns to is on top).
+    internal static async Task<BettingDuelState> PlayStartedDuelAsync(GameRun run, DuelBettingManager duels,
+        Engine.Diagnostics.LogCapture log, BettingDuelState? last, Func<bool> back, Action? watch = null)
+    {
+        watch ??= static () => { };
         DuelHuntSummaryWindow? summary = null;
         Action<DuelHuntSummaryWindow> opened = window => summary = window;
         Gameplay.Flow.ModeSummaryWindows.DuelOpened += opened;
@@ -75,7 +84,6 @@ public sealed class DuelRunTests : GameRunTestBase
         int idle = 0;
         try
         {
-            run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
             Assert.True(await run.StepUntil(() => duels.LastDuel is not null && duels.LastDuel != last, watch, maxFrames: 6000),
                 "no duel: " + Why(log));
             BettingDuelState duel = duels.LastDuel!;
@@ -107,9 +115,8 @@ public sealed class DuelRunTests : GameRunTestBase
             Assert.Same(result.View, run.Current);
             Assert.Contains(result.Rewards, line => line.IsGranted && line.Amount.Value == duel.MatchmakingState.PlayerBettingValue.Value.Value);
             run.Do(result.OnCloseButtonClicked);
-            Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari && !duel.IsInProgress.Value, watch,
-                maxFrames: 6000),
-                "not back: " + Why(log));
+            Assert.True(await run.StepUntil(() => back() && !duel.IsInProgress.Value, watch, maxFrames: 6000),
+                "not back: " + run.Windows?.GetWindowStackNames() + " " + Why(log));
             Assert.Equal(3, summaries);
             return duel;
         }
