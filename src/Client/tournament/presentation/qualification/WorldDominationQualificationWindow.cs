@@ -101,10 +101,10 @@ public sealed class WorldDominationQualificationWindow : WorldDominationQualific
         window.DayNumber = ClubParts.Amount(a, "DayNumber", "{0}", UiKit.TextSize.Caption, new Vector2(560, 44),
             new Vector2(300, headerY - 50), new Vector2(0, 1), UiKit.Palette.Ink);
         window.DayNumber.SetLocalizerId("wd_qualification_day");
-        Localizer qualification = ProfileParts.Translated(a, "StageQualification", "wd_stage_qualification",
+        Localizer qualification = ProfileParts.Translated(a, "StageQualification", "wd_qualification_stage_qualification",
             UiKit.TextSize.Caption, new Vector2(400, 44), new Vector2(-220, headerY), new Vector2(1, 1),
             color: UiKit.Palette.Ink, style: FontStyles.Bold);
-        Localizer knockout = ProfileParts.Translated(a, "StageKnockout", "wd_stage_knockout", UiKit.TextSize.Caption,
+        Localizer knockout = ProfileParts.Translated(a, "StageKnockout", "wd_qualification_stage_knockout", UiKit.TextSize.Caption,
             new Vector2(400, 44), new Vector2(-220, headerY), new Vector2(1, 1), color: UiKit.Palette.Ink,
             style: FontStyles.Bold);
         window.Stage = ClubParts.Names(a, "Stage", ("qualification", qualification.SceneObject),
