@@ -151,6 +151,19 @@ public static class BuiltInResourceTable
             global::Tournament.Presentation.WorldDominationRankingEntryView.Build);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.WorldDominationThumbnailView.TemplatePath,
             global::Tournament.Presentation.WorldDominationThumbnailView.BuildTemplate);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Qualification.WorldDominationQualificationWindow.TemplatePath,
+            global::Tournament.Presentation.Qualification.WorldDominationQualificationWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Qualification.WorldDominationQualificationPanelView.TemplatePath,
+            global::Tournament.Presentation.Qualification.WorldDominationQualificationPanelView.Build);
+        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Qualification.WorldDominationTaskView.TemplatePath,
+            global::Tournament.Presentation.Qualification.WorldDominationTaskView.Build);
+        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Ranking.WorldDominationRankingWindow.TemplatePath,
+            global::Tournament.Presentation.Ranking.WorldDominationRankingWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Ranking.WorldDominationFinalResultWindow.TemplatePath,
+            global::Tournament.Presentation.Ranking.WorldDominationFinalResultWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
             global::Features.Clubs.ClubBossSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.BossAvailablePopupWindow.TemplatePath,
