@@ -5,7 +5,8 @@ using Ui.Framework.Bindings;
 
 namespace Tournament.Presentation.Brackets;
 
-/// <summary>A tour's tab over the shared selected tour id: its button selects the tour, its look follows the id.</summary>
+/// <summary>A tour's tab over the shared selected tour id: its button selects the tour, its look follows the
+/// id.</summary>
 public sealed class WorldDominationBracketsArenaTabPresenter : Presenter<WorldDominationBracketsArenaTabView>
 {
     public void Present(WorldDominationBracketsArenaTabView view, WorldDominationTourState tour,

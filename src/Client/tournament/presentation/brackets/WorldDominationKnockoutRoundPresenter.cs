@@ -11,9 +11,9 @@ namespace Tournament.Presentation.Brackets;
 public sealed class WorldDominationKnockoutRoundPresenter : Presenter<WorldDominationKnockoutRoundView>
 {
     /// <summary>"world_domination_bracket_overview_winner_3", "…_loser_0" for the empty cell.</summary>
-    public static string TextId(WorldDominationBrackets bracket, int round) => string.Format(CultureInfo.InvariantCulture,
-        "world_domination_bracket_overview_{0}_{1}", bracket == WorldDominationBrackets.LOSERS ? "loser" : "winner",
-        round);
+    public static string TextId(WorldDominationBrackets bracket, int round) => string.Format(
+        CultureInfo.InvariantCulture, "world_domination_bracket_overview_{0}_{1}",
+        bracket == WorldDominationBrackets.LOSERS ? "loser" : "winner", round);
 
     public void Present(WorldDominationKnockoutRoundView view, WorldDominationBrackets bracket, int round,
         int roundsCount, bool isEmpty, CancellationToken parentCancellation)

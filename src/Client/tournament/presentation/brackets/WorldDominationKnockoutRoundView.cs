@@ -57,7 +57,8 @@ public sealed class WorldDominationKnockoutRoundView : Component
             (nameof(WorldDominationBrackets.LOSERS).ToLowerInvariant(), losers.SceneObject));
         view.Button = plates.AddComponent<Button>();
 
-        Image crown = UiTemplateParts.KitPanel(root, "FinalEdge", new Vector2(size.X, 8), new Vector2(0, (size.Y / 2) - 4),
+        Image crown = UiTemplateParts.KitPanel(root, "FinalEdge", new Vector2(size.X, 8),
+            new Vector2(0, (size.Y / 2) - 4),
             WorldDominationArt.Gold, sprite: UiKit.CardSprite);
         crown.RaycastTarget = false;
         view.Final = ProfileParts.OnOff(root, "Final", crown.SceneObject);

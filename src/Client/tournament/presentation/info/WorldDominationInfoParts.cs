@@ -70,7 +70,8 @@ public static class WorldDominationInfoParts
         SceneObject h = host.SceneObject;
         var view = h.AddComponent<WorldDominationInfoKnockoutPanelView>();
         const float RowWidth = 900;
-        view.Days = Row(h, "Days", new Vector2(RowWidth, 56), new Vector2(0, 170), WorldDominationInfoKnockoutDayView.Build);
+        view.Days = Row(h, "Days", new Vector2(RowWidth, 56), new Vector2(0, 170),
+            WorldDominationInfoKnockoutDayView.Build);
         view.DayPrefab = ClubRaceHubParts.Template<WorldDominationInfoKnockoutDayView>(root, "KnockoutDay",
             WorldDominationInfoKnockoutDayView.Build);
         ProfileParts.Translated(h, "WinnersCaption", "world_domination_info_knockout_winners", UiKit.TextSize.Caption,
@@ -116,7 +117,8 @@ public static class WorldDominationInfoParts
             (nameof(WorldDominationBrackets.LOSERS).ToLowerInvariant(), losers.SceneObject));
 
         float disc = h - 32;
-        Image plate = UiTemplateParts.KitPanel(root, "PlaceBack", new Vector2(disc, disc), new Vector2(28 + (disc / 2), 0),
+        Image plate = UiTemplateParts.KitPanel(root, "PlaceBack", new Vector2(disc, disc),
+            new Vector2(28 + (disc / 2), 0),
             UiKit.Palette.SurfaceRaised, new Vector2(0, 0.5f), UiKit.CircleSprite);
         plate.RaycastTarget = false;
         var medals = new (string, SceneObject?)[Medals.Length + 1];

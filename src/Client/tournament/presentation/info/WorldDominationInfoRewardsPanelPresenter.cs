@@ -13,8 +13,8 @@ public sealed class WorldDominationInfoRewardsPanelPresenter : Presenter<WorldDo
     public WorldDominationInfoRewardsPanelPresenter(DiContainer container) =>
         _container = container ?? throw new ArgumentNullException(nameof(container));
 
-    public void Present(WorldDominationInfoRewardsPanelView view, IReadOnlyList<WorldDominationKnockoutRewardState> rewards,
-        CancellationToken parentCancellation)
+    public void Present(WorldDominationInfoRewardsPanelView view,
+        IReadOnlyList<WorldDominationKnockoutRewardState> rewards, CancellationToken parentCancellation)
     {
         ArgumentNullException.ThrowIfNull(view);
         ArgumentNullException.ThrowIfNull(rewards);

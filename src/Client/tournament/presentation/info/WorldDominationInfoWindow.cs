@@ -136,7 +136,8 @@ public sealed class WorldDominationInfoWindow : Window
             Image number = UiTemplateParts.KitPanel(step.SceneObject, "Number", new Vector2(110, 110),
                 new Vector2(85, 0), WorldDominationArt.Crimson, new Vector2(0, 0.5f), UiKit.CircleSprite);
             number.RaycastTarget = false;
-            ProfileParts.Text(number.SceneObject, "Digit", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            string digit = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ProfileParts.Text(number.SceneObject, "Digit", digit,
                 UiKit.TextSize.Title, new Vector2(100, 100), Vector2.Zero, color: WorldDominationArt.Gold,
                 style: FontStyles.Bold);
             ProfileParts.Translated(step.SceneObject, "Title", "world_domination_info_stages_" + steps[i] + "_title",

@@ -97,7 +97,7 @@ public sealed class WorldDominationInfoWindowPresenter : Presenter<WorldDominati
         NotifyWindowLoaded();
     }
 
-    /// <summary>The close button's: a tutorial page answers true and stays; any other window goes off the top.</summary>
+    /// <summary>The close button's: a tutorial page answers true and stays; another window goes off the top.</summary>
     public void RequestClose()
     {
         if (_isTutorial)
