@@ -85,7 +85,8 @@ public sealed class WorldDominationInfoWindow : Window
         SceneObject qualification = QualificationPage(window, c);
         SceneObject knockout = KnockoutPage(window, root, c);
         SceneObject rewards = RewardsPage(window, root, c);
-        SceneObject fame = TextPage(c, WorldDominationInfoWindowTab.Fame, "fame");
+        SceneObject fame = TextPage(c, WorldDominationInfoWindowTab.Fame, "world_domination_info_fame_title",
+            "world_domination_info_fame_text");
         window.CurrentTab = ProfileParts.Switch(c, "CurrentTab",
             (State(WorldDominationInfoWindowTab.Stages), stages),
             (State(WorldDominationInfoWindowTab.Qualification), qualification),
@@ -112,12 +113,12 @@ public sealed class WorldDominationInfoWindow : Window
     /// <summary>The state name of a tab: its name in lower case.</summary>
     public static string State(WorldDominationInfoWindowTab tab) => tab.ToString().ToLowerInvariant();
 
-    private static SceneObject TextPage(SceneObject card, WorldDominationInfoWindowTab tab, string key)
+    private static SceneObject TextPage(SceneObject card, WorldDominationInfoWindowTab tab, string titleId,
+        string textId)
     {
         SceneObject page = WorldDominationInfoParts.Page(card, tab);
-        WorldDominationInfoParts.Heading(page, "world_domination_info_" + key + "_title", 500);
-        WorldDominationInfoParts.Paragraph(page, "Text", "world_domination_info_" + key + "_text",
-            new Vector2(880, 700), 80);
+        WorldDominationInfoParts.Heading(page, titleId, 500);
+        WorldDominationInfoParts.Paragraph(page, "Text", textId, new Vector2(880, 700), 80);
         return page;
     }
 
@@ -126,25 +127,30 @@ public sealed class WorldDominationInfoWindow : Window
     {
         SceneObject page = WorldDominationInfoParts.Page(card, WorldDominationInfoWindowTab.Stages);
         WorldDominationInfoParts.Heading(page, "world_domination_info_stages_title", 500);
-        string[] steps = ["qualification", "knockout", "champion"];
+        (string Title, string Text)[] steps =
+        [
+            ("world_domination_info_stages_qualification_title", "world_domination_info_stages_qualification_text"),
+            ("world_domination_info_stages_knockout_title", "world_domination_info_stages_knockout_text"),
+            ("world_domination_info_stages_champion_title", "world_domination_info_stages_champion_text"),
+        ];
         for (int i = 0; i < steps.Length; i++)
         {
             float y = 300 - (i * 290);
-            Image step = UiTemplateParts.KitPanel(page, "Step_" + steps[i], new Vector2(880, 250), new Vector2(0, y),
+            string digit = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Image step = UiTemplateParts.KitPanel(page, "Step" + digit, new Vector2(880, 250), new Vector2(0, y),
                 i == 2 ? WorldDominationArt.CardBack : UiKit.Palette.Surface, sprite: UiKit.CardSprite);
             step.RaycastTarget = false;
             Image number = UiTemplateParts.KitPanel(step.SceneObject, "Number", new Vector2(110, 110),
                 new Vector2(85, 0), WorldDominationArt.Crimson, new Vector2(0, 0.5f), UiKit.CircleSprite);
             number.RaycastTarget = false;
-            string digit = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             ProfileParts.Text(number.SceneObject, "Digit", digit,
                 UiKit.TextSize.Title, new Vector2(100, 100), Vector2.Zero, color: WorldDominationArt.Gold,
                 style: FontStyles.Bold);
-            ProfileParts.Translated(step.SceneObject, "Title", "world_domination_info_stages_" + steps[i] + "_title",
+            ProfileParts.Translated(step.SceneObject, "Title", steps[i].Title,
                 UiKit.TextSize.Subtitle, new Vector2(680, 60), new Vector2(180 + 340, 70), new Vector2(0, 0.5f),
                 TextAnchor.MiddleLeft, WorldDominationArt.Gold, FontStyles.Bold);
-            Localizer text = ProfileParts.Translated(step.SceneObject, "Text",
-                "world_domination_info_stages_" + steps[i] + "_text", UiKit.TextSize.Caption, new Vector2(680, 150),
+            Localizer text = ProfileParts.Translated(step.SceneObject, "Text", steps[i].Text, UiKit.TextSize.Caption,
+                new Vector2(680, 150),
                 new Vector2(180 + 340, -35), new Vector2(0, 0.5f), TextAnchor.UpperLeft, UiKit.Palette.Ink);
             text.Label!.WordWrap = true;
         }
@@ -154,7 +160,8 @@ public sealed class WorldDominationInfoWindow : Window
 
     private static SceneObject QualificationPage(WorldDominationInfoWindow window, SceneObject card)
     {
-        SceneObject page = TextPage(card, WorldDominationInfoWindowTab.Qualification, "qualification");
+        SceneObject page = TextPage(card, WorldDominationInfoWindowTab.Qualification,
+            "world_domination_info_qualification_title", "world_domination_info_qualification_text");
         Image band = UiTemplateParts.KitPanel(page, "DurationBand", new Vector2(880, 120), new Vector2(0, -430),
             WorldDominationArt.CardBack, sprite: UiKit.CardSprite);
         band.RaycastTarget = false;
