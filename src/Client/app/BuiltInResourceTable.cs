@@ -176,6 +176,8 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Brackets.WorldDominationBracketsArenaTabView.TemplatePath,
             global::Tournament.Presentation.Brackets.WorldDominationBracketsArenaTabView.Build);
+        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Hub.WorldDominationHubWindow.TemplatePath,
+            global::Tournament.Presentation.Hub.WorldDominationHubWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
             global::Features.Clubs.ClubBossSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.BossAvailablePopupWindow.TemplatePath,

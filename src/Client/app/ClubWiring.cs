@@ -75,7 +75,7 @@ public static class ClubWiring
             managers.Resolve<Engine.Injection.DiContainer>);
         global::Clubs.Lodges.Hub.ClubHubScreens.Register(clubs, managers.Resolve<IClubEventManager>() as ClubEventManager,
             managers.Resolve<Engine.Injection.DiContainer>);
-        global::Tournament.Presentation.WorldDominationScreens.Register(
+        global::Tournament.Presentation.WorldDominationScreens.Register(clubs,
             managers.Resolve<IClubEventManager>() as ClubEventManager, managers.Resolve<Engine.Injection.DiContainer>);
         if (managers.Resolve<Ui.Framework.IWindowManager>() is Ui.Framework.WindowManager toasts)
         {
