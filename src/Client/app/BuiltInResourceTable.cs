@@ -151,6 +151,9 @@ public static class BuiltInResourceTable
             global::Tournament.Presentation.WorldDominationRankingEntryView.Build);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.WorldDominationThumbnailView.TemplatePath,
             global::Tournament.Presentation.WorldDominationThumbnailView.BuildTemplate);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.TemplatePath,
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
             global::Features.Clubs.ClubBossSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.BossAvailablePopupWindow.TemplatePath,
