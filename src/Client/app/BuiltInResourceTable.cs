@@ -178,6 +178,9 @@ public static class BuiltInResourceTable
             global::Tournament.Presentation.Brackets.WorldDominationBracketsArenaTabView.Build);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Hub.WorldDominationHubWindow.TemplatePath,
             global::Tournament.Presentation.Hub.WorldDominationHubWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.TemplatePath,
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
             global::Features.Clubs.ClubBossSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.BossAvailablePopupWindow.TemplatePath,
