@@ -54,7 +54,13 @@ public sealed class WorldDominationQualificationWindowPresenter : Presenter<Worl
         _view = view ?? throw new ArgumentNullException(nameof(view));
         _state = state ?? throw new ArgumentNullException(nameof(state));
         InitializeSelfClosingSource(view);
-        CancellationToken closing = SelfClosingSource!.Token;
+        // Without the game (its lifetime already over) the presenter is closed before it shows anything.
+        if (SelfClosingSource is not { IsCancellationRequested: false } source)
+        {
+            return;
+        }
+
+        CancellationToken closing = source.Token;
         _preloader.PreloadBackgrounds(state.UnlockedTours, closing);
         BlockInput();
         try

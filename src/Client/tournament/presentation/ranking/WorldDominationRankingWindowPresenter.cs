@@ -83,7 +83,13 @@ public sealed class WorldDominationRankingWindowPresenter : Presenter<WorldDomin
         _state = state ?? throw new ArgumentNullException(nameof(state));
         ArgumentNullException.ThrowIfNull(tours);
         InitializeSelfClosingSource(view);
-        CancellationToken closing = SelfClosingSource!.Token;
+        // Without the game (its lifetime already over) the presenter is closed before it shows anything.
+        if (SelfClosingSource is not { IsCancellationRequested: false } source)
+        {
+            return;
+        }
+
+        CancellationToken closing = source.Token;
         _selectedTour.Value = initialTourId ?? string.Empty;
         _allTours = [.. tours];
         if (view.Tours is { } dropdown)
