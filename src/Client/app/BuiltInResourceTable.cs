@@ -151,6 +151,11 @@ public static class BuiltInResourceTable
             global::Tournament.Presentation.WorldDominationRankingEntryView.Build);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.WorldDominationThumbnailView.TemplatePath,
             global::Tournament.Presentation.WorldDominationThumbnailView.BuildTemplate);
+        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Map.WorldDominationMapWindow.TemplatePath,
+            global::Tournament.Presentation.Map.WorldDominationMapWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Map.WorldDominationMapLoadingWindow.TemplatePath,
+            global::Tournament.Presentation.Map.WorldDominationMapLoadingWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
             global::Features.Clubs.ClubBossSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.BossAvailablePopupWindow.TemplatePath,
