@@ -90,7 +90,7 @@ public sealed class WorldDominationHubWindow : ClubWindow
         window.SubTabs = ClubTabPanelView.Build(subTabs);
         window.HasSubtabs = ProfileParts.OnOff(a, "HasSubtabs", subTabs.SceneObject);
 
-        SceneObject header = Header(window, page);
+        SceneObject header = Header(window, a, page);
         window.Details = WorldDominationHubDetailsView.Build(page, root);
         SceneObject details = window.Details.SceneObject;
 
@@ -101,7 +101,7 @@ public sealed class WorldDominationHubWindow : ClubWindow
         ClubParts.Caption(waiting, "WaitingText", "wd_hub_waiting_for_server", UiKit.TextSize.Subtitle,
             new Vector2(1000, 200), Vector2.Zero, color: UiKit.Palette.InkMuted);
         SceneObject headerOf(string id) => header.Transform.Find(id)!.SceneObject;
-        window.Stage = ProfileParts.MultiSwitch(a, "Stage",
+        window.Stage = ClubRaceHubMotions.Switch(a, "Stage",
             (Qualification, [header, details, headerOf("Stage_" + Qualification)]),
             (Knockout, [header, details, headerOf("Stage_" + Knockout)]),
             (WaitingForServer, [waiting]),
@@ -114,8 +114,9 @@ public sealed class WorldDominationHubWindow : ClubWindow
         window.HasFameRanking = ProfileParts.OnOff(a, "HasFameRanking", window.HallOfFameButton.SceneObject);
     }
 
-    // The stage and day over the clip, the two countdowns and the map button below it.
-    private static SceneObject Header(WorldDominationHubWindow window, SceneObject page)
+    // The stage and day over the clip, the two countdowns and the map button below it. The switches sit on the
+    // always shown area: a switch under a hidden object keeps its state until it shows.
+    private static SceneObject Header(WorldDominationHubWindow window, SceneObject a, SceneObject page)
     {
         RectTransform host = ClubParts.Child(page, "Header", HeaderSize, Vector2.Zero);
         SceneObject h = host.SceneObject;
@@ -136,7 +137,7 @@ public sealed class WorldDominationHubWindow : ClubWindow
             new Vector2(100, 56), new Vector2(90, 0), color: WorldDominationArt.Gold);
         Localizer final = ClubParts.Caption(h, "Final", "wd_hub_final", UiKit.TextSize.Subtitle,
             new Vector2(300, 60), new Vector2(330, top), color: WorldDominationArt.Gold);
-        window.RoundState = ClubParts.Names(h, "RoundState", (Day, day), (Final, final.SceneObject),
+        window.RoundState = ClubParts.Names(a, "RoundState", (Day, day), (Final, final.SceneObject),
             (StateSwitch.OFF, null));
 
         // The clip over the tournament's map picture; a tap on either opens the map.
@@ -154,11 +155,11 @@ public sealed class WorldDominationHubWindow : ClubWindow
         movie.RawImage = screen.SceneObject.AddComponent<RawImage>();
         movie.RawImage.RaycastTarget = false;
         window.Movie = movie;
-        window.ShowMovieLoadingBlende = ProfileParts.OnOff(frame.SceneObject, "ShowMovieLoadingBlende",
+        window.ShowMovieLoadingBlende = ProfileParts.OnOff(a, "ShowMovieLoadingBlende",
             screen.SceneObject, picture.SceneObject);
         window.OpenIntroVideoButton = ClubRaceHubParts.Button(frame.SceneObject, "OpenIntroVideoButton",
             "wd_hub_intro_video", new Vector2(220, 70), new Vector2(375, 105), UiKit.Palette.Info);
-        window.ShowIntroVideoButton = ProfileParts.OnOff(h, "ShowIntroVideoButton",
+        window.ShowIntroVideoButton = ProfileParts.OnOff(a, "ShowIntroVideoButton",
             window.OpenIntroVideoButton.SceneObject);
 
         float timers = -150;

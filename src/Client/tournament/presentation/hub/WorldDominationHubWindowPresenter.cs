@@ -45,6 +45,7 @@ public sealed class WorldDominationHubWindowPresenter : Presenter<WorldDominatio
     private WorldDominationHubWindow? _view;
     private CompositeDisposable _stateBindings = new();
     private VideoPlayerPresenter? _video;
+    private bool _closed;
 
     public WorldDominationHubWindowPresenter(DiContainer container, IWorldDominationManager manager,
         WorldDominationSignalChannel signals, IClubEventManager events, IWindowManager windows,
@@ -150,6 +151,14 @@ public sealed class WorldDominationHubWindowPresenter : Presenter<WorldDominatio
 
     public override void Close()
     {
+        // Closing runs again from the closing token and the view's destruction; the refresh is stopped once.
+        if (_closed)
+        {
+            base.Close();
+            return;
+        }
+
+        _closed = true;
         // A hub that replaced this one keeps the periodic refresh it started.
         if (_windows.GetWindow<WorldDominationHubWindow>() is not { } open || open == _view)
         {
@@ -403,6 +412,13 @@ public sealed class WorldDominationHubWindowPresenter : Presenter<WorldDominatio
         }
         catch (OperationCanceledException)
         {
+            return;
+        }
+        catch (Exception exception)
+        {
+            // Without its clip the hub still works: the picture stays.
+            ZIVuzuve.LogWarning("[WorldDomination] The hub clip was not prepared: " + exception.Message,
+                LogCategory.Clubs);
             return;
         }
 
