@@ -104,10 +104,10 @@ public sealed class WorldDominationClubMatchView : Component
             new Vector2(200, 0), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, WorldDominationArt.Gold, FontStyles.Bold);
         view.BracketText = ProfileParts.Translated(band, "BracketText", "", UiKit.TextSize.Caption,
             new Vector2(260, 50), new Vector2(0, 0), color: UiKit.Palette.Ink);
-        Localizer winners = ProfileParts.Translated(band, "Winners", "wd_bracket_winners", UiKit.TextSize.Caption,
+        Localizer winners = ProfileParts.Translated(band, "Winners", "wd_match_winners", UiKit.TextSize.Caption,
             new Vector2(200, 50), new Vector2(-130, 0), new Vector2(1, 0.5f), TextAnchor.MiddleRight,
             UiKit.Palette.Primary, FontStyles.Bold);
-        Localizer losers = ProfileParts.Translated(band, "Losers", "wd_bracket_losers", UiKit.TextSize.Caption,
+        Localizer losers = ProfileParts.Translated(band, "Losers", "wd_match_losers", UiKit.TextSize.Caption,
             new Vector2(200, 50), new Vector2(-130, 0), new Vector2(1, 0.5f), TextAnchor.MiddleRight,
             UiKit.Palette.Danger, FontStyles.Bold);
         view.BracketsType = ProfileParts.Switch(o, "BracketsType", (Winners, winners.SceneObject),
