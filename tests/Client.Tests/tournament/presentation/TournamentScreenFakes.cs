@@ -109,6 +109,9 @@ internal sealed class RecordingDuels(Engine.Settings.IStoredSettings settings) :
         Played.Add(preparation);
         return Task.CompletedTask;
     }
+
+    public Task PlayDuel(global::Tournament.Presentation.Hunt.HuntPreparationState preparation, bool returnToMainscreen) =>
+        PlayDuel(preparation.ToPreparation(), returnToMainscreen);
 }
 
 internal sealed class NoPreloads : IWorldDominationAssetPreloader
