@@ -159,7 +159,7 @@ public static class WorldDominationDemo
             + windows.GetWindowStackNames());
     }
 
-    private static bool TournamentToast(NotificationPopupService toasts) =>
+    internal static bool TournamentToast(NotificationPopupService toasts) =>
         toasts.Elements.OfType<global::Events.Core.Toasts.EventTaskProgressedNotificationPopupElement>().Any(e =>
             e.SceneObject.ActiveInHierarchy && e.Shown?.Source == global::Events.Tasks.TaskSource.WorldDomination);
 

@@ -4,6 +4,9 @@ using Content.Model;
 using Engine;
 using Engine.Objects;
 using Tournament.Manager;
+using Tournament.Presentation.Hub;
+using Tournament.Presentation.Map;
+using Tournament.Presentation.Qualification;
 using Ui.Framework;
 using Ui.Widgets;
 using static Desktop.Demos.MainScreenDemo;
@@ -75,14 +78,17 @@ public static partial class WorldDominationQualificationDemo
 
         Verdict.Check(tournament.CurrentStage.Value == WorldDominationStage.QUALIFICATION,
             "the season starts in its qualification");
-        // A minute past the last tour's opening (the qualification's 30 minutes end 10 minutes after it).
-        DateTime qualificationEnd = tournament.StageEndTime.Value;
-        await ClubsDemo.MoveServerTo(runtime, qualificationEnd.AddMinutes(-9));
-        await Manager.Refresh();
-        await WaitFramesUntil(runtime, () => tournament.Tours.All(t => t.Unlocked.Value), 60 * 30);
-        Verdict.Check(tournament.Tours.All(t => t.Unlocked.Value), "the three tours have opened");
+        // A club-mate has played one duel on the first tour: the club counts there.
+        Verdict.Check(await MateDuelAsync(tournament, best: null), "a club-mate's duel counted");
 
         await OpenTournamentTabAsync(runtime, windows);
+        WorldDominationHubWindow hub = await HubAsync(runtime, windows, tournament, HubShot, shot);
+        WorldDominationMapWindow map = await OpenMapAsync(runtime, windows, hub, tutorial: true, shot);
+        WorldDominationQualificationWindow qualification = await OpenArenaAsync(runtime, windows, map, tournament);
+        await PlayAsync(runtime, windows, qualification, tournament, shot);
+        await ClaimAsync(runtime, windows, qualification, tournament, shot);
+        await MapPopupsAsync(runtime, windows, map, shot);
+        await KnockoutAsync(runtime, windows, tournament, shot);
     }
 
     // From the player's club screen: the events tab, then the events' tournament tab, as a member taps them.
