@@ -139,7 +139,7 @@ public static class WorldDominationDemo
 
     // The main screen on top and still for two seconds, the popups over it (a duel's quests, a moved clock's new
     // day) left as a player would; bounded, the verdict says where it stopped.
-    private static async Task SettleOnMainScreenAsync(EngineRuntime runtime, IWindowManager windows)
+    internal static async Task SettleOnMainScreenAsync(EngineRuntime runtime, IWindowManager windows)
     {
         int quiet = 0;
         await WaitFramesUntil(runtime, () =>

@@ -81,7 +81,8 @@ public static partial class WorldDominationQualificationDemo
     {
         WorldDominationTourState tour = tournament.GetTour(FirstTour)!;
         long best = tour.QualificationTasks.Where(t => t.IsBestScore).Select(t => (long)t.Limit).DefaultIfEmpty(0).Max();
-        Verdict.Check(await MateDuelAsync(tournament, best + 200), "the mate's last duel counted");
+        string? refused = await MateDuelAsync(tournament, best + 200);
+        Verdict.Check(refused is null, "the mate's last duel counted: " + refused);
         await WaitFramesUntil(runtime, () => window.CurrentArena?.HasQualificationReward?.CurrentState
             == WorldDominationQualificationPanelView.RewardReady, 60 * 20);
         Verdict.Check(window.CurrentArena?.HasQualificationReward?.CurrentState

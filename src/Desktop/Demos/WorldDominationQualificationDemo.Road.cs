@@ -94,8 +94,9 @@ public static partial class WorldDominationQualificationDemo
         }
 
         await runtime.Loop.DelayFrames(30);
-        Verdict.Check(view.Tours.Count(t => t.ArenaStatus?.CurrentState == "neutral") == LockedTours(),
-            "every locked tour's arena waits for its opening: " + ArenaStates(view));
+        // A locked tour's arena waits for its opening, or shows its champion of the last tournament.
+        Verdict.Check(view.Tours.Count(t => t.ArenaStatus?.CurrentState is "neutral" or "dominated") == LockedTours()
+            && LockedTours() > 0, "the locked tours' arenas wait for their openings: " + ArenaStates(view));
         // An arena with open tasks out of sight: its arrow scrolls to it.
         Button? arrow = view.ShowDown?.CurrentState == "on" ? view.ShowDownButton
             : view.ShowUp?.CurrentState == "on" ? view.ShowUpButton : null;
@@ -143,31 +144,32 @@ public static partial class WorldDominationQualificationDemo
         string.Join(", ", Tasks(window).Select(t => t.ProgressText?.Label?.Text ?? "-"));
 
     // A club-mate's duel on the first tour as the server counts it (the debug route): one more duel, and a best score
-    // when given; false when the route refused.
-    private static async Task<bool> MateDuelAsync(WorldDominationState tournament, long? best)
+    // when given; what the route refused, or none.
+    private static async Task<string?> MateDuelAsync(WorldDominationState tournament, long? best)
     {
         IClubManager clubs = Assets.Code.Game.ManagersContainer.Resolve<IClubManager>()!;
         long me = DevRoute.PlayerId();
-        long? mate = clubs.MyClub.Members.Select(m => m.Player.PlayerId).FirstOrDefault(id => id != me);
-        WorldDominationTourState tour = tournament.GetTour(FirstTour)!;
-        if (mate is not { } player || player == 0)
+        long mate = clubs.MyClub.Members.Select(m => m.Player.PlayerId).FirstOrDefault(id => id != me && id != 0);
+        if (mate == 0)
         {
-            return false;
+            return "no club-mate among " + clubs.MyClub.Members.Count + " members";
         }
 
         using var http = new HttpClient();
-        bool ok = true;
-        foreach (WorldDominationTaskState task in tour.QualificationTasks)
+        foreach (WorldDominationTaskState task in tournament.GetTour(FirstTour)!.QualificationTasks)
         {
             long? amount = task.IsBestScore ? best : 1;
             if (amount is { } added)
             {
-                (bool done, _, _) = await DevRoute.PostAsync(http, "dev/tasks/progress",
-                    new JObject { ["player"] = player, ["task"] = task.Id, ["amount"] = added });
-                ok &= done;
+                (bool done, int status, string text) = await DevRoute.PostAsync(http, "dev/tasks/progress",
+                    new JObject { ["player"] = mate, ["task"] = task.Id, ["amount"] = added });
+                if (!done)
+                {
+                    return task.Id + ": " + status + " " + text.Trim();
+                }
             }
         }
 
-        return ok;
+        return null;
     }
 }

@@ -3,12 +3,14 @@ using Clubs.Ui;
 using Content.Model;
 using Engine;
 using Engine.Objects;
+using Engine.UI;
+using Lobby;
 using Tournament.Manager;
+using Tournament.Presentation;
 using Tournament.Presentation.Hub;
 using Tournament.Presentation.Map;
 using Tournament.Presentation.Qualification;
 using Ui.Framework;
-using Ui.Widgets;
 using static Desktop.Demos.MainScreenDemo;
 
 namespace Desktop.Demos;
@@ -79,7 +81,8 @@ public static partial class WorldDominationQualificationDemo
         Verdict.Check(tournament.CurrentStage.Value == WorldDominationStage.QUALIFICATION,
             "the season starts in its qualification");
         // A club-mate has played one duel on the first tour: the club counts there.
-        Verdict.Check(await MateDuelAsync(tournament, best: null), "a club-mate's duel counted");
+        string? refused = await MateDuelAsync(tournament, best: null);
+        Verdict.Check(refused is null, "a club-mate's duel counted: " + refused);
 
         await OpenTournamentTabAsync(runtime, windows);
         WorldDominationHubWindow hub = await HubAsync(runtime, windows, tournament, HubShot, shot);
@@ -91,24 +94,32 @@ public static partial class WorldDominationQualificationDemo
         await KnockoutAsync(runtime, windows, tournament, shot);
     }
 
-    // From the player's club screen: the events tab, then the events' tournament tab, as a member taps them.
+    // From the main screen: the club events card's tournament part leads to the clubs tab on the tournament's hub,
+    // whose tab of the club's events is the tournament's.
     internal static async Task OpenTournamentTabAsync(EngineRuntime runtime, IWindowManager windows)
     {
-        MyClubInfoWindow mine = await WaitForCurrentAsync<MyClubInfoWindow>(runtime, windows);
-        await mine.SetupTask;
-        Verdict.Check(PressTab(mine.TabsPanel, ClubWindowType.MyClubEvents), "the club screen has an events tab: "
-            + TabNames(mine.TabsPanel));
-        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is not MyClubInfoWindow
-            && ((WindowManager)windows).RunningTransitions == 0, 60 * 30);
-        Window? events = windows.GetCurrentWindow();
-        ClubTabPanelView? subTabs = events?.GetComponentsInChildren<ClubTabPanelView>()
-            .FirstOrDefault(p => Tab(p, ClubWindowType.WorldDomination) is not null);
-        Verdict.Check(PressTab(subTabs, ClubWindowType.WorldDomination), "the events screen ("
-            + events?.GetType().Name + ") has a tournament tab");
-        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() != events
-            && ((WindowManager)windows).RunningTransitions == 0, 60 * 30);
-        Verdict.Check(windows.GetCurrentWindow() is not ComingSoonWindow,
-            "the tournament tab opens the tournament, not the coming-soon notice: " + windows.GetWindowStackNames());
+        if (windows.NavigationBar is BottomNavigationBar bar
+            && bar.Buttons.TryGetValue(NavigationElementType.MAIN_SCREEN, out Button? home))
+        {
+            home.OnClick.Invoke();
+        }
+
+        await WorldDominationDemo.SettleOnMainScreenAsync(runtime, windows);
+        WorldDominationThumbnailView? card = null;
+        await WaitFramesUntil(runtime, () => (card = windows.GetCurrentWindow()?
+            .GetComponentsInChildren<WorldDominationThumbnailView>().FirstOrDefault()) is { GoToButton: not null }
+            && card.SceneObject.ActiveInHierarchy, 60 * 60);
+        Verdict.Check(card is { SceneObject.ActiveInHierarchy: true }, "the club events card shows the tournament");
+        card?.GoToButton?.OnClick.Invoke();
+        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is WorldDominationHubWindow && Still(windows),
+            60 * 30);
+        Verdict.Check(windows.GetCurrentWindow() is WorldDominationHubWindow, "the card opens the tournament's hub: "
+            + windows.GetWindowStackNames());
+        if (windows.GetCurrentWindow() is WorldDominationHubWindow { HasSubtabs.CurrentState: "on" } hub)
+        {
+            Verdict.Check(Tab(hub.SubTabs, ClubWindowType.WorldDomination) is not null,
+                "the club events' tab bar has the tournament's tab: " + TabNames(hub.SubTabs));
+        }
     }
 
     private static ClubTabView? Tab(Component? tabs, ClubWindowType type) =>
@@ -117,14 +128,4 @@ public static partial class WorldDominationQualificationDemo
     private static string TabNames(Component? tabs) => tabs is null ? "(no tab bar)"
         : string.Join(", ", tabs.GetComponentsInChildren<ClubTabView>().Select(t => t.SceneObject.Name));
 
-    private static bool PressTab(Component? tabs, ClubWindowType type)
-    {
-        if (Tab(tabs, type)?.Button is not { } button)
-        {
-            return false;
-        }
-
-        button.OnClick.Invoke();
-        return true;
-    }
 }

@@ -71,8 +71,8 @@ public static class LodgeHandlers
     /// <summary>
     /// <c>POST /dev/tasks/progress</c> {"player", "task", "amount"}: adds the amount (up to <see cref="MaxAmount"/>,
     /// or takes as much; a total stays at 0 or above) to the player's count of a content task, as a journey would,
-    /// and answers {"total"}. An unknown player or task, or an amount out of range, is 400 and changes nothing. A
-    /// debug route.
+    /// and answers {"total"}. The player may be a club's bot. An unknown player or task, or an amount out of range,
+    /// is 400 and changes nothing. A debug route.
     /// </summary>
     public static void MapDebugRoute(HttpRouter routes, GameThread game, TaskProgress tasks, Func<long, bool> playerExists)
     {

@@ -197,24 +197,24 @@ public sealed class WorldDominationSeasonRunTests : IDisposable
     }
 
     [Fact]
-    public async Task Completions_added_by_the_debug_route_count_on_the_tour_that_holds_the_task()
+    public async Task Completions_a_bot_club_mate_gets_by_the_debug_route_count_on_the_tour_that_holds_the_task()
     {
         await using var server = TestServer.Start(Options());
         using var player = await PlayerSession.OpenAsync(server);
-        await JoinAsync(player, "Fox Hollow");
-        // As the debug route adds them: a count, and a best-score task's amount as its score; tour_3's task is locked.
+        ClubDetailsReply club = await JoinAsync(player, "Fox Hollow");
+        long mate = club.ClubMembers.Select(m => m.PlayerInfo.PlayerId).First(id => id != player.PlayerId);
+        // A count, and a best-score task's amount as its score; tour_3's task is still locked.
         foreach ((string task, long amount) in new[]
                  {
                      ("task_play_duels", 2L), ("task_wd_best_duel_tour_1", 1200L), ("task_wd_play_duels_tour_3", 1L),
                  })
         {
-            await server.Host.OnGameThread(_ =>
-            {
-                using var transaction = server.Host.TaskProgress.BeginTransaction();
-                server.Host.TaskProgress.Grant(transaction, player.PlayerId, task, amount);
-                transaction.Commit();
-                return 0;
-            });
+            using var body = new StringContent(new JObject { ["player"] = mate, ["task"] = task, ["amount"] = amount }
+                .ToString(), System.Text.Encoding.UTF8, "application/json");
+            using var http = new HttpClient { Timeout = TestServer.Limit };
+            using HttpResponseMessage answer = await http.PostAsync(
+                $"http://127.0.0.1:{server.Port}{GameServer.Lodges.LodgeHandlers.TaskProgressPath}", body);
+            Assert.True(answer.IsSuccessStatusCode, task + ": " + await answer.Content.ReadAsStringAsync());
         }
 
         var progress = await player.RequestAsync<GetQualificationClubTaskProgressReply>(

@@ -1,0 +1,186 @@
+using Assets.Code;
+using Clubs.Core;
+using Clubs.Ui;
+using Content.Model;
+using Gameplay.Duels;
+using Gameplay.Weapons;
+using GameServer.Tasks;
+using GameServer.Tests.Clubs;
+using GameServer.Tests.Duels;
+using GameServer.Tests.Support;
+using Tournament.Manager;
+using Tournament.Presentation;
+using Tournament.Presentation.Hub;
+using Tournament.Presentation.Hunt;
+using Tournament.Presentation.Info;
+using Tournament.Presentation.Map;
+using Tournament.Presentation.Qualification;
+using Tournament.State;
+using Ui.Framework;
+
+namespace GameServer.Tests.WorldDomination;
+
+/// <summary>
+/// The tournament's screens on the game's own road, headless against the server: a club member during the
+/// qualification goes from the club area's tournament tab to the hub, through the stage's tutorial page to the map,
+/// from an arena to its qualification window, plays a duel through the hunt preparation and is back in that window
+/// with the club's task moved; once a club-mate's duels finish the tour's tasks, the reward is claimed there.
+/// </summary>
+[LongRun]
+public sealed class WorldDominationScreensRunTests : GameRunTestBase
+{
+    private const string Tour = "tour_1";
+
+    [Fact]
+    public async Task A_member_goes_from_the_tournament_tab_over_the_map_to_a_duel_back_in_the_qualification_window_and_claims()
+    {
+        using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
+        await using var server = TestServer.Start(new GameServerOptions
+        {
+            // A club of one's own costs nothing here, so the coins are left for the duel's stake.
+            DebugCommands = true, Seed = 5, ContentOverride = """{"clubSettings": {"createCost": {"price": {"SC": {"amount": 0}}}}}""",
+        });
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.ToSettledMainScreenAsync(), "no settled main screen: " + run.Windows?.GetWindowStackNames());
+        int club = await ClubRunSteps.CreateMyClub(run, "Quiet Pines", ClubStatus.OPEN);
+        using var mate = await PlayerSession.OpenAsync(server);
+        Assert.Equal(0, (await mate.RequestAsync<JoinClubReply>(new JoinClubRequest { ClubId = club })).StatusCode);
+        var manager = Game.ManagersContainer.Resolve<IWorldDominationManager>()!;
+        WorldDominationState tournament = manager.CurrentWorldDomination!;
+        WorldDominationTourState tour = tournament.GetTour(Tour)!;
+
+        WorldDominationHubWindow hub = await OpenHubAsync(run);
+        Assert.Equal("qualification", hub.Stage!.CurrentState);
+        Assert.Equal(tournament.UnlockedTours.Count(), hub.Details!.ClubActivityContainer!.CreatedElements.Count);
+
+        WorldDominationMapWindow map = await OpenMapAsync(run, hub);
+        WorldDominationQualificationWindow window = await OpenArenaAsync(run, map, tour);
+        WorldDominationTaskState duels = tour.QualificationTasks.Single(t => !t.IsBestScore);
+        Assert.Equal("0/" + duels.Limit, Row(window, tour, duels));
+
+        // Play: the preparation on the arena's tour, then the duel, back in the window with the club's duel counted.
+        var duelManager = (DuelBettingManager)Game.ManagersContainer.Resolve<IDuelBettingManager>()!;
+        BettingDuelState? last = duelManager.LastDuel;
+        await PrepareAsync(run, window);
+        await DuelRunTests.PlayStartedDuelAsync(run, duelManager, log, last,
+            () => run.Current is WorldDominationQualificationWindow && Still(run));
+        Assert.False(run.Windows!.IsWindowOpen<WorldDominationHuntPreparationWindow>());
+        Assert.True(await run.StepUntil(() => Row(window, tour, duels) == "1/" + duels.Limit),
+            "the window did not count the duel: " + Row(window, tour, duels));
+        Assert.NotEqual(WorldDominationQualificationPanelView.RewardReady, window.CurrentArena!.HasQualificationReward!.CurrentState);
+
+        // A club-mate's duels finish the tour's tasks: the reward is ready, and the claim takes it.
+        for (int i = 1; i < duels.Limit; i++)
+        {
+            await MateDuelAsync(server, mate.PlayerId, score: 5000);
+        }
+
+        Assert.True(await run.StepUntil(() => window.CurrentArena!.HasQualificationReward!.CurrentState ==
+            WorldDominationQualificationPanelView.RewardReady), "no reward to claim: " + string.Join(", ",
+            tour.QualificationTasks.Select(t => t.Id + "=" + t.Completions.Value)) + " " + tour.HasRewardToClaim.Value
+            + " " + tour.AllTasksFinished.Value + " " + window.CurrentArena!.HasQualificationReward!.CurrentState + " "
+            + run.Windows!.GetWindowStackNames() + " " + (run.Current == window));
+        var wallet = Game.ManagersContainer.Resolve<Startup.IWallet>()!;
+        long coins = wallet.GetBalance("SC").Value;
+        run.Do(() => window.CurrentArena!.ClaimRewardButton!.OnClick.Invoke());
+        await run.ClaimRewardWindowsAsync();
+        Assert.True(await run.StepUntil(() => window.CurrentArena!.HasQualificationReward!.CurrentState ==
+            WorldDominationQualificationPanelView.RewardClaimed && run.Current == window), "not claimed: "
+            + run.Windows!.GetWindowStackNames());
+        Assert.Equal(coins + 500, wallet.GetBalance("SC").Value);
+        Assert.DoesNotContain(log.Entries, e => e.Level >= Engine.Diagnostics.LogLevel.Warning
+            && e.Message.Contains("WorldDomination", StringComparison.Ordinal));
+    }
+
+    private static bool Still(GameRun run) => ((WindowManager)run.Windows!).RunningTransitions == 0;
+
+    // The main screen's club events card on its tournament part: its button selects the clubs tab on the hub, whose
+    // bar of the club's events has the tournament's tab selected.
+    private static async Task<WorldDominationHubWindow> OpenHubAsync(GameRun run)
+    {
+        Assert.True(await run.StepUntil(() => run.Current is Lobby.DedezeZuvaZevari main && Still(run)
+            && main.GetComponentsInChildren<WorldDominationThumbnailView>().Any(t => t.SceneObject.ActiveInHierarchy)),
+            "no tournament on the club events card: " + run.Windows!.GetWindowStackNames());
+        run.Do(() => run.Current!.GetComponentsInChildren<WorldDominationThumbnailView>()
+            .First(t => t.SceneObject.ActiveInHierarchy).GoToButton!.OnClick.Invoke());
+        // The first club's features showcase comes over whichever club screen is current: closed as a player would.
+        Assert.True(await run.StepUntil(() => run.Current is WorldDominationHubWindow hub && Still(run)
+            && hub.Stage!.CurrentState != "off" && hub.Details!.ClubActivityContainer!.CreatedElements.Count > 0,
+            () =>
+            {
+                if (run.Current is ClubAutoInviteFeaturesShowcaseWindow { CloseButton: { } close } && Still(run))
+                {
+                    run.Do(close.OnClick.Invoke);
+                }
+            }), "the card did not open the hub: " + run.Windows!.GetWindowStackNames());
+        var opened = (WorldDominationHubWindow)run.Current!;
+        Assert.Equal(ClubTabs.TextId(ClubWindowType.WorldDomination), Selected(opened.SubTabs!));
+        return opened;
+    }
+
+    private static string? Selected(ClubTabPanelView tabs) =>
+        tabs.GetComponentsInChildren<ClubTabView>().SingleOrDefault(t => t.Selected?.CurrentState == "on")?.Text?.Id;
+
+    // The map button: the stage's tutorial page first, its close, then the map once loaded.
+    private static async Task<WorldDominationMapWindow> OpenMapAsync(GameRun run, WorldDominationHubWindow hub)
+    {
+        run.Do(() => hub.OpenMapButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is WorldDominationInfoWindow && Still(run)),
+            "no tutorial page: " + run.Windows!.GetWindowStackNames());
+        run.Do(() => ((WorldDominationInfoWindow)run.Current!).CloseButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is WorldDominationMapWindow map && Still(run)
+            && MapView(map) is not null), "the map did not load: " + run.Windows!.GetWindowStackNames());
+        Assert.False(run.Windows!.IsWindowOpen<WorldDominationInfoWindow>());
+        return (WorldDominationMapWindow)run.Current!;
+    }
+
+    private static WorldDominationMapView? MapView(WorldDominationMapWindow map) =>
+        map.GetComponentsInChildren<WorldDominationMapView>().FirstOrDefault();
+
+    private static async Task<WorldDominationQualificationWindow> OpenArenaAsync(GameRun run,
+        WorldDominationMapWindow map, WorldDominationTourState tour)
+    {
+        run.Do(() => MapView(map)!.Tours[tour.Order - 1].Button!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is WorldDominationQualificationWindow window && Still(run)
+            && !window.IsDuringAnimation && Rows(window).Count() == tour.QualificationTasks.Count),
+            "the arena opened no qualification window: " + run.Windows!.GetWindowStackNames());
+        return (WorldDominationQualificationWindow)run.Current!;
+    }
+
+    private static IEnumerable<WorldDominationTaskView> Rows(WorldDominationQualificationWindow window) =>
+        window.CurrentArena?.QualificationTasks?.CreatedViews<WorldDominationTaskView>() ?? [];
+
+    // A task's row (the rows follow the tour's tasks), as the player reads its progress.
+    private static string? Row(WorldDominationQualificationWindow window, WorldDominationTourState tour,
+        WorldDominationTaskState task) =>
+        Rows(window).ElementAtOrDefault(tour.QualificationTasks.ToList().IndexOf(task))?.ProgressText?.Label?.Text;
+
+    // The panel's play button, then the first weapon and ammunition offered, then start.
+    private static async Task PrepareAsync(GameRun run, WorldDominationQualificationWindow window)
+    {
+        run.Do(() => window.CurrentArena!.PlayButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is WorldDominationHuntPreparationWindow prep && Still(run)
+            && prep.StepState!.CurrentState == "weapon" && prep.Weapons!.CreatedViews<WeaponSelectionView>().Any()),
+            "no preparation at the weapon: " + run.Windows!.GetWindowStackNames());
+        var prep = (WorldDominationHuntPreparationWindow)run.Current!;
+        run.Do(() => prep.Weapons!.CreatedViews<WeaponSelectionView>().First().SelectButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => prep.StepState!.CurrentState == "ammo"
+            && prep.Ammo!.CreatedViews<AmmoSelectionView>().Any()), "no ammunition to choose");
+        run.Do(() => prep.Ammo!.CreatedViews<AmmoSelectionView>().First().SelectButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => prep.StepState!.CurrentState == "allSelected"), "nothing chosen");
+        run.Do(() => prep.StartButton!.OnClick.Invoke());
+    }
+
+    // A duel of the mate's on the tour as the duel road tells the task counter of it.
+    private static Task MateDuelAsync(TestServer server, long mate, long score) =>
+        server.Host.OnGameThread(_ =>
+        {
+            using var transaction = server.Host.TaskProgress.BeginTransaction();
+            server.Host.TaskProgress.Record(mate, new TaskFact(TaskFactKind.DuelPlayed)
+            {
+                GameMode = "duel_tour_1", Tour = 1, Score = score, Result = TaskResult.Win,
+            }, transaction);
+            transaction.Commit();
+            return 0;
+        });
+}
