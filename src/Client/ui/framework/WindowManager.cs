@@ -230,10 +230,10 @@ public partial class WindowManager : ManagerComponent, IWindowManager, IStartabl
 
             if (options.PlayDefaultShowAnimation)
             {
-                queue.Enqueue(top.SetActive(false), 0);
+                queue.Enqueue(DeactivateIfCovered(top), 0);
             }
 
-            WalkToFullscreen(_windowStack.Count - 1, top, window, w => queue.Enqueue(w.SetActive(false), 0));
+            WalkToFullscreen(_windowStack.Count - 1, top, window, w => queue.Enqueue(DeactivateIfCovered(w), 0));
             top.Freeze();
         }
 
@@ -499,6 +499,15 @@ public partial class WindowManager : ManagerComponent, IWindowManager, IStartabl
         Signals.Get<WindowCloseSignal>().Dispatch(window.GetType());
         return task;
     }
+
+    // The deactivation runs last in the push's transition: a fullscreen window popped before it ran (a duel's result
+    // closed early) has shown the windows below again, and they stay shown unless a fullscreen window still covers them.
+    private Func<Task> DeactivateIfCovered(Window window) => () =>
+    {
+        int index = _windowStack.IndexOf(window);
+        bool covered = index >= 0 && _windowStack.Skip(index + 1).Any(w => w.IsFullscreen);
+        return covered ? window.SetActive(false)() : Task.CompletedTask;
+    };
 
     /// <summary>
     /// From <paramref name="start"/> down the stack, hands every window to <paramref name="step"/> until one that

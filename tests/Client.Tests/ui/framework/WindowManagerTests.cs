@@ -63,6 +63,25 @@ public sealed class WindowManagerTests
     }
 
     [Fact]
+    public void A_fullscreen_window_popped_before_its_push_ended_leaves_the_windows_below_shown()
+    {
+        using var f = new WindowsFixture();
+        WindowA a = f.Push<WindowA>();
+        f.Settle();
+        TestWindows.Configure<WindowC>(w => w.Transition!.Hold = true);
+        WindowC c = f.Push<WindowC>();
+        f.Host.Step();
+        f.Run(() => f.Manager.PopInMiddle(c));
+        f.Host.Step();
+        c.Transition!.Release();
+        f.Settle();
+
+        // The push's deactivation of A came after the pop had shown it again: A stays shown.
+        Assert.True(a.SceneObject.ActiveSelf, string.Join(", ", f.Journal));
+        Assert.Same(a, f.Manager.GetCurrentWindow());
+    }
+
+    [Fact]
     public void Pop_until_pops_down_to_the_target_and_stops_at_a_background_window_with_an_error()
     {
         using var f = new WindowsFixture();
