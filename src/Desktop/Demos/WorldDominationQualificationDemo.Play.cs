@@ -60,7 +60,16 @@ public static partial class WorldDominationQualificationDemo
 
         NotificationPopupService toasts = Assets.Code.Game.ManagersContainer.Resolve<NotificationPopupService>()!;
         bool toast = false;
-        var hooks = new DuelScriptHooks { OnFrame = _ => toast |= WorldDominationDemo.TournamentToast(toasts) };
+        // The task's toast comes over the duel's result, as the server's count arrives.
+        var hooks = new DuelScriptHooks
+        {
+            OnFrame = _ => toast |= WorldDominationDemo.TournamentToast(toasts),
+            OnResult = async _ =>
+            {
+                await WaitFramesUntil(runtime, () => WorldDominationDemo.TournamentToast(toasts), 60 * 10);
+                toast |= WorldDominationDemo.TournamentToast(toasts);
+            },
+        };
         prep.StartButton!.OnClick.Invoke();
         (bool done, string why, _) = await DuelScript.PlayStartedAsync(runtime, seed: 1, previous, hooks,
             back: w => w is WorldDominationQualificationWindow);

@@ -64,6 +64,8 @@ public sealed class WorldDominationScreensRunTests : GameRunTestBase
         await PrepareAsync(run, window);
         await DuelRunTests.PlayStartedDuelAsync(run, duelManager, log, last,
             () => run.Current is WorldDominationQualificationWindow && Still(run));
+        // The window the duel returns to is shown again, its panel live.
+        Assert.True(window.SceneObject.ActiveInHierarchy && window.CurrentArena!.SceneObject.ActiveInHierarchy);
         Assert.False(run.Windows!.IsWindowOpen<WorldDominationHuntPreparationWindow>());
         Assert.True(await run.StepUntil(() => Row(window, tour, duels) == "1/" + duels.Limit),
             "the window did not count the duel: " + Row(window, tour, duels));
@@ -77,9 +79,8 @@ public sealed class WorldDominationScreensRunTests : GameRunTestBase
 
         Assert.True(await run.StepUntil(() => window.CurrentArena!.HasQualificationReward!.CurrentState ==
             WorldDominationQualificationPanelView.RewardReady), "no reward to claim: " + string.Join(", ",
-            tour.QualificationTasks.Select(t => t.Id + "=" + t.Completions.Value)) + " " + tour.HasRewardToClaim.Value
-            + " " + tour.AllTasksFinished.Value + " " + window.CurrentArena!.HasQualificationReward!.CurrentState + " "
-            + run.Windows!.GetWindowStackNames() + " " + (run.Current == window));
+            tour.QualificationTasks.Select(t => t.Id + "=" + t.Completions.Value)) + " "
+            + window.CurrentArena!.HasQualificationReward!.CurrentState);
         var wallet = Game.ManagersContainer.Resolve<Startup.IWallet>()!;
         long coins = wallet.GetBalance("SC").Value;
         run.Do(() => window.CurrentArena!.ClaimRewardButton!.OnClick.Invoke());
