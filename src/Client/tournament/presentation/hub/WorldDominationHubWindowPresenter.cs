@@ -422,7 +422,8 @@ public sealed class WorldDominationHubWindowPresenter : Presenter<WorldDominatio
             return;
         }
 
-        if (IsOpen && _video == video)
+        // A clip that did not load leaves the picture in its place.
+        if (IsOpen && _video == video && movie.RawImage?.Texture is not null)
         {
             _view?.ShowMovieLoadingBlende?.ChangeState(Ui.Motion.StateSwitch.ON);
         }
