@@ -121,6 +121,8 @@ internal sealed class MapTestRig : IDisposable
         }
 
         public void Unload(string bundleName) => Unloaded.Add(bundleName);
+
+        public void Reset() => Load = new TaskCompletionSource<WorldDominationMapView>();
     }
 
     private sealed class GameTours : BaseManager, ITourManager
