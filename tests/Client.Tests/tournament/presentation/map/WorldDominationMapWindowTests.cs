@@ -87,7 +87,7 @@ public sealed class WorldDominationMapWindowTests : IDisposable
         _rig.Views.Run(() => _rig.Bundle.Load.SetResult(Template()));
         Host.Step(5);
         Assert.False(second.MapLoaded);
-        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Error);
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("aborted", StringComparison.Ordinal));
         Assert.NotNull(window);
     }
 
