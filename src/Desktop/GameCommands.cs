@@ -186,6 +186,8 @@ internal static class GameCommands
             with { Events = true },
         Windowed(BattlePassBench.Name, r => BattlePassBench.Attach(r.Options, r.Runtime, r.UiStats!), BattlePassBench.Report)
             with { Events = true },
+        Windowed(WorldDominationMapBench.Name, r => WorldDominationMapBench.Attach(r.Options, r.Runtime, r.Screenshot),
+            WorldDominationMapBench.Report),
     ];
 
     /// <summary>The demo or benchmark the options name; none for a plain start of the game.</summary>

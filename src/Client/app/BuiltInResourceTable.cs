@@ -165,6 +165,11 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Brackets.WorldDominationBracketsArenaTabView.TemplatePath,
             global::Tournament.Presentation.Brackets.WorldDominationBracketsArenaTabView.Build);
+        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Map.WorldDominationMapWindow.TemplatePath,
+            global::Tournament.Presentation.Map.WorldDominationMapWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Map.WorldDominationMapLoadingWindow.TemplatePath,
+            global::Tournament.Presentation.Map.WorldDominationMapLoadingWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
             global::Features.Clubs.ClubBossSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.BossAvailablePopupWindow.TemplatePath,

@@ -1,9 +1,10 @@
 using System.Numerics;
 using ContentBuild.Art;
+using ContentBuild.Bundles.Locations;
 using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
-using Engine.UI;
+using Tournament.Presentation.Map;
 using Names = Tournament.Presentation.WorldDominationArt;
 
 namespace ContentBuild.Bundles;
@@ -11,8 +12,9 @@ namespace ContentBuild.Bundles;
 /// <summary>
 /// The club tournament's pictures: per tour a banner background and a card thumbnail (the tour's landscape under a
 /// crimson banner and gold trim), the main-screen icon (crossed banners over a globe), the lodge house icon, the map
-/// (a parchment map with the three arenas, as a picture and as the map template); the four clouds of the map's
-/// cloud animation and the common dusk background, each of those two sets in a bundle of its own.
+/// (a tall world of seas, coasts, hills and snowy peaks under drifting clouds, with a fortress per tour standing on
+/// its own island, as the map template the map window loads); the four clouds of the map's cloud animation and the
+/// common dusk background, each of those two sets in a bundle of its own.
 /// </summary>
 public static class WorldDominationArt
 {
@@ -27,7 +29,6 @@ public static class WorldDominationArt
     private static readonly Color Gold = Names.Gold;
     private static readonly Color GoldDeep = Rgb(168, 116, 36);
     private static readonly Color Night = Rgb(22, 20, 36);
-    private static readonly Color Parchment = Rgb(232, 212, 168);
     private static readonly Color Ink = Rgb(92, 64, 40);
     private static readonly Color Sea = Rgb(120, 164, 178);
 
@@ -45,8 +46,10 @@ public static class WorldDominationArt
         }
 
         IReadOnlyList<Sprite> sprites = UiKitAtlas.AddAtlas(set, Names.Bundle, Pieces(), 1024);
-        Sprite map = sprites.First(s => s.Name == Names.MapPicture);
-        set.Template(Names.Bundle, Names.Map, MapTemplate(map));
+        Texture2D world = World(MapWidth, MapHeight);
+        Picture(set, Names.Bundle, Names.MapPicture, world);
+        Sprite map = set.FindData<Sprite>(Names.Bundle, Names.MapPicture)!;
+        set.Template(Names.Bundle, Names.Map, MapTemplate(map, sprites));
         UiKitAtlas.AddAtlas(set, Names.CloudBundle, CloudPieces(), 512);
         Picture(set, Names.CommonBundle, Names.CommonBackground, Dusk(640, 360));
     }
@@ -56,8 +59,23 @@ public static class WorldDominationArt
     [
         new(Names.MainscreenIcon, 160, 160, Vector4.Zero, (c, w, h) => Emblem(c, w)),
         new(Names.LodgeHouse, 200, 160, Vector4.Zero, (c, w, h) => LodgeHouse(c, w, h)),
-        new(Names.MapPicture, 512, 320, Vector4.Zero, (c, w, h) => MapPicture(c, w, h)),
+        .. Names.Tours.Select((tour, i) => new UiKitAtlas.Piece(ArenaPicture(tour), 250, 200, Vector4.Zero,
+            (c, w, h) => Fortress(c, w, h, LobbyArt.Palettes[tour], i))),
     ];
+
+    /// <summary>The map picture's pixels: half the map's design size.</summary>
+    public const int MapWidth = 540;
+    public const int MapHeight = 1620;
+
+    public static string ArenaPicture(string tourId) => tourId + "_arena";
+
+    /// <summary>Where an arena stands in the map's content (from its foot's centre) and on which side its picture
+    /// lies: the tours wind up the map in their order, from the foot.</summary>
+    public static (Vector2 Position, bool PictureOnLeft) ArenaPlace(int order)
+    {
+        float slot = WorldDominationMapView.ContentSize.Y / Math.Max(Names.Tours.Count, 1);
+        return (new Vector2(0, (slot * (order - 1)) + (slot / 2)), order % 2 == 1);
+    }
 
     public static IReadOnlyList<UiKitAtlas.Piece> CloudPieces() =>
     [
@@ -192,41 +210,6 @@ public static class WorldDominationArt
             new Vector2(w / 2f, h * 0.11f)]), Fills.Solid(Gold));
     }
 
-    // Parchment with a coast, forests and three arena marks joined by a dotted road.
-    private static void MapPicture(SdfCanvas c, int w, int h)
-    {
-        Sdf sheet = Shapes.RoundedBox(new Vector2(w / 2f, h / 2f), new Vector2(w / 2f - 4, h / 2f - 4), 12);
-        c.Shape(sheet, Fills.Radial(new Vector2(w / 2f, h / 2f), w * 0.6f, Parchment, Rgb(196, 168, 118)));
-        c.Shape(Shapes.Ellipse(new Vector2(w * 0.9f, h * 0.2f), new Vector2(w * 0.22f, h * 0.3f)), Fills.Solid(Sea), 2);
-        var arenas = new[] { new Vector2(w * 0.2f, h * 0.7f), new Vector2(w * 0.48f, h * 0.4f),
-            new Vector2(w * 0.76f, h * 0.68f) };
-        for (int i = 0; i < 14; i++)
-        {
-            var tree = new Vector2(((i * 83) % (w - 60)) + 30, ((i * 47) % (h - 80)) + 40);
-            c.Shape(Shapes.Polygon([tree + new Vector2(0, -12), tree + new Vector2(9, 8), tree + new Vector2(-9, 8)]),
-                Fills.Solid(Rgb(96, 120, 70)));
-        }
-
-        for (int a = 0; a < arenas.Length - 1; a++)
-        {
-            for (int s = 1; s < 10; s++)
-            {
-                Vector2 dot = Vector2.Lerp(arenas[a], arenas[a + 1], s / 10f);
-                c.Shape(Shapes.Circle(dot, 2.5f), Fills.Solid(Ink));
-            }
-        }
-
-        foreach (Vector2 arena in arenas)
-        {
-            c.Shape(Shapes.Circle(arena, 20), Fills.Solid(Crimson));
-            c.Shape(Shapes.Ring(arena, 20, 3), Fills.Solid(Gold));
-            c.Shape(Shapes.Star(arena, 11, 5, 5), Fills.Solid(Gold));
-        }
-
-        c.Shape(Shapes.Subtract(sheet, Shapes.RoundedBox(new Vector2(w / 2f, h / 2f), new Vector2(w / 2f - 12,
-            h / 2f - 12), 8)), Fills.Solid(Ink), 1);
-    }
-
     // Soft white puffs, each cloud of a different shape.
     private static void Cloud(SdfCanvas c, int w, int h, int variant)
     {
@@ -244,15 +227,138 @@ public static class WorldDominationArt
             new Color(0.84f, 0.86f, 0.92f, 0.9f)), 3f);
     }
 
-    private static SceneObject MapTemplate(Sprite map)
+    private static SceneObject MapTemplate(Sprite map, IReadOnlyList<Sprite> sprites)
     {
         var root = new SceneObject(Names.Map);
-        RectTransform rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(map.Rect.Width, map.Rect.Height);
-        Image image = root.AddComponent<Image>();
-        image.Sprite = map;
-        image.RaycastTarget = false;
+        List<(Sprite?, Vector2, bool)> arenas = [];
+        for (int i = 0; i < Names.Tours.Count; i++)
+        {
+            (Vector2 position, bool left) = ArenaPlace(i + 1);
+            arenas.Add((sprites.First(s => s.Name == ArenaPicture(Names.Tours[i])), position, left));
+        }
+
+        WorldDominationMapView.BuildTemplate(root, map, arenas);
         return root;
+    }
+
+    // The arenas' picture centres in the map picture's pixels (y down).
+    private static IEnumerable<Vector2> ArenaCentres(int w, int h)
+    {
+        Vector2 content = WorldDominationMapView.ContentSize;
+        for (int order = 1; order <= Names.Tours.Count; order++)
+        {
+            (Vector2 position, bool left) = ArenaPlace(order);
+            float x = (content.X / 2) + position.X + (left ? -230 : 230);
+            float y = position.Y + 180;
+            yield return new Vector2(x * w / content.X, (content.Y - y) * h / content.Y);
+        }
+    }
+
+    // Seas and land from fractal noise, lifted into an island under every arena and along a winding spine; the
+    // shallows lighten towards the coast, sand rims it, the land rises from meadow to rock and snow; clouds drift
+    // over it all.
+    private static Texture2D World(int w, int h)
+    {
+        var noise = new Noise(7301);
+        var clouds = new Noise(911);
+        Vector2[] arenas = [.. ArenaCentres(w, h)];
+        var texture = new Texture2D(w, h, Names.MapPicture);
+        Color deep = Rgb(18, 52, 92);
+        Color shallow = Rgb(56, 128, 160);
+        Color sand = Rgb(222, 204, 150);
+        Color meadow = Rgb(92, 148, 72);
+        Color forest = Rgb(48, 100, 52);
+        Color rock = Rgb(128, 110, 92);
+        Color snow = Rgb(240, 244, 248);
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                var p = new Vector2(x, y);
+                float height = noise.Fractal(p, 5, 1f / 160f) * 0.6f;
+                // A spine winding up the map keeps the land joined; the edges sink into the sea.
+                float spine = (w / 2f) + (MathF.Sin(y / 190f) * w * 0.22f);
+                height += 0.35f - (MathF.Abs(x - spine) / (w * 0.55f));
+                foreach (Vector2 arena in arenas)
+                {
+                    float d = Vector2.Distance(p, arena) / 120f;
+                    height = MathF.Max(height, 0.55f - (d * d * 0.5f) + (height * 0.2f));
+                }
+
+                Color colour = height switch
+                {
+                    < -0.05f => Fills.Mix(deep, shallow, Math.Clamp((height + 0.6f) / 0.55f, 0f, 1f)),
+                    < 0.02f => Fills.Mix(shallow, sand, (height + 0.05f) / 0.07f),
+                    < 0.06f => sand,
+                    < 0.35f => Fills.Mix(meadow, forest, (height - 0.06f) / 0.29f),
+                    < 0.6f => Fills.Mix(forest, rock, (height - 0.35f) / 0.25f),
+                    _ => Fills.Mix(rock, snow, Math.Clamp((height - 0.6f) / 0.15f, 0f, 1f)),
+                };
+                // Light from the upper left over the slopes.
+                float slope = noise.Fractal(p + new Vector2(-2, -2), 5, 1f / 160f) - noise.Fractal(p, 5, 1f / 160f);
+                if (height > 0.06f)
+                {
+                    colour = Fills.Mix(colour, slope > 0 ? Color.White : Color.Black, Math.Min(MathF.Abs(slope) * 6f,
+                        0.25f));
+                }
+
+                float cloud = clouds.Fractal(new Vector2(x * 0.7f, y), 4, 1f / 90f);
+                if (cloud > 0.25f)
+                {
+                    colour = Fills.Mix(colour, Color.White, Math.Min((cloud - 0.25f) * 2.5f, 0.8f));
+                }
+
+                texture.SetPixel(x, y, colour);
+            }
+        }
+
+        return texture;
+    }
+
+    // A walled fortress with two towers and crimson banners on a rocky hill in the tour's colours; everything
+    // around it stays transparent.
+    private static void Fortress(SdfCanvas c, int w, int h, LobbyArt.TourPalette palette, int variant)
+    {
+        var foot = new Vector2(w / 2f, h * 0.78f);
+        Sdf hill = Shapes.Ellipse(foot, new Vector2(w * 0.46f, h * 0.2f));
+        c.Shadow(hill, new Vector2(0, 6), 8, Shadow);
+        c.Shape(hill, Fills.Linear(new Vector2(0, h * 0.6f), new Vector2(0, h * 0.98f), palette.MidRidge,
+            palette.NearRidge));
+        Color stone = Fills.Mix(Rgb(176, 164, 148), palette.Fog, 0.25f);
+        Color stoneDark = Fills.Mix(stone, Color.Black, 0.35f);
+        Sdf wall = Shapes.RoundedBox(new Vector2(w / 2f, h * 0.6f), new Vector2(w * 0.3f, h * 0.14f), 3);
+        c.Shadow(wall, new Vector2(0, 4), 5, Shadow);
+        c.Shape(wall, Fills.Linear(new Vector2(0, h * 0.46f), new Vector2(0, h * 0.74f), stone, stoneDark));
+        for (int i = 0; i < 7; i++)
+        {
+            float x = (w * 0.22f) + (i * w * 0.56f / 6f);
+            c.Shape(Shapes.RoundedBox(new Vector2(x, h * 0.45f), new Vector2(w * 0.025f, h * 0.03f), 1),
+                Fills.Solid(stone));
+        }
+
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var towerCentre = new Vector2((w / 2f) + (side * w * 0.3f), h * 0.5f);
+            Sdf tower = Shapes.RoundedBox(towerCentre, new Vector2(w * 0.07f, h * 0.22f), 3);
+            c.Shape(tower, Fills.Linear(new Vector2(0, h * 0.28f), new Vector2(0, h * 0.72f), stone, stoneDark));
+            Vector2 roofBase = towerCentre - new Vector2(0, h * 0.22f);
+            c.Shape(Shapes.Polygon([roofBase + new Vector2(-w * 0.09f, 0), roofBase + new Vector2(0, -h * 0.16f),
+                roofBase + new Vector2(w * 0.09f, 0)]), Fills.Solid(Crimson));
+            Vector2 pole = roofBase + new Vector2(0, -h * 0.16f);
+            c.Shape(Shapes.Segment(pole, pole - new Vector2(0, h * 0.1f), 1.2f), Fills.Solid(GoldDeep));
+            Vector2 flag = pole - new Vector2(0, h * 0.1f);
+            c.Shape(Shapes.Polygon([flag, flag + new Vector2(side * w * 0.08f, h * 0.02f),
+                flag + new Vector2(0, h * 0.05f)]), Fills.Solid(Crimson));
+        }
+
+        // The gate, and the tour's mark over it: one star more for each later tour.
+        c.Shape(Shapes.RoundedBox(new Vector2(w / 2f, h * 0.66f), new Vector2(w * 0.06f, h * 0.08f), 6),
+            Fills.Solid(Rgb(52, 34, 24)));
+        for (int i = 0; i <= variant; i++)
+        {
+            var star = new Vector2((w / 2f) + ((i - (variant / 2f)) * w * 0.08f), h * 0.53f);
+            c.Shape(Shapes.Star(star, 8, 3.5f, 5), Fills.Solid(Gold));
+        }
     }
 
     private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);

@@ -77,6 +77,13 @@ public sealed class Image : Graphic
     [field: SerializeField]
     public bool PreserveAspect { get; set; }
 
+    /// <summary>
+    /// Pointer hits on sprite pixels whose alpha lies below this pass through (0, the default, tests only the
+    /// rectangle). A sprite whose pixels cannot be read (a render texture) is hit over its whole rectangle.
+    /// </summary>
+    [field: SerializeField]
+    public float AlphaHitTestMinimumThreshold { get; set; }
+
     /// <summary>The sprite's pixel size, or zero without a sprite.</summary>
     public Vector2 NativeSize => Sprite is { } s ? s.Rect.Size : Vector2.Zero;
 
@@ -86,6 +93,47 @@ public sealed class Image : Graphic
         {
             RectTransform.SizeDelta = NativeSize;
         }
+    }
+
+    public override bool IsRaycastLocationValid(Vector2 localPoint)
+    {
+        if (!base.IsRaycastLocationValid(localPoint))
+        {
+            return false;
+        }
+
+        if (AlphaHitTestMinimumThreshold <= 0f)
+        {
+            return true;
+        }
+
+        if (AlphaHitTestMinimumThreshold > 1f)
+        {
+            return false;
+        }
+
+        if (Sprite is not { IsAlive: true, Texture: { IsAlive: true, RenderTarget: null } texture } sprite)
+        {
+            return true;
+        }
+
+        // The point's place in the drawn picture, then in the sprite's pixels (y down); outside the fitted picture
+        // nothing is painted.
+        Rect drawn = PreserveAspect && Type != ImageType.Sliced
+            ? FitAspect(RectTransform.Rect, sprite.Rect.Size)
+            : RectTransform.Rect;
+        if (!drawn.Contains(localPoint) || drawn.Width <= 0f || drawn.Height <= 0f)
+        {
+            return false;
+        }
+
+        Rect source = sprite.Rect;
+        float u = (localPoint.X - drawn.X) / drawn.Width;
+        float v = (drawn.YMax - localPoint.Y) / drawn.Height;
+        int x = Math.Clamp((int)(source.X + (u * source.Width)), 0, texture.Width - 1);
+        int y = Math.Clamp((int)(source.Y + (v * source.Height)), 0, texture.Height - 1);
+        (_, _, _, byte a) = texture.GetPixel(x, y);
+        return a / 255f >= AlphaHitTestMinimumThreshold;
     }
 
     protected internal override void Draw(UiDrawContext context)

@@ -39,6 +39,63 @@ public static class Instantiator
         return (T)reader.ObjectWithId(targetId)!;
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> copies of a template (or of a component's object) under
+    /// <paramref name="parent"/>, spread over frames: the template is written out in the calling frame and at most
+    /// <paramref name="perFrame"/> copies are read back in each later frame, so a large hierarchy does not stall one
+    /// frame with the whole job. Each copy wakes complete and in place. Cancelling destroys the copies made so far
+    /// and ends the task as cancelled.
+    /// </summary>
+    public static async Task<IReadOnlyList<T>> InstantiateAsync<T>(T original, int count, Transform parent,
+        CancellationToken cancellationToken, int perFrame = 1) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(perFrame);
+        if (original is not SceneObject and not Component || EngineObject.IsNullOrDestroyed(original))
+        {
+            throw new ArgumentException("Only a live template or component can be copied under a parent.",
+                nameof(original));
+        }
+
+        cancellationToken.ThrowIfCancellationRequested();
+        SceneObject source = original as SceneObject ?? ((Component)(EngineObject)original).SceneObject;
+        EngineRuntime runtime = parent.Runtime;
+        var externals = new ExternalReferences();
+        var writer = new AssetDocumentWriter(externals);
+        JObject document = writer.WriteTemplate(source);
+        int targetId = writer.IdOf(original);
+        var copies = new List<T>(count);
+        try
+        {
+            while (copies.Count < count)
+            {
+                await runtime.Loop.NextFrame(cancellationToken);
+                for (int i = 0; i < perFrame && copies.Count < count; i++)
+                {
+                    // Each copy reads its own document: the read marks the root inactive in it.
+                    var reader = new AssetDocumentReader(runtime, externals);
+                    var json = (JObject)document.DeepClone();
+                    runtime.Scenes.ConstructIn(runtime.Scenes.ActiveScene, () => ReadCopy(reader, json, parent));
+                    copies.Add((T)reader.ObjectWithId(targetId)!);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            foreach (T copy in copies)
+            {
+                SceneObject made = copy as SceneObject ?? ((Component)(EngineObject)copy).SceneObject;
+                EngineObject.Destroy(made);
+            }
+
+            throw;
+        }
+
+        return copies;
+    }
+
     private static SceneObject ReadCopy(AssetDocumentReader reader, JObject document, Transform? parent)
     {
         if (parent is null)
