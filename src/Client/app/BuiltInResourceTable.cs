@@ -170,6 +170,9 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Map.WorldDominationMapLoadingWindow.TemplatePath,
             global::Tournament.Presentation.Map.WorldDominationMapLoadingWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.TemplatePath,
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
             global::Features.Clubs.ClubBossSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.BossAvailablePopupWindow.TemplatePath,
