@@ -154,6 +154,7 @@ public sealed class WorldDominationHubWindow : ClubWindow
         movie.RawImage = screen.SceneObject.AddComponent<RawImage>();
         movie.RawImage.RaycastTarget = false;
         window.Movie = movie;
+        screen.SceneObject.AddComponent<WorldDominationHubClipPlayback>().Player = movie.VideoPlayer;
         window.ShowMovieLoadingBlende = ProfileParts.OnOff(a, "ShowMovieLoadingBlende",
             screen.SceneObject, picture.SceneObject);
         window.OpenIntroVideoButton = ClubRaceHubParts.Button(frame.SceneObject, "OpenIntroVideoButton",
