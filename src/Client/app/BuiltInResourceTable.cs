@@ -173,6 +173,12 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.TemplatePath,
             global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.WorldDominationTourView.TemplatePath,
+            global::Tournament.Presentation.WorldDominationTourView.Build);
+        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.WorldDominationRankingEntryView.TemplatePath,
+            global::Tournament.Presentation.WorldDominationRankingEntryView.Build);
+        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.WorldDominationThumbnailView.TemplatePath,
+            global::Tournament.Presentation.WorldDominationThumbnailView.BuildTemplate);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
             global::Features.Clubs.ClubBossSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.BossAvailablePopupWindow.TemplatePath,
