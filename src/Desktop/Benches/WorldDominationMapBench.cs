@@ -23,14 +23,15 @@ public static class WorldDominationMapBench
     public const double PeakTargetMb = 400;
     public const string Picture = "wd-map-bench.png";
 
-    // A sweep from the foot to the top and back takes this many frames.
-    private const int SweepFrames = 240;
+    // A sweep from the foot to the top and back within one measured pass.
+    private const int SweepFrames = LobbyBench.PassFrames;
 
     private static readonly MainScreenBench Bench = new(Name, "WorldDominationMapBench");
     private static readonly List<double> Scrolling = [];
     private static readonly List<double> StandingStill = [];
     private static int _arenas;
     private static int _arenasPassed;
+    private static double _peakBeforeMb;
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime, Action<string>? screenshot)
     {
@@ -49,6 +50,8 @@ public static class WorldDominationMapBench
         if (code == 0)
         {
             Bench.ReportPeak(output, PeakTargetMb);
+            output.WriteLine(FormattableString.Invariant(
+                $"{Name}-bench peak working set before the map opened {_peakBeforeMb:0} MB"));
         }
 
         return code;
@@ -61,8 +64,11 @@ public static class WorldDominationMapBench
         await MainScreenBench.SettleAsync(runtime, windows);
         await ClubRaceDemo.JoinClubAsync(runtime, windows);
         await runtime.Loop.WaitUntil(() => manager.CurrentWorldDomination is { Tours.Count: > 0 });
+        // As the hub does before it opens the map: the tours' unlock times and champions come with the refresh.
+        await manager.Refresh();
         WorldDominationState tournament = manager.CurrentWorldDomination!;
 
+        _peakBeforeMb = WorkingSetSampler.ProcessPeakMb();
         DiContainer container = Assets.Code.Game.ManagersContainer.Resolve<DiContainer>()!.CreateChild();
         WorldDominationMapWindow window = windows.Push<WorldDominationMapWindow>();
         var presenter = container.Instantiate<WorldDominationMapWindowPresenter>();
@@ -79,6 +85,8 @@ public static class WorldDominationMapBench
         shoot?.Invoke();
         await runtime.Loop.DelayFrames(5);
         var seen = new HashSet<int>();
+        // A first still pass lets the freshly loaded map settle; it is not counted.
+        await LobbyBench.MeasureAsync(runtime);
         for (int round = 0; round < BenchLength.Of(1, 1); round++)
         {
             scroll.StopMovement();
@@ -86,7 +94,7 @@ public static class WorldDominationMapBench
             int frame = 0;
             IDisposable sweeping = runtime.Loop.Subscribe(FramePhase.Update, () =>
             {
-                float phase = (frame++ % SweepFrames) / (float)SweepFrames;
+                float phase = (frame++ % SweepFrames) / (float)(SweepFrames - 1);
                 scroll.StopMovement();
                 scroll.VerticalNormalizedPosition = phase < 0.5f ? 2f * phase : 2f - (2f * phase);
                 for (int i = 0; i < map.Tours.Count; i++)

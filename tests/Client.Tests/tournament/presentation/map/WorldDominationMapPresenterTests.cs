@@ -83,6 +83,33 @@ public sealed class WorldDominationMapPresenterTests : IDisposable
         Assert.Equal("on", view.Tours[0].ArenaStatus!.CurrentState);
     }
 
+    // A dominated arena asks for the last result and, without one, shows its tooltip; an open arena opens its tour
+    // only while its tournament is the current one; a knockout arena without the club's match opens nothing.
+    [Fact]
+    public void Arena_taps_open_the_result_or_the_tour_of_the_current_tournament_only()
+    {
+        WorldDominationState tournament = _rig.Kit.Tournament();
+        _rig.Manager.CurrentWorldDomination = tournament;
+        tournament.GetTour("t1")!.UpdateUnlockTime(0);
+        WorldDominationTourState dominated = tournament.GetTour("t2")!;
+        dominated.UpdateUnlockTime(60);
+        dominated.UpdatePreviousChampion(WorldDominationKit.WdClub(55));
+        (WorldDominationMapView view, WorldDominationMapPresenter presenter) = Present(tournament, new Vector2(540, 1080));
+        WorldDominationMapTourPresenter t1 = presenter.Arenas.Single(a => a.Tour!.TourId == "t1");
+        WorldDominationMapTourPresenter t2 = presenter.Arenas.Single(a => a.Tour!.TourId == "t2");
+
+        _rig.Views.Run(() => t2.Tap());
+        Assert.True(view.Tours[1].NoTournamentResultTooltip!.Active);
+        _rig.Views.Run(() => t1.Tap());
+        _rig.Manager.CurrentWorldDomination = _rig.Kit.Tournament(iteration: 2);
+        _rig.Views.Run(() => t1.Tap());
+        _rig.Manager.CurrentWorldDomination = tournament;
+        _rig.Views.Run(() => tournament.Update(WorldDominationKit.SeasonInfo(stage: "KNOCKOUT")));
+        _rig.Views.Run(() => t1.Tap());
+
+        Assert.Equal(["result t2", "tour t1"], _rig.Manager.Calls);
+    }
+
     // At the foot of the map only its lowest arena (t1) is in sight: t2 (the nearer) and t3 lie above.
     [Fact]
     public void The_up_arrow_leads_to_the_nearest_arena_above_with_open_tasks()
