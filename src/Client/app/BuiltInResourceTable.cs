@@ -154,6 +154,9 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Hub.WorldDominationHubWindow.TemplatePath,
             global::Tournament.Presentation.Hub.WorldDominationHubWindow.Build);
         BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.TemplatePath,
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.Build);
+        BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Info.WorldDominationInfoWindow.TemplatePath,
             global::Tournament.Presentation.Info.WorldDominationInfoWindow.Build);
         BuiltInResources.RegisterTemplate(

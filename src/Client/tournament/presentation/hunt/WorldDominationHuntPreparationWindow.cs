@@ -89,15 +89,8 @@ public sealed class WorldDominationHuntPreparationWindow : Window
             Vector2.Zero);
         body.OffsetMin = new Vector2(20, FootHeight);
         body.OffsetMax = new Vector2(-20, -HeaderHeight);
-        body.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
-        body.SceneObject.AddComponent<RectMask>();
-        ScrollView scroll = body.SceneObject.AddComponent<ScrollView>();
-        (scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (false, true, ScrollMovementType.Clamped);
-        RectTransform content = UiTemplateParts.Rect(body.SceneObject, "Content", new Vector2(0, 1), Vector2.One,
-            Vector2.Zero, Vector2.Zero);
-        content.Pivot = new Vector2(0.5f, 1f);
-        scroll.Content = content;
-        window.Scroll = scroll;
+        window.Scroll = ClubParts.ScrollContent(body, "Content");
+        RectTransform content = window.Scroll.Content!;
         SceneObject column = content.SceneObject;
         SceneObject templates = HuntPreparationTemplates.Templates(panel);
 

@@ -236,23 +236,9 @@ public sealed class WorldDominationHuntPreparationTests : IDisposable
     [Fact]
     public async Task Kept_open_the_window_goes_when_the_duels_hud_opens_though_windows_were_pushed_above_it()
     {
-        BuiltInResources.RegisterTemplate(WorldDominationHuntPreparationWindow.TemplatePath,
-            WorldDominationHuntPreparationWindow.Build);
-        WorldDominationState tournament = Tournament("QUALIFICATION", "t1");
-        WorldDominationHuntPreparationWindow view = _rig.Windows.Push<WorldDominationHuntPreparationWindow>();
-        var presenter = _rig.Run(() =>
-        {
-            var made = _rig.Container.Instantiate<WorldDominationHuntPreparationWindowPresenter>();
-            made.Present(view, tournament, tournament.GetTour("t1"), keepOpenUntilDuelShown: true);
-            return made;
-        });
-        Task<HuntPreparationState?> result = presenter.WaitForResult<HuntPreparationState>(false);
-        Tap(Rows<WeaponSelectionView>(view.Weapons)[0].SelectButton);
-        Tap(Rows<AmmoSelectionView>(view.Ammo)[0].SelectButton);
+        (WorldDominationHuntPreparationWindow view, _) = await PushAndStart(Tournament("QUALIFICATION", "t1"),
+            keepOpenUntilDuelShown: true);
 
-        Tap(view.StartButton);
-
-        Assert.NotNull(await result);
         Assert.Equal((false, false), (view.StartButton!.Interactable, view.CloseButton!.Interactable));
         _rig.Windows.Push<WindowB>();
         _rig.Windows.Settle();
@@ -268,23 +254,10 @@ public sealed class WorldDominationHuntPreparationTests : IDisposable
     [Fact]
     public async Task Not_kept_open_start_hands_back_the_choice_and_closes_and_the_callers_close_removes_a_kept_one()
     {
-        BuiltInResources.RegisterTemplate(WorldDominationHuntPreparationWindow.TemplatePath,
-            WorldDominationHuntPreparationWindow.Build);
         WorldDominationState tournament = Tournament("QUALIFICATION", "t1");
         foreach (bool keep in new[] { false, true })
         {
-            WorldDominationHuntPreparationWindow view = _rig.Windows.Push<WorldDominationHuntPreparationWindow>();
-            var presenter = _rig.Run(() =>
-            {
-                var made = _rig.Container.Instantiate<WorldDominationHuntPreparationWindowPresenter>();
-                made.Present(view, tournament, tournament.GetTour("t1"), keep);
-                return made;
-            });
-            Task<HuntPreparationState?> result = presenter.WaitForResult<HuntPreparationState>(false);
-            Tap(Rows<WeaponSelectionView>(view.Weapons)[0].SelectButton);
-            Tap(Rows<AmmoSelectionView>(view.Ammo)[0].SelectButton);
-            Tap(view.StartButton);
-            Assert.NotNull(await result);
+            (_, WorldDominationHuntPreparationWindowPresenter presenter) = await PushAndStart(tournament, keep);
             _rig.Windows.Settle();
             Assert.Equal(keep, _rig.Windows.Manager.IsWindowOpen<WorldDominationHuntPreparationWindow>());
 
@@ -292,6 +265,27 @@ public sealed class WorldDominationHuntPreparationTests : IDisposable
             _rig.Windows.Settle();
             Assert.False(_rig.Windows.Manager.IsWindowOpen<WorldDominationHuntPreparationWindow>());
         }
+    }
+
+    // The window on the stack with the tour t1 forced, the first weapon and ammunition chosen, Start pressed.
+    private async Task<(WorldDominationHuntPreparationWindow, WorldDominationHuntPreparationWindowPresenter)>
+        PushAndStart(WorldDominationState tournament, bool keepOpenUntilDuelShown)
+    {
+        BuiltInResources.RegisterTemplate(WorldDominationHuntPreparationWindow.TemplatePath,
+            WorldDominationHuntPreparationWindow.Build);
+        WorldDominationHuntPreparationWindow view = _rig.Windows.Push<WorldDominationHuntPreparationWindow>();
+        var presenter = _rig.Run(() =>
+        {
+            var made = _rig.Container.Instantiate<WorldDominationHuntPreparationWindowPresenter>();
+            made.Present(view, tournament, tournament.GetTour("t1"), keepOpenUntilDuelShown);
+            return made;
+        });
+        Task<HuntPreparationState?> result = presenter.WaitForResult<HuntPreparationState>(false);
+        Tap(Rows<WeaponSelectionView>(view.Weapons)[0].SelectButton);
+        Tap(Rows<AmmoSelectionView>(view.Ammo)[0].SelectButton);
+        Tap(view.StartButton);
+        Assert.NotNull(await result);
+        return (view, presenter);
     }
 
     private static bool Playing(Motion? motion) => motion!.Runner.CurrentState == QEL.Motion.MotionRunner.State.Playing;
