@@ -145,17 +145,6 @@ public static class BuiltInResourceTable
         global::Features.BattlePass.Presentation.BattlePassSummaryTemplates.Register();
         global::Features.BattlePass.Presentation.BattlePassMainScreenTemplates.Register();
         global::Features.BattlePass.Presentation.BattlePassWindowTemplates.Register();
-        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.WorldDominationTourView.TemplatePath,
-            global::Tournament.Presentation.WorldDominationTourView.Build);
-        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.WorldDominationRankingEntryView.TemplatePath,
-            global::Tournament.Presentation.WorldDominationRankingEntryView.Build);
-        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.WorldDominationThumbnailView.TemplatePath,
-            global::Tournament.Presentation.WorldDominationThumbnailView.BuildTemplate);
-        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Hub.WorldDominationHubWindow.TemplatePath,
-            global::Tournament.Presentation.Hub.WorldDominationHubWindow.Build);
-        BuiltInResources.RegisterTemplate(
-            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.TemplatePath,
-            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.Build);
         BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Info.WorldDominationInfoWindow.TemplatePath,
             global::Tournament.Presentation.Info.WorldDominationInfoWindow.Build);
@@ -168,20 +157,22 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Brackets.WorldDominationBracketsArenaTabView.TemplatePath,
             global::Tournament.Presentation.Brackets.WorldDominationBracketsArenaTabView.Build);
-        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Map.WorldDominationMapWindow.TemplatePath,
-            global::Tournament.Presentation.Map.WorldDominationMapWindow.Build);
-        BuiltInResources.RegisterTemplate(
-            global::Tournament.Presentation.Map.WorldDominationMapLoadingWindow.TemplatePath,
-            global::Tournament.Presentation.Map.WorldDominationMapLoadingWindow.Build);
-        BuiltInResources.RegisterTemplate(
-            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.TemplatePath,
-            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.Build);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.WorldDominationTourView.TemplatePath,
             global::Tournament.Presentation.WorldDominationTourView.Build);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.WorldDominationRankingEntryView.TemplatePath,
             global::Tournament.Presentation.WorldDominationRankingEntryView.Build);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.WorldDominationThumbnailView.TemplatePath,
             global::Tournament.Presentation.WorldDominationThumbnailView.BuildTemplate);
+        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Hub.WorldDominationHubWindow.TemplatePath,
+            global::Tournament.Presentation.Hub.WorldDominationHubWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.TemplatePath,
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Map.WorldDominationMapWindow.TemplatePath,
+            global::Tournament.Presentation.Map.WorldDominationMapWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Map.WorldDominationMapLoadingWindow.TemplatePath,
+            global::Tournament.Presentation.Map.WorldDominationMapLoadingWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
             global::Features.Clubs.ClubBossSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.BossAvailablePopupWindow.TemplatePath,
