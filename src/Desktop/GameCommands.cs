@@ -118,8 +118,11 @@ internal static class GameCommands
         new(ClubRaceDebug) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
+        OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
         OnMainScreen(WorldDominationDemo.Demo) with { DebugCommands = true },
         OnMainScreen(WorldDominationQualificationDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(WorldDominationHubDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(WorldDominationPrepDemo.Demo) with { DebugCommands = true },
         OnMainScreen(EventsToastsDemo.Demo),
         OnMainScreen(ContestScreensDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(ContestHuntDemo.Demo) with { DebugCommands = true, Events = true },
@@ -185,6 +188,8 @@ internal static class GameCommands
             with { Events = true },
         Windowed(BattlePassBench.Name, r => BattlePassBench.Attach(r.Options, r.Runtime, r.UiStats!), BattlePassBench.Report)
             with { Events = true },
+        Windowed(WorldDominationMapBench.Name, r => WorldDominationMapBench.Attach(r.Options, r.Runtime, r.Screenshot),
+            WorldDominationMapBench.Report),
     ];
 
     /// <summary>The demo or benchmark the options name; none for a plain start of the game.</summary>

@@ -270,21 +270,34 @@ public static class WorldDominationArt
         Color forest = Rgb(48, 100, 52);
         Color rock = Rgb(128, 110, 92);
         Color snow = Rgb(240, 244, 248);
+        // Heights first, so the light on the slopes reads a neighbour's height instead of sampling again.
+        float[] heights = new float[w * h];
+        for (int y = 0; y < h; y++)
+        {
+            // A spine winding up the map keeps the land joined; the edges sink into the sea.
+            float spine = (w / 2f) + (MathF.Sin(y / 190f) * w * 0.22f);
+            for (int x = 0; x < w; x++)
+            {
+                var p = new Vector2(x, y);
+                float height = (noise.Fractal(p, 5, 1f / 160f) * 0.6f) + 0.35f - (MathF.Abs(x - spine) / (w * 0.55f));
+                foreach (Vector2 arena in arenas)
+                {
+                    float d = Vector2.DistanceSquared(p, arena) / (120f * 120f);
+                    if (d < 2f)
+                    {
+                        height = MathF.Max(height, 0.55f - (d * 0.5f) + (height * 0.2f));
+                    }
+                }
+
+                heights[(y * w) + x] = height;
+            }
+        }
+
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
             {
-                var p = new Vector2(x, y);
-                float height = noise.Fractal(p, 5, 1f / 160f) * 0.6f;
-                // A spine winding up the map keeps the land joined; the edges sink into the sea.
-                float spine = (w / 2f) + (MathF.Sin(y / 190f) * w * 0.22f);
-                height += 0.35f - (MathF.Abs(x - spine) / (w * 0.55f));
-                foreach (Vector2 arena in arenas)
-                {
-                    float d = Vector2.Distance(p, arena) / 120f;
-                    height = MathF.Max(height, 0.55f - (d * d * 0.5f) + (height * 0.2f));
-                }
-
+                float height = heights[(y * w) + x];
                 Color colour = height switch
                 {
                     < -0.05f => Fills.Mix(deep, shallow, Math.Clamp((height + 0.6f) / 0.55f, 0f, 1f)),
@@ -295,7 +308,7 @@ public static class WorldDominationArt
                     _ => Fills.Mix(rock, snow, Math.Clamp((height - 0.6f) / 0.15f, 0f, 1f)),
                 };
                 // Light from the upper left over the slopes.
-                float slope = noise.Fractal(p + new Vector2(-2, -2), 5, 1f / 160f) - noise.Fractal(p, 5, 1f / 160f);
+                float slope = heights[(Math.Max(y - 2, 0) * w) + Math.Max(x - 2, 0)] - height;
                 if (height > 0.06f)
                 {
                     colour = Fills.Mix(colour, slope > 0 ? Color.White : Color.Black, Math.Min(MathF.Abs(slope) * 6f,

@@ -369,6 +369,11 @@ public sealed class SectionStack : Component
 
     public IReadOnlyList<(RectTransform Header, RectTransform List, float RowHeight)> Sections { get; set; } = [];
 
+    /// <summary>
+    /// A scrolled content the sections sit in, anchored at its top, made as tall as they stack; none keeps its size.
+    /// </summary>
+    public RectTransform? Content { get; set; }
+
     protected override void LateUpdate()
     {
         float y = Top;
@@ -387,6 +392,11 @@ public sealed class SectionStack : Component
             }
 
             y -= height + Gap;
+        }
+
+        if (Content is { } content && content.SizeDelta.Y != -y)
+        {
+            content.SizeDelta = new Vector2(content.SizeDelta.X, -y);
         }
     }
 }

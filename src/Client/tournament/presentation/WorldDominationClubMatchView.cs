@@ -97,25 +97,28 @@ public sealed class WorldDominationClubMatchView : Component
         view.ArenaBackground = ProfileParts.Picture(o, "ArenaBackground", new Vector2(Size.X - 12, Height),
             new Vector2(0, y), placeholder: WorldDominationArt.Crimson);
         Image shade = UiTemplateParts.KitPanel(o, "Shade", new Vector2(Size.X - 12, Height), new Vector2(0, y),
-            new Color(0f, 0f, 0f, 0.5f), sprite: UiKit.PanelSprite);
+            new Color(0f, 0f, 0f, 0.72f), sprite: UiKit.PanelSprite);
         shade.RaycastTarget = false;
         SceneObject band = shade.SceneObject;
-        view.ArenaName = ProfileParts.Translated(band, "ArenaName", "", UiKit.TextSize.Subtitle, new Vector2(360, 56),
-            new Vector2(200, 0), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, WorldDominationArt.Gold, FontStyles.Bold);
+        view.ArenaName = ProfileParts.Translated(band, "ArenaName", "", UiKit.TextSize.Subtitle, new Vector2(300, 56),
+            new Vector2(170, 0), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, WorldDominationArt.Gold, FontStyles.Bold);
         view.BracketText = ProfileParts.Translated(band, "BracketText", "", UiKit.TextSize.Caption,
-            new Vector2(260, 50), new Vector2(0, 0), color: UiKit.Palette.Ink);
+            new Vector2(200, 50), new Vector2(20, 0), color: UiKit.Palette.Ink);
         Localizer winners = ProfileParts.Translated(band, "Winners", "wd_match_winners", UiKit.TextSize.Caption,
-            new Vector2(200, 50), new Vector2(-130, 0), new Vector2(1, 0.5f), TextAnchor.MiddleRight,
+            new Vector2(320, 50), new Vector2(-180, 0), new Vector2(1, 0.5f), TextAnchor.MiddleRight,
             UiKit.Palette.Primary, FontStyles.Bold);
         Localizer losers = ProfileParts.Translated(band, "Losers", "wd_match_losers", UiKit.TextSize.Caption,
-            new Vector2(200, 50), new Vector2(-130, 0), new Vector2(1, 0.5f), TextAnchor.MiddleRight,
+            new Vector2(320, 50), new Vector2(-180, 0), new Vector2(1, 0.5f), TextAnchor.MiddleRight,
             UiKit.Palette.Danger, FontStyles.Bold);
         view.BracketsType = ProfileParts.Switch(o, "BracketsType", (Winners, winners.SceneObject),
             (Losers, losers.SceneObject));
-        Localizer final = ProfileParts.Translated(band, "Final", "wd_match_final", UiKit.TextSize.Caption,
-            new Vector2(200, 50), new Vector2(-330, 0), new Vector2(1, 0.5f), TextAnchor.MiddleRight,
-            WorldDominationArt.Gold, FontStyles.Bold);
-        view.IsFinalMatch = ProfileParts.OnOff(o, "IsFinalMatch", final.SceneObject);
+        // The final's gold tag sits on the card's top edge.
+        Image tag = UiTemplateParts.KitPanel(o, "Final", new Vector2(180, 44), new Vector2(0, Size.Y / 2),
+            WorldDominationArt.Gold, sprite: UiKit.PillSprite);
+        tag.RaycastTarget = false;
+        ProfileParts.Translated(tag.SceneObject, "Text", "wd_match_final", UiKit.TextSize.Caption, new Vector2(170, 40),
+            Vector2.Zero, color: UiKit.Palette.Ink, style: FontStyles.Bold);
+        view.IsFinalMatch = ProfileParts.OnOff(o, "IsFinalMatch", tag.SceneObject);
     }
 
     private static SceneObject State(SceneObject parent, string name, string textId) =>

@@ -48,8 +48,9 @@ public sealed class WorldDominationMatchParticipantView : Component
         view.Club = WorldDominationRankingEntryView.Build(row.SceneObject, new Vector2(400, 64));
         view.RankingPlace = ClubParts.Amount(c, "RankingPlace", "#{0}", UiKit.TextSize.Caption, new Vector2(120, 44),
             new Vector2(-90, 60), color: UiKit.Palette.Disabled);
-        view.FamePoints = ClubParts.Amount(c, "FamePoints", "{0}", UiKit.TextSize.Caption, new Vector2(160, 44),
+        view.FamePoints = ClubParts.Amount(c, "FamePoints", "{0}", UiKit.TextSize.Caption, new Vector2(200, 44),
             new Vector2(90, 60), color: WorldDominationArt.Gold);
+        view.FamePoints.SetLocalizerId("wd_match_fame");
         view.MatchScore = Animated(c, "MatchScore", UiKit.TextSize.Title * 1.6f, new Vector2(240, 110),
             new Vector2(0, -20), UiKit.Palette.Accent);
         ClubParts.Caption(c, "PrecisionCaption", "knockout_start_precision", UiKit.TextSize.Caption,

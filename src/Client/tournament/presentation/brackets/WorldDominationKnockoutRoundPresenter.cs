@@ -24,5 +24,6 @@ public sealed class WorldDominationKnockoutRoundPresenter : Presenter<WorldDomin
         view.Bracket?.ChangeState(bracket);
         view.Final?.ChangeState(round == roundsCount);
         view.IsRoundEmpty?.ChangeState(isEmpty);
+        view.Selected?.ChangeState(false);
     }
 }

@@ -83,6 +83,11 @@ public sealed class WorldDominationKnockoutRoundView : Component
             UiKit.Palette.InkMuted.WithAlpha(0.18f), sprite: UiKit.CardSprite);
         outline.RaycastTarget = false;
         view.IsRoundEmpty = ProfileParts.OnOff(root, "IsRoundEmpty", outline.SceneObject, plates);
+        // A cell starts as a plain round: not selected, no result, not the final.
+        view.Selected.ChangeStateImmediately(StateSwitch.OFF);
+        view.Result.ChangeStateImmediately(ResultStates[0]);
+        view.Final.ChangeStateImmediately(StateSwitch.OFF);
+        view.IsRoundEmpty.ChangeStateImmediately(StateSwitch.OFF);
         return view;
     }
 

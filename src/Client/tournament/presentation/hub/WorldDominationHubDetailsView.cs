@@ -63,7 +63,7 @@ public sealed class WorldDominationHubDetailsView : Component
         view.ClubActivityButton = ClubRaceHubParts.Button(d, "ClubActivityButton", "wd_hub_tab_club_activity",
             new Vector2(330, 84), new Vector2(-330, top));
         view.MapLeadersButton = ClubRaceHubParts.Button(d, "MapLeadersButton", "wd_hub_tab_map_leaders",
-            new Vector2(330, 84), new Vector2(20, top), UiKit.Palette.SurfaceRaised);
+            new Vector2(330, 84), new Vector2(20, top));
         ClubParts.Caption(d, "ActiveToursCaption", "wd_hub_active_tours", UiKit.TextSize.Caption, new Vector2(200, 40),
             new Vector2(310, top + 16), color: UiKit.Palette.InkMuted);
         view.ActiveToursCount = ClubRaceHubParts.Text(d, "ActiveToursCount", new Vector2(200, 44),
@@ -73,28 +73,44 @@ public sealed class WorldDominationHubDetailsView : Component
         Vector2 listSize = new(Size.X - 40, ListHeight);
         RecycleViewContainer activity = ClubRaceHubParts.Row(d, "ClubActivityContainer", listSize, listPosition,
             _ => { });
-        Pool(activity, (ClubActivityRow, TourRow), (ClubMatchRow, MatchRow));
+        Pool(activity, (ClubActivityRow, ClubTourRow), (ClubMatchRow, MatchRow));
         RecycleViewContainer leaders = ClubRaceHubParts.Row(d, "MapLeadersContainer", listSize, listPosition,
             _ => { });
-        Pool(leaders, (MapLeaderRow, TourRow));
+        Pool(leaders, (MapLeaderRow, LeadersTourRow));
         (view.ClubActivityContainer, view.MapLeadersContainer) = (activity, leaders);
         SceneObject activityArea = activity.Transform.Parent!.SceneObject;
         SceneObject leadersArea = leaders.Transform.Parent!.SceneObject;
-        view.State = ProfileParts.Switch(d, "State", (ClubActivity, activityArea), (MapLeaders, leadersArea));
+        // The shown tab is underlined.
+        SceneObject activityMark = Underline(d, "ClubActivityMark", new Vector2(-330, top - 48));
+        SceneObject leadersMark = Underline(d, "MapLeadersMark", new Vector2(20, top - 48));
+        view.State = ClubRaceHubMotions.Switch(d, "State", (ClubActivity, [activityArea, activityMark]),
+            (MapLeaders, [leadersArea, leadersMark]));
 
         Localizer empty = ClubParts.Caption(d, "Empty", "wd_hub_nothing_to_show", UiKit.TextSize.Body,
             new Vector2(900, 120), listPosition, color: UiKit.Palette.InkMuted);
         view.HasAnyView = ProfileParts.OnOff(d, "HasAnyView", null, empty.SceneObject);
 
         view.ClubActivityPrefab = ClubRaceHubParts.Template<WorldDominationTourView>(templates, ClubActivityRow,
-            TourRow);
-        view.MapLeaderPrefab = ClubRaceHubParts.Template<WorldDominationTourView>(templates, MapLeaderRow, TourRow);
+            ClubTourRow);
+        view.MapLeaderPrefab = ClubRaceHubParts.Template<WorldDominationTourView>(templates, MapLeaderRow,
+            LeadersTourRow);
         view.ClubMatchPrefab = ClubRaceHubParts.Template<WorldDominationClubMatchView>(templates, ClubMatchRow,
             MatchRow);
         return view;
     }
 
-    private static void TourRow(SceneObject row) => WorldDominationTourView.Build(row, withTopClubs: true);
+    // The club's own card tells its standing; the leaders' card adds the tour's best clubs.
+    private static void ClubTourRow(SceneObject row) => WorldDominationTourView.Build(row, withTopClubs: false);
+
+    private static void LeadersTourRow(SceneObject row) => WorldDominationTourView.Build(row, withTopClubs: true);
+
+    private static SceneObject Underline(SceneObject parent, string name, Vector2 position)
+    {
+        Image mark = UiTemplateParts.KitPanel(parent, name, new Vector2(300, 8), position, WorldDominationArt.Gold,
+            sprite: UiKit.PanelSprite);
+        mark.RaycastTarget = false;
+        return mark.SceneObject;
+    }
 
     // The match card builds under a child of its own; the row's own view takes the card's parts.
     private static void MatchRow(SceneObject row)

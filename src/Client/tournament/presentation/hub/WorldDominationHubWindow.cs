@@ -30,7 +30,7 @@ public sealed class WorldDominationHubWindow : ClubWindow
     public const string Day = "day";
     public const string Final = "final";
 
-    public static readonly Vector2 HeaderSize = new(1040, 560);
+    public static readonly Vector2 HeaderSize = new(1040, 620);
     private static readonly Vector2 MovieSize = new(1000, 300);
 
     public override bool IsSetupAwaitable => true;
@@ -126,8 +126,7 @@ public sealed class WorldDominationHubWindow : ClubWindow
         foreach (string stage in new[] { Qualification, Knockout })
         {
             ClubParts.Caption(h, "Stage_" + stage, "wd_hub_stage_" + stage, UiKit.TextSize.Subtitle,
-                new Vector2(600, 60), new Vector2(-180, top), color: WorldDominationArt.Gold).SceneObject
-                .SetActive(false);
+                new Vector2(600, 60), new Vector2(-180, top), color: WorldDominationArt.Gold);
         }
 
         SceneObject day = ClubParts.Child(h, "Day", new Vector2(300, 60), new Vector2(330, top)).SceneObject;
@@ -141,7 +140,7 @@ public sealed class WorldDominationHubWindow : ClubWindow
             (StateSwitch.OFF, null));
 
         // The clip over the tournament's map picture; a tap on either opens the map.
-        Image frame = UiTemplateParts.KitPanel(h, "MovieFrame", MovieSize, new Vector2(0, 50),
+        Image frame = UiTemplateParts.KitPanel(h, "MovieFrame", MovieSize, new Vector2(0, 75),
             WorldDominationArt.Crimson, sprite: UiKit.CardSprite);
         window.IllustrationMapButton = frame.SceneObject.AddComponent<Button>();
         var picture = ProfileParts.Picture(frame.SceneObject, "Illustration", MovieSize - new Vector2(16, 16),
@@ -155,6 +154,7 @@ public sealed class WorldDominationHubWindow : ClubWindow
         movie.RawImage = screen.SceneObject.AddComponent<RawImage>();
         movie.RawImage.RaycastTarget = false;
         window.Movie = movie;
+        screen.SceneObject.AddComponent<WorldDominationHubClipPlayback>().Player = movie.VideoPlayer;
         window.ShowMovieLoadingBlende = ProfileParts.OnOff(a, "ShowMovieLoadingBlende",
             screen.SceneObject, picture.SceneObject);
         window.OpenIntroVideoButton = ClubRaceHubParts.Button(frame.SceneObject, "OpenIntroVideoButton",
@@ -162,7 +162,7 @@ public sealed class WorldDominationHubWindow : ClubWindow
         window.ShowIntroVideoButton = ProfileParts.OnOff(a, "ShowIntroVideoButton",
             window.OpenIntroVideoButton.SceneObject);
 
-        float timers = -150;
+        float timers = -110;
         ClubParts.Caption(h, "EndPhaseCaption", "wd_hub_stage_ends_in", UiKit.TextSize.Caption, new Vector2(460, 40),
             new Vector2(-250, timers), color: UiKit.Palette.InkMuted);
         window.EndPhaseTime = ClubParts.Timer(h, "EndPhaseTime", new Vector2(460, 50), new Vector2(-250, timers - 40));

@@ -232,9 +232,23 @@ public sealed class WorldDominationHubWindowPresenter : Presenter<WorldDominatio
             return;
         }
 
-        WorldDominationMapWindow map = shown
-            ? _windows.Change<WorldDominationMapWindow>()
-            : _windows.Push<WorldDominationMapWindow>();
+        // The map takes the tutorial page's place; should something else have come on top meanwhile, the page
+        // goes and the map is pushed.
+        WorldDominationMapWindow map;
+        if (shown && tutorial is { IsAlive: true } && _windows.GetCurrentWindow() == tutorial)
+        {
+            map = _windows.Change<WorldDominationMapWindow>();
+        }
+        else
+        {
+            if (tutorial is { IsAlive: true })
+            {
+                _windows.PopInMiddle(tutorial);
+            }
+
+            map = _windows.Push<WorldDominationMapWindow>();
+        }
+
         _hubWindows.PresentMap(map, state);
     }
 
@@ -422,7 +436,8 @@ public sealed class WorldDominationHubWindowPresenter : Presenter<WorldDominatio
             return;
         }
 
-        if (IsOpen && _video == video)
+        // A clip that did not load leaves the picture in its place.
+        if (IsOpen && _video == video && movie.RawImage?.Texture is not null)
         {
             _view?.ShowMovieLoadingBlende?.ChangeState(Ui.Motion.StateSwitch.ON);
         }

@@ -1,5 +1,4 @@
 using Assets;
-using Assets.Code.Utils;
 using Content.Model;
 using Clubs.Ui;
 using Engine.Mathematics;
@@ -78,35 +77,48 @@ public sealed class WorldDominationHuntPreparationWindow : Window
         var window = root.AddComponent<WorldDominationHuntPreparationWindow>();
         UiTemplateParts.FullPanel(root, "Blend", new Color(0f, 0f, 0f, 0.6f));
         Image card = UiTemplateParts.KitPanel(root, "Panel", PanelSize, Vector2.Zero,
-            UiKit.Palette.Background.WithAlpha(0.97f), sprite: UiKit.CardSprite);
+            UiKit.Palette.Background, sprite: UiKit.CardSprite);
         SceneObject panel = card.SceneObject;
         Header(window, panel);
         window.CloseButton = ProfileParts.CloseButton(panel);
 
-        // The three steps in one column under the header, above Start.
+        // The three steps stacked in one scrolled content under the header, above Start.
         const float HeaderHeight = 250;
         const float FootHeight = 190;
         RectTransform body = UiTemplateParts.Rect(panel, "Scroll", new Vector2(0, 0), new Vector2(1, 1), Vector2.Zero,
             Vector2.Zero);
         body.OffsetMin = new Vector2(20, FootHeight);
         body.OffsetMax = new Vector2(-20, -HeaderHeight);
-        SceneObject column = ClubParts.ScrollColumn(body, 24);
-        window.Scroll = body.SceneObject.GetComponent<ScrollView>();
+        window.Scroll = ClubParts.ScrollContent(body, "Content");
+        RectTransform content = window.Scroll.Content!;
+        SceneObject column = content.SceneObject;
         SceneObject templates = HuntPreparationTemplates.Templates(panel);
 
-        (window.Tours, window.ShowToursAnimation) = Section(column, "Tours", "wd_hunt_prep_tours",
-            WorldDominationTourSelectionView.Build);
+        (RectTransform toursHeader, window.Tours, window.ShowToursAnimation) = Section(column, "Tours",
+            "wd_hunt_prep_tours", WorldDominationTourSelectionView.Build);
         window.TourSelectionPrefab = Row<WorldDominationTourSelectionView>(templates, "TourRow",
             WorldDominationTourSelectionView.Build);
-        (window.Weapons, window.ShowWeaponsAnimation) = Section(column, "Weapons", HuntPreparationTemplates.WeaponHeaderId,
-            HuntPreparationTemplates.BuildWeaponRow);
+        (RectTransform weaponsHeader, window.Weapons, window.ShowWeaponsAnimation) = Section(column, "Weapons",
+            HuntPreparationTemplates.WeaponHeaderId, HuntPreparationTemplates.BuildWeaponRow);
         window.WeaponPrefab = HuntPreparationTemplates.WeaponRow(templates, "WeaponRow");
-        Localizer noWeapon = ProfileParts.Translated(column, "NoWeapon", "wd_hunt_prep_no_weapon", UiKit.TextSize.Body,
-            new Vector2(HuntPreparationTemplates.RowWidth, 90), Vector2.Zero, color: UiKit.Palette.Danger);
+        Localizer noWeapon = ProfileParts.Translated(weaponsHeader.SceneObject, "NoWeapon", "wd_hunt_prep_no_weapon",
+            UiKit.TextSize.Caption, new Vector2(520, 56), new Vector2(-260, 0), new Vector2(1, 0.5f),
+            TextAnchor.MiddleRight, UiKit.Palette.Danger);
         window.HasAnyWeapon = ProfileParts.OnOff(panel, "HasAnyWeapon", null, noWeapon.Transform.Parent!.SceneObject);
-        (window.Ammo, window.ShowAmmoAnimation) = Section(column, "Ammo", HuntPreparationTemplates.AmmoHeaderId,
-            HuntPreparationTemplates.BuildAmmoRow);
+        // Nothing to say before the weapons are listed.
+        window.HasAnyWeapon.ChangeStateImmediately(true);
+        (RectTransform ammoHeader, window.Ammo, window.ShowAmmoAnimation) = Section(column, "Ammo",
+            HuntPreparationTemplates.AmmoHeaderId, HuntPreparationTemplates.BuildAmmoRow);
         window.AmmoPrefab = HuntPreparationTemplates.AmmoRow(templates, "AmmoRow");
+        var stack = column.AddComponent<SectionStack>();
+        stack.Top = -10;
+        stack.Content = content;
+        stack.Sections =
+        [
+            (toursHeader, window.Tours.RectTransform, WorldDominationTourSelectionView.Size.Y),
+            (weaponsHeader, window.Weapons.RectTransform, HuntPreparationTemplates.WeaponRowHeight),
+            (ammoHeader, window.Ammo.RectTransform, HuntPreparationTemplates.AmmoRowHeight),
+        ];
 
         // The step's hint on the foot; Start in its place once everything is chosen.
         SceneObject foot = UiTemplateParts.Rect(panel, "Foot", new Vector2(0.5f, 0), new Vector2(0.5f, 0),
@@ -151,19 +163,20 @@ public sealed class WorldDominationHuntPreparationWindow : Window
                 [knockout.SceneObject, window.DayNumber.SceneObject]));
     }
 
-    // A step: its header, then its list as tall as its rows, fading in as the step opens.
-    private static (ViewContainer List, Motion Show) Section(SceneObject column, string name, string headerId,
-        Action<SceneObject> buildRow)
+    // A step: its header over its list, both anchored at the content's top (the stack places them); the list
+    // fades in as the step opens.
+    private static (RectTransform Header, ViewContainer List, Motion Show) Section(SceneObject column, string name,
+        string headerId, Action<SceneObject> buildRow)
     {
-        SceneObject section = UiTemplateParts.Rect(column, name + "Section", new Vector2(0.5f, 1), new Vector2(0.5f, 1),
-            new Vector2(HuntPreparationTemplates.RowWidth, 0), Vector2.Zero).SceneObject;
-        section.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        UiTemplateParts.SizedStack<VerticalLayoutGroup>(section, TextAnchor.UpperCenter, 8);
-        HuntPreparationTemplates.Header(section, headerId, 0);
-        ViewContainer list = HuntPreparationTemplates.List(section, name, 0, 0, buildRow);
-        list.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        RectTransform header = HuntPreparationTemplates.Header(column, headerId, 0);
+        ViewContainer list = HuntPreparationTemplates.List(column, name, 0, 0, buildRow);
+        foreach (RectTransform rect in new[] { header, list.RectTransform })
+        {
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
+        }
+
         var group = list.SceneObject.AddComponent<CanvasGroup>();
-        return (list, Clubs.Race.Hub.ClubRaceHubMotions.Fade(list.SceneObject, group, show: true, 0.3f));
+        return (header, list, Clubs.Race.Hub.ClubRaceHubMotions.Fade(list.SceneObject, group, show: true, 0.3f));
     }
 
     private static T Row<T>(SceneObject templates, string name, Action<SceneObject> build)

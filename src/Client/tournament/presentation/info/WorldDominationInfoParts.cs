@@ -144,8 +144,8 @@ public static class WorldDominationInfoParts
 
         RectTransform pack = UiTemplateParts.Rect(root, "Rewards", new Vector2(0, 0.5f), new Vector2(0, 0.5f),
             new Vector2(250, h - 16), new Vector2(textX + 330 + 10 + 125, 0));
-        view.Rewards = Lobby.RewardsList.CreateRow(pack.SceneObject, "List", Vector2.Zero, Vector2.One);
-        view.Rewards.ViewSettings = new RewardsListViewSettings { UseSmallIcons = true, ShowRewardName = false };
+        // The low slot of a reward tier's row: the common one is twice the row's height.
+        view.Rewards = Events.Contests.Tabs.ContestRewardSlot.Row(pack.SceneObject, "List");
 
         SceneObject fame = UiTemplateParts.Rect(root, "Fame", new Vector2(1, 0.5f), new Vector2(1, 0.5f),
             new Vector2(170, h - 24), new Vector2(-105, 0)).SceneObject;
@@ -161,8 +161,8 @@ public static class WorldDominationInfoParts
 
     private static Image Strip(SceneObject row, string name, Color color, float h)
     {
-        Image strip = UiTemplateParts.KitPanel(row, name, new Vector2(12, h - 16), new Vector2(14, 0), color,
-            new Vector2(0, 0.5f), UiKit.PillSprite);
+        Image strip = UiTemplateParts.Panel(row, name, color, new Vector2(10, h - 24), new Vector2(13, 0),
+            new Vector2(0, 0.5f));
         strip.RaycastTarget = false;
         return strip;
     }

@@ -162,11 +162,9 @@ public sealed class WorldDominationInfoWindow : Window
     {
         SceneObject page = TextPage(card, WorldDominationInfoWindowTab.Qualification,
             "world_domination_info_qualification_title", "world_domination_info_qualification_text");
-        Image band = UiTemplateParts.KitPanel(page, "DurationBand", new Vector2(880, 120), new Vector2(0, -430),
-            WorldDominationArt.CardBack, sprite: UiKit.CardSprite);
-        band.RaycastTarget = false;
-        window.DurationText = ProfileParts.Translated(band.SceneObject, "DurationText", "", UiKit.TextSize.Subtitle,
-            new Vector2(840, 100), Vector2.Zero, color: WorldDominationArt.Gold, style: FontStyles.Bold);
+        // No plate behind it: without a tour the text stays empty.
+        window.DurationText = ProfileParts.Translated(page, "DurationText", "", UiKit.TextSize.Subtitle,
+            new Vector2(840, 100), new Vector2(0, -300), color: WorldDominationArt.Gold, style: FontStyles.Bold);
         return page;
     }
 
@@ -174,9 +172,9 @@ public sealed class WorldDominationInfoWindow : Window
     {
         SceneObject page = WorldDominationInfoParts.Page(card, WorldDominationInfoWindowTab.Knockout);
         WorldDominationInfoParts.Heading(page, "world_domination_info_knockout_title", 500);
-        WorldDominationInfoParts.Paragraph(page, "Text", "world_domination_info_knockout_text", new Vector2(880, 380),
-            250);
-        window.KnockoutPanel = WorldDominationInfoParts.KnockoutPanel(root, page, -260);
+        WorldDominationInfoParts.Paragraph(page, "Text", "world_domination_info_knockout_text", new Vector2(880, 220),
+            340);
+        window.KnockoutPanel = WorldDominationInfoParts.KnockoutPanel(root, page, 0);
         return page;
     }
 

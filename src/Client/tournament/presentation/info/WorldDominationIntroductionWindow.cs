@@ -2,7 +2,6 @@ using Assets;
 using Clubs.Ui;
 using Engine.Objects;
 using Engine.UI;
-using Engine.Video;
 using Lobby;
 using Ui.Framework;
 using Ui.Kit;
@@ -43,16 +42,9 @@ public sealed class WorldDominationIntroductionWindow : Window
         Image frame = UiTemplateParts.KitPanel(c, "VideoFrame", new Vector2(920, 540), new Vector2(0, 80),
             WorldDominationArt.Crimson, sprite: UiKit.CardSprite);
         frame.RaycastTarget = false;
-        RectTransform screen = UiTemplateParts.Rect(frame.SceneObject, "Video", Vector2.Zero, Vector2.One,
-            Vector2.Zero, Vector2.Zero);
-        screen.OffsetMin = new Vector2(14, 14);
-        screen.OffsetMax = new Vector2(-14, -14);
-        var video = screen.SceneObject.AddComponent<VideoPlayerView>();
-        video.VideoPlayer = screen.SceneObject.AddComponent<VideoPlayer>();
-        video.RawImage = screen.SceneObject.AddComponent<RawImage>();
-        video.RawImage.RaycastTarget = false;
+        VideoPlayerView video = VideoPlayerView.BuildInset(frame.SceneObject, 14);
         window.VideoPlayerView = video;
-        window.VideoPlayerVisible = ProfileParts.OnOff(frame.SceneObject, "VideoPlayerVisible", screen.SceneObject);
+        window.VideoPlayerVisible = ProfileParts.OnOff(frame.SceneObject, "VideoPlayerVisible", video.SceneObject);
         window.VideoPlayerVisible.ChangeStateImmediately(StateSwitch.OFF);
 
         Localizer text = ProfileParts.Translated(c, "Text", "world_domination_introduction_text", UiKit.TextSize.Body,

@@ -16,7 +16,6 @@ namespace Tournament.Presentation.Info;
 public sealed class WorldDominationIntroductionWindowPresenter : Presenter<WorldDominationIntroductionWindow>
 {
     private readonly IWindowManager _windows;
-    private CancellationTokenSource? _video;
 
     public WorldDominationIntroductionWindowPresenter(IWindowManager windows) =>
         _windows = windows ?? throw new ArgumentNullException(nameof(windows));
@@ -72,30 +71,8 @@ public sealed class WorldDominationIntroductionWindowPresenter : Presenter<World
             return;
         }
 
-        _video = CancellationTokenSource.CreateLinkedTokenSource(closing);
-        CancellationToken token = _video.Token;
-        try
-        {
-            await VideoPlayer.PrepareAsync(player, videoLockit, token, hideRawImageUntilReady: false);
-            if (!token.IsCancellationRequested)
-            {
-                view.VideoPlayerVisible?.ChangeState(StateSwitch.ON);
-                await VideoPlayer.PlayAsync(token);
-            }
-        }
-        catch (OperationCanceledException)
-        {
-            // The window closed first.
-        }
-        finally
-        {
-            if (player.IsAlive && player.VideoPlayer is { IsAlive: true } engine)
-            {
-                engine.Pause();
-            }
-
-            _video.Dispose();
-            _video = null;
-        }
+        using var video = CancellationTokenSource.CreateLinkedTokenSource(closing);
+        await VideoPlayer.PrepareShowAndPlayAsync(player, videoLockit, view.VideoPlayerVisible,
+            hideRawImageUntilReady: false, video.Token);
     }
 }

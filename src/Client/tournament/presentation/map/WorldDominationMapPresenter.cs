@@ -37,6 +37,8 @@ public sealed class WorldDominationMapPresenter(DiContainer container) : Present
 
     public IReadOnlyList<WorldDominationMapTourPresenter> Arenas => _arenas;
 
+    public WorldDominationMapView? View => _view;
+
     public void Present(WorldDominationMapView view, WorldDominationState state, CancellationToken cancellationToken)
     {
         _view = view ?? throw new ArgumentNullException(nameof(view));

@@ -139,6 +139,8 @@ public sealed class WorldDominationMapTourView : Component
         matchHost.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         view.MatchUi = WorldDominationClubMatchView.Build(matchHost, Vector2.Zero);
         view.HasHighlightedMatch = ProfileParts.OnOff(a, "HasHighlightedMatch", matchHost);
+        // Only the knockout shows a match.
+        view.HasHighlightedMatch.ChangeStateImmediately(false);
 
         view.NoTournamentResultTooltip = TooltipTemplate.CreateGeneric(iconObject, new Vector2(460, 200),
             TooltipDirection.TOP, HideType.BLEND | HideType.TIME);

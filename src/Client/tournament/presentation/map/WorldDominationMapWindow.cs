@@ -83,7 +83,7 @@ public sealed class WorldDominationMapWindow : ClubWindow
         window.StageEndTimer = ClubParts.Timer(h, "StageEndTimer", new Vector2(260, 50), new Vector2(330, -24));
 
         window.CloseButton = UiTemplateParts.KitCloseButton(content);
-        window.ClubActivity = WorldDominationMapClubActivityPanelView.Build(content, new Vector2(0, -245));
+        window.ClubActivity = WorldDominationMapClubActivityPanelView.Build(content, new Vector2(0, -320));
 
         // Along the foot: the three ways to look around, and the hunt.
         float y = 90;

@@ -318,14 +318,17 @@ public sealed class WorldDominationMapWindowPresenter : Presenter<WorldDominatio
             return;
         }
 
+        if (_container.TryResolve(typeof(IDuelBettingManager)) is not IDuelBettingManager duels)
+        {
+            preparation.CloseWindow();
+            return;
+        }
+
         try
         {
-            if (_container.TryResolve(typeof(IDuelBettingManager)) is IDuelBettingManager duels)
-            {
-                // The duel takes the general preparation record.
-                await duels.PlayDuel(new Gameplay.Weapons.HuntPreparationState(chosen.TourState, chosen.WeaponState,
-                    chosen.AmmoState), returnToMainscreen: false);
-            }
+            // The duel takes the general preparation record.
+            await duels.PlayDuel(new Gameplay.Weapons.HuntPreparationState(chosen.TourState, chosen.WeaponState,
+                chosen.AmmoState), returnToMainscreen: false);
         }
         finally
         {

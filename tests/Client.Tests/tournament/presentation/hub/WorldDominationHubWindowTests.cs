@@ -37,6 +37,7 @@ public sealed class WorldDominationHubWindowTests : IDisposable
     private readonly ClubEvents _events = new();
     private readonly HubWindows _windows = new();
     private readonly List<IReadOnlyList<WorldDominationClubMatchState>> _matchLists = [];
+    private readonly List<(string Path, Action<SceneObject>? Build)> _templates = [];
 
     public WorldDominationHubWindowTests()
     {
@@ -58,22 +59,32 @@ public sealed class WorldDominationHubWindowTests : IDisposable
                 WorldDominationClubMatchState>(container, template, matches,
                 (row, view, match) => row.Present(view, match, token));
         });
-        BuiltInResources.RegisterTemplate(WorldDominationHubWindow.TemplatePath, root =>
+        // Bare windows of the pages the hub opens (their presenters are the fake's); other tests' builders come
+        // back at the end.
+        Template(WorldDominationHubWindow.TemplatePath, root =>
         {
             WorldDominationHubWindow.Build(root);
             // The clip needs the game's translations; the hub goes without it.
             root.GetComponent<WorldDominationHubWindow>()!.Movie = null;
         });
-        BuiltInResources.RegisterTemplate(WorldDominationInfoWindow.TemplatePath,
-            root => root.AddComponent<WorldDominationInfoWindow>());
-        BuiltInResources.RegisterTemplate(WorldDominationMapWindow.TemplatePath,
-            root => root.AddComponent<WorldDominationMapWindow>());
+        Template(WorldDominationInfoWindow.TemplatePath, root => root.AddComponent<WorldDominationInfoWindow>());
+        Template(WorldDominationMapWindow.TemplatePath, root => root.AddComponent<WorldDominationMapWindow>());
     }
 
     public void Dispose()
     {
-        BuiltInResources.Remove(WorldDominationInfoWindow.TemplatePath);
-        BuiltInResources.Remove(WorldDominationMapWindow.TemplatePath);
+        foreach ((string path, Action<SceneObject>? build) in _templates)
+        {
+            if (build is null)
+            {
+                BuiltInResources.Remove(path);
+            }
+            else
+            {
+                BuiltInResources.RegisterTemplate(path, build);
+            }
+        }
+
         _rig.Dispose();
     }
 
@@ -295,6 +306,14 @@ public sealed class WorldDominationHubWindowTests : IDisposable
         Assert.Equal(tabs, view.SubTabs!.GetComponentsInChildren<ClubTabView>(true).Count());
         Click(view.OpenIntroVideoButton!);
         Assert.Equal([IntroVideoWindowType.CLOSE], _manager.IntroVideos);
+    }
+
+    private void Template(string path, Action<SceneObject> build)
+    {
+        _templates.Add((path, BuiltInResources.TryGetTemplateBuilder(path, out Action<SceneObject> before)
+            ? before
+            : null));
+        BuiltInResources.RegisterTemplate(path, build);
     }
 
     private WorldDominationState Fresh(string stage = "QUALIFICATION", int iteration = 1, long secondsLeft = 3600)
