@@ -119,6 +119,7 @@ internal static class GameCommands
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(WorldDominationDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(WorldDominationQualificationDemo.Demo) with { DebugCommands = true },
         OnMainScreen(EventsToastsDemo.Demo),
         OnMainScreen(ContestScreensDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(ContestHuntDemo.Demo) with { DebugCommands = true, Events = true },
