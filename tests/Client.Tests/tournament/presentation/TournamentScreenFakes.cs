@@ -23,6 +23,10 @@ internal sealed class ScriptedWorldDominationManager : StubWorldDominationManage
 
     public TaskCompletionSource Claim { get; set; } = new();
 
+    public Func<Task> OnRefresh { get; set; } = () => Task.CompletedTask;
+
+    public new Task Refresh() => OnRefresh();
+
     public new Task ClaimReward(string tourId)
     {
         Claims.Add(tourId);
