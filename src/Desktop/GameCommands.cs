@@ -119,8 +119,8 @@ internal static class GameCommands
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(WorldDominationDemo.Demo) with { DebugCommands = true },
-        OnMainScreen(WorldDominationQualificationDemo.Demo) with { DebugCommands = true },
         OnMainScreen(EventsToastsDemo.Demo),
+        OnMainScreen(WorldDominationRankingsDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ContestScreensDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(ContestHuntDemo.Demo) with { DebugCommands = true, Events = true },
         OnMainScreen(ContestDemo.Demo) with { DebugCommands = true, Events = true },

@@ -8,24 +8,24 @@ using static Desktop.Demos.MainScreenDemo;
 namespace Desktop.Demos;
 
 /// <summary>
-/// "--demo world-domination-qualification", on a fresh data folder: the player joins an open club of the game's own
-/// server and its development season's three tours open. The qualification window on the first tour
-/// ("wd-qual-1-window.png") and, after the next arrow, on the second ("wd-qual-2-next-tour.png"); the panel's ranking
-/// button opens the tour's qualification ranking ("wd-qual-3-ranking.png"); back closes both. The seeded earlier
-/// season's champion of the first tour: its latest result in the ranking's single form ("wd-qual-4-latest.png").
+/// "--demo wd-rankings", on a fresh data folder: the player joins an open club of the game's own server and its
+/// development season's three tours open. The qualification window on the first tour ("wd-rank-1-qualification.png")
+/// and, after the next arrow, on the second ("wd-rank-2-next-tour.png"); the panel's ranking button opens the tour's
+/// qualification ranking ("wd-rank-3-ranking.png"); back closes both. The seeded earlier season's champion of the
+/// first tour: its latest result in the ranking's single form ("wd-rank-4-latest.png").
 /// </summary>
-public static class WorldDominationQualificationDemo
+public static class WorldDominationRankingsDemo
 {
-    public const string Name = "world-domination-qualification";
-    public const string WindowShot = "wd-qual-1-window.png";
-    public const string NextTourShot = "wd-qual-2-next-tour.png";
-    public const string RankingShot = "wd-qual-3-ranking.png";
-    public const string LatestShot = "wd-qual-4-latest.png";
+    public const string Name = "wd-rankings";
+    public const string WindowShot = "wd-rank-1-qualification.png";
+    public const string NextTourShot = "wd-rank-2-next-tour.png";
+    public const string RankingShot = "wd-rank-3-ranking.png";
+    public const string LatestShot = "wd-rank-4-latest.png";
 
     public static readonly string[] Shots = [WindowShot, NextTourShot, RankingShot, LatestShot];
 
     public static readonly MainScreenDemo Demo =
-        new("WorldDominationQualificationDemo", Name, Shots, "the qualification and ranking windows")
+        new("WorldDominationRankingsDemo", Name, Shots, "the qualification and ranking windows")
         {
             Run = RunStepsAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(300),
         };
