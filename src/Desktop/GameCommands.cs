@@ -119,6 +119,8 @@ internal static class GameCommands
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(WorldDominationDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(WorldDominationPrepDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
         OnMainScreen(EventsToastsDemo.Demo),
         OnMainScreen(WorldDominationRankingsDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ContestScreensDemo.Demo) with { DebugCommands = true, Events = true },

@@ -164,6 +164,21 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Ranking.WorldDominationFinalResultWindow.TemplatePath,
             global::Tournament.Presentation.Ranking.WorldDominationFinalResultWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.TemplatePath,
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Info.WorldDominationInfoWindow.TemplatePath,
+            global::Tournament.Presentation.Info.WorldDominationInfoWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Info.WorldDominationIntroductionWindow.TemplatePath,
+            global::Tournament.Presentation.Info.WorldDominationIntroductionWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Brackets.WorldDominationKnockoutRoundView.TemplatePath,
+            global::Tournament.Presentation.Brackets.WorldDominationKnockoutRoundView.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Brackets.WorldDominationBracketsArenaTabView.TemplatePath,
+            global::Tournament.Presentation.Brackets.WorldDominationBracketsArenaTabView.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
             global::Features.Clubs.ClubBossSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.BossAvailablePopupWindow.TemplatePath,

@@ -7,6 +7,7 @@ using Gameplay.Solo;
 using Social;
 using Tournament.Presentation.Qualification;
 using Tournament.Presentation.Ranking;
+using Tournament.Presentation.Info;
 using Tournament.State;
 using Ui.Framework;
 using Ui.Widgets;
@@ -23,6 +24,7 @@ public sealed partial class WorldDominationManager
     public const string HuntServerErrorText = "world_domination_hunt_server_error_desc";
     public const string HuntStartTooLateTitle = "world_domination_hunt_start_too_late_title";
     public const string HuntStartTooLateText = "world_domination_hunt_start_too_late_desc";
+    public const string IntroductionVideoLockit = "world_domination_introduction_video";
 
     public Task OpenTourWindow(string tourId) => CurrentWorldDomination?.CurrentStage.Value switch
     {
@@ -122,8 +124,13 @@ public sealed partial class WorldDominationManager
         return true;
     }
 
-    public void OpenIntroVideoWindow(IntroVideoWindowType windowType) =>
-        NoWindow("introduction video (" + windowType + ")");
+    public void OpenIntroVideoWindow(IntroVideoWindowType windowType)
+    {
+        IWindowManager windows = Windows();
+        WorldDominationIntroductionWindow window = windows.Push<WorldDominationIntroductionWindow>();
+        Container().Instantiate<WorldDominationIntroductionWindowPresenter>()
+            .Present(window, IntroductionVideoLockit, windowType, GetCancellationTokenOnDestroy());
+    }
 
     public bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen)
     {

@@ -425,6 +425,7 @@ public sealed class WorldDominationManagerTests : IDisposable
         KnockoutMatchIdInfo id = MatchId("t1", "WINNERS", 1, 0);
         var tile = new WorldDominationTileInfo { Season = SeasonInfo(stage: "KNOCKOUT"), MatchDuelsToPlay = { id } };
         LogIn(tile);
+        UseCardContainer();
         _hunts.Result = played;
         WorldDominationHuntState hunt = HuntOn(id);
 
@@ -452,6 +453,7 @@ public sealed class WorldDominationManagerTests : IDisposable
     [Fact]
     public void A_failing_knockout_hunt_closes_the_start_window_and_fails()
     {
+        UseCardContainer();
         KnockoutMatchIdInfo id = MatchId("t1", "WINNERS", 1, 0);
         LogIn(new WorldDominationTileInfo { Season = SeasonInfo(stage: "KNOCKOUT"), MatchDuelsToPlay = { id } });
         _hunts.Fails = true;
@@ -470,6 +472,7 @@ public sealed class WorldDominationManagerTests : IDisposable
     [InlineData(true)]
     public void A_replay_reply_without_rounds_shows_the_server_error_and_plays_nothing(bool withInfo)
     {
+        UseCardContainer();
         KnockoutMatchIdInfo id = MatchId("t1", "WINNERS", 1, 0);
         LogIn(SeasonInfo(stage: "KNOCKOUT"));
         WorldDominationClubMatchState match = _kit.Match(Preview(id, PreviewClub(OwnClub), PreviewClub(5)));
@@ -492,6 +495,23 @@ public sealed class WorldDominationManagerTests : IDisposable
         Assert.Equal([WorldDominationManager.HuntServerErrorTitle], _popups.Shown);
         Assert.Equal(0, _hunts.Replayed);
         Assert.False(_connection.Windows.IsWindowOpen<WorldDominationHuntStartRoundWindow>());
+    }
+
+    // The knockout hunt's start window shows the club match card: the content, the manager and the clubs' cards.
+    private void UseCardContainer()
+    {
+        _connection.Host.Runtime.Invoke(() =>
+        {
+            var content = new SceneObject("Content").AddComponent<global::Content.ContentManager>();
+            content.UseModelForTests(_content);
+            _container.BindInstance(content);
+            var countries = new SceneObject("Countries").AddComponent<CountryManager>();
+            countries.Translate = id => id;
+            _container.BindInstance<ICountryManager>(countries);
+        });
+        _container.BindInstance<global::Clubs.Core.IClubManager>(new global::Features.Clubs.NullClubManager());
+        _container.BindInstance<IWorldDominationManager>(_manager);
+        _container.BindInstance<global::Ui.Framework.IWindowManager>(_connection.Windows);
     }
 
     private WorldDominationHuntState HuntOn(KnockoutMatchIdInfo id)
