@@ -165,6 +165,9 @@ public static class BuiltInResourceTable
             global::Tournament.Presentation.Ranking.WorldDominationFinalResultWindow.TemplatePath,
             global::Tournament.Presentation.Ranking.WorldDominationFinalResultWindow.Build);
         BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.TemplatePath,
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.Build);
+        BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Info.WorldDominationInfoWindow.TemplatePath,
             global::Tournament.Presentation.Info.WorldDominationInfoWindow.Build);
         BuiltInResources.RegisterTemplate(

@@ -554,7 +554,7 @@ public sealed class WorldDominationManagerTests : IDisposable
         _container.BindInstance<global::Clubs.Core.IClubManager>(new global::Features.Clubs.NullClubManager());
         _container.BindInstance<IWorldDominationManager>(_manager);
         _container.BindInstance(_manager.Signals);
-        _container.BindInstance<global::Tournament.Preloading.IWorldDominationAssetPreloader>(new NoPreloads());
+        _container.BindInstance<global::Tournament.Preloading.IWorldDominationAssetPreloader>(new Presentation.NoPreloads());
         _container.BindInstance<ITourManager>(_tours);
         _container.BindInstance<global::Ui.Framework.IWindowManager>(_connection.Windows);
     }
@@ -610,21 +610,6 @@ public sealed class WorldDominationManagerTests : IDisposable
     private int RequestsOf<T>() => _connection.Client.Sent.Count(s => s.Message is T);
 
     private sealed class QualificationWindow : WorldDominationQualificationStageWindow;
-
-    private sealed class NoPreloads : global::Tournament.Preloading.IWorldDominationAssetPreloader
-    {
-        public void PreloadCommonAssets(CancellationToken releaseToken)
-        {
-        }
-
-        public void PreloadBackgrounds(IEnumerable<WorldDominationTourState> tours, CancellationToken releaseToken)
-        {
-        }
-
-        public void PreloadMap(CancellationToken releaseToken)
-        {
-        }
-    }
 
     private sealed class Popups : BaseManager, IPopupManager
     {

@@ -23,6 +23,10 @@ internal sealed class ScriptedWorldDominationManager : StubWorldDominationManage
 
     public TaskCompletionSource Claim { get; set; } = new();
 
+    public Func<Task> OnRefresh { get; set; } = () => Task.CompletedTask;
+
+    public new Task Refresh() => OnRefresh();
+
     public new Task ClaimReward(string tourId)
     {
         Claims.Add(tourId);
@@ -104,14 +108,19 @@ internal sealed class RecordingDuels(Engine.Settings.IStoredSettings settings) :
 
     public Task<bool> TryStartDuel(string tourId, CancellationToken cancellationToken) => Task.FromResult(false);
 
+    /// <summary>Set to fail the duels from now on.</summary>
+    public Exception? Failure { get; set; }
+
     public Task PlayDuel(global::Gameplay.Weapons.HuntPreparationState preparation, bool returnToMainscreen)
     {
         Played.Add(preparation);
-        return Task.CompletedTask;
+        return Failure is { } failure ? Task.FromException(failure) : Task.CompletedTask;
     }
 
     public Task PlayDuel(global::Tournament.Presentation.Hunt.HuntPreparationState preparation, bool returnToMainscreen) =>
         PlayDuel(preparation.ToPreparation(), returnToMainscreen);
+    public Task PlayDuel(global::Tournament.Presentation.Hunt.HuntPreparationState preparation,
+        bool returnToMainscreen) => PlayDuel(preparation.ToPreparation(), returnToMainscreen);
 }
 
 internal sealed class NoPreloads : IWorldDominationAssetPreloader

@@ -263,6 +263,27 @@ public sealed class WorldDominationQualificationWindowTests : IDisposable
         Assert.False(_rig.Windows.Manager.IsWindowOpen<WorldDominationQualificationWindow>());
     }
 
+    // Before its first refresh the tournament is refreshed; a refresh that fails takes the window away with it, not
+    // leaving it hidden on the stack waiting for its setup, and lifts the input block.
+    [Fact]
+    public void A_failed_first_refresh_removes_the_window_and_fails_the_presentation()
+    {
+        WorldDominationState fresh = _kit.Tournament();
+        _manager.OnRefresh = () => System.Threading.Tasks.Task.FromException(new InvalidOperationException("offline"));
+        (Task push, Task shown) = _rig.Run(() =>
+        {
+            (WorldDominationQualificationWindow w, Task p) =
+                _rig.Windows.Manager.PushAsync<WorldDominationQualificationWindow>();
+            return (p, _rig.Container.Instantiate<WorldDominationQualificationWindowPresenter>().Present(w, fresh, "t1"));
+        });
+        Assert.True(_rig.Windows.Host.StepUntil(() => shown.IsCompleted && push.IsCompleted, 240));
+        _rig.Windows.Settle();
+
+        Assert.Equal("offline", Assert.IsType<InvalidOperationException>(shown.Exception!.InnerException).Message);
+        Assert.False(_rig.Windows.Manager.IsWindowOpen<WorldDominationQualificationWindow>());
+        Assert.False(_rig.Windows.Manager.GetWindow<global::Ui.Framework.InputBlocker>()?.IsBlocking ?? false);
+    }
+
     [Fact]
     public void The_end_of_the_tournament_closes_the_window()
     {

@@ -207,8 +207,7 @@ public sealed class WorldDominationQualificationPanelPresenter : Presenter<World
 
         try
         {
-            await _duels.PlayDuel(new Gameplay.Weapons.HuntPreparationState(chosen.TourState, chosen.WeaponState,
-                chosen.AmmoState), false);
+            await _duels.PlayDuel(chosen, false);
         }
         finally
         {

@@ -27,7 +27,7 @@ public sealed class WorldDominationQualificationPanelView : Component
     public const string RewardReady = "ready_to_claim";
     public const string RewardClaimed = "already_claimed";
     public const string Locked = "locked";
-    public static readonly Vector2 Size = new(1000, 1640);
+    public static readonly Vector2 Size = new(1000, 1500);
 
     /// <summary>The play status states besides "on" and "locked": the restrictions' names in lower case.</summary>
     public static readonly string[] RestrictionStates =
@@ -97,7 +97,7 @@ public sealed class WorldDominationQualificationPanelView : Component
         const float RowWidth = 960f;
 
         // The tour's picture, its name on a band, the stakes of a duel and the champion's mark.
-        const float PictureHeight = 330;
+        const float PictureHeight = 250;
         float pictureY = top - (PictureHeight / 2);
         view.Background = ProfileParts.Picture(root, "Background", new Vector2(Size.X, PictureHeight),
             new Vector2(0, pictureY), placeholder: WorldDominationArt.Crimson);
@@ -124,17 +124,17 @@ public sealed class WorldDominationQualificationPanelView : Component
             UiKit.Palette.Info, new Vector2(220, 76), new Vector2(350, -50), new Vector2(0, 1));
 
         // The best clubs, and the own club under them when it is not among them.
-        float clubsTop = top - PictureHeight - 20;
+        float clubsTop = top - PictureHeight - 5;
         ProfileParts.Translated(root, "BestClubsCaption", "wd_qualification_best_clubs", UiKit.TextSize.Body,
-            new Vector2(RowWidth, 50), new Vector2(0, clubsTop - 25), alignment: TextAnchor.MiddleLeft,
+            new Vector2(RowWidth, 44), new Vector2(0, clubsTop - 22), alignment: TextAnchor.MiddleLeft,
             color: UiKit.Palette.Ink, style: FontStyles.Bold);
         const float Row = ClubRankingEntryView.Height;
         RectTransform best = ClubParts.Child(root, "BestClubs", new Vector2(RowWidth, (3 * Row) + 20),
-            new Vector2(0, clubsTop - 60 - ((3 * Row) + 20) / 2));
+            new Vector2(0, clubsTop - 44 - ((3 * Row) + 20) / 2));
         view.BestClubs = ClubRaceWindowParts.Column(best, 10, r => ClubRankingEntryView.Build(r, RowWidth));
         view.BestClubTemplate = UiTemplateParts.HiddenTemplate<ClubRankingEntryView>(root, "BestClubTemplate",
             r => ClubRankingEntryView.Build(r, RowWidth));
-        float mineY = clubsTop - 60 - (3 * Row) - 20 - (Row / 2) - 10;
+        float mineY = clubsTop - 44 - (3 * Row) - 20 - (Row / 2);
         RectTransform mine = ClubParts.Child(root, "MyClubRow", new Vector2(RowWidth, Row), new Vector2(0, mineY));
         view.MyClub = ClubRankingEntryView.Build(mine.SceneObject, RowWidth);
         view.ActivePlayers = ProfileParts.Translated(mine.SceneObject, "ActivePlayers", "", UiKit.TextSize.Caption,
@@ -142,33 +142,34 @@ public sealed class WorldDominationQualificationPanelView : Component
         view.MyClubVisible = ProfileParts.OnOff(root, "MyClubVisible", mine.SceneObject);
 
         // The previous champion beside the reward.
-        float middleY = mineY - (Row / 2) - 110;
-        SceneObject champion = ClubParts.Child(root, "PreviousChampionCard", new Vector2(470, 200),
+        float middleY = mineY - (Row / 2) - 85;
+        SceneObject champion = ClubParts.Child(root, "PreviousChampionCard", new Vector2(470, 160),
             new Vector2(-245, middleY)).SceneObject;
         UiTemplateParts.KitCard(champion, UiKit.Palette.Surface).RaycastTarget = false;
         ProfileParts.Translated(champion, "PreviousChampionCaption", "wd_qualification_previous_champion",
-            UiKit.TextSize.Caption, new Vector2(440, 40), new Vector2(0, 70), color: WorldDominationArt.Gold,
+            UiKit.TextSize.Caption, new Vector2(440, 36), new Vector2(0, 56), color: WorldDominationArt.Gold,
             style: FontStyles.Bold);
-        RectTransform card = ClubParts.Child(champion, "PreviousChampion", new Vector2(450, 130), new Vector2(0, -25));
-        view.PreviousChampion = ClubRankingEntryView.CompactCard(card.SceneObject, new Vector2(450, 130));
+        RectTransform card = ClubParts.Child(champion, "PreviousChampion", new Vector2(450, 110), new Vector2(0, -20));
+        view.PreviousChampion = ClubRankingEntryView.CompactCard(card.SceneObject, new Vector2(450, 110));
         view.PreviousChampionVisible = ProfileParts.OnOff(root, "PreviousChampionVisible", champion);
 
         // The reward: shown, ready to claim or claimed.
-        SceneObject reward = ClubParts.Child(root, "Reward", new Vector2(470, 200), new Vector2(245, middleY))
+        SceneObject reward = ClubParts.Child(root, "Reward", new Vector2(470, 160), new Vector2(245, middleY))
             .SceneObject;
         UiTemplateParts.KitCard(reward, UiKit.Palette.Surface).RaycastTarget = false;
         ProfileParts.Translated(reward, "RewardCaption", "wd_qualification_reward", UiKit.TextSize.Caption,
-            new Vector2(440, 40), new Vector2(0, 70), color: UiKit.Palette.Ink, style: FontStyles.Bold);
-        RectTransform rewards = ClubParts.Child(reward, "Rewards", new Vector2(260, 120), new Vector2(-90, -25));
+            new Vector2(440, 36), new Vector2(0, 56), color: UiKit.Palette.Ink, style: FontStyles.Bold);
+        RectTransform rewards = ClubParts.Child(reward, "Rewards", new Vector2(240, 90), new Vector2(-100, -34));
         view.QualificationReward = RewardsList.CreateRow(rewards.SceneObject, "QualificationReward", Vector2.Zero,
             Vector2.One);
+        view.QualificationReward.ViewSettings = new RewardsListViewSettings { ShowRewardName = false };
         view.ClaimRewardButton = ClubParts.Button(reward, "ClaimRewardButton", "wd_qualification_claim",
-            UiKit.Palette.Primary, new Vector2(170, 76), new Vector2(135, -25));
+            UiKit.Palette.Primary, new Vector2(170, 70), new Vector2(135, -20));
         Localizer claimed = ProfileParts.Translated(reward, "ClaimedMark", "wd_qualification_claimed",
-            UiKit.TextSize.Caption, new Vector2(170, 76), new Vector2(135, -25), color: UiKit.Palette.Primary,
+            UiKit.TextSize.Caption, new Vector2(170, 70), new Vector2(135, -20), color: UiKit.Palette.Primary,
             style: FontStyles.Bold);
         Localizer pending = ProfileParts.Translated(reward, "PendingMark", "wd_qualification_finish_tasks",
-            UiKit.TextSize.Caption, new Vector2(170, 90), new Vector2(135, -25), color: UiKit.Palette.InkMuted);
+            UiKit.TextSize.Caption, new Vector2(190, 90), new Vector2(125, -20), color: UiKit.Palette.InkMuted);
         view.HasQualificationReward = Clubs.Race.Hub.ClubRaceHubMotions.Switch(root, "HasQualificationReward",
             (RewardShow, [reward, pending.SceneObject]),
             (RewardReady, [reward, view.ClaimRewardButton.SceneObject]),
@@ -176,16 +177,16 @@ public sealed class WorldDominationQualificationPanelView : Component
             (StateSwitch.OFF, []));
 
         // The club's tasks.
-        float tasksTop = middleY - 110;
+        float tasksTop = middleY - 85;
         Localizer done = ProfileParts.Translated(root, "AllTasksFinishedMark", "wd_qualification_all_tasks_finished",
-            UiKit.TextSize.Caption, new Vector2(400, 50), new Vector2(270, tasksTop - 25), color: UiKit.Palette.Primary,
+            UiKit.TextSize.Caption, new Vector2(400, 44), new Vector2(270, tasksTop - 22), color: UiKit.Palette.Primary,
             style: FontStyles.Bold);
         view.AllTasksFinished = ProfileParts.OnOff(root, "AllTasksFinished", done.SceneObject);
         ProfileParts.Translated(root, "TasksCaption", "wd_qualification_tasks", UiKit.TextSize.Body,
-            new Vector2(RowWidth, 50), new Vector2(0, tasksTop - 25), alignment: TextAnchor.MiddleLeft,
+            new Vector2(RowWidth, 44), new Vector2(0, tasksTop - 22), alignment: TextAnchor.MiddleLeft,
             color: UiKit.Palette.Ink, style: FontStyles.Bold);
-        float bottom = -top + 140;
-        float tasksHeight = tasksTop - 60 - bottom;
+        float bottom = -top + 130;
+        float tasksHeight = tasksTop - 48 - bottom;
         RectTransform tasks = ClubParts.Child(root, "QualificationTasks", new Vector2(RowWidth, tasksHeight),
             new Vector2(0, bottom + (tasksHeight / 2)));
         view.QualificationTasks = ClubRaceWindowParts.Column(tasks, 10,
@@ -195,7 +196,7 @@ public sealed class WorldDominationQualificationPanelView : Component
 
         // Play, or why not.
         view.PlayButton = ClubParts.Button(root, "PlayButton", "wd_qualification_play", UiKit.Palette.Primary,
-            new Vector2(420, 110), new Vector2(0, -top + 65));
+            new Vector2(420, 100), new Vector2(0, -top + 60));
         var states = new List<(string, SceneObject?)>
         {
             (StateSwitch.ON, view.PlayButton.SceneObject),
@@ -210,9 +211,9 @@ public sealed class WorldDominationQualificationPanelView : Component
     private static AmountDisplayer Stake(SceneObject picture, string name, string format, int index,
         Engine.Mathematics.Color color) =>
         ClubParts.Amount(picture, name, format, UiKit.TextSize.Caption, new Vector2(220, 44),
-            new Vector2(-130, -110 - (index * 46)), new Vector2(1, 1), color);
+            new Vector2(-130, -70 - (index * 40)), new Vector2(1, 1), color);
 
     private static Localizer Reason(SceneObject root, string state, float top) =>
         ProfileParts.Translated(root, "CannotPlay_" + state, "wd_qualification_cannot_play_" + state,
-            UiKit.TextSize.Caption, new Vector2(900, 110), new Vector2(0, -top + 65), color: UiKit.Palette.InkMuted);
+            UiKit.TextSize.Caption, new Vector2(900, 100), new Vector2(0, -top + 60), color: UiKit.Palette.InkMuted);
 }

@@ -130,7 +130,7 @@ public sealed class WorldDominationQualificationWindow : WorldDominationQualific
     private static Button Arrow(SceneObject parent, string name, string icon, int side)
     {
         Image disc = UiTemplateParts.KitPanel(parent, name, new Vector2(90, 90),
-            new Vector2(side * 510, 700), UiKit.Palette.PrimaryDark, sprite: UiKit.CircleSprite);
+            new Vector2(side * 505, 515), UiKit.Palette.PrimaryDark, sprite: UiKit.CircleSprite);
         Image arrow = UiTemplateParts.Panel(disc.SceneObject, "Icon", UiKit.Palette.Ink, new Vector2(50, 50),
             Vector2.Zero);
         arrow.RaycastTarget = false;

@@ -15,6 +15,7 @@ public sealed class WorldDominationQualificationWindowPresenter : Presenter<Worl
 {
     private readonly IWorldDominationManager _manager;
     private readonly IWorldDominationAssetPreloader _preloader;
+    private readonly IWindowManager _windows;
     private readonly WorldDominationSignalChannel _signals;
     private readonly DiContainer _container;
     private readonly Core.Reactive.UpdatableField<string> _currentTour = new(string.Empty);
@@ -25,10 +26,12 @@ public sealed class WorldDominationQualificationWindowPresenter : Presenter<Worl
     private CancellationTokenSource? _panelSource;
 
     public WorldDominationQualificationWindowPresenter(IWorldDominationManager manager,
-        IWorldDominationAssetPreloader preloader, WorldDominationSignalChannel signals, DiContainer container)
+        IWorldDominationAssetPreloader preloader, IWindowManager windows, WorldDominationSignalChannel signals,
+        DiContainer container)
     {
         _manager = manager ?? throw new ArgumentNullException(nameof(manager));
         _preloader = preloader ?? throw new ArgumentNullException(nameof(preloader));
+        _windows = windows ?? throw new ArgumentNullException(nameof(windows));
         _signals = signals ?? throw new ArgumentNullException(nameof(signals));
         _container = container ?? throw new ArgumentNullException(nameof(container));
     }
@@ -63,6 +66,7 @@ public sealed class WorldDominationQualificationWindowPresenter : Presenter<Worl
         CancellationToken closing = source.Token;
         _preloader.PreloadBackgrounds(state.UnlockedTours, closing);
         BlockInput();
+        bool setUp = false;
         try
         {
             if (view.ShowWindowStart is { } start)
@@ -76,6 +80,7 @@ public sealed class WorldDominationQualificationWindowPresenter : Presenter<Worl
             }
 
             SetupElements(view, state, initialTourId);
+            setUp = true;
             view.NotifySetupFinished();
             view.NotifyWindowLoaded();
             if (_currentTourPresenter is { } panel)
@@ -87,6 +92,17 @@ public sealed class WorldDominationQualificationWindowPresenter : Presenter<Worl
             {
                 await end.PlayAndWait(closing);
             }
+        }
+        catch when (!setUp)
+        {
+            // A window whose setup failed would stay hidden on the stack for ever, waiting for it: it goes.
+            view.NotifySetupFinished();
+            if (view.IsAlive)
+            {
+                _windows.PopInMiddle(view);
+            }
+
+            throw;
         }
         finally
         {

@@ -23,7 +23,7 @@ public sealed class WorldDominationTaskView : Component
     public const string Finished = "finished";
     public const string Blocked = "blocked";
     public const string BestScore = "best_score";
-    public static readonly Vector2 Size = new(940, 150);
+    public static readonly Vector2 Size = new(940, 120);
 
     public Localizer? Text { get; set; }
 
@@ -57,40 +57,40 @@ public sealed class WorldDominationTaskView : Component
         var view = root.AddComponent<WorldDominationTaskView>();
         float left = -width / 2;
 
-        Image badge = UiTemplateParts.KitPanel(root, "PointsBadge", new Vector2(116, 116), new Vector2(left + 76, 0),
+        Image badge = UiTemplateParts.KitPanel(root, "PointsBadge", new Vector2(96, 96), new Vector2(left + 66, 0),
             UiKit.Palette.Accent, sprite: UiKit.CircleSprite);
         badge.RaycastTarget = false;
         view.Points = Clubs.Ui.ClubParts.Amount(badge.SceneObject, "Points", "+{0}", UiKit.TextSize.Body,
-            new Vector2(110, 60), Vector2.Zero, color: UiKit.Palette.Background);
+            new Vector2(92, 56), Vector2.Zero, color: UiKit.Palette.Background);
 
-        float textLeft = left + 150, textWidth = width - 150 - 250;
-        view.Text = ProfileParts.Translated(root, "Text", "", UiKit.TextSize.Caption, new Vector2(textWidth, 64),
-            new Vector2(textLeft + (textWidth / 2), 34), alignment: TextAnchor.MiddleLeft);
+        float textLeft = left + 130, textWidth = width - 130 - 250;
+        view.Text = ProfileParts.Translated(root, "Text", "", UiKit.TextSize.Caption, new Vector2(textWidth, 56),
+            new Vector2(textLeft + (textWidth / 2), 26), alignment: TextAnchor.MiddleLeft);
         float barWidth = textWidth - 150;
         SceneObject progress = UiTemplateParts.Rect(root, "ProgressRow", new Vector2(0.5f, 0.5f),
             new Vector2(0.5f, 0.5f), size, Vector2.Zero).SceneObject;
-        view.Progress = Bar(progress, new Vector2(barWidth, 30), new Vector2(textLeft + (barWidth / 2), -30));
+        view.Progress = Bar(progress, new Vector2(barWidth, 30), new Vector2(textLeft + (barWidth / 2), -26));
         view.ProgressText = ProfileParts.Translated(progress, "ProgressText", "", UiKit.TextSize.Caption,
-            new Vector2(140, 44), new Vector2(textLeft + barWidth + 75, -30), color: UiKit.Palette.Ink,
+            new Vector2(140, 44), new Vector2(textLeft + barWidth + 75, -26), color: UiKit.Palette.Ink,
             style: FontStyles.Bold);
         SceneObject best = UiTemplateParts.Rect(root, "BestScoreRow", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             size, Vector2.Zero).SceneObject;
         ProfileParts.Translated(best, "BestScoreCaption", "wd_task_best_score", UiKit.TextSize.Caption,
-            new Vector2(260, 44), new Vector2(textLeft + 130, -30), alignment: TextAnchor.MiddleLeft,
+            new Vector2(260, 44), new Vector2(textLeft + 130, -26), alignment: TextAnchor.MiddleLeft,
             color: UiKit.Palette.InkMuted);
         view.BestScorePoints = Clubs.Ui.ClubParts.Amount(best, "BestScorePoints", "{0}", UiKit.TextSize.Body,
-            new Vector2(200, 44), new Vector2(textLeft + 370, -30), color: UiKit.Palette.Accent);
+            new Vector2(200, 44), new Vector2(textLeft + 370, -26), color: UiKit.Palette.Accent);
 
         // The members who completed the task, and the way to where it progresses.
         ProfileParts.Translated(root, "MembersCaption", "wd_task_members", UiKit.TextSize.Caption,
-            new Vector2(200, 36), new Vector2(-122, 40), new Vector2(1, 0.5f), color: UiKit.Palette.InkMuted);
+            new Vector2(200, 32), new Vector2(-122, 38), new Vector2(1, 0.5f), color: UiKit.Palette.InkMuted);
         view.MembersCompletions = ProfileParts.Translated(root, "MembersCompletions", "", UiKit.TextSize.Caption,
-            new Vector2(200, 36), new Vector2(-122, 6), new Vector2(1, 0.5f), color: UiKit.Palette.Ink,
+            new Vector2(200, 32), new Vector2(-122, 8), new Vector2(1, 0.5f), color: UiKit.Palette.Ink,
             style: FontStyles.Bold);
         view.RedirectButton = Clubs.Ui.ClubParts.Button(root, "RedirectButton", "wd_task_go", UiKit.Palette.Info,
-            new Vector2(180, 64), new Vector2(-122, -40), new Vector2(1, 0.5f));
+            new Vector2(180, 52), new Vector2(-122, -32), new Vector2(1, 0.5f));
         Localizer done = ProfileParts.Translated(root, "FinishedMark", "wd_task_finished", UiKit.TextSize.Caption,
-            new Vector2(180, 64), new Vector2(-122, -40), new Vector2(1, 0.5f), color: UiKit.Palette.Primary,
+            new Vector2(180, 52), new Vector2(-122, -32), new Vector2(1, 0.5f), color: UiKit.Palette.Primary,
             style: FontStyles.Bold);
         Image dim = UiTemplateParts.Panel(root, "Blocked", UiKit.Palette.Background with { A = 0.45f }, size,
             Vector2.Zero);
