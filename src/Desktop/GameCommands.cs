@@ -118,7 +118,6 @@ internal static class GameCommands
         new(ClubRaceDebug) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
-        OnMainScreen(WorldDominationPrepDemo.Demo) with { DebugCommands = true },
         OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
         OnMainScreen(WorldDominationDemo.Demo) with { DebugCommands = true },
         OnMainScreen(WorldDominationQualificationDemo.Demo) with { DebugCommands = true },

@@ -179,17 +179,8 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Brackets.WorldDominationBracketsArenaTabView.TemplatePath,
             global::Tournament.Presentation.Brackets.WorldDominationBracketsArenaTabView.Build);
-        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.WorldDominationTourView.TemplatePath,
-            global::Tournament.Presentation.WorldDominationTourView.Build);
-        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.WorldDominationRankingEntryView.TemplatePath,
-            global::Tournament.Presentation.WorldDominationRankingEntryView.Build);
-        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.WorldDominationThumbnailView.TemplatePath,
-            global::Tournament.Presentation.WorldDominationThumbnailView.BuildTemplate);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Hub.WorldDominationHubWindow.TemplatePath,
             global::Tournament.Presentation.Hub.WorldDominationHubWindow.Build);
-        BuiltInResources.RegisterTemplate(
-            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.TemplatePath,
-            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.Build);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Map.WorldDominationMapWindow.TemplatePath,
             global::Tournament.Presentation.Map.WorldDominationMapWindow.Build);
         BuiltInResources.RegisterTemplate(

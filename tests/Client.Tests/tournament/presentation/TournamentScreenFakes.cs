@@ -117,8 +117,6 @@ internal sealed class RecordingDuels(Engine.Settings.IStoredSettings settings) :
         return Failure is { } failure ? Task.FromException(failure) : Task.CompletedTask;
     }
 
-    public Task PlayDuel(global::Tournament.Presentation.Hunt.HuntPreparationState preparation, bool returnToMainscreen) =>
-        PlayDuel(preparation.ToPreparation(), returnToMainscreen);
     public Task PlayDuel(global::Tournament.Presentation.Hunt.HuntPreparationState preparation,
         bool returnToMainscreen) => PlayDuel(preparation.ToPreparation(), returnToMainscreen);
 }
