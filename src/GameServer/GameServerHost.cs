@@ -415,7 +415,6 @@ public sealed partial class GameServerHost : IAsyncDisposable
         ClubHandlers.MapDebugRoute(Routes, Game, ClubBots, Clubs, TellPlayer);
         ClubRaceHandlers.MapDebugRoute(Routes, Game, ClubRaces, TellPlayer);
         ClubBossHandlers.MapDebugRoute(Routes, Game, ClubBosses, TellPlayer);
-        // A club's bots count as its members do: a demo lets a bot club-mate's progress move the club's tasks.
         LodgeHandlers.MapDebugRoute(Routes, Game, TaskProgress,
             id => Players.Find(id) is not null || Clubs.IsBot(id));
         global::GameServer.Offers.OfferHandlers.MapDebugRoute(Routes, Game, Offers, id => Players.Find(id) is not null,
