@@ -98,13 +98,17 @@ public static partial class WorldDominationQualificationDemo
             == WorldDominationQualificationPanelView.RewardReady, "the reward is ready once the tasks are done: "
             + window.CurrentArena?.HasQualificationReward?.CurrentState + " " + TaskTexts(window));
         window.CurrentArena?.ClaimRewardButton?.OnClick.Invoke();
+        // The reply marks the reward claimed, then its window shows the pack: taken as a player would.
+        bool shown = false;
         await WaitFramesUntil(runtime, () =>
         {
+            shown |= windows.GetCurrentWindow() is Economy.Rewards.ClaimRewardWindow;
             ClaimShownReward(windows);
-            return windows.GetCurrentWindow() == window && Still(windows)
+            return shown && windows.GetCurrentWindow() == window && Still(windows)
                 && window.CurrentArena?.HasQualificationReward?.CurrentState
                 == WorldDominationQualificationPanelView.RewardClaimed;
         }, 60 * 30);
+        Verdict.Check(shown, "the claimed reward was shown");
         Verdict.Check(tour.RewardClaimed.Value && window.CurrentArena?.HasQualificationReward?.CurrentState
             == WorldDominationQualificationPanelView.RewardClaimed, "the reward was claimed: "
             + window.CurrentArena?.HasQualificationReward?.CurrentState + " " + windows.GetWindowStackNames());
@@ -174,8 +178,9 @@ public static partial class WorldDominationQualificationDemo
         // The stage's end may queue its own popups over the hub; each is left as a player would.
         await WaitFramesUntil(runtime, () =>
         {
+            ClaimShownReward(windows);
             if (Still(windows) && windows.GetCurrentWindow() is { } top and not WorldDominationHubWindow
-                && windows.IsWindowOpen<WorldDominationHubWindow>())
+                and not Economy.Rewards.ClaimRewardWindow && windows.IsWindowOpen<WorldDominationHubWindow>())
             {
                 top.OnBackButtonPressed();
             }
