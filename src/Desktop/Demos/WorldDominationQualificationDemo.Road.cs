@@ -35,17 +35,19 @@ public static partial class WorldDominationQualificationDemo
         }
 
         Verdict.Check(hub.Stage?.CurrentState == stage, "the hub shows the " + stage + ": " + hub.Stage?.CurrentState);
+        // A card per open tour; in the knockout the club's matches first, then the tours it did not qualify in.
         int expected = tournament.CurrentStage.Value == WorldDominationStage.QUALIFICATION
             ? tournament.UnlockedTours.Count()
-            : hub.Details?.ClubActivityContainer?.Adapter?.Count ?? 0;
-        Verdict.Check(Cards(hub) == expected && expected > 0, "the hub shows a card per "
-            + (stage == "knockout" ? "match" : "open tour") + ": " + Cards(hub) + " of " + expected);
+            : tournament.KnockoutClubState.Matches.Count;
+        Verdict.Check(stage == "knockout" ? Cards(hub) >= expected && expected > 0 : Cards(hub) == expected,
+            "the hub shows a card per " + (stage == "knockout" ? "match" : "open tour") + ": " + Cards(hub) + " for "
+            + expected);
         await shot(name, 60);
         return hub;
     }
 
     private static int Cards(WorldDominationHubWindow hub) =>
-        hub.Details?.ClubActivityContainer?.CreatedElements.Count ?? 0;
+        hub.Details?.ClubActivityContainer?.Adapter?.Count ?? 0;
 
     // The hub's map button: the stage's tutorial page first (once per tournament), then the map behind its loading
     // window, the arrow followed to an arena with open tasks.

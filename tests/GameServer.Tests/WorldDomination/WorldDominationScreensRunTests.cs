@@ -93,6 +93,89 @@ public sealed class WorldDominationScreensRunTests : GameRunTestBase
             && e.Message.Contains("WorldDomination", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task With_the_clock_past_the_qualification_the_hub_and_the_map_show_the_clubs_match()
+    {
+        using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
+        // The bots' points stay small, so the club's finished tasks seed it into the first tour's knockout.
+        string rules = Path.Combine(Data, "world-domination.json");
+        Directory.CreateDirectory(Data);
+        var rulesJson = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(global::GameServer.WorldDomination
+            .WorldDominationRules.DefaultPath));
+        rulesJson["botRiseMinPoints"] = 1;
+        rulesJson["botRiseMaxPoints"] = 2;
+        File.WriteAllText(rules, rulesJson.ToString());
+        await using var server = TestServer.Start(new GameServerOptions
+        {
+            DebugCommands = true, Seed = 5, WorldDominationRulesFile = rules,
+            ContentOverride = """{"clubSettings": {"createCost": {"price": {"SC": {"amount": 0}}}}}""",
+        });
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.ToSettledMainScreenAsync(), "no settled main screen: " + run.Windows?.GetWindowStackNames());
+        int club = await ClubRunSteps.CreateMyClub(run, "Quiet Pines", ClubStatus.OPEN);
+        using var mate = await PlayerSession.OpenAsync(server);
+        Assert.Equal(0, (await mate.RequestAsync<JoinClubReply>(new JoinClubRequest { ClubId = club })).StatusCode);
+        for (int i = 0; i < 3; i++)
+        {
+            await MateDuelAsync(server, mate.PlayerId, score: 5000);
+        }
+
+        var manager = Game.ManagersContainer.Resolve<IWorldDominationManager>()!;
+        WorldDominationState tournament = manager.CurrentWorldDomination!;
+        Assert.True(await run.StepUntil(() => tournament.GetTour(Tour)!.AllTasksFinished.Value), "the tasks stayed open");
+        DateTimeOffset end = new DateTimeOffset(DateTime.SpecifyKind(tournament.StageEndTime.Value, DateTimeKind.Utc));
+        await global::GameServer.Tests.BattlePass.BattlePassServerRun.MoveClockAsync(server, run, end.AddSeconds(5));
+        Assert.True(await run.StepUntil(() => tournament.CurrentStage.Value == WorldDominationStage.KNOCKOUT
+            && tournament.GetTour(Tour)!.MyMatch is not null, () => LeaveOnTop(run)),
+            "no knockout match on the first tour: " + tournament.CurrentStage.Value);
+
+        await run.StepUntil(() => run.Current is Lobby.DedezeZuvaZevari && Still(run), () => LeaveOnTop(run));
+        WorldDominationHubWindow hub = await OpenHubAsync(run);
+        Assert.Equal("knockout", hub.Stage!.CurrentState);
+        // The club's match leads the cards (the tours it did not qualify in follow).
+        WorldDominationClubMatchView first = hub.Details!.ClubActivityContainer!.CreatedViews<WorldDominationClubMatchView>()
+            .First();
+        Assert.Single(tournament.KnockoutClubState.Matches);
+        Assert.Contains(first.MatchState!.CurrentState, new[] { "player_round", "waiting" });
+
+        WorldDominationMapWindow map = await OpenMapAsync(run, hub);
+        WorldDominationMapTourView arena = MapView(map)!.Tours[tournament.GetTour(Tour)!.Order - 1];
+        Assert.True(await run.StepUntil(() => arena.HasHighlightedMatch!.CurrentState == "on"),
+            "the arena shows no match: " + arena.ArenaStatus!.CurrentState);
+        Assert.Equal("on_knockout", arena.ArenaStatus!.CurrentState);
+        // The stage's end popup is not built yet: that it has none to show is the one warning.
+        Assert.DoesNotContain(log.Entries, e => e.Level >= Engine.Diagnostics.LogLevel.Warning
+            && e.Message.Contains("WorldDomination", StringComparison.Ordinal)
+            && !e.Message.Contains("No popup to show", StringComparison.Ordinal));
+    }
+
+    // A popup the stage's end brings (a reward, a notice) left as a player would.
+    private static void LeaveOnTop(GameRun run)
+    {
+        if (!Still(run) || run.Current is null or Lobby.DedezeZuvaZevari)
+        {
+            return;
+        }
+
+        if (run.Current is Economy.Rewards.ClaimRewardWindow { ClaimButton: { } claim }
+            && claim.SceneObject.ActiveInHierarchy)
+        {
+            run.Do(claim.Press);
+        }
+        else if (run.Current is ClubAutoInviteFeaturesShowcaseWindow { CloseButton: { } close })
+        {
+            run.Do(close.OnClick.Invoke);
+        }
+        else if (run.Current is Features.Clubs.BossAvailablePopupWindow { CloseButton: { } bossClose })
+        {
+            run.Do(bossClose.OnClick.Invoke);
+        }
+        else
+        {
+            run.Do(run.Current.OnBackButtonPressed);
+        }
+    }
+
     private static bool Still(GameRun run) => ((WindowManager)run.Windows!).RunningTransitions == 0;
 
     // The main screen's club events card on its tournament part: its button selects the clubs tab on the hub, whose
@@ -100,18 +183,18 @@ public sealed class WorldDominationScreensRunTests : GameRunTestBase
     private static async Task<WorldDominationHubWindow> OpenHubAsync(GameRun run)
     {
         Assert.True(await run.StepUntil(() => run.Current is Lobby.DedezeZuvaZevari main && Still(run)
-            && main.GetComponentsInChildren<WorldDominationThumbnailView>().Any(t => t.SceneObject.ActiveInHierarchy)),
-            "no tournament on the club events card: " + run.Windows!.GetWindowStackNames());
+            && main.GetComponentsInChildren<WorldDominationThumbnailView>().Any(t => t.SceneObject.ActiveInHierarchy),
+            () => LeaveOnTop(run)), "no tournament on the club events card: " + run.Windows!.GetWindowStackNames());
         run.Do(() => run.Current!.GetComponentsInChildren<WorldDominationThumbnailView>()
             .First(t => t.SceneObject.ActiveInHierarchy).GoToButton!.OnClick.Invoke());
-        // The first club's features showcase comes over whichever club screen is current: closed as a player would.
+        // The first club's features showcase comes over whichever screen is current: closed as a player would.
         Assert.True(await run.StepUntil(() => run.Current is WorldDominationHubWindow hub && Still(run)
             && hub.Stage!.CurrentState != "off" && hub.Details!.ClubActivityContainer!.CreatedElements.Count > 0,
             () =>
             {
-                if (run.Current is ClubAutoInviteFeaturesShowcaseWindow { CloseButton: { } close } && Still(run))
+                if (run.Current is ClubAutoInviteFeaturesShowcaseWindow)
                 {
-                    run.Do(close.OnClick.Invoke);
+                    LeaveOnTop(run);
                 }
             }), "the card did not open the hub: " + run.Windows!.GetWindowStackNames());
         var opened = (WorldDominationHubWindow)run.Current!;
