@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Clubs.Race.Hub;
 using Clubs.Ui;
 using Engine.Objects;
@@ -112,14 +113,21 @@ public sealed class WorldDominationHubDetailsView : Component
         return mark.SceneObject;
     }
 
-    // The match card builds under a child of its own; the row's own view takes the card's parts.
+    // The match card builds under a child of its own, and the list presents the row's own view: that view takes
+    // every part of the card, whatever parts the card has.
     private static void MatchRow(SceneObject row)
     {
         row.GetOrAddComponent<RectTransform>().SizeDelta = WorldDominationClubMatchView.Size;
         WorldDominationClubMatchView card = WorldDominationClubMatchView.Build(row, Vector2.Zero);
         var view = row.AddComponent<WorldDominationClubMatchView>();
-        (view.MatchState, view.LeftParticipant, view.RightParticipant, view.ProgressBar) =
-            (card.MatchState, card.LeftParticipant, card.RightParticipant, card.ProgressBar);
+        foreach (PropertyInfo part in typeof(WorldDominationClubMatchView).GetProperties(
+                     BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+        {
+            if (part is { CanRead: true, CanWrite: true })
+            {
+                part.SetValue(view, part.GetValue(card));
+            }
+        }
     }
 
     private static void Pool(RecycleViewContainer list, params (string Name, Action<SceneObject> Build)[] rows)

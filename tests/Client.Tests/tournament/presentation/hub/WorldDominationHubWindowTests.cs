@@ -250,6 +250,13 @@ public sealed class WorldDominationHubWindowTests : IDisposable
         Assert.Equal(("club_activity", "on", 2), (panel.State!.CurrentState, panel.HasAnyView!.CurrentState,
             activity.Count));
         Assert.Same(state.KnockoutClubState.Matches, Assert.Single(_matchLists));
+        // A match row's own view has every part of the card it holds, not only the first few.
+        WorldDominationClubMatchView row = panel.ClubMatchPrefab!;
+        WorldDominationClubMatchView card = row.GetComponentsInChildren<WorldDominationClubMatchView>(true)
+            .Single(v => v != row);
+        Assert.All(typeof(WorldDominationClubMatchView).GetProperties().Where(p => p.DeclaringType ==
+            typeof(WorldDominationClubMatchView)), part => Assert.Same(part.GetValue(card), part.GetValue(row)));
+        Assert.NotNull(row.IsQualified);
         Assert.Equal("2/3", panel.ActiveToursCount!.Text);
 
         Click(panel.MapLeadersButton!);
