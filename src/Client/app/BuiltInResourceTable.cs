@@ -145,6 +145,34 @@ public static class BuiltInResourceTable
         global::Features.BattlePass.Presentation.BattlePassSummaryTemplates.Register();
         global::Features.BattlePass.Presentation.BattlePassMainScreenTemplates.Register();
         global::Features.BattlePass.Presentation.BattlePassWindowTemplates.Register();
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Qualification.WorldDominationQualificationWindow.TemplatePath,
+            global::Tournament.Presentation.Qualification.WorldDominationQualificationWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Qualification.WorldDominationQualificationPanelView.TemplatePath,
+            global::Tournament.Presentation.Qualification.WorldDominationQualificationPanelView.Build);
+        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Qualification.WorldDominationTaskView.TemplatePath,
+            global::Tournament.Presentation.Qualification.WorldDominationTaskView.Build);
+        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Ranking.WorldDominationRankingWindow.TemplatePath,
+            global::Tournament.Presentation.Ranking.WorldDominationRankingWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Ranking.WorldDominationFinalResultWindow.TemplatePath,
+            global::Tournament.Presentation.Ranking.WorldDominationFinalResultWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.TemplatePath,
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Info.WorldDominationInfoWindow.TemplatePath,
+            global::Tournament.Presentation.Info.WorldDominationInfoWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Info.WorldDominationIntroductionWindow.TemplatePath,
+            global::Tournament.Presentation.Info.WorldDominationIntroductionWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Brackets.WorldDominationKnockoutRoundView.TemplatePath,
+            global::Tournament.Presentation.Brackets.WorldDominationKnockoutRoundView.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Brackets.WorldDominationBracketsArenaTabView.TemplatePath,
+            global::Tournament.Presentation.Brackets.WorldDominationBracketsArenaTabView.Build);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.WorldDominationTourView.TemplatePath,
             global::Tournament.Presentation.WorldDominationTourView.Build);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.WorldDominationRankingEntryView.TemplatePath,

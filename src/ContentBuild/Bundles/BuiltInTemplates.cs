@@ -49,6 +49,7 @@ public static class BuiltInTemplates
 
         TutorialClips.Add(pack, catalog);
         NightHuntIntroductionClip.Add(pack, catalog);
+        WorldDominationClips.Add(pack, catalog);
         KerningTables.Add(pack, catalog);
     }
 

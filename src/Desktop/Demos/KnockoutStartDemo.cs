@@ -85,8 +85,8 @@ public static class KnockoutStartDemo
         WorldDominationClubMatchView card = window.ClubsSituation!;
         Verdict.Check(card.MatchState!.CurrentState == WorldDominationClubMatchView.PlayerRound,
             "before the hunt it is the player's round");
-        Verdict.Check(card.LeftParticipant!.ClubName!.Text == "Dawn Patrol" && card.RightParticipant!.ClubName!.Text ==
-            "Night Owls", "the own club on the left, the other on the right");
+        Verdict.Check(card.LeftParticipant!.Club!.Club!.ClubName!.Text == "Dawn Patrol"
+            && card.RightParticipant!.Club!.Club!.ClubName!.Text == "Night Owls", "the own club on the left, the other on the right");
         Verdict.Check(window.PlayerProfileView!.Shown == hunt.PlayersDuel.LeftPlayer.PlayerInfo &&
             window.OpponentProfileView!.Shown == opponent,
             "the player on the left, the opponent on the right");

@@ -48,6 +48,12 @@ public sealed class TextIdCoverageTests
             global::Events.Contests.Tabs.ContestTabContent.All.Select(global::Events.Contests.Tabs.ContestTabContent.TitleTextId)),
         ("src/Client/events/tasks/TaskManager.cs", "{…}_redirect_button", _ =>
             Enum.GetValues<EventTaskType>().Select(global::Events.Tasks.TaskManager.RedirectActionName)),
+        // The bracket round cells of knockouts up to 32 clubs (five rounds).
+        ("src/Client/tournament/presentation/brackets/WorldDominationKnockoutRoundPresenter.cs", "{…}", _ =>
+            Enum.GetValues<global::Tournament.State.WorldDominationBrackets>().SelectMany(bracket =>
+                global::Tournament.Presentation.Info.WorldDominationInfoKnockoutPanelPresenter.Cells(bracket, 32)
+                    .Select(c => global::Tournament.Presentation.Brackets.WorldDominationKnockoutRoundPresenter
+                        .TextId(c.Bracket, c.Round)))),
         // A text parameter's value: translated where the table has it, shown as it is otherwise.
         ("src/Client/ui/framework/Localizer.Parameters.cs", "{…}", _ => []),
         // A text's form for the device in hand, taken only where the language has it: the forms English has.

@@ -61,5 +61,7 @@ public sealed class WorldDominationHuntStartRoundWindow : Window
         window.OpponentProfileView = PlayerInfo.Create(content, new Vector2(840, 120), new Vector2(0, -520),
             new Vector2(0.5f, 1));
         window.ClubsSituation = WorldDominationClubMatchView.Build(content, new Vector2(0, -170));
+        // The hunt is about to start: the card does not lead away to the match.
+        window.ClubsSituation.GoButton = null;
     }
 }

@@ -23,20 +23,27 @@ public static class ClubParts
     /// body.</summary>
     public static SceneObject ScrollColumn(RectTransform body, float spacing)
     {
+        RectTransform content = ScrollContent(body, "Page").Content!;
+        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        VerticalLayoutGroup column = UiTemplateParts.SizedStack<VerticalLayoutGroup>(content.SceneObject,
+            TextAnchor.UpperCenter, spacing);
+        column.Padding = new RectOffset(0, 0, 10, 30);
+        return content.SceneObject;
+    }
+
+    /// <summary>A vertical scroll over the body, masked, its content anchored at the top (sized by the caller).</summary>
+    public static ScrollView ScrollContent(RectTransform body, string contentName)
+    {
         ArgumentNullException.ThrowIfNull(body);
         body.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         body.SceneObject.AddComponent<RectMask>();
         ScrollView scroll = body.SceneObject.AddComponent<ScrollView>();
         (scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (false, true, ScrollMovementType.Clamped);
-        RectTransform content = UiTemplateParts.Rect(body.SceneObject, "Page", new Vector2(0, 1), Vector2.One,
+        RectTransform content = UiTemplateParts.Rect(body.SceneObject, contentName, new Vector2(0, 1), Vector2.One,
             Vector2.Zero, Vector2.Zero);
         content.Pivot = new Vector2(0.5f, 1f);
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        VerticalLayoutGroup column = UiTemplateParts.SizedStack<VerticalLayoutGroup>(content.SceneObject,
-            TextAnchor.UpperCenter, spacing);
-        column.Padding = new RectOffset(0, 0, 10, 30);
         scroll.Content = content;
-        return content.SceneObject;
+        return scroll;
     }
 
     /// <summary>A club screen's backdrop picture of the club art.</summary>

@@ -57,29 +57,10 @@ public sealed class NightEventIntroductionPresenter : Presenter<NightEventIntrod
             return;
         }
 
-        view.VideoPlayerVisible?.ChangeStateImmediately(Ui.Motion.StateSwitch.OFF);
         using var video = CancellationTokenSource.CreateLinkedTokenSource(closing);
         Disposables.Add(new ClosingVideo(VideoPlayer));
-        try
-        {
-            await VideoPlayer.PrepareAsync(player, videoTextId, video.Token, hideRawImageUntilReady: true);
-            if (!video.IsCancellationRequested)
-            {
-                view.VideoPlayerVisible?.ChangeState(Ui.Motion.StateSwitch.ON);
-                await VideoPlayer.PlayAsync(video.Token);
-            }
-        }
-        catch (OperationCanceledException)
-        {
-            // The window closed first.
-        }
-        finally
-        {
-            if (player.IsAlive && player.VideoPlayer is { IsAlive: true } engine)
-            {
-                engine.Pause();
-            }
-        }
+        await VideoPlayer.PrepareShowAndPlayAsync(player, videoTextId, view.VideoPlayerVisible,
+            hideRawImageUntilReady: true, video.Token);
     }
 
     private sealed class ClosingVideo(VideoPlayerPresenter video) : IDisposable

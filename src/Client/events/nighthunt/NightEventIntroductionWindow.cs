@@ -1,7 +1,6 @@
 using Assets;
 using Engine.Objects;
 using Engine.UI;
-using Engine.Video;
 using Lobby;
 using Ui.Framework;
 using Ui.Kit;
@@ -49,16 +48,9 @@ public sealed class NightEventIntroductionWindow : Window
         Image frame = UiTemplateParts.KitPanel(root, "VideoFrame", new Vector2(960, 560), new Vector2(0, -20),
             NightEventParts.Dusk, sprite: UiKit.CardSprite);
         frame.RaycastTarget = false;
-        RectTransform screen = UiTemplateParts.Rect(frame.SceneObject, "Video", Vector2.Zero, Vector2.One,
-            Vector2.Zero, Vector2.Zero);
-        screen.OffsetMin = new Vector2(16, 16);
-        screen.OffsetMax = new Vector2(-16, -16);
-        var video = screen.SceneObject.AddComponent<VideoPlayerView>();
-        video.VideoPlayer = screen.SceneObject.AddComponent<VideoPlayer>();
-        video.RawImage = screen.SceneObject.AddComponent<RawImage>();
-        video.RawImage.RaycastTarget = false;
+        VideoPlayerView video = VideoPlayerView.BuildInset(frame.SceneObject, 16);
         view.VideoPlayerView = video;
-        view.VideoPlayerVisible = ProfileParts.OnOff(frame.SceneObject, "VideoPlayerVisible", screen.SceneObject);
+        view.VideoPlayerVisible = ProfileParts.OnOff(frame.SceneObject, "VideoPlayerVisible", video.SceneObject);
         view.VideoPlayerVisible.ChangeStateImmediately(StateSwitch.OFF);
 
         ProfileParts.Translated(root, "Text", "night_event_introduction_text", UiKit.TextSize.Body,

@@ -28,8 +28,15 @@ public interface IDuelBettingManager : IManager
 
     DuelStatsState Stats { get; }
 
-    /// <summary>Equips the chosen weapon and ammunition and plays a duel on the lobby tour of the same number.</summary>
+    /// <summary>
+    /// Equips the chosen weapon and ammunition and plays a duel on the lobby tour of the same number; fails when the
+    /// duel could not start or did not end. Without <paramref name="returnToMainscreen"/> the caller's window is
+    /// on top again afterwards.
+    /// </summary>
     Task PlayDuel(Weapons.HuntPreparationState preparation, bool returnToMainscreen);
+
+    /// <summary>The tournament's choice of tour, weapon and ammunition, played as <see cref="PlayDuel(Weapons.HuntPreparationState, bool)"/>.</summary>
+    Task PlayDuel(Tournament.Presentation.Hunt.HuntPreparationState preparation, bool returnToMainscreen);
 }
 
 /// <summary>
@@ -99,20 +106,30 @@ public sealed partial class DuelBettingManager : BaseManager, IDuelBettingManage
     public async Task PlayDuel(Weapons.HuntPreparationState preparation, bool returnToMainscreen)
     {
         ArgumentNullException.ThrowIfNull(preparation);
-        Services.Equip(preparation);
         int number = preparation.TourState?.TourNumber ?? -1;
         TourState? tour = Services.Tours()?.TourStates.Values.FirstOrDefault(t => t.TourNumber == number);
+        // The caller goes on as after a played duel only when one was: a silent return would read as played.
         if (tour?.Model.Id is not { } tourId)
         {
-            ZIVuzuve.LogWarning("[Duel] no lobby tour has the number " + number, LogCategory.Duels);
-            return;
+            throw new InvalidOperationException("No lobby tour has the number " + number + " to duel on");
         }
 
-        bool played = await TryStartDuel(tourId, false, Services.Lifetime());
-        if (played && returnToMainscreen)
+        Services.Equip(preparation);
+        if (!await TryStartDuel(tourId, false, Services.Lifetime()))
+        {
+            throw new InvalidOperationException("The duel on " + tourId + " did not start or did not end");
+        }
+
+        if (returnToMainscreen)
         {
             Services.Windows()?.PopToMainScreen();
         }
+    }
+
+    public Task PlayDuel(Tournament.Presentation.Hunt.HuntPreparationState preparation, bool returnToMainscreen)
+    {
+        ArgumentNullException.ThrowIfNull(preparation);
+        return PlayDuel(preparation.ToPreparation(), returnToMainscreen);
     }
 
     /// <summary>The duel with its failure handling; <paramref name="returnToMainscreen"/> clears the lobby first.</summary>

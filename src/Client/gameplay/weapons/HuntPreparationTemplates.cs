@@ -295,7 +295,8 @@ public static class HuntPreparationTemplates
         return (infoButton, stats, closeButton, isOpen);
     }
 
-    private static RectTransform Header(SceneObject root, string id, float y) =>
+    /// <summary>A step's header, centred <paramref name="y"/> minus half its height.</summary>
+    public static RectTransform Header(SceneObject root, string id, float y) =>
         ProfileParts.Translated(root, "Header_" + id, id, UiKit.TextSize.Subtitle, new Vector2(RowWidth, 56),
             new Vector2(0, y - 28), new Vector2(0.5f, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.InkMuted, FontStyles.Bold)
             .Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
@@ -307,8 +308,8 @@ public static class HuntPreparationTemplates
         return text;
     }
 
-    // Rows stack from the list's top; every row is made (the lists are short).
-    private static ViewContainer List(SceneObject root, string name, float top, float height,
+    /// <summary>A list whose rows stack from its top; every row is made (the lists are short).</summary>
+    public static ViewContainer List(SceneObject root, string name, float top, float height,
         Action<SceneObject> buildRow)
     {
         RectTransform rect = UiTemplateParts.Rect(root, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
@@ -321,7 +322,8 @@ public static class HuntPreparationTemplates
         return list;
     }
 
-    private static SceneObject Templates(SceneObject root)
+    /// <summary>The hidden holder of a panel's row templates.</summary>
+    public static SceneObject Templates(SceneObject root)
     {
         SceneObject templates = root.Transform.Find("RowTemplates")?.SceneObject ?? root.CreateChild("RowTemplates");
         templates.SetActive(false);
@@ -367,6 +369,11 @@ public sealed class SectionStack : Component
 
     public IReadOnlyList<(RectTransform Header, RectTransform List, float RowHeight)> Sections { get; set; } = [];
 
+    /// <summary>
+    /// A scrolled content the sections sit in, anchored at its top, made as tall as they stack; none keeps its size.
+    /// </summary>
+    public RectTransform? Content { get; set; }
+
     protected override void LateUpdate()
     {
         float y = Top;
@@ -385,6 +392,11 @@ public sealed class SectionStack : Component
             }
 
             y -= height + Gap;
+        }
+
+        if (Content is { } content && content.SizeDelta.Y != -y)
+        {
+            content.SizeDelta = new Vector2(content.SizeDelta.X, -y);
         }
     }
 }

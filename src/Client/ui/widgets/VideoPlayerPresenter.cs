@@ -50,6 +50,21 @@ public sealed class VideoPlayerView : Component
     public RawImage? RawImage { get; set; }
 
     public AspectRatioFitter? AspectRatioFitter { get; set; }
+
+    /// <summary>A video filling its frame but for an inset on every side: a "Video" child with player and image.</summary>
+    public static VideoPlayerView BuildInset(SceneObject frame, float inset)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        RectTransform screen = UiTemplateParts.Rect(frame, "Video", System.Numerics.Vector2.Zero,
+            System.Numerics.Vector2.One, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
+        screen.OffsetMin = new System.Numerics.Vector2(inset, inset);
+        screen.OffsetMax = new System.Numerics.Vector2(-inset, -inset);
+        var video = screen.SceneObject.AddComponent<VideoPlayerView>();
+        video.VideoPlayer = screen.SceneObject.AddComponent<VideoPlayer>();
+        video.RawImage = screen.SceneObject.AddComponent<RawImage>();
+        video.RawImage.RaycastTarget = false;
+        return video;
+    }
 }
 
 /// <summary>Where a translated video path leads: a built-in clip, an address on the video host, or nowhere.</summary>
@@ -233,6 +248,38 @@ public sealed class VideoPlayerPresenter : Presenter<VideoPlayerView>
             if (!EngineObject.IsNullOrDestroyed(_view))
             {
                 player.LoopPointReached -= OnLoopPoint;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A screen's whole video: the switch "off", the video prepared, the switch "on" once it is ready and the video
+    /// played to its end; the token (or the presenter's close) ends it early. The player is paused after, whatever
+    /// ended it; a video that cannot be had ends the run with the screen still usable.
+    /// </summary>
+    public async Task PrepareShowAndPlayAsync(VideoPlayerView view, string lockitKey, Ui.Motion.StateSwitch? visible,
+        bool hideRawImageUntilReady, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        visible?.ChangeStateImmediately(Ui.Motion.StateSwitch.OFF);
+        try
+        {
+            await PrepareAsync(view, lockitKey, cancellationToken, hideRawImageUntilReady);
+            if (!cancellationToken.IsCancellationRequested)
+            {
+                visible?.ChangeState(Ui.Motion.StateSwitch.ON);
+                await PlayAsync(cancellationToken);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // The screen closed first.
+        }
+        finally
+        {
+            if (view.IsAlive && view.VideoPlayer is { IsAlive: true } engine)
+            {
+                engine.Pause();
             }
         }
     }

@@ -1,9 +1,11 @@
+using Client.Tests.Tournament.Manager;
+using Client.Tests.Tournament.Presentation;
 using Client.Tests.Tournament.State;
 using Client.Tests.Ui.Framework;
 using Clubs.Race;
-using Engine.Injection;
 using Engine.Objects;
 using Gameplay.Solo;
+using Tournament.Manager;
 using Tournament.Presentation;
 using Tournament.State;
 using Ui.Framework;
@@ -17,7 +19,10 @@ public sealed class KnockoutStartWindowTests
     [Fact]
     public void The_window_is_reported_loaded_only_once_the_club_match_is_shown()
     {
-        using var windows = new WindowsFixture();
+        var kit = new WorldDominationKit();
+        using var rig = new TournamentViewsRig(kit.Content);
+        rig.Container.BindInstance<IWorldDominationManager>(new StubWorldDominationManager());
+        WindowsFixture windows = rig.Windows;
         WorldDominationHuntStartRoundWindow view = windows.Host.Runtime.Invoke(() =>
         {
             var root = new SceneObject("WorldDominationHuntStartRoundWindow");
@@ -26,14 +31,14 @@ public sealed class KnockoutStartWindowTests
         });
         var heard = new List<(Type Window, string? State, string? Left, string? Right)>();
         windows.Manager.Signals.Get<WindowLoadFinishedSignal>().AddListener(type => heard.Add((type,
-            view.ClubsSituation!.MatchState!.CurrentState, view.ClubsSituation.LeftParticipant!.ClubName!.Text,
-            view.ClubsSituation.RightParticipant!.ClubName!.Text)));
-        WorldDominationHuntState hunt = Hunt(out WorldDominationClubMatchState match);
+            view.ClubsSituation!.MatchState!.CurrentState, view.ClubsSituation.LeftParticipant!.Club!.Club!.ClubName!.Text,
+            view.ClubsSituation.RightParticipant!.Club!.Club!.ClubName!.Text)));
+        WorldDominationHuntState hunt = Hunt(kit, out WorldDominationClubMatchState match);
         using var lifetime = new CancellationTokenSource();
 
         windows.Host.Runtime.Invoke(() =>
         {
-            new WorldDominationHuntStartRoundPresenter(new DiContainer()).Present(view, hunt, lifetime.Token);
+            new WorldDominationHuntStartRoundPresenter(rig.Container).Present(view, hunt, lifetime.Token);
             return 0;
         });
 
@@ -45,30 +50,8 @@ public sealed class KnockoutStartWindowTests
         Assert.Equal(WorldDominationClubMatchView.OpponentRound, view.ClubsSituation!.MatchState!.CurrentState);
     }
 
-    [Theory]
-    [InlineData(true, 3, 1, true, false, WorldDominationClubMatchView.Win)]
-    [InlineData(true, 1, 3, true, false, WorldDominationClubMatchView.Lose)]
-    [InlineData(true, 2, 2, true, false, WorldDominationClubMatchView.PlayerRound)] // a draw has no winner
-    [InlineData(false, 3, 1, false, false, WorldDominationClubMatchView.Waiting)]
-    [InlineData(false, 0, 0, true, true, WorldDominationClubMatchView.OpponentRound)]
-    public void The_match_state_reads_the_end_the_opponent_and_the_own_hunt(bool ended, int left, int right,
-        bool opponent, bool played, string expected)
+    private static WorldDominationHuntState Hunt(WorldDominationKit kit, out WorldDominationClubMatchState match)
     {
-        WorldDominationClubMatchState match = new WorldDominationKit().Match(WorldDominationKit.Preview(
-            WorldDominationKit.MatchId(), WorldDominationKit.PreviewClub(WorldDominationKit.OwnClub, left),
-            WorldDominationKit.PreviewClub(200, right), new KnockoutMatchParticipantInfo { HasOpponent = opponent },
-            ended));
-        if (played)
-        {
-            match.MarkPlayerPlayed();
-        }
-
-        Assert.Equal(expected, WorldDominationClubMatchPresenter.MatchStateOf(match));
-    }
-
-    private static WorldDominationHuntState Hunt(out WorldDominationClubMatchState match)
-    {
-        var kit = new WorldDominationKit();
         match = kit.Match(WorldDominationKit.Preview(WorldDominationKit.MatchId(round: 4),
             WorldDominationKit.PreviewClub(WorldDominationKit.OwnClub, 3, 2, 812, "Dawn Patrol"),
             WorldDominationKit.PreviewClub(200, 2, 5, 640, "Night Owls"),

@@ -10,4 +10,7 @@ public sealed class HuntPreparationState(TourState tourState, WeaponState weapon
     public WeaponState WeaponState { get; } = weaponState ?? throw new ArgumentNullException(nameof(weaponState));
 
     public AmmoState AmmoState { get; } = ammoState ?? throw new ArgumentNullException(nameof(ammoState));
+
+    /// <summary>The same choice as the general pre-hunt record the duel plays with.</summary>
+    public Gameplay.Weapons.HuntPreparationState ToPreparation() => new(TourState, WeaponState, AmmoState);
 }

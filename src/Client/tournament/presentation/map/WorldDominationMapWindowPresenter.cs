@@ -326,9 +326,7 @@ public sealed class WorldDominationMapWindowPresenter : Presenter<WorldDominatio
 
         try
         {
-            // The duel takes the general preparation record.
-            await duels.PlayDuel(new Gameplay.Weapons.HuntPreparationState(chosen.TourState, chosen.WeaponState,
-                chosen.AmmoState), returnToMainscreen: false);
+            await duels.PlayDuel(chosen, returnToMainscreen: false);
         }
         finally
         {

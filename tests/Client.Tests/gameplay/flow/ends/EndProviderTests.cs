@@ -404,6 +404,9 @@ public sealed class EndProviderTests : IDisposable
         public Task<bool> TryStartDuel(string tourId, CancellationToken cancellationToken) => Task.FromResult(false);
 
         public Task PlayDuel(HuntPreparationState preparation, bool returnToMainscreen) => Task.CompletedTask;
+
+        public Task PlayDuel(global::Tournament.Presentation.Hunt.HuntPreparationState preparation,
+            bool returnToMainscreen) => Task.CompletedTask;
     }
 
     internal sealed class Popups : Features.Manager.BaseManager, IPopupManager

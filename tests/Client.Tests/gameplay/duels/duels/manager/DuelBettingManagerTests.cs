@@ -214,6 +214,41 @@ public sealed class DuelBettingManagerTests : IDisposable
         Assert.Equal(failure == Failure.UnknownTour ? 1000 : 850, _wallet.GetBalance(DuelTestData.Currency).Value);
     }
 
+    // The tournament's screens play with returnToMainscreen false: their window stays on top after the duel.
+    [Fact]
+    public void A_tournament_choice_plays_its_duel_and_leaves_the_callers_window_on_top()
+    {
+        global::Client.Tests.Ui.Framework.TestWindows.Register([]);
+        Window caller = _connection.Host.Runtime.Invoke(() =>
+            _connection.Windows.Push<global::Client.Tests.Ui.Framework.WindowB>());
+        Task duel = _connection.Host.Runtime.Invoke(() => _manager.PlayDuel(TournamentChoice(_tour), false));
+
+        Answer(new Script { PlayerStarts = true, Result = DuelResult.Win }, () => duel.IsCompleted, seconds: 60);
+
+        Assert.True(duel.IsCompletedSuccessfully, duel.Exception?.ToString());
+        Assert.Equal(1, _screens.Results);
+        Assert.Same(caller, _connection.Windows.GetCurrentWindow());
+    }
+
+    // A duel that never starts must not read as played to the caller, which goes on only after a played one.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tournament_duel_that_cannot_start_fails(bool unknownTourNumber)
+    {
+        _wallet.SetBalance(DuelTestData.Currency, unknownTourNumber ? 1000 : 149);
+        TourState chosen = unknownTourNumber
+            ? new TourState(new TourModel { Id = "tour_9" })
+            : _tour;
+        int before = _connection.Client.Sent.Count;
+
+        Task duel = _connection.Host.Runtime.Invoke(() => _manager.PlayDuel(TournamentChoice(chosen), false));
+        _connection.Host.Step(3);
+
+        Assert.IsType<InvalidOperationException>(duel.Exception?.InnerException);
+        Assert.Empty(SentSince(before));
+    }
+
     [Fact]
     public void A_second_duel_while_one_runs_answers_false_with_a_warning_and_sends_nothing()
     {
@@ -366,6 +401,9 @@ public sealed class DuelBettingManagerTests : IDisposable
     }
 
     private static bool Outcome(Task<bool> duel) => duel.GetAwaiter().GetResult();
+
+    private static global::Tournament.Presentation.Hunt.HuntPreparationState TournamentChoice(TourState tour) =>
+        new(tour, EndProviderTests.Rifle(), new AmmoState(new AmmoModel { Id = "rifle_ammo" }, 5, false));
 
     private void SetReplay(bool on)
     {
