@@ -43,6 +43,8 @@ public sealed class WorldDominationMapWindowPresenter : Presenter<WorldDominatio
 
     public WorldDominationState? State => _state;
 
+    public WorldDominationMapWindow? View => _view;
+
     /// <summary>The loading cover's presenter, once it was pushed.</summary>
     public WorldDominationMapLoadingWindowPresenter? Loading { get; private set; }
 

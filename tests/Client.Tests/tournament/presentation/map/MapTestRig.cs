@@ -86,6 +86,15 @@ internal sealed class MapTestRig : IDisposable
 
         public bool HasLatestResult { get; set; }
 
+        /// <summary>The after-duel offers asked for, with their main-screen flag.</summary>
+        public List<bool> AfterDuel { get; } = [];
+
+        public override bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen)
+        {
+            AfterDuel.Add(forceMainscreen);
+            return false;
+        }
+
         public new Task OpenTourWindow(string tourId)
         {
             Calls.Add("tour " + tourId);
