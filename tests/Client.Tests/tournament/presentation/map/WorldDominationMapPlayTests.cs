@@ -1,4 +1,5 @@
 using Client.Tests.Gameplay.Weapons.Ui;
+using Client.Tests.Tournament.State;
 using Engine.Objects;
 using Engine.UI;
 using Gameplay.Duels;
@@ -85,6 +86,50 @@ public sealed class WorldDominationMapPlayTests : IDisposable
         Assert.Equal(duelEnds ? [false] : [], _rig.Manager.AfterDuel);
     }
 
+    // The knockout: the preparation goes first, then the club's match on the chosen tour is brought up to date and
+    // hunted with the choice, the own duel and the stage's end.
+    [Fact]
+    public void Knockout_play_hunts_the_clubs_match_on_the_chosen_tour()
+    {
+        WorldDominationState tournament = _rig.Kit.Tournament(stage: "KNOCKOUT");
+        WorldDominationTourState tour = tournament.GetTour("t2")!;
+        tour.UpdateUnlockTime(0);
+        KnockoutMatchIdInfo id = WorldDominationKit.MatchId("t2");
+        var participant = new KnockoutMatchParticipantInfo { HasOpponent = true };
+        var reply = new GetTourKnockoutInfoReply();
+        reply.Matches.Add(WorldDominationKit.Preview(id, WorldDominationKit.PreviewClub(WorldDominationKit.OwnClub),
+            WorldDominationKit.PreviewClub(200), participant));
+        tour.Update(reply);
+        tour.MyMatch!.Update(new KnockoutMatchInfo
+        {
+            MatchId = id,
+            Club1 = WorldDominationKit.FullClub(WorldDominationKit.PreviewClub(WorldDominationKit.OwnClub),
+                WorldDominationKit.Member(WorldDominationKit.OwnPlayer, null)),
+            Club2 = WorldDominationKit.FullClub(WorldDominationKit.PreviewClub(200), WorldDominationKit.Member(400, null)),
+            Participant = participant,
+        });
+        WorldDominationMapWindowPresenter presenter = Open(tournament);
+
+        _rig.Views.Run(() => presenter.View!.PlayButton!.OnClick.Invoke());
+        _rig.Views.Windows.Settle();
+        WorldDominationHuntPreparationWindow preparation =
+            _rig.Views.Windows.Manager.GetWindow<WorldDominationHuntPreparationWindow>()!;
+        Tap(Rows<WorldDominationTourSelectionView>(preparation.Tours)[0].SelectButton);
+        Tap(Rows<WeaponSelectionView>(preparation.Weapons)[0].SelectButton);
+        Tap(Rows<AmmoSelectionView>(preparation.Ammo)[0].SelectButton);
+        Tap(preparation.StartButton);
+        _rig.Views.Windows.Settle();
+
+        Assert.False(_rig.Views.Windows.Manager.IsWindowOpen<WorldDominationHuntPreparationWindow>());
+        Assert.Empty(_duels.Played);
+        Assert.Equal(["match t2", "hunt"], _rig.Manager.Calls);
+        global::Gameplay.Solo.WorldDominationHuntState hunt = _rig.Manager.Hunted!;
+        Assert.Same(tour.MyMatch, hunt.ClubMatch);
+        Assert.Same(tour.MyMatch.MyDuel, hunt.PlayersDuel);
+        Assert.Equal(("t2", "hunting_rifle", "std", tournament.StageEndTime.Value),
+            (hunt.Tour!.Model.Id, hunt.WeaponState!.Id, hunt.AmmoState!.Id, hunt.TimeLimit));
+    }
+
     private WorldDominationMapWindowPresenter Open(WorldDominationState tournament)
     {
         WorldDominationMapWindowPresenter presenter = _rig.Views.Run(() =>
@@ -97,7 +142,8 @@ public sealed class WorldDominationMapPlayTests : IDisposable
                 [(null, new Vector2(0, 540), true), (null, new Vector2(0, 1620), false), (null, new Vector2(0, 2700), true)]));
             return made;
         });
-        Assert.True(_rig.Views.Windows.Host.StepUntil(() => presenter.LoadingSequence.IsCompleted, 60));
+        Assert.True(_rig.Views.Windows.Host.StepUntil(() => presenter.LoadingSequence.IsCompleted, 60),
+            presenter.MapLoad.Exception?.ToString());
         return presenter;
     }
 
