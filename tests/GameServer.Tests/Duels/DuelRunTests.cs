@@ -107,8 +107,10 @@ public sealed class DuelRunTests : GameRunTestBase
             Assert.Same(result.View, run.Current);
             Assert.Contains(result.Rewards, line => line.IsGranted && line.Amount.Value == duel.MatchmakingState.PlayerBettingValue.Value.Value);
             run.Do(result.OnCloseButtonClicked);
-            Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari && !duel.IsInProgress.Value, watch,
-                maxFrames: 6000),
+            // A duel that moved a tournament task comes back on that tour's qualification, over the main screen.
+            Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari
+                    or Tournament.Presentation.Qualification.WorldDominationQualificationWindow && !duel.IsInProgress.Value,
+                watch, maxFrames: 6000),
                 "not back: " + Why(log));
             Assert.Equal(3, summaries);
             return duel;
