@@ -39,17 +39,11 @@ public static class WorldDominationPrepDemo
         IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
         IWorldDominationManager manager = Assets.Code.Game.ManagersContainer.Resolve<IWorldDominationManager>()!;
         var container = Assets.Code.Game.ManagersContainer.Resolve<DiContainer>()!;
-        await ClubRaceDemo.JoinClubAsync(runtime, windows);
-        await WaitFramesUntil(runtime, () => manager.CurrentWorldDomination is { Tours.Count: 3 }, 60 * 30);
-        if (manager.CurrentWorldDomination is not { } tournament)
+        if (await WorldDominationDemo.JoinWithToursOpenAsync(runtime, windows, manager) is not { } tournament)
         {
             Verdict.Check(false, "a member sees the running tournament");
             return;
         }
-
-        await ClubsDemo.MoveServerTo(runtime, tournament.StageEndTime.Value.AddMinutes(-9));
-        await manager.Refresh();
-        await WaitFramesUntil(runtime, () => tournament.Tours.All(t => t.Unlocked.Value), 60 * 30);
 
         WorldDominationHuntPreparationWindow window = windows.Push<WorldDominationHuntPreparationWindow>();
         var presenter = container.Instantiate<WorldDominationHuntPreparationWindowPresenter>();
