@@ -65,11 +65,18 @@ public sealed class DuelRunTests : GameRunTestBase
         Engine.Diagnostics.LogCapture log, Action? watch = null, Action? start = null)
     {
         BettingDuelState? last = duels.LastDuel;
-        Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari { Tours.Card.HuntButton: not null }, maxFrames: 6000),
-            "no main screen to start from: " + Why(log));
-        var main = (DedezeZuvaZevari)run.Current!;
-        run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
-        return await PlayStartedDuelAsync(run, duels, log, last, () => run.Current is DedezeZuvaZevari, watch);
+        if (start is null)
+        {
+            Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari { Tours.Card.HuntButton: not null },
+                maxFrames: 6000), "no main screen to start from: " + Why(log));
+            var main = (DedezeZuvaZevari)run.Current!;
+            start = () => main.Tours!.Card!.HuntButton!.OnClick.Invoke();
+        }
+
+        run.Do(start);
+        // A duel that moved a tournament task comes back on that tour's qualification, over the main screen.
+        return await PlayStartedDuelAsync(run, duels, log, last, () => run.Current is DedezeZuvaZevari
+            or Tournament.Presentation.Qualification.WorldDominationQualificationWindow, watch);
     }
 
     // The duel started after LAST, through every hunt's summary and the result screen, until BACK holds (the window
@@ -78,13 +85,6 @@ public sealed class DuelRunTests : GameRunTestBase
         Engine.Diagnostics.LogCapture log, BettingDuelState? last, Func<bool> back, Action? watch = null)
     {
         watch ??= static () => { };
-        if (start is null)
-        {
-            Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari { Tours.Card.HuntButton: not null },
-                maxFrames: 6000), "no main screen to start from: " + Why(log));
-            start = () => main.Tours!.Card!.HuntButton!.OnClick.Invoke();
-        }
-
         DuelHuntSummaryWindow? summary = null;
         Action<DuelHuntSummaryWindow> opened = window => summary = window;
         Gameplay.Flow.ModeSummaryWindows.DuelOpened += opened;
@@ -92,7 +92,6 @@ public sealed class DuelRunTests : GameRunTestBase
         int idle = 0;
         try
         {
-            run.Do(start);
             Assert.True(await run.StepUntil(() => duels.LastDuel is not null && duels.LastDuel != last, watch, maxFrames: 6000),
                 "no duel: " + Why(log));
             BettingDuelState duel = duels.LastDuel!;
@@ -126,11 +125,6 @@ public sealed class DuelRunTests : GameRunTestBase
             run.Do(result.OnCloseButtonClicked);
             Assert.True(await run.StepUntil(() => back() && !duel.IsInProgress.Value, watch, maxFrames: 6000),
                 "not back: " + run.Windows?.GetWindowStackNames() + " " + Why(log));
-            // A duel that moved a tournament task comes back on that tour's qualification, over the main screen.
-            Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari
-                    or Tournament.Presentation.Qualification.WorldDominationQualificationWindow && !duel.IsInProgress.Value,
-                watch, maxFrames: 6000),
-                "not back: " + Why(log));
             Assert.Equal(3, summaries);
             return duel;
         }
