@@ -17,13 +17,15 @@ namespace Desktop.Demos;
 
 /// <summary>
 /// "--demo wd-qualification", on a fresh data folder: a player joins an open club while the server's development
-/// season runs its qualification, and walks the tournament's screens as a member would, by their buttons. The clock
-/// is moved past the last tour's opening first, so every tour is open. The club area's tournament tab opens the hub
-/// with a card per open tour ("wd-qual-01-hub.png"); its map button shows the stage's tutorial page once
-/// ("wd-qual-02-tutorial.png"), then the map behind its loading window ("wd-qual-03-map-loading.png",
-/// "wd-qual-04-map.png"); an arena opens the qualification window with the tasks, the ranking and the previous
-/// champion ("wd-qual-05-qualification.png"); its play button the hunt preparation ("wd-qual-06-preparation.png");
-/// after the duel the qualification window again ("wd-qual-07-after-duel.png") and the claimed reward
+/// season runs its qualification (the first tour open, the others opening later), and walks the tournament's screens
+/// as a member would, by their buttons. A bot club-mate's duel is counted first (the debug route). The main screen's
+/// club events card opens the club area on the hub, with the tournament's tab among the club events and a card per
+/// open tour ("wd-qual-01-hub.png"); its map button shows the stage's tutorial page once ("wd-qual-02-tutorial.png"),
+/// then the map behind its loading window ("wd-qual-03-map-loading.png"), the locked arenas waiting, its arrow scrolled
+/// to the arena with open tasks ("wd-qual-04-map.png"); the arena opens the qualification window with the tasks at
+/// "1/3", the ranking and the previous champion ("wd-qual-05-qualification.png"); play opens the preparation
+/// ("wd-qual-06-preparation.png"); after the duel, its task toast over the result, the window again with "2/3"
+/// ("wd-qual-07-after-duel.png"); the mate's last duel finishes the tasks and the reward is claimed
 /// ("wd-qual-08-claimed.png"); the map's ranking popup ("wd-qual-09-ranking.png"), the info tabs
 /// ("wd-qual-10-info.png") and the introduction video ("wd-qual-11-intro-video.png"). With the clock past the
 /// qualification's end, the hub and the map show the club's match cards ("wd-qual-12-knockout-hub.png",
@@ -127,5 +129,4 @@ public static partial class WorldDominationQualificationDemo
 
     private static string TabNames(Component? tabs) => tabs is null ? "(no tab bar)"
         : string.Join(", ", tabs.GetComponentsInChildren<ClubTabView>().Select(t => t.SceneObject.Name));
-
 }
