@@ -146,6 +146,22 @@ public static class BuiltInResourceTable
         global::Features.BattlePass.Presentation.BattlePassMainScreenTemplates.Register();
         global::Features.BattlePass.Presentation.BattlePassWindowTemplates.Register();
         BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Qualification.WorldDominationQualificationWindow.TemplatePath,
+            global::Tournament.Presentation.Qualification.WorldDominationQualificationWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Qualification.WorldDominationQualificationPanelView.TemplatePath,
+            global::Tournament.Presentation.Qualification.WorldDominationQualificationPanelView.Build);
+        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Qualification.WorldDominationTaskView.TemplatePath,
+            global::Tournament.Presentation.Qualification.WorldDominationTaskView.Build);
+        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Ranking.WorldDominationRankingWindow.TemplatePath,
+            global::Tournament.Presentation.Ranking.WorldDominationRankingWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Ranking.WorldDominationFinalResultWindow.TemplatePath,
+            global::Tournament.Presentation.Ranking.WorldDominationFinalResultWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.TemplatePath,
+            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.Build);
+        BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Info.WorldDominationInfoWindow.TemplatePath,
             global::Tournament.Presentation.Info.WorldDominationInfoWindow.Build);
         BuiltInResources.RegisterTemplate(
@@ -165,9 +181,6 @@ public static class BuiltInResourceTable
             global::Tournament.Presentation.WorldDominationThumbnailView.BuildTemplate);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Hub.WorldDominationHubWindow.TemplatePath,
             global::Tournament.Presentation.Hub.WorldDominationHubWindow.Build);
-        BuiltInResources.RegisterTemplate(
-            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.TemplatePath,
-            global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.Build);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Map.WorldDominationMapWindow.TemplatePath,
             global::Tournament.Presentation.Map.WorldDominationMapWindow.Build);
         BuiltInResources.RegisterTemplate(

@@ -46,7 +46,7 @@ public interface IWorldDominationManager : IManager
     void ClearTutorial();
 
     /// <summary>Opens the qualification of the tour last updated in a duel, offering that tour once; false when
-    /// nothing opened (no such tour, or no qualification window yet).</summary>
+    /// nothing opened (no such tour, or the tournament is past its qualification).</summary>
     bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen);
 
     void ClearLastUpdatedTour();

@@ -5,6 +5,8 @@ using Features.Logs;
 using Gameplay.Duels;
 using Gameplay.Solo;
 using Social;
+using Tournament.Presentation.Qualification;
+using Tournament.Presentation.Ranking;
 using Tournament.Presentation.Info;
 using Tournament.State;
 using Ui.Framework;
@@ -12,8 +14,8 @@ using Ui.Widgets;
 
 namespace Tournament.Manager;
 
-// The roads into the tournament's windows and the knockout hunt and replay. The tournament's own windows come
-// later: until then each road logs that it has nothing to open and goes on.
+// The roads into the tournament's windows and the knockout hunt and replay. A window that does not exist yet is
+// logged as such and the road goes on.
 public sealed partial class WorldDominationManager
 {
     public const string HuntEndTooLateTitle = "world_domination_hunt_end_too_late_title";
@@ -31,10 +33,18 @@ public sealed partial class WorldDominationManager
         _ => Task.CompletedTask,
     };
 
-    public Task OpenQualificationWindow(string tourId)
+    public async Task OpenQualificationWindow(string tourId)
     {
-        NoWindow("qualification window of `" + tourId + "`");
-        return Task.CompletedTask;
+        if (CurrentWorldDomination is not { } state)
+        {
+            return;
+        }
+
+        (WorldDominationQualificationWindow window, Task push) =
+            Windows().PushAsync<WorldDominationQualificationWindow>();
+        await Container().Instantiate<WorldDominationQualificationWindowPresenter>()
+            .Present(window, state, tourId ?? string.Empty);
+        await push;
     }
 
     public async Task OpenKnockoutWindow(string tourId)
@@ -89,9 +99,10 @@ public sealed partial class WorldDominationManager
 
     public void OpenLeaderboard()
     {
-        if (CurrentWorldDomination?.UnlockedTours.FirstOrDefault() is { } tour)
+        if (CurrentWorldDomination is { } state && state.UnlockedTours.FirstOrDefault() is { } tour)
         {
-            NoWindow("ranking of `" + tour.TourId + "`");
+            var presenter = Container().Instantiate<WorldDominationRankingWindowPresenter>();
+            presenter.Present(Windows().Push<WorldDominationRankingWindow>(), state, tour.TourId);
         }
     }
 
@@ -102,13 +113,15 @@ public sealed partial class WorldDominationManager
                 new GetLatestKnockoutTournamentResultRequest { TourId = tourId ?? string.Empty });
         GetLatestKnockoutTournamentResultReply reply =
             await (Services.Windows()?.ShowLoadingPopupWindow(request) ?? request);
-        if (reply.Tournament is not { Ranking.Count: > 0 } || CurrentWorldDomination is null)
+        if (reply.Tournament is not { Ranking.Count: > 0 } result || CurrentWorldDomination is not { } state)
         {
             return false;
         }
 
-        NoWindow("latest result of `" + tourId + "`");
-        return false;
+        var presenter = Container().Instantiate<WorldDominationRankingWindowPresenter>();
+        presenter.PresentSingleTour(Windows().Push<WorldDominationRankingWindow>(), state, tourId ?? string.Empty,
+            new WorldDominationRankingState(result));
+        return true;
     }
 
     public void OpenIntroVideoWindow(IntroVideoWindowType windowType)
@@ -126,11 +139,35 @@ public sealed partial class WorldDominationManager
             return false;
         }
 
-        // The update is offered once. Until the qualification window exists nothing opens in the lobby's place, so the
-        // answer is false and the lobby's own road after the duel goes on: true would skip its popups for a window
-        // that never shows.
+        // The update is offered once, and only the qualification has a window for it.
         _lastUpdatedTour = null;
-        return false;
+        if (state.CurrentStage.Value != WorldDominationStage.QUALIFICATION)
+        {
+            return false;
+        }
+
+        IWindowManager windows = Windows();
+        if (forceMainscreen && !windows.IsWindowOpen<Lobby.DedezeZuvaZevari>())
+        {
+            windows.Push<Lobby.DedezeZuvaZevari>(new PushOptions { PlayDefaultShowAnimation = false }).Setup();
+        }
+
+        _ = OpenQualificationAfterDuel(tourId);
+        return true;
+    }
+
+    // Not awaited by the duel's road: a failure is logged here, never left unobserved.
+    private async Task OpenQualificationAfterDuel(string tourId)
+    {
+        try
+        {
+            await OpenQualificationWindow(tourId);
+        }
+        catch (Exception exception) when (exception is not OperationCanceledException)
+        {
+            ZIVuzuve.LogError("[WorldDomination] The qualification of `" + tourId + "` did not open: " +
+                exception.Message, ErrorSeverity.Medium, LogCategory.Clubs, ErrorPossibleOrigin.Client);
+        }
     }
 
     public async Task<SoloHuntResultState> Hunt(WorldDominationHuntState huntState)

@@ -12,6 +12,8 @@ using Gameplay.Solo;
 using Google.Protobuf;
 using Social;
 using Tournament.Manager;
+using Tournament.Presentation.Qualification;
+using Tournament.Presentation.Ranking;
 using Tournament.State;
 using Ui.Widgets;
 using static Client.Tests.Tournament.State.WorldDominationKit;
@@ -110,13 +112,13 @@ public sealed class WorldDominationManagerTests : IDisposable
         Assert.Equal("t2", _manager.LastUpdatedTour);
     }
 
-    // The tour of the last task update is offered once after a duel; with no qualification window yet nothing opens,
-    // so the lobby's own road after the duel goes on in either stage.
+    // The tour of the last task update is offered once after a duel; only the qualification opens its window.
     [Theory]
-    [InlineData("QUALIFICATION", false)]
+    [InlineData("QUALIFICATION", true)]
     [InlineData("KNOCKOUT", false)]
     public void The_last_updated_tour_is_offered_once_after_a_duel(string stage, bool offered)
     {
+        UseWindowContainer();
         LogIn(SeasonInfo());
         Assert.False(_manager.TryOpenLastUpdateTourAfterDuel(forceMainscreen: false));
         var update = new QualificationUpdatedNotification();
@@ -126,8 +128,47 @@ public sealed class WorldDominationManagerTests : IDisposable
 
         Assert.Equal(offered, _connection.Host.Runtime.Invoke(() =>
             _manager.TryOpenLastUpdateTourAfterDuel(forceMainscreen: false)));
+        _connection.Host.Step(2);
+        Assert.Equal(offered, _connection.Windows.IsWindowOpen<WorldDominationQualificationWindow>());
         Assert.Equal((false, null), (_manager.TryOpenLastUpdateTourAfterDuel(forceMainscreen: false),
             _manager.LastUpdatedTour));
+    }
+
+    [Fact]
+    public void The_leaderboard_opens_the_ranking_only_with_an_unlocked_tour()
+    {
+        UseWindowContainer();
+        _connection.Host.Runtime.Invoke(_manager.OpenLeaderboard);
+        Assert.False(_connection.Windows.IsWindowOpen<WorldDominationRankingWindow>());
+
+        LogIn(SeasonInfo());
+        RefreshWith(SeasonInfo(), new WorldDominationCoreInfo { TourNextUnlockTimes = { ["t1"] = 0, ["t2"] = 0 } });
+        _connection.Host.Runtime.Invoke(_manager.OpenLeaderboard);
+        _connection.Host.Step(2);
+
+        Assert.True(_connection.Windows.IsWindowOpen<WorldDominationRankingWindow>());
+    }
+
+    // A result with clubs opens the single-tour ranking; an empty one opens nothing.
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    public async Task The_latest_result_opens_a_single_tour_ranking_only_with_clubs(int clubs, bool opened)
+    {
+        UseWindowContainer();
+        LogIn(SeasonInfo());
+        Task<bool> open = Call(() => _manager.TryToOpenLatestTournamentResult("t1"));
+        var result = new KnockoutTournamentResultInfo { TourId = "t1" };
+        for (int i = 1; i <= clubs; i++)
+        {
+            result.Ranking.Add(new KnockoutTournamentRankingEntryInfo { Club = WdClub(i), Rank = i });
+        }
+
+        Answer(new GetLatestKnockoutTournamentResultReply { Tournament = result });
+
+        Assert.True(open.IsCompletedSuccessfully, open.Exception?.ToString());
+        Assert.Equal(opened, await open);
+        Assert.Equal(opened, _connection.Windows.IsWindowOpen<WorldDominationRankingWindow>());
     }
 
     [Fact]
@@ -493,6 +534,30 @@ public sealed class WorldDominationManagerTests : IDisposable
             Bracket = bracket, Round = round, Match = match, MatchWindowLockitId = id,
             BracketMatchLockitId = id + "_ranking",
         };
+
+    // The windows the roads open, with the services their presenters are built with.
+    private void UseWindowContainer()
+    {
+        _connection.Host.Runtime.Invoke(() =>
+        {
+            Assets.BuiltInResources.RegisterTemplate(WorldDominationQualificationWindow.TemplatePath,
+                WorldDominationQualificationWindow.Build);
+            Assets.BuiltInResources.RegisterTemplate(WorldDominationRankingWindow.TemplatePath,
+                WorldDominationRankingWindow.Build);
+            var content = new SceneObject("Content").AddComponent<global::Content.ContentManager>();
+            content.UseModelForTests(_content);
+            _container.BindInstance(content);
+            var countries = new SceneObject("Countries").AddComponent<CountryManager>();
+            countries.Translate = id => id;
+            _container.BindInstance<ICountryManager>(countries);
+        });
+        _container.BindInstance<global::Clubs.Core.IClubManager>(new global::Features.Clubs.NullClubManager());
+        _container.BindInstance<IWorldDominationManager>(_manager);
+        _container.BindInstance(_manager.Signals);
+        _container.BindInstance<global::Tournament.Preloading.IWorldDominationAssetPreloader>(new Presentation.NoPreloads());
+        _container.BindInstance<ITourManager>(_tours);
+        _container.BindInstance<global::Ui.Framework.IWindowManager>(_connection.Windows);
+    }
 
     private void LogIn(WorldDominationSeasonInfo season) => LogIn(new WorldDominationTileInfo { Season = season });
 

@@ -21,13 +21,6 @@ public sealed class WorldDominationMapTourView : Component
 {
     public const float IconAlphaHitThreshold = 0.1f;
 
-    /// <summary>The states of <see cref="ArenaStatus"/>.</summary>
-    public static readonly string[] ArenaStates =
-    [
-        "qualified", "qualified_locked", "on", "dominated", "dominated_final", "not_qualified", "on_knockout",
-        "neutral", "inactive",
-    ];
-
     public StateSwitch? Stage { get; set; }
 
     public Button? Button { get; set; }

@@ -43,6 +43,8 @@ public sealed class WorldDominationMapWindowPresenter : Presenter<WorldDominatio
 
     public WorldDominationState? State => _state;
 
+    public WorldDominationMapWindow? View => _view;
+
     /// <summary>The loading cover's presenter, once it was pushed.</summary>
     public WorldDominationMapLoadingWindowPresenter? Loading { get; private set; }
 
@@ -326,9 +328,7 @@ public sealed class WorldDominationMapWindowPresenter : Presenter<WorldDominatio
 
         try
         {
-            // The duel takes the general preparation record.
-            await duels.PlayDuel(new Gameplay.Weapons.HuntPreparationState(chosen.TourState, chosen.WeaponState,
-                chosen.AmmoState), returnToMainscreen: false);
+            await duels.PlayDuel(chosen, returnToMainscreen: false);
         }
         finally
         {

@@ -4,10 +4,12 @@ using Content.Model;
 using Engine.Objects;
 using Engine.UI;
 using Features.Manager;
+using Gameplay.Solo;
 using Social;
 using Startup;
 using Tournament.Manager;
 using Tournament.Presentation.Map;
+using Tournament.State;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Client.Tests.Tournament.Presentation.Map;
@@ -25,6 +27,7 @@ internal sealed class MapTestRig : IDisposable
     {
         Views = new TournamentViewsRig(new ContentModel
         {
+            Tours = Kit.Content.Tours,
             ClubSettings = new ClubSettingsModel
             {
                 WorldDomination = new WorldDominationSettingsModel
@@ -86,6 +89,15 @@ internal sealed class MapTestRig : IDisposable
 
         public bool HasLatestResult { get; set; }
 
+        /// <summary>The after-duel offers asked for, with their main-screen flag.</summary>
+        public List<bool> AfterDuel { get; } = [];
+
+        public override bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen)
+        {
+            AfterDuel.Add(forceMainscreen);
+            return false;
+        }
+
         public new Task OpenTourWindow(string tourId)
         {
             Calls.Add("tour " + tourId);
@@ -96,6 +108,21 @@ internal sealed class MapTestRig : IDisposable
         {
             Calls.Add("result " + tourId);
             return Task.FromResult(HasLatestResult);
+        }
+
+        public new Task UpdateKnockoutMatchInfo(WorldDominationClubMatchState match)
+        {
+            Calls.Add("match " + match.MatchId.TourId);
+            return Task.CompletedTask;
+        }
+
+        public WorldDominationHuntState? Hunted { get; private set; }
+
+        public new Task<SoloHuntResultState> Hunt(WorldDominationHuntState huntState)
+        {
+            Calls.Add("hunt");
+            Hunted = huntState;
+            return Task.FromResult(new SoloHuntResultState(string.Empty, 0, SoloHuntResult.SUCCESS));
         }
 
         public new Task OpenBrackets(string tourId)
@@ -125,14 +152,24 @@ internal sealed class MapTestRig : IDisposable
         public void Reset() => Load = new TaskCompletionSource<WorldDominationMapView>();
     }
 
+    // The game's tours t1..t3, unlocked, each on a duel mode allowing the hunting rifle.
     private sealed class GameTours : BaseManager, ITourManager
     {
-        public IReadOnlyDictionary<string, TourState> TourStates { get; } = new Dictionary<string, TourState>
-        {
-            ["t1"] = new(new TourModel { Id = "t1", Order = 1, LockitId = "tour_t1_name" }),
-            ["t2"] = new(new TourModel { Id = "t2", Order = 2, LockitId = "tour_t2_name" }),
-            ["t3"] = new(new TourModel { Id = "t3", Order = 3, LockitId = "tour_t3_name" }),
-        };
+        public IReadOnlyDictionary<string, TourState> TourStates { get; } = Enumerable.Range(1, 3).ToDictionary(
+            order => "t" + order, order => new TourState(
+                new TourModel { Id = "t" + order, Order = order, LockitId = "tour_t" + order + "_name",
+                    GameModeId = "duel_t" + order },
+                new TourInfo { TourNumber = order, Unlocked = true }, new ContentModel
+                {
+                    GameModes = new GameModesModel
+                    {
+                        ["duel_t" + order] = new GameModeContainerModel
+                        {
+                            Id = "duel_t" + order,
+                            GameMode = new RevudeZureRevor { Id = "duel_t" + order, AllowedWeapons = ["hunting_rifle"] },
+                        },
+                    },
+                }, null, null));
 
         public IReadOnlyList<TourState> AvailableTourStates => [];
 
