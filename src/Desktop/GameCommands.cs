@@ -118,9 +118,9 @@ internal static class GameCommands
         new(ClubRaceDebug) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
-        OnMainScreen(WorldDominationPrepDemo.Demo) with { DebugCommands = true },
         OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
         OnMainScreen(WorldDominationDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(WorldDominationPrepDemo.Demo) with { DebugCommands = true },
         OnMainScreen(EventsToastsDemo.Demo),
         OnMainScreen(WorldDominationRankingsDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ContestScreensDemo.Demo) with { DebugCommands = true, Events = true },

@@ -201,4 +201,25 @@ public static class WorldDominationDemo
         windows.PopInMiddle(stage);
         await WaitFramesUntil(runtime, () => !windows.IsWindowOpen<WorldDominationDemoStage>(), 60 * 5);
     }
+
+    /// <summary>
+    /// The player joins an open club and sees the running tournament; the server's clock goes a minute past the last
+    /// tour's opening and the tournament is refreshed. None when no tournament shows.
+    /// </summary>
+    public static async Task<WorldDominationState?> JoinWithToursOpenAsync(EngineRuntime runtime,
+        IWindowManager windows, IWorldDominationManager manager)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        await ClubRaceDemo.JoinClubAsync(runtime, windows);
+        await WaitFramesUntil(runtime, () => manager.CurrentWorldDomination is { Tours.Count: 3 }, 60 * 30);
+        if (manager.CurrentWorldDomination is not { } tournament)
+        {
+            return null;
+        }
+
+        await ClubsDemo.MoveServerTo(runtime, tournament.StageEndTime.Value.AddMinutes(-9));
+        await manager.Refresh();
+        await WaitFramesUntil(runtime, () => tournament.Tours.All(t => t.Unlocked.Value), 60 * 30);
+        return tournament;
+    }
 }

@@ -38,17 +38,12 @@ public static class WorldDominationRankingsDemo
         IWorldDominationManager manager = Assets.Code.Game.ManagersContainer.Resolve<IWorldDominationManager>()!;
         Func<string, int, Task> shot = (name, frames) => Demo.Shot(runtime, screenshot, name, frames);
 
-        await ClubRaceDemo.JoinClubAsync(runtime, windows);
-        await WaitFramesUntil(runtime, () => manager.CurrentWorldDomination is { Tours.Count: 3 }, 60 * 30);
-        if (manager.CurrentWorldDomination is not { } tournament)
+        if (await WorldDominationDemo.JoinWithToursOpenAsync(runtime, windows, manager) is not { } tournament)
         {
             Verdict.Check(false, "a member sees the running tournament");
             return;
         }
 
-        await ClubsDemo.MoveServerTo(runtime, tournament.StageEndTime.Value.AddMinutes(-9));
-        await manager.Refresh();
-        await WaitFramesUntil(runtime, () => tournament.Tours.All(t => t.Unlocked.Value), 60 * 30);
         string first = tournament.Tours[0].TourId;
         await ToastsGoneAsync(runtime, windows);
 

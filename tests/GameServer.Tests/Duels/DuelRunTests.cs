@@ -58,16 +58,22 @@ public sealed class DuelRunTests : GameRunTestBase
         }
     }
 
-    // From the tour card's button to the main screen again, through every hunt's summary and the result screen.
-    // WATCH runs on every frame of the duel (what shows over its screens passes while they do).
+    // From the tour card's button (or START, from wherever it starts the duel) to the main screen again, through
+    // every hunt's summary and the result screen. WATCH runs on every frame of the duel (what shows over its screens
+    // passes while they do).
     internal static async Task<BettingDuelState> PlayDuelAsync(GameRun run, DuelBettingManager duels,
-        Engine.Diagnostics.LogCapture log, Action? watch = null)
+        Engine.Diagnostics.LogCapture log, Action? watch = null, Action? start = null)
     {
         watch ??= static () => { };
         BettingDuelState? last = duels.LastDuel;
-        Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari { Tours.Card.HuntButton: not null }, maxFrames: 6000),
-            "no main screen to start from: " + Why(log));
-        var main = (DedezeZuvaZevari)run.Current!;
+        if (start is null)
+        {
+            Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari { Tours.Card.HuntButton: not null },
+                maxFrames: 6000), "no main screen to start from: " + Why(log));
+            var main = (DedezeZuvaZevari)run.Current!;
+            start = () => main.Tours!.Card!.HuntButton!.OnClick.Invoke();
+        }
+
         DuelHuntSummaryWindow? summary = null;
         Action<DuelHuntSummaryWindow> opened = window => summary = window;
         Gameplay.Flow.ModeSummaryWindows.DuelOpened += opened;
@@ -75,7 +81,7 @@ public sealed class DuelRunTests : GameRunTestBase
         int idle = 0;
         try
         {
-            run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+            run.Do(start);
             Assert.True(await run.StepUntil(() => duels.LastDuel is not null && duels.LastDuel != last, watch, maxFrames: 6000),
                 "no duel: " + Why(log));
             BettingDuelState duel = duels.LastDuel!;
@@ -107,8 +113,10 @@ public sealed class DuelRunTests : GameRunTestBase
             Assert.Same(result.View, run.Current);
             Assert.Contains(result.Rewards, line => line.IsGranted && line.Amount.Value == duel.MatchmakingState.PlayerBettingValue.Value.Value);
             run.Do(result.OnCloseButtonClicked);
-            Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari && !duel.IsInProgress.Value, watch,
-                maxFrames: 6000),
+            // A duel that moved a tournament task comes back on that tour's qualification, over the main screen.
+            Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari
+                    or Tournament.Presentation.Qualification.WorldDominationQualificationWindow && !duel.IsInProgress.Value,
+                watch, maxFrames: 6000),
                 "not back: " + Why(log));
             Assert.Equal(3, summaries);
             return duel;

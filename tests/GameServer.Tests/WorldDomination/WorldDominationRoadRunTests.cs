@@ -8,6 +8,7 @@ using GameServer.Tests.Clubs;
 using GameServer.Tests.Duels;
 using GameServer.Tests.Support;
 using Tournament.Manager;
+using Tournament.Presentation.Qualification;
 using Tournament.Presentation;
 using Tournament.State;
 
@@ -55,6 +56,17 @@ public sealed class WorldDominationRoadRunTests : GameRunTestBase
         }
 
         await DuelRunTests.PlayDuelAsync(run, duels, log, Watch);
+        // When the task's update came before the duel's end, the duel comes back on that tour's qualification (over the
+        // main screen, the tour offered once); the player backs out of it to the main screen, where a waiting toast
+        // shows. When it came after, the main screen stays.
+        await run.StepUntil(() => run.Current is WorldDominationQualificationWindow { IsFrozen: false }
+            || (shown && manager.LastUpdatedTour is not null), Watch, maxFrames: 600);
+        if (run.Current is WorldDominationQualificationWindow)
+        {
+            Assert.True(run.Windows!.IsWindowOpen<Lobby.DedezeZuvaZevari>());
+            Assert.Null(manager.LastUpdatedTour);
+            run.Do(() => run.Current!.OnBackButtonPressed());
+        }
 
         // The server counted the duel for the club: the tour's tasks moved, and their toast showed.
         Assert.True(await run.StepUntil(() => tour.QualificationTasks.Any(t => t.Completions.Value > 0) && shown,

@@ -146,7 +146,11 @@ public sealed partial class WorldDominationManager
             return false;
         }
 
-        IWindowManager windows = Windows();
+        if (Services.Windows() is not { } windows)
+        {
+            return false;
+        }
+
         if (forceMainscreen && !windows.IsWindowOpen<Lobby.DedezeZuvaZevari>())
         {
             windows.Push<Lobby.DedezeZuvaZevari>(new PushOptions { PlayDefaultShowAnimation = false }).Setup();

@@ -285,6 +285,20 @@ public sealed class WorldDominationQualificationWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_ranking_button_opens_the_ranking_of_the_tour_shown()
+    {
+        _rig.Run(() => Assets.BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Ranking.WorldDominationRankingWindow.TemplatePath,
+            global::Tournament.Presentation.Ranking.WorldDominationRankingWindow.Build));
+        (WorldDominationQualificationWindow window, _) = Open("t3");
+        _rig.Run(() => window.CurrentArena!.RankingButton!.OnClick.Invoke());
+        _rig.Windows.Host.Step(2);
+
+        Assert.True(_rig.Windows.Manager.IsWindowOpen<global::Tournament.Presentation.Ranking.WorldDominationRankingWindow>());
+        Assert.Equal(["t3"], _manager.RankingRequests);
+    }
+
+    [Fact]
     public void The_end_of_the_tournament_closes_the_window()
     {
         (WorldDominationQualificationWindow window, _) = Open("t2");

@@ -33,7 +33,7 @@ public sealed class WorldDominationTourSelectionView : Component
     public static readonly Vector2 Size = new(HuntPreparationTemplates.RowWidth, 330);
 
     private const float TourScale = 0.55f;
-    private const float MatchScale = 0.6f;
+    private const float MatchScale = 0.56f;
 
     public WorldDominationTourView? Tour { get; set; }
 
@@ -77,13 +77,13 @@ public sealed class WorldDominationTourSelectionView : Component
         SceneObject knockout = UiTemplateParts.Rect(side, "Knockout", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             new Vector2(rightWidth, Size.Y - 20), Vector2.Zero).SceneObject;
         RectTransform matchHost = UiTemplateParts.Rect(knockout, "MatchHost", new Vector2(0.5f, 0.5f),
-            new Vector2(0.5f, 0.5f), WorldDominationClubMatchView.Size, new Vector2(0, 30));
+            new Vector2(0.5f, 0.5f), WorldDominationClubMatchView.Size, new Vector2(0, 36));
         matchHost.Transform.LocalScale = new Vector3(MatchScale, MatchScale, 1f);
         view.Match = WorldDominationClubMatchView.Build(matchHost.SceneObject, System.Numerics.Vector2.Zero);
         view.Match.GoButton = null;
         view.KnockoutTourState = ProfileParts.Switch(knockout, "KnockoutTourState", [.. KnockoutStates.Select(state =>
             (state, (SceneObject?)ProfileParts.Translated(knockout, "State_" + state, "wd_hunt_prep_tour_" + state,
-                UiKit.TextSize.Body, new Vector2(rightWidth, 50), new Vector2(0, -(Size.Y / 2) + 40),
+                UiKit.TextSize.Caption, new Vector2(rightWidth, 40), new Vector2(0, -(Size.Y / 2) + 30),
                 color: UiKit.Palette.Accent, style: FontStyles.Bold).Transform.Parent!.SceneObject))]);
         view.Stage = ProfileParts.Switch(row, "Stage",
             (nameof(WorldDominationStage.QUALIFICATION).ToLowerInvariant(),

@@ -110,13 +110,8 @@ public sealed class WorldDominationQualificationPanelPresenter : Presenter<World
 
         view.PreviousChampionVisible?.ChangeState(tour.PreviousChampion is not null);
         _previousChampionPresenter?.Close();
-        _previousChampionPresenter = null;
-        if (tour.PreviousChampion is { } champion && view.PreviousChampion is { } card)
-        {
-            _previousChampionPresenter = _container.Instantiate<ClubInfoPresenter>();
-            _previousChampionPresenter.Present(card,
-                champion.Core is { } core ? new ClubInfoState(core) : new ClubInfoState(), token);
-        }
+        _previousChampionPresenter = WorldDominationChampionCard.Present(_container, view.PreviousChampion,
+            tour.PreviousChampion, token);
 
         if (view.QualificationTasks is { } tasks && view.QualificationTaskTemplate is { } template)
         {

@@ -1,4 +1,3 @@
-using Clubs.Core;
 using Clubs.Ui;
 using Content.Model;
 using Core.Reactive;
@@ -201,13 +200,8 @@ public sealed class WorldDominationRankingWindowPresenter : Presenter<WorldDomin
 
         view.PreviousChampionVisible?.ChangeState(tour?.PreviousChampion is not null);
         _previousChampionPresenter?.Close();
-        _previousChampionPresenter = null;
-        if (tour?.PreviousChampion is { } champion && view.PreviousChampion is { } card)
-        {
-            _previousChampionPresenter = _container.Instantiate<ClubInfoPresenter>();
-            _previousChampionPresenter.Present(card,
-                champion.Core is { } core ? new ClubInfoState(core) : new ClubInfoState(), closing);
-        }
+        _previousChampionPresenter = WorldDominationChampionCard.Present(_container, view.PreviousChampion,
+            tour?.PreviousChampion, closing);
 
         _myClub?.Close();
         _myClub = null;
