@@ -148,8 +148,9 @@ public sealed class WorldDominationSeasonRunTests : IDisposable
         Assert.Equal(["tour_1", "tour_2", "tour_3"], between.Core.TourChampions.Keys.Order());
         Assert.Equal((false, 600L), (between.SeasonGroup.HasSecondsLeft, between.SeasonGroup.SecondsToNextStart));
 
+        // The same places and fame; the clubs' own figures (trophies, members) are live and may have moved since.
         var fame = await player.RequestAsync<GetFameRankingReply>(new GetFameRankingRequest());
-        Assert.Equal(summary.FameRanking.TopClubs, fame.Ranking.TopClubs);
+        Assert.Equal(Places(summary.FameRanking), Places(fame.Ranking));
         var latest = await player.RequestAsync<GetLatestKnockoutTournamentResultReply>(
             new GetLatestKnockoutTournamentResultRequest { TourId = "tour_1" });
         Assert.Equal(mine.Core.Ranking, latest.Tournament.Ranking);
@@ -224,6 +225,9 @@ public sealed class WorldDominationSeasonRunTests : IDisposable
         Assert.All(progress.TaskInfos.Where(t => t.TourId != "tour_1").SelectMany(t => t.Tasks),
             t => Assert.Equal(0, t.Completions));
     }
+
+    private static (int Club, long Rank, double Fame, long? Tiebreaker)[] Places(WorldDominationClubRankingInfo ranking) =>
+        [.. ranking.TopClubs.Select(e => (e.Club.Core.ClubId, e.Rank, e.Score, e.HasTiebreaker ? e.Tiebreaker : (long?)null))];
 
     private static bool Claimable(IEnumerable<GameServer.Clubs.ClubPush> views, long playerId) =>
         ((ClubWallEntryPostedNotification)views.Single(v => v.PlayerId == playerId).Notice).Entry.Metadata
