@@ -47,9 +47,10 @@ public sealed class DuelScriptHooks
 /// </summary>
 public static class DuelScript
 {
-    /// <summary>Plays one duel; false (with why) when a step did not come within its time.</summary>
+    /// <summary>Plays one duel from the main screen's tour card, back on the main screen or on the window
+    /// <paramref name="back"/> accepts; false (with why) when a step did not come within its time.</summary>
     public static async Task<(bool Done, string Why, BettingDuelState? Duel)> PlayAsync(EngineRuntime runtime, int seed,
-        DuelScriptHooks? hooks = null)
+        DuelScriptHooks? hooks = null, Func<Window?, bool>? back = null)
     {
         (IWindowManager windows, DuelBettingManager duels) = GameScreens();
         if (windows.GetCurrentWindow() is not DedezeZuvaZevari { Tours.Card.HuntButton: { } button })
@@ -59,7 +60,7 @@ public static class DuelScript
 
         BettingDuelState? previous = duels.LastDuel;
         button.OnClick.Invoke();
-        return await PlayStartedAsync(runtime, seed, previous, hooks);
+        return await PlayStartedAsync(runtime, seed, previous, hooks, back);
     }
 
     /// <summary>

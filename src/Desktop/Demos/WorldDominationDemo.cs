@@ -20,8 +20,8 @@ namespace Desktop.Demos;
 /// +20 minutes, 15-minute knockout rounds). The player joins an open club; the server's clock is moved past the last
 /// tour's opening and the tournament refreshed. The main screen's club events card on its tournament part with the stage's timer
 /// ("wd-core-1-thumbnail.png"); a duel on the tour card, whose tournament task progress comes as a popup over the
-/// duel's result ("wd-core-2-task-popup.png"); a demo page with the three tour cards and the first tour's ranking rows
-/// ("wd-core-3-qualification.png"). The clock past the qualification's end: the knockout's card with the round's timer
+/// duel's result ("wd-core-2-task-popup.png"), after which the tour's qualification window comes; a demo page with the
+/// three tour cards and the first tour's ranking rows ("wd-core-3-qualification.png"). The clock past the qualification's end: the knockout's card with the round's timer
 /// ("wd-core-4-knockout-thumbnail.png") and the page again, the cards' qualification status gone and the rows marked
 /// qualified or not ("wd-core-5-knockout.png").
 /// </summary>
@@ -130,8 +130,10 @@ public static class WorldDominationDemo
                 }
             },
         };
-        (bool done, string why, _) = await DuelScript.PlayAsync(runtime, seed: 1, hooks);
-        Verdict.Check(done, "the duel was played: " + why);
+        // The duel moved the tour's tasks: the tour's qualification window comes instead of the main screen.
+        (bool done, string why, _) = await DuelScript.PlayAsync(runtime, seed: 1, hooks,
+            back: static w => w is Tournament.Presentation.Qualification.WorldDominationQualificationWindow);
+        Verdict.Check(done, "the duel was played and ended on the tour's qualification window: " + why);
         Verdict.Check(pictured, "the tournament's task progress popped up over the duel's result");
         Verdict.Check(tournament.Tours.Any(t => t.ActiveMembers.Value > 0), "the duel counted for the club");
         await SettleOnMainScreenAsync(runtime, windows);
