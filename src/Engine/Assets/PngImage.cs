@@ -184,13 +184,8 @@ public static class PngImage
     // before the decoder allocates for it.
     private static void CheckInflatedSize(byte[] png, List<(int Start, int Length)> data, long needed, string what)
     {
-        using var joined = new MemoryStream();
-        foreach ((int start, int length) in data)
-        {
-            joined.Write(png, start, length);
-        }
-
-        joined.Position = 0;
+        // Read where the chunks lie: a joined copy of a large image's data would be garbage as big as the file.
+        using var joined = new ChunksStream(png, data);
         byte[] scratch = ArrayPool<byte>.Shared.Rent(64 * 1024);
         long inflated = 0;
         try
@@ -215,5 +210,58 @@ public static class PngImage
         {
             throw new InvalidDataException($"{what}: its image data inflates past the {needed} bytes its size needs.");
         }
+    }
+
+    // The image data chunks one after another, read in place.
+    private sealed class ChunksStream(byte[] file, List<(int Start, int Length)> chunks) : Stream
+    {
+        private int _chunk;
+        private int _offset;
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position
+        {
+            get => throw new NotSupportedException();
+            set => throw new NotSupportedException();
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            int read = 0;
+            while (read < buffer.Length && _chunk < chunks.Count)
+            {
+                (int start, int length) = chunks[_chunk];
+                int take = Math.Min(length - _offset, buffer.Length - read);
+                file.AsSpan(start + _offset, take).CopyTo(buffer[read..]);
+                read += take;
+                _offset += take;
+                if (_offset == length)
+                {
+                    _chunk++;
+                    _offset = 0;
+                }
+            }
+
+            return read;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }
