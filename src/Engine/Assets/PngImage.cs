@@ -252,26 +252,10 @@ public static class PngImage
     }
 
     // The image data chunks one after another, read in place.
-    private sealed class ChunksStream(byte[] file, List<(int Start, int Length)> chunks) : Stream
+    private sealed class ChunksStream(byte[] file, List<(int Start, int Length)> chunks) : ForwardReadStream
     {
         private int _chunk;
         private int _offset;
-
-        public override bool CanRead => true;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => false;
-
-        public override long Length => throw new NotSupportedException();
-
-        public override long Position
-        {
-            get => throw new NotSupportedException();
-            set => throw new NotSupportedException();
-        }
-
-        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
 
         public override int Read(Span<byte> buffer)
         {
@@ -292,15 +276,5 @@ public static class PngImage
 
             return read;
         }
-
-        public override void Flush()
-        {
-        }
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }
