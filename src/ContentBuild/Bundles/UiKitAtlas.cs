@@ -111,12 +111,14 @@ public static class UiKitAtlas
 
     /// <summary>
     /// A feature bundle's one atlas: the pieces packed into "BUNDLE_atlas" (1024² unless said), each sprite added to the
-    /// bundle by its name; the sprites, for what the bundle builds of them.
+    /// bundle by its name; the sprites, for what the bundle builds of them. A trimmed atlas keeps only the rows its
+    /// pieces fill: a few pieces then do not cost a whole square of pixels in memory.
     /// </summary>
-    public static IReadOnlyList<Sprite> AddAtlas(BundleSet set, string bundle, IReadOnlyList<Piece> pieces, int size = 1024)
+    public static IReadOnlyList<Sprite> AddAtlas(BundleSet set, string bundle, IReadOnlyList<Piece> pieces, int size = 1024,
+        bool trimmed = false)
     {
         ArgumentNullException.ThrowIfNull(set);
-        (Texture2D atlas, IReadOnlyList<Sprite> sprites) = Pack(pieces, size, bundle + "_atlas");
+        (Texture2D atlas, IReadOnlyList<Sprite> sprites) = Pack(pieces, size, bundle + "_atlas", trimmed);
         set.Texture(bundle, bundle + "_atlas", atlas);
         foreach (Sprite sprite in sprites)
         {
@@ -126,12 +128,14 @@ public static class UiKitAtlas
         return sprites;
     }
 
-    /// <summary>Draws the pieces row by row into one square atlas texture and cuts a sprite of each.</summary>
+    /// <summary>
+    /// Draws the pieces row by row into one atlas texture <paramref name="size"/> wide and cuts a sprite of each;
+    /// square, or trimmed to the rows the pieces fill (rounded up to 4).
+    /// </summary>
     public static (Texture2D Texture, IReadOnlyList<Sprite> Sprites) Pack(IReadOnlyList<Piece> pieces, int size,
-        string texturePath)
+        string texturePath, bool trimmed = false)
     {
         ArgumentNullException.ThrowIfNull(pieces);
-        var pixels = new byte[size * size * 4];
         var sprites = new List<Sprite>();
         var rects = new List<(Piece Piece, int X, int Y)>();
         int x = 0;
@@ -151,6 +155,9 @@ public static class UiKitAtlas
             rowHeight = Math.Max(rowHeight, piece.Height);
         }
 
+        int height = trimmed ? Math.Clamp((y + rowHeight + 3) / 4 * 4, 4, size) : size;
+        var pixels = new byte[size * height * 4];
+
         // Each piece draws on a canvas of its own into its own rectangle, so they draw side by side.
         Parallel.ForEach(rects, placed =>
         {
@@ -159,8 +166,8 @@ public static class UiKitAtlas
             canvas.CopyTo(pixels, size, placed.X, placed.Y);
         });
 
-        var texture = new Texture2D(size, size, texturePath);
-        for (int py = 0; py < size; py++)
+        var texture = new Texture2D(size, height, texturePath);
+        for (int py = 0; py < height; py++)
         {
             for (int px = 0; px < size; px++)
             {

@@ -45,12 +45,12 @@ public static class WorldDominationArt
                 Bannered(LobbyArt.Backdrop(ThumbnailWidth, ThumbnailHeight, palette, seed), frame: true));
         }
 
-        IReadOnlyList<Sprite> sprites = UiKitAtlas.AddAtlas(set, Names.Bundle, Pieces(), 1024);
+        IReadOnlyList<Sprite> sprites = UiKitAtlas.AddAtlas(set, Names.Bundle, Pieces(), 1024, trimmed: true);
         Texture2D world = World(MapWidth, MapHeight);
         Picture(set, Names.Bundle, Names.MapPicture, world);
         Sprite map = set.FindData<Sprite>(Names.Bundle, Names.MapPicture)!;
         set.Template(Names.Bundle, Names.Map, MapTemplate(map, sprites));
-        UiKitAtlas.AddAtlas(set, Names.CloudBundle, CloudPieces(), 512);
+        UiKitAtlas.AddAtlas(set, Names.CloudBundle, CloudPieces(), 512, trimmed: true);
         Picture(set, Names.CommonBundle, Names.CommonBackground, Dusk(640, 360));
     }
 

@@ -78,7 +78,46 @@ public static class PngImage
 
         using var file = new MemoryStream();
         new ImageWriter().WritePng(rgba, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, file);
-        return file.ToArray();
+        return SplitImageData(file.GetBuffer().AsSpan(0, (int)file.Length));
+    }
+
+    // The largest image data chunk written. The decoder reads each chunk into an array of its own: one chunk of a
+    // large image's whole data would be a large array left behind as garbage every time it loads.
+    internal const int MaxImageDataChunk = 32 * 1024;
+
+    private static byte[] SplitImageData(ReadOnlySpan<byte> png)
+    {
+        using var split = new MemoryStream(png.Length + (png.Length / MaxImageDataChunk * 12) + 12);
+        split.Write(png[..Signature.Length]);
+        Span<byte> word = stackalloc byte[4];
+        int at = Signature.Length;
+        while (at + 12 <= png.Length)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(png[at..]);
+            ReadOnlySpan<byte> type = png.Slice(at + 4, 4);
+            ReadOnlySpan<byte> data = png.Slice(at + 8, length);
+            if (!type.SequenceEqual("IDAT"u8) || length <= MaxImageDataChunk)
+            {
+                split.Write(png.Slice(at, 12 + length));
+            }
+            else
+            {
+                for (int start = 0; start < length; start += MaxImageDataChunk)
+                {
+                    ReadOnlySpan<byte> piece = data.Slice(start, Math.Min(MaxImageDataChunk, length - start));
+                    BinaryPrimitives.WriteInt32BigEndian(word, piece.Length);
+                    split.Write(word);
+                    split.Write(type);
+                    split.Write(piece);
+                    BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Append(Crc32.Compute(type), piece));
+                    split.Write(word);
+                }
+            }
+
+            at += 12 + length;
+        }
+
+        return split.ToArray();
     }
 
     // Walks the chunks: the signature, each chunk whole and its CRC right, a valid header first, the image data's
@@ -184,13 +223,8 @@ public static class PngImage
     // before the decoder allocates for it.
     private static void CheckInflatedSize(byte[] png, List<(int Start, int Length)> data, long needed, string what)
     {
-        using var joined = new MemoryStream();
-        foreach ((int start, int length) in data)
-        {
-            joined.Write(png, start, length);
-        }
-
-        joined.Position = 0;
+        // Read where the chunks lie: a joined copy of a large image's data would be garbage as big as the file.
+        using var joined = new ChunksStream(png, data);
         byte[] scratch = ArrayPool<byte>.Shared.Rent(64 * 1024);
         long inflated = 0;
         try
@@ -214,6 +248,33 @@ public static class PngImage
         if (inflated > needed)
         {
             throw new InvalidDataException($"{what}: its image data inflates past the {needed} bytes its size needs.");
+        }
+    }
+
+    // The image data chunks one after another, read in place.
+    private sealed class ChunksStream(byte[] file, List<(int Start, int Length)> chunks) : ForwardReadStream
+    {
+        private int _chunk;
+        private int _offset;
+
+        public override int Read(Span<byte> buffer)
+        {
+            int read = 0;
+            while (read < buffer.Length && _chunk < chunks.Count)
+            {
+                (int start, int length) = chunks[_chunk];
+                int take = Math.Min(length - _offset, buffer.Length - read);
+                file.AsSpan(start + _offset, take).CopyTo(buffer[read..]);
+                read += take;
+                _offset += take;
+                if (_offset == length)
+                {
+                    _chunk++;
+                    _offset = 0;
+                }
+            }
+
+            return read;
         }
     }
 }

@@ -15,6 +15,9 @@ public sealed class Texture2D : EngineObject
     private Func<byte[]>? _source;
     // The pixels a worker decodes while the texture is set up; the first reader takes them (see FromPngAside).
     private Lazy<byte[]>? _decoding;
+    // Of released pixels, only their alpha for hit tests (a quarter of the copy), while the version holds.
+    private byte[]? _alpha;
+    private int _alphaVersion;
 
     public Texture2D(int width, int height, string name = "")
     {
@@ -217,6 +220,36 @@ public sealed class Texture2D : EngineObject
         int o = Offset(x, y);
         byte[] pixels = EnsurePixels();
         return (pixels[o], pixels[o + 1], pixels[o + 2], pixels[o + 3]);
+    }
+
+    /// <summary>
+    /// One pixel's alpha, as a hit test reads it: of an image whose CPU copy was released, the pixels are decoded once
+    /// for an alpha plane kept in their place, and stay released.
+    /// </summary>
+    public byte GetAlpha(int x, int y)
+    {
+        int o = Offset(x, y);
+        if (_alpha is { } alpha && _alphaVersion == Version && _pixels.Length == 0)
+        {
+            return alpha[o / 4];
+        }
+
+        if (!PixelsReleased || _source is null)
+        {
+            return EnsurePixels()[o + 3];
+        }
+
+        byte[] decoded = EnsurePixels();
+        var plane = new byte[decoded.Length / 4];
+        for (int i = 0; i < plane.Length; i++)
+        {
+            plane[i] = decoded[(i * 4) + 3];
+        }
+
+        _pixels = [];
+        _alpha = plane;
+        _alphaVersion = Version;
+        return plane[o / 4];
     }
 
     public void SetPixel(int x, int y, byte r, byte g, byte b, byte a = 255)

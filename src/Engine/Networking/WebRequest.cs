@@ -473,6 +473,37 @@ public class WebRequest : IDisposable
         await using Stream stream = await response.Content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
         using var body = new MemoryStream();
         byte[] buffer = new byte[81920];
+        // A body of a declared length is read straight into an array of that size: a stream grown by doubling would
+        // leave about twice a large download (a bundle) behind as garbage, besides its final copy.
+        if (response.Content.Headers.ContentLength is > 0 and <= MaxBodyBytes and var declared)
+        {
+            byte[] exact = new byte[declared];
+            int filled = 0;
+            int read;
+            while (filled < exact.Length &&
+                   (read = await stream.ReadAsync(exact.AsMemory(filled), cancellation).ConfigureAwait(false)) > 0)
+            {
+                filled += read;
+                Interlocked.Add(ref _downloadedBytes, read);
+            }
+
+            read = filled < exact.Length ? 0 : await stream.ReadAsync(buffer, cancellation).ConfigureAwait(false);
+            if (read == 0)
+            {
+                return filled == exact.Length ? exact : exact[..filled];
+            }
+
+            // More came than was declared: go on as for a body of unknown length.
+            body.Write(exact, 0, filled);
+            if (body.Length + read > MaxBodyBytes)
+            {
+                throw new InvalidDataException($"the body is larger than {MaxBodyBytes} bytes");
+            }
+
+            body.Write(buffer, 0, read);
+            Interlocked.Add(ref _downloadedBytes, read);
+        }
+
         while (true)
         {
             int read = await stream.ReadAsync(buffer, cancellation).ConfigureAwait(false);

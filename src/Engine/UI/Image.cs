@@ -132,8 +132,7 @@ public sealed class Image : Graphic
         float v = (drawn.YMax - localPoint.Y) / drawn.Height;
         int x = Math.Clamp((int)(source.X + (u * source.Width)), 0, texture.Width - 1);
         int y = Math.Clamp((int)(source.Y + (v * source.Height)), 0, texture.Height - 1);
-        (_, _, _, byte a) = texture.GetPixel(x, y);
-        return a / 255f >= AlphaHitTestMinimumThreshold;
+        return texture.GetAlpha(x, y) / 255f >= AlphaHitTestMinimumThreshold;
     }
 
     protected internal override void Draw(UiDrawContext context)

@@ -30,6 +30,37 @@ public class PngImageTests
     }
 
     [Fact]
+    public void A_large_image_is_written_in_small_data_chunks_and_reads_back_pixel_for_pixel()
+    {
+        var texture = new Texture2D(300, 200);
+        var random = new Random(5);
+        for (int y = 0; y < 200; y++)
+        {
+            for (int x = 0; x < 300; x++)
+            {
+                texture.SetPixel(x, y, (byte)random.Next(256), (byte)random.Next(256), (byte)(x ^ y), 255);
+            }
+        }
+
+        byte[] png = texture.EncodeToPng();
+        var dataChunks = new List<int>();
+        for (int at = 8; at + 12 <= png.Length;)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+            if (png.AsSpan(at + 4, 4).SequenceEqual("IDAT"u8))
+            {
+                dataChunks.Add(length);
+            }
+
+            at += 12 + length;
+        }
+
+        Assert.True(dataChunks.Count > 1);
+        Assert.All(dataChunks, length => Assert.InRange(length, 1, PngImage.MaxImageDataChunk));
+        Assert.Equal(texture.Pixels.ToArray(), Texture2D.FromPng(png).Pixels.ToArray());
+    }
+
+    [Fact]
     public void Rows_stored_with_every_filter_type_are_undone()
     {
         byte[][] rows =

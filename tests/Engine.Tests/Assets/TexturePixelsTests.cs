@@ -44,6 +44,27 @@ public class TexturePixelsTests
         Assert.Equal(2, decodes());
     }
 
+    [Fact]
+    public void Released_pixels_answer_alpha_from_one_decode_and_stay_released_until_written()
+    {
+        (Texture2D texture, byte[] pixels, Func<int> decodes) = Decodable();
+        Assert.True(texture.ReleasePixels());
+
+        for (int i = 0; i < 6; i++)
+        {
+            Assert.Equal(pixels[(i * 4) + 3], texture.GetAlpha(i % 3, i / 3));
+        }
+
+        Assert.Equal(1, decodes());
+        Assert.True(texture.PixelsReleased);
+
+        texture.SetPixel(2, 1, 1, 2, 3, 77);
+        Assert.Equal((byte)77, texture.GetAlpha(2, 1));
+        Assert.Equal(pixels[3], texture.GetAlpha(0, 0));
+        Assert.False(texture.PixelsReleased);
+        Assert.Equal(2, decodes());
+    }
+
     [Theory]
     [InlineData("pixel")]
     [InlineData("fill")]

@@ -32,6 +32,21 @@ public sealed class UiKitPackTests
     }
 
     [Fact]
+    public void A_trimmed_atlas_keeps_only_the_rows_its_pieces_fill_with_the_same_pixels()
+    {
+        IReadOnlyList<UiKitAtlas.Piece> pieces = WorldDominationArt.Pieces();
+        (Texture2D square, IReadOnlyList<Sprite> squareSprites) = UiKitAtlas.Pack(pieces, 1024, "square");
+        (Texture2D trimmed, IReadOnlyList<Sprite> sprites) = UiKitAtlas.Pack(pieces, 1024, "trimmed", trimmed: true);
+        float bottom = sprites.Max(s => s.Rect.YMax);
+        Assert.Equal(1024, square.Height);
+        Assert.Equal(1024, trimmed.Width);
+        Assert.InRange(trimmed.Height, bottom, bottom + 3);
+        Assert.Equal(0, trimmed.Height % 4);
+        Assert.Equal(squareSprites.Select(s => s.Rect), sprites.Select(s => s.Rect));
+        Assert.True(square.Pixels[..trimmed.Pixels.Length].SequenceEqual(trimmed.Pixels));
+    }
+
+    [Fact]
     public void The_pack_holds_the_kit_sprites_and_the_motion_library_with_its_curves()
     {
         using var host = new HeadlessHost();
