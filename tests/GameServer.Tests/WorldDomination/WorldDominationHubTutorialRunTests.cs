@@ -1,5 +1,6 @@
 using Assets.Code;
 using Clubs.Core;
+using Clubs.Ui;
 using Content.Model;
 using GameServer.Tests.Clubs;
 using GameServer.Tests.Support;
@@ -19,6 +20,10 @@ namespace GameServer.Tests.WorldDomination;
 [LongRun]
 public sealed class WorldDominationHubTutorialRunTests : GameRunTestBase
 {
+    // The club features showcase waits for any club screen; here it would come over the hub whenever the replies let
+    // the hub stay current long enough, so it counts as seen.
+    public WorldDominationHubTutorialRunTests() => Settings.SetInt(AutoClubInviteManager.ShowcaseShownKey, 1);
+
     [Fact]
     public async Task The_hub_shows_the_qualification_and_its_first_map_comes_after_the_tutorial_page()
     {
