@@ -103,7 +103,9 @@ public sealed class WorldDominationSeasonRunTests : IDisposable
         Assert.Null((await player.RequestAsync<ClaimQualificationRewardReply>(claim)).Reward);
 
         await StepAsync(server, TimeSpan.FromMinutes(30));
+        // Each member's notice comes on its own connection: wait for both before reading them.
         await mate.UntilPushedAsync<QualificationEndedNotification>("the qualification's end");
+        await player.UntilPushedAsync<QualificationEndedNotification>("the player's qualification's end");
         var ended = mate.Pushed().OfType<QualificationEndedNotification>().Single();
         Assert.Equal(["tour_1"], ended.Rewards.Keys);
         Assert.Empty(player.Pushed().OfType<QualificationEndedNotification>().Single().Rewards);
