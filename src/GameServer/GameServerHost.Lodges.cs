@@ -65,9 +65,7 @@ public sealed partial class GameServerHost
         };
         ClubLodges.Seed();
         ClubLodges.WireRewards(ClubBosses, ClubRaces);
-        // The lodge draws from its own seeded source too.
-        Random lodgeRandom = options.Seed is { } lodgeSeed ? new Random(unchecked(lodgeSeed + 73)) : new Random();
-        ClubLodgeBots = new ClubLodgeBots(ClubLodges, Clubs, lodgeRandom) { Next = ClubBossBots };
+        ClubLodgeBots = new ClubLodgeBots(ClubLodges, Clubs, options.RandomFor(73)) { Next = ClubBossBots };
         ClubBots.More = ClubLodgeBots;
     }
 }

@@ -249,13 +249,14 @@ public sealed partial class GameServerHost : IAsyncDisposable
             // A deleted member leaves first, so its club keeps a leader and an emptied club goes.
             Profiles.Deleting = id => ClubHandlers.Tell(Clubs.Leave(id), TellPlayer);
             Profiles.Deleted = EndSessionsOf;
-            ClubBots = new ClubBots(Clubs, ClubBotRules.Load(options.ClubBotsFile), random, now);
+            // Bots act on the ticks' timing: on the shared source their draws would move the requests' rolls.
+            Random clubBotRandom = options.RandomFor(75);
+            ClubBots = new ClubBots(Clubs, ClubBotRules.Load(options.ClubBotsFile), clubBotRandom, now);
             ClubWalls = new ClubWalls(_database, Clubs, ClubWallContent.FromContent(model), Profiles, now);
             ClubRanks = new ClubRanks(_database, Clubs, model);
             ClubRanks.Seed(options.ClubRankingsFile);
             Clubs.RankInfoOf = ClubRanks.RankInfo;
-            // The race draws from its own seeded source, so its draws leave the other features' seeded rolls as they were.
-            Random raceRandom = options.Seed is { } raceSeed ? new Random(unchecked(raceSeed + 71)) : new Random();
+            Random raceRandom = options.RandomFor(71);
             ClubRaces = new ClubRaces(_database, ClubRaceRules.Load(options.ClubRaceRulesFile, model), Clubs, Profiles,
                 now, raceRandom)
             {
@@ -274,10 +275,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
             };
             ClubRaceBots = new ClubRaceBots(ClubRaces, Clubs, raceRandom, () => ClubBots.Held)
             {
-                Next = new ClubWallBots(ClubWalls, Clubs, ClubWallBotRules.Load(options.ClubBotsFile), random),
+                Next = new ClubWallBots(ClubWalls, Clubs, ClubWallBotRules.Load(options.ClubBotsFile), clubBotRandom),
             };
-            // The boss draws from its own seeded source too.
-            Random bossRandom = options.Seed is { } bossSeed ? new Random(unchecked(bossSeed + 72)) : new Random();
+            Random bossRandom = options.RandomFor(72);
             ClubBosses = new ClubBosses(_database, ClubBossRules.Load(options.ClubBossRulesFile, model,
                 pathGroups.GetAwaiter().GetResult()), Clubs, Profiles, now, bossRandom)
             {

@@ -213,6 +213,12 @@ public sealed record GameServerOptions
     /// <summary>The seed of the server's random source ("--seed N"), so rolled rewards repeat; none: unseeded.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>
+    /// A feature's own random source, seeded from <see cref="Seed"/> and the feature's offset when the run is seeded:
+    /// its draws then leave the other features' seeded rolls as they were.
+    /// </summary>
+    public Random RandomFor(int offset) => Seed is { } seed ? new Random(unchecked(seed + offset)) : new Random();
+
     /// <summary>Print each start-up step's time once the server is set up ("--startup-steps").</summary>
     public bool PrintStartupSteps { get; init; }
 }

@@ -80,6 +80,9 @@ public sealed class HuntBoxGameRunTests : GameRunTestBase
         IShopManager shop = Game.ManagersContainer.Resolve<IShopManager>()!;
         int shopReads = 0;
         shop.ItemsUpdated += () => shopReads++;
+        // The bots' club proposal is timed from the first sweep that sees the player: one is run before the day ends,
+        // as the sweep's timer would have long before on a day of play.
+        await server.Host.RunDueWorkNowAsync();
         Interlocked.Add(ref shift, PlayerHuntBoxes.Period.Ticks);
         Assert.True(await run.StepUntil(() => manager.State.ResetTime.Value >= firstEnd + PlayerHuntBoxes.Period
                                                && manager.State.Progress.Value.Current == 0), "no reset told");
@@ -87,7 +90,8 @@ public sealed class HuntBoxGameRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => shopReads > 0), "the shop was not read again");
         Assert.Contains(shop.ShopItemInfoStates, i => i.Id == "hunt_box_premium_offer");
         // The day's end also brings a player without a club the server's club proposal; its popup is closed.
-        Assert.True(await run.StepUntil(() => run.Current is global::Clubs.Ui.ClubAutoInvitePopupWindow), "no club invite");
+        Assert.True(await run.StepUntil(() => run.Current is global::Clubs.Ui.ClubAutoInvitePopupWindow),
+            "no club invite: " + run.Windows?.GetWindowStackNames());
         run.Do(() => ((global::Clubs.Ui.ClubAutoInvitePopupWindow)run.Current!).CloseButton!.OnClick.Invoke());
         Assert.True(await run.StepUntil(() => run.Current is Lobby.DedezeZuvaZevari), "the invite did not close");
 

@@ -43,8 +43,16 @@ public sealed class BossRankingInfoState : UpdatableState<BossRankingInfoState>
         _bossLevel = new UpdatableField<int>(0, this);
     }
 
+    // Per runtime: a game's content getter holds its managers, which a later game's states must not keep alive.
+    private static readonly Engine.RuntimeLocal<System.Runtime.CompilerServices.StrongBox<Func<ContentModel?>>>
+        Defaults = new(static () => new(static () => null));
+
     /// <summary>Where states made without content find the bosses; the composition root sets the game's.</summary>
-    public static Func<ContentModel?> DefaultContent { get; set; } = static () => null;
+    public static Func<ContentModel?> DefaultContent
+    {
+        get => Defaults.Value.Value!;
+        set => Defaults.Value.Value = value;
+    }
 
     public IUpdatableField<bool> IsActive => _isActive;
 
