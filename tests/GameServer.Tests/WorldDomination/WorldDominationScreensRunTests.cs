@@ -24,12 +24,17 @@ namespace GameServer.Tests.WorldDomination;
 /// The tournament's screens on the game's own road, headless against the server: a club member during the
 /// qualification goes from the club area's tournament tab to the hub, through the stage's tutorial page to the map,
 /// from an arena to its qualification window, plays a duel through the hunt preparation and is back in that window
-/// with the club's task moved; once a club-mate's duels finish the tour's tasks, the reward is claimed there.
+/// with the club's task moved; once a club-mate's duels finish the tour's tasks, the reward is claimed there, and the
+/// hub's map then comes without the tutorial page.
 /// </summary>
 [LongRun]
 public sealed class WorldDominationScreensRunTests : GameRunTestBase
 {
     private const string Tour = "tour_1";
+
+    // The club features showcase waits for any club screen and would come over whichever of the tournament's is
+    // current when the queue next looks, so it counts as seen.
+    public WorldDominationScreensRunTests() => Settings.SetInt(AutoClubInviteManager.ShowcaseShownKey, 1);
 
     [Fact]
     public async Task A_member_goes_from_the_tournament_tab_over_the_map_to_a_duel_back_in_the_qualification_window_and_claims()
@@ -51,9 +56,11 @@ public sealed class WorldDominationScreensRunTests : GameRunTestBase
 
         WorldDominationHubWindow hub = await OpenHubAsync(run);
         Assert.Equal("qualification", hub.Stage!.CurrentState);
+        Assert.Equal("club_activity", hub.Details!.State!.CurrentState);
         Assert.Equal(tournament.UnlockedTours.Count(), hub.Details!.ClubActivityContainer!.CreatedElements.Count);
 
         WorldDominationMapWindow map = await OpenMapAsync(run, hub);
+        Assert.Equal(tournament.Id, manager.LastQualificationTutorial);
         WorldDominationQualificationWindow window = await OpenArenaAsync(run, map, tour);
         WorldDominationTaskState duels = tour.QualificationTasks.Single(t => !t.IsBestScore);
         Assert.Equal("0/" + duels.Limit, Row(window, tour, duels));
@@ -89,6 +96,15 @@ public sealed class WorldDominationScreensRunTests : GameRunTestBase
             WorldDominationQualificationPanelView.RewardClaimed && run.Current == window), "not claimed: "
             + run.Windows!.GetWindowStackNames());
         Assert.Equal(coins + 500, wallet.GetBalance("SC").Value);
+
+        // The stage's tutorial page was seen: from the hub's illustration the map comes at once.
+        run.Do(() => run.Windows!.PopUntil<WorldDominationHubWindow>());
+        Assert.True(await run.StepUntil(() => run.Current is WorldDominationHubWindow && Still(run)),
+            "not back on the hub: " + run.Windows!.GetWindowStackNames());
+        run.Do(() => hub.IllustrationMapButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Windows!.IsWindowOpen<WorldDominationMapWindow>() && Still(run)),
+            "no map the second time: " + run.Windows!.GetWindowStackNames());
+        Assert.False(run.Windows!.IsWindowOpen<WorldDominationInfoWindow>());
         Assert.DoesNotContain(log.Entries, e => e.Level >= Engine.Diagnostics.LogLevel.Warning
             && e.Message.Contains("WorldDomination", StringComparison.Ordinal));
     }
@@ -130,7 +146,13 @@ public sealed class WorldDominationScreensRunTests : GameRunTestBase
             "no knockout match on the first tour: " + tournament.CurrentStage.Value);
 
         await run.StepUntil(() => run.Current is Lobby.DedezeZuvaZevari && Still(run), () => LeaveOnTop(run));
-        WorldDominationHubWindow hub = await OpenHubAsync(run);
+        // This time the club manager's road to the tournament's tab.
+        IClubManager clubs = Game.ManagersContainer.Resolve<IClubManager>()!;
+        run.Do(() => clubs.OpenClubWindow(ClubWindowType.WorldDomination));
+        Assert.True(await run.StepUntil(() => run.Current is WorldDominationHubWindow opened && Still(run)
+            && opened.SetupTask?.IsCompleted == true && opened.Details!.ClubActivityContainer!.CreatedElements.Count > 0),
+            "the club manager did not open the hub: " + run.Windows!.GetWindowStackNames());
+        var hub = (WorldDominationHubWindow)run.Current!;
         Assert.Equal("knockout", hub.Stage!.CurrentState);
         // The club's match leads the cards (the tours it did not qualify in follow).
         WorldDominationClubMatchView first = hub.Details!.ClubActivityContainer!.CreatedViews<WorldDominationClubMatchView>()
@@ -187,16 +209,9 @@ public sealed class WorldDominationScreensRunTests : GameRunTestBase
             () => LeaveOnTop(run)), "no tournament on the club events card: " + run.Windows!.GetWindowStackNames());
         run.Do(() => run.Current!.GetComponentsInChildren<WorldDominationThumbnailView>()
             .First(t => t.SceneObject.ActiveInHierarchy).GoToButton!.OnClick.Invoke());
-        // The first club's features showcase comes over whichever screen is current: closed as a player would.
         Assert.True(await run.StepUntil(() => run.Current is WorldDominationHubWindow hub && Still(run)
-            && hub.Stage!.CurrentState != "off" && hub.Details!.ClubActivityContainer!.CreatedElements.Count > 0,
-            () =>
-            {
-                if (run.Current is ClubAutoInviteFeaturesShowcaseWindow)
-                {
-                    LeaveOnTop(run);
-                }
-            }), "the card did not open the hub: " + run.Windows!.GetWindowStackNames());
+            && hub.Stage!.CurrentState != "off" && hub.Details!.ClubActivityContainer!.CreatedElements.Count > 0),
+            "the card did not open the hub: " + run.Windows!.GetWindowStackNames());
         var opened = (WorldDominationHubWindow)run.Current!;
         Assert.Equal(ClubTabs.TextId(ClubWindowType.WorldDomination), Selected(opened.SubTabs!));
         return opened;
