@@ -72,6 +72,9 @@ public static partial class WorldDominationQualificationDemo
         IWindowManager windows = Windows;
         Func<string, int, Task> shot = (name, frames) => Demo.Shot(runtime, screenshot, name, frames);
 
+        // The club's bots act on the server's clock at the wall's pace: held, the club keeps its members (and its
+        // trophies on the map's card) however long the frames take.
+        Verdict.Check(await ClubsDemo.BotAct("hold", ClubsDemo.Asker) == "OK", "the bots are held");
         await ClubRaceDemo.JoinClubAsync(runtime, windows);
         await WaitFramesUntil(runtime, () => Manager.CurrentWorldDomination is { Tours.Count: 3 }, 60 * 30);
         if (Manager.CurrentWorldDomination is not { } tournament)
