@@ -155,7 +155,7 @@ public sealed class WorldDominationSeasonRunTests : IDisposable
         Assert.Equal(Places(summary.FameRanking), Places(fame.Ranking));
         var latest = await player.RequestAsync<GetLatestKnockoutTournamentResultReply>(
             new GetLatestKnockoutTournamentResultRequest { TourId = "tour_1" });
-        Assert.Equal(mine.Core.Ranking, latest.Tournament.Ranking);
+        Assert.Equal(Standings(mine.Core.Ranking), Standings(latest.Tournament.Ranking));
 
         var wall = await server.Host.OnGameThread(_ => server.Host.ClubWalls.Recent(club, 500));
         Assert.Single(wall, e => e.Type == WorldDominationSeasons.TasksCompletedEntry);
@@ -230,6 +230,11 @@ public sealed class WorldDominationSeasonRunTests : IDisposable
 
     private static (int Club, long Rank, double Fame, long? Tiebreaker)[] Places(WorldDominationClubRankingInfo ranking) =>
         [.. ranking.TopClubs.Select(e => (e.Club.Core.ClubId, e.Rank, e.Score, e.HasTiebreaker ? e.Tiebreaker : (long?)null))];
+
+    // A knockout result's rows by what the result fixed; each row's club info is live like the fame ranking's.
+    private static (int Club, int Fame, long Rank, string Bracket, int Round, string Result)[] Standings(
+        IEnumerable<KnockoutTournamentRankingEntryInfo> ranking) =>
+        [.. ranking.Select(e => (e.Club.Core.ClubId, e.Club.Fame, e.Rank, e.Bracket, e.Round, e.Result))];
 
     private static bool Claimable(IEnumerable<GameServer.Clubs.ClubPush> views, long playerId) =>
         ((ClubWallEntryPostedNotification)views.Single(v => v.PlayerId == playerId).Notice).Entry.Metadata
