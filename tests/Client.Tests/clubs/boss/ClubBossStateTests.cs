@@ -226,6 +226,42 @@ public sealed class ClubBossStateTests
     }
 
     [Fact]
+    public void The_default_content_is_each_games_own_and_a_later_games_states_keep_no_earlier_game_alive()
+    {
+        WeakReference earlier = AnEarlierGamesGetter();
+        var later = new Engine.EngineRuntime();
+        // The managers make their states before the composition root sets the game's getter.
+        BossRankingInfoState early = later.Invoke(() => new BossRankingInfoState());
+        global::Content.Model.ContentModel? model = ClubBossFixtures.Content();
+        later.Invoke(() => BossRankingInfoState.DefaultContent = () => model);
+
+        BossRankingInfoState state = later.Invoke(() => new BossRankingInfoState());
+        state.Update(new ClubBossRankInfo { BossId = "boss_bear", BossRank = 3 });
+        Assert.Equal("club_boss_difficulty_medium", state.BossDifficulty.Value);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(earlier.IsAlive, "the later game's state kept the earlier game's getter");
+        GC.KeepAlive(early);
+        GC.KeepAlive(state);
+    }
+
+    // A game that sets its getter over its own managers and ends; what it held is then only weakly seen.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference AnEarlierGamesGetter()
+    {
+        var game = new Engine.EngineRuntime();
+        return game.Invoke(() =>
+        {
+            object managers = new byte[1024];
+            BossRankingInfoState.DefaultContent = () => managers is null ? null : ClubBossFixtures.Content();
+            Assert.NotNull(BossRankingInfoState.DefaultContent());
+            return new WeakReference(managers);
+        });
+    }
+
+    [Fact]
     public void A_difficulty_without_a_text_throws()
     {
         Assert.Equal(["club_boss_difficulty_easy", "club_boss_difficulty_medium", "club_boss_difficulty_hard"],
