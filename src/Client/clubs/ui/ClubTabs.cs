@@ -114,6 +114,23 @@ public sealed record ClubTabSources(IClubManager Clubs)
         WallNotificationBadge = wall?.NewEntriesNotificationNotification,
     };
 
+    /// <summary>Every club feature the container holds, with the wall's badges; the absent ones count as off.</summary>
+    public static ClubTabSources FromContainer(Engine.Injection.DiContainer container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        T? Optional<T>()
+            where T : class => container.TryResolve(typeof(T)) as T;
+
+        return WithWall(container.Resolve<IClubManager>(), Optional<IClubWallManager>()) with
+        {
+            Race = Optional<IClubRaceManager>(),
+            Events = Optional<IClubEventManager>(),
+            Boss = Optional<IClubBossManager>(),
+            Lodge = Optional<IClubLodgeManager>(),
+            WorldDomination = Optional<IWorldDominationManager>(),
+        };
+    }
+
     public IClubBossManager? Boss { get; init; }
 
     public IClubRaceManager? Race { get; init; }

@@ -1,9 +1,7 @@
 using Clubs.Core;
-using Clubs.Lodges.Club;
 using Clubs.Ui;
 using Engine.Injection;
 using Features.Clubs;
-using Tournament.Manager;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 using Ui.Framework.Bindings;
@@ -233,22 +231,6 @@ public sealed class ClubBossWindowPresenter : Presenter<ClubBossWindow>
         }
     }
 
-    private ClubTabSources Sources()
-    {
-        T? Optional<T>()
-            where T : class => _container.TryResolve(typeof(T)) as T;
-
-        IClubManager clubs = _container.Resolve<IClubManager>();
-        global::Clubs.Wall.IClubWallManager? wall = Optional<global::Clubs.Wall.IClubWallManager>();
-        return new ClubTabSources(clubs)
-        {
-            Boss = _bosses,
-            Events = _events,
-            Race = Optional<IClubRaceManager>(),
-            Lodge = Optional<IClubLodgeManager>(),
-            WorldDomination = Optional<IWorldDominationManager>(),
-            WallChatBadge = wall?.NewEntriesChatNotification,
-            WallNotificationBadge = wall?.NewEntriesNotificationNotification,
-        };
-    }
+    private ClubTabSources Sources() =>
+        ClubTabSources.FromContainer(_container) with { Boss = _bosses, Events = _events };
 }

@@ -1,7 +1,6 @@
 using Clubs.Core;
 using Clubs.Lodges.Club;
 using Clubs.Ui;
-using Clubs.Wall;
 using Content;
 using Engine.Injection;
 using Features.Clubs;
@@ -113,18 +112,6 @@ public sealed class ClubHubPresenter : Presenter<ClubHubWindow>
     private T? Optional<T>()
         where T : class => _container.TryResolve(typeof(T)) as T;
 
-    private ClubTabSources Sources()
-    {
-        IClubWallManager? wall = Optional<IClubWallManager>();
-        return new ClubTabSources(_clubs)
-        {
-            Race = Optional<IClubRaceManager>(),
-            Events = _events,
-            Boss = Optional<IClubBossManager>(),
-            Lodge = Optional<IClubLodgeManager>(),
-            WorldDomination = Optional<IWorldDominationManager>(),
-            WallChatBadge = wall?.NewEntriesChatNotification,
-            WallNotificationBadge = wall?.NewEntriesNotificationNotification,
-        };
-    }
+    private ClubTabSources Sources() =>
+        ClubTabSources.FromContainer(_container) with { Clubs = _clubs, Events = _events };
 }

@@ -2,14 +2,12 @@ using Clubs.Core;
 using Clubs.Lodges.Club;
 using Clubs.Race.Ui;
 using Clubs.Ui;
-using Clubs.Wall;
 using Content;
 using Core.Reactive;
 using Engine.Injection;
 using Features.Clubs;
 using Social.Ranking;
 using Startup;
-using Tournament.Manager;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 using Ui.Framework.Bindings;
@@ -163,24 +161,8 @@ public sealed class ClubRaceHubWindowPresenter : Presenter<ClubRaceHubWindow>
         }
     }
 
-    private ClubTabSources Sources()
-    {
-        T? Optional<T>()
-            where T : class => _container.TryResolve(typeof(T)) as T;
-
-        IClubManager clubs = _container.Resolve<IClubManager>();
-        IClubWallManager? wall = Optional<IClubWallManager>();
-        return new ClubTabSources(clubs)
-        {
-            Race = _races,
-            Events = _events,
-            Boss = Optional<IClubBossManager>(),
-            Lodge = Optional<IClubLodgeManager>(),
-            WorldDomination = Optional<IWorldDominationManager>(),
-            WallChatBadge = wall?.NewEntriesChatNotification,
-            WallNotificationBadge = wall?.NewEntriesNotificationNotification,
-        };
-    }
+    private ClubTabSources Sources() =>
+        ClubTabSources.FromContainer(_container) with { Race = _races, Events = _events };
 
     // A race start also selects the best players; when they were selected already their list is not rebuilt.
     private void SetupRace()

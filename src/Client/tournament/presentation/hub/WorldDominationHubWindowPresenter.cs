@@ -1,8 +1,6 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Clubs.Core;
-using Clubs.Lodges.Club;
 using Clubs.Ui;
-using Clubs.Wall;
 using Content;
 using Content.Model;
 using Core.Reactive;
@@ -448,21 +446,6 @@ public sealed class WorldDominationHubWindowPresenter : Presenter<WorldDominatio
             as ITimeRepository ?? throw new InvalidOperationException("No server clock for the tournament hub"))
         .PredictServerDateTime();
 
-    private ClubTabSources Sources()
-    {
-        T? Optional<T>()
-            where T : class => _container.TryResolve(typeof(T)) as T;
-
-        IClubWallManager? wall = Optional<IClubWallManager>();
-        return new ClubTabSources(_container.Resolve<IClubManager>())
-        {
-            Race = Optional<IClubRaceManager>(),
-            Events = _events,
-            Boss = Optional<IClubBossManager>(),
-            Lodge = Optional<IClubLodgeManager>(),
-            WorldDomination = _manager,
-            WallChatBadge = wall?.NewEntriesChatNotification,
-            WallNotificationBadge = wall?.NewEntriesNotificationNotification,
-        };
-    }
+    private ClubTabSources Sources() =>
+        ClubTabSources.FromContainer(_container) with { Events = _events, WorldDomination = _manager };
 }
