@@ -26,10 +26,7 @@ public sealed class WorldDominationHuntPreparationRunTests : GameRunTestBase
     public async Task A_kept_open_preparation_goes_with_the_duels_hud_and_the_duel_ends_where_it_started()
     {
         using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
-        await using var server = TestServer.Start(new GameServerOptions
-        {
-            DebugCommands = true, Seed = 5, ContentOverride = """{"clubSettings": {"createCost": {"price": {"SC": {"amount": 0}}}}}""",
-        });
+        await using var server = WorldDominationRunServer.Start();
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToSettledMainScreenAsync(), "no settled main screen: " + run.Windows?.GetWindowStackNames());
         var manager = (WorldDominationManager)Game.ManagersContainer.Resolve<IWorldDominationManager>()!;

@@ -18,11 +18,7 @@ public sealed class WorldDominationIntroductionRunTests : GameRunTestBase
     [Fact]
     public async Task The_manager_opens_the_introduction_whose_button_leads_to_the_club_area()
     {
-        await using var server = TestServer.Start(new GameServerOptions
-        {
-            DebugCommands = true, Seed = 5,
-            ContentOverride = """{"clubSettings": {"createCost": {"price": {"SC": {"amount": 0}}}}}""",
-        });
+        await using var server = WorldDominationRunServer.Start();
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToSettledMainScreenAsync(),
             "no settled main screen: " + run.Windows?.GetWindowStackNames());

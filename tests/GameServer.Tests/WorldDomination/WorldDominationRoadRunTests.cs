@@ -26,11 +26,7 @@ public sealed class WorldDominationRoadRunTests : GameRunTestBase
     public async Task A_club_members_duel_on_a_tournament_tour_feeds_the_clubs_tasks_and_shows_their_toast()
     {
         using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
-        await using var server = TestServer.Start(new GameServerOptions
-        {
-            // A club of one's own costs nothing here, so the coins are left for the duel's stake.
-            DebugCommands = true, Seed = 5, ContentOverride = """{"clubSettings": {"createCost": {"price": {"SC": {"amount": 0}}}}}""",
-        });
+        await using var server = WorldDominationRunServer.Start();
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToSettledMainScreenAsync(), "no settled main screen: " + run.Windows?.GetWindowStackNames());
         var manager = (WorldDominationManager)Game.ManagersContainer.Resolve<IWorldDominationManager>()!;

@@ -40,11 +40,7 @@ public sealed class WorldDominationScreensRunTests : GameRunTestBase
     public async Task A_member_goes_from_the_tournament_tab_over_the_map_to_a_duel_back_in_the_qualification_window_and_claims()
     {
         using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
-        await using var server = TestServer.Start(new GameServerOptions
-        {
-            // A club of one's own costs nothing here, so the coins are left for the duel's stake.
-            DebugCommands = true, Seed = 5, ContentOverride = """{"clubSettings": {"createCost": {"price": {"SC": {"amount": 0}}}}}""",
-        });
+        await using var server = WorldDominationRunServer.Start();
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToSettledMainScreenAsync(), "no settled main screen: " + run.Windows?.GetWindowStackNames());
         int club = await ClubRunSteps.CreateMyClub(run, "Quiet Pines", ClubStatus.OPEN);
@@ -121,11 +117,7 @@ public sealed class WorldDominationScreensRunTests : GameRunTestBase
         rulesJson["botRiseMinPoints"] = 1;
         rulesJson["botRiseMaxPoints"] = 2;
         File.WriteAllText(rules, rulesJson.ToString());
-        await using var server = TestServer.Start(new GameServerOptions
-        {
-            DebugCommands = true, Seed = 5, WorldDominationRulesFile = rules,
-            ContentOverride = """{"clubSettings": {"createCost": {"price": {"SC": {"amount": 0}}}}}""",
-        });
+        await using var server = WorldDominationRunServer.Start(rules);
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToSettledMainScreenAsync(), "no settled main screen: " + run.Windows?.GetWindowStackNames());
         int club = await ClubRunSteps.CreateMyClub(run, "Quiet Pines", ClubStatus.OPEN);
