@@ -81,6 +81,18 @@ public sealed class TranslationRouteTests
         });
     }
 
+    // A second entry of one id silently wins over the first when read; each id is written once.
+    [Fact]
+    public void No_language_file_names_an_id_twice()
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, "translations");
+        var strict = new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error };
+        string[] files = Directory.GetFiles(folder, "*.json");
+
+        Assert.NotEmpty(files);
+        Assert.All(files, file => JObject.Parse(File.ReadAllText(file), strict));
+    }
+
     [Fact]
     public async Task The_client_service_takes_the_full_set_once_then_gets_no_content_and_switches_language()
     {
