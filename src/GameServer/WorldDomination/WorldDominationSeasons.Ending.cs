@@ -136,8 +136,14 @@ public sealed partial class WorldDominationSeasons
                          .Where(l => l.ClubId < FirstGeneratedClubId && ClubExists(transaction, l.ClubId))
                          .Select(l => (l.ClubId, l.Fame, l.Rank)))
             {
+                // The client's wall reads both tournament-ended kinds from the season's metadata: a group entry
+                // without it would fail the whole page it comes in.
                 long entry = _clubs.Wall(transaction, (int)club, GroupEndedEntry, null, new ClubWallEntryMetadataInfo
                 {
+                    WorldDominationSeasonEndedMetadata = new WorldDominationSeasonEndedMetadataInfo
+                    {
+                        SeasonId = IdInfo(run), Claimable = true, RewardExpiresAt = expires,
+                    },
                     WorldDominationSeasonGroupEndedMetadata = new WorldDominationSeasonGroupEndedMetadataInfo
                     {
                         SeasonGroupId = run.GroupId, FameRank = rank, FameScore = (int)fame, Claimable = true,
@@ -288,7 +294,8 @@ public sealed partial class WorldDominationSeasons
 
     /// <summary>
     /// A season wall entry's reward for a member of its club: the club's knockout rewards of every tour of that
-    /// season, once, before it expires, granted with the claim in one transaction; a second claim gets nothing.
+    /// season, once, before it expires, granted with the claim in one transaction; a second claim gets nothing. A
+    /// season group's entry gets the group's claim.
     /// </summary>
     public (MergedGrantedItemPackInfo? Reward, string? Refusal) ClaimSeason(long playerId, long entryId, int session)
     {
@@ -296,6 +303,16 @@ public sealed partial class WorldDominationSeasons
                 r => ((long Run, long Club, long Expires)?)(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2)),
                 ("$entry", entryId)) is not { } entry)
         {
+            // The wall's tournament-ended row claims both kinds through this request: a group's entry pays its fame
+            // reward, once, as the group's own claim would.
+            if (IsGroupEntry(entryId))
+            {
+                (GrantedItemPackInfo? group, string? refused) = ClaimGroup(playerId, entryId, session);
+                return group is null
+                    ? (null, refused)
+                    : (new MergedGrantedItemPackInfo { Ids = { group.Id }, Reward = group }, null);
+            }
+
             return (null, $"the wall entry {entryId} is no season result");
         }
 
@@ -347,6 +364,9 @@ public sealed partial class WorldDominationSeasons
             transaction => MarkEntryClaimed(transaction, entryId, playerId));
         return (grant.Pack, null);
     }
+
+    private bool IsGroupEntry(long entryId) =>
+        _database.Sql.Scalar(null, "SELECT 1 FROM wd_group_entries WHERE entry_id = $entry", ("$entry", entryId)) is not null;
 
     /// <summary>Whether the recipient may claim the wall entry's reward; none for an entry of neither kind.</summary>
     public bool? Claimable(long entryId, long recipient)
