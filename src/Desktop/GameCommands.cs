@@ -121,6 +121,7 @@ internal static class GameCommands
         OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
         OnMainScreen(WorldDominationDemo.Demo) with { DebugCommands = true },
         OnMainScreen(WorldDominationQualificationDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(WorldDominationKnockoutDemo.Demo) with { DebugCommands = true },
         OnMainScreen(WorldDominationHubDemo.Demo) with { DebugCommands = true },
         OnMainScreen(WorldDominationPrepDemo.Demo) with { DebugCommands = true },
         OnMainScreen(EventsToastsDemo.Demo),

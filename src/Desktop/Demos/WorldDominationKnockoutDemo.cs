@@ -1,0 +1,134 @@
+using Content.Model;
+using Engine;
+using Tournament.Manager;
+using Tournament.Presentation;
+using Tournament.Presentation.Hub;
+using Tournament.State;
+using Ui.Framework;
+using static Desktop.Demos.MainScreenDemo;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo wd-knockout", on a fresh data folder: the tournament's knockout as a club member walks it, against the
+/// game's own server and its development season. The club's bots are held; the player joins the open club "Fox
+/// Hollow" in the qualification, a bot club-mate's duels (the debug route) finish the first tour's tasks and, past
+/// the second tour's opening, the second's; past the qualification's end the club plays a knockout match on both
+/// tours, the player against a member of the other club, and three minutes into the round a club-mate has hunted.
+/// The main screen's club events card opens the club area on the hub with the club's match cards
+/// ("wd-ko-01-hub.png"); the first tour's card leads to that tour's knockout.
+/// </summary>
+public static partial class WorldDominationKnockoutDemo
+{
+    public const string Name = "wd-knockout";
+    public const string HubShot = "wd-ko-01-hub.png";
+
+    public static readonly string[] Shots = [HubShot];
+
+    public static readonly MainScreenDemo Demo =
+        new("WorldDominationKnockoutDemo", Name, Shots, "the tournament's knockout steps")
+        {
+            Run = RunStepsAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(600),
+        };
+
+    private const string FirstTour = "tour_1";
+    private const string SecondTour = "tour_2";
+
+    private static DemoVerdict Verdict => Demo.Verdict;
+
+    private static IWindowManager Windows => Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
+
+    private static IWorldDominationManager Manager =>
+        Assets.Code.Game.ManagersContainer.Resolve<IWorldDominationManager>()!;
+
+    private static bool Still(IWindowManager windows) => ((WindowManager)windows).RunningTransitions == 0;
+
+    private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
+    {
+        IWindowManager windows = Windows;
+        Func<string, int, Task> shot = (name, frames) => Demo.Shot(runtime, screenshot, name, frames);
+
+        // Held, the club's bots keep its members in join order (the player last) however long the frames take.
+        Verdict.Check(await ClubsDemo.BotAct("hold", ClubsDemo.Asker) == "OK", "the bots are held");
+        await JoinClubAsync(runtime, windows);
+        await WaitFramesUntil(runtime, () => Manager.CurrentWorldDomination is { Tours.Count: 3 }, 60 * 30);
+        if (Manager.CurrentWorldDomination is not { } tournament)
+        {
+            Verdict.Check(false, "a member sees the running tournament");
+            return;
+        }
+
+        Verdict.Check(tournament.CurrentStage.Value == WorldDominationStage.QUALIFICATION,
+            "the season starts in its qualification");
+        if (!await QualifyAsync(runtime, tournament) || await MatePlayedAsync(runtime, tournament) is null)
+        {
+            return;
+        }
+
+        await WorldDominationQualificationDemo.OpenTournamentTabAsync(runtime, windows);
+        WorldDominationHubWindow? hub = await HubAsync(runtime, windows, tournament, shot);
+        if (hub is null)
+        {
+            return;
+        }
+
+        await OpenMatchAsync(runtime, windows, hub, tournament);
+    }
+
+    // The hub on the knockout, still, with a card per own match; pictured.
+    private static async Task<WorldDominationHubWindow?> HubAsync(EngineRuntime runtime, IWindowManager windows,
+        WorldDominationState tournament, Func<string, int, Task> shot)
+    {
+        WorldDominationHubWindow? hub = null;
+        await WaitFramesUntil(runtime, () => (hub = windows.GetCurrentWindow() as WorldDominationHubWindow) is not null
+            && Still(windows) && hub.SetupTask?.IsCompleted == true && hub.Stage?.CurrentState == "knockout"
+            && Listed(hub) >= OwnMatches(tournament).Length && Cards(hub).Length > 0, 60 * 30);
+        Verdict.Check(hub?.Stage?.CurrentState == "knockout", "the hub shows the knockout: " + hub?.Stage?.CurrentState
+            + " " + windows.GetWindowStackNames());
+        if (hub is null)
+        {
+            return null;
+        }
+
+        // The club's matches lead the cards, the tours it did not qualify in follow.
+        Verdict.Check(Listed(hub) >= OwnMatches(tournament).Length && OwnMatches(tournament).Length >= 2,
+            "the hub lists a card per own match: " + Listed(hub) + " for " + OwnMatches(tournament).Length);
+        await ToastsGoneAsync(runtime, windows);
+        await shot(HubShot, 60);
+        return hub;
+    }
+
+    // The first tour's card: the own club's current match leads to the tour's knockout, its matches refreshed
+    // behind the loading popup.
+    private static async Task OpenMatchAsync(EngineRuntime runtime, IWindowManager windows,
+        WorldDominationHubWindow hub, WorldDominationState tournament)
+    {
+        WorldDominationClubMatchState match = tournament.GetTour(FirstTour)!.MyMatch!;
+        WorldDominationClubMatchView? card = Cards(hub).FirstOrDefault(c => c.ArenaName?.Id == match.TourModel.LockitId);
+        Verdict.Check(card?.MatchState?.CurrentState == WorldDominationClubMatchView.PlayerRound,
+            "the first tour's card waits for the player's hunt: " + card?.MatchState?.CurrentState);
+        if (card?.GoButton is not { } go)
+        {
+            return;
+        }
+
+        bool loading = false;
+        go.OnClick.Invoke();
+        await WaitFramesUntil(runtime, () =>
+        {
+            loading |= windows.GetCurrentWindow() != hub;
+            return loading && windows.GetCurrentWindow() == hub && Still(windows);
+        }, 60 * 30);
+        Verdict.Check(loading && windows.GetCurrentWindow() == hub, "the card refreshed the tour's knockout: "
+            + windows.GetWindowStackNames());
+    }
+
+    private static int Listed(WorldDominationHubWindow hub) => hub.Details?.ClubActivityContainer?.Adapter?.Count ?? 0;
+
+    private static WorldDominationClubMatchView[] Cards(WorldDominationHubWindow hub) =>
+        [.. hub.Details?.ClubActivityContainer?.CreatedViews<WorldDominationClubMatchView>()
+            .Where(c => c.IsQualified?.CurrentState == "on") ?? []];
+
+    private static WorldDominationClubMatchState[] OwnMatches(WorldDominationState tournament) =>
+        [.. tournament.Tours.Select(t => t.MyMatch).OfType<WorldDominationClubMatchState>()];
+}
