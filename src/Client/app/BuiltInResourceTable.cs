@@ -186,6 +186,21 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Map.WorldDominationMapLoadingWindow.TemplatePath,
             global::Tournament.Presentation.Map.WorldDominationMapLoadingWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Ended.WorldDominationTournamentEndedWindow.TemplatePath,
+            global::Tournament.Presentation.Ended.WorldDominationTournamentEndedWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Ended.WorldDominationTournamentCompletedWindow.TemplatePath,
+            global::Tournament.Presentation.Ended.WorldDominationTournamentCompletedWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Season.WorldDominationSeasonGroupEndWindow.TemplatePath,
+            global::Tournament.Presentation.Season.WorldDominationSeasonGroupEndWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Season.WorldDominationSeasonRewardInfoWindow.TemplatePath,
+            global::Tournament.Presentation.Season.WorldDominationSeasonRewardInfoWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Season.WorldDominationSeasonsArchiveWindow.TemplatePath,
+            global::Tournament.Presentation.Season.WorldDominationSeasonsArchiveWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
             global::Features.Clubs.ClubBossSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.BossAvailablePopupWindow.TemplatePath,

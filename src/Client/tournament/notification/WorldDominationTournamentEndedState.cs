@@ -34,25 +34,3 @@ public sealed class WorldDominationTournamentEndedState
 
     public WorldDominationFameRankingState? FameRanking { get; }
 }
-
-/// <summary>One tour's final knockout ranking and the fame the club gained in it.</summary>
-public sealed class WorldDominationTournamentEndedTourState
-{
-    public WorldDominationTournamentEndedTourState(KnockoutTournamentFinalResultInfo result)
-    {
-        ArgumentNullException.ThrowIfNull(result);
-        var ranking = new WorldDominationRankingState(result.Core ?? new KnockoutTournamentResultInfo());
-        MyClub = ranking.Self;
-        Entries = ranking.Entries;
-        WasFameGained = result.HasFameGained;
-        FameGained = result.HasFameGained ? result.FameGained : 0;
-    }
-
-    public WorldDominationRankingEntryState? MyClub { get; }
-
-    public IReadOnlyList<WorldDominationRankingEntryState> Entries { get; }
-
-    public bool WasFameGained { get; }
-
-    public int FameGained { get; }
-}
