@@ -32,7 +32,8 @@ public sealed class WorldDominationKnockoutRunTests : GameRunTestBase
     private const string FirstTour = "tour_1";
     private const string SecondTour = "tour_2";
 
-    // The club bots act only when told, so the club keeps its members in join order, the player last.
+    // Held from the server's start, the club bots act only when told: the club keeps its members in join order, the
+    // player last, however long the start takes.
     private const long AnyBot = 900_000_138;
 
     // The club features showcase waits for any club screen; it counts as seen.
@@ -50,10 +51,10 @@ public sealed class WorldDominationKnockoutRunTests : GameRunTestBase
         // replays one of them.
         await using var server = TestServer.StartWithContentOpponents(
             new GameServerOptions { DebugCommands = true, Seed = 5 });
+        Assert.Equal("OK", await ClubRunSteps.BotAct(server, AnyBot, "hold"));
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToSettledMainScreenAsync(), "no settled main screen: "
             + run.Windows?.GetWindowStackNames());
-        Assert.Equal("OK", await ClubRunSteps.BotAct(server, AnyBot, "hold"));
         long mate = await JoinAsync(run);
         Assert.True(await run.StepUntil(() => Manager.CurrentWorldDomination is { Tours.Count: 3 }),
             "no tournament for the member");
