@@ -165,6 +165,12 @@ public static class BuiltInResourceTable
             global::Tournament.Presentation.Ranking.WorldDominationFinalResultWindow.TemplatePath,
             global::Tournament.Presentation.Ranking.WorldDominationFinalResultWindow.Build);
         BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Summary.WorldDominationHuntSummaryWindow.TemplatePath,
+            global::Tournament.Presentation.Summary.WorldDominationHuntSummaryWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Qualification.WorldDominationQualificationStageFinishedWindow.TemplatePath,
+            global::Tournament.Presentation.Qualification.WorldDominationQualificationStageFinishedWindow.Build);
+        BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.TemplatePath,
             global::Tournament.Presentation.Hunt.WorldDominationHuntPreparationWindow.Build);
         BuiltInResources.RegisterTemplate(

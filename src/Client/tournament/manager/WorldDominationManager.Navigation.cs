@@ -8,6 +8,7 @@ using Social;
 using Tournament.Presentation.Info;
 using Tournament.Presentation.Qualification;
 using Tournament.Presentation.Ranking;
+using Tournament.Presentation.Summary;
 using Tournament.State;
 using Ui.Framework;
 using Ui.Widgets;
@@ -212,7 +213,7 @@ public sealed partial class WorldDominationManager
                 }
 
                 huntState.PlayersDuel.LeftPlayer.MarkAsPlayed();
-                ShowSummary(windows, new WorldDominationHuntResultState(result, huntState));
+                await ShowSummary(windows, new WorldDominationHuntResultState(result, huntState));
                 break;
         }
 
@@ -250,7 +251,7 @@ public sealed partial class WorldDominationManager
             var input = new SoloHuntGameModeExternalData(side.PlayerPublicInfoState, tour, side.Weapons, side.AmmoData);
             input.SetupRounds(info.Rounds);
             await PopOnFailure(windows, () => SoloHunts().WatchReplay(input));
-            ShowSummary(windows, new WorldDominationHuntResultState(huntState));
+            await ShowSummary(windows, new WorldDominationHuntResultState(huntState));
         }
         finally
         {
@@ -279,11 +280,14 @@ public sealed partial class WorldDominationManager
             .Present(window, huntState, GetCancellationTokenOnDestroy());
     }
 
-    // The summary would replace the start window; without it the start window closes.
-    private static void ShowSummary(IWindowManager windows, WorldDominationHuntResultState result)
+    // The summary takes the start window's place; the road goes on once the player has closed it.
+    private async Task ShowSummary(IWindowManager windows, WorldDominationHuntResultState result)
     {
-        windows.Pop();
-        NoWindow("hunt summary (" + result.Result + ")");
+        WorldDominationHuntSummaryWindow window = windows.Change<WorldDominationHuntSummaryWindow>();
+        var presenter = Container().Instantiate<WorldDominationHuntSummaryPresenter>();
+        Task closed = presenter.WaitForClose();
+        await presenter.Present(window, result, GetCancellationTokenOnDestroy());
+        await closed;
     }
 
     private async Task<bool> SendStartHuntRequest(SoloHuntGameModeExternalData input)

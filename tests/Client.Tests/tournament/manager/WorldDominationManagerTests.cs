@@ -14,6 +14,7 @@ using Social;
 using Tournament.Manager;
 using Tournament.Presentation.Qualification;
 using Tournament.Presentation.Ranking;
+using Tournament.Presentation.Summary;
 using Tournament.State;
 using Ui.Widgets;
 using static Client.Tests.Tournament.State.WorldDominationKit;
@@ -439,6 +440,12 @@ public sealed class WorldDominationManagerTests : IDisposable
         };
         Answer(reply);
         _connection.Host.Step(30);
+        if (marked)
+        {
+            // A played hunt's summary took the start window's place; the road waits for the player to close it.
+            Assert.False(road.IsCompleted);
+            CloseSummary();
+        }
 
         Assert.True(road.IsCompletedSuccessfully, road.Exception?.ToString());
         Assert.Equal(tooLate ? SoloHuntResult.SUCCESS : played, (await road).Result);
@@ -497,11 +504,59 @@ public sealed class WorldDominationManagerTests : IDisposable
         Assert.False(_connection.Windows.IsWindowOpen<WorldDominationHuntStartRoundWindow>());
     }
 
-    // The knockout hunt's start window shows the club match card: the content, the manager and the clubs' cards.
+    // The replay's summary compares the recorded precisions, the replayed member's on the right.
+    [Fact]
+    public void A_watched_replay_shows_the_recorded_precisions_until_the_summary_is_closed()
+    {
+        UseCardContainer();
+        KnockoutMatchIdInfo id = MatchId("t1", "WINNERS", 1, 0);
+        LogIn(SeasonInfo(stage: "KNOCKOUT"));
+        WorldDominationClubMatchState match = _kit.Match(Preview(id, PreviewClub(OwnClub), PreviewClub(5)));
+        var replayed = new WorldDominationDuelPlayerState(Member(31, 480), _kit.Services);
+        var other = new WorldDominationDuelPlayerState(Member(OwnPlayer, 300), _kit.Services);
+
+        Task replay = Call(() => _manager.WatchReplay("t1", match, replayed, other));
+        Answer(new GetKnockoutHuntReplayReply
+        {
+            Info = new AsyncDuelInfo
+            {
+                OpponentInfo = new PlayerHuntInfo(),
+                Rounds = { new AsyncDuelRoundInfo { Setup = new HuntRoundSetupInfo { RoundNumber = 1 } } },
+            },
+        });
+        _connection.Host.Step(240);
+
+        Assert.Equal(1, _hunts.Replayed);
+        Assert.False(replay.IsCompleted);
+        Assert.False(_connection.Windows.IsWindowOpen<WorldDominationHuntStartRoundWindow>());
+        WorldDominationHuntSummaryWindow summary = _connection.Windows.GetWindow<WorldDominationHuntSummaryWindow>()!;
+        Assert.Equal(WorldDominationHuntSummaryWindow.Loss, summary.ResultStateSwitch!.CurrentState);
+        Assert.Equal((300, 480), (Points(summary.PlayerProgress!), Points(summary.OpponentProgress!)));
+
+        CloseSummary();
+        Assert.True(replay.IsCompletedSuccessfully, replay.Exception?.ToString());
+    }
+
+    private static int Points(global::Gameplay.Duels.DuelResultProgressBar bar) =>
+        bar.Motion!.Parameters.GetValue<int>(global::Gameplay.Duels.DuelResultProgressBar.PointsParameter);
+
+    private void CloseSummary()
+    {
+        Assert.True(_connection.Windows.IsCurrentWindow<WorldDominationHuntSummaryWindow>());
+        _connection.Host.Runtime.Invoke(() =>
+            _connection.Windows.GetWindow<WorldDominationHuntSummaryWindow>()!.CloseButton!.OnClick.Invoke());
+        _connection.Host.Step(30);
+        Assert.False(_connection.Windows.IsWindowOpen<WorldDominationHuntSummaryWindow>());
+    }
+
+    // The knockout hunt's start window and its summary show the club match card: the content, the manager and the
+    // clubs' cards.
     private void UseCardContainer()
     {
         _connection.Host.Runtime.Invoke(() =>
         {
+            Assets.BuiltInResources.RegisterTemplate(WorldDominationHuntSummaryWindow.TemplatePath,
+                WorldDominationHuntSummaryWindow.Build);
             var content = new SceneObject("Content").AddComponent<global::Content.ContentManager>();
             content.UseModelForTests(_content);
             _container.BindInstance(content);

@@ -1,0 +1,6 @@
+using Engine.Objects;
+
+namespace Tournament.Presentation.Summary;
+
+/// <summary>Marks the hunt HUD of a replayed knockout hunt; it carries nothing and does nothing.</summary>
+public sealed class WorldDominationHuntReplayHUD : Component;
