@@ -11,6 +11,7 @@ using Newtonsoft.Json.Linq;
 using Tournament.Manager;
 using Tournament.Presentation;
 using Tournament.Presentation.Hub;
+using Tournament.Presentation.Summary;
 using Tournament.State;
 using Ui.Framework;
 
@@ -22,8 +23,8 @@ namespace GameServer.Tests.WorldDomination;
 /// tours, and past the qualification's end the club plays a match on each, the player with an opponent. A few
 /// minutes into the round a club-mate has hunted. The hub from the club events card shows the club's matches, and a
 /// match card leads to the tour's knockout; the server answers what the later steps ask for: a bracket's round, the
-/// club-mate's replay, another match's details, the player's hunt, the round's end and the season's, whose wall entry
-/// pays once.
+/// club-mate's replay (played to its summary), another match's details, the player's hunt, the round's end and the
+/// season's, whose wall entries pay once.
 /// </summary>
 [LongRun]
 public sealed class WorldDominationKnockoutRunTests : GameRunTestBase
@@ -166,7 +167,8 @@ public sealed class WorldDominationKnockoutRunTests : GameRunTestBase
         Assert.NotEmpty(other.RightClub.Members);
     }
 
-    // The club-mate's recorded hunt replays round by round; the player's own hunt starts with the tour's rounds.
+    // The club-mate's recorded hunt replays round by round, through the manager's road to its summary; the player's
+    // own hunt starts with the tour's rounds.
     private static async Task ReplayAndHuntAsync(GameRun run, WorldDominationClubMatchState match,
         WorldDominationDuelState played)
     {
@@ -176,6 +178,21 @@ public sealed class WorldDominationKnockoutRunTests : GameRunTestBase
         Assert.NotEmpty(replay.Info.Rounds);
         Assert.All(replay.Info.Rounds, r => Assert.False(r.OpponentRecordingData.IsEmpty));
         Assert.Equal(played.LeftPlayer.PlayerId, replay.Info.OpponentInfo.PlayerInfo.PlayerId);
+
+        // The manager's replay road: the start window, the mate's rounds replayed, then the summary in its place,
+        // the mate on the right; the player's close ends the road.
+        Window before = run.Current!;
+        Task watched = null!;
+        run.Do(() => watched = Manager.WatchReplay(match.MatchId.TourId, match, played.LeftPlayer, played.RightPlayer));
+        Assert.True(await run.StepUntil(() => run.Current is WorldDominationHuntSummaryWindow && Still(run),
+            () => ContinueRound(run), maxFrames: 60 * 60 * 5),
+            "no summary after the replay: " + run.Windows!.GetWindowStackNames());
+        var summary = (WorldDominationHuntSummaryWindow)run.Current!;
+        Assert.NotEqual(WorldDominationHuntSummaryWindow.WaitingForOpponent, summary.ResultStateSwitch!.CurrentState);
+        run.Do(() => summary.CloseButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => watched.IsCompleted && run.Current == before && Still(run)),
+            "the replay did not end back where it began: " + run.Windows!.GetWindowStackNames());
+        await watched;
 
         // A start of which no round has ended leaves the duel to play.
         StartKnockoutHuntReply start = await run.RequestAsync<StartKnockoutHuntReply>(new StartKnockoutHuntRequest
@@ -294,6 +311,16 @@ public sealed class WorldDominationKnockoutRunTests : GameRunTestBase
             using HttpResponseMessage answer = await http.PostAsync(
                 $"http://127.0.0.1:{server.Port}{route}", body);
             Assert.True(answer.IsSuccessStatusCode, task + ": " + await answer.Content.ReadAsStringAsync());
+        }
+    }
+
+    // A replayed round's summary goes on as the player's tap on Continue.
+    private static void ContinueRound(GameRun run)
+    {
+        if (run.Current is Gameplay.Hud.Summary.HuntRoundSummaryWindow { ContinueButton: { } next }
+            && next.SceneObject.ActiveInHierarchy && next.Interactable && Still(run))
+        {
+            run.Do(next.OnClick.Invoke);
         }
     }
 
