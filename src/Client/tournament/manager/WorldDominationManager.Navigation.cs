@@ -57,7 +57,8 @@ public sealed partial class WorldDominationManager
 
         Task refresh = RefreshKnockoutMatches(tourId!);
         await (Services.Windows()?.ShowLoadingPopupWindow(refresh) ?? refresh);
-        (WorldDominationKnockoutMatchWindow window, Task push) = Windows().PushAsync<WorldDominationKnockoutMatchWindow>();
+        (WorldDominationKnockoutMatchWindow window, Task push) =
+            Windows().PushAsync<WorldDominationKnockoutMatchWindow>();
         await Container().Instantiate<WorldDominationKnockoutMatchWindowPresenter>().Present(window, tour);
         await push;
     }

@@ -11,7 +11,8 @@ public static class WorldDominationBracketsReturn
     public const string WindowTypeName = "Tournament.Presentation.Brackets.WorldDominationBracketsWindow";
 
     /// <summary>The brackets window's type, none while the client has no such window.</summary>
-    public static Type? DefaultWindowType { get; } = typeof(WorldDominationBracketsReturn).Assembly.GetType(WindowTypeName);
+    public static Type? DefaultWindowType { get; } =
+        typeof(WorldDominationBracketsReturn).Assembly.GetType(WindowTypeName);
 
     /// <summary>Pops the stack down to the window of <paramref name="windowType"/>; false when none is open.</summary>
     public static bool TryReturn(IWindowManager windows, Type? windowType)

@@ -16,7 +16,8 @@ public sealed class WorldDominationDuelView : Component
 {
     public static readonly Vector2 Size = new(1000, 140);
 
-    /// <summary>One state per <see cref="WorldDominationDuelPresenter.DuelState"/>, by its name in lower case.</summary>
+    /// <summary>One state per <see cref="WorldDominationDuelPresenter.DuelState"/>, by its name in lower case.
+    /// </summary>
     public StateSwitch? MatchState { get; set; }
 
     public WorldDominationDuelPlayerView? LeftParticipant { get; set; }
@@ -42,7 +43,8 @@ public sealed class WorldDominationDuelView : Component
         middle.RaycastTarget = false;
         SceneObject m = middle.SceneObject;
         var states = new List<(string State, SceneObject? Shown)>();
-        foreach (WorldDominationDuelPresenter.DuelState state in Enum.GetValues<WorldDominationDuelPresenter.DuelState>())
+        foreach (WorldDominationDuelPresenter.DuelState state in
+                 Enum.GetValues<WorldDominationDuelPresenter.DuelState>())
         {
             string name = WorldDominationDuelPresenter.StateName(state);
             Localizer text = ProfileParts.Translated(m, "State-" + name, "wd_duel_" + name, UiKit.TextSize.Caption,

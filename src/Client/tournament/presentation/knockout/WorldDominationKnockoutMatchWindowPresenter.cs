@@ -122,8 +122,10 @@ public sealed class WorldDominationKnockoutMatchWindowPresenter : Presenter<Worl
         {
             return match.ParticipationRestriction[0] switch
             {
-                ClubParticipationRestriction.CONTRIBUTOR_LIMIT_REACHED => WorldDominationKnockoutMatchWindow.AlreadyPlayed,
-                ClubParticipationRestriction.CAN_CONTRIBUTE_LATER => WorldDominationKnockoutMatchWindow.CanContributeLater,
+                ClubParticipationRestriction.CONTRIBUTOR_LIMIT_REACHED =>
+                    WorldDominationKnockoutMatchWindow.AlreadyPlayed,
+                ClubParticipationRestriction.CAN_CONTRIBUTE_LATER =>
+                    WorldDominationKnockoutMatchWindow.CanContributeLater,
                 _ => WorldDominationKnockoutMatchWindow.ContributingToAnotherClub,
             };
         }

@@ -26,7 +26,8 @@ public sealed class WorldDominationKnockoutStageFinishedWindowPresenter
     public WorldDominationKnockoutRoundEndedQueueNotificationState? State { get; private set; }
 
     /// <summary>The matches by their tour's order, ties as the notification lists them.</summary>
-    public static IReadOnlyList<WorldDominationClubMatchState> Sorted(IEnumerable<WorldDominationClubMatchState> matches)
+    public static IReadOnlyList<WorldDominationClubMatchState> Sorted(
+        IEnumerable<WorldDominationClubMatchState> matches)
     {
         ArgumentNullException.ThrowIfNull(matches);
         return [.. matches.OrderBy(m => m.TourOrder)];

@@ -14,8 +14,8 @@ namespace Client.Tests.Tournament.Presentation.Knockout;
 
 /// <summary>
 /// The tournament's views rig with what the knockout screens ask for: the small tournament of the state tests in
-/// its knockout (season tours t1, t2, t3 in the tournament's order), a recording tournament manager, the game tours t1..t3
-/// (unlocked, hunted with the hunting rifle) and the knockout templates.
+/// its knockout (season tours t1, t2, t3 in the tournament's order), a recording tournament manager, the game tours
+/// t1..t3 (unlocked, hunted with the hunting rifle) and the knockout templates.
 /// </summary>
 internal sealed class KnockoutTestKit : IDisposable
 {
@@ -96,7 +96,8 @@ internal sealed class KnockoutTestKit : IDisposable
 
         public List<WorldDominationHuntState> Hunts { get; } = [];
 
-        public List<(WorldDominationDuelPlayerState Replayed, WorldDominationDuelPlayerState Other)> Replays { get; } = [];
+        public List<(WorldDominationDuelPlayerState Replayed, WorldDominationDuelPlayerState Other)> Replays { get; } =
+            [];
 
         /// <summary>The match refresh; at once by default.</summary>
         public Func<WorldDominationClubMatchState, Task> OnMatchInfo { get; set; } = _ => Task.CompletedTask;
@@ -185,7 +186,10 @@ internal sealed class KnockoutTestKit : IDisposable
                         ["duel_t" + order] = new GameModeContainerModel
                         {
                             Id = "duel_t" + order,
-                            GameMode = new RevudeZureRevor { Id = "duel_t" + order, AllowedWeapons = ["hunting_rifle"] },
+                            GameMode = new RevudeZureRevor
+                            {
+                                Id = "duel_t" + order, AllowedWeapons = ["hunting_rifle"],
+                            },
                         },
                     },
                 }, null, null));

@@ -38,7 +38,8 @@ public sealed class WorldDominationDuelRowTests : IDisposable
     [InlineData(Nobody, null, true, "loss_walkover")]
     public void The_row_shows_the_duels_state_from_the_own_side(int? left, int? right, bool ended, string state)
     {
-        var duel = new WorldDominationDuelState(Side(OwnPlayer, left), Side(21, right), new UpdatableField<bool>(ended));
+        var duel = new WorldDominationDuelState(Side(OwnPlayer, left), Side(21, right),
+            new UpdatableField<bool>(ended));
         WorldDominationDuelView view = Present(duel, _kit.OwnMatch("t2"));
 
         Assert.Equal(state, view.MatchState!.CurrentState);
@@ -77,8 +78,8 @@ public sealed class WorldDominationDuelRowTests : IDisposable
 
         _kit.Views.Run(() => match.Update(info));
 
-        Assert.Equal(("win", "win", "loss"), (view.MatchState.CurrentState, view.LeftParticipant.DuelResult.CurrentState,
-            view.RightParticipant!.DuelResult!.CurrentState));
+        Assert.Equal(("win", "win", "loss"), (view.MatchState.CurrentState,
+            view.LeftParticipant.DuelResult.CurrentState, view.RightParticipant!.DuelResult!.CurrentState));
     }
 
     // The opponent has played, the player not: nothing is decided, so neither side shows a result (the opponent's
@@ -93,8 +94,8 @@ public sealed class WorldDominationDuelRowTests : IDisposable
 
         _kit.Views.Run(() => match.MyDuel.LeftPlayer.Update(Member(OwnPlayer, 500)));
 
-        Assert.Equal(("win", "win", "loss"), (view.MatchState.CurrentState, view.LeftParticipant.DuelResult.CurrentState,
-            view.RightParticipant.DuelResult.CurrentState));
+        Assert.Equal(("win", "win", "loss"), (view.MatchState.CurrentState,
+            view.LeftParticipant.DuelResult.CurrentState, view.RightParticipant.DuelResult.CurrentState));
     }
 
     // Not played: 0 at once and no count; a score counts up once; the same score signalled again counts no more.

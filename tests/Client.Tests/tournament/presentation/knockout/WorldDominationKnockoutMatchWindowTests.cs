@@ -14,8 +14,8 @@ namespace Client.Tests.Tournament.Presentation.Knockout;
 
 /// <summary>
 /// The knockout match window over the small tournament of the state tests in its knockout (season tours t1, t2, t3
-/// in the tournament's order): what it shows of the own match, the play status, the arrows through the club's arenas, the own
-/// hunt, the brackets button and the ways out.
+/// in the tournament's order): what it shows of the own match, the play status, the arrows through the club's arenas,
+/// the own hunt, the brackets button and the ways out.
 /// </summary>
 [Collection(ProcessStateCollection.Name)]
 public sealed class WorldDominationKnockoutMatchWindowTests : IDisposable
@@ -312,8 +312,8 @@ public sealed class WorldDominationKnockoutMatchWindowTests : IDisposable
     }
 
     private void Settle(WorldDominationKnockoutMatchWindowPresenter presenter) =>
-        Assert.True(_kit.Views.Windows.Host.StepUntil(() => !presenter.IsLoading && presenter.LastArenaSwitch.IsCompleted,
-            240), "the arena did not load");
+        Assert.True(_kit.Views.Windows.Host.StepUntil(
+            () => !presenter.IsLoading && presenter.LastArenaSwitch.IsCompleted, 240), "the arena did not load");
 
     private static List<TRow> Rows<TRow>(ViewContainer? container)
         where TRow : Component =>

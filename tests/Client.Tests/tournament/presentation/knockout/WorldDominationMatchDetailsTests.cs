@@ -107,7 +107,8 @@ public sealed class WorldDominationMatchDetailsTests : IDisposable
         WorldDominationKnockoutStageFinishedWindow window = _kit.Views.Run(() =>
         {
             var pushed = _kit.Views.Windows.Manager.Push<WorldDominationKnockoutStageFinishedWindow>();
-            _kit.Views.Container.Instantiate<WorldDominationKnockoutStageFinishedWindowPresenter>().Present(pushed, state);
+            _kit.Views.Container.Instantiate<WorldDominationKnockoutStageFinishedWindowPresenter>()
+                .Present(pushed, state);
             return pushed;
         });
         _kit.Views.Windows.Host.Step(2);
