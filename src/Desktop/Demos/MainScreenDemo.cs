@@ -216,7 +216,7 @@ public sealed class MainScreenDemo
 
     /// <summary>
     /// The popups the login queues over the main screen (the daily-retention window, the daily target's, the night
-    /// event's and the golden shot's first meetings), each left as <see cref="LeaveLoginPopup"/> says, until the main screen is current
+    /// event's and the golden shot's first meetings, a running tournament's introduction video), each left as <see cref="LeaveLoginPopup"/> says, until the main screen is current
     /// and none has come for <paramref name="quietFrames"/> frames of the running popup queue: a demo's first step
     /// otherwise waits for a main screen that stays covered.
     /// </summary>
@@ -293,6 +293,13 @@ public sealed class MainScreenDemo
         if (window is global::Events.Daily.DailyRetentionWindow { IsAlive: true } retention)
         {
             retention.OnBackButtonPressed();
+            return true;
+        }
+
+        // A running tournament's introduction video (its window leads only to the tournament): the back key.
+        if (window is global::Tournament.Presentation.Info.WorldDominationIntroductionWindow { IsAlive: true } video)
+        {
+            video.OnBackButtonPressed();
             return true;
         }
 
