@@ -383,9 +383,29 @@ public sealed class MainScreenDemo
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(windows);
-        await runtime.Loop.WaitUntil(() => !LeaveDailyRetentionWindow(windows)
-            && windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari && ((WindowManager)windows).RunningTransitions == 0);
+        await runtime.Loop.WaitUntil(() => !LeaveDailyRetentionWindow(windows) && !LeaveTournamentVideo(windows)
+            && windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari && ((WindowManager)windows).RunningTransitions == 0
+            && !TournamentVideoDue());
         return (Lobby.DedezeZuvaZevari)windows.GetCurrentWindow()!;
+    }
+
+    /// <summary>The running tournament's introduction video on top, standing still, left as at login; whether it was.
+    /// </summary>
+    public static bool LeaveTournamentVideo(IWindowManager windows)
+    {
+        ArgumentNullException.ThrowIfNull(windows);
+        return windows.GetCurrentWindow() is global::Tournament.Presentation.Info.WorldDominationIntroductionWindow
+               && LeaveLoginPopupOnTop(windows);
+    }
+
+    // The login queues the video for the main screen; it shows at the queue's next pass unless the queue is held.
+    private static bool TournamentVideoDue()
+    {
+        var tournament = Assets.Code.Game.ManagersContainer.Resolve<global::Tournament.Manager.IWorldDominationManager>()
+            as global::Tournament.Manager.WorldDominationManager;
+        UIQueueManager? queue = Assets.Code.Game.ManagersContainer.Resolve<UIQueueManager>();
+        return tournament is { Enabled: true, CurrentWorldDomination: { } state }
+               && !tournament.LastVideoTutorial.Equals(state.Id) && queue is { IsRunning: true, IsBlocked: false };
     }
 
     /// <summary>The daily-retention window on top, standing still, left as at login; whether it was.</summary>
