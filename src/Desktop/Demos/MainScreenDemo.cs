@@ -398,8 +398,9 @@ public sealed class MainScreenDemo
                && LeaveLoginPopupOnTop(windows);
     }
 
-    // The login queues the video for the main screen; it shows at the queue's next pass unless the queue is held.
-    private static bool TournamentVideoDue()
+    /// <summary>Whether the login's tournament video is still to show: the login queues it for the main screen, and
+    /// it shows at the queue's next pass unless the queue is held.</summary>
+    public static bool TournamentVideoDue()
     {
         var tournament = Assets.Code.Game.ManagersContainer.Resolve<global::Tournament.Manager.IWorldDominationManager>()
             as global::Tournament.Manager.WorldDominationManager;
