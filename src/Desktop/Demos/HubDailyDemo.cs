@@ -350,7 +350,9 @@ public static class HubDailyDemo
         await WaitFramesUntil(runtime, () =>
         {
             ClaimReward(windows);
-            return windows.GetCurrentWindow() is T && ((WindowManager)windows).RunningTransitions == 0;
+            LeaveTournamentVideo(windows);
+            return windows.GetCurrentWindow() is T && ((WindowManager)windows).RunningTransitions == 0
+                && (typeof(T) != typeof(DedezeZuvaZevari) || !TournamentVideoDue());
         }, frames);
         Verdict.Check(windows.GetCurrentWindow() is T, typeof(T).Name + " is on top: " + Stack(windows));
         return windows.GetCurrentWindow() as T;

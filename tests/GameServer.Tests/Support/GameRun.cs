@@ -156,8 +156,9 @@ internal sealed class GameRun : IDisposable
         return false;
     }
 
-    /// <summary>A new player's start: the privacy window accepted, then the main screen; false when either did not
-    /// show.</summary>
+    /// <summary>A new player's start: the privacy window accepted, then the main screen, with the running
+    /// tournament's introduction video (the login queues it for the main screen, once per tournament) left by the back
+    /// key as a player would; false when the privacy window or the main screen did not show.</summary>
     public async Task<bool> ToMainScreenAsync()
     {
         if (!await StepUntil(() => Current is Features.Platform.RodoWindow))
@@ -166,7 +167,29 @@ internal sealed class GameRun : IDisposable
         }
 
         Do(((Features.Platform.RodoWindow)Current!).Close);
-        return await StepUntil(() => Startup?.ReachedMainScreen == true);
+        if (!await StepUntil(() => Startup?.ReachedMainScreen == true))
+        {
+            return false;
+        }
+
+        await LeaveTournamentVideoAsync();
+        return true;
+    }
+
+    /// <summary>Waits (bounded: the main screen may be covered, and then it waits there) for the tournament's queued
+    /// introduction video to show and leaves it by the back key.</summary>
+    public async Task LeaveTournamentVideoAsync()
+    {
+        var tournament = Game.ManagersContainer.Resolve<Tournament.Manager.IWorldDominationManager>()
+            as Tournament.Manager.WorldDominationManager;
+        bool Pending() => tournament is { Enabled: true, CurrentWorldDomination: { } state }
+                          && !tournament.LastVideoTutorial.Equals(state.Id);
+        await StepUntil(() => !Pending(), maxFrames: 120);
+        if (Current is Tournament.Presentation.Info.WorldDominationIntroductionWindow video)
+        {
+            Do(video.OnBackButtonPressed);
+            await StepUntil(() => Current != video && ((WindowManager)Windows!).RunningTransitions == 0);
+        }
     }
 
     /// <summary>

@@ -8,6 +8,7 @@ using Features.Manager;
 using Features.Logs;
 using Net;
 using Startup;
+using Tournament.Notification;
 using Tournament.State;
 
 namespace Tournament.Manager;
@@ -431,10 +432,7 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
 
         if (!_lastVideoTutorial.Equals(state.Id))
         {
-            // The introduction video's queued popup comes with the tournament's windows; every login with a new
-            // tournament meets this, so it stays below the start's warnings.
-            ZIVuzuve.LogDebug("[WorldDomination] The introduction video of `" + state.Id + "` has no window to show",
-                LogCategory.Clubs);
+            Queue(new WorldDominationVideoTutorialQueueNotification(state.Id, this, QueueServices()));
         }
     }
 
