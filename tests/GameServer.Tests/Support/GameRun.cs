@@ -192,6 +192,20 @@ internal sealed class GameRun : IDisposable
         }
     }
 
+    /// <summary>For a walk through the login's popups, frame by frame: the tournament's introduction video, once it is
+    /// on top and settled, left by the back key (its redirect form has no close). True when it was left.</summary>
+    public bool LeaveShownTournamentVideo()
+    {
+        if (Current is not Tournament.Presentation.Info.WorldDominationIntroductionWindow video
+            || ((WindowManager)Windows!).RunningTransitions > 0)
+        {
+            return false;
+        }
+
+        Do(video.OnBackButtonPressed);
+        return true;
+    }
+
     /// <summary>
     /// A new player's start to a settled main screen: the login's popups, which the popup queue shows one after the other
     /// on its own interval, each left by <paramref name="leaveOther"/> (by default its back button, as a player would)
