@@ -44,6 +44,11 @@ internal sealed class GameRun : IDisposable
         // side do not see each other's choices.
         // Nobody plays the tutorial unless the test does.
         InitializeGame.CompleteInitialTutorialUnattended = !playTutorial;
+        // As the executable's development builds: clips stream from the own server's video folder.
+        Ui.Widgets.VideoPlayerPresenter.DefaultBaseVideoUrl = $"http://127.0.0.1:{port}/videos";
+        // The shipped application's pack holds the tournament's clips; a whole-game run ships none, so it finds them
+        // where the content build makes them.
+        Ui.Widgets.VideoPlayerPresenter.DefaultBuiltInClips = BuiltInClip;
         MessageCodeMap.ResetStore();
         DeeplinkService.Reset();
         if (launchFailure is not null)
@@ -277,4 +282,14 @@ internal sealed class GameRun : IDisposable
     private static bool IsBusy(Assets.Pipeline.AssetBundleDebugState bundles) =>
         bundles.Loading.Count > 0 || bundles.Downloading.Count > 0 || bundles.Queued.Count > 0
         || bundles.PendingRetries.Count > 0 || bundles.WaitingForDependencies.Count > 0;
+
+    private static readonly Dictionary<string, Func<byte[]>> Clips = new(StringComparer.Ordinal)
+    {
+        [ContentBuild.Bundles.WorldDominationClips.IntroductionName] =
+            ContentBuild.Bundles.WorldDominationClips.EncodeIntroduction,
+        [ContentBuild.Bundles.WorldDominationClips.HubName] = ContentBuild.Bundles.WorldDominationClips.EncodeHub,
+    };
+
+    private static Engine.Video.VideoClip? BuiltInClip(string name) =>
+        Clips.TryGetValue(name, out Func<byte[]>? encode) ? Engine.Video.VideoClip.FromBytes(encode(), name) : null;
 }
