@@ -124,9 +124,6 @@ public sealed class MainScreenBench
     {
         try
         {
-            // The login's popups (a running tournament's introduction video) are left first, as a player would.
-            await Demos.MainScreenDemo.WaitForMainScreenAsync(runtime,
-                Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!);
             await measure(runtime);
             _done = true;
         }

@@ -350,9 +350,7 @@ public static class HubDailyDemo
         await WaitFramesUntil(runtime, () =>
         {
             ClaimReward(windows);
-            LeaveTournamentVideo(windows);
-            return windows.GetCurrentWindow() is T && ((WindowManager)windows).RunningTransitions == 0
-                && (typeof(T) != typeof(DedezeZuvaZevari) || !TournamentVideoDue());
+            return windows.GetCurrentWindow() is T && ((WindowManager)windows).RunningTransitions == 0;
         }, frames);
         Verdict.Check(windows.GetCurrentWindow() is T, typeof(T).Name + " is on top: " + Stack(windows));
         return windows.GetCurrentWindow() as T;

@@ -216,7 +216,7 @@ public sealed class MainScreenDemo
 
     /// <summary>
     /// The popups the login queues over the main screen (the daily-retention window, the daily target's, the night
-    /// event's and the golden shot's first meetings, a running tournament's introduction video), each left as <see cref="LeaveLoginPopup"/> says, until the main screen is current
+    /// event's and the golden shot's first meetings), each left as <see cref="LeaveLoginPopup"/> says, until the main screen is current
     /// and none has come for <paramref name="quietFrames"/> frames of the running popup queue: a demo's first step
     /// otherwise waits for a main screen that stays covered.
     /// </summary>
@@ -293,13 +293,6 @@ public sealed class MainScreenDemo
         if (window is global::Events.Daily.DailyRetentionWindow { IsAlive: true } retention)
         {
             retention.OnBackButtonPressed();
-            return true;
-        }
-
-        // A running tournament's introduction video (its window leads only to the tournament): the back key.
-        if (window is global::Tournament.Presentation.Info.WorldDominationIntroductionWindow { IsAlive: true } video)
-        {
-            video.OnBackButtonPressed();
             return true;
         }
 
@@ -383,30 +376,9 @@ public sealed class MainScreenDemo
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(windows);
-        await runtime.Loop.WaitUntil(() => !LeaveDailyRetentionWindow(windows) && !LeaveTournamentVideo(windows)
-            && windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari && ((WindowManager)windows).RunningTransitions == 0
-            && !TournamentVideoDue());
+        await runtime.Loop.WaitUntil(() => !LeaveDailyRetentionWindow(windows)
+            && windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari && ((WindowManager)windows).RunningTransitions == 0);
         return (Lobby.DedezeZuvaZevari)windows.GetCurrentWindow()!;
-    }
-
-    /// <summary>The running tournament's introduction video on top, standing still, left as at login; whether it was.
-    /// </summary>
-    public static bool LeaveTournamentVideo(IWindowManager windows)
-    {
-        ArgumentNullException.ThrowIfNull(windows);
-        return windows.GetCurrentWindow() is global::Tournament.Presentation.Info.WorldDominationIntroductionWindow
-               && LeaveLoginPopupOnTop(windows);
-    }
-
-    /// <summary>Whether the login's tournament video is still to show: the login queues it for the main screen, and
-    /// it shows at the queue's next pass unless the queue is held.</summary>
-    public static bool TournamentVideoDue()
-    {
-        var tournament = Assets.Code.Game.ManagersContainer.Resolve<global::Tournament.Manager.IWorldDominationManager>()
-            as global::Tournament.Manager.WorldDominationManager;
-        UIQueueManager? queue = Assets.Code.Game.ManagersContainer.Resolve<UIQueueManager>();
-        return tournament is { Enabled: true, CurrentWorldDomination: { } state }
-               && !tournament.LastVideoTutorial.Equals(state.Id) && queue is { IsRunning: true, IsBlocked: false };
     }
 
     /// <summary>The daily-retention window on top, standing still, left as at login; whether it was.</summary>

@@ -32,6 +32,8 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
 
     private readonly CompositeDisposable _refreshSubscriptions = new();
     private ContentModel? _content;
+    private static readonly Engine.RuntimeSetting<bool> UnattendedSetting = new(false);
+
     private WorldDominationId _lastVideoTutorial = WorldDominationId.None;
     private WorldDominationId _lastQualificationTutorial = WorldDominationId.None;
     private WorldDominationId _lastKnockoutTutorial = WorldDominationId.None;
@@ -49,6 +51,16 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
     public new bool Enabled => Content()?.ClubSettings?.EnableWorldDomination == true;
 
     public WorldDominationId LastVideoTutorial => _lastVideoTutorial;
+
+    /// <summary>
+    /// Set by runs nobody watches (demos, benches): a new tournament's introduction video is booked as seen instead
+    /// of waiting over the main screen for a player to leave it.
+    /// </summary>
+    public static bool VideoTutorialSeenUnattended
+    {
+        get => UnattendedSetting.Value;
+        set => UnattendedSetting.Value = value;
+    }
 
     public WorldDominationId LastQualificationTutorial => _lastQualificationTutorial;
 
@@ -430,7 +442,18 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
             }));
         }
 
-        if (!_lastVideoTutorial.Equals(state.Id))
+        if (_lastVideoTutorial.Equals(state.Id))
+        {
+            return;
+        }
+
+        if (VideoTutorialSeenUnattended)
+        {
+            ZIVuzuve.Log("[WorldDomination] Unattended run: the introduction video of `" + state.Id +
+                "` is booked as seen", LogCategory.Clubs);
+            NotifyVideoTutorialShown(state.Id);
+        }
+        else
         {
             Queue(new WorldDominationVideoTutorialQueueNotification(state.Id, this, QueueServices()));
         }
