@@ -337,11 +337,13 @@ public static class Program
 
     /// <summary>
     /// Nobody answers an unattended run: it accepts the privacy window as a first-time player would, closes a club
-    /// invite and, unless told otherwise, has the start-up complete the initial tutorial instead of playing it.
+    /// invite, books a running tournament's introduction video as seen and, unless told otherwise, has the start-up
+    /// complete the initial tutorial instead of playing it.
     /// </summary>
     internal static void AcceptPrivacyWhenUnattended(EngineRuntime runtime, bool completeTutorial = true)
     {
         InitializeGame.CompleteInitialTutorialUnattended = completeTutorial;
+        Tournament.Manager.WorldDominationManager.VideoTutorialSeenUnattended = true;
         runtime.Loop.Subscribe(FramePhase.Update, () =>
         {
             object? current = Assets.Code.Game.Instance is null ? null

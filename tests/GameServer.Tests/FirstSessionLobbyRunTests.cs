@@ -28,6 +28,7 @@ public sealed class FirstSessionLobbyRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is RodoWindow), "no privacy window");
         await mouse.TapAsync(((RodoWindow)run.Current!).Button!);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        await run.LeaveTournamentVideoAsync();
         var duels = (Gameplay.Duels.DuelBettingManager)Game.ManagersContainer.Resolve<Gameplay.Duels.IDuelBettingManager>()!;
 
         // Solo hunts of one round and one shot each: a miss, a kill, then Escape and Leave.

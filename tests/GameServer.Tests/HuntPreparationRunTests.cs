@@ -43,6 +43,7 @@ public sealed class HuntPreparationRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        await run.LeaveTournamentVideoAsync();
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
 
         // The tour's rifles, the equipped one first; the uncrafted ones can be chosen but not started with.

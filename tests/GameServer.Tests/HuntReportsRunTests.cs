@@ -23,6 +23,7 @@ public sealed class HuntReportsRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        await run.LeaveTournamentVideoAsync();
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
         var platform = new SignedInPlatform();
         SocialManager social = Game.ManagersContainer.Resolve<SocialManager>()!;

@@ -17,6 +17,7 @@ public sealed class LobbyRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        await run.LeaveTournamentVideoAsync();
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
         ITourManager tours = Game.ManagersContainer.Resolve<ITourManager>()!;
         Assert.Equal(["tour_1", "tour_2"], tours.AvailableTourStates.Select(t => t.Model.Id));
@@ -106,6 +107,7 @@ public sealed class LobbyRunTests : GameRunTestBase
             Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
             run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
             Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+            await run.LeaveTournamentVideoAsync();
             ITourManager tours = Game.ManagersContainer.Resolve<ITourManager>()!;
             run.Do(() => _ = run.Connection!.SendRequestAsync<GibTrophiesReply>(
                 new GibTrophiesRequest { TourNumber = 1, Amount = 250 }));

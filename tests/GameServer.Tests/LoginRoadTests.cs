@@ -83,6 +83,7 @@ public sealed class LoginRoadTests : GameRunTestBase
 
             run.Do(((RodoWindow)run.Current!).Close);
             Assert.True(await run.StepUntil(() => run.Startup.ReachedMainScreen), "no main screen");
+            await run.LeaveTournamentVideoAsync();
             Assert.IsType<DedezeZuvaZevari>(run.Current);
             Assert.True((await server.Host.OnGameThread(_ => server.Host.Players.Find(playerId)))!.PrivacyPolicyAccepted);
             Assert.True(run.Startup.Transaction!.IsFinished);

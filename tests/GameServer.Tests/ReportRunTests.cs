@@ -16,6 +16,7 @@ public sealed class ReportRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        await run.LeaveTournamentVideoAsync();
         Assert.IsType<DedezeZuvaZevari>(run.Current);
 
         // 10 s completes the first main-screen sample; its send is due 30 s of real time later.
@@ -50,6 +51,7 @@ public sealed class ReportRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        await run.LeaveTournamentVideoAsync();
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
         // The card may be built a few frames after the main screen shows: read it afresh each frame.
         string? Title() => main.Tours?.Card?.TourTitle?.Label?.Text;

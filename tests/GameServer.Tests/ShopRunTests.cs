@@ -165,5 +165,6 @@ public sealed class ShopRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        await run.LeaveTournamentVideoAsync();
     }
 }

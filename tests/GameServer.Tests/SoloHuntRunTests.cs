@@ -19,6 +19,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        await run.LeaveTournamentVideoAsync();
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
 
         run.Do(() => SoloHuntRoad.TryStart(main.Tours!.Card!.State!));
@@ -52,6 +53,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        await run.LeaveTournamentVideoAsync();
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
 
         run.Do(() => SoloHuntRoad.TryStart(main.Tours!.Card!.State!));
@@ -83,6 +85,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        await run.LeaveTournamentVideoAsync();
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
         run.Do(() => Game.ManagersContainer.Resolve<Startup.Variables.IVariablesManager>()!
             .GetVariable<Startup.Variables.AssetBundleEntryVariable>(Gameplay.Flow.DodidiGameModeLoader.PlayerFlowVariable)!
@@ -111,6 +114,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        await run.LeaveTournamentVideoAsync();
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
         AmmoState soft = Game.ManagersContainer.Resolve<Gameplay.Weapons.IAmmoStorage>()!.Storage["rifle_soft_point"];
         Assert.Equal(10L, soft.AmmoCount.Value);

@@ -185,6 +185,15 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Brackets.WorldDominationBracketsArenaTabView.TemplatePath,
             global::Tournament.Presentation.Brackets.WorldDominationBracketsArenaTabView.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Knockout.WorldDominationKnockoutMatchWindow.TemplatePath,
+            global::Tournament.Presentation.Knockout.WorldDominationKnockoutMatchWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Knockout.WorldDominationMatchDetailsPopupWindow.TemplatePath,
+            global::Tournament.Presentation.Knockout.WorldDominationMatchDetailsPopupWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Knockout.WorldDominationKnockoutStageFinishedWindow.TemplatePath,
+            global::Tournament.Presentation.Knockout.WorldDominationKnockoutStageFinishedWindow.Build);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Hub.WorldDominationHubWindow.TemplatePath,
             global::Tournament.Presentation.Hub.WorldDominationHubWindow.Build);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Map.WorldDominationMapWindow.TemplatePath,

@@ -272,6 +272,7 @@ public static class ClubWiring
             Time = managers.Resolve<Startup.TimeRepository>,
             Windows = managers.Resolve<Ui.Framework.IWindowManager>,
             Popups = managers.Resolve<Ui.Widgets.IPopupManager>,
+            UiQueue = managers.Resolve<Ui.Framework.UIQueueManager>,
             Rewards = managers.Resolve<Economy.Rewards.IRewardManager>,
             SoloHunts = managers.Resolve<Gameplay.Solo.ISoloHuntManager>,
             Tours = managers.Resolve<Social.ITourManager>,

@@ -74,8 +74,8 @@ public sealed class DailyQuestRunTests : GameRunTestBase
         Assert.Equal(sc + 200, stored);
     }
 
-    // The night event's and the golden shot's first meetings, closed as a player does, until the main screen has
-    // stayed current for two seconds of frames.
+    // The night event's and the golden shot's first meetings, closed as a player does, and the tournament's video,
+    // left by the back key, until the main screen has stayed current for two seconds of frames.
     private static async Task LeaveLoginPopupsAsync(GameRun run)
     {
         int quiet = 0;
@@ -95,6 +95,10 @@ public sealed class DailyQuestRunTests : GameRunTestBase
             {
                 close.OnClick.Invoke();
                 quiet = 0;
+            }
+            else
+            {
+                run.LeaveShownTournamentVideo();
             }
 
             quiet = settled && run.Current is global::Lobby.DedezeZuvaZevari ? quiet + 1 : 0;

@@ -18,6 +18,7 @@ public sealed class DuelRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        await run.LeaveTournamentVideoAsync();
         var duels = (DuelBettingManager)Game.ManagersContainer.Resolve<IDuelBettingManager>()!;
         Startup.IWallet wallet = Game.ManagersContainer.Resolve<Startup.IWallet>()!;
         Startup.PlayerPublicInfoState me = Game.ManagersContainer.Resolve<Startup.PlayerManager>()!.State.PlayerPublicInfoState!;

@@ -39,6 +39,7 @@ public sealed class DuelStatsRunTests : GameRunTestBase, IDisposable
         Assert.True(await run.StepUntil(() => run.Current is RodoWindow), "no privacy window");
         run.Do(((RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        await run.LeaveTournamentVideoAsync();
         SocialManager social = Game.ManagersContainer.Resolve<SocialManager>()!;
         Assert.True(await run.StepUntil(() => social.IsAuthenticated(), maxFrames: 600), "not signed in: " + Why(log));
         Assert.IsType<LocalGamesService>(social.GamesService);

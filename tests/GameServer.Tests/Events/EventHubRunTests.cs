@@ -77,7 +77,8 @@ public sealed class EventHubRunTests : GameRunTestBase
         Assert.False(run.Current is EventHubWindow);
     }
 
-    // Closes the popups the login queues over the main screen until it has stayed current for a while.
+    // Closes the popups the login queues over the main screen (the tournament's video by the back key) until it has
+    // stayed current for a while.
     private static async Task<bool> CloseLoginPopupsAsync(GameRun run)
     {
         int quiet = 0;
@@ -96,6 +97,10 @@ public sealed class EventHubRunTests : GameRunTestBase
             if (close is not null && settled)
             {
                 run.Do(close.Press);
+            }
+            else
+            {
+                run.LeaveShownTournamentVideo();
             }
 
             quiet = run.Current is Lobby.DedezeZuvaZevari && settled ? quiet + 1 : 0;

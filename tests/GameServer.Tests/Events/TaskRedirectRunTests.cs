@@ -89,7 +89,8 @@ public sealed class TaskRedirectRunTests : GameRunTestBase
         Seed = 7,
     });
 
-    // The golden shot's login popups, closed by their buttons as a player does, until the main screen stays current.
+    // The golden shot's login popups, closed by their buttons as a player does, and the tournament's video, left by
+    // the back key, until the main screen stays current.
     private static async Task CloseLoginPopupsAsync(GameRun run)
     {
         var windows = (WindowManager)run.Windows!;
@@ -110,6 +111,10 @@ public sealed class TaskRedirectRunTests : GameRunTestBase
             else if (close is not null)
             {
                 run.Do(() => close.OnClick.Invoke());
+                quiet = 0;
+            }
+            else if (run.LeaveShownTournamentVideo())
+            {
                 quiet = 0;
             }
             else

@@ -22,6 +22,7 @@ public sealed class RewardRoadRunTests : GameRunTestBase
             Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
             run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
             Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+            await run.LeaveTournamentVideoAsync();
             player = long.Parse(Settings.GetString(PlayerIdentityStorage.PlayerIdKey)!, System.Globalization.CultureInfo.InvariantCulture);
 
             long deferred = await RewardRunTests.GrantAsync(server.Port, player, """{"currencies": {"SC": 250}}""", "deferred");

@@ -44,6 +44,11 @@ internal sealed class GameRun : IDisposable
         // side do not see each other's choices.
         // Nobody plays the tutorial unless the test does.
         InitializeGame.CompleteInitialTutorialUnattended = !playTutorial;
+        // As the executable's development builds: clips stream from the own server's video folder.
+        Ui.Widgets.VideoPlayerPresenter.DefaultBaseVideoUrl = $"http://127.0.0.1:{port}/videos";
+        // The shipped application's pack holds the tournament's clips; a whole-game run ships none, so it finds them
+        // where the content build makes them.
+        Ui.Widgets.VideoPlayerPresenter.DefaultBuiltInClips = BuiltInClip;
         MessageCodeMap.ResetStore();
         DeeplinkService.Reset();
         if (launchFailure is not null)
@@ -156,8 +161,9 @@ internal sealed class GameRun : IDisposable
         return false;
     }
 
-    /// <summary>A new player's start: the privacy window accepted, then the main screen; false when either did not
-    /// show.</summary>
+    /// <summary>A new player's start: the privacy window accepted, then the main screen, with the running
+    /// tournament's introduction video (the login queues it for the main screen, once per tournament) left by the back
+    /// key as a player would; false when the privacy window or the main screen did not show.</summary>
     public async Task<bool> ToMainScreenAsync()
     {
         if (!await StepUntil(() => Current is Features.Platform.RodoWindow))
@@ -166,7 +172,43 @@ internal sealed class GameRun : IDisposable
         }
 
         Do(((Features.Platform.RodoWindow)Current!).Close);
-        return await StepUntil(() => Startup?.ReachedMainScreen == true);
+        if (!await StepUntil(() => Startup?.ReachedMainScreen == true))
+        {
+            return false;
+        }
+
+        await LeaveTournamentVideoAsync();
+        return true;
+    }
+
+    /// <summary>Waits (bounded: the main screen may be covered, and then it waits there) for the tournament's queued
+    /// introduction video to show and leaves it by the back key.</summary>
+    public async Task LeaveTournamentVideoAsync()
+    {
+        var tournament = Game.ManagersContainer.Resolve<Tournament.Manager.IWorldDominationManager>()
+            as Tournament.Manager.WorldDominationManager;
+        bool Pending() => tournament is { Enabled: true, CurrentWorldDomination: { } state }
+                          && !tournament.LastVideoTutorial.Equals(state.Id);
+        await StepUntil(() => !Pending(), maxFrames: 120);
+        if (Current is Tournament.Presentation.Info.WorldDominationIntroductionWindow video)
+        {
+            Do(video.OnBackButtonPressed);
+            await StepUntil(() => Current != video && ((WindowManager)Windows!).RunningTransitions == 0);
+        }
+    }
+
+    /// <summary>For a walk through the login's popups, frame by frame: the tournament's introduction video, once it is
+    /// on top and settled, left by the back key (its redirect form has no close). True when it was left.</summary>
+    public bool LeaveShownTournamentVideo()
+    {
+        if (Current is not Tournament.Presentation.Info.WorldDominationIntroductionWindow video
+            || ((WindowManager)Windows!).RunningTransitions > 0)
+        {
+            return false;
+        }
+
+        Do(video.OnBackButtonPressed);
+        return true;
     }
 
     /// <summary>
@@ -240,4 +282,14 @@ internal sealed class GameRun : IDisposable
     private static bool IsBusy(Assets.Pipeline.AssetBundleDebugState bundles) =>
         bundles.Loading.Count > 0 || bundles.Downloading.Count > 0 || bundles.Queued.Count > 0
         || bundles.PendingRetries.Count > 0 || bundles.WaitingForDependencies.Count > 0;
+
+    private static readonly Dictionary<string, Func<byte[]>> Clips = new(StringComparer.Ordinal)
+    {
+        [ContentBuild.Bundles.WorldDominationClips.IntroductionName] =
+            ContentBuild.Bundles.WorldDominationClips.EncodeIntroduction,
+        [ContentBuild.Bundles.WorldDominationClips.HubName] = ContentBuild.Bundles.WorldDominationClips.EncodeHub,
+    };
+
+    private static Engine.Video.VideoClip? BuiltInClip(string name) =>
+        Clips.TryGetValue(name, out Func<byte[]>? encode) ? Engine.Video.VideoClip.FromBytes(encode(), name) : null;
 }

@@ -26,6 +26,7 @@ public sealed class TutorialRunTests : GameRunTestBase
         long playerId = await PassToTheFirstDuelAsync(run);
 
         Assert.True(await run.StepUntil(() => run.Startup!.ReachedMainScreen), "no main screen");
+        await run.LeaveTournamentVideoAsync();
         Assert.IsType<DedezeZuvaZevari>(run.Current);
         string[] hints = [.. HowToHuntWindowScenario.HintList.Select(h => "tutorial_" + h.TrackingId)];
         Assert.Equal(
@@ -76,6 +77,7 @@ public sealed class TutorialRunTests : GameRunTestBase
             Duels.DuelRunTests.KillSpawned(duels, ref idle);
             duels.Services.DuelWindows.CurrentResult?.OnCloseButtonClicked();
         }), maxFrames: 40000, timeLimit: TimeSpan.FromMinutes(4)), "no main screen after the duel");
+        await run.LeaveTournamentVideoAsync();
 
         Assert.IsType<DedezeZuvaZevari>(run.Current);
         Assert.Single(((WindowManager)run.Windows!).WindowStack.OfType<DedezeZuvaZevari>());

@@ -6,6 +6,7 @@ using Gameplay.Duels;
 using Gameplay.Solo;
 using Social;
 using Tournament.Presentation.Info;
+using Tournament.Presentation.Knockout;
 using Tournament.Presentation.Qualification;
 using Tournament.Presentation.Ranking;
 using Tournament.Presentation.Summary;
@@ -50,20 +51,25 @@ public sealed partial class WorldDominationManager
 
     public async Task OpenKnockoutWindow(string tourId)
     {
-        if (CurrentWorldDomination?.GetTour(tourId ?? string.Empty) is null)
+        if (CurrentWorldDomination?.GetTour(tourId ?? string.Empty) is not { } tour)
         {
             return;
         }
 
         Task refresh = RefreshKnockoutMatches(tourId!);
         await (Services.Windows()?.ShowLoadingPopupWindow(refresh) ?? refresh);
-        NoWindow("knockout match window of `" + tourId + "`");
+        (WorldDominationKnockoutMatchWindow window, Task push) =
+            Windows().PushAsync<WorldDominationKnockoutMatchWindow>();
+        await Container().Instantiate<WorldDominationKnockoutMatchWindowPresenter>().Present(window, tour);
+        await push;
     }
 
-    public Task OpenClubMatchDetailsWindow(string tourId, WorldDominationClubMatchState clubMatch)
+    public async Task OpenClubMatchDetailsWindow(string tourId, WorldDominationClubMatchState clubMatch)
     {
-        NoWindow("match details of `" + tourId + "`");
-        return Task.CompletedTask;
+        ArgumentNullException.ThrowIfNull(clubMatch);
+        WorldDominationMatchDetailsPopupWindow window = Windows().Push<WorldDominationMatchDetailsPopupWindow>();
+        await Container().Instantiate<WorldDominationMatchDetailsPopupPresenter>()
+            .Present(window, tourId ?? string.Empty, clubMatch);
     }
 
     public async Task OpenBrackets(string tourId)

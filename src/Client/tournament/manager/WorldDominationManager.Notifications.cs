@@ -3,7 +3,9 @@ using Events.Tasks;
 using Features.Logs;
 using Google.Protobuf;
 using Net;
+using Tournament.Notification;
 using Tournament.State;
+using Ui.Framework;
 
 namespace Tournament.Manager;
 
@@ -162,6 +164,14 @@ public sealed partial class WorldDominationManager
         // The refresh may have replaced the tournament or ended it.
         CurrentWorldDomination?.AddMatchDuelsToPlay(notification.Tour?.TourId ?? string.Empty);
     }
+
+    // Without the queue (a test's manager) the popup is not shown.
+    private void Queue(UiQueueNotification notification) => Services.UiQueue()?.RunNowOrAddUniqueElement(notification);
+
+    private WorldDominationQueueServices QueueServices() => new()
+    {
+        Windows = Services.Windows, Container = Services.Container, Lifetime = GetCancellationTokenOnDestroy,
+    };
 
     // The queued popups of the stage ends come with the tournament's windows.
     private static void WindowToCome(string cause) =>

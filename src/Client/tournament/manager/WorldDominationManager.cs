@@ -8,6 +8,7 @@ using Features.Manager;
 using Features.Logs;
 using Net;
 using Startup;
+using Tournament.Notification;
 using Tournament.State;
 
 namespace Tournament.Manager;
@@ -31,6 +32,8 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
 
     private readonly CompositeDisposable _refreshSubscriptions = new();
     private ContentModel? _content;
+    private static readonly Engine.RuntimeSetting<bool> UnattendedSetting = new(false);
+
     private WorldDominationId _lastVideoTutorial = WorldDominationId.None;
     private WorldDominationId _lastQualificationTutorial = WorldDominationId.None;
     private WorldDominationId _lastKnockoutTutorial = WorldDominationId.None;
@@ -48,6 +51,16 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
     public new bool Enabled => Content()?.ClubSettings?.EnableWorldDomination == true;
 
     public WorldDominationId LastVideoTutorial => _lastVideoTutorial;
+
+    /// <summary>
+    /// Set by runs nobody watches (demos, benches): a new tournament's introduction video is booked as seen instead
+    /// of waiting over the main screen for a player to leave it.
+    /// </summary>
+    public static bool VideoTutorialSeenUnattended
+    {
+        get => UnattendedSetting.Value;
+        set => UnattendedSetting.Value = value;
+    }
 
     public WorldDominationId LastQualificationTutorial => _lastQualificationTutorial;
 
@@ -429,12 +442,20 @@ public sealed partial class WorldDominationManager : ManagerComponent, IWorldDom
             }));
         }
 
-        if (!_lastVideoTutorial.Equals(state.Id))
+        if (_lastVideoTutorial.Equals(state.Id))
         {
-            // The introduction video's queued popup comes with the tournament's windows; every login with a new
-            // tournament meets this, so it stays below the start's warnings.
-            ZIVuzuve.LogDebug("[WorldDomination] The introduction video of `" + state.Id + "` has no window to show",
-                LogCategory.Clubs);
+            return;
+        }
+
+        if (VideoTutorialSeenUnattended)
+        {
+            ZIVuzuve.Log("[WorldDomination] Unattended run: the introduction video of `" + state.Id +
+                "` is booked as seen", LogCategory.Clubs);
+            NotifyVideoTutorialShown(state.Id);
+        }
+        else
+        {
+            Queue(new WorldDominationVideoTutorialQueueNotification(state.Id, this, QueueServices()));
         }
     }
 

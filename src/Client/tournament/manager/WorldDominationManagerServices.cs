@@ -29,6 +29,9 @@ public sealed class WorldDominationManagerServices
 
     public Func<IPopupManager?> Popups { get; init; } = static () => null;
 
+    /// <summary>The lobby popup queue the stage ends and a new tournament's video go through.</summary>
+    public Func<UIQueueManager?> UiQueue { get; init; } = static () => null;
+
     public Func<IRewardManager?> Rewards { get; init; } = static () => null;
 
     public Func<ISoloHuntManager?> SoloHunts { get; init; } = static () => null;

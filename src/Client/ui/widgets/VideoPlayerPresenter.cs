@@ -92,19 +92,36 @@ public static class VideoPaths
 public sealed class VideoPlayerPresenter : Presenter<VideoPlayerView>
 {
     private ManagerInstance<LockitManager> _lockitManager;
+    // Per runtime: games side by side in one process (tests) each stream from their own server.
+    private static readonly Engine.RuntimeSetting<string> DefaultBaseVideoUrlSetting = new("https://videos.invalid");
+    private static readonly Engine.RuntimeSetting<Func<string, VideoClip?>> DefaultBuiltInClipsSetting =
+        new(PackClip);
+
     private ManagerInstance<SettingsManager> _settingsManager;
     private VideoPlayerView? _view;
     private Texture2D? _texture;
 
     /// <summary>The video host's base address that new presenters take; development builds point it at the game
     /// server's "/videos".</summary>
-    public static string DefaultBaseVideoUrl { get; set; } = "https://videos.invalid";
+    public static string DefaultBaseVideoUrl
+    {
+        get => DefaultBaseVideoUrlSetting.Value;
+        set => DefaultBaseVideoUrlSetting.Value = value;
+    }
 
     /// <summary>The video host's base address.</summary>
     public string BaseVideoUrl { get; set; } = DefaultBaseVideoUrl;
 
+    /// <summary>Where new presenters find built-in clips: the application's resource pack, unless a run that ships
+    /// no pack (a whole-game test) gives its own.</summary>
+    public static Func<string, VideoClip?> DefaultBuiltInClips
+    {
+        get => DefaultBuiltInClipsSetting.Value;
+        set => DefaultBuiltInClipsSetting.Value = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>Finds a built-in clip by name (the application's resources unless a test sets its own).</summary>
-    public Func<string, VideoClip?> BuiltInClips { get; set; } = DefaultBuiltInClip;
+    public Func<string, VideoClip?> BuiltInClips { get; set; } = DefaultBuiltInClips;
 
     /// <summary>Translations and the sound setting, when not the game's managers (tests).</summary>
     public Func<string, string>? Translate { get; set; }
@@ -324,6 +341,6 @@ public sealed class VideoPlayerPresenter : Presenter<VideoPlayerView>
         base.Close();
     }
 
-    private static VideoClip? DefaultBuiltInClip(string name) =>
+    private static VideoClip? PackClip(string name) =>
         Engine.EngineRuntime.CurrentOrNull is { } runtime ? ResourcePack.Of(runtime).Load<VideoClip>(name) : null;
 }
