@@ -170,10 +170,17 @@ public sealed class DuelPool
             ? duel with { Rounds = RoundsOf(transaction, duelId) }
             : null;
 
-    /// <summary>The ids of the tour's pooled duels of the round count, oldest first (what replays draw from).</summary>
+    /// <summary>
+    /// The ids of the tour's pooled duels of the round count, oldest first (what the knockout's bots replay): the
+    /// recorded ones, the house's stand-in only for a tour without any, since it holds neither a shot nor a score.
+    /// </summary>
     public IReadOnlyList<long> DuelIdsOf(string tourId, int roundCount) =>
-        _sql.Rows(null, "SELECT id FROM recorded_duels WHERE tour_id = $tour AND round_count = $rounds ORDER BY id",
-            r => r.GetInt64(0), ("$tour", tourId), ("$rounds", roundCount));
+        _sql.Rows(null, """
+            SELECT id FROM recorded_duels WHERE tour_id = $tour AND round_count = $rounds
+                AND (house = 0 OR NOT EXISTS (SELECT 1 FROM recorded_duels
+                    WHERE tour_id = $tour AND round_count = $rounds AND house = 0))
+            ORDER BY id
+            """, r => r.GetInt64(0), ("$tour", tourId), ("$rounds", roundCount));
 
     /// <summary>The pooled duels of an owner, oldest first: what tests look for after a duel.</summary>
     public IReadOnlyList<long> DuelsOf(long ownerId) =>
