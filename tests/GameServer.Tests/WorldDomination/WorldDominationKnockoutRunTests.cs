@@ -11,7 +11,7 @@ using Newtonsoft.Json.Linq;
 using Tournament.Manager;
 using Tournament.Presentation;
 using Tournament.Presentation.Hub;
-using Tournament.Presentation.Summary;
+using Tournament.Presentation.Knockout;
 using Tournament.State;
 using Ui.Framework;
 
@@ -20,14 +20,15 @@ namespace GameServer.Tests.WorldDomination;
 /// <summary>
 /// The tournament's knockout on the game's own road, headless against the server's development season: a fresh
 /// player joins a club of held bots in the qualification; a bot club-mate's duels qualify the club on the first two
-/// tours, and past the qualification's end the club plays a match on each, the player with an opponent. A few
-/// minutes into the round a club-mate has hunted. The hub from the club events card shows the club's matches, and a
-/// match card leads to the tour's knockout; the server answers what the later steps ask for: a bracket's round, the
-/// club-mate's replay (played to its summary), another match's details, the player's hunt, the round's end and the
-/// season's, whose wall entries pay once.
+/// tours, and past the qualification's end the club plays a match on each, the player with an opponent. Minutes into
+/// the round a club-mate and the player's opponent have hunted. The hub from the club events card shows the club's
+/// matches; a match card opens its knockout window, whose arrows switch arenas, whose hunt button plays the duel
+/// through the preparation and the solo road to its summary, and whose own duel's row then replays the opponent's
+/// hunt. The server answers what the later steps ask for: a bracket's rounds, another match's details, the round's
+/// end and the season's, whose wall entries pay once.
 /// </summary>
 [LongRun]
-public sealed class WorldDominationKnockoutRunTests : GameRunTestBase
+public sealed partial class WorldDominationKnockoutRunTests : GameRunTestBase
 {
     private const string Club = "Fox Hollow";
     private const string FirstTour = "tour_1";
@@ -51,7 +52,7 @@ public sealed class WorldDominationKnockoutRunTests : GameRunTestBase
         // The tours' pools hold the content's recorded bots as the game's own server's do: a bot's knockout hunt
         // replays one of them.
         await using var server = TestServer.StartWithContentOpponents(
-            new GameServerOptions { DebugCommands = true, Seed = 5 });
+            new GameServerOptions { DebugCommands = true, Seed = 1 });
         Assert.Equal("OK", await ClubRunSteps.BotAct(server, AnyBot, "hold"));
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToSettledMainScreenAsync(), "no settled main screen: "
@@ -65,23 +66,25 @@ public sealed class WorldDominationKnockoutRunTests : GameRunTestBase
         await KnockoutAsync(server, run, tournament, mate);
         WorldDominationTourState first = tournament.GetTour(FirstTour)!;
         WorldDominationClubMatchState match = first.MyMatch!;
-        WorldDominationDuelState played = await MatePlayedAsync(server, run, tournament, first);
+        await BothPlayedAsync(server, run, tournament, first);
 
         WorldDominationHubWindow hub = await OpenHubAsync(run);
-        Assert.Equal("knockout", hub.Stage!.CurrentState);
-        WorldDominationClubMatchView[] cards = [.. hub.Details!.ClubActivityContainer!
-            .CreatedViews<WorldDominationClubMatchView>().Where(c => c.IsQualified?.CurrentState == "on")];
-        Assert.Equal(OwnMatches(tournament).Length, cards.Length);
-        WorldDominationClubMatchView card = cards.Single(c => c.ArenaName?.Id == match.TourModel.LockitId);
+        // A card per own match, the tours the club did not qualify in after them.
+        Assert.Equal(tournament.UnlockedTours.Count(), hub.Details!.ClubActivityContainer!.Adapter!.Count);
+        WorldDominationClubMatchView card = hub.Details.ClubActivityContainer.CreatedViews<WorldDominationClubMatchView>()
+            .First(c => c.IsQualified?.CurrentState == "on");
+        Assert.Equal(match.TourModel.LockitId, card.ArenaName!.Id);
         Assert.Equal(WorldDominationClubMatchView.PlayerRound, card.MatchState!.CurrentState);
-        run.Do(() => card.GoButton!.OnClick.Invoke());
-        Assert.True(await run.StepUntil(() => log.Entries.Any(e => e.Message.Contains(
-            "No window yet for the knockout match window of `" + FirstTour + "`", StringComparison.Ordinal))
-            && run.Current == hub && Still(run)), "the card did not lead to the tour's knockout: "
-            + run.Windows!.GetWindowStackNames());
 
-        await BracketsAsync(run, first, match);
-        await ReplayAndHuntAsync(run, match, played);
+        WorldDominationKnockoutMatchWindow window = await OpenKnockoutAsync(run, card, match);
+        await SwitchArenasAsync(run, window, tournament);
+        await HuntAsync(run, window, match);
+        await ReplayAsync(run, window, match);
+        await BracketsAsync(run, window, first, match);
+        run.Do(() => window.CloseButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current == hub && Still(run)),
+            "the knockout window did not close to the hub: " + run.Windows!.GetWindowStackNames());
+
         await RoundEndAsync(server, run, tournament, match);
         await SeasonEndAsync(server, run, tournament);
         Assert.DoesNotContain(log.Entries, e => e.Level >= Engine.Diagnostics.LogLevel.Warning
@@ -129,78 +132,19 @@ public sealed class WorldDominationKnockoutRunTests : GameRunTestBase
         Assert.Empty(match.ParticipationRestriction);
     }
 
-    // A few minutes into the round a bot club-mate of the first tour's match has hunted; that duel.
-    private static async Task<WorldDominationDuelState> MatePlayedAsync(TestServer server, GameRun run,
-        WorldDominationState tournament, WorldDominationTourState tour)
+    // Four and a half minutes into the round (a bot's hunt falls between a tenth and four fifths of it) a bot
+    // club-mate of the first tour's match has hunted, and so has the player's opponent.
+    private static async Task BothPlayedAsync(TestServer server, GameRun run, WorldDominationState tournament,
+        WorldDominationTourState tour)
     {
         DateTime roundStart = tournament.StageEndTime.Value.AddMinutes(-15);
-        await MoveClockAsync(server, run, roundStart.AddMinutes(3));
-        Task refreshed = null!;
-        run.Do(() => refreshed = Manager.RefreshKnockoutMatches(tour.TourId));
-        Assert.True(await run.StepUntil(() => refreshed.IsCompleted), "the tour's knockout did not refresh");
-        await refreshed;
+        await MoveClockAsync(server, run, roundStart.AddMinutes(4.5));
+        await Wait(run, () => Manager.RefreshKnockoutMatches(tour.TourId));
         WorldDominationClubMatchState match = tour.MyMatch!;
-        WorldDominationDuelState? played =
-            match.PlayersDuels.FirstOrDefault(d => !d.IsMyDuel && d.LeftPlayer.DuelPlayed);
-        Assert.True(played is not null, "no club-mate has hunted: " + string.Join(" ",
-            match.PlayersDuels.Select(d => d.LeftPlayer.PlayerId + (d.LeftPlayer.DuelPlayed ? "+" : "-"))));
+        Assert.True(match.PlayersDuels.Any(d => !d.IsMyDuel && d.LeftPlayer.DuelPlayed), "no club-mate has hunted: "
+            + string.Join(" ", match.PlayersDuels.Select(d => d.LeftPlayer.PlayerId + (d.LeftPlayer.DuelPlayed ? "+" : "-"))));
+        Assert.True(match.MyDuel.RightPlayer.DuelPlayed, "the player's opponent has not hunted");
         Assert.False(match.MyDuel.LeftPlayer.DuelPlayed);
-        return played;
-    }
-
-    // The brackets' rounds: the club's round with its four matches, a round to come without any; another match's
-    // details with its members.
-    private static async Task BracketsAsync(GameRun run, WorldDominationTourState tour,
-        WorldDominationClubMatchState match)
-    {
-        WorldDominationBracketsRoundState round = await Wait(run, () => Manager.GetKnockoutRound(tour.TourId,
-            WorldDominationBrackets.WINNERS, 1));
-        Assert.Equal(4, round.Matches.Count);
-        Assert.Contains(round.Matches, m => m.IsMyClubMatch && m.MatchId.Equals(match.MatchId));
-        WorldDominationBracketsRoundState later = await Wait(run, () => Manager.GetKnockoutRound(tour.TourId,
-            WorldDominationBrackets.LOSERS, 2));
-        Assert.Empty(later.Matches);
-
-        WorldDominationClubMatchState other = round.Matches.First(m => !m.IsMyClubMatch && !m.IsEmpty);
-        await Wait(run, () => Manager.UpdateKnockoutMatchInfo(other));
-        Assert.NotEmpty(other.LeftClub.Members);
-        Assert.NotEmpty(other.RightClub.Members);
-    }
-
-    // The club-mate's recorded hunt replays round by round, through the manager's road to its summary; the player's
-    // own hunt starts with the tour's rounds.
-    private static async Task ReplayAndHuntAsync(GameRun run, WorldDominationClubMatchState match,
-        WorldDominationDuelState played)
-    {
-        GetKnockoutHuntReplayReply replay = await run.RequestAsync<GetKnockoutHuntReplayReply>(
-            new GetKnockoutHuntReplayRequest { MatchId = match.MatchId, OpponentId = played.LeftPlayer.PlayerId });
-        Assert.NotNull(replay.Info);
-        Assert.NotEmpty(replay.Info.Rounds);
-        Assert.All(replay.Info.Rounds, r => Assert.False(r.OpponentRecordingData.IsEmpty));
-        Assert.Equal(played.LeftPlayer.PlayerId, replay.Info.OpponentInfo.PlayerInfo.PlayerId);
-
-        // The manager's replay road: the start window, the mate's rounds replayed, then the summary in its place,
-        // the mate on the right; the player's close ends the road.
-        Window before = run.Current!;
-        Task watched = null!;
-        run.Do(() => watched = Manager.WatchReplay(match.MatchId.TourId, match, played.LeftPlayer, played.RightPlayer));
-        Assert.True(await run.StepUntil(() => run.Current is WorldDominationHuntSummaryWindow && Still(run),
-            () => ContinueRound(run), maxFrames: 60 * 60 * 5),
-            "no summary after the replay: " + run.Windows!.GetWindowStackNames());
-        var summary = (WorldDominationHuntSummaryWindow)run.Current!;
-        Assert.NotEqual(WorldDominationHuntSummaryWindow.WaitingForOpponent, summary.ResultStateSwitch!.CurrentState);
-        run.Do(() => summary.CloseButton!.OnClick.Invoke());
-        Assert.True(await run.StepUntil(() => watched.IsCompleted && run.Current == before && Still(run)),
-            "the replay did not end back where it began: " + run.Windows!.GetWindowStackNames());
-        await watched;
-
-        // A start of which no round has ended leaves the duel to play.
-        StartKnockoutHuntReply start = await run.RequestAsync<StartKnockoutHuntReply>(new StartKnockoutHuntRequest
-        {
-            TourId = match.MatchId.TourId, WeaponId = "hunting_rifle", AmmoId = "rifle_standard",
-        });
-        Assert.False(start.IsTooLate);
-        Assert.NotEmpty(start.Rounds);
     }
 
     // The round's end: its notice lists the club's match, the stage's end is signalled, and the next round opens.
@@ -311,16 +255,6 @@ public sealed class WorldDominationKnockoutRunTests : GameRunTestBase
             using HttpResponseMessage answer = await http.PostAsync(
                 $"http://127.0.0.1:{server.Port}{route}", body);
             Assert.True(answer.IsSuccessStatusCode, task + ": " + await answer.Content.ReadAsStringAsync());
-        }
-    }
-
-    // A replayed round's summary goes on as the player's tap on Continue.
-    private static void ContinueRound(GameRun run)
-    {
-        if (run.Current is Gameplay.Hud.Summary.HuntRoundSummaryWindow { ContinueButton: { } next }
-            && next.SceneObject.ActiveInHierarchy && next.Interactable && Still(run))
-        {
-            run.Do(next.OnClick.Invoke);
         }
     }
 

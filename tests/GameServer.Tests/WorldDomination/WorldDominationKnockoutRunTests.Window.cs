@@ -1,0 +1,183 @@
+using Assets.Code;
+using Gameplay.Solo;
+using Gameplay.Weapons;
+using GameServer.Tests.Support;
+using Social;
+using Tournament.Presentation;
+using Tournament.Presentation.Hunt;
+using Tournament.Presentation.Knockout;
+using Tournament.Presentation.Summary;
+using Tournament.State;
+using Ui.Motion;
+
+namespace GameServer.Tests.WorldDomination;
+
+// The knockout match window's steps, each by its own buttons.
+public sealed partial class WorldDominationKnockoutRunTests
+{
+    // The own club's card: the tour's matches reloaded behind the loading popup, then its knockout window on the
+    // club's match, the arrows on (the club plays elsewhere too), the player's duel to play against an opponent who
+    // has hunted, and a row per member duel.
+    private static async Task<WorldDominationKnockoutMatchWindow> OpenKnockoutAsync(GameRun run,
+        WorldDominationClubMatchView card, WorldDominationClubMatchState match)
+    {
+        run.Do(() => card.GoButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is WorldDominationKnockoutMatchWindow window && Still(run)
+            && window.PlayStatus!.CurrentState is not (null or "" or StateSwitch.OFF)),
+            "the card did not open the knockout window: " + run.Windows!.GetWindowStackNames());
+        var window = (WorldDominationKnockoutMatchWindow)run.Current!;
+        Assert.Equal(match.TourModel.LockitId, window.TourName!.Id);
+        Assert.Equal(StateSwitch.ON, window.Navigation!.CurrentState);
+        Assert.Equal(WorldDominationKnockoutMatchWindow.PlayDuelOpponentPlayed, window.PlayStatus!.CurrentState);
+        Assert.Equal(StateSwitch.ON, window.ShowYourDuel!.CurrentState);
+        Assert.Equal(match.PlayersDuels.Count, window.MatchesContainer!.Adapter!.Count);
+        return window;
+    }
+
+    // The arrows go round the tours with an own match, in the tournament's order: the next one's arena (a tour the
+    // new player has not reached says so), then back.
+    private static async Task SwitchArenasAsync(GameRun run, WorldDominationKnockoutMatchWindow window,
+        WorldDominationState tournament)
+    {
+        WorldDominationTourState[] own = [.. tournament.Tours.Where(t => t.MyMatch is not null)];
+        WorldDominationTourState next = own[1];
+        run.Do(() => window.NextArenaButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => window.TourName!.Id == next.MyMatch!.TourModel.LockitId && Still(run)),
+            "the next arrow did not show the next arena: " + window.TourName!.Id);
+        bool reached = Game.ManagersContainer.Resolve<ITourManager>()!.TourStates[next.TourId].IsUnlocked.Value;
+        Assert.True(await run.StepUntil(() => window.PlayStatus!.CurrentState == (reached
+            ? WorldDominationKnockoutMatchWindow.PlayDuel : WorldDominationKnockoutMatchWindow.NoArenaUnlocked)
+            || (reached && window.PlayStatus.CurrentState == WorldDominationKnockoutMatchWindow.PlayDuelOpponentPlayed)),
+            "the next arena's play status: " + window.PlayStatus!.CurrentState);
+
+        run.Do(() => window.PreviousArenaButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => window.TourName!.Id == own[0].MyMatch!.TourModel.LockitId && Still(run)
+            && window.PlayStatus!.CurrentState == WorldDominationKnockoutMatchWindow.PlayDuelOpponentPlayed),
+            "the previous arrow did not come back: " + window.TourName!.Id + " " + window.PlayStatus!.CurrentState);
+    }
+
+    // The hunt button: the preparation on the arena's tour, a weapon and an ammunition, then the tour's rounds on
+    // the solo road (each animal shot, each round's summary continued), the hunt's summary in the start window's
+    // place with the outcome against the opponent who hunted, and back in the window with the duel played.
+    private static async Task HuntAsync(GameRun run, WorldDominationKnockoutMatchWindow window,
+        WorldDominationClubMatchState match)
+    {
+        run.Do(() => window.HuntButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is WorldDominationHuntPreparationWindow prep && Still(run)
+            && prep.StepState!.CurrentState == "weapon" && prep.Weapons!.CreatedViews<WeaponSelectionView>().Any()),
+            "no preparation at the weapon: " + run.Windows!.GetWindowStackNames());
+        var prep = (WorldDominationHuntPreparationWindow)run.Current!;
+        run.Do(() => prep.Weapons!.CreatedViews<WeaponSelectionView>().First().SelectButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => prep.StepState!.CurrentState == "ammo"
+            && prep.Ammo!.CreatedViews<AmmoSelectionView>().Any()), "no ammunition to choose");
+        run.Do(() => prep.Ammo!.CreatedViews<AmmoSelectionView>().First().SelectButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => prep.StepState!.CurrentState == "allSelected"), "nothing chosen");
+        run.Do(() => prep.StartButton!.OnClick.Invoke());
+
+        int rounds = 0;
+        Assert.True(await run.StepUntil(() => run.Current is WorldDominationHuntSummaryWindow && Still(run), () =>
+        {
+            rounds += ContinueRound(run) ? 1 : 0;
+            run.Do(ShootRound);
+        }, maxFrames: 60 * 60 * 5), "no hunt summary: " + run.Windows!.GetWindowStackNames());
+        Assert.True(rounds > 0, "no round was played");
+        var summary = (WorldDominationHuntSummaryWindow)run.Current!;
+        Assert.Contains(summary.ResultStateSwitch!.CurrentState, new[]
+        {
+            WorldDominationHuntSummaryWindow.Win, WorldDominationHuntSummaryWindow.Loss,
+            WorldDominationHuntSummaryWindow.Draw,
+        });
+        run.Do(() => summary.CloseButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current == window && Still(run)
+            && window.PlayStatus!.CurrentState == WorldDominationKnockoutMatchWindow.AlreadyPlayed),
+            "not back in the knockout window with the duel played: " + run.Windows!.GetWindowStackNames() + " "
+            + window.PlayStatus!.CurrentState);
+        Assert.True(match.HasPlayerPlayed.Value);
+
+        // The server kept the hunt's score for the duel.
+        GetKnockoutMatchInfoReply info = await run.RequestAsync<GetKnockoutMatchInfoReply>(
+            new GetKnockoutMatchInfoRequest { MatchId = match.MatchId });
+        Assert.True(info.Info.Participant.HasPlayed);
+    }
+
+    // Both have hunted: the own duel's row offers the opponent's recorded hunt, whose replay ends in its summary and
+    // back in the window.
+    private static async Task ReplayAsync(GameRun run, WorldDominationKnockoutMatchWindow window,
+        WorldDominationClubMatchState match)
+    {
+        WorldDominationDuelPlayerView opponent = window.YourDuel!.RightParticipant!;
+        Assert.True(await run.StepUntil(() => opponent.WatchReplay!.CurrentState == StateSwitch.ON),
+            "the own duel's row offers no replay of the opponent");
+        GetKnockoutHuntReplayReply replay = await run.RequestAsync<GetKnockoutHuntReplayReply>(
+            new GetKnockoutHuntReplayRequest { MatchId = match.MatchId, OpponentId = match.MyDuel.RightPlayer.PlayerId });
+        Assert.NotEmpty(replay.Info.Rounds);
+        Assert.All(replay.Info.Rounds, r => Assert.False(r.OpponentRecordingData.IsEmpty));
+
+        run.Do(() => opponent.ReplayButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is WorldDominationHuntSummaryWindow && Still(run),
+            () => ContinueRound(run), maxFrames: 60 * 60 * 5),
+            "no summary after the replay: " + run.Windows!.GetWindowStackNames());
+        var summary = (WorldDominationHuntSummaryWindow)run.Current!;
+        Assert.NotEqual(WorldDominationHuntSummaryWindow.WaitingForOpponent, summary.ResultStateSwitch!.CurrentState);
+        run.Do(() => summary.CloseButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current == window && Still(run)),
+            "the replay did not end back in the knockout window: " + run.Windows!.GetWindowStackNames());
+    }
+
+    // The brackets button (its window comes with the brackets); the rounds it asks for: the club's round with its
+    // four matches, a round to come without any, and another match's details with its members.
+    private static async Task BracketsAsync(GameRun run, WorldDominationKnockoutMatchWindow window,
+        WorldDominationTourState tour, WorldDominationClubMatchState match)
+    {
+        using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
+        run.Do(() => window.BracketsButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => log.Entries.Any(e => e.Message.Contains(
+            "No window yet for the brackets of `" + tour.TourId + "`", StringComparison.Ordinal))),
+            "the brackets button asked for no brackets");
+
+        WorldDominationBracketsRoundState round = await Wait(run, () => Manager.GetKnockoutRound(tour.TourId,
+            WorldDominationBrackets.WINNERS, 1));
+        Assert.Equal(4, round.Matches.Count);
+        Assert.Contains(round.Matches, m => m.IsMyClubMatch && m.MatchId.Equals(match.MatchId));
+        WorldDominationBracketsRoundState later = await Wait(run, () => Manager.GetKnockoutRound(tour.TourId,
+            WorldDominationBrackets.LOSERS, 2));
+        Assert.Empty(later.Matches);
+        WorldDominationClubMatchState other = round.Matches.First(m => !m.IsMyClubMatch && !m.IsEmpty);
+        await Wait(run, () => Manager.UpdateKnockoutMatchInfo(other));
+        Assert.NotEmpty(other.LeftClub.Members);
+        Assert.NotEmpty(other.RightClub.Members);
+    }
+
+    // The running round's animals shot one by one while its shots last; one left standing ends the round.
+    private static void ShootRound()
+    {
+        if (SoloHuntRoad.CurrentFlow is not { Round: { Started: true } round } session
+            || !round.Animals.Any(a => !a.IsDead))
+        {
+            return;
+        }
+
+        int shots = Math.Max(1, session.ModeData!.AmmoState.Values.FirstOrDefault()?.NumberOfShots ?? 1);
+        if (round.Shots.Count < shots)
+        {
+            round.KillNearest();
+        }
+        else
+        {
+            round.EndRound();
+        }
+    }
+
+    // A round's summary goes on as the player's tap on Continue; whether it did.
+    private static bool ContinueRound(GameRun run)
+    {
+        if (run.Current is Gameplay.Hud.Summary.HuntRoundSummaryWindow { ContinueButton: { } next }
+            && next.SceneObject.ActiveInHierarchy && next.Interactable && Still(run))
+        {
+            run.Do(next.OnClick.Invoke);
+            return true;
+        }
+
+        return false;
+    }
+}
