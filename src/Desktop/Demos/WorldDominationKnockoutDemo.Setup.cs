@@ -63,21 +63,20 @@ public static partial class WorldDominationKnockoutDemo
         return match is { HasPlayerOpponent.Value: true } && OwnMatches(tournament).Length >= 2;
     }
 
-    // Three minutes into the round (a bot's hunt falls between a tenth and four fifths of it) a club-mate of the
-    // first tour's match has hunted: that duel, or none (checked).
-    private static async Task<WorldDominationDuelState?> MatePlayedAsync(EngineRuntime runtime,
-        WorldDominationState tournament)
+    // Four and a half minutes into the round (a bot's hunt falls between a tenth and four fifths of it) a club-mate
+    // of the first tour's match has hunted, and so has the player's opponent; false (checked) when not.
+    private static async Task<bool> BothPlayedAsync(EngineRuntime runtime, WorldDominationState tournament)
     {
-        await ClubsDemo.MoveServerTo(runtime, tournament.StageEndTime.Value.AddMinutes(-12));
+        await ClubsDemo.MoveServerTo(runtime, tournament.StageEndTime.Value.AddMinutes(-10.5));
         WorldDominationTourState tour = tournament.GetTour(FirstTour)!;
         await Manager.RefreshKnockoutMatches(tour.TourId);
         WorldDominationClubMatchState match = tour.MyMatch!;
-        WorldDominationDuelState? played =
-            match.PlayersDuels.FirstOrDefault(d => !d.IsMyDuel && d.LeftPlayer.DuelPlayed);
-        Verdict.Check(played is not null, "a club-mate has hunted: " + string.Join(" ",
+        bool mate = match.PlayersDuels.Any(d => !d.IsMyDuel && d.LeftPlayer.DuelPlayed);
+        Verdict.Check(mate, "a club-mate has hunted: " + string.Join(" ",
             match.PlayersDuels.Select(d => d.LeftPlayer.PlayerId + (d.LeftPlayer.DuelPlayed ? "+" : "-"))));
+        Verdict.Check(match.MyDuel.RightPlayer.DuelPlayed, "the player's opponent has hunted");
         Verdict.Check(!match.MyDuel.LeftPlayer.DuelPlayed, "the player's duel waits");
-        return played;
+        return mate && match.MyDuel.RightPlayer.DuelPlayed;
     }
 
     // A club-mate's task steps as the debug route adds them; what the route refused, or none.

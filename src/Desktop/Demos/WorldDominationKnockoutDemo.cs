@@ -13,17 +13,32 @@ namespace Desktop.Demos;
 /// "--demo wd-knockout", on a fresh data folder: the tournament's knockout as a club member walks it, against the
 /// game's own server and its development season. The club's bots are held; the player joins the open club "Fox
 /// Hollow" in the qualification, a bot club-mate's duels (the debug route) finish the first tour's tasks and, past
-/// the second tour's opening, the second's; past the qualification's end the club plays a knockout match on both
-/// tours, the player against a member of the other club, and three minutes into the round a club-mate has hunted.
-/// The main screen's club events card opens the club area on the hub with the club's match cards
-/// ("wd-ko-01-hub.png"); the first tour's card leads to that tour's knockout.
+/// the second tour's opening, the second's; past the qualification's end the club plays a knockout match on each
+/// tour it qualified in, the player against a member of the other club, and minutes into the round a club-mate and
+/// the player's opponent have hunted. The main screen's club events card opens the club area on the hub with the
+/// club's match cards ("wd-ko-01-hub.png"); the first tour's card opens its knockout window ("wd-ko-02-knockout.png"),
+/// whose next arrow shows the next arena ("wd-ko-03-next-arena.png") and the previous one comes back; its hunt button
+/// opens the preparation ("wd-ko-04-preparation.png"), the duel's rounds are hunted on the solo road
+/// ("wd-ko-05-hunt.png") to the hunt's summary ("wd-ko-06-summary.png") and back in the window with the duel played
+/// ("wd-ko-07-played.png"); the own duel's row replays the opponent's hunt to its summary ("wd-ko-08-replay.png").
 /// </summary>
 public static partial class WorldDominationKnockoutDemo
 {
     public const string Name = "wd-knockout";
     public const string HubShot = "wd-ko-01-hub.png";
+    public const string KnockoutShot = "wd-ko-02-knockout.png";
+    public const string NextArenaShot = "wd-ko-03-next-arena.png";
+    public const string PreparationShot = "wd-ko-04-preparation.png";
+    public const string HuntShot = "wd-ko-05-hunt.png";
+    public const string HuntSummaryShot = "wd-ko-06-summary.png";
+    public const string PlayedShot = "wd-ko-07-played.png";
+    public const string ReplaySummaryShot = "wd-ko-08-replay.png";
 
-    public static readonly string[] Shots = [HubShot];
+    public static readonly string[] Shots =
+    [
+        HubShot, KnockoutShot, NextArenaShot, PreparationShot, HuntShot, HuntSummaryShot, PlayedShot,
+        ReplaySummaryShot,
+    ];
 
     public static readonly MainScreenDemo Demo =
         new("WorldDominationKnockoutDemo", Name, Shots, "the tournament's knockout steps")
@@ -60,7 +75,7 @@ public static partial class WorldDominationKnockoutDemo
 
         Verdict.Check(tournament.CurrentStage.Value == WorldDominationStage.QUALIFICATION,
             "the season starts in its qualification");
-        if (!await QualifyAsync(runtime, tournament) || await MatePlayedAsync(runtime, tournament) is null)
+        if (!await QualifyAsync(runtime, tournament) || !await BothPlayedAsync(runtime, tournament))
         {
             return;
         }
@@ -72,7 +87,20 @@ public static partial class WorldDominationKnockoutDemo
             return;
         }
 
-        await OpenMatchAsync(runtime, windows, hub, tournament);
+        WorldDominationClubMatchState match = tournament.GetTour(FirstTour)!.MyMatch!;
+        WorldDominationClubMatchView? card = Cards(hub).FirstOrDefault(c => c.ArenaName?.Id == match.TourModel.LockitId);
+        Verdict.Check(card?.MatchState?.CurrentState == WorldDominationClubMatchView.PlayerRound,
+            "the first tour's card waits for the player's hunt: " + card?.MatchState?.CurrentState);
+        if (card is null || await OpenMatchAsync(runtime, windows, card, match, shot) is not { } window)
+        {
+            return;
+        }
+
+        await SwitchArenasAsync(runtime, windows, window, tournament, shot);
+        if (await HuntAsync(runtime, windows, window, match, shot))
+        {
+            await ReplayAsync(runtime, windows, window, shot);
+        }
     }
 
     // The hub on the knockout, still, with a card per own match; pictured.
@@ -96,31 +124,6 @@ public static partial class WorldDominationKnockoutDemo
         await ToastsGoneAsync(runtime, windows);
         await shot(HubShot, 60);
         return hub;
-    }
-
-    // The first tour's card: the own club's current match leads to the tour's knockout, its matches refreshed
-    // behind the loading popup.
-    private static async Task OpenMatchAsync(EngineRuntime runtime, IWindowManager windows,
-        WorldDominationHubWindow hub, WorldDominationState tournament)
-    {
-        WorldDominationClubMatchState match = tournament.GetTour(FirstTour)!.MyMatch!;
-        WorldDominationClubMatchView? card = Cards(hub).FirstOrDefault(c => c.ArenaName?.Id == match.TourModel.LockitId);
-        Verdict.Check(card?.MatchState?.CurrentState == WorldDominationClubMatchView.PlayerRound,
-            "the first tour's card waits for the player's hunt: " + card?.MatchState?.CurrentState);
-        if (card?.GoButton is not { } go)
-        {
-            return;
-        }
-
-        bool loading = false;
-        go.OnClick.Invoke();
-        await WaitFramesUntil(runtime, () =>
-        {
-            loading |= windows.GetCurrentWindow() != hub;
-            return loading && windows.GetCurrentWindow() == hub && Still(windows);
-        }, 60 * 30);
-        Verdict.Check(loading && windows.GetCurrentWindow() == hub, "the card refreshed the tour's knockout: "
-            + windows.GetWindowStackNames());
     }
 
     private static int Listed(WorldDominationHubWindow hub) => hub.Details?.ClubActivityContainer?.Adapter?.Count ?? 0;
