@@ -62,8 +62,10 @@ public sealed class WorldDominationBracketsMatchView : Component
         Image finished = UiTemplateParts.KitPanel(root, "FinishedVeil", card, new Vector2(0, cardY),
             new Engine.Mathematics.Color(0f, 0f, 0f, 0.28f), sprite: UiKit.CardSprite);
         finished.RaycastTarget = false;
+        // The live tag rides in the title band, clear of the card's own header.
         Image live = UiTemplateParts.KitPanel(root, "ActiveTag", new Vector2(150, 36),
-            new Vector2((card.X / 2) - 90, cardY + (card.Y / 2) - 4), UiKit.Palette.Primary, sprite: UiKit.PillSprite);
+            new Vector2((card.X / 2) - 80, (Size.Y / 2) - (TitleHeight / 2)), UiKit.Palette.Primary,
+            sprite: UiKit.PillSprite);
         live.RaycastTarget = false;
         ProfileParts.Translated(live.SceneObject, "Text", "wd_brackets_match_active", UiKit.TextSize.Caption - 6,
             new Vector2(140, 32), Vector2.Zero, color: UiKit.Palette.Ink, style: FontStyles.Bold);
@@ -71,8 +73,8 @@ public sealed class WorldDominationBracketsMatchView : Component
             (PhaseStates[2], finished.SceneObject));
 
         view.MatchTitleText = ProfileParts.Translated(root, "MatchTitleText", "", UiKit.TextSize.Caption,
-            new Vector2(Size.X - 20, TitleHeight - 4), new Vector2(0, (Size.Y / 2) - (TitleHeight / 2)),
-            color: WorldDominationArt.Gold, style: FontStyles.Bold);
+            new Vector2(Size.X - 200, TitleHeight - 4), new Vector2(-80, (Size.Y / 2) - (TitleHeight / 2)),
+            alignment: TextAnchor.MiddleLeft, color: WorldDominationArt.Gold, style: FontStyles.Bold);
         view.HasMatchTitle = ProfileParts.OnOff(root, "HasMatchTitle", view.MatchTitleText.SceneObject);
         view.Highlighted.ChangeStateImmediately(StateSwitch.OFF);
         view.Phase.ChangeStateImmediately(PhaseStates[0]);
