@@ -180,6 +180,12 @@ public static class BuiltInResourceTable
             global::Tournament.Presentation.Info.WorldDominationIntroductionWindow.TemplatePath,
             global::Tournament.Presentation.Info.WorldDominationIntroductionWindow.Build);
         BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Brackets.WorldDominationBracketsWindow.TemplatePath,
+            global::Tournament.Presentation.Brackets.WorldDominationBracketsWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Rewards.WorldDominationTournamentRewardsWindow.TemplatePath,
+            global::Tournament.Presentation.Rewards.WorldDominationTournamentRewardsWindow.Build);
+        BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Brackets.WorldDominationKnockoutRoundView.TemplatePath,
             global::Tournament.Presentation.Brackets.WorldDominationKnockoutRoundView.Build);
         BuiltInResources.RegisterTemplate(

@@ -5,6 +5,7 @@ using Features.Logs;
 using Gameplay.Duels;
 using Gameplay.Solo;
 using Social;
+using Tournament.Presentation.Brackets;
 using Tournament.Presentation.Info;
 using Tournament.Presentation.Knockout;
 using Tournament.Presentation.Qualification;
@@ -79,17 +80,32 @@ public sealed partial class WorldDominationManager
             await Refresh();
         }
 
-        NoWindow("brackets of `" + tourId + "`");
+        if (CurrentWorldDomination is not { } state)
+        {
+            return;
+        }
+
+        (WorldDominationBracketsWindow window, Task push) = Windows().PushAsync<WorldDominationBracketsWindow>();
+        Container().Instantiate<WorldDominationBracketsWindowPresenter>().Present(window, state, tourId ?? string.Empty);
+        await push;
     }
 
     public async Task OpenBrackets(KnockoutMatchIdInfo focusedMatchId)
     {
+        ArgumentNullException.ThrowIfNull(focusedMatchId);
         if (CurrentWorldDomination is null)
         {
             await Refresh();
         }
 
-        NoWindow("brackets around a match of `" + focusedMatchId?.TourId + "`");
+        if (CurrentWorldDomination is not { } state)
+        {
+            return;
+        }
+
+        (WorldDominationBracketsWindow window, Task push) = Windows().PushAsync<WorldDominationBracketsWindow>();
+        Container().Instantiate<WorldDominationBracketsWindowPresenter>().Present(window, state, focusedMatchId);
+        await push;
     }
 
     public async Task OpenHallOfFame()
