@@ -92,7 +92,7 @@ public sealed partial class WorldDominationManager
 
     internal void OnQualificationEnded(QualificationEndedNotification notification)
     {
-        WindowToCome("the qualification's end");
+        Queue(new WorldDominationQualificationFinishedQueueNotification(notification, QueueServices()));
         Signals.WorldDominationStageEnded.Dispatch();
     }
 
@@ -104,7 +104,9 @@ public sealed partial class WorldDominationManager
             state.RemoveMatchDuelsToPlayUpToRound(notification.Round);
         }
 
-        WindowToCome("the end of knockout round " + notification.Round);
+        Queue(new WorldDominationKnockoutRoundEndedQueueNotification(
+            new WorldDominationKnockoutRoundEndedQueueNotificationState(notification, StateServices()),
+            QueueServices()));
         Signals.WorldDominationStageEnded.Dispatch();
     }
 
