@@ -195,6 +195,9 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Fame.WorldDominationTrophyRewardPreview.TemplatePath,
             global::Tournament.Presentation.Fame.WorldDominationTrophyRewardPreview.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Finished.WorldDominationTournamentFinishedWindow.TemplatePath,
+            global::Tournament.Presentation.Finished.WorldDominationTournamentFinishedWindow.Build);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Map.WorldDominationMapWindow.TemplatePath,
             global::Tournament.Presentation.Map.WorldDominationMapWindow.Build);
         BuiltInResources.RegisterTemplate(
