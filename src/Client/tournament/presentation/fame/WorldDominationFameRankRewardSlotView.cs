@@ -21,7 +21,7 @@ namespace Tournament.Presentation.Fame;
 public sealed class WorldDominationFameRankRewardSlotView : Component
 {
     public const string TemplatePath = "Gui/WorldDomination/WorldDominationFameRankRewardSlotView";
-    public static readonly Vector2 Size = new(900, 330);
+    public static readonly Vector2 Size = new(900, 360);
 
     /// <summary>States named by places ("1" to "3") and "off".</summary>
     public StateSwitch? Place { get; set; }
@@ -76,7 +76,7 @@ public sealed class WorldDominationFameRankRewardSlotView : Component
             new Vector2(left + 80, top - 80));
 
         // The title: the tier's name where it has one, then its places.
-        var titleLeft = new Vector2(left + 160, top - 58);
+        var titleLeft = new Vector2(left + 160, top - 50);
         Localizer worldChampion = Caption(root, "WorldChampionTitle", "wd_fame_title_world_champion", titleLeft);
         Localizer runnerUp = Caption(root, "RunnerUpTitle", "wd_fame_title_runner_up", titleLeft);
         view.TitleState = ProfileParts.Switch(root, "TitleState",
@@ -84,17 +84,17 @@ public sealed class WorldDominationFameRankRewardSlotView : Component
             (WorldDominationFameRankRewardSlotPresenter.RunnerUpTitle, runnerUp.SceneObject),
             (WorldDominationFameRankRewardSlotPresenter.PlaceTitle, null));
         view.Title = ProfileParts.Translated(root, "Title", "wd_fame_tier_places", UiKit.TextSize.Body,
-            new Vector2(460, 50), titleLeft + new Vector2(230, -50), alignment: TextAnchor.MiddleLeft,
+            new Vector2(460, 50), titleLeft + new Vector2(230, -45), alignment: TextAnchor.MiddleLeft,
             color: UiKit.Palette.Ink, style: FontStyles.Bold);
 
-        Image mine = UiTemplateParts.KitPanel(root, "MyTier", new Vector2(250, 50), new Vector2(-150, top - 40),
-            UiKit.Palette.Accent, new Vector2(1, 0.5f), UiKit.PillSprite);
+        Image mine = UiTemplateParts.KitPanel(root, "MyTier", new Vector2(250, 56), new Vector2(-150, top - 44),
+            UiKit.Palette.Accent, new Vector2(1, 0.5f), UiKit.CardSprite);
         mine.RaycastTarget = false;
         ProfileParts.Translated(mine.SceneObject, "Text", "wd_fame_your_tier", UiKit.TextSize.Caption,
             new Vector2(240, 44), Vector2.Zero, color: UiKit.Palette.Background, style: FontStyles.Bold);
         view.IsMe = ProfileParts.OnOff(root, "IsMe", mine.SceneObject);
 
-        view.Rewards = WorldDominationInfoParts.Row(root, "Rewards", new Vector2(640, 220), new Vector2(-110, -45),
+        view.Rewards = WorldDominationInfoParts.Row(root, "Rewards", new Vector2(640, 220), new Vector2(-110, -60),
             WorldDominationFameRankRewardView.Build, 12f);
         view.RewardPrefab = Clubs.Race.Hub.ClubRaceHubParts.Template<WorldDominationFameRankRewardView>(root,
             "RewardPrefab", WorldDominationFameRankRewardView.Build);

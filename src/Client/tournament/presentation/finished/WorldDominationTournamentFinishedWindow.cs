@@ -73,6 +73,7 @@ public sealed class WorldDominationTournamentFinishedWindow : Window
         window.TotalFame.Label = total;
         window.TotalFame.SetFormat("{0}");
         window.TotalFame.AnimationTime = 0.6f;
+        window.TotalFame.RoundNumberWhileAnimating = true;
 
         // The granted step: the arena slot in the middle and the hint to skip.
         SceneObject granted = Area(c, "Granted");

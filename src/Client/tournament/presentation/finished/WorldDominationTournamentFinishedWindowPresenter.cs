@@ -40,8 +40,8 @@ public sealed class WorldDominationTournamentFinishedWindowPresenter
         _container = container ?? throw new ArgumentNullException(nameof(container));
     }
 
-    /// <summary>The state's tours by their game tour's number; equal numbers (or tours the game lacks, last) keep
-    /// the state's order.</summary>
+    /// <summary>The state's tours by their game tour's number; equal numbers keep the state's order, and tours
+    /// without a number (not reached by the player, or unknown to the game) come last.</summary>
     public IReadOnlyList<(string TourId, TourResult Tour)> Tours { get; private set; } = [];
 
     /// <summary>True from the ranking step on: background taps do nothing then.</summary>
@@ -109,9 +109,11 @@ public sealed class WorldDominationTournamentFinishedWindowPresenter
         _pictures = null;
     }
 
+    // A tour the player has not reached has no number yet (-1): it goes after the numbered ones, not before them.
     private List<(string, TourResult)> OrderedTours(WorldDominationTournamentEndedState state) =>
         [.. state.Tours.Select(pair => (pair.Key, pair.Value))
-            .OrderBy(pair => _tours.TourStates.TryGetValue(pair.Key, out TourState? tour) ? tour.TourNumber
+            .OrderBy(pair => _tours.TourStates.TryGetValue(pair.Key, out TourState? tour) && tour.TourNumber >= 0
+                ? tour.TourNumber
                 : int.MaxValue)];
 
     // Runs unobserved: whatever goes wrong is logged here, and the window is let out of its setup.

@@ -69,7 +69,7 @@ internal static class FinishedKit
 }
 
 /// <summary>
-/// The game's tours t1..t3 with their tour numbers, without pictures unless the test gives one: a picture's load
+/// The game's tours t1..t3 with their tour numbers and t9 not reached yet, without pictures unless the test gives one: a picture's load
 /// never ends in the headless game, but that of a group the test scripts.
 /// </summary>
 internal sealed class NumberedTours : Features.Manager.BaseManager, ITourManager
@@ -82,6 +82,9 @@ internal sealed class NumberedTours : Features.Manager.BaseManager, ITourManager
         {
             Set(model);
         }
+
+        // A tour the player has not reached: known to the game, without a number.
+        _tours["t9"] = new TourState(FinishedKit.Tour("t9", 9));
     }
 
     public IReadOnlyDictionary<string, TourState> TourStates => _tours;

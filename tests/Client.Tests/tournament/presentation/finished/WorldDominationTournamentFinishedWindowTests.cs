@@ -62,6 +62,15 @@ public sealed class WorldDominationTournamentFinishedWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_tour_the_player_has_not_reached_comes_after_the_numbered_ones()
+    {
+        (_, WorldDominationTournamentFinishedWindowPresenter presenter) =
+            Open(FinishedKit.State(0, [("t9", 0, null), ("t2", 0, null), ("t1", 0, null)]));
+
+        Assert.Equal(["t1", "t2", "t9"], presenter.Tours.Select(t => t.TourId));
+    }
+
+    [Fact]
     public void A_state_without_tours_reaches_the_ranking_after_the_opening()
     {
         (WorldDominationTournamentFinishedWindow window, WorldDominationTournamentFinishedWindowPresenter presenter) =
