@@ -181,7 +181,8 @@ public static class BuiltInResourceTable
             global::Tournament.Presentation.Brackets.WorldDominationBracketsArenaTabView.Build);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Hub.WorldDominationHubWindow.TemplatePath,
             global::Tournament.Presentation.Hub.WorldDominationHubWindow.Build);
-        BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Fame.WorldDominationFameRankWindow.TemplatePath,
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Fame.WorldDominationFameRankWindow.TemplatePath,
             global::Tournament.Presentation.Fame.WorldDominationFameRankWindow.Build);
         BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Fame.WorldDominationFameRankClubSlotView.TemplatePath,

@@ -65,8 +65,8 @@ public sealed class WorldDominationFameRankRewardSlotView : Component
             new Vector2(-90, 10), WorldDominationArt.Crimson.WithAlpha(0.6f), new Vector2(1, 0.5f),
             UiKit.CardSprite);
         WorldDominationFameParts.Trophy(trophyButton.SceneObject, "Trophy", 130, new Vector2(0, 12));
-        ProfileParts.Translated(trophyButton.SceneObject, "Caption", "wd_fame_trophy_button", UiKit.TextSize.Caption - 6,
-            new Vector2(150, 36), new Vector2(0, -64), color: UiKit.Palette.Ink, style: FontStyles.Bold);
+        ProfileParts.Translated(trophyButton.SceneObject, "Caption", "wd_fame_trophy_button",
+            UiKit.TextSize.Caption - 6, new Vector2(150, 36), new Vector2(0, -64), color: UiKit.Palette.Ink, style: FontStyles.Bold);
         view.OptionalTrophyButton = trophyButton.SceneObject.AddComponent<Button>();
         view.Tier = ProfileParts.Switch(root, "Tier", (WorldDominationFameRankRewardSlotPresenter.ChampionTier,
                 champion), (WorldDominationFameRankRewardSlotPresenter.PodiumTier, podium),

@@ -93,7 +93,8 @@ internal static class FameKit
             WorldDominationFameRankWindow.Build);
         Assets.BuiltInResources.RegisterTemplate(WorldDominationTrophyRewardPreview.TemplatePath,
             WorldDominationTrophyRewardPreview.Build);
-        Assets.BuiltInResources.RegisterTemplate(WorldDominationInfoWindow.TemplatePath, WorldDominationInfoWindow.Build);
+        Assets.BuiltInResources.RegisterTemplate(WorldDominationInfoWindow.TemplatePath,
+            WorldDominationInfoWindow.Build);
     }
 
     /// <summary>The list's rows in list order.</summary>

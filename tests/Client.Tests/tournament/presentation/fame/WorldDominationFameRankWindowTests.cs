@@ -83,8 +83,9 @@ public sealed class WorldDominationFameRankWindowTests : IDisposable
             .Where(i => rows[i].IsMe!.CurrentState == "on"));
         Assert.Equal(selfRank is null ? "off" : "on", window.ShowMyClubElement!.CurrentState);
         WorldDominationFameRankClubSlotView mine = window.MyClub!;
-        Assert.Equal(selfRank is { } rank ? (rank, "on", rank <= 3 ? rank.ToString(CultureInfo.InvariantCulture) : "off")
-            : (0, null, null), ((int)mine.PlaceNumber!.Value, mine.IsMe!.CurrentState, mine.Place!.CurrentState));
+        Assert.Equal(
+            selfRank is { } rank ? (rank, "on", rank <= 3 ? rank.ToString(CultureInfo.InvariantCulture) : "off")
+                : (0, null, null), ((int)mine.PlaceNumber!.Value, mine.IsMe!.CurrentState, mine.Place!.CurrentState));
     }
 
     [Fact]
@@ -165,7 +166,8 @@ public sealed class WorldDominationFameRankWindowTests : IDisposable
         _rig.Windows.Settle();
         Assert.True(_rig.Windows.Manager.IsWindowOpen<WorldDominationTrophyRewardPreview>());
 
-        WorldDominationTrophyRewardPreview preview = _rig.Windows.Manager.GetWindow<WorldDominationTrophyRewardPreview>()!;
+        WorldDominationTrophyRewardPreview preview =
+            _rig.Windows.Manager.GetWindow<WorldDominationTrophyRewardPreview>()!;
         _rig.Run(() => preview.GetComponentInChildren<Engine.UI.Button>(true)!.OnClick.Invoke());
         _rig.Windows.Settle();
         Assert.False(_rig.Windows.Manager.IsWindowOpen<WorldDominationTrophyRewardPreview>());

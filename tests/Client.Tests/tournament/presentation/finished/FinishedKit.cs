@@ -69,8 +69,8 @@ internal static class FinishedKit
 }
 
 /// <summary>
-/// The game's tours t1..t3 with their tour numbers and t9 not reached yet, without pictures unless the test gives one: a picture's load
-/// never ends in the headless game, but that of a group the test scripts.
+/// The game's tours t1..t3 with their tour numbers and t9 not reached yet, without pictures unless the test gives
+/// one: a picture's load never ends in the headless game, but that of a group the test scripts.
 /// </summary>
 internal sealed class NumberedTours : Features.Manager.BaseManager, ITourManager
 {
