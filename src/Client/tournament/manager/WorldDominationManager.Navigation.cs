@@ -110,14 +110,15 @@ public sealed partial class WorldDominationManager
 
     public async Task OpenHallOfFame()
     {
-        if (SeasonGroup is null)
+        if (SeasonGroup is not { } seasonGroup)
         {
             ZIVuzuve.LogWarning("Hall of Fame opened without an active season group", LogCategory.Clubs);
             return;
         }
 
-        await GetFameRanking();
-        NoWindow("hall of fame");
+        WorldDominationFameRankingState ranking = await GetFameRanking();
+        var presenter = Container().Instantiate<Presentation.Fame.WorldDominationFameRankWindowPresenter>();
+        presenter.Present(Windows().Push<Presentation.Fame.WorldDominationFameRankWindow>(), seasonGroup, ranking);
     }
 
     public void OpenLeaderboard()
