@@ -17,8 +17,7 @@ using Ui.Widgets;
 
 namespace Tournament.Manager;
 
-// The roads into the tournament's windows and the knockout hunt and replay. A window that does not exist yet is
-// logged as such and the road goes on.
+// The roads into the tournament's windows and the knockout hunt and replay.
 public sealed partial class WorldDominationManager
 {
     public const string HuntEndTooLateTitle = "world_domination_hunt_end_too_late_title";
@@ -343,7 +342,4 @@ public sealed partial class WorldDominationManager
 
     private DiContainer Container() =>
         Services.Container() ?? throw new InvalidOperationException("No container for the tournament");
-
-    private static void NoWindow(string what) =>
-        ZIVuzuve.LogWarning("[WorldDomination] No window yet for the " + what, LogCategory.Clubs);
 }

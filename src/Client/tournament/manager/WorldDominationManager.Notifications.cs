@@ -112,7 +112,7 @@ public sealed partial class WorldDominationManager
 
     internal void OnSeasonSummarised(WorldDominationSeasonSummarisedNotification notification)
     {
-        WindowToCome("the tournament's end");
+        Queue(new WorldDominationTournamentEndedQueueNotification(notification, QueueServices()));
         Signals.WorldDominationStageEnded.Dispatch();
     }
 
@@ -174,10 +174,6 @@ public sealed partial class WorldDominationManager
     {
         Windows = Services.Windows, Container = Services.Container, Lifetime = GetCancellationTokenOnDestroy,
     };
-
-    // The queued popups of the stage ends come with the tournament's windows.
-    private static void WindowToCome(string cause) =>
-        ZIVuzuve.LogWarning("[WorldDomination] No popup to show for " + cause, LogCategory.Clubs);
 
     private void Listen<T>(ConnectionManager connection, Action<T> handle)
         where T : class, IMessage =>

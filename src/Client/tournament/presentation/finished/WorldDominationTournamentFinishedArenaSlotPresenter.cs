@@ -2,7 +2,7 @@ using Content;
 using Content.Model;
 using Social;
 using Ui.Framework;
-using TourResult = Tournament.Notification.WorldDominationTournamentEndedTourState;
+using TourResult = Tournament.State.WorldDominationTournamentEndedTourState;
 
 namespace Tournament.Presentation.Finished;
 

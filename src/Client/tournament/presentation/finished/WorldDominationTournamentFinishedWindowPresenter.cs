@@ -10,7 +10,7 @@ using Tournament.Notification;
 using Tournament.Presentation.Fame;
 using Ui.Framework;
 using Ui.Framework.Bindings;
-using TourResult = Tournament.Notification.WorldDominationTournamentEndedTourState;
+using TourResult = Tournament.State.WorldDominationTournamentEndedTourState;
 
 namespace Tournament.Presentation.Finished;
 
