@@ -192,6 +192,8 @@ internal static class GameCommands
             with { Events = true },
         Windowed(WorldDominationMapBench.Name, r => WorldDominationMapBench.Attach(r.Options, r.Runtime, r.Screenshot),
             WorldDominationMapBench.Report),
+        Windowed(WorldDominationBracketsBench.Name,
+            r => WorldDominationBracketsBench.Attach(r.Options, r.Runtime, r.Screenshot), WorldDominationBracketsBench.Report),
     ];
 
     /// <summary>The demo or benchmark the options name; none for a plain start of the game.</summary>

@@ -180,6 +180,12 @@ public static class BuiltInResourceTable
             global::Tournament.Presentation.Info.WorldDominationIntroductionWindow.TemplatePath,
             global::Tournament.Presentation.Info.WorldDominationIntroductionWindow.Build);
         BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Brackets.WorldDominationBracketsWindow.TemplatePath,
+            global::Tournament.Presentation.Brackets.WorldDominationBracketsWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Rewards.WorldDominationTournamentRewardsWindow.TemplatePath,
+            global::Tournament.Presentation.Rewards.WorldDominationTournamentRewardsWindow.Build);
+        BuiltInResources.RegisterTemplate(
             global::Tournament.Presentation.Brackets.WorldDominationKnockoutRoundView.TemplatePath,
             global::Tournament.Presentation.Brackets.WorldDominationKnockoutRoundView.Build);
         BuiltInResources.RegisterTemplate(
@@ -196,6 +202,24 @@ public static class BuiltInResourceTable
             global::Tournament.Presentation.Knockout.WorldDominationKnockoutStageFinishedWindow.Build);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Hub.WorldDominationHubWindow.TemplatePath,
             global::Tournament.Presentation.Hub.WorldDominationHubWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Fame.WorldDominationFameRankWindow.TemplatePath,
+            global::Tournament.Presentation.Fame.WorldDominationFameRankWindow.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Fame.WorldDominationFameRankClubSlotView.TemplatePath,
+            global::Tournament.Presentation.Fame.WorldDominationFameRankClubSlotView.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Fame.WorldDominationFameRankRewardSlotView.TemplatePath,
+            global::Tournament.Presentation.Fame.WorldDominationFameRankRewardSlotView.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Fame.WorldDominationFameRankRewardView.TemplatePath,
+            global::Tournament.Presentation.Fame.WorldDominationFameRankRewardView.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Fame.WorldDominationTrophyRewardPreview.TemplatePath,
+            global::Tournament.Presentation.Fame.WorldDominationTrophyRewardPreview.Build);
+        BuiltInResources.RegisterTemplate(
+            global::Tournament.Presentation.Finished.WorldDominationTournamentFinishedWindow.TemplatePath,
+            global::Tournament.Presentation.Finished.WorldDominationTournamentFinishedWindow.Build);
         BuiltInResources.RegisterTemplate(global::Tournament.Presentation.Map.WorldDominationMapWindow.TemplatePath,
             global::Tournament.Presentation.Map.WorldDominationMapWindow.Build);
         BuiltInResources.RegisterTemplate(

@@ -37,6 +37,11 @@ public sealed class TourDisplayServices
     /// <summary>The tournament, or none where it is not hosted.</summary>
     public Func<IWorldDominationManager?> WorldDomination { get; init; } = static () => Hosted<IWorldDominationManager>();
 
+    /// <summary>Makes the card's champion plate presenter.</summary>
+    public Func<Tournament.Presentation.Brackets.WorldDominationArenaLeaderPresenter?> ArenaLeader { get; init; } =
+        static () => Hosted<Engine.Injection.DiContainer>()
+            ?.Instantiate<Tournament.Presentation.Brackets.WorldDominationArenaLeaderPresenter>();
+
     public Func<SocialManager?> Social { get; init; } = static () => Hosted<SocialManager>();
 
     /// <summary>Where the unlock's sounds play.</summary>
@@ -81,6 +86,7 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
     private TrophyProgressBarState? _progress;
     private bool _unlocking;
     private Clubs.Lodges.Personal.Ui.LodgeThumbnailPresenter? _lodgeThumbnail;
+    private Tournament.Presentation.Brackets.WorldDominationArenaLeaderPresenter? _arenaLeader;
 
     public TourDisplayPresenter(TourDisplayServices? services = null)
     {
@@ -109,6 +115,7 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
         InitializeSelfClosingSource(view, parentToken);
         Bind(state, view);
         UpdateLodge(state, view);
+        UpdateChampion(state, view);
     }
 
     private void Bind(TourState state, TourDisplayView view)
@@ -181,10 +188,6 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
             view.HasBestScore?.ChangeState(score > 0);
             view.BestScore?.SetValue(score, false, 0);
         }));
-        if (_services.WorldDomination()?.Enabled == true)
-        {
-            view.HasChampion?.ChangeState(false);
-        }
     }
 
     /// <summary>
@@ -223,6 +226,27 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
         {
             _lodgeThumbnail = presenter;
             presenter.Present(thumbnail, lodge, SelfClosingSource?.Token ?? CancellationToken.None);
+        }
+    }
+
+    /// <summary>The card's champion plate while it shows the tour's champion; none otherwise.</summary>
+    public Tournament.Presentation.Brackets.WorldDominationArenaLeaderPresenter? ArenaLeader => _arenaLeader;
+
+    // The tour's champion club on the plate while the tournament is on and shows its plates; the previous tour's
+    // plate goes with it.
+    private void UpdateChampion(TourState state, TourDisplayView view)
+    {
+        _arenaLeader?.Close();
+        _arenaLeader = null;
+        ClubInfo? champion = null;
+        bool shown = _services.WorldDomination() is { Enabled: true, ShowPlates: true } domination &&
+                     domination.ChampionsState.TryGetTourChampion(state.Model.Id ?? string.Empty, out champion) &&
+                     champion is not null && view.ArenaLeader is not null;
+        view.HasChampion?.ChangeState(shown);
+        if (shown && _services.ArenaLeader() is { } presenter)
+        {
+            _arenaLeader = presenter;
+            presenter.Present(view.ArenaLeader!, champion!, SelfClosingSource?.Token ?? CancellationToken.None);
         }
     }
 

@@ -64,6 +64,9 @@ public sealed class TourDisplayView : Component, IDisposable
     /// <summary>"on" while a champion plate is shown.</summary>
     public Ui.Motion.StateSwitch? HasChampion { get; set; }
 
+    /// <summary>The tour's champion club, shown while <see cref="HasChampion"/> is on.</summary>
+    public Tournament.Presentation.Brackets.WorldDominationArenaLeaderView? ArenaLeader { get; set; }
+
     /// <summary>The tour the card shows; set by its presenter.</summary>
     public TourState? State { get; internal set; }
 
@@ -145,7 +148,14 @@ public sealed class TourDisplayView : Component, IDisposable
             new Vector2(Clubs.Lodges.Personal.Ui.LodgeThumbnailView.Size), new Vector2(-320, -320));
         view.Lodge = Clubs.Lodges.Personal.Ui.LodgeThumbnailView.Build(lodge.SceneObject);
         view.HasLodge = ProfileParts.OnOff(root, "HasLodge", lodge.SceneObject);
-        view.HasChampion = ProfileParts.OnOff(root, "HasChampion", null);
+        // The champion's plate inside the card, between the best score and the Hunt button: above the card it would
+        // cover the main screen's cards there.
+        RectTransform leader = UiTemplateParts.Rect(root, "ArenaLeader", new Vector2(0.5f, 0.5f),
+            new Vector2(0.5f, 0.5f), Tournament.Presentation.Brackets.WorldDominationArenaLeaderView.Size,
+            new Vector2(0, -182));
+        view.ArenaLeader = Tournament.Presentation.Brackets.WorldDominationArenaLeaderView.Build(leader.SceneObject);
+        view.HasChampion = ProfileParts.OnOff(root, "HasChampion", leader.SceneObject);
+        view.HasChampion.ChangeStateImmediately(Ui.Motion.StateSwitch.OFF);
         return view;
     }
 

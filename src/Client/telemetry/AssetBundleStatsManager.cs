@@ -26,7 +26,10 @@ public sealed class AssetBundleStatsManager : ManagerComponent, IAssetBundleStat
 
     public int SessionsToLog { get; set; } = 1;
 
-    public ulong LogByteSizeThreshold { get; set; } = 1048576;
+    /// <summary>The download size from which a bundle is noted as large: 1 MiB.</summary>
+    public const ulong DefaultLogByteSizeThreshold = 1048576;
+
+    public ulong LogByteSizeThreshold { get; set; } = DefaultLogByteSizeThreshold;
 
     public TimeSpan SessionLogsTimeThreshold { get; set; } = TimeSpan.FromMinutes(10);
 

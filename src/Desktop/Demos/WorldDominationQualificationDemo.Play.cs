@@ -170,17 +170,26 @@ public static partial class WorldDominationQualificationDemo
         await WaitFramesUntil(runtime, () => tournament.CurrentStage.Value == WorldDominationStage.KNOCKOUT, 60 * 30);
         Verdict.Check(tournament.CurrentStage.Value == WorldDominationStage.KNOCKOUT,
             "the qualification's end brought the knockout");
-        if (windows.GetWindow<WorldDominationMapWindow>() is { } map && windows.GetCurrentWindow() == map)
-        {
-            map.CloseButton?.OnClick.Invoke();
-        }
+        // The stage's end shows the club's result per tour over the map (a club screen); its OK hands out what the
+        // qualification granted.
+        WorldDominationQualificationStageFinishedWindow? finished = null;
+        await WaitFramesUntil(runtime, () => (finished = windows.GetCurrentWindow()
+            as WorldDominationQualificationStageFinishedWindow) is not null && Still(windows), 60 * 30);
+        Verdict.Check(finished is not null, "the qualification's end shows its results: " + windows.GetWindowStackNames());
+        await shot(QualificationFinishedShot, 40);
+        finished?.OkButton?.OnClick.Invoke();
 
-        // The stage's end may queue its own popups over the hub; each is left as a player would.
+        // Back to the hub: the rewards taken, the map closed, any other popup the stage's end queued left.
         await WaitFramesUntil(runtime, () =>
         {
             ClaimShownReward(windows);
-            if (Still(windows) && windows.GetCurrentWindow() is { } top and not WorldDominationHubWindow
-                and not Economy.Rewards.ClaimRewardWindow && windows.IsWindowOpen<WorldDominationHubWindow>())
+            if (Still(windows) && windows.GetCurrentWindow() is WorldDominationMapWindow { CloseButton: { } close })
+            {
+                close.OnClick.Invoke();
+            }
+            else if (Still(windows) && windows.GetCurrentWindow() is { } top and not WorldDominationHubWindow
+                and not Economy.Rewards.ClaimRewardWindow and not WorldDominationMapWindow
+                && windows.IsWindowOpen<WorldDominationHubWindow>())
             {
                 top.OnBackButtonPressed();
             }

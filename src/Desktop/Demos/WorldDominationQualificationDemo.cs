@@ -28,8 +28,8 @@ namespace Desktop.Demos;
 /// ("wd-qual-07-after-duel.png"); the mate's last duel finishes the tasks and the reward is claimed
 /// ("wd-qual-08-claimed.png"); the map's ranking popup ("wd-qual-09-ranking.png"), the info tabs
 /// ("wd-qual-10-info.png") and the introduction video ("wd-qual-11-intro-video.png"). With the clock past the
-/// qualification's end, the hub and the map show the club's match cards ("wd-qual-12-knockout-hub.png",
-/// "wd-qual-13-knockout-map.png").
+/// qualification's end, the club's result per tour shows over the map ("wd-qual-14-qualification-finished.png"), then
+/// the hub and the map show the club's match cards ("wd-qual-12-knockout-hub.png", "wd-qual-13-knockout-map.png").
 /// </summary>
 public static partial class WorldDominationQualificationDemo
 {
@@ -47,11 +47,12 @@ public static partial class WorldDominationQualificationDemo
     public const string IntroVideoShot = "wd-qual-11-intro-video.png";
     public const string KnockoutHubShot = "wd-qual-12-knockout-hub.png";
     public const string KnockoutMapShot = "wd-qual-13-knockout-map.png";
+    public const string QualificationFinishedShot = "wd-qual-14-qualification-finished.png";
 
     public static readonly string[] Shots =
     [
         HubShot, TutorialShot, MapLoadingShot, MapShot, QualificationShot, PreparationShot, AfterDuelShot, ClaimedShot,
-        RankingShot, InfoShot, IntroVideoShot, KnockoutHubShot, KnockoutMapShot,
+        RankingShot, InfoShot, IntroVideoShot, QualificationFinishedShot, KnockoutHubShot, KnockoutMapShot,
     ];
 
     public static readonly MainScreenDemo Demo =

@@ -2,18 +2,17 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using StbImageSharp;
-using StbImageWriteSharp;
 
 namespace Engine.Assets;
 
 /// <summary>
 /// PNG in and out for textures: StbImageSharp decodes (any bit depth, colour type and interlacing, always to 8-bit
-/// RGBA) and StbImageWriteSharp encodes 8-bit RGBA. Before a byte is inflated the file is held to what the decoder
-/// does not check itself: every chunk's CRC, the header's dimensions, and image data that inflates to no more than
-/// those dimensions need, so a damaged file or a deflate bomb is refused, with the file's name, instead of read.
-/// Rows are top row first, as in the file.
+/// RGBA) and our own encoder writes 8-bit RGBA (PngImage.Encode.cs). Before a byte is inflated the file is held to
+/// what the decoder does not check itself: every chunk's CRC, the header's dimensions, and image data that inflates
+/// to no more than those dimensions need, so a damaged file or a deflate bomb is refused, with the file's name,
+/// instead of read. Rows are top row first, as in the file.
 /// </summary>
-public static class PngImage
+public static partial class PngImage
 {
     /// <summary>The widest and tallest image accepted.</summary>
     public const int MaxDimension = 16384;
@@ -45,7 +44,7 @@ public static class PngImage
         ImageResult image;
         try
         {
-            image = ImageResult.FromMemory(png, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
@@ -61,64 +60,6 @@ public static class PngImage
     }
 
     private static string What(string name) => name.Length > 0 ? $"PNG '{name}'" : "PNG";
-
-    /// <summary>An 8-bit RGBA PNG of <paramref name="rgba"/>, width × height pixels, top row first.</summary>
-    public static byte[] Encode(int width, int height, byte[] rgba)
-    {
-        ArgumentNullException.ThrowIfNull(rgba);
-        if (width <= 0 || height <= 0 || width > MaxDimension || height > MaxDimension)
-        {
-            throw new ArgumentOutOfRangeException(nameof(width), $"Image size {width}×{height} is out of range.");
-        }
-
-        if (rgba.Length != width * height * 4)
-        {
-            throw new ArgumentException("Pixel data must hold width * height RGBA quadruples.", nameof(rgba));
-        }
-
-        using var file = new MemoryStream();
-        new ImageWriter().WritePng(rgba, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, file);
-        return SplitImageData(file.GetBuffer().AsSpan(0, (int)file.Length));
-    }
-
-    // The largest image data chunk written. The decoder reads each chunk into an array of its own: one chunk of a
-    // large image's whole data would be a large array left behind as garbage every time it loads.
-    internal const int MaxImageDataChunk = 32 * 1024;
-
-    private static byte[] SplitImageData(ReadOnlySpan<byte> png)
-    {
-        using var split = new MemoryStream(png.Length + (png.Length / MaxImageDataChunk * 12) + 12);
-        split.Write(png[..Signature.Length]);
-        Span<byte> word = stackalloc byte[4];
-        int at = Signature.Length;
-        while (at + 12 <= png.Length)
-        {
-            int length = BinaryPrimitives.ReadInt32BigEndian(png[at..]);
-            ReadOnlySpan<byte> type = png.Slice(at + 4, 4);
-            ReadOnlySpan<byte> data = png.Slice(at + 8, length);
-            if (!type.SequenceEqual("IDAT"u8) || length <= MaxImageDataChunk)
-            {
-                split.Write(png.Slice(at, 12 + length));
-            }
-            else
-            {
-                for (int start = 0; start < length; start += MaxImageDataChunk)
-                {
-                    ReadOnlySpan<byte> piece = data.Slice(start, Math.Min(MaxImageDataChunk, length - start));
-                    BinaryPrimitives.WriteInt32BigEndian(word, piece.Length);
-                    split.Write(word);
-                    split.Write(type);
-                    split.Write(piece);
-                    BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Append(Crc32.Compute(type), piece));
-                    split.Write(word);
-                }
-            }
-
-            at += 12 + length;
-        }
-
-        return split.ToArray();
-    }
 
     // Walks the chunks: the signature, each chunk whole and its CRC right, a valid header first, the image data's
     // inflated size within what the header needs. Returns the header's size.

@@ -26,7 +26,9 @@ public abstract class Tween
 {
     private readonly TweenRunner _runner;
     private TaskCompletionSource? _completion;
-    private List<(TaskCompletionSource Waiter, CancellationTokenRegistration Cancel)>? _cancellableWaits;
+    private List<(TaskCompletionSource Waiter, CancellationToken Token, CancellationTokenRegistration Cancel)>?
+        _cancellableWaits;
+    private List<CancellationTokenRegistration>? _killRegistrations;
     private float _elapsed;
     private float _position;
     private float _delay;
@@ -198,6 +200,16 @@ public abstract class Tween
 
         SetPlaying(false, notify: false);
         IsActive = false;
+        if (_killRegistrations is { } kills)
+        {
+            // A long-lived token keeps no killed tween alive.
+            _killRegistrations = null;
+            foreach (CancellationTokenRegistration kill in kills)
+            {
+                kill.Dispose();
+            }
+        }
+
         OnKill?.Invoke();
         ReleaseWaits();
     }
@@ -229,8 +241,60 @@ public abstract class Tween
         _cancellableWaits ??= [];
         // Waits cancelled meanwhile go, so a tween that never ends holds only the live ones.
         _cancellableWaits.RemoveAll(static w => w.Waiter.Task.IsCompleted);
-        _cancellableWaits.Add((waiter, cancel));
+        _cancellableWaits.Add((waiter, cancellationToken, cancel));
         return waiter.Task;
+    }
+
+    /// <summary>
+    /// Kills the tween where it stands when the token ends (at once when it has ended already). Waits on an ended
+    /// token then end as cancelled, other waits as for any kill.
+    /// </summary>
+    public Tween KillOn(CancellationToken cancellationToken)
+    {
+        if (!IsActive || !cancellationToken.CanBeCanceled)
+        {
+            return this;
+        }
+
+        if (cancellationToken.IsCancellationRequested)
+        {
+            KillCancelled();
+            return this;
+        }
+
+        _killRegistrations ??= [];
+        _killRegistrations.Add(cancellationToken.Register(static state => ((Tween)state!).KillCancelled(), this));
+        return this;
+    }
+
+    /// <summary>
+    /// The tween tied to the token and awaited with it: completes when the tween completes (or is killed by
+    /// something else); when the token ends the tween is killed at once and the task ends as cancelled.
+    /// </summary>
+    public Task AsTask(CancellationToken cancellationToken)
+    {
+        KillOn(cancellationToken);
+        return cancellationToken.IsCancellationRequested
+            ? Task.FromCanceled(cancellationToken)
+            : WaitForCompletion(cancellationToken);
+    }
+
+    // A token's end, whichever of its callbacks runs first: the waits on it are cancelled before the kill
+    // releases the others.
+    private void KillCancelled()
+    {
+        if (_cancellableWaits is { } waits)
+        {
+            foreach ((TaskCompletionSource waiter, CancellationToken token, _) in waits)
+            {
+                if (token.IsCancellationRequested)
+                {
+                    waiter.TrySetCanceled(token);
+                }
+            }
+        }
+
+        Kill();
     }
 
     private void ReleaseWaits()
@@ -243,7 +307,7 @@ public abstract class Tween
         }
 
         _cancellableWaits = null;
-        foreach ((TaskCompletionSource waiter, CancellationTokenRegistration cancel) in waits)
+        foreach ((TaskCompletionSource waiter, _, CancellationTokenRegistration cancel) in waits)
         {
             cancel.Dispose();
             waiter.TrySetResult();

@@ -25,6 +25,25 @@ public static class UiTweens
         Target(transform.Runtime.Tweens.To(() => transform.LocalScale, s => transform.LocalScale = s, end, duration),
             transform);
 
+    /// <summary>A punch of the local scale by <paramref name="punch"/>, back at the start scale at the end.</summary>
+    public static Tweener<Vector3> TweenPunchScale(this Transform transform, Vector3 punch, float duration,
+        int vibrato = 10, float elasticity = 1f) =>
+        Target(transform.Runtime.Tweens.Punch(() => transform.LocalScale, s => transform.LocalScale = s, punch,
+            duration, vibrato, elasticity), transform);
+
+    /// <summary>A move of the world position.</summary>
+    public static Tweener<Vector3> TweenMove(this Transform transform, Vector3 end, float duration) =>
+        Target(transform.Runtime.Tweens.To(() => transform.Position, p => transform.Position = p, end, duration),
+            transform);
+
+    /// <summary>A move of the position in the parent.</summary>
+    public static Tweener<Vector3> TweenLocalMove(this Transform transform, Vector3 end, float duration) =>
+        Target(transform.Runtime.Tweens.To(() => transform.LocalPosition, p => transform.LocalPosition = p, end,
+            duration), transform);
+
+    public static Tweener<Vector2> TweenSizeDelta(this RectTransform rect, Vector2 end, float duration) =>
+        Target(rect.Runtime.Tweens.To(() => rect.SizeDelta, s => rect.SizeDelta = s, end, duration), rect);
+
     public static Tweener<float> TweenFade(this Graphic graphic, float end, float duration) =>
         Target(graphic.Runtime.Tweens.To(() => graphic.Color.A, a => graphic.Color = graphic.Color with { A = a }, end,
             duration), graphic);

@@ -5,6 +5,7 @@ using Features.Logs;
 using Gameplay.Duels;
 using Gameplay.Solo;
 using Social;
+using Tournament.Presentation.Brackets;
 using Tournament.Presentation.Info;
 using Tournament.Presentation.Knockout;
 using Tournament.Presentation.Qualification;
@@ -16,8 +17,7 @@ using Ui.Widgets;
 
 namespace Tournament.Manager;
 
-// The roads into the tournament's windows and the knockout hunt and replay. A window that does not exist yet is
-// logged as such and the road goes on.
+// The roads into the tournament's windows and the knockout hunt and replay.
 public sealed partial class WorldDominationManager
 {
     public const string HuntEndTooLateTitle = "world_domination_hunt_end_too_late_title";
@@ -79,29 +79,45 @@ public sealed partial class WorldDominationManager
             await Refresh();
         }
 
-        NoWindow("brackets of `" + tourId + "`");
+        if (CurrentWorldDomination is not { } state)
+        {
+            return;
+        }
+
+        (WorldDominationBracketsWindow window, Task push) = Windows().PushAsync<WorldDominationBracketsWindow>();
+        Container().Instantiate<WorldDominationBracketsWindowPresenter>().Present(window, state, tourId ?? string.Empty);
+        await push;
     }
 
     public async Task OpenBrackets(KnockoutMatchIdInfo focusedMatchId)
     {
+        ArgumentNullException.ThrowIfNull(focusedMatchId);
         if (CurrentWorldDomination is null)
         {
             await Refresh();
         }
 
-        NoWindow("brackets around a match of `" + focusedMatchId?.TourId + "`");
+        if (CurrentWorldDomination is not { } state)
+        {
+            return;
+        }
+
+        (WorldDominationBracketsWindow window, Task push) = Windows().PushAsync<WorldDominationBracketsWindow>();
+        Container().Instantiate<WorldDominationBracketsWindowPresenter>().Present(window, state, focusedMatchId);
+        await push;
     }
 
     public async Task OpenHallOfFame()
     {
-        if (SeasonGroup is null)
+        if (SeasonGroup is not { } seasonGroup)
         {
             ZIVuzuve.LogWarning("Hall of Fame opened without an active season group", LogCategory.Clubs);
             return;
         }
 
-        await GetFameRanking();
-        NoWindow("hall of fame");
+        WorldDominationFameRankingState ranking = await GetFameRanking();
+        var presenter = Container().Instantiate<Presentation.Fame.WorldDominationFameRankWindowPresenter>();
+        presenter.Present(Windows().Push<Presentation.Fame.WorldDominationFameRankWindow>(), seasonGroup, ranking);
     }
 
     public void OpenLeaderboard()
@@ -326,7 +342,4 @@ public sealed partial class WorldDominationManager
 
     private DiContainer Container() =>
         Services.Container() ?? throw new InvalidOperationException("No container for the tournament");
-
-    private static void NoWindow(string what) =>
-        ZIVuzuve.LogWarning("[WorldDomination] No window yet for the " + what, LogCategory.Clubs);
 }

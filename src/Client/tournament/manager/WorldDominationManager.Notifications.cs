@@ -92,7 +92,7 @@ public sealed partial class WorldDominationManager
 
     internal void OnQualificationEnded(QualificationEndedNotification notification)
     {
-        WindowToCome("the qualification's end");
+        Queue(new WorldDominationQualificationFinishedQueueNotification(notification, QueueServices()));
         Signals.WorldDominationStageEnded.Dispatch();
     }
 
@@ -104,13 +104,15 @@ public sealed partial class WorldDominationManager
             state.RemoveMatchDuelsToPlayUpToRound(notification.Round);
         }
 
-        WindowToCome("the end of knockout round " + notification.Round);
+        Queue(new WorldDominationKnockoutRoundEndedQueueNotification(
+            new WorldDominationKnockoutRoundEndedQueueNotificationState(notification, StateServices()),
+            QueueServices()));
         Signals.WorldDominationStageEnded.Dispatch();
     }
 
     internal void OnSeasonSummarised(WorldDominationSeasonSummarisedNotification notification)
     {
-        WindowToCome("the tournament's end");
+        Queue(new WorldDominationTournamentEndedQueueNotification(notification, QueueServices()));
         Signals.WorldDominationStageEnded.Dispatch();
     }
 
@@ -172,10 +174,6 @@ public sealed partial class WorldDominationManager
     {
         Windows = Services.Windows, Container = Services.Container, Lifetime = GetCancellationTokenOnDestroy,
     };
-
-    // The queued popups of the stage ends come with the tournament's windows.
-    private static void WindowToCome(string cause) =>
-        ZIVuzuve.LogWarning("[WorldDomination] No popup to show for " + cause, LogCategory.Clubs);
 
     private void Listen<T>(ConnectionManager connection, Action<T> handle)
         where T : class, IMessage =>

@@ -92,6 +92,9 @@ public sealed class WorldDominationState : UpdatableState<WorldDominationState>
 
     public WorldDominationSeasonModel SeasonModel => _seasonModel;
 
+    /// <summary>What the tournament's states are built with, for a screen that builds one of its own.</summary>
+    internal WorldDominationServices Services => _services;
+
     /// <summary>Stage and end times against the predicted server time; an unknown stage fails after the times are
     /// written.</summary>
     public void Update(WorldDominationSeasonInfo season)

@@ -1,18 +1,15 @@
+using Tournament.Presentation.Brackets;
 using Ui.Framework;
 
 namespace Tournament.Presentation.Knockout;
 
 /// <summary>
 /// The way back to a brackets window already on the stack, so that a match opened from the brackets does not open
-/// a second one. The window's type is looked up by its name: the knockout screens name no brackets type.
+/// a second one.
 /// </summary>
 public static class WorldDominationBracketsReturn
 {
-    public const string WindowTypeName = "Tournament.Presentation.Brackets.WorldDominationBracketsWindow";
-
-    /// <summary>The brackets window's type, none while the client has no such window.</summary>
-    public static Type? DefaultWindowType { get; } =
-        typeof(WorldDominationBracketsReturn).Assembly.GetType(WindowTypeName);
+    public static Type DefaultWindowType { get; } = typeof(WorldDominationBracketsWindow);
 
     /// <summary>Pops the stack down to the window of <paramref name="windowType"/>; false when none is open.</summary>
     public static bool TryReturn(IWindowManager windows, Type? windowType)

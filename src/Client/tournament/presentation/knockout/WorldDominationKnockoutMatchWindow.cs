@@ -24,7 +24,7 @@ namespace Tournament.Presentation.Knockout;
 /// other arenas. Closing by the player plays the hide motions.
 /// </summary>
 [Spawnable(TemplatePath)]
-public sealed class WorldDominationKnockoutMatchWindow : Window
+public sealed class WorldDominationKnockoutMatchWindow : WorldDominationAnimatedWindow
 {
     public const string TemplatePath = "Gui/WorldDomination/WorldDominationKnockoutMatchWindow";
     public const float FadeDuration = 0.2f;
@@ -43,8 +43,6 @@ public sealed class WorldDominationKnockoutMatchWindow : Window
         NoArenaUnlocked, AlreadyPlayed, CanContributeLater, ContributingToAnotherClub, PlayDuelOpponentPlayed,
         PlayDuel, NoOpponentFound,
     ];
-
-    private bool _isDuringAnimation;
 
     public Ui.Motion.Motion? EntryMotion { get; set; }
 
@@ -91,50 +89,6 @@ public sealed class WorldDominationKnockoutMatchWindow : Window
 
     /// <summary>One of <see cref="PlayStatuses"/>.</summary>
     public StateSwitch? PlayStatus { get; set; }
-
-    public Ui.Motion.Motion? ShowWindowStart { get; set; }
-
-    public Ui.Motion.Motion? ShowWindowEnd { get; set; }
-
-    public Ui.Motion.Motion? HideWindowStart { get; set; }
-
-    public Ui.Motion.Motion? HideWindowEnd { get; set; }
-
-    /// <summary>Set once the player has started closing; never cleared.</summary>
-    public bool IsDuringAnimation => _isDuringAnimation;
-
-    /// <summary>The running hide-and-pop, if any (tests and demos await it).</summary>
-    public Task Closing { get; private set; } = Task.CompletedTask;
-
-    public override bool IsScreenSleepEnabled => true;
-
-    public override bool IsSetupAwaitable => true;
-
-    public override bool ShowThrobberDuringSetup => false;
-
-    public override Task PlayPopAnimation(CancellationToken cancellationToken) =>
-        _isDuringAnimation && HideWindowEnd is { } hide ? hide.PlayAndWait(cancellationToken) : Task.CompletedTask;
-
-    public override void OnBackButtonPressed()
-    {
-        if (_isDuringAnimation)
-        {
-            return;
-        }
-
-        _isDuringAnimation = true;
-        Closing = HideAndPop();
-    }
-
-    private async Task HideAndPop()
-    {
-        if (HideWindowStart is { } hide)
-        {
-            await hide.PlayAndWait(CancellationToken.None);
-        }
-
-        base.OnBackButtonPressed();
-    }
 
     public static void Build(SceneObject root)
     {

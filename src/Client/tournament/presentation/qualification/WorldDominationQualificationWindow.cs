@@ -23,8 +23,6 @@ public sealed class WorldDominationQualificationWindow : WorldDominationQualific
     public const string TemplatePath = "Gui/WorldDomination/WorldDominationQualificationWindow";
     public const float FadeDuration = 0.2f;
 
-    private bool _isDuringAnimation;
-
     public Button? PreviousTourButton { get; set; }
 
     public Button? NextTourButton { get; set; }
@@ -41,50 +39,6 @@ public sealed class WorldDominationQualificationWindow : WorldDominationQualific
     public AmountDisplayer? TournamentName { get; set; }
 
     public AmountDisplayer? DayNumber { get; set; }
-
-    public Ui.Motion.Motion? ShowWindowStart { get; set; }
-
-    public Ui.Motion.Motion? ShowWindowEnd { get; set; }
-
-    public Ui.Motion.Motion? HideWindowStart { get; set; }
-
-    public Ui.Motion.Motion? HideWindowEnd { get; set; }
-
-    /// <summary>Set once the player has started closing; never cleared.</summary>
-    public bool IsDuringAnimation => _isDuringAnimation;
-
-    /// <summary>The running hide-and-pop, if any (tests and demos await it).</summary>
-    public Task Closing { get; private set; } = Task.CompletedTask;
-
-    public override bool IsScreenSleepEnabled => true;
-
-    public override bool IsSetupAwaitable => true;
-
-    public override bool ShowThrobberDuringSetup => false;
-
-    public override Task PlayPopAnimation(CancellationToken cancellationToken) =>
-        _isDuringAnimation && HideWindowEnd is { } hide ? hide.PlayAndWait(cancellationToken) : Task.CompletedTask;
-
-    public override void OnBackButtonPressed()
-    {
-        if (_isDuringAnimation)
-        {
-            return;
-        }
-
-        _isDuringAnimation = true;
-        Closing = HideAndPop();
-    }
-
-    private async Task HideAndPop()
-    {
-        if (HideWindowStart is { } hide)
-        {
-            await hide.PlayAndWait(CancellationToken.None);
-        }
-
-        base.OnBackButtonPressed();
-    }
 
     public static void Build(SceneObject root)
     {
