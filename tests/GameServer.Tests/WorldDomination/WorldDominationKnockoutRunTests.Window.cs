@@ -4,8 +4,10 @@ using Gameplay.Weapons;
 using GameServer.Tests.Support;
 using Social;
 using Tournament.Presentation;
+using Tournament.Presentation.Brackets;
 using Tournament.Presentation.Hunt;
 using Tournament.Presentation.Knockout;
+using Tournament.Presentation.Rewards;
 using Tournament.Presentation.Summary;
 using Tournament.State;
 using Ui.Motion;
@@ -124,29 +126,81 @@ public sealed partial class WorldDominationKnockoutRunTests
             "the replay did not end back in the knockout window: " + run.Windows!.GetWindowStackNames());
     }
 
-    // The brackets button (its window comes with the brackets); the rounds it asks for: the club's round with its
-    // four matches, a round to come without any, and another match's details with its members.
+    // The brackets button: the tour's brackets on the club's round, its two pairs loaded with the club's match
+    // highlighted and what the round's loss would mean; the second tour's tab and back; a round to come drawn empty
+    // from the bracket's arithmetic; the rewards window; another match's details; then back in the knockout window.
     private static async Task BracketsAsync(GameRun run, WorldDominationKnockoutMatchWindow window,
-        WorldDominationTourState tour, WorldDominationClubMatchState match)
+        WorldDominationState tournament, WorldDominationTourState tour)
     {
-        using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
         run.Do(() => window.BracketsButton!.OnClick.Invoke());
-        Assert.True(await run.StepUntil(() => log.Entries.Any(e => e.Message.Contains(
-            "No window yet for the brackets of `" + tour.TourId + "`", StringComparison.Ordinal))),
-            "the brackets button asked for no brackets");
+        Assert.True(await run.StepUntil(() => run.Current is WorldDominationBracketsWindow brackets && Still(run)
+            && Matches(brackets).Count(m => m.Highlighted!.CurrentState == StateSwitch.ON) == 1),
+            "no brackets on the club's round: " + run.Windows!.GetWindowStackNames());
+        var brackets = (WorldDominationBracketsWindow)run.Current!;
+        Assert.Equal(tournament.UnlockedTours.Count(), brackets.ArenaTabs!.Adapter!.Count);
+        Assert.Equal(tour.TourModel.LockitId, SelectedTab(brackets)?.TourName!.Id);
+        Assert.Equal(4, Matches(brackets).Count());
+        Assert.True(brackets.StageReward!.ActiveSelf);
+        Assert.Equal(Lower(WorldDominationBracketsStageOutcome.DropToLosers), brackets.StageRewardState!.CurrentState);
+        WorldDominationKnockoutRoundView[] winners = [.. brackets.Overview!.WinnersRounds!
+            .CreatedViews<WorldDominationKnockoutRoundView>()];
+        Assert.Equal([Lower(WorldDominationBracketsOverviewRoundResult.InProgress),
+            Lower(WorldDominationBracketsOverviewRoundResult.Future),
+            Lower(WorldDominationBracketsOverviewRoundResult.Future)], winners.Select(c => c.Result!.CurrentState));
 
-        WorldDominationBracketsRoundState round = await Wait(run, () => Manager.GetKnockoutRound(tour.TourId,
-            WorldDominationBrackets.WINNERS, 1));
-        Assert.Equal(4, round.Matches.Count);
-        Assert.Contains(round.Matches, m => m.IsMyClubMatch && m.MatchId.Equals(match.MatchId));
-        WorldDominationBracketsRoundState later = await Wait(run, () => Manager.GetKnockoutRound(tour.TourId,
-            WorldDominationBrackets.LOSERS, 2));
-        Assert.Empty(later.Matches);
-        WorldDominationClubMatchState other = round.Matches.First(m => !m.IsMyClubMatch && !m.IsEmpty);
-        await Wait(run, () => Manager.UpdateKnockoutMatchInfo(other));
-        Assert.NotEmpty(other.LeftClub.Members);
-        Assert.NotEmpty(other.RightClub.Members);
+        // The second tour's tab loads its round, with the club's match there; the first tour's tab again.
+        WorldDominationTourState second = tournament.GetTour(SecondTour)!;
+        WorldDominationBracketsArenaTabView tab = brackets.ArenaTabs.CreatedViews<WorldDominationBracketsArenaTabView>()
+            .First(t => t.TourName!.Id == second.TourModel.LockitId);
+        run.Do(() => tab.Button!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => SelectedTab(brackets) == tab && Matches(brackets).Any(m =>
+            m.Highlighted!.CurrentState == StateSwitch.ON && m.Match!.ArenaName!.Id == second.TourModel.LockitId)),
+            "the second tour's tab did not show its round");
+        run.Do(() => brackets.ArenaTabs.CreatedViews<WorldDominationBracketsArenaTabView>()
+            .First(t => t.TourName!.Id == tour.TourModel.LockitId).Button!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => SelectedTab(brackets)?.TourName!.Id == tour.TourModel.LockitId
+            && Matches(brackets).Any(m => m.Highlighted!.CurrentState == StateSwitch.ON
+                && m.Match!.ArenaName!.Id == tour.TourModel.LockitId)), "the first tour's tab did not come back");
+
+        // The winners' second round is still to come: its two matches are placeholders, and no loss is at stake.
+        run.Do(() => winners[1].Button!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => winners[1].Selected!.CurrentState == StateSwitch.ON
+            && Matches(brackets).Count() == 2), "the round to come did not show");
+        Assert.All(Matches(brackets), m => Assert.Equal(StateSwitch.ON, m.Match!.LeftParticipant!.IsEmpty!.CurrentState));
+        Assert.False(brackets.StageReward.ActiveSelf);
+        run.Do(() => winners[0].Button!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => winners[0].Selected!.CurrentState == StateSwitch.ON
+            && Matches(brackets).Count() == 4 && brackets.StageReward.ActiveSelf), "the club's round did not come back");
+
+        run.Do(() => brackets.RewardsButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is WorldDominationTournamentRewardsWindow rewards && Still(run)
+            && rewards.Rows!.Adapter?.Count > 0), "no rewards window: " + run.Windows!.GetWindowStackNames());
+        run.Do(() => ((WorldDominationTournamentRewardsWindow)run.Current!).CloseButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current == brackets && Still(run)), "the rewards did not close");
+
+        WorldDominationBracketsMatchView other = Matches(brackets).First(m => m.Highlighted!.CurrentState != StateSwitch.ON);
+        run.Do(() => other.Match!.GoButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is WorldDominationMatchDetailsPopupWindow details && Still(run)
+            && details.MatchesContainer!.Adapter?.Count > 0), "no details of another match: "
+            + run.Windows!.GetWindowStackNames());
+        run.Do(() => ((WorldDominationMatchDetailsPopupWindow)run.Current!).CloseButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current == brackets && Still(run)), "the details did not close");
+        run.Do(() => brackets.CloseButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current == window && Still(run)),
+            "the brackets did not close to the knockout window: " + run.Windows!.GetWindowStackNames());
     }
+
+    private static IEnumerable<WorldDominationBracketsMatchView> Matches(WorldDominationBracketsWindow brackets) =>
+        brackets.MatchesContainer!.CreatedViews<WorldDominationBracketsMatchPairView>()
+            .SelectMany(p => new[] { p.First, p.Second }).OfType<WorldDominationBracketsMatchView>()
+            .Where(m => m.SceneObject.ActiveInHierarchy);
+
+    private static WorldDominationBracketsArenaTabView? SelectedTab(WorldDominationBracketsWindow brackets) =>
+        brackets.ArenaTabs!.CreatedViews<WorldDominationBracketsArenaTabView>()
+            .FirstOrDefault(t => t.Selected!.CurrentState == StateSwitch.ON);
+
+    private static string Lower<T>(T value)
+        where T : struct, Enum => value.ToString().ToLowerInvariant();
 
     // The running round's animals shot one by one while its shots last; one left standing ends the round.
     private static void ShootRound()

@@ -1,9 +1,6 @@
 using Assets.Code;
 using Clubs.Core;
 using Clubs.Ui;
-using Clubs.Wall;
-using Clubs.Wall.Entries;
-using Clubs.Wall.Ui;
 using Content.Model;
 using GameServer.Tests.Clubs;
 using GameServer.Tests.Support;
@@ -23,9 +20,10 @@ namespace GameServer.Tests.WorldDomination;
 /// tours, and past the qualification's end the club plays a match on each, the player with an opponent. Minutes into
 /// the round a club-mate and the player's opponent have hunted. The hub from the club events card shows the club's
 /// matches; a match card opens its knockout window, whose arrows switch arenas, whose hunt button plays the duel
-/// through the preparation and the solo road to its summary, and whose own duel's row then replays the opponent's
-/// hunt. The server answers what the later steps ask for: a bracket's rounds, another match's details, the round's
-/// end and the season's, whose wall entries pay once.
+/// through the preparation and the solo road to its summary, whose own duel's row then replays the opponent's hunt,
+/// and whose brackets button opens the brackets (tabs, rounds, a round to come, the stage reward, the rewards, another
+/// match's details). The round's end brings its window from the popup queue over the hub; the season's end the
+/// tournament's end and the fame reveal; then the hall of fame with its tiers and the wall's entries, each paying once.
 /// </summary>
 [LongRun]
 public sealed partial class WorldDominationKnockoutRunTests : GameRunTestBase
@@ -46,7 +44,7 @@ public sealed partial class WorldDominationKnockoutRunTests : GameRunTestBase
     private static IClubManager Clubs => Game.ManagersContainer.Resolve<IClubManager>()!;
 
     [Fact]
-    public async Task A_member_on_two_arenas_goes_from_the_hub_to_the_knockout_and_the_server_answers_each_later_step()
+    public async Task A_member_on_two_arenas_walks_the_knockout_from_the_hub_to_the_seasons_end_and_its_wall_rewards()
     {
         using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
         // The tours' pools hold the content's recorded bots as the game's own server's do: a bot's knockout hunt
@@ -80,7 +78,7 @@ public sealed partial class WorldDominationKnockoutRunTests : GameRunTestBase
         await SwitchArenasAsync(run, window, tournament);
         await HuntAsync(run, window, match);
         await ReplayAsync(run, window, match);
-        await BracketsAsync(run, window, first, match);
+        await BracketsAsync(run, window, tournament, first);
         run.Do(() => window.CloseButton!.OnClick.Invoke());
         Assert.True(await run.StepUntil(() => run.Current == hub && Still(run)),
             "the knockout window did not close to the hub: " + run.Windows!.GetWindowStackNames());
@@ -147,89 +145,11 @@ public sealed partial class WorldDominationKnockoutRunTests : GameRunTestBase
         Assert.False(match.MyDuel.LeftPlayer.DuelPlayed);
     }
 
-    // The round's end: its notice lists the club's match, the stage's end is signalled, and the next round opens.
-    private static async Task RoundEndAsync(TestServer server, GameRun run, WorldDominationState tournament,
-        WorldDominationClubMatchState match)
-    {
-        var ended = new List<KnockoutRoundEndedNotification>();
-        int stageEnds = 0;
-        run.Do(() =>
-        {
-            run.Connection!.AddMessageListener<KnockoutRoundEndedNotification>()
-                .Subscribe(n => ended.Add((KnockoutRoundEndedNotification)n));
-            Game.ManagersContainer.Resolve<Engine.Injection.DiContainer>()!.Resolve<WorldDominationSignalChannel>()
-                .WorldDominationStageEnded
-                .AddListener(() => stageEnds++);
-        });
-        await MoveClockAsync(server, run, tournament.StageEndTime.Value.AddSeconds(2));
-        Assert.True(await run.StepUntil(() => ended.Count > 0 && tournament.RoundIndex.Value == 2,
-            () => LeaveOnTop(run)), "the round did not end: " + ended.Count + " round " + tournament.RoundIndex.Value);
-        Assert.Equal(1, ended.Single().Round);
-        Assert.Contains(ended[0].Matches, m => m.MatchId.Equals(match.MatchId) && m.Ended);
-        Assert.Equal(1, stageEnds);
-    }
-
-    // The season's end: the summary names the club's tours with their fame, and the club wall's tournament entries
-    // pay their rewards.
-    private static async Task SeasonEndAsync(TestServer server, GameRun run, WorldDominationState tournament)
-    {
-        var summaries = new List<WorldDominationSeasonSummarisedNotification>();
-        run.Do(() => run.Connection!.AddMessageListener<WorldDominationSeasonSummarisedNotification>()
-            .Subscribe(n => summaries.Add((WorldDominationSeasonSummarisedNotification)n)));
-        await MoveClockAsync(server, run, tournament.TournamentEndTime.Value.AddSeconds(2));
-        Assert.True(await run.StepUntil(() => summaries.Count > 0 && Manager.CurrentWorldDomination is null,
-            () => LeaveOnTop(run)), "the season did not end: " + summaries.Count);
-        WorldDominationSeasonSummarisedNotification summary = summaries.Single();
-        Assert.Contains(summary.Tournaments, t => t.Core.TourId == FirstTour && t.Core.MyClub is not null);
-        Assert.Contains(summary.Tournaments, t => t.Core.TourId == SecondTour && t.Core.MyClub is not null);
-        Assert.Equal(summary.Tournaments.Sum(t => t.FameGained), summary.TotalFameGained);
-
-        // The club area's news tab, from the hub's tab bar: the season's entry and its group's, each paying once
-        // through its claim button.
-        ClubTabView? tab = null;
-        Assert.True(await run.StepUntil(() => run.Current is WorldDominationHubWindow && Still(run)
-            && (tab = Tab(run.Current, ClubWindowType.ClubWallNotification)) is not null, () => LeaveOnTop(run)),
-            "no news tab on the hub: " + run.Windows!.GetWindowStackNames());
-        run.Do(() => tab!.Button!.OnClick.Invoke());
-        ClubWallEntryWorldDominationTournamentEndedView[] entries = [];
-        Assert.True(await run.StepUntil(() => run.Current is ClubWallNotificationWindow news && Still(run)
-            && (entries = [.. news.GetComponentsInChildren<ClubWallEntryWorldDominationTournamentEndedView>()
-                .Where(e => e.HasRewardToClaim?.CurrentState == "on")]).Length == 2),
-            "not two tournament entries to claim on the wall: " + run.Windows!.GetWindowStackNames());
-        foreach (ClubWallEntryWorldDominationTournamentEndedView entry in entries)
-        {
-            run.Do(() => entry.ClaimButton!.OnClick.Invoke());
-            Assert.True(await run.StepUntil(() => run.Current is Economy.Rewards.ClaimRewardWindow),
-                "no reward for the entry: " + run.Windows!.GetWindowStackNames());
-            await run.ClaimRewardWindowsAsync();
-            Assert.True(await run.StepUntil(() => entry.HasRewardToClaim!.CurrentState == "off"),
-                "the entry still offers its reward");
-        }
-
-        // Once each: the same claims again get nothing.
-        long[] ids = [.. ((ClubWallManager)Game.ManagersContainer.Resolve<IClubWallManager>()!).Wall.Entries
-            .OfType<ClubWallEntryWorldDominationTournamentEndedState>().Select(e => e.WallEntryId)];
-        Assert.Equal(2, ids.Length);
-        foreach (long id in ids)
-        {
-            Assert.Null((await run.RequestAsync<ClaimWorldDominationSeasonRewardReply>(
-                new ClaimWorldDominationSeasonRewardRequest { ClubWallEntryId = id })).Reward);
-        }
-    }
-
     private static ClubTabView? Tab(Window window, ClubWindowType type) => window.GetComponentsInChildren<ClubTabView>()
         .FirstOrDefault(t => t.SceneObject.Name == "Tab_" + type && t.SceneObject.ActiveInHierarchy);
 
     private static WorldDominationClubMatchState[] OwnMatches(WorldDominationState tournament) =>
         [.. tournament.Tours.Select(t => t.MyMatch).OfType<WorldDominationClubMatchState>()];
-
-    private static async Task<T> Wait<T>(GameRun run, Func<Task<T>> request)
-    {
-        Task<T> reply = null!;
-        run.Do(() => reply = request());
-        Assert.True(await run.StepUntil(() => reply.IsCompleted), "no reply");
-        return await reply;
-    }
 
     private static async Task Wait(GameRun run, Func<Task> request)
     {
