@@ -21,6 +21,14 @@ namespace Desktop.Demos;
 /// opens the preparation ("wd-ko-04-preparation.png"), the duel's rounds are hunted on the solo road
 /// ("wd-ko-05-hunt.png") to the hunt's summary ("wd-ko-06-summary.png") and back in the window with the duel played
 /// ("wd-ko-07-played.png"); the own duel's row replays the opponent's hunt to its summary ("wd-ko-08-replay.png").
+/// Its brackets button: the club's round with the stage reward ("wd-ko-09-brackets.png"), the second tour's tab
+/// ("wd-ko-10-brackets-tab.png"), a round to come drawn empty ("wd-ko-11-round-to-come.png"), the rewards window
+/// ("wd-ko-12-rewards.png") and another match's details ("wd-ko-13-match-details.png"). Back on the hub, the clock at
+/// the round's end brings its window from the popup queue ("wd-ko-14-round-ended.png"); at the season's end the
+/// tournament's end ("wd-ko-15-tournament-ended.png"), then the fame reveal ("wd-ko-16-fame-reveal.png") with the
+/// club's flight into the fame ranking ("wd-ko-17-fame-fly-in.png"); the hub's hall of fame
+/// ("wd-ko-18-hall-of-fame.png") and its tiers ("wd-ko-19-fame-tiers.png"); the news tab's two tournament entries
+/// claimed ("wd-ko-20-wall-claimed.png").
 /// </summary>
 public static partial class WorldDominationKnockoutDemo
 {
@@ -33,17 +41,30 @@ public static partial class WorldDominationKnockoutDemo
     public const string HuntSummaryShot = "wd-ko-06-summary.png";
     public const string PlayedShot = "wd-ko-07-played.png";
     public const string ReplaySummaryShot = "wd-ko-08-replay.png";
+    public const string BracketsShot = "wd-ko-09-brackets.png";
+    public const string BracketsTabShot = "wd-ko-10-brackets-tab.png";
+    public const string RoundToComeShot = "wd-ko-11-round-to-come.png";
+    public const string RewardsShot = "wd-ko-12-rewards.png";
+    public const string DetailsShot = "wd-ko-13-match-details.png";
+    public const string RoundEndedShot = "wd-ko-14-round-ended.png";
+    public const string TournamentEndedShot = "wd-ko-15-tournament-ended.png";
+    public const string FameRevealShot = "wd-ko-16-fame-reveal.png";
+    public const string FlyInShot = "wd-ko-17-fame-fly-in.png";
+    public const string HallOfFameShot = "wd-ko-18-hall-of-fame.png";
+    public const string FameTiersShot = "wd-ko-19-fame-tiers.png";
+    public const string WallClaimedShot = "wd-ko-20-wall-claimed.png";
 
     public static readonly string[] Shots =
     [
         HubShot, KnockoutShot, NextArenaShot, PreparationShot, HuntShot, HuntSummaryShot, PlayedShot,
-        ReplaySummaryShot,
+        ReplaySummaryShot, BracketsShot, BracketsTabShot, RoundToComeShot, RewardsShot, DetailsShot, RoundEndedShot,
+        TournamentEndedShot, FameRevealShot, FlyInShot, HallOfFameShot, FameTiersShot, WallClaimedShot,
     ];
 
     public static readonly MainScreenDemo Demo =
         new("WorldDominationKnockoutDemo", Name, Shots, "the tournament's knockout steps")
         {
-            Run = RunStepsAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(600),
+            Run = RunStepsAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(900),
         };
 
     private const string FirstTour = "tour_1";
@@ -97,10 +118,22 @@ public static partial class WorldDominationKnockoutDemo
         }
 
         await SwitchArenasAsync(runtime, windows, window, tournament, shot);
-        if (await HuntAsync(runtime, windows, window, match, shot))
+        if (!await HuntAsync(runtime, windows, window, match, shot))
         {
-            await ReplayAsync(runtime, windows, window, shot);
+            return;
         }
+
+        await ReplayAsync(runtime, windows, window, shot);
+        await BracketsAsync(runtime, windows, window, tournament, shot);
+        window.CloseButton?.OnClick.Invoke();
+        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() == hub && Still(windows), 60 * 20);
+        Verdict.Check(windows.GetCurrentWindow() == hub, "the knockout window closes to the hub: "
+            + windows.GetWindowStackNames());
+
+        await RoundEndAsync(runtime, windows, tournament, shot);
+        await SeasonEndAsync(runtime, windows, tournament, shot);
+        await HallOfFameAsync(runtime, windows, shot);
+        await WallClaimsAsync(runtime, windows, shot);
     }
 
     // The hub on the knockout, still, with a card per own match; pictured.

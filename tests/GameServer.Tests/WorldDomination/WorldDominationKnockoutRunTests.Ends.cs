@@ -4,6 +4,7 @@ using Clubs.Ui;
 using Clubs.Wall;
 using Clubs.Wall.Entries;
 using Clubs.Wall.Ui;
+using Engine.UI;
 using GameServer.Tests.Support;
 using Tournament.Manager;
 using Tournament.Presentation.Ended;
@@ -124,18 +125,23 @@ public sealed partial class WorldDominationKnockoutRunTests
             && (tab = Tab(run.Current, ClubWindowType.ClubWallNotification)) is not null),
             "no news tab on the hub: " + run.Windows!.GetWindowStackNames());
         run.Do(() => tab!.Button!.OnClick.Invoke());
-        ClubWallEntryWorldDominationTournamentEndedView[] entries = [];
         Assert.True(await run.StepUntil(() => run.Current is ClubWallNotificationWindow news && Still(run)
-            && (entries = [.. news.GetComponentsInChildren<ClubWallEntryWorldDominationTournamentEndedView>()
-                .Where(e => e.HasRewardToClaim?.CurrentState == "on")]).Length == 2),
+            && Claimable(news).Length == 2),
             "not two tournament entries to claim on the wall: " + run.Windows!.GetWindowStackNames());
-        foreach (ClubWallEntryWorldDominationTournamentEndedView entry in entries)
+        // The rows are recycled as the claims change them: each claim takes the first row still offering one, once
+        // the last claim's handler has let go of the window's buttons.
+        for (int left = 2; left > 0; left--)
         {
-            run.Do(() => entry.ClaimButton!.OnClick.Invoke());
+            var news = (ClubWallNotificationWindow)run.Current!;
+            Button claim = Claimable(news)[0].ClaimButton!;
+            run.Do(claim.OnClick.Invoke);
             Assert.True(await run.StepUntil(() => run.Current is Economy.Rewards.ClaimRewardWindow),
                 "no reward for the entry: " + run.Windows!.GetWindowStackNames());
             await run.ClaimRewardWindowsAsync();
-            Assert.True(await run.StepUntil(() => entry.HasRewardToClaim!.CurrentState == "off"),
+            int remaining = left - 1;
+            Assert.True(await run.StepUntil(() => run.Current == news && Still(run)
+                && Claimable(news).Length == remaining
+                && claim.GetComponentInParent<Code.Updatable.IExecutionLock>(true) is not { IsLocked: true }),
                 "the entry still offers its reward");
         }
 
@@ -148,4 +154,8 @@ public sealed partial class WorldDominationKnockoutRunTests
                 new ClaimWorldDominationSeasonRewardRequest { ClubWallEntryId = id })).Reward);
         }
     }
+
+    private static ClubWallEntryWorldDominationTournamentEndedView[] Claimable(ClubWallNotificationWindow news) =>
+        [.. news.GetComponentsInChildren<ClubWallEntryWorldDominationTournamentEndedView>()
+            .Where(e => e.SceneObject.ActiveInHierarchy && e.HasRewardToClaim?.CurrentState == StateSwitch.ON)];
 }
