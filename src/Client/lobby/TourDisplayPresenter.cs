@@ -116,6 +116,10 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
         Bind(state, view);
         UpdateLodge(state, view);
         UpdateChampion(state, view);
+        if (_services.WorldDomination() is { } domination)
+        {
+            _tourDisposables.Add(domination.ChampionsState.Changed.Subscribe(() => UpdateChampion(state, view)));
+        }
     }
 
     private void Bind(TourState state, TourDisplayView view)
@@ -242,7 +246,8 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
         bool shown = _services.WorldDomination() is { Enabled: true, ShowPlates: true } domination &&
                      domination.ChampionsState.TryGetTourChampion(state.Model.Id ?? string.Empty, out champion) &&
                      champion is not null && view.ArenaLeader is not null;
-        view.HasChampion?.ChangeState(shown);
+        // At once: the plate stands with the card rather than fading in a frame that follows the login's replies.
+        view.HasChampion?.ChangeStateImmediately(shown);
         if (shown && _services.ArenaLeader() is { } presenter)
         {
             _arenaLeader = presenter;

@@ -79,7 +79,8 @@ public sealed class ShadersManager : ManagerComponent
         ArgumentException.ThrowIfNullOrEmpty(bundle);
         var entry = new AssetBundleEntryModel(bundle, string.Empty);
         Content.Model.AssetBundleEntryExtensions.SetParentTrackingSpan(entry, parentSpan);
-        ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture, "{0} Loading {1}, start download", LogTag, entry),
+        // Traces of each bundle, at Debug: a start tells what it did in a few sentences, not one per shader bundle.
+        ZIVuzuve.LogDebug(string.Format(CultureInfo.InvariantCulture, "{0} Loading {1}, start download", LogTag, entry),
             LogCategory.Settings);
         LoadAssetsResult<Shader, ShaderVariantCollection> result = await Load(entry);
         if (!result.isSuccess)
@@ -91,7 +92,7 @@ public sealed class ShadersManager : ManagerComponent
         _loadedShaders.AddRange(result.data1);
         ShaderDiagnostics.ReportBundleHeld(bundle);
         ShaderDiagnostics.RegisterPinnedShaders(bundle, [.. result.data1.Select(s => s.Name)]);
-        ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture, "{0} Loading {1} finished", LogTag, entry),
+        ZIVuzuve.LogDebug(string.Format(CultureInfo.InvariantCulture, "{0} Loading {1} finished", LogTag, entry),
             LogCategory.Settings);
         return true;
     }

@@ -69,6 +69,25 @@ public sealed class WorldDominationArenaLeaderTests : IDisposable
         Assert.True(closed.IsCompleted);
     }
 
+    // A restart's card may stand before the login's champions are in: it shows them when they come, and drops the
+    // plate when the next login knows no champion of its tour.
+    [Fact]
+    public void A_card_shown_before_the_logins_champions_follows_them()
+    {
+        _manager.ChampionsState.Update([]);
+        (TourDisplayView card, TourDisplayPresenter presenter) = Present("t1");
+        Assert.Equal("off", card.HasChampion!.CurrentState);
+
+        _rig.Run(() => _manager.ChampionsState.Update([new KeyValuePair<string, ClubInfo>("t1",
+            new ClubInfo { ClubId = 9, Name = "Silent Shots", Emblem = "wolf", ClubStatus = "OPEN" })]));
+        Assert.Equal("on", card.HasChampion.CurrentState);
+        Assert.NotNull(presenter.ArenaLeader);
+
+        _rig.Run(() => _manager.ChampionsState.Update([]));
+        Assert.Equal("off", card.HasChampion.CurrentState);
+        Assert.Null(presenter.ArenaLeader);
+    }
+
     private (TourDisplayView, TourDisplayPresenter) Present(string tourId) => _rig.Run(() =>
     {
         TourDisplayView card = TourDisplayView.Build(new SceneObject("Card"));
