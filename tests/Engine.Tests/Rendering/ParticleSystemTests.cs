@@ -195,24 +195,37 @@ public class ParticleSystemTests
         using var host = new HeadlessHost();
         // A first system through the same frames takes every path once, so what the runtime does the first time a
         // path runs on this thread (whichever test got there first) is not counted as the frames' growth.
-        ParticleSystem first = Started(loop);
-        for (int i = 0; i < 600; i++)
+        Simulate(Started(loop), 600);
+
+        // The fewer bytes of two systems: a frame that grows does so in both, the runtime's one-off work in one.
+        long allocated = long.MaxValue;
+        int most = 0;
+        ParticleSystem system = null!;
+        for (int run = 0; run < 2; run++)
         {
-            first.Simulate(1f / 60f);
+            system = Started(loop);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            most = Simulate(system, 600);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        ParticleSystem system = Started(loop);
+        Assert.InRange(most, 12, system.PeakParticleCount);
+        Assert.Equal(0, allocated);
+    }
+
+    // Compiled fully optimised before it runs: a loop in a method still at its first tier is moved to optimised code
+    // mid-loop, on this thread, whose allocation then counted as the frames' (when depends on the machine's load).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static int Simulate(ParticleSystem system, int frames)
+    {
         int most = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
+        for (int i = 0; i < frames; i++)
         {
             system.Simulate(1f / 60f);
             most = Math.Max(most, system.ParticleCount);
         }
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.InRange(most, 12, system.PeakParticleCount);
-        Assert.Equal(0, allocated);
+        return most;
     }
 
     private static ParticleSystem Started(bool loop)
