@@ -557,12 +557,7 @@ public sealed class WorldDominationManagerTests : IDisposable
         {
             Assets.BuiltInResources.RegisterTemplate(WorldDominationHuntSummaryWindow.TemplatePath,
                 WorldDominationHuntSummaryWindow.Build);
-            var content = new SceneObject("Content").AddComponent<global::Content.ContentManager>();
-            content.UseModelForTests(_content);
-            _container.BindInstance(content);
-            var countries = new SceneObject("Countries").AddComponent<CountryManager>();
-            countries.Translate = id => id;
-            _container.BindInstance<ICountryManager>(countries);
+            Presentation.TournamentViewsRig.BindContentAndCountries(_container, _content);
         });
         _container.BindInstance<global::Clubs.Core.IClubManager>(new global::Features.Clubs.NullClubManager());
         _container.BindInstance<IWorldDominationManager>(_manager);
@@ -599,12 +594,7 @@ public sealed class WorldDominationManagerTests : IDisposable
                 WorldDominationQualificationWindow.Build);
             Assets.BuiltInResources.RegisterTemplate(WorldDominationRankingWindow.TemplatePath,
                 WorldDominationRankingWindow.Build);
-            var content = new SceneObject("Content").AddComponent<global::Content.ContentManager>();
-            content.UseModelForTests(_content);
-            _container.BindInstance(content);
-            var countries = new SceneObject("Countries").AddComponent<CountryManager>();
-            countries.Translate = id => id;
-            _container.BindInstance<ICountryManager>(countries);
+            Presentation.TournamentViewsRig.BindContentAndCountries(_container, _content);
         });
         _container.BindInstance<global::Clubs.Core.IClubManager>(new global::Features.Clubs.NullClubManager());
         _container.BindInstance<IWorldDominationManager>(_manager);

@@ -17,15 +17,20 @@ internal sealed class TournamentViewsRig : IDisposable
     {
         Container.BindInstance<IClubManager>(Clubs);
         Container.BindInstance<IWindowManager>(Windows.Manager);
-        Windows.Run(() =>
-        {
-            Content = new SceneObject("Content").AddComponent<ContentManager>();
-            Content.UseModelForTests(content ?? new ContentModel());
-            Container.BindInstance(Content);
-            var countries = new SceneObject("Countries").AddComponent<CountryManager>();
-            countries.Translate = id => id;
-            Container.BindInstance<ICountryManager>(countries);
-        });
+        Windows.Run(() => Content = BindContentAndCountries(Container, content ?? new ContentModel()));
+    }
+
+    /// <summary>The content manager on <paramref name="content"/> and a country list that names each country by its
+    /// id, bound in <paramref name="container"/>; run in the game's runtime.</summary>
+    public static ContentManager BindContentAndCountries(DiContainer container, ContentModel content)
+    {
+        var manager = new SceneObject("Content").AddComponent<ContentManager>();
+        manager.UseModelForTests(content);
+        container.BindInstance(manager);
+        var countries = new SceneObject("Countries").AddComponent<CountryManager>();
+        countries.Translate = id => id;
+        container.BindInstance<ICountryManager>(countries);
+        return manager;
     }
 
     public WindowsFixture Windows { get; } = new();

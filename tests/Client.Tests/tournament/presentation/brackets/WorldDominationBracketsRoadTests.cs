@@ -3,7 +3,6 @@ using Client.Tests.Tournament.State;
 using Content.Model;
 using Engine.Injection;
 using Engine.Objects;
-using Features.Platform;
 using Google.Protobuf;
 using Tournament.Manager;
 using Tournament.Presentation.Brackets;
@@ -47,12 +46,7 @@ public sealed class WorldDominationBracketsRoadTests : IDisposable
         {
             Assets.BuiltInResources.RegisterTemplate(WorldDominationBracketsWindow.TemplatePath,
                 WorldDominationBracketsWindow.Build);
-            var content = new SceneObject("Content").AddComponent<global::Content.ContentManager>();
-            content.UseModelForTests(_content);
-            _container.BindInstance(content);
-            var countries = new SceneObject("Countries").AddComponent<CountryManager>();
-            countries.Translate = id => id;
-            _container.BindInstance<ICountryManager>(countries);
+            TournamentViewsRig.BindContentAndCountries(_container, _content);
         });
         _container.BindInstance<global::Clubs.Core.IClubManager>(new global::Features.Clubs.NullClubManager());
         _container.BindInstance<IWorldDominationManager>(_manager);
