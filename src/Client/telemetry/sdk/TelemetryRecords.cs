@@ -1,0 +1,71 @@
+using Engine.Diagnostics;
+using Newtonsoft.Json;
+
+namespace Telemetry.Sdk;
+
+/// <summary>
+/// Where the stand-ins of the absent SDKs write their calls: one flushed JSON line per call in files under
+/// <c>&lt;data&gt;/telemetry/</c>, readable by the user only and nothing sent anywhere. Unset (tests, tools), the
+/// calls are dropped.
+/// </summary>
+public static class TelemetryRecords
+{
+    public const string FolderName = "telemetry";
+
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, JsonLinesFile> Files = new(StringComparer.Ordinal);
+    private static string? _folder;
+
+    /// <summary>The folder the records go to, or null while none is set.</summary>
+    public static string? Folder
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _folder;
+            }
+        }
+    }
+
+    /// <summary>Sends the records under <paramref name="dataFolder"/>/telemetry; null stops them.</summary>
+    public static void Configure(string? dataFolder)
+    {
+        lock (Gate)
+        {
+            _folder = dataFolder is null ? null : Path.Combine(dataFolder, FolderName);
+            Files.Clear();
+        }
+    }
+
+    /// <summary>Appends one record, <c>{"call":…, …}</c>, to <paramref name="fileName"/>; any thread.</summary>
+    public static void Write(string fileName, string call, Action<JsonWriter>? members = null)
+    {
+        JsonLinesFile? file;
+        lock (Gate)
+        {
+            if (_folder is null)
+            {
+                return;
+            }
+
+            if (!Files.TryGetValue(fileName, out file))
+            {
+                file = new JsonLinesFile(Path.Combine(_folder, fileName));
+                Files[fileName] = file;
+            }
+        }
+
+        using var text = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
+        using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None })
+        {
+            writer.WriteStartObject();
+            writer.WritePropertyName("call");
+            writer.WriteValue(call);
+            members?.Invoke(writer);
+            writer.WriteEndObject();
+        }
+
+        file.Append(text.ToString());
+    }
+}
