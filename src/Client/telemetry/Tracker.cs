@@ -21,6 +21,9 @@ public interface ITracker
     void RequestAuthorization();
 
     TrackingAuthorizationStatus GetStatus();
+
+    /// <summary>Reports the current status as an analytics event.</summary>
+    void SendStatusEvent();
 }
 
 /// <summary>
@@ -44,6 +47,8 @@ public sealed class Tracker : ITracker
     public bool IsAuthorizationRequired() => _authorizationRequired;
 
     public TrackingAuthorizationStatus GetStatus() => _status;
+
+    public void SendStatusEvent() => Features.Logs.ZIVuzuve.Log("[Tracker] tracking status " + (int)_status);
 
     public void RequestAuthorization()
     {

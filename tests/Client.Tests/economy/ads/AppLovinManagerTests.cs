@@ -80,6 +80,10 @@ internal sealed class AskingTracker(List<string> order) : ITracker
 
     public TrackingAuthorizationStatus GetStatus() => TrackingAuthorizationStatus.Unknown;
 
+    public void SendStatusEvent()
+    {
+    }
+
     public void RequestAuthorization() => order.Add("tracking asked");
 
     public void Answer() => AuthorizationReceived?.Invoke(TrackingAuthorizationStatus.Authorized);
