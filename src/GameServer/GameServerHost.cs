@@ -420,6 +420,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         global::GameServer.Offers.OfferHandlers.MapDebugRoute(Routes, Game, Offers, id => Players.Find(id) is not null,
             TellPlayer);
         MapRateUsRoute();
+        global::GameServer.Reports.ReportsRoute.Map(Routes, Game, () => Reports);
         MapFileRoutes();
         lap.Mark("routes");
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,

@@ -30,7 +30,7 @@ public static class ReportHandlers
             .Keep<ApplyCampaignOptimizationCommand>(log, now)
             .Keep<ApplicationExitInfoNotification>(log, now)
             .On<ReportIssueRequest>((request, context) =>
-                log.TryAdd(new ClientReport(context.Session.IdHash, request), now())
+                log.TryAdd(new ClientReport(context.Session.IdHash, request, context.Session.PlayerId), now())
                     ? new ReportIssueReply()
                     : TooLarge(log));
     }
@@ -42,5 +42,5 @@ public static class ReportHandlers
         Func<DateTimeOffset> now)
         where TMessage : IMessage<TMessage>, new() =>
         handlers.On<TMessage>((message, context) =>
-            log.TryAdd(new ClientReport(context.Session.IdHash, message), now()) ? null : TooLarge(log));
+            log.TryAdd(new ClientReport(context.Session.IdHash, message, context.Session.PlayerId), now()) ? null : TooLarge(log));
 }

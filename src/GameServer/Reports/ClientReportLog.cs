@@ -6,8 +6,14 @@ using Microsoft.Data.Sqlite;
 
 namespace GameServer.Reports;
 
-/// <summary>One report a client sent: the hash of its session's id (<see cref="StoredSecret"/>) and the message.</summary>
-public sealed record ClientReport(string SessionHash, IMessage Message);
+/// <summary>
+/// One report a client sent: the hash of its session's id (<see cref="StoredSecret"/>), the message and the player
+/// the session had logged in as (none before the login).
+/// </summary>
+public sealed record ClientReport(string SessionHash, IMessage Message, long? PlayerId = null);
+
+/// <summary>A stored report as the development route lists it: its message's name, when it arrived, the message.</summary>
+public sealed record StoredReport(string Kind, long ReceivedMs, IMessage Message);
 
 /// <summary>
 /// The reports the clients sent, in the server's store so that an acknowledged report outlives a restart. Each
@@ -37,6 +43,13 @@ public sealed class ClientReportLog
             )
             """);
         HashStoredSessionIds(database);
+        // Stores written before reports were kept by player gain the column; their old rows stay without one.
+        if (database.Sql.Scalar(null, "SELECT 1 FROM pragma_table_info('reports') WHERE name = 'player_id'") is null)
+        {
+            database.Execute("ALTER TABLE reports ADD COLUMN player_id INTEGER");
+        }
+
+        database.Execute("CREATE INDEX IF NOT EXISTS reports_by_player ON reports (player_id, report_id)");
         using SqliteCommand total = _connection.CreateCommand();
         total.CommandText = "SELECT COALESCE(SUM(length(payload)), 0) FROM reports";
         _storedBytes = (long)total.ExecuteScalar()!;
@@ -98,6 +111,40 @@ public sealed class ClientReportLog
         }
     }
 
+    /// <summary>
+    /// The player's latest <paramref name="limit"/> reports, oldest first, of one message type when
+    /// <paramref name="kind"/> (a message's full name) is given.
+    /// </summary>
+    public IReadOnlyList<StoredReport> ReportsOf(long playerId, string? kind, int limit)
+    {
+        using SqliteCommand command = _connection.CreateCommand();
+        command.CommandText = """
+            SELECT type, received_ms, payload FROM reports
+            WHERE player_id = $player AND ($kind IS NULL OR type = $kind)
+            ORDER BY report_id DESC LIMIT $limit
+            """;
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$kind", kind is null ? DBNull.Value : kind);
+        command.Parameters.AddWithValue("$limit", limit);
+        using SqliteDataReader reader = command.ExecuteReader();
+        var reports = new List<StoredReport>();
+        while (reader.Read())
+        {
+            if (Types.Find(reader.GetString(0)) is { } type)
+            {
+                reports.Add(new StoredReport(type.Name, reader.GetInt64(1), type.Parser.ParseFrom((byte[])reader[2])));
+            }
+        }
+
+        reports.Reverse();
+        return reports;
+    }
+
+    /// <summary>The full name of a stored message type named by its name or full name; none for another text.</summary>
+    public static string? FullNameOf(string kind) =>
+        Types.Find(kind)?.FullName ?? MessagesReflection.Descriptor.MessageTypes
+            .FirstOrDefault(m => string.Equals(m.Name, kind, StringComparison.Ordinal))?.FullName;
+
     /// <summary>Stores the report; false, storing nothing, when it is over the size limit.</summary>
     public bool TryAdd(ClientReport report, DateTimeOffset now)
     {
@@ -114,9 +161,11 @@ public sealed class ClientReportLog
         {
             insert.Transaction = transaction;
             insert.CommandText = """
-                INSERT INTO reports (session_hash, received_ms, type, payload) VALUES ($session, $now, $type, $payload)
+                INSERT INTO reports (session_hash, received_ms, type, payload, player_id)
+                VALUES ($session, $now, $type, $payload, $player)
                 """;
             insert.Parameters.AddWithValue("$session", report.SessionHash);
+            insert.Parameters.AddWithValue("$player", report.PlayerId is { } player ? player : DBNull.Value);
             insert.Parameters.AddWithValue("$now", now.ToUnixTimeMilliseconds());
             insert.Parameters.AddWithValue("$type", report.Message.Descriptor.FullName);
             insert.Parameters.AddWithValue("$payload", payload);
