@@ -38,6 +38,9 @@ public sealed class EngineRuntimeOptions
     /// <summary>The platform services' folder, outside the data folder; null when the runtime has none (tests).</summary>
     public string? PlatformPath { get; init; }
 
+    /// <summary>The memory counters and free storage; the process's own figures by default.</summary>
+    public IMemoryCounters Memory { get; init; } = new ProcessMemoryCounters();
+
     /// <summary>Seed of the runtime's random source (all game randomness); null for a fresh sequence each run.</summary>
     public int? RandomSeed { get; init; }
 }
@@ -76,6 +79,7 @@ public sealed class EngineRuntime
         Urls = new UrlOpener(options.UrlLauncher);
         DataPath = options.DataPath;
         PlatformPath = options.PlatformPath;
+        Memory = options.Memory;
         Random = new Mathematics.UniformRandom(options.RandomSeed);
     }
 
@@ -119,6 +123,9 @@ public sealed class EngineRuntime
 
     /// <summary>Pause and focus of the application, as the host reports them.</summary>
     public ApplicationStatus Application { get; } = new();
+
+    /// <summary>The memory counters and the free storage of the device.</summary>
+    public IMemoryCounters Memory { get; }
 
     /// <summary>The device's figures: screen scale, memory, processors, focus.</summary>
     public SystemInfo SystemInfo => _systemInfo ??= new SystemInfo(this);

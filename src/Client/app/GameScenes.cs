@@ -133,6 +133,8 @@ public static class GameScenes
             stats.Windows = () => feed;
         }
 
+        StatsWiring.Wire(managers);
+
         if (managers.Resolve<Ui.Framework.Texts.LockitParametersManager>() is { } parameters &&
             managers.Resolve<Startup.IWeaponsManager>() is { } weapons)
         {

@@ -4,6 +4,7 @@ using Assets.Pipeline;
 using Engine;
 using Engine.Configuration;
 using Engine.Diagnostics;
+using Engine.Networking;
 using Features.Logs;
 
 namespace Assets;
@@ -17,6 +18,9 @@ public static class AssetBundleFailureSimulator
 {
     /// <summary>A name under the reserved top-level domain "invalid" never resolves.</summary>
     public const string UnresolvableRoot = "https://bundle-failure-simulator.invalid";
+
+    /// <summary>The host of a download that fails as a full disk: it never resolves, and its failure is read as one.</summary>
+    public const string DiskFullRoot = "https://bundle-disk-full-simulator.invalid";
 
     public const string FileSuffix = "_failsim";
     public const string LogTag = "[AssetBundleFailureSimulator]";
@@ -34,6 +38,9 @@ public static class AssetBundleFailureSimulator
         NotFound404 = 4,
         NonBundlePayloadOnce = 5,
         OfflineEverything = 6,
+
+        /// <summary>Every download of a matching bundle fails as if the device's storage were full.</summary>
+        DiskFull = 7,
     }
 
     public enum FailureKind
@@ -41,6 +48,7 @@ public static class AssetBundleFailureSimulator
         UnresolvableHost = 0,
         NotFound = 1,
         NonBundlePayload = 2,
+        StorageFull = 3,
     }
 
     /// <summary>Whether the build is a debug build; the runtime's flag by default.</summary>
@@ -83,6 +91,7 @@ public static class AssetBundleFailureSimulator
         Scenario.NetworkFailForever => (FailureKind.UnresolvableHost, int.MaxValue),
         Scenario.NotFound404 => (FailureKind.NotFound, int.MaxValue),
         Scenario.NonBundlePayloadOnce => (FailureKind.NonBundlePayload, 1),
+        Scenario.DiskFull => (FailureKind.StorageFull, int.MaxValue),
         _ => (FailureKind.UnresolvableHost, 0),
     };
 
@@ -104,6 +113,17 @@ public static class AssetBundleFailureSimulator
             return url ?? string.Empty;
         }
     }
+
+    /// <summary>
+    /// The failure of a finished request as the simulator meant it: a full disk for a URL it rewrote so, else the
+    /// classified one. Only a request this build rewrote carries that host, so release builds never see it.
+    /// </summary>
+    public static AssetBundleFailure Reclassify(string? requestedUrl, AssetBundleFailure failure) =>
+        requestedUrl is not null && requestedUrl.StartsWith(DiskFullRoot + "/", StringComparison.Ordinal)
+            ? new AssetBundleFailure(AssetBundleFailureReason.StorageFull, WebRequestErrors.UnableToWrite,
+                failure.Attempts, failure.HttpStatus, failure.DownloadedBytes, failure.HandlerError,
+                failure.CachedVersion)
+            : failure;
 
     public static int AttemptsFor(string bundleName) => Attempts.GetValueOrDefault(bundleName);
 
@@ -168,14 +188,19 @@ public static class AssetBundleFailureSimulator
                 }
             }
         }
-        else if (kind == FailureKind.UnresolvableHost)
+        else if (kind is FailureKind.UnresolvableHost or FailureKind.StorageFull)
         {
             int scheme = directory.IndexOf("://", StringComparison.Ordinal);
             if (scheme >= 0)
             {
                 int pathStart = directory.IndexOf('/', scheme + 3);
                 string path = pathStart < 0 ? string.Empty : directory[pathStart..];
-                return UnresolvableRoot + path + "/" + file;
+                return (kind == FailureKind.StorageFull ? DiskFullRoot : UnresolvableRoot) + path + "/" + file;
+            }
+
+            if (kind == FailureKind.StorageFull)
+            {
+                return DiskFullRoot + "/" + file;
             }
         }
 

@@ -191,7 +191,8 @@ public sealed class WebAssetBundleLoader : AssetBundleLoader
     {
         EngineWebRequest request = data.WebRequest;
         bool cached = Manifest is not null && Manifest.IsCached(data.BundleName, Pipeline!.Cache);
-        AssetBundleFailure failure = AssetBundleFailure.Classify(request, cached);
+        AssetBundleFailure failure = AssetBundleFailureSimulator.Reclassify(request.url,
+            AssetBundleFailure.Classify(request, cached));
         ZIVuzuve.LogWarning(string.Format(CultureInfo.InvariantCulture,
             "{0}: {1} download failed: {2} (HTTP {3}, {4} B)", Tag, data.BundleName, request.error ?? "no error text, content null", request.responseCode,
             request.engineRequest.DownloadedBytes), LogCategory.AssetBundles);

@@ -34,6 +34,9 @@ public sealed class HeadlessHostOptions
 
     /// <summary>The vibrator; one that only counts by default.</summary>
     public IDeviceVibration? Vibration { get; init; }
+
+    /// <summary>The memory counters; the process's own figures by default.</summary>
+    public IMemoryCounters? Memory { get; init; }
 }
 
 /// <summary>
@@ -63,6 +66,7 @@ public sealed class HeadlessHost : IDisposable
             Vibration = options.Vibration ?? new CountingDeviceVibration(),
             DataPath = options.DataPath,
             PlatformPath = options.PlatformPath,
+            Memory = options.Memory ?? new ProcessMemoryCounters(),
         });
         if (options.FixedDeltaTime)
         {

@@ -18,7 +18,7 @@ public sealed class ApplicationExitReportTests
 
     private List<ApplicationExitInfo> Run(IApplicationExitHistory? history)
     {
-        StatsManager.ReportApplicationExits(history, _settings, _reports);
+        StatsManager.ReportApplicationExits(history, _settings, _reports.Send);
         return [.. _connection.Sent.Cast<ApplicationExitInfoNotification>().SelectMany(n => n.Entries)];
     }
 

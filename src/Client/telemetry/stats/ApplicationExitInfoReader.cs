@@ -1,3 +1,5 @@
+using Features.Logs;
+
 namespace Telemetry;
 
 /// <summary>One earlier exit of the game's process as the platform recorded it (memory sizes in kilobytes).</summary>
@@ -36,6 +38,41 @@ public static class ApplicationExitInfoReader
     public const int ReasonExitSelf = 1;
     public const int ReasonUserRequested = 10;
 
+    public const string NotAvailableLog = "[ApplicationExitInfoReader] Application exit reasons: not available";
+
+    /// <summary>
+    /// The reportable exits later than <paramref name="lastSeenTimestampMs"/> and the newest exit time seen (skipped
+    /// exits included; never below the given time). False when the platform keeps no history (the desktop, or
+    /// Android before 11) or the reading failed (a warning logged); the records then hold what was read so far.
+    /// </summary>
+    public static bool TryReadSinceLastSeen(IApplicationExitHistory? history, long lastSeenTimestampMs,
+        out List<ApplicationExitInfoRecord> reportableRecords, out long newestTimestampMs)
+    {
+        reportableRecords = [];
+        newestTimestampMs = lastSeenTimestampMs;
+        if (history is null)
+        {
+            ZIVuzuve.Log(NotAvailableLog);
+            return false;
+        }
+
+        if (history.SdkInt < MinSupportedSdkInt)
+        {
+            return false;
+        }
+
+        try
+        {
+            Read(history, lastSeenTimestampMs, reportableRecords, ref newestTimestampMs);
+            return true;
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            ZIVuzuve.LogWarning($"Failed to read ApplicationExitInfo history: {exception}");
+            return false;
+        }
+    }
+
     /// <summary>
     /// The reportable exits later than <paramref name="lastReportedMs"/>, and in <paramref name="newestMs"/> the
     /// newest exit time seen, skipped exits included. A failing platform call propagates.
@@ -50,6 +87,13 @@ public static class ApplicationExitInfoReader
             return records;
         }
 
+        Read(history, lastReportedMs, records, ref newestMs);
+        return records;
+    }
+
+    private static void Read(IApplicationExitHistory history, long lastReportedMs,
+        List<ApplicationExitInfoRecord> records, ref long newestMs)
+    {
         foreach (ApplicationExitHistoryEntry entry in history.GetHistoricalProcessExitReasons())
         {
             newestMs = Math.Max(newestMs, entry.TimestampMs);
@@ -68,7 +112,5 @@ public static class ApplicationExitInfoReader
             records.Add(new ApplicationExitInfoRecord(entry.Reason, description, entry.Importance,
                 entry.PssKilobytes * 1024, entry.RssKilobytes * 1024, entry.TimestampMs));
         }
-
-        return records;
     }
 }

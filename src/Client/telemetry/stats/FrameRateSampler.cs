@@ -42,6 +42,9 @@ public sealed class FrameRateSampler
     private readonly IFrameRateSampleContext _context;
     private readonly Action<FrameRateSampleNotification> _send;
     private readonly List<FrameRateSampleInfo> _completed = [];
+    // One frame-time buffer for every sample, sized for 10 s at 60 frames a second and more: sampling allocates
+    // nothing per frame.
+    private readonly List<float> _frames = new(1024);
     private Sample? _running;
     private double? _sendDue;
 
@@ -98,11 +101,11 @@ public sealed class FrameRateSampler
     {
         if (_running is { } sample)
         {
-            sample.Frames.Add(Math.Min(unscaledDeltaTime, 1f));
+            _frames.Add(Math.Min(unscaledDeltaTime, 1f));
             if (realtime - sample.Start > MaxSampleSeconds)
             {
                 End(realtime);
-                _running = new Sample(sample.Type, realtime);
+                Begin(sample.Type, realtime);
             }
         }
 
@@ -183,6 +186,19 @@ public sealed class FrameRateSampler
 
         float[] sorted = [.. frameTimes];
         Array.Sort(sorted);
+        return TryComputeSortedRates(sorted, out average, out discard, out low);
+    }
+
+    private static bool TryComputeSortedRates(IReadOnlyList<float> sorted, out float average, out float discard,
+        out float low)
+    {
+        average = discard = low = 0;
+        int n = sorted.Count;
+        if (n == 0)
+        {
+            return false;
+        }
+
         int k = (int)Math.Floor(n * 0.05);
         float all = 0;
         float fast = 0;
@@ -215,6 +231,12 @@ public sealed class FrameRateSampler
     private void StartSample(string type, double realtime)
     {
         End(realtime);
+        Begin(type, realtime);
+    }
+
+    private void Begin(string type, double realtime)
+    {
+        _frames.Clear();
         _running = new Sample(type, realtime);
     }
 
@@ -227,8 +249,14 @@ public sealed class FrameRateSampler
 
         _running = null;
         float length = (float)(realtime - sample.Start);
-        if (length < MinSampleSeconds || !TryComputeRates(sample.Frames, out float average, out float discard,
-                out float low))
+        if (length < MinSampleSeconds)
+        {
+            return;
+        }
+
+        // Sorted in place: the buffer is emptied before the next sample anyway.
+        _frames.Sort();
+        if (!TryComputeSortedRates(_frames, out float average, out float discard, out float low))
         {
             return;
         }
@@ -264,7 +292,5 @@ public sealed class FrameRateSampler
         public string Type { get; } = type;
 
         public double Start { get; } = start;
-
-        public List<float> Frames { get; } = [];
     }
 }

@@ -1,54 +1,65 @@
-using System.Diagnostics;
+using Engine;
 using Engine.Diagnostics;
+using Engine.Platform;
+using Features.Logs;
 using Google.Protobuf;
 
 namespace Telemetry;
 
 /// <summary>
-/// Memory snapshots and the asset-bundle download reports. Reports made before the login reply has been processed
-/// wait; then the memory-reporter feature decides whether they, and all later ones, go out (one per frame pass).
+/// Memory snapshots, the asset-bundle download reports and the disk-full popup. Reports made before the login reply
+/// has been processed wait; then the memory-reporter feature decides whether they, and all later ones, go out (one
+/// per frame pass). The popup shows for every full disk from the login on, whatever the feature.
 /// </summary>
 public sealed class MemoryReporter
 {
+    public const string DiskFullTitle = "disk_full_error_title";
+    public const string DiskFullMessage = "disk_full_error_message";
+
     private const long BytesPerMegabyte = 1048576;
 
     private readonly Func<IReportConnection?> _connection;
+    private readonly Func<IMemoryCounters?> _counters;
     private readonly Func<string?> _storageFolder;
     private readonly Queue<IMessage> _queue = new();
     private bool? _enabled;
 
-    public MemoryReporter(Func<IReportConnection?> connection, Func<string?>? storageFolder = null)
+    /// <summary>The counters and the folder whose drive is measured default to the current runtime's.</summary>
+    public MemoryReporter(Func<IReportConnection?> connection, Func<string?>? storageFolder = null,
+        Func<IMemoryCounters?>? counters = null)
     {
         _connection = connection;
-        _storageFolder = storageFolder ?? (() => null);
+        _storageFolder = storageFolder ?? (static () => EngineRuntime.CurrentOrNull?.DataPath);
+        _counters = counters ?? (static () => EngineRuntime.CurrentOrNull?.Memory);
     }
 
     public int Pending => _queue.Count;
 
-    /// <summary>The closest measures this platform has; -1 for one it cannot give.</summary>
+    /// <summary>
+    /// Shows the disk-full popup (title and text translation ids); the popups lie above the statistics, so the
+    /// composition root sets it, and a full disk only logs until then.
+    /// </summary>
+    public Action<string, string>? ShowDiskFullPopup { get; set; }
+
+    /// <summary>The engine's counters (-1 for one it cannot give) and the free storage in whole mebibytes.</summary>
     public MemorySnapshot TakeSnapshot()
     {
-        long totalReserved = -1;
-        long systemUsed = -1;
-        try
-        {
-            using Process process = Process.GetCurrentProcess();
-            totalReserved = process.PrivateMemorySize64;
-            systemUsed = process.WorkingSet64;
-        }
-        catch (InvalidOperationException)
-        {
-            // The process figures are not available here.
-        }
-
+        MemoryCounterValues values = _counters()?.Read() ?? MemoryCounterValues.None;
         return new MemorySnapshot
         {
-            TotalReservedMemoryByteCount = totalReserved,
-            GcReservedMemoryByteCount = GC.GetGCMemoryInfo().TotalCommittedBytes,
-            SystemUsedMemoryByteCount = systemUsed,
+            TotalReservedMemoryByteCount = values.TotalReservedBytes,
+            GcReservedMemoryByteCount = values.GcReservedBytes,
+            SystemUsedMemoryByteCount = values.SystemUsedBytes,
             StorageAvailableByteCount = FreeStorage(),
-            TotalUsedMemoryByteCount = GC.GetTotalMemory(forceFullCollection: false),
+            TotalUsedMemoryByteCount = values.TotalUsedBytes,
         };
+    }
+
+    /// <summary>The asset pipeline ran out of storage: asks for the popup again each time.</summary>
+    public void OnDiskFull()
+    {
+        ZIVuzuve.LogWarning("[MemoryReporter] The asset bundles' storage is full", LogCategory.AssetBundles);
+        ShowDiskFullPopup?.Invoke(DiskFullTitle, DiskFullMessage);
     }
 
     public void OnDownloadStarted(Guid requestId, string bundleName, float sessionTime, string requestedByWindow) =>
@@ -108,21 +119,7 @@ public sealed class MemoryReporter
 
     private long FreeStorage()
     {
-        try
-        {
-            string? folder = _storageFolder();
-            if (folder is null)
-            {
-                return -1;
-            }
-
-            long bytes = new DriveInfo(Path.GetFullPath(folder)).AvailableFreeSpace;
-            return bytes / BytesPerMegabyte * BytesPerMegabyte;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException
-                                              or ArgumentException)
-        {
-            return -1;
-        }
+        long bytes = _counters()?.FreeStorageBytes(_storageFolder()) ?? -1;
+        return bytes < 0 ? -1 : bytes / BytesPerMegabyte * BytesPerMegabyte;
     }
 }

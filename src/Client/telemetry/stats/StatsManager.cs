@@ -6,14 +6,17 @@ using Content.Model;
 using Core.Reactive;
 using Engine.Settings;
 using Features.Logs;
+using Features.Platform.Device;
+using Google.Protobuf;
 using Net;
 
 namespace Telemetry;
 
 /// <summary>
-/// The statistics the client sends the game server: frame-rate samples, start-up step times, time in windows and
-/// the exits of earlier processes. Step times and exit reports made before the login reply has been processed wait
-/// and go out, in order, on the first frame after it.
+/// The statistics the client sends the game server: frame-rate samples (which also step the graphics quality),
+/// start-up step times, button clicks, time in windows and the exits of earlier processes. Step times and exit
+/// reports made before the login reply has been processed wait and go out on the first frame after it, step times
+/// first.
 /// </summary>
 public sealed class StatsManager : ManagerComponent, IStatsManager
 {
@@ -22,13 +25,19 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
 
     private ManagerInstance<ConnectionManager> _connectionManager;
     private ManagerInstance<IFeatureManager> _featureManager;
+    private ManagerInstance<SettingsManager> _settingsManager;
+    private ManagerInstance<IAnalyticsManager> _analyticsManager;
     private Service<AssetSignalChannel> _assetSignalService;
     private IWindowFeed? _followedWindows;
     private AssetSignalChannel? _followedAssetSignals;
+    private AssetSignalChannel? _diskFullSignals;
+    private IGameplayFlowFeed? _followedGameplay;
     private WindowLoadingTimeManager? _windowLoading;
     private Func<IReportConnection?>? _connection;
-    private DeferredNotifications? _deferred;
+    private DeferredNotifications? _timeElapsed;
+    private DeferredNotifications? _exits;
     private MemoryReporter? _memory;
+    private bool _engineStartEventLogged;
     private FrameRateSampler? _sampler;
     private UrlTimeMeasureController? _urlTime;
 
@@ -46,8 +55,25 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
 
     public MemoryReporter Memory => _memory ??= new MemoryReporter(() => Connection());
 
-    public FrameRateSampler Sampler => _sampler ??= new FrameRateSampler(
-        SampleContext ?? new SnapshotOnlyContext(this), n => Connection()?.SendNotification(n));
+    public FrameRateSampler Sampler => _sampler ??= NewSampler();
+
+    /// <summary>The smoothed frame rate and its counters towards a graphics-quality step.</summary>
+    public FrameRateQualitySteps QualitySteps { get; } = new();
+
+    /// <summary>The graphics settings the samples record and the quality steps change; the game's unless a test sets its own.</summary>
+    public Func<SettingsManager?> GraphicsSettings { get; set; }
+
+    /// <summary>The analytics gateway; the game's unless a test sets its own.</summary>
+    public Func<IAnalyticsManager?> Analytics { get; set; }
+
+    /// <summary>
+    /// The loaded hunting location's id (none when none is loaded) and whether it shows; the locations lie above the
+    /// statistics, so the composition root sets it, and samples report "not-loaded" until then.
+    /// </summary>
+    public Func<(string? Id, bool Visible)> Location { get; set; } = static () => (null, false);
+
+    /// <summary>The hunt's gameplay flow, followed from the login on; set by the composition root.</summary>
+    public Func<IGameplayFlowFeed?> GameplayFlow { get; set; } = static () => null;
 
     public UrlTimeMeasureController UrlTime => _urlTime ??= new UrlTimeMeasureController(() => Connection(),
         () => Time.RealtimeSinceStartup, Memory.TakeSnapshot);
@@ -66,12 +92,16 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
     /// <summary>Feature flags; the game's feature manager unless a test sets its own.</summary>
     public Func<IFeatureManager?> Features { get; set; }
 
-    private DeferredNotifications Deferred => _deferred ??= new DeferredNotifications(() => Connection());
+    private DeferredNotifications TimeElapsed => _timeElapsed ??= new DeferredNotifications(() => Connection());
+
+    private DeferredNotifications Exits => _exits ??= new DeferredNotifications(() => Connection());
 
     public StatsManager()
     {
         AssetSignals = () => _assetSignalService.Ref;
         Features = () => _featureManager.Ref;
+        GraphicsSettings = () => _settingsManager.Ref;
+        Analytics = () => _analyticsManager.Ref;
     }
 
     public void SendUrlMeasureTime(string name, string nextName, bool forced) => UrlTime.Report(name, nextName, forced);
@@ -87,7 +117,7 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
         double clock = ThreadSafeRealtimeProvider.Realtime;
         ZIVuzuve.LogDebug(string.Format(CultureInfo.InvariantCulture, "[StatsManager] {0}: {1}s at {2}s", stepId,
             durationSeconds, clock));
-        Deferred.Send(new TimeElapsedSampleInfoNotification
+        TimeElapsed.Send(new TimeElapsedSampleInfoNotification
         {
             Type = stepId,
             Version = 4,
@@ -111,22 +141,18 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
     }
 
     /// <summary>
-    /// Reports every exit newer than the stored newest exit time and stores the newest one seen; a failing read
-    /// sends and stores nothing, so the next start tries again.
+    /// Reports every exit newer than the stored newest exit time and stores the newest one seen, even when the report
+    /// only waits; a read that fails or finds no history sends and stores nothing, so the next start tries again.
     /// </summary>
     public static void ReportApplicationExits(IApplicationExitHistory? history, IStoredSettings settings,
-        DeferredNotifications reports)
+        Action<IMessage> send)
     {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(send);
         long last = settings.GetLong(LastReportedExitKey, 0);
-        List<ApplicationExitInfoRecord> records;
-        long newest;
-        try
+        if (!ApplicationExitInfoReader.TryReadSinceLastSeen(history, last, out List<ApplicationExitInfoRecord> records,
+                out long newest))
         {
-            records = ApplicationExitInfoReader.Read(history, last, out newest);
-        }
-        catch (Exception exception)
-        {
-            ZIVuzuve.LogWarning($"Failed to read ApplicationExitInfo history: {exception}");
             return;
         }
 
@@ -134,7 +160,7 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
         {
             var notification = new ApplicationExitInfoNotification();
             notification.Entries.AddRange(records.Select(record => record.ToProto()));
-            reports.Send(notification);
+            send(notification);
         }
 
         if (newest > last)
@@ -142,6 +168,13 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
             settings.SetLong(LastReportedExitKey, newest);
             settings.Save();
         }
+    }
+
+    /// <summary>An exit report goes after every step time that still waits.</summary>
+    private void SendOrQueueExits(IMessage message)
+    {
+        TimeElapsed.Flush();
+        Exits.Send(message);
     }
 
     /// <summary>Window times wait for the end of the login notices, which the connection announces.</summary>
@@ -158,6 +191,34 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
         base.Awake();
         ThreadSafeRealtimeProvider.Launch(Time.RealtimeSinceStartup);
         ReportProgress(EngineStartStep, ThreadSafeRealtimeProvider.Realtime, 0);
+        TryLogEngineStartEvent();
+    }
+
+    /// <summary>
+    /// The analytics event of the engine's start with the device's facts; the gateway holds it until its service is
+    /// ready. Tried again each frame while no gateway exists yet.
+    /// </summary>
+    private void TryLogEngineStartEvent()
+    {
+        if (_engineStartEventLogged || Analytics() is not { } analytics)
+        {
+            return;
+        }
+
+        _engineStartEventLogged = true;
+        analytics.LogEvent(EngineStartStep, EngineStartParameters(Runtime));
+    }
+
+    public static AnalyticsParameter[] EngineStartParameters(Engine.EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return
+        [
+            AnalyticsParameter.Of("local_session_counter", runtime.Settings.GetInt(ConnectionManager.SessionKey) + 1L),
+            AnalyticsParameter.Of("device_model", runtime.SystemInfo.DeviceModel),
+            AnalyticsParameter.Of("device_unique_identifier", DeviceIdentity.HashedName),
+            AnalyticsParameter.Of("memory_size", (long)runtime.SystemInfo.SystemMemoryMegabytes),
+        ];
     }
 
     /// <summary>
@@ -186,6 +247,7 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
     {
         base.Start();
         Runtime.Application.PauseChanged += OnApplicationPause;
+        Sampler.SampleCompleted += OnSampleKept;
         Follow();
     }
 
@@ -201,21 +263,48 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
 
         _followedAssetSignals?.Get<BundleDownloadStartedSignal>().RemoveListener(OnBundleDownloadStarted);
         _followedAssetSignals?.Get<BundleDownloadFinishedSignal>().RemoveListener(OnBundleDownloadFinished);
+        _diskFullSignals?.Get<DiskFullErrorSignal>().RemoveListener(Memory.OnDiskFull);
+        if (_followedGameplay is not null)
+        {
+            _followedGameplay.Began -= OnGameplayBegin;
+            _followedGameplay.Ended -= OnGameplayEnd;
+        }
+
+        if (_sampler is not null)
+        {
+            _sampler.SampleCompleted -= OnSampleKept;
+        }
+
         base.OnDestroy();
     }
 
     protected override void Update()
     {
         Follow();
+        TryLogEngineStartEvent();
+        TimeElapsed.Flush();
+        Exits.Flush();
         Sampler.OnFrame(Time.RealtimeSinceStartup, Time.UnscaledDeltaTime);
-        Deferred.Flush();
         Memory.Tick();
     }
 
     protected override Task OnDependenciesResolvedInternal(PlayerStateReply playerStateReply,
         ContentModel contentModel, CancellationToken cancellationToken)
     {
-        ReportApplicationExits(ExitHistory, Runtime.Settings, Deferred);
+        if (_followedGameplay is null && GameplayFlow() is { } gameplay)
+        {
+            _followedGameplay = gameplay;
+            gameplay.Began += OnGameplayBegin;
+            gameplay.Ended += OnGameplayEnd;
+        }
+
+        ReportApplicationExits(ExitHistory, Runtime.Settings, SendOrQueueExits);
+        if (_diskFullSignals is null && AssetSignals() is { } assetSignals)
+        {
+            _diskFullSignals = assetSignals;
+            assetSignals.Get<DiskFullErrorSignal>().AddListener(Memory.OnDiskFull);
+        }
+
         Memory.OnLoginReplyProcessed(Features()?.IsEnabled(Feature.EnableMemoryReporter) == true);
         WindowLoading.OnLoginReplyProcessed();
         return Task.CompletedTask;
@@ -231,20 +320,55 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
     private void OnBundleDownloadFinished(bool success, LoadRequest request, AssetBundleWrapper? bundle) =>
         Memory.OnDownloadFinished(request.Guid, success, bundle?.ByteCount ?? 0, (float)Time.TimeAsDouble);
 
-    /// <summary>Until the graphics settings exist, samples carry the memory and neutral settings only.</summary>
-    private sealed class SnapshotOnlyContext(StatsManager owner) : IFrameRateSampleContext
+    private void OnGameplayBegin() => Sampler.OnGameplayFlowBegan(Time.RealtimeSinceStartup);
+
+    private void OnGameplayEnd() => Sampler.OnGameplayFlowEnded(Time.RealtimeSinceStartup);
+
+    private FrameRateSampler NewSampler()
     {
-        public string GraphicsSetting => "";
+        var sampler = new FrameRateSampler(SampleContext ?? new GameSampleContext(this),
+            n => Connection()?.SendNotification(n));
+        return sampler;
+    }
 
-        public int TargetFps => 0;
+    /// <summary>After each kept sample: at most one step of the graphics quality.</summary>
+    private void OnSampleKept(FrameRateSampleInfo sample)
+    {
+        QualityStep step = QualitySteps.OnSampleKept((float)sample.AverageFps);
+        if (step == QualityStep.None || GraphicsSettings() is not { } settings)
+        {
+            return;
+        }
 
-        public string? CurrentLocationId => null;
+        if (step == QualityStep.Lower)
+        {
+            settings.TryLowerGraphicsQuality();
+        }
+        else
+        {
+            settings.TryRaiseGraphicsQuality();
+        }
+    }
 
-        public bool IsLocationVisible => false;
+    /// <summary>The preset and cap of the settings, the location, the memory; neutral values while one is missing.</summary>
+    private sealed class GameSampleContext(StatsManager owner) : IFrameRateSampleContext
+    {
+        private SettingsState? State => owner.GraphicsSettings()?.Settings;
 
+        public string GraphicsSetting => State?.QualitySettings?.LockitId ?? "";
+
+        public int TargetFps => State?.FpsCap.Value ?? 0;
+
+        public string? CurrentLocationId => owner.Location().Id;
+
+        public bool IsLocationVisible => owner.Location().Visible;
+
+        // The desktop renders at the window's own scale: no render-pipeline settings scale it.
         public float FramebufferScale => -1;
 
-        public bool IsDefaultPreset => false;
+        public bool IsDefaultPreset => State is { DefaultGfxPreset: { } preset } state
+                                       && preset.LockitId == GraphicsSetting
+                                       && preset.GraphicsSettings?.MaxFramerate == state.FpsCap.Value;
 
         public MemorySnapshot TakeSnapshot() => owner.Memory.TakeSnapshot();
     }
