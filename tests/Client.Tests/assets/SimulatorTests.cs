@@ -43,6 +43,24 @@ public sealed class FailureSimulatorTests : IDisposable
     }
 
     [Fact]
+    public void A_full_disk_fails_every_matching_download_and_only_its_own_failures_read_as_a_full_disk()
+    {
+        Active = Scenario.DiskFull;
+        BundleNameContains = "deer";
+        AssetBundleFailure network = AssetBundleFailure.Of(AssetBundleFailureReason.NetworkTransient, "Cannot resolve");
+
+        string[] urls = [.. Enumerable.Range(0, 4).Select(_ => Apply("animals/deer", Url))];
+
+        Assert.All(urls, u => Assert.Equal(DiskFullRoot + "/bundles/linux/animals_deer_0123_failsim", u));
+        AssetBundleFailure full = Reclassify(urls[0] + "?crc=1", network);
+        Assert.Equal(AssetBundleFailureReason.StorageFull, full.Reason);
+        Assert.False(full.IsRetryable);
+        Assert.Equal(AssetBundleFailureReason.NetworkTransient,
+            Reclassify(UnresolvableRoot + "/bundles/linux/x", network).Reason);
+        Assert.Equal(Url, Apply("ui/icons", Url));
+    }
+
+    [Fact]
     public void Offline_intercepts_every_bundle_whatever_the_filter_and_an_empty_filter_intercepts_nothing_else()
     {
         Active = Scenario.NetworkFailForever;

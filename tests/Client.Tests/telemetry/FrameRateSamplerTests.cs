@@ -44,6 +44,22 @@ public sealed class FrameRateSamplerTests
         Assert.False(_sampler.IsSendPending);
     }
 
+    [Theory]
+    [InlineData(25.0, new[] { 10, 10, 5 })]
+    [InlineData(20.5, new[] { 10, 10 })]
+    [InlineData(0.9, new int[0])]
+    public void A_long_stay_is_cut_into_ten_second_samples_and_a_sub_second_rest_is_dropped(double stay,
+        int[] seconds)
+    {
+        _sampler.OnCurrentWindowChanged(FrameRateSampler.MainScreen, _now);
+        RunFor(stay);
+        _sampler.OnCurrentWindowChanged(null, _now);
+
+        Assert.Equal(seconds, _sampler.Completed.Select(s => (int)Math.Round(s.TimeElapsed / 1000.0)));
+        Assert.All(_sampler.Completed, s => Assert.Equal(FrameRateSampler.MainScreen, s.Type));
+        Assert.Null(_sampler.RunningType);
+    }
+
     public static TheoryData<float[], float, float, float> Rates => new()
     {
         // 19 frames: no slow frames, so the low rate is the average

@@ -37,6 +37,86 @@ public sealed class StatsManagerTests
     }
 
     [Fact]
+    public async Task A_step_time_reported_after_the_exits_were_queued_still_goes_out_before_them()
+    {
+        using var host = new HeadlessHost();
+        var connection = new FakeReportConnection { LoginReplyFinished = false };
+        var stats = new SceneObject("stats").AddComponent<StatsManager>();
+        stats.Connection = () => connection;
+        stats.ExitHistory = new OneExit();
+
+        await host.Runtime.Invoke(() =>
+            stats.OnDependenciesResolved(new PlayerStateReply(), new ContentModel(), CancellationToken.None));
+        stats.ReportProgress("game-init-step-late", 2, 0);
+        connection.LoginReplyFinished = true;
+        host.Step();
+
+        Assert.Equal([StatsManager.EngineStartStep, "game-init-step-late", nameof(ApplicationExitInfoNotification)],
+            connection.Sent.Select(m => m is TimeElapsedSampleInfoNotification t ? t.Type : m.GetType().Name));
+    }
+
+    [Fact]
+    public void The_engine_start_goes_to_analytics_with_the_session_to_come_and_the_device_facts_once_a_gateway_exists()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Settings.SetInt(global::Net.ConnectionManager.SessionKey, 6);
+        var stats = new SceneObject("stats").AddComponent<StatsManager>();
+        stats.Connection = () => new FakeReportConnection();
+        var analytics = new SceneObject("analytics").AddComponent<AnalyticsManager>();
+        stats.Analytics = () => analytics;
+        host.Step(2);
+
+        Assert.Single(analytics.LoggedEvents, "game_init_engine_start");
+        AnalyticsParameter[] parameters = StatsManager.EngineStartParameters(host.Runtime);
+        Assert.Equal(["local_session_counter", "device_model", "device_unique_identifier", "memory_size"],
+            parameters.Select(p => p.Name));
+        Assert.Equal(7L, parameters[0].Value);
+        Assert.Equal((long)host.Runtime.SystemInfo.SystemMemoryMegabytes, parameters[3].Value);
+    }
+
+    [Fact]
+    public async Task Every_full_disk_from_the_login_on_asks_for_the_popup_whatever_the_memory_feature()
+    {
+        using var host = new HeadlessHost();
+        var signals = new Assets.Pipeline.AssetSignalChannel();
+        var stats = new SceneObject("stats").AddComponent<StatsManager>();
+        stats.Connection = () => new FakeReportConnection();
+        stats.AssetSignals = () => signals;
+        stats.Features = () => null;
+        var shown = new List<(string, string)>();
+        stats.Memory.ShowDiskFullPopup = (title, text) => shown.Add((title, text));
+
+        signals.Get<Assets.Pipeline.DiskFullErrorSignal>().Dispatch();
+        Assert.Empty(shown);
+        await host.Runtime.Invoke(() =>
+            stats.OnDependenciesResolved(new PlayerStateReply(), new ContentModel(), CancellationToken.None));
+        signals.Get<Assets.Pipeline.DiskFullErrorSignal>().Dispatch();
+        signals.Get<Assets.Pipeline.DiskFullErrorSignal>().Dispatch();
+
+        Assert.Equal([("disk_full_error_title", "disk_full_error_message"),
+            ("disk_full_error_title", "disk_full_error_message")], shown);
+    }
+
+    [Fact]
+    public void A_snapshot_gives_minus_one_for_counters_the_engine_lacks_and_the_free_storage_in_whole_mebibytes()
+    {
+        var reporter = new MemoryReporter(() => null, () => "/data", () => new NoCounters());
+
+        MemorySnapshot snapshot = reporter.TakeSnapshot();
+
+        Assert.Equal((-1L, -1L, -1L, -1L), (snapshot.TotalReservedMemoryByteCount, snapshot.GcReservedMemoryByteCount,
+            snapshot.SystemUsedMemoryByteCount, snapshot.TotalUsedMemoryByteCount));
+        Assert.Equal(3 * 1048576L, snapshot.StorageAvailableByteCount);
+    }
+
+    private sealed class NoCounters : Engine.Platform.IMemoryCounters
+    {
+        public Engine.Platform.MemoryCounterValues Read() => Engine.Platform.MemoryCounterValues.None;
+
+        public long FreeStorageBytes(string? folder) => folder == "/data" ? 3 * 1048576L + 1000 : -1;
+    }
+
+    [Fact]
     public void Window_times_start_once_the_connection_announces_the_end_of_the_login_notices()
     {
         using var host = new HeadlessHost();
