@@ -2,8 +2,12 @@ using GameServer.RateUs;
 
 namespace GameServer;
 
-// The rating prompt's debug trigger; the answers are kept with the account links.
+// The rating prompt's debug trigger (the answers are kept with the account links) and the stored reports' listing.
 public sealed partial class GameServerHost
 {
-    private void MapRateUsRoute() => RateUsRoute.Map(Routes, Game, id => Players.Find(id) is not null, TellPlayer);
+    private void MapRateUsAndReportRoutes()
+    {
+        RateUsRoute.Map(Routes, Game, id => Players.Find(id) is not null, TellPlayer);
+        global::GameServer.Reports.ReportsRoute.Map(Routes, Game, () => Reports);
+    }
 }

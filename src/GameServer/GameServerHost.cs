@@ -419,8 +419,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             id => Players.Find(id) is not null || Clubs.IsBot(id));
         global::GameServer.Offers.OfferHandlers.MapDebugRoute(Routes, Game, Offers, id => Players.Find(id) is not null,
             TellPlayer);
-        MapRateUsRoute();
-        global::GameServer.Reports.ReportsRoute.Map(Routes, Game, () => Reports);
+        MapRateUsAndReportRoutes();
         MapFileRoutes();
         lap.Mark("routes");
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
