@@ -46,12 +46,10 @@ public static class AnalyticsService
         where T : class, IContract
     {
         ArgumentNullException.ThrowIfNull(analyticsEvent);
-        ServiceState state = Started();
+        ServiceState state = Start();
         if (!state.Initialized)
         {
-            Logger.LogWarning(typeof(AnalyticsService),
-                "Event [" + analyticsEvent.TableName + "] waiting for Analytics service to initialize...");
-            state.Queue.Enqueue(analyticsEvent);
+            Hold(analyticsEvent);
             return;
         }
 
@@ -61,6 +59,14 @@ public static class AnalyticsService
         }
 
         state.SendStep(analyticsEvent);
+    }
+
+    /// <summary>Queues an event until the service is initialised; it is handed over unvalidated by the drain.</summary>
+    internal static void Hold(IEvent analyticsEvent)
+    {
+        Logger.LogWarning(typeof(AnalyticsService),
+            "Event [" + analyticsEvent.TableName + "] waiting for Analytics service to initialize...");
+        Start().Queue.Enqueue(analyticsEvent);
     }
 
     /// <summary>The services core's listener: from now on events go out, and the ones that waited follow.</summary>
@@ -89,7 +95,8 @@ public static class AnalyticsService
     {
     }
 
-    private static ServiceState Started()
+    /// <summary>The service's set-up on first use: registers its listener with the services core.</summary>
+    internal static ServiceState Start()
     {
         ServiceState state = States.Value;
         if (!state.Registered)
@@ -125,7 +132,7 @@ public static class AnalyticsService
     private static Task DefaultPause() =>
         EngineRuntime.CurrentOrNull is { } runtime ? runtime.Loop.DelayUnscaled(1.0) : Task.Delay(1000);
 
-    private sealed class ServiceState
+    internal sealed class ServiceState
     {
         public readonly ConcurrentQueue<IEvent> Queue = new();
         public volatile bool Initialized;
