@@ -99,6 +99,8 @@ public static class GameScenes
             : Engine.Diagnostics.LogLevel.Error;
         // Made in the runtime's flow, so it is that runtime's dispatcher.
         runtime.Invoke(() => _ = new MainThreadActionDispatcher(() => runtime.Loop.Context));
+        // The technical events' in-house half follows the loop's context too, which a reload replaces.
+        QEL.Common.Utils.Reporting.SetMainThread(() => runtime.Loop.Context);
         // The start-up hooks that run once the first scene has loaded: the virtual device's layout, the cursor.
         Features.Platform.Input.VirtualDeviceStartup.Install(runtime);
         QEL.Gamepad.GamepadCursorBootstrap.Install(runtime);

@@ -25,7 +25,7 @@ public sealed class ProjectInstaller : Component, IInstaller
         container.BindInstance(dialog);
         container.Bind<IInAppPurchaseManager, Economy.Purchasing.InAppPurchaseManager>();
         container.Bind<INativeAppUpdateManager, NativeAppUpdateManager>();
-        container.Bind<ITracker, Tracker>();
+        container.Bind<ITracker, PlatformTracker>();
         container.Bind<IUserAcquisitionEvents, UserAcquisitionEvents>();
         // The push service lives for the run: a game reload logs in again, never initialises again.
         var pushHost = new global::Features.Platform.Services.Push.HttpPushHostClient(

@@ -32,19 +32,4 @@ public sealed class UserAcquisitionEventsTests
 
         Assert.Equal(counted, events.ImpressionRevenue, 6);
     }
-
-    [Fact]
-    public void The_tracker_keeps_and_raises_the_platform_s_answer()
-    {
-        var tracker = new Tracker(authorizationRequired: true);
-        var heard = new List<TrackingAuthorizationStatus>();
-        tracker.AuthorizationReceived += heard.Add;
-
-        tracker.Receive(TrackingAuthorizationStatus.Denied);
-
-        Assert.True(tracker.IsAuthorizationRequired());
-        Assert.False(new Tracker().IsAuthorizationRequired());
-        Assert.Equal(TrackingAuthorizationStatus.Denied, tracker.GetStatus());
-        Assert.Equal([TrackingAuthorizationStatus.Denied], heard);
-    }
 }

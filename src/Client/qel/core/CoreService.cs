@@ -1,97 +1,100 @@
 using Engine;
+using QEL.Logs;
 
 namespace QEL.Core;
 
-/// <summary>The in-house services configuration, handed to the service modules after login.</summary>
-public sealed record CoreConfig(string AppId, long PlayerId, string Username, bool UseProductionEndpoints);
-
 /// <summary>
-/// The in-house services core: modules register for its configuration and receive it once it is initialised.
-/// Listeners added after that are posted to the main-thread context captured at initialisation. One core per runtime.
+/// The in-house services core: modules register for its configuration and are called back once it exists, and
+/// again whenever it is replaced (a reload). Listeners added after that are posted to the main-thread context
+/// captured by the last <see cref="Initialize"/>. One core per runtime, so games side by side in one process (tests)
+/// keep their own.
 /// </summary>
+[LogSettings("Core Service", "#c41d1d")]
 public static class CoreService
 {
-    private static readonly Lock Gate = new();
     private static readonly RuntimeLocal<CoreState> States = new(static () => new CoreState());
 
-    public static bool IsInitialized
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return States.Value.Config is not null;
-            }
-        }
-    }
+    /// <summary>The current configuration; null until the first <see cref="Initialize"/>.</summary>
+    public static CoreConfig? Config => States.Value.Config;
 
-    /// <summary>Registers a listener once; it runs now (posted) when the core is already initialised.</summary>
+    public static bool IsInitialized => Config is not null;
+
+    /// <summary>
+    /// Registers a listener once (a second add of the same one only moves it last). With a configuration already
+    /// there, one call is also posted to the main thread; it reads the configuration when it runs.
+    /// </summary>
     public static void AddInitListener(Action<CoreConfig> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        CoreConfig? config;
-        SynchronizationContext? context;
         CoreState state = States.Value;
-        lock (Gate)
+        Swap(state, listener, static (current, added) => (Action<CoreConfig>?)Delegate.Remove(current, added));
+        if (state.Config is not null)
         {
-            if (state.Listeners.Contains(listener))
+            // Without a captured context (a core initialised off any loop) the pool stands in for the main thread.
+            SynchronizationContext context = state.MainThreadContext ?? new SynchronizationContext();
+            context.Post(static posted =>
             {
-                return;
-            }
-
-            state.Listeners.Add(listener);
-            config = state.Config;
-            context = state.MainThread;
+                var (owner, callback) = ((CoreState, Action<CoreConfig>))posted!;
+                if (owner.Config is { } current)
+                {
+                    callback(current);
+                }
+            }, (state, listener));
         }
 
-        if (config is not null)
-        {
-            if (context is null)
-            {
-                listener(config);
-            }
-            else
-            {
-                context.Post(_ => listener(config), null);
-            }
-        }
+        Swap(state, listener, static (current, added) => current + added);
     }
 
-    /// <summary>Main thread: stores the configuration and tells every listener, in registration order.</summary>
+    /// <summary>Unregisters a listener; one that is not registered is ignored.</summary>
+    public static void RemoveInitListener(Action<CoreConfig> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        Swap(States.Value, listener, static (current, removed) => current - removed);
+    }
+
+    /// <summary>Main thread: stores the configuration and calls every listener with it, in registration order.</summary>
     public static void Initialize(CoreConfig config)
     {
         ArgumentNullException.ThrowIfNull(config);
-        Action<CoreConfig>[] listeners;
         CoreState state = States.Value;
-        lock (Gate)
+        Logger.LogVerbose(typeof(CoreService), "Starting initialization process...");
+        state.MainThreadContext = SynchronizationContext.Current;
+        if (state.Config is not null)
         {
-            state.Config = config;
-            state.MainThread = SynchronizationContext.Current;
-            listeners = [.. state.Listeners];
+            Logger.LogInfo(typeof(CoreService), "A CoreConfig already exists, re-initializing...");
+            state.Config = null;
         }
 
-        foreach (Action<CoreConfig> listener in listeners)
-        {
-            listener(config);
-        }
+        Logger.LogVerbose(typeof(CoreService), "Invoking all ServiceCore Init listeners");
+        state.Config = config;
+        Volatile.Read(ref state.OnInitialize)?.Invoke(config);
     }
 
     /// <summary>Back to the state before the first initialisation (tests and a full reset).</summary>
     internal static void Reset()
     {
         CoreState state = States.Value;
-        lock (Gate)
+        Volatile.Write(ref state.OnInitialize, null);
+        state.Config = null;
+        state.MainThreadContext = null;
+    }
+
+    // Registration may come from any thread: the list is replaced whole, retried until no one raced it.
+    private static void Swap(CoreState state, Action<CoreConfig> listener,
+        Func<Action<CoreConfig>?, Action<CoreConfig>, Action<CoreConfig>?> change)
+    {
+        Action<CoreConfig>? read;
+        do
         {
-            state.Listeners.Clear();
-            state.Config = null;
-            state.MainThread = null;
+            read = Volatile.Read(ref state.OnInitialize);
         }
+        while (Interlocked.CompareExchange(ref state.OnInitialize, change(read, listener), read) != read);
     }
 
     private sealed class CoreState
     {
-        public readonly List<Action<CoreConfig>> Listeners = [];
-        public CoreConfig? Config;
-        public SynchronizationContext? MainThread;
+        public Action<CoreConfig>? OnInitialize;
+        public volatile CoreConfig? Config;
+        public volatile SynchronizationContext? MainThreadContext;
     }
 }

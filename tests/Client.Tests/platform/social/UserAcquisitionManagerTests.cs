@@ -86,7 +86,7 @@ public sealed class UserAcquisitionManagerTests : IDisposable
     [InlineData(false, 0)]
     public void Tracking_authorisation_is_asked_for_only_where_the_platform_requires_it(bool required, int asked)
     {
-        var tracker = new Tracker(required);
+        var tracker = new CountingTracker(required);
         _manager.Tracker = () => tracker;
 
         _manager.InitializeTracker();
@@ -96,6 +96,28 @@ public sealed class UserAcquisitionManagerTests : IDisposable
 
     private static StoreProduct Product(string id) =>
         new(new ProductDefinition(id, StoreProductType.Consumable), new ProductMetadata("€4.99", id, "EUR", 4.99m));
+
+    /// <summary>A platform's prompt, required or not, counting the requests.</summary>
+    private sealed class CountingTracker(bool required) : ITracker
+    {
+        public event Action<TrackingAuthorizationStatus>? AuthorizationReceived
+        {
+            add { }
+            remove { }
+        }
+
+        public int Requests { get; private set; }
+
+        public bool IsAuthorizationRequired() => required;
+
+        public void RequestAuthorization() => Requests++;
+
+        public TrackingAuthorizationStatus GetStatus() => TrackingAuthorizationStatus.Unknown;
+
+        public void SendStatusEvent()
+        {
+        }
+    }
 
     private sealed class FakePurchases : IInAppPurchaseManager
     {
