@@ -81,7 +81,7 @@ public sealed partial class SentryManager : ManagerComponent
     public static TracingSpan BeforeSendTransaction(TracingSpan transaction)
     {
         ArgumentNullException.ThrowIfNull(transaction);
-        EngineLog.Log(string.Format(CultureInfo.InvariantCulture,
+        EngineLog.LogDebug(string.Format(CultureInfo.InvariantCulture,
             "[SentryManager] Sending transaction: {0}, status: {1}, id {2}", transaction.Name, transaction.Status,
             transaction.Id));
         return transaction;
@@ -126,7 +126,7 @@ public sealed partial class SentryManager : ManagerComponent
         }
 
         Filter.ThresholdInSeconds = settings.CrashReportErrorThresholdInSeconds;
-        EngineLog.Log("new sentry error threshold: "
+        EngineLog.LogDebug("new sentry error threshold: "
             + settings.CrashReportErrorThresholdInSeconds.ToString(CultureInfo.InvariantCulture));
         IStoredSettings stored = Runtime.Settings;
         stored.SetFloat(GameInitializationSampleRatePrefsKey, settings.GameInitializationSampleRate);
@@ -161,7 +161,7 @@ public sealed partial class SentryManager : ManagerComponent
             Filter.FilteredErrorPatterns = storedPatterns.Split(';');
         }
 
-        EngineLog.Log("Sentry started");
+        EngineLog.LogDebug("Sentry started");
         EngineLog.AddListener(LogHook);
         _hooked = true;
         Runtime.Application.PauseChanged += OnApplicationPause;
