@@ -27,6 +27,10 @@ public static class Program
     /// draws only the frames a screenshot is taken of (<see cref="RaylibWindow.DrawsPicturedFramesOnly"/>).</summary>
     public const string PicturedFramesOnlyVariable = "HUNTGAME_DRAW_PICTURED_FRAMES_ONLY";
 
+    /// <summary>Set to 1 in a development build's environment: once crash reporting runs, a worker thread throws and
+    /// nothing catches it, so the process ends with its crash event written (the crash-report test's child).</summary>
+    public const string CrashOnWorkerVariable = "HUNTGAME_CRASH_ON_WORKER";
+
     private static bool _mainScreenShown;
     private static bool _splashArtShown;
     private static double _mainEnteredAt;
@@ -74,6 +78,14 @@ public static class Program
             ?? (options.RecordBots is null ? UserDataFolder.Default() : BotRecording.FreshDataFolder()));
         using var crashReports = new CrashReportFileSink(new JsonLinesFile(Path.Combine(dataPath, CrashReportsFileName)));
         crashReports.Start();
+        if (IsDebugBuild && Environment.GetEnvironmentVariable(CrashOnWorkerVariable) == "1")
+        {
+            var worker = new Thread(static () =>
+                throw new InvalidOperationException("[Desktop] A worker failed on purpose (" + CrashOnWorkerVariable + ")"))
+            { Name = "crash-on-worker" };
+            worker.Start();
+            worker.Join();
+        }
 
         var scenes = new SceneRegistry();
         GameScenes.Register(scenes);

@@ -58,7 +58,7 @@ public sealed class HuntReportsRunTests : GameRunTestBase
             // off over the round.
             Assert.IsAssignableFrom<BasePlayerMovementDriver>(Gameplay.Hud.MinigameDebugInfo.Instance?.MovementDebugInfo);
             Assert.False(Gameplay.Hud.MinigameDebugInfo.Instance?.SceneObject.ActiveSelf ?? false, "the overlay shows");
-            Assert.Equal(rifle, crashes.GetExtra("PlayerState.WeaponCurrent"));
+            Assert.Equal(rifle, crashes.GetContext("PlayerState")?["weapon_current"]);
             // As many kills as the ammunition allows shots, then the round is left.
             run.Do(() => played.KillNearest());
             if (played.Animals.Any(a => !a.IsDead))

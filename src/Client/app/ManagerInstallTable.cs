@@ -31,6 +31,7 @@ public static class ManagerInstallTable
         InstallRow.Of<IFeatureManager, FeatureManager>(),
         InstallRow.Of<ScreenMetricsManager, ScreenMetricsManager>(),
         InstallRow.Of<TimeRepository, TimeRepository>(),
+        InstallRow.Of<Telemetry.CrashReporting.SentryManager, Telemetry.CrashReporting.SentryManager>(),
         InstallRow.Of<GraphicsApiManager, GraphicsApiManager>(),
         InstallRow.Of<AdaptivePerformanceManager, AdaptivePerformanceManager>(),
         InstallRow.Of<PlayerManager, PlayerManager>(),

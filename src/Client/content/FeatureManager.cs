@@ -1,5 +1,5 @@
+using Telemetry.CrashReporting;
 using Content.Model;
-using Core.Logging;
 using Core.Reactive;
 using Engine.Diagnostics;
 using Features.Logs;
@@ -100,6 +100,6 @@ public sealed class FeatureManager : BaseManager, IFeatureManager
     }
 
     private void CopyToCrashReportContext() =>
-        CrashReporting.SetContextData(string.Join("\n", _enabledFeatures.Keys),
-            CrashReportContextTag.ActiveFeatureFlags, CrashReportContextGroup.PlayerState);
+        SentryManager.SetContextData(string.Join("\n", _enabledFeatures.Keys),
+            SentryTag.ActiveFeatureFlags, SentryTagGroup.PlayerState);
 }

@@ -1,3 +1,4 @@
+using Telemetry.CrashReporting;
 using System.Globalization;
 using Core.Logging;
 using Engine.Loop;
@@ -143,7 +144,7 @@ public partial class ConnectionManager
 
         PlayerStateReply state = await SendRequestAsync<PlayerStateReply>(new PlayerStateRequest());
         PlayerStateReplyReceivedAtRealtime = ServerClockRealtime;
-        CrashReportManager.OnLoginReply(state);
+        SentryManager.OnLoginReply(state);
         ServerSessionCounter = state.SessionCounter;
         return (loginReply, state);
     }

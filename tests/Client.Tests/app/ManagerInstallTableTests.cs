@@ -20,7 +20,7 @@ public class ManagerInstallTableTests
         ("FeatureManager", "IFeatureManager", Plain),
         ("ScreenMetricsManager", null, Component),
         ("TimeRepository", null, Component),
-        ("CrashReportManager", null, Component),
+        ("SentryManager", null, Component),
         ("GraphicsApiManager", null, Plain),
         ("AdaptivePerformanceManager", null, Plain),
         ("PlayerManager", null, Component),

@@ -61,14 +61,14 @@ public class FeatureManagerLoginReplyTests
         notice.AbTests.Add(["EnableEvents", "EnableAds"]);
 
         manager.ProcessLoginMetadata(notice);
-        Assert.Equal("EnableEvents\nEnableAds", client.GetExtra("PlayerState.ActiveFeatureFlags"));
+        Assert.Equal("EnableEvents\nEnableAds", client.GetContext("PlayerState")?["active_feature_flags"]);
         manager.ProcessLoginReply(new PlayerStateReply(), new ContentModel());
 
         Feature[] expected = updateFlag
             ? [Feature.EnableEvents, Feature.EnableAds, Feature.EnableNativeAppUpdate, Feature.EnableFriends]
             : [Feature.EnableEvents, Feature.EnableAds, Feature.EnableFriends];
         Assert.Equal(expected, manager.EnabledFeatures);
-        Assert.Equal(string.Join("\n", expected), client.GetExtra("PlayerState.ActiveFeatureFlags"));
+        Assert.Equal(string.Join("\n", expected), client.GetContext("PlayerState")?["active_feature_flags"]);
         Assert.Equal(stored, host.Runtime.Settings.GetInt("FEATURE_EnableNativeAppUpdate", -1));
         Assert.Equal(updateFlag, FeatureManager.IsEnabledInPlayerPrefs(Feature.EnableNativeAppUpdate));
         Assert.False(FeatureManager.IsEnabledInPlayerPrefs(Feature.EnableAds));

@@ -21,7 +21,7 @@ public sealed class CrashReportEvent
 
     public DateTime TimestampUtc { get; init; } = DateTime.UtcNow;
 
-    public int ThreadId { get; init; } = Environment.CurrentManagedThreadId;
+    public int ThreadId { get; init; } = System.Environment.CurrentManagedThreadId;
 
     public string Message { get; set; }
 
@@ -41,6 +41,19 @@ public sealed class CrashReportEvent
     public IReadOnlyList<CrashReportException> Exceptions { get; set; } = [];
 
     public IReadOnlyList<Breadcrumb> Breadcrumbs { get; set; } = [];
+
+    /// <summary>The capturing thread with its stack when the options attach stacks; else none.</summary>
+    public IReadOnlyList<CrashReportThread> Threads { get; set; } = [];
+
+    /// <summary>Loaded assemblies by name with their versions.</summary>
+    public Dictionary<string, string> Modules { get; } = new(StringComparer.Ordinal);
+
+    public string? Release { get; set; }
+
+    public string? Environment { get; set; }
+
+    /// <summary>How the event arose when nothing caught it ("AppDomain.UnhandledException", …); none: logged.</summary>
+    public string? Mechanism { get; set; }
 
     /// <summary>The reported exception as "type: value", else the message.</summary>
     [JsonIgnore]

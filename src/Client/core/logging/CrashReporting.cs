@@ -29,11 +29,13 @@ public static class CrashReporting
         }
     }
 
-    public static void SetContextData(string? value, CrashReportContextTag tag, CrashReportContextGroup group) =>
-        Current?.SetContextData(value, tag, group);
+    /// <summary>Whether a client reports for this flow.</summary>
+    public static bool IsEnabled => Current is not null;
 
-    public static void RemoveContextData(CrashReportContextTag tag, CrashReportContextGroup group) =>
-        Current?.SetContextData(null, tag, group);
+    /// <summary>A transaction of the current client (its sampler decides); without one a span nobody is told of.
+    /// </summary>
+    public static TracingSpan StartTransaction(string name, string operation) =>
+        Current is { } client ? client.StartTransaction(name, operation) : TracingSpan.StartTransaction(operation);
 
     /// <summary>Binds <paramref name="client"/> to the current async flow until the result is disposed.</summary>
     public static IDisposable BindToCurrentFlow(CrashReportClient client)
@@ -61,24 +63,4 @@ public static class CrashReporting
             }
         }
     }
-}
-
-/// <summary>Groups of crash-report context data.</summary>
-public enum CrashReportContextGroup
-{
-    PlayerState = 1,
-}
-
-/// <summary>Tags of crash-report context data.</summary>
-public enum CrashReportContextTag
-{
-    WindowCurrent = 1,
-    WindowPrevious = 2,
-    LocationCurrent = 3,
-    WeaponCurrent = 4,
-    FortuneWheelCurrent = 7,
-    ActiveFeatureFlags = 8,
-    LastPlayedGamemode = 9,
-    LastSpawnedAnimals = 10,
-    LastPlayedRecording = 11,
 }

@@ -26,6 +26,8 @@ public sealed class TracingSpan : ITracingSpan
     private SpanStatus? _status;
     private bool _isFinished;
 
+    private Action<TracingSpan>? _finished;
+
     private TracingSpan(string operation, TracingSpan? parent)
     {
         Operation = operation;
@@ -34,6 +36,15 @@ public sealed class TracingSpan : ITracingSpan
     }
 
     public string Operation { get; }
+
+    /// <summary>The span's event id.</summary>
+    public Guid Id { get; } = Guid.NewGuid();
+
+    /// <summary>A transaction's name as the service shows it; none for a child or an unnamed one.</summary>
+    public string? Name { get; private init; }
+
+    /// <summary>Whether the service keeps the transaction when it finishes (its sampler's decision).</summary>
+    public bool IsSampled { get; private init; } = true;
 
     public TracingSpan? Parent { get; }
 
@@ -81,6 +92,11 @@ public sealed class TracingSpan : ITracingSpan
         ArgumentNullException.ThrowIfNull(operation);
         return new TracingSpan(operation, null);
     }
+
+    /// <summary>A transaction of the crash-reporting service, which is told when it finishes.</summary>
+    internal static TracingSpan StartTransaction(string name, string operation, bool sampled,
+        Action<TracingSpan> finished) =>
+        new(operation, null) { Name = name, IsSampled = sampled, _finished = finished };
 
     ITracingSpan ITracingSpan.StartChild(string operation) => StartChild(operation);
 
@@ -136,6 +152,7 @@ public sealed class TracingSpan : ITracingSpan
 
     private void FinishWith(SpanStatus? status)
     {
+        Action<TracingSpan>? finished;
         lock (_gate)
         {
             if (_isFinished)
@@ -146,7 +163,11 @@ public sealed class TracingSpan : ITracingSpan
             _isFinished = true;
             _status = status;
             FinishedUtc = DateTime.UtcNow;
+            finished = _finished;
+            _finished = null;
         }
+
+        finished?.Invoke(this);
     }
 
     /// <summary>Every span of this tree with the operation name, depth first.</summary>

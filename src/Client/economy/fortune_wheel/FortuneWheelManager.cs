@@ -1,8 +1,8 @@
+using Telemetry.CrashReporting;
 using Assets;
 using Assets.Code;
 using Content;
 using Content.Model;
-using Core.Logging;
 using Economy.Rewards;
 using Engine.Assets;
 using Engine.Diagnostics;
@@ -162,8 +162,8 @@ public sealed class FortuneWheelManager : ManagerComponent
             return;
         }
 
-        CrashReporting.SetContextData(info.Id, CrashReportContextTag.FortuneWheelCurrent,
-            CrashReportContextGroup.PlayerState);
+        SentryManager.SetContextData(info.Id, SentryTag.FortuneWheelCurrent,
+            SentryTagGroup.PlayerState);
         var state = new FortuneWheelState(info, model, time);
         FortuneWheelState = state;
         state.Phase.Subscribe(phase => OnFortuneWheelPhaseChange(state, phase));

@@ -1,6 +1,6 @@
+using Telemetry.CrashReporting;
 using System.Globalization;
 using Content.Model;
-using Core.Logging;
 using Engine.Injection;
 using Events.Core.State;
 using Features.Logs;
@@ -240,8 +240,8 @@ public sealed class NightHuntManager : BaseManager, INightHuntManager
         await hud.ShowHuntInfo(data, token);
         token.ThrowIfCancellationRequested();
         string recording = opponent.RecordingId.ToString(CultureInfo.InvariantCulture);
-        CrashReporting.SetContextData(recording, CrashReportContextTag.LastPlayedRecording,
-            CrashReportContextGroup.PlayerState);
+        SentryManager.SetContextData(recording, SentryTag.LastPlayedRecording,
+            SentryTagGroup.PlayerState);
         ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture, PlayingRecordingLog, recording), LogCategory.Duels);
         if (Services.Playback() is { } playback)
         {

@@ -23,7 +23,7 @@ public sealed class BuildLogger : PrefixingLogger
             ("LogCategory", category.ToString()),
             ("ErrorPossibleOrigin", origin.ToString()),
         ];
-        using (CrashReportUtility.PushReportScope(fingerprint, tags, baseTags))
+        using (SentryUtility.PushReportScope(fingerprint, tags, baseTags))
         {
             EngineLog.LogError(message);
         }

@@ -1,7 +1,7 @@
+using Telemetry.CrashReporting;
 using Economy.Shop;
 using System.Globalization;
 using Content.Model;
-using Core.Logging;
 using Features.Logs;
 using Features.Manager;
 using Gameplay.Flow;
@@ -411,7 +411,7 @@ public sealed partial class DuelBettingManager : BaseManager, IDuelBettingManage
         token.ThrowIfCancellationRequested();
         BettingDodidiModeExternalData data = ModeData(duel, round, duel.OpponentState, false);
         string recording = opponent.RecordingId.ToString(CultureInfo.InvariantCulture);
-        CrashReporting.SetContextData(recording, CrashReportContextTag.LastPlayedRecording, CrashReportContextGroup.PlayerState);
+        SentryManager.SetContextData(recording, SentryTag.LastPlayedRecording, SentryTagGroup.PlayerState);
         ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture, "Playing recording id: {0}", recording), LogCategory.Duels);
         if (Services.Playback() is { } playback)
         {

@@ -1,7 +1,7 @@
+using Telemetry.CrashReporting;
 using System.Globalization;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Content.Model;
-using Core.Logging;
 using Features.Logs;
 using Features.Manager;
 using Gameplay.Flow;
@@ -339,7 +339,7 @@ public sealed class HotSeatDuelManager : BaseManager, IHotSeatDuelManager, IDisp
         ArgumentNullException.ThrowIfNull(round);
         ArgumentNullException.ThrowIfNull(tour);
         string recording = round.RecordingId.ToString(CultureInfo.InvariantCulture);
-        CrashReporting.SetContextData(recording, CrashReportContextTag.LastPlayedRecording, CrashReportContextGroup.PlayerState);
+        SentryManager.SetContextData(recording, SentryTag.LastPlayedRecording, SentryTagGroup.PlayerState);
         ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture, "Playing recording id: {0}", recording), LogCategory.Duels);
         if (Services.Playback() is { } playback)
         {

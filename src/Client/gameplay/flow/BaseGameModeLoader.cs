@@ -1,5 +1,5 @@
+using Telemetry.CrashReporting;
 using Content.Model;
-using Core.Logging;
 using Ui.Framework;
 
 namespace Gameplay.Flow;
@@ -26,7 +26,7 @@ public abstract class BaseGameModeLoader<TModel, TData> : IGameModeLoader
 
     public virtual Task<IEndGameInfo?> LoadAndPlayGameMode(CancellationToken cancellationToken)
     {
-        CrashReporting.SetContextData(Model.Id, CrashReportContextTag.LastPlayedGamemode, CrashReportContextGroup.PlayerState);
+        SentryManager.SetContextData(Model.Id ?? string.Empty, SentryTag.LastPlayedGamemode, SentryTagGroup.PlayerState);
         return LoadAndPlayGameModeInternal(cancellationToken);
     }
 

@@ -1,3 +1,4 @@
+using Telemetry.CrashReporting;
 using Assets;
 using Assets.Code;
 using Assets.Code.Managers;
@@ -401,8 +402,8 @@ public class BaseGameplayFlow : IGameplayFlowController, IFlowSignals
             _animalCounter++;
         }
 
-        Core.Logging.CrashReporting.SetContextData(string.Join("\n", _animalIdsToSpawn),
-            Core.Logging.CrashReportContextTag.LastSpawnedAnimals, Core.Logging.CrashReportContextGroup.PlayerState);
+        SentryManager.SetContextData(string.Join("\n", _animalIdsToSpawn),
+            SentryTag.LastSpawnedAnimals, SentryTagGroup.PlayerState);
         _preyIndexToSpawn = end;
         await Task.WhenAll(spawns);
         HuntingSignals?.Get<SpawnAnimalsFinishedSignal>().Dispatch();

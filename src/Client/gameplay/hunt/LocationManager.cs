@@ -1,8 +1,8 @@
+using Telemetry.CrashReporting;
 using Assets;
 using Assets.Code;
 using Assets.Pipeline;
 using Content.Model;
-using Core.Logging;
 using Devtools.Diagnostics;
 using Engine.Configuration;
 using Engine.Diagnostics;
@@ -360,8 +360,8 @@ public sealed partial class LocationManager : ManagerComponent, Ui.Framework.ILo
     {
         CurrentLocation = location;
         location.SceneObject.SetActive(locationVisible);
-        CrashReporting.SetContextData(location.SceneObject.Name, CrashReportContextTag.LocationCurrent,
-            CrashReportContextGroup.PlayerState);
+        SentryManager.SetContextData(location.SceneObject.Name, SentryTag.LocationCurrent,
+            SentryTagGroup.PlayerState);
         if (Runtime.Scenes.GetSceneByName(entry.AssetName ?? string.Empty) is { } scene)
         {
             Runtime.Scenes.SetActiveScene(scene);

@@ -1,7 +1,7 @@
+using Telemetry.CrashReporting;
 using Assets.Code;
 using Assets.Components;
 using Content.Model;
-using Core.Logging;
 using Engine.Animation;
 using Engine.Injection;
 using Engine.Loop;
@@ -127,7 +127,7 @@ public sealed class EquipmentFacade(IEquipmentSteps steps, Func<double, Cancella
         var loading = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         _loadEquipmentCts = loading;
         // A crash while the weapon loads or is held names it.
-        CrashReporting.SetContextData(id, CrashReportContextTag.WeaponCurrent, CrashReportContextGroup.PlayerState);
+        SentryManager.SetContextData(id, SentryTag.WeaponCurrent, SentryTagGroup.PlayerState);
         try
         {
             await LoadEquipment(weaponState, loading.Token);

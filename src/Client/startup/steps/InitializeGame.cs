@@ -147,7 +147,7 @@ public sealed partial class InitializeGame : IStartupSequence
         // A string's hash code is seeded per process; the device's id must stay the same from run to run.
         _parameters.Add(AnalyticsParameter.Of("device_unique_identifier", DeviceIdentity.HashedName));
         _parameters.Add(AnalyticsParameter.Of("memory_size", GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20));
-        Transaction = TracingSpan.StartTransaction(TransactionName);
+        Transaction = CrashReporting.StartTransaction(TransactionTitle, TransactionName);
         Transaction.SetTag("name", TransactionTitle);
         Transaction.SetTag("reload_count", Game.ReloadCount.ToString(CultureInfo.InvariantCulture));
         Transaction.SetTag("local_session_counter", session.ToString(CultureInfo.InvariantCulture));

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Core.Logging;
 using Features.Logs;
 
 namespace Telemetry;
@@ -59,7 +58,7 @@ public sealed class UrlTimeMeasureController
         string line = string.Format(CultureInfo.InvariantCulture, "switched window to: {0}, time: {1}s", nextName,
             time);
         ZIVuzuve.LogDebug("[UrlTimeMeasureController] " + line);
-        CrashReporting.AddBreadcrumb(line);
+        Core.Logging.CrashReporting.AddBreadcrumb(line);
         if (!_loginNoticesResolved || _connection() is not { ConnectionIsOpen: true } connection)
         {
             return;

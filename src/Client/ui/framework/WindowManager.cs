@@ -1,3 +1,4 @@
+using Telemetry.CrashReporting;
 using System.Globalization;
 using Assets;
 using Assets.Code;
@@ -5,7 +6,6 @@ using Assets.Code.Extensions;
 using Assets.Code.Managers;
 using Content;
 using Content.Model;
-using Core.Logging;
 using Core.Utils;
 using Engine.Configuration;
 using Engine.Input;
@@ -183,16 +183,16 @@ public partial class WindowManager : ManagerComponent, IWindowManager, IStartabl
         options ??= PushOptions.Default;
         Signals.Get<WindowPushStartedSignal>().Dispatch(template.GetType());
         Window? top = _windowStack.Count > 0 ? _windowStack[^1] : null;
-        CrashReporting.SetContextData(template.WindowName, CrashReportContextTag.WindowCurrent,
-            CrashReportContextGroup.PlayerState);
+        SentryManager.SetContextData(template.WindowName, SentryTag.WindowCurrent,
+            SentryTagGroup.PlayerState);
         if (top is null)
         {
-            CrashReporting.RemoveContextData(CrashReportContextTag.WindowPrevious, CrashReportContextGroup.PlayerState);
+            SentryManager.RemoveContextData(SentryTag.WindowPrevious, SentryTagGroup.PlayerState);
         }
         else
         {
-            CrashReporting.SetContextData(top.WindowName, CrashReportContextTag.WindowPrevious,
-                CrashReportContextGroup.PlayerState);
+            SentryManager.SetContextData(top.WindowName, SentryTag.WindowPrevious,
+                SentryTagGroup.PlayerState);
         }
 
         Type type = template.GetType();
@@ -284,8 +284,8 @@ public partial class WindowManager : ManagerComponent, IWindowManager, IStartabl
 
         Window popped = _windowStack[^1];
         Task task = Pop(popped, options);
-        CrashReporting.SetContextData(popped.WindowName, CrashReportContextTag.WindowPrevious,
-            CrashReportContextGroup.PlayerState);
+        SentryManager.SetContextData(popped.WindowName, SentryTag.WindowPrevious,
+            SentryTagGroup.PlayerState);
         if (_sendClientSubmitStat)
         {
             if (_currentWindow is { } current && popped.MeasureTime)
@@ -362,8 +362,8 @@ public partial class WindowManager : ManagerComponent, IWindowManager, IStartabl
 
         if (window == _windowStack[^1])
         {
-            CrashReporting.SetContextData(window.WindowName, CrashReportContextTag.WindowPrevious,
-                CrashReportContextGroup.PlayerState);
+            SentryManager.SetContextData(window.WindowName, SentryTag.WindowPrevious,
+                SentryTagGroup.PlayerState);
             _ = Pop(window, PopOptions.Default);
         }
         else
@@ -473,8 +473,8 @@ public partial class WindowManager : ManagerComponent, IWindowManager, IStartabl
             queue.Enqueue(HandleBarsOnPop(window, current, options.PlayToBarsAnimation), 1);
             UpdateLocationVisibility();
             current.Unfreeze();
-            CrashReporting.SetContextData(current.WindowName, CrashReportContextTag.WindowCurrent,
-                CrashReportContextGroup.PlayerState);
+            SentryManager.SetContextData(current.WindowName, SentryTag.WindowCurrent,
+                SentryTagGroup.PlayerState);
             _currentWindow = _windowStack[^1];
             OnCurrentWindowChanged?.Invoke(current);
             CurrentWindowTypeChanged?.Invoke(current.GetType());
@@ -483,7 +483,7 @@ public partial class WindowManager : ManagerComponent, IWindowManager, IStartabl
         else
         {
             DisableBars();
-            CrashReporting.RemoveContextData(CrashReportContextTag.WindowCurrent, CrashReportContextGroup.PlayerState);
+            SentryManager.RemoveContextData(SentryTag.WindowCurrent, SentryTagGroup.PlayerState);
             _currentWindow = null;
             sleep = EngineFlags.SystemSetting;
         }

@@ -1,6 +1,7 @@
 using Core.Logging;
 using Engine.Diagnostics;
 using Features.Logs;
+using Telemetry.CrashReporting;
 
 namespace Client.Tests.Core.Logging;
 
@@ -9,15 +10,20 @@ namespace Client.Tests.Core.Logging;
 public sealed class ZIVuzuveTests : IDisposable
 {
     private readonly RecordingSink _sink = new();
-    private readonly CrashReportManager _manager;
+    private readonly CrashReportClient _client;
+    private readonly IReadOnlyList<string> _patterns = SentryManager.Filter.FilteredErrorPatterns;
 
     public ZIVuzuveTests()
     {
-        _manager = new CrashReportManager(_sink, new FakeDevice(), ["Filtered title"]);
-        _manager.Start();
+        SentryManager.Filter.FilteredErrorPatterns = [.. _patterns, "Filtered title"];
+        _client = SentryManager.StartSdk(_sink, new FakeDevice(), isDebugBuild: true);
     }
 
-    public void Dispose() => _manager.Dispose();
+    public void Dispose()
+    {
+        SentryManager.StopSdk(_client);
+        SentryManager.Filter.FilteredErrorPatterns = _patterns;
+    }
 
     [Theory]
     [InlineData(LogCategory.None, "<b>[<color=grey>None</color>]</b> hello")]
@@ -108,8 +114,8 @@ public sealed class ZIVuzuveTests : IDisposable
     {
         string fromWorker = "worker " + Guid.NewGuid();
         string plain = "plain " + Guid.NewGuid();
-        using CrashReportUtility.ReportScope mainScope =
-            CrashReportUtility.PushReportScope("main-fp", [("side", "main")], null);
+        using SentryUtility.ReportScope mainScope =
+            SentryUtility.PushReportScope("main-fp", [("side", "main")], null);
 
         var worker = new Thread(() =>
         {
@@ -148,7 +154,7 @@ public sealed class ZIVuzuveTests : IDisposable
             EngineLog.RemoveListener(thrower);
         }
 
-        Assert.Null(CrashReportUtility.Current);
+        Assert.Null(SentryUtility.Current);
     }
 
     [Fact]

@@ -119,7 +119,7 @@ public sealed class FortuneWheelManagerTests : IDisposable
         using IDisposable bound = CrashReporting.BindToCurrentFlow(client);
         _manager.NewFortuneWheel(Info(toStart: 10));
 
-        Assert.Equal("w", client.GetExtra("PlayerState.FortuneWheelCurrent"));
+        Assert.Equal("w", client.GetContext("PlayerState")?["fortune_wheel_current"]);
         Assert.Empty(_preloaded);
         _clock.Now = Received.AddSeconds(12);
         _manager.UpdatePhase();

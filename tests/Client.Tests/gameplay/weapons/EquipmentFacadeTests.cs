@@ -7,7 +7,7 @@ namespace Client.Tests.Startup;
 
 public sealed class EquipmentFacadeTests
 {
-    private const string WeaponCurrentKey = "PlayerState.WeaponCurrent";
+    private const string WeaponCurrentKey = "weapon_current";
 
     private readonly Steps _steps = new();
     private readonly TaskCompletionSource _putAwayDelay = new();
@@ -51,14 +51,14 @@ public sealed class EquipmentFacadeTests
         using var log = EngineLog.Capture();
         Task first = _facade.LoadEquipmentFromWeaponStateAsync(Weapon("rifle"), CancellationToken.None);
         // A crash during the load already names the weapon.
-        Assert.Equal("rifle", crashes.GetExtra(WeaponCurrentKey));
+        Assert.Equal("rifle", crashes.GetContext("PlayerState")?[WeaponCurrentKey]);
         Task second = _facade.LoadEquipmentFromWeaponStateAsync(Weapon("bow"), CancellationToken.None);
         await first;
         Assert.Contains(log.Entries, e => e.Message.Contains("[EquipmentFacade] LoadEquipment for rifle cancelled.", StringComparison.Ordinal));
         _steps.Finish("bow");
         await second;
         Assert.Equal(("bow", 1), (_facade.GetCurrentEquippedWeaponState()?.Id, _ready));
-        Assert.Equal("bow", crashes.GetExtra(WeaponCurrentKey));
+        Assert.Equal("bow", crashes.GetContext("PlayerState")?[WeaponCurrentKey]);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Client.Tests.Core.Logging;
 using Core.Logging;
 using Engine.Diagnostics;
 using Gameplay.Duels;
+using Telemetry.CrashReporting;
 
 namespace Client.Tests.Duels.HotSeat;
 
@@ -10,15 +11,11 @@ namespace Client.Tests.Duels.HotSeat;
 public sealed class HotSeatDuelStatusLogTests : IDisposable
 {
     private readonly RecordingSink _sink = new();
-    private readonly CrashReportManager _manager;
+    private readonly CrashReportClient _client;
 
-    public HotSeatDuelStatusLogTests()
-    {
-        _manager = new CrashReportManager(_sink, new FakeDevice(), []);
-        _manager.Start();
-    }
+    public HotSeatDuelStatusLogTests() => _client = SentryManager.StartSdk(_sink, new FakeDevice(), isDebugBuild: true);
 
-    public void Dispose() => _manager.Dispose();
+    public void Dispose() => SentryManager.StopSdk(_client);
 
     [Theory]
     [InlineData("cancelled")]

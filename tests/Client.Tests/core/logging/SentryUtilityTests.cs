@@ -2,21 +2,21 @@ using Core.Logging;
 
 namespace Client.Tests.Core.Logging;
 
-public sealed class CrashReportUtilityTests
+public sealed class SentryUtilityTests
 {
     private static CrashReportEvent Applied()
     {
         var report = new CrashReportEvent("x", CrashReportLevel.Error);
-        CrashReportUtility.ApplyPendingReport(report);
+        SentryUtility.ApplyPendingReport(report);
         return report;
     }
 
     [Fact]
     public void Nested_scopes_apply_the_innermost_and_restore_the_outer_once()
     {
-        CrashReportUtility.ReportScope outer =
-            CrashReportUtility.PushReportScope("outer", [("level", "outer")], [("base", "1")]);
-        CrashReportUtility.ReportScope inner = CrashReportUtility.PushReportScope("inner", [("level", "inner")], null);
+        SentryUtility.ReportScope outer =
+            SentryUtility.PushReportScope("outer", [("level", "outer")], [("base", "1")]);
+        SentryUtility.ReportScope inner = SentryUtility.PushReportScope("inner", [("level", "inner")], null);
 
         CrashReportEvent inside = Applied();
         inner.Dispose();
@@ -39,7 +39,7 @@ public sealed class CrashReportUtilityTests
     public void A_scope_on_another_thread_is_not_seen()
     {
         CrashReportEvent? seen = null;
-        using (CrashReportUtility.PushReportScope("here", [("a", "b")], null))
+        using (SentryUtility.PushReportScope("here", [("a", "b")], null))
         {
             var worker = new Thread(() => seen = Applied());
             worker.Start();
@@ -54,7 +54,7 @@ public sealed class CrashReportUtilityTests
     [Fact]
     public void An_empty_fingerprint_leaves_grouping_to_the_service()
     {
-        using (CrashReportUtility.PushReportScope("", null, null))
+        using (SentryUtility.PushReportScope("", null, null))
         {
             Assert.Null(Applied().Fingerprint);
         }

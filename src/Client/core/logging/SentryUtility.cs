@@ -4,7 +4,7 @@ namespace Core.Logging;
 /// Per thread, the fingerprint and tags to stamp on the next event built on that thread. The facade opens a
 /// scope around each error it writes; the before-send hook applies it.
 /// </summary>
-public static class CrashReportUtility
+public static class SentryUtility
 {
     [ThreadStatic]
     private static PendingReport? _current;
