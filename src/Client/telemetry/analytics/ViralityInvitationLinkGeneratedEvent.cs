@@ -1,0 +1,8 @@
+namespace QEL.Analytics;
+
+public sealed class ViralityInvitationLinkGeneratedEvent
+{
+    public void Send()
+    {
+    }
+}
