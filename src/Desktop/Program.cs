@@ -74,6 +74,13 @@ public static class Program
             ?? (options.RecordBots is null ? UserDataFolder.Default() : BotRecording.FreshDataFolder()));
         using var crashReports = new CrashReportFileSink(new JsonLinesFile(Path.Combine(dataPath, CrashReportsFileName)));
         crashReports.Start();
+        // The stand-ins of the analytics, attribution and social SDKs write their calls under the data folder.
+        Telemetry.Sdk.TelemetryRecords.Configure(dataPath);
+        Telemetry.Sdk.AnalyticsSdk.Unavailable = options.AnalyticsUnavailable;
+        if (IsDebugBuild && options.AttributionFixture is { } fixture)
+        {
+            Telemetry.Sdk.AttributionSdk.ConversionFixture = Path.GetFullPath(fixture);
+        }
 
         var scenes = new SceneRegistry();
         GameScenes.Register(scenes);
@@ -203,6 +210,8 @@ public static class Program
     private static string? Refusal(LaunchOptions options) =>
         options.SelectServer && !IsDebugBuild ? "--select-server needs a development (Debug) build"
         : options.ShowTutorial is not null && !IsDebugBuild ? "--show-tutorial needs a development (Debug) build"
+        : options.AttributionFixture is not null && !IsDebugBuild
+            ? "--attribution-fixture needs a development (Debug) build"
         : options.Demo == GameCommands.ClubRaceDebug && !IsDebugBuild
             ? "--demo " + GameCommands.ClubRaceDebug + " needs a development (Debug) build: its tools are not in this one"
         : BotRecording.Refusal(options);

@@ -65,7 +65,6 @@ public static class GameScenes
         windows.Signals.Get<Ui.Framework.WindowOpenSignal>().AddListener(audio.OnWindowOpen);
         windows.Signals.Get<Ui.Framework.WindowCloseSignal>().AddListener(audio.OnWindowClose);
         connection.Screens = new Net.Screens.ConnectionScreens(windows, uiQueue);
-        sceneManagers.CreateChild("AnalyticsManager").AddComponent<Telemetry.AnalyticsManager>();
         sceneManagers.CreateChild("ResourceValidatorManager").AddComponent<Startup.ResourceValidatorManager>();
         sceneManagers.CreateChild("ZorozuvazManager").AddComponent<Assets.Code.Zorozuvaz.ZorozuvazManager>();
         sceneManagers.CreateChild("HuntingManager").AddComponent<Gameplay.Hunt.HuntingManager>();
