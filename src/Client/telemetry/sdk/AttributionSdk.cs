@@ -124,7 +124,16 @@ public static class AttributionSdk
         MainThreadDispatcher.Enqueue(() => callbacks.OnConversionDataSuccess(json));
     }
 
-    private static void Write(string call, params (string Name, object? Value)[] members) =>
+    /// <summary>Sees each call of the current runtime with its members (tests); none by default.</summary>
+    internal static Action<string, IReadOnlyList<(string Name, object? Value)>>? Observer
+    {
+        get => States.Value.Observer;
+        set => States.Value.Observer = value;
+    }
+
+    private static void Write(string call, params (string Name, object? Value)[] members)
+    {
+        States.Value.Observer?.Invoke(call, members);
         TelemetryRecords.Write(FileName, call, w =>
         {
             w.WritePropertyName("sdk");
@@ -135,9 +144,11 @@ public static class AttributionSdk
                 AnalyticsSdk.WriteValue(w, value);
             }
         });
+    }
 
     private sealed class State
     {
+        public Action<string, IReadOnlyList<(string Name, object? Value)>>? Observer;
         public IAttributionCallbacks? Callbacks;
         public string? InviteTemplateId;
     }

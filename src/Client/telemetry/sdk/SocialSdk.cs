@@ -31,7 +31,16 @@ public static class SocialSdk
     public static void LogPurchase(decimal amount, string currency, IReadOnlyDictionary<string, object> parameters) =>
         Write("logPurchase", ("amount", amount), ("currency", currency), ("parameters", parameters));
 
-    private static void Write(string call, params (string Name, object? Value)[] members) =>
+    /// <summary>Sees each call of the current runtime with its members (tests); none by default.</summary>
+    internal static Action<string, IReadOnlyList<(string Name, object? Value)>>? Observer
+    {
+        get => States.Value.Observer;
+        set => States.Value.Observer = value;
+    }
+
+    private static void Write(string call, params (string Name, object? Value)[] members)
+    {
+        States.Value.Observer?.Invoke(call, members);
         TelemetryRecords.Write(AttributionSdk.FileName, call, w =>
         {
             w.WritePropertyName("sdk");
@@ -42,9 +51,11 @@ public static class SocialSdk
                 AnalyticsSdk.WriteValue(w, value);
             }
         });
+    }
 
     private sealed class State
     {
+        public Action<string, IReadOnlyList<(string Name, object? Value)>>? Observer;
         public bool Initialized;
     }
 }
