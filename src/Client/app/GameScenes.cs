@@ -98,6 +98,8 @@ public static class GameScenes
             : Engine.Diagnostics.LogLevel.Error;
         // Made in the runtime's flow, so it is that runtime's dispatcher.
         runtime.Invoke(() => _ = new MainThreadActionDispatcher(() => runtime.Loop.Context));
+        // Attribution links reach the deep-link service from the application's load on (once per process).
+        Startup.DeeplinkService.SubscribeToAttribution();
         // The start-up hooks that run once the first scene has loaded: the virtual device's layout, the cursor.
         Features.Platform.Input.VirtualDeviceStartup.Install(runtime);
         QEL.Gamepad.GamepadCursorBootstrap.Install(runtime);
