@@ -87,6 +87,14 @@ public static class Program
             worker.Join();
         }
 
+        // The stand-ins of the analytics, attribution and social SDKs write their calls under the data folder.
+        Telemetry.Sdk.TelemetryRecords.Configure(dataPath);
+        Telemetry.Sdk.AnalyticsSdk.Unavailable = options.AnalyticsUnavailable;
+        if (IsDebugBuild && options.AttributionFixture is { } fixture)
+        {
+            Telemetry.Sdk.AttributionSdk.ConversionFixture = Path.GetFullPath(fixture);
+        }
+
         var scenes = new SceneRegistry();
         GameScenes.Register(scenes);
         var settings = new JsonFileStoredSettings(Path.Combine(dataPath, JsonFileStoredSettings.DefaultFileName));
@@ -215,6 +223,8 @@ public static class Program
     private static string? Refusal(LaunchOptions options) =>
         options.SelectServer && !IsDebugBuild ? "--select-server needs a development (Debug) build"
         : options.ShowTutorial is not null && !IsDebugBuild ? "--show-tutorial needs a development (Debug) build"
+        : options.AttributionFixture is not null && !IsDebugBuild
+            ? "--attribution-fixture needs a development (Debug) build"
         : options.Demo == GameCommands.ClubRaceDebug && !IsDebugBuild
             ? "--demo " + GameCommands.ClubRaceDebug + " needs a development (Debug) build: its tools are not in this one"
         : BotRecording.Refusal(options);

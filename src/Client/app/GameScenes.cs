@@ -65,7 +65,6 @@ public static class GameScenes
         windows.Signals.Get<Ui.Framework.WindowOpenSignal>().AddListener(audio.OnWindowOpen);
         windows.Signals.Get<Ui.Framework.WindowCloseSignal>().AddListener(audio.OnWindowClose);
         connection.Screens = new Net.Screens.ConnectionScreens(windows, uiQueue);
-        sceneManagers.CreateChild("AnalyticsManager").AddComponent<Telemetry.AnalyticsManager>();
         sceneManagers.CreateChild("ResourceValidatorManager").AddComponent<Startup.ResourceValidatorManager>();
         sceneManagers.CreateChild("ZorozuvazManager").AddComponent<Assets.Code.Zorozuvaz.ZorozuvazManager>();
         sceneManagers.CreateChild("HuntingManager").AddComponent<Gameplay.Hunt.HuntingManager>();
@@ -101,6 +100,8 @@ public static class GameScenes
         runtime.Invoke(() => _ = new MainThreadActionDispatcher(() => runtime.Loop.Context));
         // The technical events' in-house half follows the loop's context too, which a reload replaces.
         QEL.Common.Utils.Reporting.SetMainThread(() => runtime.Loop.Context);
+        // Attribution links reach the deep-link service from the application's load on (once per process).
+        Startup.DeeplinkService.SubscribeToAttribution();
         // The start-up hooks that run once the first scene has loaded: the virtual device's layout, the cursor.
         Features.Platform.Input.VirtualDeviceStartup.Install(runtime);
         QEL.Gamepad.GamepadCursorBootstrap.Install(runtime);

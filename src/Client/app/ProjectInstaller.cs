@@ -3,6 +3,8 @@ using Engine.Objects;
 using Features.Platform;
 using Features.Platform.Store;
 using Telemetry;
+using Telemetry.Stats;
+using Telemetry.UserAcquisition;
 
 namespace Assets.Features.DependencyInjection;
 
@@ -14,7 +16,8 @@ public sealed class ProjectInstaller : Component, IInstaller
 {
     public void InstallBindings(DiContainer container)
     {
-        container.Bind<IAnalyticsSdkManager, AnalyticsSdkManager>();
+        // One analytics gateway for the process: it outlives game reloads.
+        container.Bind<IFirebaseManager, FirebaseManager>();
         var settings = SceneObject.Runtime.Settings;
         var dialog = new StorePayDialog(SceneObject.Transform);
         container.BindInstance<IStoreBilling>(new DesktopStoreBilling(() => StoreAccount.Get(settings), dialog,
@@ -26,7 +29,7 @@ public sealed class ProjectInstaller : Component, IInstaller
         container.Bind<IInAppPurchaseManager, Economy.Purchasing.InAppPurchaseManager>();
         container.Bind<INativeAppUpdateManager, NativeAppUpdateManager>();
         container.Bind<ITracker, PlatformTracker>();
-        container.Bind<IUserAcquisitionEvents, UserAcquisitionEvents>();
+        container.Bind<IUserAcquisitionEvents, UserAcquisitionReporter>();
         // The push service lives for the run: a game reload logs in again, never initialises again.
         var pushHost = new global::Features.Platform.Services.Push.HttpPushHostClient(
             Net.Rest.HttpTransfer.Shared.Client);

@@ -1,4 +1,5 @@
 using Assets.Code;
+using Assets.Code.Managers;
 using Assets.Pipeline;
 using Content.Model;
 using Devtools.Diagnostics;
@@ -8,7 +9,7 @@ using Features.Logs;
 using Net;
 using QEL.AssetBundles;
 using QEL.Signals;
-using Telemetry;
+using Telemetry.Stats;
 using static Assets.Pipeline.AssetBundlePipeline;
 
 namespace Assets;
@@ -33,7 +34,7 @@ public sealed partial class AssetBundlesManager : ManagerComponent, IExternalSce
     private bool _localModeStarted;
     private Task _localModeInitTask = Task.CompletedTask;
     private ManagerInstance<ConnectionManager> _connectionManager;
-    private ManagerInstance<IAnalyticsManager> _analyticsManager;
+    private DIInstance<IFirebaseManager> _analyticsManager;
     private CallbackHandler? _analyticsInitialized;
 
     /// <summary>Loads the bundle manifest, cached or remote.</summary>

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using Engine;
 using QEL.Logs;
-using Telemetry;
+using Telemetry.UserAcquisition;
 
 namespace Startup;
 
@@ -32,8 +32,8 @@ public static class DeeplinkService
         }
 
         _subscribed = true;
-        UserAcquisitionService.AttributionConversionData += OnConversionData;
-        UserAcquisitionService.AttributionAppOpen += OnData;
+        UserAcquisitionService.AppsFlyerConversionData += OnConversionData;
+        UserAcquisitionService.AppsFlyerAppOpenAttribution += OnData;
     }
 
     public static void RegisterListener(DeeplinkCallbacks listener) => DeeplinkMatcher.Listener = listener;

@@ -1,6 +1,8 @@
 using Assets.Code;
+using Assets.Code.Managers;
 using Engine;
 using Telemetry;
+using Telemetry.Stats;
 
 namespace Startup;
 
@@ -13,7 +15,7 @@ public sealed class ProgressTaskServices
 
     public required Func<IWaitForPlayerInputManager?> WaitForInput { get; init; }
 
-    public required Func<IAnalyticsManager?> Analytics { get; init; }
+    public required Func<IFirebaseManager?> Analytics { get; init; }
 
     /// <summary>The engine's frame number.</summary>
     public required Func<long> FrameCount { get; init; }
@@ -30,7 +32,7 @@ public sealed class ProgressTaskServices
         // By its contract: a handle to the class the table does not bind would create a second stats manager.
         var stats = new ManagerInstance<IStatsManager>();
         var input = new ManagerInstance<IWaitForPlayerInputManager>();
-        var analytics = new ManagerInstance<IAnalyticsManager>();
+        var analytics = new DIInstance<IFirebaseManager>();
         return new ProgressTaskServices
         {
             Stats = () => stats.Ref is StatsManager manager ? manager.ReportProgress : null,

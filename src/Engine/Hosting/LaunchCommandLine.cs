@@ -115,6 +115,15 @@ internal sealed class LaunchCommandLine
 
     private readonly Option<string?> _bench;
 
+    private readonly Option<bool> _analyticsUnavailable = CommandLines.Flag("--analytics-unavailable",
+        "the analytics service's start-up fails (\"Could not resolve all Firebase dependencies\"), as on a device "
+        + "without its dependencies; events still go to the data folder's telemetry/analytics.jsonl");
+
+    private readonly Option<string?> _attributionFixture = CommandLines.Text("--attribution-fixture", "FILE",
+        "(Debug builds) once attribution starts after the login, hand FILE's conversion JSON (for example "
+        + "{\"deep_link_value\": \"gift_code\", \"deep_link_code\": \"X\"}) to the attribution callbacks, so "
+        + "a deep link can be tried; a Release build refuses it (exit 2)");
+
     private readonly Option<bool> _short = CommandLines.Flag("--short",
         "with --bench: a few rounds or frames instead of the full measure (one duel, one solo hunt, two passes…), to "
         + "show the benchmark still runs; it ends with \"NAME-bench short run: its figures are not judged\" and its "
@@ -166,7 +175,7 @@ internal sealed class LaunchCommandLine
         Root = CommandLines.Root("HuntGame", "The hunting game; a demo or a benchmark instead when named.",
             _headless, _frames, _screenshot, _screenshots, _data, _platformDir, _server, _serverData, _deviceLanguage, _until, _replay, _location,
             _fixedDt, _quality, _devOverlays, _seed, _clock, _window, _demo, _demoStep, _bench, _short, _selectServer, _showTutorial, _recordBots, _tour, _gameMode,
-            _out);
+            _out, _analyticsUnavailable, _attributionFixture);
         Root.Validators.Add(result =>
         {
             if (result.GetResult(_short) is not null && result.GetResult(_bench) is null)
@@ -231,6 +240,8 @@ internal sealed class LaunchCommandLine
         Tour = result.GetValue(_tour),
         GameMode = result.GetValue(_gameMode),
         Out = result.GetValue(_out),
+        AnalyticsUnavailable = result.GetValue(_analyticsUnavailable),
+        AttributionFixture = result.GetValue(_attributionFixture),
     };
 
     private static (bool, int?) Positive(string text) =>

@@ -117,6 +117,12 @@ public sealed record LaunchOptions
     /// <summary>The language the device reports, as a culture; none: the machine's own.</summary>
     public CultureInfo? DeviceLanguage { get; init; }
 
+    /// <summary>The analytics service's start-up fails, as on a device without its dependencies.</summary>
+    public bool AnalyticsUnavailable { get; init; }
+
+    /// <summary>A conversion JSON replayed through the attribution callbacks (development builds).</summary>
+    public string? AttributionFixture { get; init; }
+
     /// <summary>
     /// Parses the game's arguments, "--demo" and "--bench" taking the names given: null when the game runs on with
     /// <paramref name="options"/>; otherwise the exit code, 0 once "--help" printed the usage to

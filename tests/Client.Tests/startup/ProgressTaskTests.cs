@@ -3,7 +3,9 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Objects;
 using Startup;
+using QEL.Signals;
 using Telemetry;
+using Telemetry.Stats;
 
 namespace Client.Tests.Startup;
 
@@ -13,7 +15,7 @@ public sealed class ProgressTaskTests : IDisposable
     private readonly List<(string Id, double Seconds, double Input)> _stats = [];
     private readonly List<string> _steps = [];
     private readonly WaitForPlayerInputManager _input;
-    private readonly AnalyticsManager _analytics;
+    private readonly LoggingAnalytics _analytics = new();
     private readonly StartupStepTimes _times = new();
     private bool _statsAvailable = true;
     private long _frame;
@@ -22,7 +24,6 @@ public sealed class ProgressTaskTests : IDisposable
     public ProgressTaskTests()
     {
         _input = new SceneObject("Input").AddComponent<WaitForPlayerInputManager>();
-        _analytics = new SceneObject("Analytics").AddComponent<AnalyticsManager>();
     }
 
     public void Dispose() => _host.Dispose();
@@ -212,7 +213,26 @@ public sealed class ProgressTaskTests : IDisposable
     [InlineData("", "event_unknown")]
     [InlineData("a_very_long_event_name_that_goes_past_forty_characters", "a_very_long_event_name_that_goes_past_fo")]
     public void Event_names_are_normalised(string name, string expected) =>
-        Assert.Equal(expected, AnalyticsManager.NormalizeEventName(name));
+        Assert.Equal(expected, FirebaseManager.NormalizeEventId(name));
+
+    /// <summary>An analytics gateway that has started: it keeps each event's normalised name.</summary>
+    private sealed class LoggingAnalytics : IFirebaseManager
+    {
+        public LoggingAnalytics() => Initialized.SignalFinished();
+
+        public CallbackHandler Initialized { get; } = new(clearOnFinished: true, onMainThread: false);
+
+        public List<string> LoggedEvents { get; } = [];
+
+        public void LogEvent(string name, IReadOnlyList<AnalyticsParameter>? parameters = null) =>
+            LoggedEvents.Add(FirebaseManager.NormalizeEventId(name));
+
+        public Task EnsureInitializationAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public void Dispose()
+        {
+        }
+    }
 
     /// <summary>A child whose steps and end the test drives.</summary>
     private sealed class Scripted(int steps) : ProgressTask

@@ -62,11 +62,11 @@ public sealed class StatsManagerTests
         host.Runtime.Settings.SetInt(global::Net.ConnectionManager.SessionKey, 6);
         var stats = new SceneObject("stats").AddComponent<StatsManager>();
         stats.Connection = () => new FakeReportConnection();
-        var analytics = new SceneObject("analytics").AddComponent<AnalyticsManager>();
+        var analytics = new RecordingGateway();
         stats.Analytics = () => analytics;
         host.Step(2);
 
-        Assert.Single(analytics.LoggedEvents, "game_init_engine_start");
+        Assert.Single(analytics.Logged, "game-init-engine-start");
         AnalyticsParameter[] parameters = StatsManager.EngineStartParameters(host.Runtime);
         Assert.Equal(["local_session_counter", "device_model", "device_unique_identifier", "memory_size"],
             parameters.Select(p => p.Name));
@@ -184,5 +184,21 @@ public sealed class StatsManagerTests
 
         public IReadOnlyList<ApplicationExitHistoryEntry> GetHistoricalProcessExitReasons() =>
             [new(6, 42, "anr", 100, 1, 1)];
+    }
+}
+
+/// <summary>An analytics gateway that keeps the names it is given.</summary>
+internal sealed class RecordingGateway : Telemetry.Stats.IFirebaseManager
+{
+    public List<string> Logged { get; } = [];
+
+    public QEL.Signals.CallbackHandler Initialized { get; } = new(clearOnFinished: false, onMainThread: false);
+
+    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter>? parameters = null) => Logged.Add(name);
+
+    public Task EnsureInitializationAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public void Dispose()
+    {
     }
 }

@@ -40,6 +40,10 @@ public sealed class LaunchOptionsTests
             new LaunchOptions { RecordBots = 3, GameMode = "night_forest", Tour = "tour_1", Out = "bots" }
         },
         { ["--short", "--bench", "duel"], new LaunchOptions { Bench = "duel", Short = true } },
+        {
+            ["--analytics-unavailable", "--attribution-fixture", "conversion.json"],
+            new LaunchOptions { AnalyticsUnavailable = true, AttributionFixture = "conversion.json" }
+        },
         { ["--server", "::1:8080", "--until", "main-screen"], new LaunchOptions { Server = ("::1", 8080), Until = "main-screen" } },
         // No response files: "@FILE" is a folder's name like any other.
         { ["--data", "@args.txt"], new LaunchOptions { DataPath = "@args.txt" } },

@@ -13,6 +13,8 @@ using Net;
 using QEL.Ads.Consent;
 using Startup;
 using Telemetry;
+using Telemetry.Stats;
+using Telemetry.UserAcquisition;
 using Ui.Framework;
 
 namespace Economy.Ads;
@@ -71,7 +73,7 @@ public sealed class AppLovinManager : ManagerComponent, IAppLovinManager
         IsEnabled = flag => Resolve<IFeatureManager>()?.IsEnabled(flag) == true;
         Tracker = Resolve<ITracker>;
         Acquisition = Resolve<IUserAcquisitionEvents>;
-        Analytics = Resolve<IAnalyticsManager>;
+        Analytics = Resolve<IFirebaseManager>;
         WaitForInput = Resolve<IWaitForPlayerInputManager>;
         Language = () => Resolve<Assets.Code.Managers.LockitManager>()?.CurrentLang.Value;
         ResolvePersonalizedConsent = (options, cancellation) => AdsConsent.ResolveAsync(options, cancellation, Sdk);
@@ -94,7 +96,7 @@ public sealed class AppLovinManager : ManagerComponent, IAppLovinManager
 
     public Func<IUserAcquisitionEvents?> Acquisition { get; set; }
 
-    public Func<IAnalyticsManager?> Analytics { get; set; }
+    public Func<IFirebaseManager?> Analytics { get; set; }
 
     public Func<IWaitForPlayerInputManager?> WaitForInput { get; set; }
 
@@ -375,14 +377,14 @@ public sealed class AppLovinManager : ManagerComponent, IAppLovinManager
     {
         double revenue = impression.RevenueUsd;
         SocialAppEvents.LogAppEvent("AdImpression", (float)revenue,
-            new Dictionary<string, string> { ["fb_currency"] = UserAcquisitionEvents.RevenueCurrency });
+            new Dictionary<string, string> { ["fb_currency"] = UserAcquisitionReporter.RevenueCurrency });
         if (IsEnabled(Feature.EnableFacebookBlendedRevenue))
         {
-            Acquisition()?.ReportAdImpressionRevenue(revenue, UserAcquisitionEvents.RevenueCurrency);
+            Acquisition()?.ReportAdImpressionRevenue(revenue, UserAcquisitionReporter.RevenueCurrency);
         }
 
         Attribution.LogAdRevenue(impression.NetworkName, AttributionRecorder.MediationNetwork,
-            UserAcquisitionEvents.RevenueCurrency, revenue, new Dictionary<string, string>
+            UserAcquisitionReporter.RevenueCurrency, revenue, new Dictionary<string, string>
             {
                 ["country"] = _countryCode, ["ad_unit"] = impression.AdUnitId, ["ad_type"] = "Banner",
                 ["placement"] = impression.Placement,
@@ -392,14 +394,14 @@ public sealed class AppLovinManager : ManagerComponent, IAppLovinManager
             new AnalyticsParameter("ad_platform", "AppLovin"), AnalyticsParameter.Of("ad_source", impression.NetworkName),
             AnalyticsParameter.Of("ad_unit_name", impression.AdUnitId),
             AnalyticsParameter.Of("ad_format", impression.AdFormat),
-            AnalyticsParameter.Of("currency", UserAcquisitionEvents.RevenueCurrency),
+            AnalyticsParameter.Of("currency", UserAcquisitionReporter.RevenueCurrency),
             new AnalyticsParameter("value", revenue),
         ]);
         TikTokTracking.ReportAdRevenue(revenue, _countryCode, impression.NetworkName, impression.AdFormat,
             impression.AdUnitId, impression.Placement, impression.NetworkPlacement);
         if (IsEnabled(Feature.EnableRirode))
         {
-            Acquisition()?.ReportRirodeAdRevenue(revenue, UserAcquisitionEvents.RevenueCurrency);
+            Acquisition()?.ReportRirodeAdRevenue(revenue, UserAcquisitionReporter.RevenueCurrency);
         }
     }
 

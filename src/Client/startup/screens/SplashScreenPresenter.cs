@@ -1,11 +1,12 @@
 using Assets.Code;
+using Assets.Code.Managers;
 using Content;
 using Content.Model;
 using Engine;
 using Engine.Assets;
 using Engine.Settings;
 using Newtonsoft.Json;
-using Telemetry;
+using Telemetry.Stats;
 
 namespace Startup;
 
@@ -88,7 +89,7 @@ public sealed class SplashScreenPresenter
 
     private readonly SplashScreenView _view;
     private StoredLoadingScreenInfo? _previouslyDownloadedBundle;
-    private ManagerInstance<IAnalyticsManager> _analytics;
+    private DIInstance<IFirebaseManager> _analytics;
     private ManagerInstance<TimeRepository> _timeRepository;
     private ManagerInstance<ContentManager> _contentManager;
 

@@ -14,6 +14,7 @@ using Net;
 using QEL.Core;
 using Startup.Variables;
 using Telemetry;
+using Telemetry.Stats;
 using Ui.Framework;
 using Features.Platform.Services.Bans;
 
@@ -46,7 +47,7 @@ public sealed partial class InitializeGame : IStartupSequence
     private ManagerInstance<ContentManager> _contentManager;
     private ManagerInstance<IWaitForPlayerInputManager> _waitForPlayerInput;
     private ManagerInstance<IFeatureManager> _featureManager;
-    private ManagerInstance<IAnalyticsManager> _analytics;
+    private DIInstance<IFirebaseManager> _analytics;
     private ManagerInstance<LockitManager> _lockitManager;
     private ManagerInstance<IWindowManager> _windowManager;
     private ManagerInstance<ITutorialsManager> _tutorials;

@@ -1,3 +1,7 @@
+using System.Collections;
+using Engine;
+using Newtonsoft.Json;
+
 namespace Telemetry.Sdk;
 
 /// <summary>What the analytics service's dependency check found.</summary>
@@ -16,12 +20,20 @@ public static class AnalyticsSdk
 {
     public const string FileName = "analytics.jsonl";
 
-    private static volatile bool _unavailable;
+    // Set before the runtime exists by the executable; a test sets it for its own runtime alone.
+    private static readonly RuntimeSetting<bool> UnavailableSetting = new(false);
 
     public static bool Unavailable
     {
-        get => _unavailable;
-        set => _unavailable = value;
+        get => UnavailableSetting.Value;
+        set => UnavailableSetting.Value = value;
+    }
+
+    /// <summary>The SDK's default app: the handle the game holds once the dependencies resolved.</summary>
+    public static AnalyticsApp DefaultInstance()
+    {
+        TelemetryRecords.Write(FileName, "defaultApp");
+        return new AnalyticsApp();
     }
 
     public static Task<AnalyticsDependencyStatus> CheckAndFixDependenciesAsync() =>
@@ -49,7 +61,7 @@ public static class AnalyticsSdk
             foreach (AnalyticsParameter parameter in parameters ?? [])
             {
                 w.WritePropertyName(parameter.Name);
-                w.WriteValue(parameter.Value);
+                WriteValue(w, parameter.Value);
             }
 
             w.WriteEndObject();
@@ -77,4 +89,37 @@ public static class AnalyticsSdk
             w.WritePropertyName("enabled");
             w.WriteValue(enabled);
         });
+
+    // A collection parameter (a list of maps) goes as an array of objects; anything else as a plain value.
+    internal static void WriteValue(JsonWriter writer, object? value)
+    {
+        switch (value)
+        {
+            case null or string or bool or long or int or double or float or decimal:
+                writer.WriteValue(value);
+                break;
+            case IDictionary map:
+                writer.WriteStartObject();
+                foreach (DictionaryEntry entry in map)
+                {
+                    writer.WritePropertyName(Convert.ToString(entry.Key, System.Globalization.CultureInfo.InvariantCulture) ?? "");
+                    WriteValue(writer, entry.Value);
+                }
+
+                writer.WriteEndObject();
+                break;
+            case IEnumerable items:
+                writer.WriteStartArray();
+                foreach (object? item in items)
+                {
+                    WriteValue(writer, item);
+                }
+
+                writer.WriteEndArray();
+                break;
+            default:
+                writer.WriteValue(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+        }
+    }
 }

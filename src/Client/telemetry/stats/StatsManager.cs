@@ -1,5 +1,6 @@
 using System.Globalization;
 using Assets.Code;
+using Assets.Code.Managers;
 using Assets.Pipeline;
 using Content;
 using Content.Model;
@@ -9,6 +10,7 @@ using Features.Logs;
 using Features.Platform.Device;
 using Google.Protobuf;
 using Net;
+using Telemetry.Stats;
 
 namespace Telemetry;
 
@@ -26,7 +28,7 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
     private ManagerInstance<ConnectionManager> _connectionManager;
     private ManagerInstance<IFeatureManager> _featureManager;
     private ManagerInstance<SettingsManager> _settingsManager;
-    private ManagerInstance<IAnalyticsManager> _analyticsManager;
+    private DIInstance<IFirebaseManager> _analyticsManager;
     private Service<AssetSignalChannel> _assetSignalService;
     private IWindowFeed? _followedWindows;
     private AssetSignalChannel? _followedAssetSignals;
@@ -64,7 +66,7 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
     public Func<SettingsManager?> GraphicsSettings { get; set; }
 
     /// <summary>The analytics gateway; the game's unless a test sets its own.</summary>
-    public Func<IAnalyticsManager?> Analytics { get; set; }
+    public Func<IFirebaseManager?> Analytics { get; set; }
 
     /// <summary>
     /// The loaded hunting location's id (none when none is loaded) and whether it shows; the locations lie above the

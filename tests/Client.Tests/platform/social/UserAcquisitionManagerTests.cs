@@ -5,6 +5,7 @@ using Features.Platform.Store;
 using QEL.Signals;
 using Startup;
 using Telemetry;
+using Telemetry.UserAcquisition;
 
 namespace Client.Tests.Platform.Social;
 

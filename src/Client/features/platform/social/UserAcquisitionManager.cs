@@ -4,13 +4,15 @@ using Content.Model;
 using Features.Platform.Store;
 using Startup;
 using Telemetry;
+using Telemetry.UserAcquisition;
 
 namespace Features.Platform.Social;
 
 /// <summary>
 /// Tracking authorisation at start-up; at each login reply the deep-link listener, the attribution reporting and
 /// the TikTok tracking for the player; and every completed purchase reported to them. The desktop has no
-/// attribution service: the least reporters behind <see cref="Events"/> and <see cref="UserAcquisitionService"/> log.
+/// attribution service: the reports behind <see cref="Events"/> and <see cref="UserAcquisitionService"/> go to
+/// the stand-in SDKs' records.
 /// </summary>
 public sealed class UserAcquisitionManager : ManagerComponent
 {
@@ -25,7 +27,11 @@ public sealed class UserAcquisitionManager : ManagerComponent
         Purchases = Resolve<IInAppPurchaseManager>;
         Tracker = Resolve<ITracker>;
         Events = Resolve<IUserAcquisitionEvents>;
-        StartReporting = UserAcquisitionService.Initialize;
+        StartReporting = (playerId, reportPurchasesToFacebook) =>
+        {
+            UserAcquisitionService.Tracker = Tracker();
+            UserAcquisitionService.Initialize(playerId, reportPurchasesToFacebook);
+        };
     }
 
     /// <summary>The services; the game's unless a test sets its own.</summary>

@@ -1,9 +1,10 @@
 using Engine.Diagnostics;
 using Telemetry;
+using Telemetry.UserAcquisition;
 
 namespace Client.Tests.Telemetry;
 
-public sealed class UserAcquisitionEventsTests
+public sealed class UserAcquisitionReporterTests
 {
     [Theory]
     [InlineData("USD", 0.75, false)]
@@ -11,7 +12,7 @@ public sealed class UserAcquisitionEventsTests
     [InlineData("usd", 0, true)]
     public void Only_US_dollars_add_ad_revenue(string currency, double counted, bool error)
     {
-        var events = new UserAcquisitionEvents();
+        var events = new UserAcquisitionReporter();
         using LogCapture log = EngineLog.Capture();
 
         events.ReportRirodeAdRevenue(0.5, currency);
@@ -26,7 +27,7 @@ public sealed class UserAcquisitionEventsTests
     [InlineData(true, 1.5)]
     public void Impression_revenue_counts_only_while_its_reporting_is_on(bool on, double counted)
     {
-        var events = new UserAcquisitionEvents(impressionReporting: on);
+        var events = new UserAcquisitionReporter(impressionReporting: on);
 
         events.ReportAdImpressionRevenue(1.5, "USD");
 
