@@ -188,7 +188,7 @@ public sealed class StatsManagerTests
 }
 
 /// <summary>An analytics gateway that keeps the names it is given.</summary>
-internal sealed class RecordingGateway : Telemetry.Stats.IFirebaseManager
+internal sealed class RecordingGateway : global::Telemetry.Stats.IFirebaseManager
 {
     public List<string> Logged { get; } = [];
 

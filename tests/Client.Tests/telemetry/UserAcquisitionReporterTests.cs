@@ -1,5 +1,4 @@
 using Engine.Diagnostics;
-using Telemetry;
 using Telemetry.UserAcquisition;
 
 namespace Client.Tests.Telemetry;
