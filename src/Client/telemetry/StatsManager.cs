@@ -66,6 +66,9 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
     /// <summary>Feature flags; the game's feature manager unless a test sets its own.</summary>
     public Func<IFeatureManager?> Features { get; set; }
 
+    /// <summary>Off, the per-frame work is skipped in every statistics manager: a benchmark's "telemetry off".</summary>
+    public static bool FrameWorkEnabled { get; set; } = true;
+
     private DeferredNotifications Deferred => _deferred ??= new DeferredNotifications(() => Connection());
 
     public StatsManager()
@@ -206,6 +209,11 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
 
     protected override void Update()
     {
+        if (!FrameWorkEnabled)
+        {
+            return;
+        }
+
         Follow();
         Sampler.OnFrame(Time.RealtimeSinceStartup, Time.UnscaledDeltaTime);
         Deferred.Flush();
