@@ -72,6 +72,7 @@ public static class Program
         // A bot recording starts from an empty folder, so every account and duel in it is the run's own.
         string dataPath = UserDataFolder.EnsureExists(options.DataPath
             ?? (options.RecordBots is null ? UserDataFolder.Default() : BotRecording.FreshDataFolder()));
+        Telemetry.Sdk.TelemetryRecords.Configure(dataPath);
         using var crashReports = new CrashReportFileSink(new JsonLinesFile(Path.Combine(dataPath, CrashReportsFileName)));
         crashReports.Start();
 

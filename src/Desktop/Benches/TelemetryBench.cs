@@ -1,0 +1,105 @@
+using System.Reflection;
+using Assets.Code;
+using Engine;
+using Engine.Hosting;
+using Engine.Loop;
+using Telemetry;
+using Ui.Framework;
+
+namespace Desktop.Benches;
+
+/// <summary>
+/// "--bench telemetry": the real start-up to the main screen, then the settled main screen with the statistics'
+/// per-frame work on and off (<see cref="StatsManager.FrameWorkEnabled"/>) in alternating passes, so a shared
+/// machine's load weighs on both alike; then, with the engine's call switched off, the same per-frame work called
+/// by the bench between two reads of the thread's allocated bytes. It prints the median main-screen frame time with
+/// and without, their ratio (target at most 1.05) and the bytes that work allocates a frame (target 0).
+/// </summary>
+public static class TelemetryBench
+{
+    public const string Name = "telemetry";
+    public const float RatioTarget = 1.05f;
+    public const int AllocationFrames = 600;
+
+    private static readonly MainScreenBench Bench = new(Name, "TelemetryBench");
+    private static readonly List<double> On = [];
+    private static readonly List<double> Off = [];
+    private static readonly List<long> FrameBytes = [];
+
+    public static void Attach(LaunchOptions options, EngineRuntime runtime) => Bench.Attach(options, runtime, MeasureAsync);
+
+    public static int Report(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        int code = Bench.ReportRatio(output, On, Off, "main screen with telemetry", RatioTarget,
+            baseline: "without");
+        if (code != 0)
+        {
+            return code;
+        }
+
+        long total = FrameBytes.Sum();
+        double mean = FrameBytes.Count == 0 ? 0 : (double)total / FrameBytes.Count;
+        long busiest = FrameBytes.Count == 0 ? 0 : FrameBytes.Max();
+        output.WriteLine(FormattableString.Invariant(
+            $"{Name}-bench statistics bytes a frame {Math.Ceiling(mean):0} (target 0: {(total == 0 ? "ok" : "over")}; {total} bytes over {FrameBytes.Count} frames, at most {busiest} in one)"));
+        return 0;
+    }
+
+    private static async Task MeasureAsync(EngineRuntime runtime)
+    {
+        IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
+        StatsManager stats = Game.ManagersContainer.Get<StatsManager>(false)
+            ?? throw new InvalidOperationException("no statistics manager");
+        await MainScreenBench.SettleAsync(runtime, windows);
+        try
+        {
+            for (int round = 0; round < LobbyBench.Rounds; round++)
+            {
+                StatsManager.FrameWorkEnabled = true;
+                await runtime.Loop.DelayFrames(LobbyBench.WarmFrames);
+                On.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+                StatsManager.FrameWorkEnabled = false;
+                await runtime.Loop.DelayFrames(LobbyBench.WarmFrames);
+                Off.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+            }
+
+            await MeasureAllocationsAsync(runtime, stats);
+        }
+        finally
+        {
+            StatsManager.FrameWorkEnabled = true;
+        }
+    }
+
+    // The manager's own frame entry, called by the bench with the engine's call switched off, so that only the
+    // statistics' allocations fall between the two reads.
+    private static async Task MeasureAllocationsAsync(EngineRuntime runtime, StatsManager stats)
+    {
+        Action frameWork = typeof(StatsManager)
+            .GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)!
+            .CreateDelegate<Action>(stats);
+        int frame = 0;
+        StatsManager.FrameWorkEnabled = false;
+        IDisposable subscription = runtime.Loop.Subscribe(FramePhase.Update, () =>
+        {
+            StatsManager.FrameWorkEnabled = true;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            frameWork();
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            StatsManager.FrameWorkEnabled = false;
+            if (frame++ >= LobbyBench.WarmFrames)
+            {
+                FrameBytes.Add(after - before);
+            }
+        });
+        try
+        {
+            await runtime.Loop.WaitUntil(() => frame >= AllocationFrames + LobbyBench.WarmFrames);
+        }
+        finally
+        {
+            subscription.Dispose();
+        }
+    }
+}
