@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Reflection;
 using Assets.Code;
 using Engine;
@@ -25,6 +26,7 @@ public static class TelemetryBench
     private static readonly List<double> On = [];
     private static readonly List<double> Off = [];
     private static readonly List<long> FrameBytes = [];
+    private static readonly List<double> WorkMicroseconds = [];
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime) => Bench.Attach(options, runtime, MeasureAsync);
 
@@ -41,8 +43,11 @@ public static class TelemetryBench
         long total = FrameBytes.Sum();
         double mean = FrameBytes.Count == 0 ? 0 : (double)total / FrameBytes.Count;
         long busiest = FrameBytes.Count == 0 ? 0 : FrameBytes.Max();
+        int allocating = FrameBytes.Count(b => b > 0);
         output.WriteLine(FormattableString.Invariant(
-            $"{Name}-bench statistics bytes a frame {Math.Ceiling(mean):0} (target 0: {(total == 0 ? "ok" : "over")}; {total} bytes over {FrameBytes.Count} frames, at most {busiest} in one)"));
+            $"{Name}-bench statistics bytes a frame {Math.Ceiling(mean):0} (target 0: {(total == 0 ? "ok" : "over")}; {total} bytes over {FrameBytes.Count} frames, {allocating} of them allocating, at most {busiest} in one)"));
+        output.WriteLine(FormattableString.Invariant(
+            $"{Name}-bench statistics work a frame median {BenchMath.Median(WorkMicroseconds):0.0} µs, at most {(WorkMicroseconds.Count == 0 ? 0 : WorkMicroseconds.Max()):0.0} µs"));
         return 0;
     }
 
@@ -54,14 +59,12 @@ public static class TelemetryBench
         await MainScreenBench.SettleAsync(runtime, windows);
         try
         {
-            for (int round = 0; round < LobbyBench.Rounds; round++)
+            // Twice the lobby's rounds, the order swapped each round, so neither side always runs first.
+            for (int round = 0; round < 2 * LobbyBench.Rounds; round++)
             {
-                StatsManager.FrameWorkEnabled = true;
-                await runtime.Loop.DelayFrames(LobbyBench.WarmFrames);
-                On.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
-                StatsManager.FrameWorkEnabled = false;
-                await runtime.Loop.DelayFrames(LobbyBench.WarmFrames);
-                Off.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+                bool onFirst = round % 2 == 0;
+                await PassAsync(runtime, onFirst);
+                await PassAsync(runtime, !onFirst);
             }
 
             await MeasureAllocationsAsync(runtime, stats);
@@ -70,6 +73,13 @@ public static class TelemetryBench
         {
             StatsManager.FrameWorkEnabled = true;
         }
+    }
+
+    private static async Task PassAsync(EngineRuntime runtime, bool telemetry)
+    {
+        StatsManager.FrameWorkEnabled = telemetry;
+        await runtime.Loop.DelayFrames(LobbyBench.WarmFrames);
+        (telemetry ? On : Off).AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
     }
 
     // The manager's own frame entry, called by the bench with the engine's call switched off, so that only the
@@ -84,13 +94,16 @@ public static class TelemetryBench
         IDisposable subscription = runtime.Loop.Subscribe(FramePhase.Update, () =>
         {
             StatsManager.FrameWorkEnabled = true;
+            long began = Stopwatch.GetTimestamp();
             long before = GC.GetAllocatedBytesForCurrentThread();
             frameWork();
             long after = GC.GetAllocatedBytesForCurrentThread();
+            TimeSpan took = Stopwatch.GetElapsedTime(began);
             StatsManager.FrameWorkEnabled = false;
             if (frame++ >= LobbyBench.WarmFrames)
             {
                 FrameBytes.Add(after - before);
+                WorkMicroseconds.Add(took.TotalMicroseconds);
             }
         });
         try
