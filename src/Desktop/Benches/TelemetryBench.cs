@@ -27,6 +27,8 @@ public static class TelemetryBench
     private static readonly List<double> Off = [];
     private static readonly List<long> FrameBytes = [];
     private static readonly List<double> WorkMicroseconds = [];
+    private static long _followBytes;
+    private static long _tickBytes;
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime) => Bench.Attach(options, runtime, MeasureAsync);
 
@@ -45,7 +47,7 @@ public static class TelemetryBench
         long busiest = FrameBytes.Count == 0 ? 0 : FrameBytes.Max();
         int allocating = FrameBytes.Count(b => b > 0);
         output.WriteLine(FormattableString.Invariant(
-            $"{Name}-bench statistics bytes a frame {Math.Ceiling(mean):0} (target 0: {(total == 0 ? "ok" : "over")}; {total} bytes over {FrameBytes.Count} frames, {allocating} of them allocating, at most {busiest} in one)"));
+            $"{Name}-bench statistics bytes a frame {Math.Ceiling(mean):0} (target 0: {(total == 0 ? "ok" : "over")}; {total} bytes over {FrameBytes.Count} frames, {allocating} of them allocating, at most {busiest} in one; following the windows alone {_followBytes}, the memory reporter's tick alone {_tickBytes})"));
         output.WriteLine(FormattableString.Invariant(
             $"{Name}-bench statistics work a frame median {BenchMath.Median(WorkMicroseconds):0.0} µs, at most {(WorkMicroseconds.Count == 0 ? 0 : WorkMicroseconds.Max()):0.0} µs"));
         return 0;
@@ -100,10 +102,18 @@ public static class TelemetryBench
             long after = GC.GetAllocatedBytesForCurrentThread();
             TimeSpan took = Stopwatch.GetElapsedTime(began);
             StatsManager.FrameWorkEnabled = false;
+            // Its two steps that change nothing when repeated, again on their own, to tell where bytes go.
+            long follow = GC.GetAllocatedBytesForCurrentThread();
+            stats.Follow();
+            long tick = GC.GetAllocatedBytesForCurrentThread();
+            stats.Memory.Tick();
+            long end = GC.GetAllocatedBytesForCurrentThread();
             if (frame++ >= LobbyBench.WarmFrames)
             {
                 FrameBytes.Add(after - before);
                 WorkMicroseconds.Add(took.TotalMicroseconds);
+                _followBytes += tick - follow;
+                _tickBytes += end - tick;
             }
         });
         try
