@@ -174,6 +174,7 @@ internal static class GameCommands
             with { DebugCommands = true },
         Windowed(OffersBench.Name, r => OffersBench.Attach(r.Options, r.Runtime), OffersBench.Report)
             with { DebugCommands = true },
+        Windowed(TelemetryBench.Name, r => TelemetryBench.Attach(r.Options, r.Runtime), TelemetryBench.Report),
         Windowed(DuelBench.Name, r => DuelBench.Attach(r.Options, r.Runtime), DuelBench.Report)
             with { DebugCommands = true },
         Windowed(HotSeatBench.Name, r => HotSeatBench.Attach(r.Options, r.Runtime), HotSeatBench.Report)

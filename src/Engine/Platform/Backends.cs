@@ -196,7 +196,7 @@ public sealed class NullGraphicsBackend(int width = 540, int height = 1080) : IG
     }
 
     /// <summary>What the device reports; a test may stand in a real one.</summary>
-    public GraphicsDeviceInfo Device { get; set; } = GraphicsDeviceInfo.None;
+    public GraphicsDeviceInfo Device { get; set; } = GraphicsDeviceInfo.Headless;
 
     public bool IsCloseRequested => false;
 

@@ -2,6 +2,7 @@ using System.Net.NetworkInformation;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Engine.Diagnostics;
+using Engine.Settings;
 
 namespace Engine.Platform;
 
@@ -19,8 +20,12 @@ public sealed class SystemInfo
     /// <summary>The graphics memory taken when the driver tells none, in megabytes.</summary>
     public static readonly RuntimeSetting<int> AssumedGraphicsMemoryMegabytes = new(2048);
 
+    /// <summary>The stored setting that keeps the install id.</summary>
+    public const string InstallIdKey = "DeviceInstallId";
+
     private readonly EngineRuntime _runtime;
     private bool _assumptionLogged;
+    private string? _installId;
 
     public SystemInfo(EngineRuntime runtime)
     {
@@ -56,6 +61,31 @@ public sealed class SystemInfo
     public string DeviceName => Environment.MachineName;
 
     public string OperatingSystem => RuntimeInformation.OSDescription;
+
+    /// <summary>The graphics API the host draws with ("OpenGL 3.3"); "headless" without a screen.</summary>
+    public string GraphicsApi => _runtime.Graphics.Device.ApiName;
+
+    /// <summary>
+    /// The device's identifier: a random id made on the first start and kept in the stored settings, the same on
+    /// every later start; it tells nothing of the machine or its user.
+    /// </summary>
+    public string DeviceUniqueIdentifier => _installId ??= InstallId(_runtime.Settings);
+
+    /// <summary>The install id kept in <paramref name="settings"/>, made and saved there when it holds none.</summary>
+    public static string InstallId(IStoredSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        string stored = settings.GetString(InstallIdKey);
+        if (stored.Length > 0)
+        {
+            return stored;
+        }
+
+        string made = Guid.NewGuid().ToString("N");
+        settings.SetString(InstallIdKey, made);
+        settings.Save();
+        return made;
+    }
 
     /// <summary>The battery's charge from 0 to 1; −1 where the host reports none, as the desktop hosts do.</summary>
     public float BatteryLevel => -1f;

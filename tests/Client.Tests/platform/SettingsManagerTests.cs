@@ -226,7 +226,8 @@ public sealed class SettingsManagerTests : IDisposable
         Assert.Equal("", manager.Settings.QualityId.Value);
         Assert.Empty(_sent);
         LogEntry error = Assert.Single(log.AtLeast(LogLevel.Error));
-        Assert.Contains("[QualityManager] Quality with order 2 not found, " + DeviceIdentity.HashedName + ", desktop",
+        Assert.Contains("[QualityManager] Quality with order 2 not found, "
+            + _stored.GetString(Engine.Platform.SystemInfo.InstallIdKey) + ", desktop",
             error.Message, StringComparison.Ordinal);
         Assert.DoesNotContain(Environment.MachineName, error.Message, StringComparison.Ordinal);
     }

@@ -8,7 +8,6 @@ using Engine;
 using ExternalScene;
 using Features.Logs;
 using Features.Platform;
-using Features.Platform.Device;
 using Lobby;
 using Net;
 using QEL.Core;
@@ -145,8 +144,9 @@ public sealed partial class InitializeGame : IStartupSequence
         int session = ++_connectionManager.LocalSessionCounter;
         _parameters.Add(AnalyticsParameter.Of("local_session_counter", session));
         _parameters.Add(AnalyticsParameter.Of("device_model", Environment.OSVersion.Platform.ToString()));
-        // A string's hash code is seeded per process; the device's id must stay the same from run to run.
-        _parameters.Add(AnalyticsParameter.Of("device_unique_identifier", DeviceIdentity.HashedName));
+        // The install id kept in the stored settings: the same from run to run, and nothing of the machine's name.
+        _parameters.Add(AnalyticsParameter.Of("device_unique_identifier",
+            EngineRuntime.Current.SystemInfo.DeviceUniqueIdentifier));
         _parameters.Add(AnalyticsParameter.Of("memory_size", GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20));
         Transaction = CrashReporting.StartTransaction(TransactionTitle, TransactionName);
         Transaction.SetTag("name", TransactionTitle);

@@ -94,6 +94,9 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
     /// <summary>Feature flags; the game's feature manager unless a test sets its own.</summary>
     public Func<IFeatureManager?> Features { get; set; }
 
+    /// <summary>Off, the per-frame work is skipped in every statistics manager: a benchmark's "telemetry off".</summary>
+    public static bool FrameWorkEnabled { get; set; } = true;
+
     private DeferredNotifications TimeElapsed => _timeElapsed ??= new DeferredNotifications(() => Connection());
 
     private DeferredNotifications Exits => _exits ??= new DeferredNotifications(() => Connection());
@@ -218,7 +221,7 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
         [
             AnalyticsParameter.Of("local_session_counter", runtime.Settings.GetInt(ConnectionManager.SessionKey) + 1L),
             AnalyticsParameter.Of("device_model", runtime.SystemInfo.DeviceModel),
-            AnalyticsParameter.Of("device_unique_identifier", DeviceIdentity.HashedName),
+            AnalyticsParameter.Of("device_unique_identifier", runtime.SystemInfo.DeviceUniqueIdentifier),
             AnalyticsParameter.Of("memory_size", (long)runtime.SystemInfo.SystemMemoryMegabytes),
         ];
     }
@@ -282,6 +285,11 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
 
     protected override void Update()
     {
+        if (!FrameWorkEnabled)
+        {
+            return;
+        }
+
         Follow();
         TryLogEngineStartEvent();
         TimeElapsed.Flush();

@@ -91,8 +91,9 @@ public class AsyncTaskPriorityQueueTests
     [Fact]
     public async Task A_failing_step_fails_the_run_and_leaves_the_marker_open()
     {
-        string name = "queue-test/" + Guid.NewGuid();
-        IZorozuvazMarker marker = Zorozuvaz.CreateMarker(name, ZorozuvazLevel.Important);
+        // A registry of the test's own: the process's level is changed by other tests.
+        var registry = new ZorozuvazRegistry();
+        IZorozuvazMarker marker = registry.CreateMarker("queue-test", ZorozuvazLevel.Important);
         var later = new List<string>();
         var queue = new AsyncTaskPriorityQueue(() => CancellationToken.None);
         queue.Enqueue(() => Task.FromException(new InvalidOperationException("broken")), 1);
@@ -106,12 +107,12 @@ public class AsyncTaskPriorityQueueTests
         var error = await Assert.ThrowsAsync<InvalidOperationException>(() => queue.ToTask());
         Assert.Equal("broken", error.Message);
         Assert.Empty(later);
-        Assert.Equal(0, Zorozuvaz.CompletedSpans(name));
+        Assert.DoesNotContain(registry.GetTimespansForMarker(marker), t => t.IsFinished);
 
         var ok = new AsyncTaskPriorityQueue(() => CancellationToken.None);
         new AsyncTaskPriorityQueueMarker(marker, ok).Run();
         await ok;
-        Assert.Equal(1, Zorozuvaz.CompletedSpans(name));
+        Assert.Single(registry.GetTimespansForMarker(marker), t => t.IsFinished);
     }
 }
 

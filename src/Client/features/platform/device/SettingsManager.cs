@@ -41,6 +41,9 @@ public sealed class SettingsManager : ManagerComponent, IStartable
     /// <summary>Where the settings are kept; the runtime's unless a test sets its own.</summary>
     public Func<IStoredSettings?> Stored { get; set; }
 
+    /// <summary>The install id the logs name this device by; "unknown" without stored settings.</summary>
+    private string DeviceId => Stored() is { } stored ? Engine.Platform.SystemInfo.InstallId(stored) : "unknown";
+
     /// <summary>The content model; the content manager's unless a test sets its own.</summary>
     public Func<ContentModel?> Content { get; set; }
 
@@ -109,7 +112,7 @@ public sealed class SettingsManager : ManagerComponent, IStartable
         if (key is null)
         {
             ZIVuzuve.LogError(string.Format(CultureInfo.InvariantCulture,
-                    "[QualityManager] Quality with order {0} not found, {1}, {2}", target, DeviceIdentity.HashedName,
+                    "[QualityManager] Quality with order {0} not found, {1}, {2}", target, DeviceId,
                     DeviceIdentity.Model),
                 ErrorSeverity.Low, LogCategory.Settings, ErrorPossibleOrigin.Model);
             return;
@@ -118,7 +121,7 @@ public sealed class SettingsManager : ManagerComponent, IStartable
         Settings.QualityId.Value = key;
         ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture, "[QualityManager] {0} graphics quality from {1} to {2} ",
                 direction < 0 ? "Lowering" : "Raising", current, target)
-            + "due to " + (direction < 0 ? "low" : "high") + " FPS, " + DeviceIdentity.HashedName + ", "
+            + "due to " + (direction < 0 ? "low" : "high") + " FPS, " + DeviceId + ", "
             + DeviceIdentity.Model, LogCategory.Settings);
     }
 
