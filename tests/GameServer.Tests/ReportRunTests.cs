@@ -24,7 +24,8 @@ public sealed class ReportRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => Sent<FrameRateSampleNotification>(server).Any()), "no frame rates");
 
         FrameRateSampleInfo sample = Sent<FrameRateSampleNotification>(server).First().Samples[0];
-        Assert.Equal(("MAIN_SCREEN", 2, "not-loaded"), (sample.Type, sample.Version, sample.CurrentLocation));
+        // The first tour's environment behind the main screen's cards is the location manager's current location.
+        Assert.Equal(("MAIN_SCREEN", 2, "pine_valley"), (sample.Type, sample.Version, sample.CurrentLocation));
         Assert.InRange(sample.TimeElapsed, 10000, 10100);
         Assert.InRange(sample.AverageFps, 59, 61);
         Assert.NotNull(sample.MemorySnapshot);

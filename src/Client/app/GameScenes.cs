@@ -98,8 +98,9 @@ public static class GameScenes
             : Engine.Diagnostics.LogLevel.Error;
         // Made in the runtime's flow, so it is that runtime's dispatcher.
         runtime.Invoke(() => _ = new MainThreadActionDispatcher(() => runtime.Loop.Context));
-        // The technical events' in-house half follows the loop's context too, which a reload replaces.
-        QEL.Common.Utils.Reporting.SetMainThread(() => runtime.Loop.Context);
+        // The technical events' in-house half follows the loop's context too, which a reload replaces: the calling
+        // game's loop (games side by side in one process keep their own), else this one's.
+        QEL.Common.Utils.Reporting.SetMainThread(() => (EngineRuntime.CurrentOrNull ?? runtime).Loop.Context);
         // Attribution links reach the deep-link service from the application's load on (once per process).
         Startup.DeeplinkService.SubscribeToAttribution();
         // The start-up hooks that run once the first scene has loaded: the virtual device's layout, the cursor.

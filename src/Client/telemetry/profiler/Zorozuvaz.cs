@@ -1,16 +1,24 @@
+using System.Collections.Concurrent;
+using Engine;
+
 namespace Telemetry;
 
 /// <summary>
-/// The in-house profiler of the process: code asks once for a named marker, keeps it and begins and ends it around
-/// its work. A marker asked for below <see cref="Level"/> is the shared marker that records nothing.
+/// The in-house profiler: code asks once for a named marker, keeps it and begins and ends it around its work. A
+/// marker asked for below <see cref="Level"/> is the shared marker that records nothing. Markers are held in static
+/// fields across games, so each begin and end records in the registry of the game whose flow runs it: games side by
+/// side in one process (tests) keep apart timespans.
 /// </summary>
 public static class Zorozuvaz
 {
-    /// <summary>The process's registry; created on first use, never cleared (a game reload keeps it).</summary>
-    public static ZorozuvazRegistry Registry { get; } = new();
+    private static readonly RuntimeLocal<ZorozuvazRegistry> Registries = new(static () => new ZorozuvazRegistry());
+    private static readonly ConcurrentDictionary<string, GameMarker> Markers = new(StringComparer.Ordinal);
+
+    /// <summary>The current game's registry (one outside any game); made on first use, kept across reloads.</summary>
+    public static ZorozuvazRegistry Registry => Registries.Value;
 
     /// <summary>Where <see cref="Send"/> puts the report; the process's telemetry folder unless set otherwise.</summary>
-    public static ZorozuvazSender Sender { get; set; } = ZorozuvazSender.ForProcess(Registry);
+    public static ZorozuvazSender Sender { get; set; } = ZorozuvazSender.ForProcess(static () => Registry);
 
     public static ZorozuvazLevel Level
     {
@@ -31,17 +39,45 @@ public static class Zorozuvaz
 
     public static bool SendAvailable => Sender.SendAvailable;
 
-    public static IZorozuvazMarker CreateMarker(string name, ZorozuvazLevel level) => Registry.CreateMarker(name, level);
+    public static IZorozuvazMarker CreateMarker(string name, ZorozuvazLevel level)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ZorozuvazRegistry registry = Registry;
+        if (registry.CreateMarker(name, level) is EmptyZorozuvazMarker empty)
+        {
+            return empty;
+        }
+
+        return Markers.GetOrAdd(name, static n => new GameMarker(n));
+    }
 
     public static ZorozuvazMarkerGroup<T> CreateGroup<T>(Func<T, string> converter)
-        where T : notnull => Registry.CreateGroup(converter);
+        where T : notnull
+    {
+        ArgumentNullException.ThrowIfNull(converter);
+        return new ZorozuvazMarkerGroup<T>(static () => Registry, converter);
+    }
 
     public static IReadOnlyList<IZorozuvazTimespan> GetTimespansForMarker(IZorozuvazMarker? marker) =>
-        Registry.GetTimespansForMarker(marker);
+        Registry.GetTimespansForMarker(marker is GameMarker game ? game.Current : marker);
 
     public static IZorozuvazTimespan? GetLatestTimespanForMarker(IZorozuvazMarker? marker) =>
-        Registry.GetLatestTimespanForMarker(marker);
+        Registry.GetLatestTimespanForMarker(marker is GameMarker game ? game.Current : marker);
 
     /// <summary>Writes the report; its path, or null when it could not be written.</summary>
     public static string? Send() => Sender.Send();
+
+    /// <summary>A marker of every game: its begin and end go to the current game's marker of that name.</summary>
+    private sealed class GameMarker(string name) : IZorozuvazMarker
+    {
+        public string Name { get; } = name;
+
+        public ZorozuvazLevel Level => ZorozuvazLevel.Debug;
+
+        public ZorozuvazMarker Current => Registry.MarkerNamed(Name);
+
+        public void Begin() => Current.Begin();
+
+        public void End() => Current.End();
+    }
 }

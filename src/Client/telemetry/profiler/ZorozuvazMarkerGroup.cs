@@ -13,12 +13,12 @@ public interface IZorozuvazMarkerGroup<in T>
 public sealed class ZorozuvazMarkerGroup<T> : IZorozuvazMarkerGroup<T>
     where T : notnull
 {
-    private readonly ZorozuvazRegistry _registry;
+    private readonly Func<ZorozuvazRegistry> _registry;
     private readonly Func<T, string> _converter;
     private readonly object _gate = new();
     private Dictionary<T, string>? _names;
 
-    internal ZorozuvazMarkerGroup(ZorozuvazRegistry registry, Func<T, string> converter)
+    internal ZorozuvazMarkerGroup(Func<ZorozuvazRegistry> registry, Func<T, string> converter)
     {
         _registry = registry;
         _converter = converter;
@@ -28,7 +28,8 @@ public sealed class ZorozuvazMarkerGroup<T> : IZorozuvazMarkerGroup<T>
 
     public IZorozuvazMarker Get(T key)
     {
-        if (Level < _registry.Level)
+        ZorozuvazRegistry registry = _registry();
+        if (Level < registry.Level)
         {
             return EmptyZorozuvazMarker.Instance;
         }
@@ -44,6 +45,6 @@ public sealed class ZorozuvazMarkerGroup<T> : IZorozuvazMarkerGroup<T>
             }
         }
 
-        return _registry.CreateMarker(name, ZorozuvazLevel.Debug);
+        return registry.CreateMarker(name, ZorozuvazLevel.Debug);
     }
 }

@@ -89,6 +89,12 @@ public sealed class ZorozuvazRegistry
             return EmptyZorozuvazMarker.Instance;
         }
 
+        return MarkerNamed(name);
+    }
+
+    /// <summary>The live marker of that name, whatever the level.</summary>
+    internal ZorozuvazMarker MarkerNamed(string name)
+    {
         lock (_gate)
         {
             if (!_markers.TryGetValue(name, out ZorozuvazMarker? marker))
@@ -106,7 +112,7 @@ public sealed class ZorozuvazRegistry
         where T : notnull
     {
         ArgumentNullException.ThrowIfNull(converter);
-        return new ZorozuvazMarkerGroup<T>(this, converter);
+        return new ZorozuvazMarkerGroup<T>(() => this, converter);
     }
 
     /// <summary>The marker's kept timespans in order of begin; the shared empty list for none.</summary>

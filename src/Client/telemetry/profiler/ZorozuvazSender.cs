@@ -14,15 +14,20 @@ public sealed class ZorozuvazSender
 {
     public const string Subject = "Zorozuvaz report";
 
-    private readonly ZorozuvazRegistry _registry;
+    private readonly Func<ZorozuvazRegistry> _registry;
     private readonly Func<string?> _folder;
     private readonly Func<IClipboard?> _clipboard;
     private readonly Func<DateTime> _utcNow;
 
     public ZorozuvazSender(ZorozuvazRegistry registry, Func<string?> folder, Func<IClipboard?> clipboard,
         Func<DateTime> utcNow)
+        : this(Of(registry), folder, clipboard, utcNow)
     {
-        ArgumentNullException.ThrowIfNull(registry);
+    }
+
+    private ZorozuvazSender(Func<ZorozuvazRegistry> registry, Func<string?> folder, Func<IClipboard?> clipboard,
+        Func<DateTime> utcNow)
+    {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(clipboard);
         ArgumentNullException.ThrowIfNull(utcNow);
@@ -35,10 +40,17 @@ public sealed class ZorozuvazSender
     /// <summary>True once the telemetry folder is known.</summary>
     public bool SendAvailable => _folder() is not null;
 
-    /// <summary>The process's sender: its telemetry folder, the running engine's clipboard, the system clock.</summary>
-    public static ZorozuvazSender ForProcess(ZorozuvazRegistry registry) =>
+    /// <summary>The process's sender: the current game's registry, the telemetry folder, the running engine's
+    /// clipboard, the system clock.</summary>
+    public static ZorozuvazSender ForProcess(Func<ZorozuvazRegistry> registry) =>
         new(registry, static () => TelemetryRecords.Folder, static () => EngineRuntime.CurrentOrNull?.Clipboard,
             static () => DateTime.UtcNow);
+
+    private static Func<ZorozuvazRegistry> Of(ZorozuvazRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        return () => registry;
+    }
 
     public static string FileNameAt(DateTime utc) =>
         "zorozuvaz-" + utc.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".json";
@@ -53,7 +65,7 @@ public sealed class ZorozuvazSender
             return null;
         }
 
-        string text = new ZorozuvazJson().Load(_registry).ToText();
+        string text = new ZorozuvazJson().Load(_registry()).ToText();
         string path = Path.Combine(folder, FileNameAt(_utcNow()));
         try
         {
