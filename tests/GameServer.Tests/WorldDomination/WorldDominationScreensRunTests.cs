@@ -132,18 +132,34 @@ public sealed class WorldDominationScreensRunTests : GameRunTestBase
         WorldDominationState tournament = manager.CurrentWorldDomination!;
         Assert.True(await run.StepUntil(() => tournament.GetTour(Tour)!.AllTasksFinished.Value), "the tasks stayed open");
         DateTimeOffset end = new DateTimeOffset(DateTime.SpecifyKind(tournament.StageEndTime.Value, DateTimeKind.Utc));
+        int stageEnds = 0;
+        run.Do(() => Game.ManagersContainer.Resolve<Engine.Injection.DiContainer>()!
+            .Resolve<WorldDominationSignalChannel>().WorldDominationStageEnded.AddListener(() => stageEnds++));
         await global::GameServer.Tests.BattlePass.BattlePassServerRun.MoveClockAsync(server, run, end.AddSeconds(5));
         Assert.True(await run.StepUntil(() => tournament.CurrentStage.Value == WorldDominationStage.KNOCKOUT
-            && tournament.GetTour(Tour)!.MyMatch is not null, () => LeaveOnTop(run)),
+            && tournament.GetTour(Tour)!.MyMatch is not null && stageEnds > 0, () => LeaveOnTop(run)),
             "no knockout match on the first tour: " + tournament.CurrentStage.Value);
 
         await run.StepUntil(() => run.Current is Lobby.DedezeZuvaZevari && Still(run), () => LeaveOnTop(run));
-        // This time the club manager's road to the tournament's tab.
+        // This time the club manager's road to the tournament's tab, where the qualification's end waits to be read.
         IClubManager clubs = Game.ManagersContainer.Resolve<IClubManager>()!;
         run.Do(() => clubs.OpenClubWindow(ClubWindowType.WorldDomination));
-        Assert.True(await run.StepUntil(() => run.Current is WorldDominationHubWindow opened && Still(run)
-            && opened.SetupTask?.IsCompleted == true && opened.Details!.ClubActivityContainer!.CreatedElements.Count > 0),
-            "the club manager did not open the hub: " + run.Windows!.GetWindowStackNames());
+        bool stageFinishedRead = false;
+        Assert.True(await run.StepUntil(() => stageFinishedRead && run.Current is WorldDominationHubWindow opened
+            && Still(run) && opened.SetupTask?.IsCompleted == true
+            && opened.Details!.ClubActivityContainer!.CreatedElements.Count > 0, () =>
+            {
+                if (Still(run) && run.Current is WorldDominationQualificationStageFinishedWindow { OkButton: { } ok })
+                {
+                    stageFinishedRead = true;
+                    run.Do(ok.OnClick.Invoke);
+                }
+                else if (run.Current is not WorldDominationHubWindow)
+                {
+                    // Its OK goes on to the qualification's reward.
+                    LeaveOnTop(run);
+                }
+            }), "the club manager did not open the hub: " + run.Windows!.GetWindowStackNames());
         var hub = (WorldDominationHubWindow)run.Current!;
         Assert.Equal("knockout", hub.Stage!.CurrentState);
         // The club's match leads the cards (the tours it did not qualify in follow).
