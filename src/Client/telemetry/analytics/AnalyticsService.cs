@@ -64,9 +64,20 @@ public static class AnalyticsService
     /// <summary>Queues an event until the service is initialised; it is handed over unvalidated by the drain.</summary>
     internal static void Hold(IEvent analyticsEvent)
     {
-        Logger.LogWarning(typeof(AnalyticsService),
-            "Event [" + analyticsEvent.TableName + "] waiting for Analytics service to initialize...");
-        Start().Queue.Enqueue(analyticsEvent);
+        ServiceState state = Start();
+        string line = "Event [" + analyticsEvent.TableName + "] waiting for Analytics service to initialize...";
+        // The transport reports a dozen steps before the login: the first wait is the warning, the rest trace lines,
+        // so a start stays quiet.
+        if (Interlocked.Exchange(ref state.WaitWarned, 1) == 0)
+        {
+            Logger.LogWarning(typeof(AnalyticsService), line);
+        }
+        else
+        {
+            Engine.Diagnostics.EngineLog.LogDebug("[Analytics] → " + line);
+        }
+
+        state.Queue.Enqueue(analyticsEvent);
     }
 
     /// <summary>The services core's listener: from now on events go out, and the ones that waited follow.</summary>
@@ -85,6 +96,7 @@ public static class AnalyticsService
         state.Initialized = false;
         state.Registered = false;
         state.Queue.Clear();
+        state.WaitWarned = 0;
         state.Drain = Task.CompletedTask;
         state.Pause = DefaultPause;
         state.SendStep = DoSend;
@@ -140,5 +152,6 @@ public static class AnalyticsService
         public Task Drain = Task.CompletedTask;
         public Func<Task> Pause = DefaultPause;
         public Action<IEvent> SendStep = DoSend;
+        public int WaitWarned;
     }
 }

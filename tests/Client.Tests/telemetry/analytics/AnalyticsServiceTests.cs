@@ -71,12 +71,15 @@ public sealed class AnalyticsServiceTests
             Send(queued);
         }
 
+        // The first wait warns; the others are trace lines, so a start's dozen early events stay quiet.
+        Assert.Equal(
+            ["[Analytics] \u2192 Event [virality_invitation_link_generated_event] waiting for Analytics service to initialize..."],
+            rig.Messages(LogLevel.Warning));
         Assert.Equal(
         [
-            "[Analytics] \u2192 Event [virality_invitation_link_generated_event] waiting for Analytics service to initialize...",
             "[Analytics] \u2192 Event [event] waiting for Analytics service to initialize...",
             "[Analytics] \u2192 Event [tracking_status_event] waiting for Analytics service to initialize...",
-        ], rig.Messages(LogLevel.Warning));
+        ], rig.Messages(LogLevel.Debug));
         Assert.Equal(3, AnalyticsService.QueuedCount);
 
         // An empty application id: a validated event would be dropped, a queued one is not validated.
