@@ -113,9 +113,11 @@ internal static class GameCommands
         OnMainScreen(ContestLobbySteps.Demo) with { Events = true },
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(TelemetryDemo.Demo) with { DebugCommands = true },
 #else
-        // Known in every build, so that a Release build refuses it by name (Program.Refusal) rather than as unknown.
+        // Known in every build, so that a Release build refuses them by name (Program.Refusal) rather than as unknown.
         new(ClubRaceDebug) { WindowOnly = false },
+        new(TelemetryDemoName) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
@@ -141,6 +143,12 @@ internal static class GameCommands
 
     /// <summary>The development tools' demo, run only by a Debug build.</summary>
     public const string ClubRaceDebug = "club-race-debug";
+
+    /// <summary>The telemetry records' demo, run only by a Debug build (its failures are the development simulator's).</summary>
+    public const string TelemetryDemoName = "telemetry";
+
+    /// <summary>The demos only a development (Debug) build has.</summary>
+    public static IReadOnlyList<string> DevelopmentDemos { get; } = [ClubRaceDebug, TelemetryDemoName];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
     [
