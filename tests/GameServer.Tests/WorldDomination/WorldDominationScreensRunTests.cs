@@ -135,31 +135,35 @@ public sealed class WorldDominationScreensRunTests : GameRunTestBase
         int stageEnds = 0;
         run.Do(() => Game.ManagersContainer.Resolve<Engine.Injection.DiContainer>()!
             .Resolve<WorldDominationSignalChannel>().WorldDominationStageEnded.AddListener(() => stageEnds++));
+        // The qualification's end shows its window over the first club screen current after its notice, whenever
+        // that lands: read (its OK goes on to the reward) wherever it comes.
+        bool stageFinishedRead = false;
+        void LeaveOnTopReading()
+        {
+            if (Still(run) && run.Current is WorldDominationQualificationStageFinishedWindow { OkButton: { } ok })
+            {
+                stageFinishedRead = true;
+                run.Do(ok.OnClick.Invoke);
+            }
+            else if (run.Current is not WorldDominationHubWindow)
+            {
+                LeaveOnTop(run);
+            }
+        }
+
         await global::GameServer.Tests.BattlePass.BattlePassServerRun.MoveClockAsync(server, run, end.AddSeconds(5));
         Assert.True(await run.StepUntil(() => tournament.CurrentStage.Value == WorldDominationStage.KNOCKOUT
-            && tournament.GetTour(Tour)!.MyMatch is not null && stageEnds > 0, () => LeaveOnTop(run)),
+            && tournament.GetTour(Tour)!.MyMatch is not null && stageEnds > 0, LeaveOnTopReading),
             "no knockout match on the first tour: " + tournament.CurrentStage.Value);
 
-        await run.StepUntil(() => run.Current is Lobby.DedezeZuvaZevari && Still(run), () => LeaveOnTop(run));
-        // This time the club manager's road to the tournament's tab, where the qualification's end waits to be read.
+        await run.StepUntil(() => run.Current is Lobby.DedezeZuvaZevari && Still(run), LeaveOnTopReading);
+        // This time the club manager's road to the tournament's tab.
         IClubManager clubs = Game.ManagersContainer.Resolve<IClubManager>()!;
         run.Do(() => clubs.OpenClubWindow(ClubWindowType.WorldDomination));
-        bool stageFinishedRead = false;
         Assert.True(await run.StepUntil(() => stageFinishedRead && run.Current is WorldDominationHubWindow opened
             && Still(run) && opened.SetupTask?.IsCompleted == true
-            && opened.Details!.ClubActivityContainer!.CreatedElements.Count > 0, () =>
-            {
-                if (Still(run) && run.Current is WorldDominationQualificationStageFinishedWindow { OkButton: { } ok })
-                {
-                    stageFinishedRead = true;
-                    run.Do(ok.OnClick.Invoke);
-                }
-                else if (run.Current is not WorldDominationHubWindow)
-                {
-                    // Its OK goes on to the qualification's reward.
-                    LeaveOnTop(run);
-                }
-            }), "the club manager did not open the hub: " + run.Windows!.GetWindowStackNames());
+            && opened.Details!.ClubActivityContainer!.CreatedElements.Count > 0, LeaveOnTopReading),
+            "the club manager did not open the hub: " + run.Windows!.GetWindowStackNames());
         var hub = (WorldDominationHubWindow)run.Current!;
         Assert.Equal("knockout", hub.Stage!.CurrentState);
         // The club's match leads the cards (the tours it did not qualify in follow).
