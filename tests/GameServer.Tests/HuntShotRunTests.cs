@@ -13,6 +13,7 @@ namespace GameServer.Tests;
 /// The solo hunt's shots on the game's own road: the equipped rifle's level and ammunition set what a shot does, and
 /// the round has the shots its ammunition allows, as the server counts them.
 /// </summary>
+[LongRun]
 public sealed class HuntShotRunTests : GameRunTestBase
 {
     [Theory]

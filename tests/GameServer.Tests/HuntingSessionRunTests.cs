@@ -8,6 +8,7 @@ namespace GameServer.Tests;
 /// The whole game's hunting session: a round recorded under the player flow, then R plays it again from its recording
 /// under the replay flow.
 /// </summary>
+[LongRun]
 public sealed class HuntingSessionRunTests : GameRunTestBase
 {
     [Fact]

@@ -7,6 +7,7 @@ using Ui.Framework;
 namespace GameServer.Tests;
 
 /// <summary>The whole game's lobby against the server: the tour carousel, trophies and the card's hunt.</summary>
+[LongRun]
 public sealed class LobbyRunTests : GameRunTestBase
 {
     [Fact]

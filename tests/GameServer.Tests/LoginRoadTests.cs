@@ -48,6 +48,7 @@ public abstract class GameRunTestBase : IDisposable
 }
 
 /// <summary>The whole headless game's start-up against the game server, from the boot scene to the main screen.</summary>
+[LongRun]
 public sealed class LoginRoadTests : GameRunTestBase
 {
     private static int Percent(string text) => text.EndsWith('%')

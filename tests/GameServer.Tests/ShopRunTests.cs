@@ -10,6 +10,7 @@ using Ui.Framework;
 namespace GameServer.Tests;
 
 /// <summary>The whole game's shop against the server: a multi-buy of coins, its claim, and a purchase it cannot pay.</summary>
+[LongRun]
 public sealed class ShopRunTests : GameRunTestBase
 {
     [Fact]

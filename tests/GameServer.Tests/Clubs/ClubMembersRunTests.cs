@@ -16,6 +16,7 @@ namespace GameServer.Tests.Clubs;
 /// requests resolved on their rows or elsewhere, the role actions of each role through the rows and their questions,
 /// and a removal by the bot leader while a club screen shows.
 /// </summary>
+[LongRun]
 public sealed class ClubMembersRunTests : GameRunTestBase
 {
     // Free bots (no club): many trophies, few, fewer still but more than a new player's none.

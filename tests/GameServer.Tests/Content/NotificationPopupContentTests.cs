@@ -16,6 +16,7 @@ using Ui.Kit;
 namespace GameServer.Tests.Content;
 
 /// <summary>The popup toasts as the game reads them: their templates from the packaged resources, their pictures from the bundle.</summary>
+[LongRun]
 public sealed class NotificationPopupContentTests
 {
     public static TheoryData<string, Type, Func<INotificationMessage>> Toasts => new()

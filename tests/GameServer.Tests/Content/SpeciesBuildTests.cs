@@ -1,3 +1,4 @@
+using GameServer.Tests.Support;
 using System.Numerics;
 using ContentBuild;
 using ContentBuild.Bundles.Species;
@@ -13,6 +14,7 @@ using Gameplay.Hunt;
 
 namespace GameServer.Tests.Content;
 
+[LongRun]
 public sealed class SpeciesBuildTests
 {
     public static TheoryData<string> Species => [.. SpeciesContent.Species];

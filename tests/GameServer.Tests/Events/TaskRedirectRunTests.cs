@@ -16,6 +16,7 @@ namespace GameServer.Tests.Events;
 /// contest "contest_pine_valley" alone scheduled, so no other event's popups): each redirect of a task of the content
 /// starts from the main screen and ends on the place its task progresses in.
 /// </summary>
+[LongRun]
 public sealed class TaskRedirectRunTests : GameRunTestBase
 {
     private const string Rules = """

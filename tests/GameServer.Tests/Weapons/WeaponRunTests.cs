@@ -7,6 +7,7 @@ using Startup;
 namespace GameServer.Tests.Weapons;
 
 /// <summary>The whole game's arsenal against the server: grants, upgrades, refusals, equipping and debug levels.</summary>
+[LongRun]
 public sealed class WeaponRunTests : GameRunTestBase
 {
     private static readonly GameServerOptions Debug = new() { DebugCommands = true };
