@@ -89,7 +89,8 @@ public sealed class MemoryReporter
     /// <summary>Called once per frame: sends what waits once the feature is on.</summary>
     public void Tick()
     {
-        if (_enabled != true || _connection() is not { } connection)
+        // Most frames have nothing to send: the connection is looked up only for a waiting report.
+        if (_enabled != true || _queue.Count == 0 || _connection() is not { } connection)
         {
             return;
         }
