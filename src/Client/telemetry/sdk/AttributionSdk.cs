@@ -134,16 +134,7 @@ public static class AttributionSdk
     private static void Write(string call, params (string Name, object? Value)[] members)
     {
         States.Value.Observer?.Invoke(call, members);
-        TelemetryRecords.Write(FileName, call, w =>
-        {
-            w.WritePropertyName("sdk");
-            w.WriteValue("attribution");
-            foreach ((string name, object? value) in members)
-            {
-                w.WritePropertyName(name);
-                AnalyticsSdk.WriteValue(w, value);
-            }
-        });
+        TelemetryRecords.Write(FileName, "attribution", call, members);
     }
 
     private sealed class State

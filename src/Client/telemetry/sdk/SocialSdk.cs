@@ -41,16 +41,7 @@ public static class SocialSdk
     private static void Write(string call, params (string Name, object? Value)[] members)
     {
         States.Value.Observer?.Invoke(call, members);
-        TelemetryRecords.Write(AttributionSdk.FileName, call, w =>
-        {
-            w.WritePropertyName("sdk");
-            w.WriteValue("social");
-            foreach ((string name, object? value) in members)
-            {
-                w.WritePropertyName(name);
-                AnalyticsSdk.WriteValue(w, value);
-            }
-        });
+        TelemetryRecords.Write(AttributionSdk.FileName, "social", call, members);
     }
 
     private sealed class State

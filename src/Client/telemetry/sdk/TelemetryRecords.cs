@@ -68,4 +68,18 @@ public static class TelemetryRecords
 
         file.Append(text.ToString());
     }
+
+    /// <summary>Appends one record of a stand-in SDK's call: <c>{"call":…, "sdk":…, member: value, …}</c>.</summary>
+    public static void Write(string fileName, string sdk, string call,
+        IReadOnlyList<(string Name, object? Value)> members) =>
+        Write(fileName, call, w =>
+        {
+            w.WritePropertyName("sdk");
+            w.WriteValue(sdk);
+            foreach ((string name, object? value) in members)
+            {
+                w.WritePropertyName(name);
+                AnalyticsSdk.WriteValue(w, value);
+            }
+        });
 }
