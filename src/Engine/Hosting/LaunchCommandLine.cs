@@ -23,7 +23,8 @@ internal sealed class LaunchCommandLine
         "where a demo (and --bench renderers) saves its pictures; default: screenshots in the data folder");
 
     private readonly Option<string?> _data = CommandLines.Text("--data", "DIR",
-        "the user data folder: stored settings (settings.json), crash reports (crash-reports.jsonl), caches, and the "
+        "the user data folder: stored settings (settings.json), crash reports (crash-reports.jsonl), the telemetry "
+        + "records (telemetry/, see \"What the game records\"), caches, and the "
         + "own game server's data (server/); default: the per-user application data folder plus HuntGame (on Linux "
         + "~/.local/share/HuntGame)");
 
