@@ -67,7 +67,8 @@ public sealed class FirebaseManagerTests : IDisposable
         Assert.All(_logged, e => Assert.Equal(_mainThread, e.Thread));
         Assert.NotEqual(_mainThread, _checkThread);
         Assert.True(manager.Initialized.IsFinished);
-        _host.Step();
+        // The wait checks the latch once a frame and resumes on the loop: a frame or two after it fired.
+        Assert.True(_host.StepUntil(() => ready.IsCompleted, Generous));
         Assert.True(ready.IsCompletedSuccessfully);
         bool available = status == AnalyticsDependencyStatus.Available;
         Assert.Equal(available, UserAcquisitionService.FirebaseApp is not null);
