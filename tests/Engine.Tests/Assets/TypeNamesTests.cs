@@ -14,6 +14,8 @@ public class TypeNamesTests
     [InlineData("Engine.Objects.SceneObject[")]
     [InlineData("]Engine.Objects.SceneObject")]
     [InlineData("Engine.Objects.SceneObject&, Engine")]
+    [InlineData("Engine.Objects.SceneObject&&, Engine")]
+    [InlineData("Engine.Objects.SceneObject&&")]
     [InlineData("Engine.Objects.SceneObject*")]
     [InlineData("Engine.Objects.SceneObject+")]
     [InlineData("System.Collections.Generic.List`1[[, Engine]]")]

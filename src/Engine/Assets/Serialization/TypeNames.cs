@@ -153,12 +153,27 @@ public static class TypeNames
                 continue;
             }
 
-            if (assembly.GetType(typeName, throwOnError: false) is { } type)
+            if (TryGetType(assembly, typeName) is { } type)
             {
                 return type;
             }
         }
 
         return null;
+    }
+
+    // A name the runtime cannot make a type of (a by-ref of a by-ref, "T&&") throws even when told not to: to a
+    // reader of outside documents it is just not a loaded type.
+    private static Type? TryGetType(Assembly assembly, string typeName)
+    {
+        try
+        {
+            return assembly.GetType(typeName, throwOnError: false);
+        }
+        catch (Exception exception) when (exception is TypeLoadException or ArgumentException or FileLoadException
+                                              or BadImageFormatException)
+        {
+            return null;
+        }
     }
 }
