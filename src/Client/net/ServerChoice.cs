@@ -5,7 +5,7 @@ namespace Net;
 
 /// <summary>
 /// The server chosen when the game was launched (the executable's own game server or one named on its command
-/// line). It replaces the development selector, and the translation services follow it. Chosen before the game's
+/// line). It replaces the development selector, and the translation and in-house web services follow it. Chosen before the game's
 /// runtime exists, it holds for the process; chosen inside a runtime's flow, for that runtime (games side by side).
 /// </summary>
 public static class ServerChoice
@@ -93,6 +93,7 @@ public static class ServerChoice
         ArgumentNullException.ThrowIfNull(config);
         if (!string.IsNullOrEmpty(config.HttpUrl))
         {
+            Telemetry.TelemetryServices.DevelopmentBase = config.HttpUrl;
             LocalizationPlatform.Current = new LocalizationPlatform
             {
                 Endpoints = LocalizationEndpoints.AllAt(config.HttpUrl),

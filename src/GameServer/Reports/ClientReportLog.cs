@@ -3,6 +3,8 @@ using GameServer.Store;
 using Google.Protobuf;
 using Google.Protobuf.Reflection;
 using Microsoft.Data.Sqlite;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace GameServer.Reports;
 
@@ -12,8 +14,11 @@ namespace GameServer.Reports;
 /// </summary>
 public sealed record ClientReport(string SessionHash, IMessage Message, long? PlayerId = null);
 
-/// <summary>A stored report as the development route lists it: its message's name, when it arrived, the message.</summary>
-public sealed record StoredReport(string Kind, long ReceivedMs, IMessage Message);
+/// <summary>
+/// A stored report as the development route lists it: its kind (a message's name, or a web service's report
+/// kind), when it arrived, and the message or the web service's JSON.
+/// </summary>
+public sealed record StoredReport(string Kind, long ReceivedMs, IMessage? Message, JToken? Json = null);
 
 /// <summary>
 /// The reports the clients sent, in the server's store so that an acknowledged report outlives a restart. Each
@@ -23,6 +28,9 @@ public sealed record StoredReport(string Kind, long ReceivedMs, IMessage Message
 public sealed class ClientReportLog
 {
     private static readonly TypeRegistry Types = TypeRegistry.FromFiles(MessagesReflection.Descriptor);
+
+    // Web services' reports are stored as JSON under their kind with this prefix, apart from the message names.
+    private const string JsonTypePrefix = "json:";
 
     private readonly SqliteConnection _connection;
     private long _storedBytes;
@@ -130,9 +138,15 @@ public sealed class ClientReportLog
         var reports = new List<StoredReport>();
         while (reader.Read())
         {
-            if (Types.Find(reader.GetString(0)) is { } type)
+            string stored = reader.GetString(0);
+            if (Types.Find(stored) is { } type)
             {
                 reports.Add(new StoredReport(type.Name, reader.GetInt64(1), type.Parser.ParseFrom((byte[])reader[2])));
+            }
+            else if (stored.StartsWith(JsonTypePrefix, StringComparison.Ordinal))
+            {
+                reports.Add(new StoredReport(stored[JsonTypePrefix.Length..], reader.GetInt64(1), null,
+                    JToken.Parse(System.Text.Encoding.UTF8.GetString((byte[])reader[2]))));
             }
         }
 
@@ -140,10 +154,30 @@ public sealed class ClientReportLog
         return reports;
     }
 
-    /// <summary>The full name of a stored message type named by its name or full name; none for another text.</summary>
+    /// <summary>
+    /// The stored type of a kind: a message type named by its name or full name, or a web service's report kind
+    /// (<see cref="JsonReportKinds"/>); none for another text.
+    /// </summary>
     public static string? FullNameOf(string kind) =>
         Types.Find(kind)?.FullName ?? MessagesReflection.Descriptor.MessageTypes
-            .FirstOrDefault(m => string.Equals(m.Name, kind, StringComparison.Ordinal))?.FullName;
+            .FirstOrDefault(m => string.Equals(m.Name, kind, StringComparison.Ordinal))?.FullName
+        ?? (JsonReportKinds.All.Contains(kind) ? JsonTypePrefix + kind : null);
+
+    /// <summary>
+    /// Stores a web service's report (one of <see cref="JsonReportKinds"/>) for the player it names, if any; false,
+    /// storing nothing, when it is over the size limit.
+    /// </summary>
+    public bool TryAddJson(string kind, JToken body, long? playerId, DateTimeOffset now)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (!JsonReportKinds.All.Contains(kind))
+        {
+            throw new ArgumentException($"\"{kind}\" is no web service report kind", nameof(kind));
+        }
+
+        byte[] payload = System.Text.Encoding.UTF8.GetBytes(body.ToString(Formatting.None));
+        return payload.Length <= MaxReportBytes && Insert("", JsonTypePrefix + kind, payload, playerId, now);
+    }
 
     /// <summary>Stores the report; false, storing nothing, when it is over the size limit.</summary>
     public bool TryAdd(ClientReport report, DateTimeOffset now)
@@ -154,7 +188,12 @@ public sealed class ClientReportLog
             return false;
         }
 
-        byte[] payload = report.Message.ToByteArray();
+        return Insert(report.SessionHash, report.Message.Descriptor.FullName, report.Message.ToByteArray(),
+            report.PlayerId, now);
+    }
+
+    private bool Insert(string sessionHash, string type, byte[] payload, long? playerId, DateTimeOffset now)
+    {
         long stored = _storedBytes + payload.Length;
         using SqliteTransaction transaction = _connection.BeginTransaction();
         using (SqliteCommand insert = _connection.CreateCommand())
@@ -164,10 +203,10 @@ public sealed class ClientReportLog
                 INSERT INTO reports (session_hash, received_ms, type, payload, player_id)
                 VALUES ($session, $now, $type, $payload, $player)
                 """;
-            insert.Parameters.AddWithValue("$session", report.SessionHash);
-            insert.Parameters.AddWithValue("$player", report.PlayerId is { } player ? player : DBNull.Value);
+            insert.Parameters.AddWithValue("$session", sessionHash);
+            insert.Parameters.AddWithValue("$player", playerId is { } player ? player : DBNull.Value);
             insert.Parameters.AddWithValue("$now", now.ToUnixTimeMilliseconds());
-            insert.Parameters.AddWithValue("$type", report.Message.Descriptor.FullName);
+            insert.Parameters.AddWithValue("$type", type);
             insert.Parameters.AddWithValue("$payload", payload);
             insert.ExecuteNonQuery();
         }

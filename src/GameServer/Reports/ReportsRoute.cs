@@ -75,7 +75,7 @@ public static class ReportsRoute
             {
                 ["kind"] = report.Kind,
                 ["time"] = report.ReceivedMs,
-                ["message"] = JObject.Parse(Formatter.Format(report.Message)),
+                ["message"] = report.Json ?? JObject.Parse(Formatter.Format(report.Message!)),
             };
             lines.Append(line.ToString(Formatting.None)).Append('\n');
         }
