@@ -1,35 +1,53 @@
-using Engine.Diagnostics;
+using Engine.Hosting;
+using Telemetry.Sdk;
 using Telemetry.UserAcquisition;
 
 namespace Client.Tests.Telemetry;
 
-public sealed class UserAcquisitionReporterTests
+public sealed class UserAcquisitionReporterTests : IDisposable
 {
-    [Theory]
-    [InlineData("USD", 0.75, false)]
-    [InlineData("EUR", 0, true)]
-    [InlineData("usd", 0, true)]
-    public void Only_US_dollars_add_ad_revenue(string currency, double counted, bool error)
+    private readonly HeadlessHost _host = new();
+
+    public UserAcquisitionReporterTests()
     {
-        var events = new UserAcquisitionReporter();
-        using LogCapture log = EngineLog.Capture();
+        UserAcquisitionSettings.Instance = new UserAcquisitionSettings();
+        UserAcquisitionService.CheckDependencies = static () =>
+            new TaskCompletionSource<AnalyticsDependencyStatus>().Task;
+    }
 
-        events.ReportRirodeAdRevenue(0.5, currency);
-        events.ReportRirodeAdRevenue(0.25, currency);
+    public void Dispose() => _host.Dispose();
 
-        Assert.Equal(counted, events.AdRevenue, 6);
-        Assert.Equal(error, log.AtLeast(LogLevel.Error).Any());
+    [Fact]
+    public void The_reporter_hands_the_ad_revenue_to_the_tracker_and_the_aggregator_on_the_main_thread()
+    {
+        var trackers = new List<Client.Tests.Telemetry.UserAcquisition.RecordingRirodeTracker>();
+        UserAcquisitionEvents.RirodeFactory = onEvent =>
+        {
+            trackers.Add(new(onEvent));
+            return trackers[^1];
+        };
+        IUserAcquisitionEvents reporter = new UserAcquisitionReporter();
+
+        reporter.InitializeRirode("US", 1, 2, true, "http://t");
+        reporter.ReportRirodeAdRevenue(0.5, UserAcquisitionReporter.RevenueCurrency);
+        reporter.ReportRirodeRewardedAdWatched();
+        Assert.Equal(["Initialize US 1 2 True http://t"], trackers.Single().Calls);
+        MainThreadDispatcher.Drain();
+
+        Assert.Equal(["Initialize US 1 2 True http://t", "ReportAdRevenue", "ReportRewardedAdWatched"],
+            trackers.Single().Calls);
+        Assert.Equal(0.5m, trackers.Single().Revenues.Single());
     }
 
     [Theory]
     [InlineData(false, 0)]
-    [InlineData(true, 1.5)]
-    public void Impression_revenue_counts_only_while_its_reporting_is_on(bool on, double counted)
+    [InlineData(true, 1)]
+    public void Impression_revenue_is_posted_only_while_purchases_go_to_the_social_network(bool on, int posted)
     {
-        var events = new UserAcquisitionReporter(impressionReporting: on);
+        UserAcquisitionService.Initialize("42", reportPurchasesToFacebook: on);
 
-        events.ReportAdImpressionRevenue(1.5, "USD");
+        new UserAcquisitionReporter().ReportAdImpressionRevenue(1.5, "USD");
 
-        Assert.Equal(counted, events.ImpressionRevenue, 6);
+        Assert.Equal(posted, MainThreadDispatcher.PendingCount);
     }
 }

@@ -175,6 +175,12 @@ public sealed class AppLovinManager : ManagerComponent, IAppLovinManager
                 playerStateReply.ServerTimestamp, playerStateReply.IsNewAccount, null);
         }
 
+        // The impressions this flag reports are summed only once the configuration publishes the player's country.
+        if (IsEnabled(Feature.EnableFacebookBlendedRevenue))
+        {
+            Acquisition()?.InitializeFacebookBlendedRevenue(_countryCode, null);
+        }
+
         Initialization = InitializeSdk(_playerId.ToString(CultureInfo.InvariantCulture));
         return Task.CompletedTask;
     }

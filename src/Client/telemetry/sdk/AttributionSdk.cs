@@ -55,6 +55,14 @@ public static class AttributionSdk
     public static void SendEvent(string eventName, IReadOnlyDictionary<string, string> eventValues) =>
         Write("sendEvent", ("eventName", eventName), ("eventValues", eventValues));
 
+    public static void LogAdRevenue(AdRevenueData adRevenueData, IReadOnlyDictionary<string, string>? parameters)
+    {
+        ArgumentNullException.ThrowIfNull(adRevenueData);
+        Write("logAdRevenue", ("monetizationNetwork", adRevenueData.MonetizationNetwork),
+            ("mediationNetwork", adRevenueData.MediationNetwork), ("currency", adRevenueData.CurrencyIso4217Code),
+            ("revenue", adRevenueData.EventRevenue), ("parameters", parameters));
+    }
+
     /// <summary>The callback tag and raw text of an SDK callback, for the SDK's own debug log.</summary>
     public static void DebugLog(string tag, string text) => Write("debugLog", ("tag", tag), ("text", text));
 

@@ -1,6 +1,6 @@
 namespace Telemetry.UserAcquisition;
 
-/// <summary>The attribution and ad-revenue reports the ads and purchases send; all on the main thread.</summary>
+/// <summary>The attribution and ad-revenue reports the ads and purchases send; the revenue reports from any thread.</summary>
 public interface IUserAcquisitionEvents
 {
     /// <summary>Starts the ad-revenue milestone tracker; without an address its settings' default is used.</summary>
@@ -12,7 +12,11 @@ public interface IUserAcquisitionEvents
     /// <summary>Adds ad revenue to the milestone tracker; only US dollars count.</summary>
     void ReportRirodeAdRevenue(double revenue, string currency);
 
-    /// <summary>An impression's revenue for the social network's app events, when that reporting is on.</summary>
+    /// <summary>Once per game: downloads the blended-revenue configuration (the settings' address when none is given)
+    /// for the player's country, while purchases go to the social network.</summary>
+    void InitializeFacebookBlendedRevenue(string countryCode, string? configurationUrl);
+
+    /// <summary>An impression's revenue toward the social network's blended-revenue purchases, when that reporting is on.</summary>
     void ReportAdImpressionRevenue(double revenue, string currency);
 
     /// <summary>The attribution login event.</summary>

@@ -10,7 +10,7 @@ namespace Telemetry.UserAcquisition;
 /// is kept per runtime.
 /// </summary>
 [LogSettings(UserAcquisitionService.LogTag, UserAcquisitionService.LogColor)]
-public static class UserAcquisitionEvents
+public static partial class UserAcquisitionEvents
 {
     private static readonly RuntimeLocal<List<ICachedEvent>> Queues = new(static () => []);
 

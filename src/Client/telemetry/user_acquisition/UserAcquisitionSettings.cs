@@ -99,9 +99,12 @@ public sealed class UserAcquisitionSettings
         set => Assign(ref _rirodeConfigUrl, value);
     }
 
+    /// <summary>The deployment's address; empty, a development build asks its own game server.</summary>
     public string BlendedRevenueConfigUrl
     {
-        get => _blendedRevenueConfigUrl;
+        get => string.IsNullOrWhiteSpace(_blendedRevenueConfigUrl) && !Devtools.Diagnostics.GetIsProduction.Get()
+            ? TelemetryServices.DevelopmentAddress(UserAcquisitionEvents.BlendedRevenueConfigPath) ?? ""
+            : _blendedRevenueConfigUrl;
         set => Assign(ref _blendedRevenueConfigUrl, value);
     }
 

@@ -153,6 +153,9 @@ public sealed class UserAcquisitionManagerTests : IDisposable
 
         public void ReportAdImpressionRevenue(double revenue, string currency) => throw new NotSupportedException();
 
+        public void InitializeFacebookBlendedRevenue(string countryCode, string? configurationUrl) =>
+            throw new NotSupportedException();
+
         public void ReportLogin() => reports.Add("login");
 
         public void ReportPurchase(string transactionId, string itemId, string itemType, decimal price,
