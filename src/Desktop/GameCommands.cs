@@ -32,6 +32,9 @@ internal sealed record GameCommand(string Name)
 
     public Func<LaunchOptions, int>? ExitCode { get; init; }
 
+    /// <summary>Where the run's opened addresses go instead of the system's browser.</summary>
+    public IUrlLauncher? UrlLauncher { get; init; }
+
     /// <summary>Without a window nobody would end it: its steps and reports hang on the windowed game.</summary>
     public bool WindowOnly { get; init; } = true;
 
@@ -114,10 +117,15 @@ internal static class GameCommands
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },
         OnMainScreen(TelemetryDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(CrosspromoDemo.Demo) with
+        {
+            DebugCommands = true, Input = CrosspromoDemo.Input, UrlLauncher = CrosspromoDemo.Opened,
+        },
 #else
         // Known in every build, so that a Release build refuses them by name (Program.Refusal) rather than as unknown.
         new(ClubRaceDebug) { WindowOnly = false },
         new(TelemetryDemoName) { WindowOnly = false },
+        new(CrosspromoDemoName) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
@@ -147,8 +155,11 @@ internal static class GameCommands
     /// <summary>The telemetry records' demo, run only by a Debug build (its failures are the development simulator's).</summary>
     public const string TelemetryDemoName = "telemetry";
 
+    /// <summary>The cross-promotion's demo, run only by a Debug build.</summary>
+    public const string CrosspromoDemoName = "crosspromo";
+
     /// <summary>The demos only a development (Debug) build has.</summary>
-    public static IReadOnlyList<string> DevelopmentDemos { get; } = [ClubRaceDebug, TelemetryDemoName];
+    public static IReadOnlyList<string> DevelopmentDemos { get; } = [ClubRaceDebug, TelemetryDemoName, CrosspromoDemoName];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
     [

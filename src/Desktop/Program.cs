@@ -443,7 +443,7 @@ public static class Program
             Input = command?.Input is { } input ? input(options, new RaylibInput()) : new RaylibInput(),
             Clipboard = new RaylibClipboard(),
             Vibration = new RaylibDeviceVibration(),
-            UrlLauncher = new SystemUrlLauncher(),
+            UrlLauncher = command?.UrlLauncher ?? new SystemUrlLauncher(),
             DataPath = dataPath,
             PlatformPath = PlatformFolder(options, dataPath),
             RandomSeed = options.Seed,

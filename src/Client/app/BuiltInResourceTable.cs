@@ -52,6 +52,8 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Ui.Widgets.SurfaceTouchObject.TemplatePath, Ui.Widgets.SurfaceTouchObject.Build);
 
         BuiltInResources.RegisterTemplate(InputBlocker.TemplatePath, InputBlocker.Build);
+        BuiltInResources.RegisterTemplate(QelCommon.Crosspromo.CrosspromoIconCreator.TEMPLATE_PATH,
+            QelCommon.Crosspromo.CrosspromoIconTemplate.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hunt.HuntingManager.ContainerTemplatePath,
             static root => root.AddComponent<Components.AssetBundleSceneObject>());
         BuiltInResources.RegisterTemplate(LoadingThrobberPopup.TemplatePath, LoadingThrobberPopup.Build);
