@@ -118,19 +118,19 @@ public sealed class ReportQueueingTests
     public void Window_loading_times_are_measured_from_push_to_load_after_login()
     {
         var connection = new FakeReportConnection();
-        var clock = new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        TimeSpan clock = TimeSpan.FromSeconds(5);
         var manager = new WindowLoadingTimeManager(() => connection, () => clock);
 
         manager.OnPushStarted(typeof(ShopWindow));
         manager.OnLoadFinished(typeof(ShopWindow));
         manager.OnLoginReplyProcessed();
         manager.OnPushStarted(typeof(ShopWindow));
-        clock = clock.AddMilliseconds(250);
+        clock += TimeSpan.FromMilliseconds(250);
         manager.OnLoadFinished(typeof(ShopWindow));
         manager.OnPushStarted(typeof(InputBlocker));
         manager.OnLoadFinished(typeof(InputBlocker));
         manager.OnPushStarted(typeof(ProfileWindow));
-        clock = clock.AddMilliseconds(40);
+        clock += TimeSpan.FromMilliseconds(40);
         manager.OnLoadFinished(typeof(ProfileWindow));
         manager.OnLoadFinished(typeof(ProfileWindow));
 

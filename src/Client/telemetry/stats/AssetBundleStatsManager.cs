@@ -56,7 +56,7 @@ public sealed class AssetBundleStatsManager : ManagerComponent, IAssetBundleStat
 
         if (downloadedBytes >= LogByteSizeThreshold)
         {
-            _largeAssetsStack.Push(bundleName + " (" + downloadedBytes.FormatBits() + ")");
+            _largeAssetsStack.Push(bundleName + " -> " + downloadedBytes.FormatBits());
         }
 
         if (BundleDetailsUtils.IncludeListContains(bundleName))
@@ -74,26 +74,12 @@ public sealed class AssetBundleStatsManager : ManagerComponent, IAssetBundleStat
 
         if (_largeAssetsStack.Count > 0)
         {
-            var text = new StringBuilder();
-            if (_sessionStopwatch is { IsRunning: true })
-            {
-                text.Append(string.Format(CultureInfo.InvariantCulture, "[State after {0}]  ",
-                    SessionLogsTimeThreshold));
-            }
-
-            text.Append("Asset bundles of more than ").Append(LogByteSizeThreshold.FormatBits())
-                .Append(" were downloaded: ").Append(string.Join(", ", PopAll(_largeAssetsStack))).Append('.');
-
-            ZIVuzuve.LogError(text.ToString(), ErrorSeverity.Medium, LogCategory.AssetBundles,
-                ErrorPossibleOrigin.Client);
+            LogLargeBundles();
         }
 
         if (_redownloadedBundlesStack.Count > 0)
         {
-            var text = new StringBuilder("Asset bundles downloaded again: ");
-            text.Append(string.Join(", ", PopAll(_redownloadedBundlesStack))).Append('.');
-            ZIVuzuve.LogError(text.ToString(), ErrorSeverity.Medium, LogCategory.AssetBundles,
-                ErrorPossibleOrigin.Client);
+            LogRedownloadedBundles();
         }
     }
 
@@ -130,13 +116,37 @@ public sealed class AssetBundleStatsManager : ManagerComponent, IAssetBundleStat
         StopSession();
     }
 
-    private static IEnumerable<string> PopAll(Stack<string> stack)
+    /// <summary>A header line, then one line per large download, the latest first.</summary>
+    private void LogLargeBundles()
     {
-        while (stack.TryPop(out string? item))
+        var text = new StringBuilder();
+        if (_sessionStopwatch is { IsRunning: true })
         {
-            yield return item;
+            text.Append(string.Format(CultureInfo.InvariantCulture, "[State after {0}]  ", SessionLogsTimeThreshold));
+        }
+
+        text.Append("AssetBundles above ").Append(LogByteSizeThreshold.FormatBits()).Append(" :");
+        AppendLines(text, _largeAssetsStack);
+        LogError(text);
+    }
+
+    private void LogRedownloadedBundles()
+    {
+        var text = new StringBuilder("Redownloaded asset bundles: ");
+        AppendLines(text, _redownloadedBundlesStack);
+        LogError(text);
+    }
+
+    private static void AppendLines(StringBuilder text, Stack<string> stack)
+    {
+        while (stack.TryPop(out string? line))
+        {
+            text.Append('\n').Append(line);
         }
     }
+
+    private static void LogError(StringBuilder text) =>
+        ZIVuzuve.LogError(text.ToString(), ErrorSeverity.Medium, LogCategory.AssetBundles, ErrorPossibleOrigin.Client);
 
     private void StopSession()
     {
