@@ -114,10 +114,12 @@ internal static class GameCommands
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },
         OnMainScreen(TelemetryDemo.Demo) with { DebugCommands = true },
+        Attached(AnrDemo.Name, AnrDemo.Attach, AnrDemo.ExitCode) with { DebugCommands = true, WindowOnly = false },
 #else
         // Known in every build, so that a Release build refuses them by name (Program.Refusal) rather than as unknown.
         new(ClubRaceDebug) { WindowOnly = false },
         new(TelemetryDemoName) { WindowOnly = false },
+        new(AnrDemoName) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
@@ -147,8 +149,11 @@ internal static class GameCommands
     /// <summary>The telemetry records' demo, run only by a Debug build (its failures are the development simulator's).</summary>
     public const string TelemetryDemoName = "telemetry";
 
+    /// <summary>The stalled main thread's demo, run only by a Debug build (it reads the server's development reports).</summary>
+    public const string AnrDemoName = "anr";
+
     /// <summary>The demos only a development (Debug) build has.</summary>
-    public static IReadOnlyList<string> DevelopmentDemos { get; } = [ClubRaceDebug, TelemetryDemoName];
+    public static IReadOnlyList<string> DevelopmentDemos { get; } = [ClubRaceDebug, TelemetryDemoName, AnrDemoName];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
     [
