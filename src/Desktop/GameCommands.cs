@@ -121,11 +121,13 @@ internal static class GameCommands
         {
             DebugCommands = true, Input = CrosspromoDemo.Input, UrlLauncher = CrosspromoDemo.Opened,
         },
+        Attached(AnrDemo.Name, AnrDemo.Attach, AnrDemo.ExitCode) with { DebugCommands = true, WindowOnly = false },
 #else
         // Known in every build, so that a Release build refuses them by name (Program.Refusal) rather than as unknown.
         new(ClubRaceDebug) { WindowOnly = false },
         new(TelemetryDemoName) { WindowOnly = false },
         new(CrosspromoDemoName) { WindowOnly = false },
+        new(AnrDemoName) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
@@ -158,8 +160,12 @@ internal static class GameCommands
     /// <summary>The cross-promotion's demo, run only by a Debug build.</summary>
     public const string CrosspromoDemoName = "crosspromo";
 
+    /// <summary>The stalled main thread's demo, run only by a Debug build (it reads the server's development reports).</summary>
+    public const string AnrDemoName = "anr";
+
     /// <summary>The demos only a development (Debug) build has.</summary>
-    public static IReadOnlyList<string> DevelopmentDemos { get; } = [ClubRaceDebug, TelemetryDemoName, CrosspromoDemoName];
+    public static IReadOnlyList<string> DevelopmentDemos { get; } =
+        [ClubRaceDebug, TelemetryDemoName, CrosspromoDemoName, AnrDemoName];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
     [

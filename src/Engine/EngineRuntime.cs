@@ -93,6 +93,9 @@ public sealed class EngineRuntime
 
     public FrameLoop Loop { get; }
 
+    /// <summary>Beaten at the start of every frame; read from other threads to tell a stalled main thread.</summary>
+    public FrameHeartbeat Heartbeat { get; } = new();
+
     public SceneManager Scenes { get; }
 
     public IStoredSettings Settings { get; }
@@ -214,6 +217,7 @@ public sealed class EngineRuntime
         }
 
         _inFrame = true;
+        Heartbeat.Beat();
         try
         {
             Time.BeginFrame();
@@ -274,6 +278,7 @@ public sealed class EngineRuntime
         // Any save still queued for its worker is written before the process may end.
         Settings.Flush();
         Loop.DropPendingContinuations();
+        Heartbeat.Stop();
         IsShutDown = true;
     }
 

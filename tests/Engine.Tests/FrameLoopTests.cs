@@ -8,6 +8,20 @@ namespace Engine.Tests;
 public class FrameLoopTests
 {
     [Fact]
+    public void The_heartbeat_beats_once_a_frame_and_stops_for_good_at_shutdown()
+    {
+        using var host = new HeadlessHost();
+        long before = host.Runtime.Heartbeat.Beats;
+
+        host.Step(3);
+
+        Assert.Equal(before + 3, host.Runtime.Heartbeat.Beats);
+        Assert.False(host.Runtime.Heartbeat.IsStopped);
+        host.Runtime.Shutdown();
+        Assert.True(host.Runtime.Heartbeat.IsStopped);
+    }
+
+    [Fact]
     public void Time_advances_per_frame_with_scale_and_the_manual_clock()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { FrameDuration = 0.25 });

@@ -6,6 +6,9 @@ namespace Core.Logging;
 /// <summary>Rebuilds the reported exception of an <see cref="EngineLogException"/> from its log line and stack text.</summary>
 public sealed class EngineEventExceptionProcessor : ICrashReportExceptionProcessor
 {
+    /// <summary>The engine's own namespace: its frames are not the game's.</summary>
+    public const string EngineNamespace = "VantorEngine";
+
     private const string DefaultExceptionType = "Exception";
     private const string AtMarker = " (at ";
 
@@ -87,6 +90,6 @@ public sealed class EngineEventExceptionProcessor : ICrashReportExceptionProcess
 
     private static CrashReportFrame Frame(string function, string file, int lineNumber) =>
         new(function, file, lineNumber,
-            !function.StartsWith("VantorEngine", StringComparison.Ordinal)
+            !function.StartsWith(EngineNamespace, StringComparison.Ordinal)
             && !function.StartsWith("System", StringComparison.Ordinal));
 }

@@ -56,7 +56,8 @@ public sealed class EngineEventProcessor : ICrashReportEventProcessor
 
         report.SetExtra("vantor:deviceType", _deviceType);
         report.SetExtra("vantor:processorType", _processorType);
-        report.Contexts.Gpu = _gpu;
+        // An event that brings its own graphics facts keeps them.
+        report.Contexts.Gpu ??= _gpu;
 
         // The engine's clock and battery may only be read on the main thread.
         if (Environment.CurrentManagedThreadId == _mainThreadId)

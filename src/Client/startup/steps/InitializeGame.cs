@@ -402,6 +402,8 @@ public sealed partial class InitializeGame : IStartupSequence
     private void CoreConfigInit()
     {
         PlayerPublicInfo info = PlayerState!.Info ?? new PlayerPublicInfo();
+        // The ANR service registers its listener first, so it is called inside the initialization.
+        QEL.Ferrowatch.FerrowatchService.EnsureSetUp();
         CoreService.Initialize(new CoreConfig("zv", info.PlayerId, info.Name, GetIsProduction.Get()));
     }
 

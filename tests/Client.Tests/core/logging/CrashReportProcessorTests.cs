@@ -118,6 +118,18 @@ public sealed class CrashReportProcessorTests
     }
 
     [Fact]
+    public void An_event_that_brings_its_own_graphics_facts_keeps_them()
+    {
+        var own = new GpuContext(7, "Own GPU", "1", "Vendor", 512, false, "Vulkan", "1.3", "Full");
+        var report = new CrashReportEvent("m", CrashReportLevel.Error);
+        report.Contexts.Gpu = own;
+
+        new EngineEventProcessor(new FakeDevice()).Process(report);
+
+        Assert.Same(own, report.Contexts.Gpu);
+    }
+
+    [Fact]
     public void An_event_processed_on_a_worker_thread_carries_no_live_values()
     {
         var processor = new EngineEventProcessor(new FakeDevice());
