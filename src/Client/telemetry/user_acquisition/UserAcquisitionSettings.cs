@@ -103,7 +103,7 @@ public sealed class UserAcquisitionSettings
     public string RirodeConfigUrl
     {
         get => !string.IsNullOrEmpty(_rirodeConfigUrl) || Devtools.Diagnostics.GetIsProduction.Get()
-            ? _rirodeConfigUrl
+            ? _rirodeConfigUrl ?? ""
             : TelemetryServices.DevelopmentAddress(RirodeConfigPath) ?? "";
         set => Assign(ref _rirodeConfigUrl, value);
     }

@@ -167,6 +167,19 @@ public sealed class RirodeConfigLoaderTests : IDisposable
             Assert.Single(log.AtLeast(LogLevel.Warning)).Message);
     }
 
+    [Theory]
+    [InlineData("", "http://127.0.0.1:7750/ua/rirode.json")]
+    [InlineData("https://tables.example/rirode.json", "https://tables.example/rirode.json")]
+    public void A_development_build_downloads_the_table_from_its_game_server_unless_one_is_set(string set,
+        string expected)
+    {
+        var runtime = new Engine.EngineRuntime();
+        runtime.MakeCurrent();
+        global::Telemetry.TelemetryServices.DevelopmentBase = "http://127.0.0.1:7750";
+
+        Assert.Equal(expected, new UserAcquisitionSettings { RirodeConfigUrl = set }.RirodeConfigUrl);
+    }
+
     [Fact]
     public async Task Deleting_the_cache_says_whether_there_was_one()
     {
