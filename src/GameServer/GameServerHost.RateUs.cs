@@ -14,5 +14,6 @@ public sealed partial class GameServerHost
         Telemetry.CrosspromoFiles.Map(Routes);
         Telemetry.LegacyRoutes.Map(Routes, Game, () => Reports, Clock.Now);
         UserAcquisition.BlendedRevenueRoute.Map(Routes);
+        UserAcquisition.RirodeTableRoute.Map(Routes);
     }
 }

@@ -14,6 +14,9 @@ public sealed class UserAcquisitionSettings
 {
     public const string ResourceName = "UserAcquisitionSettings";
 
+    /// <summary>The milestone table's path on the development game server.</summary>
+    public const string RirodeConfigPath = "ua/rirode.json";
+
     public const string MissingMessage = "No UserAcquisitionSettings found! A UserAcquisitionSettings.asset should be " +
         "always located under a Resources folder.";
 
@@ -93,9 +96,15 @@ public sealed class UserAcquisitionSettings
         set => Assign(ref _afUniversalLinkDomain, value);
     }
 
+    /// <summary>
+    /// The milestone table's address: a deployment setting (empty here); unset in a development build, the chosen
+    /// game server's "ua/rirode.json".
+    /// </summary>
     public string RirodeConfigUrl
     {
-        get => _rirodeConfigUrl;
+        get => !string.IsNullOrEmpty(_rirodeConfigUrl) || Devtools.Diagnostics.GetIsProduction.Get()
+            ? _rirodeConfigUrl ?? ""
+            : TelemetryServices.DevelopmentAddress(RirodeConfigPath) ?? "";
         set => Assign(ref _rirodeConfigUrl, value);
     }
 
