@@ -114,10 +114,12 @@ internal static class GameCommands
 #if DEBUG
         OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },
         OnMainScreen(TelemetryDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(ProfilerDemo.Demo),
 #else
         // Known in every build, so that a Release build refuses them by name (Program.Refusal) rather than as unknown.
         new(ClubRaceDebug) { WindowOnly = false },
         new(TelemetryDemoName) { WindowOnly = false },
+        new(ProfilerDemoName) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
@@ -147,8 +149,11 @@ internal static class GameCommands
     /// <summary>The telemetry records' demo, run only by a Debug build (its failures are the development simulator's).</summary>
     public const string TelemetryDemoName = "telemetry";
 
+    /// <summary>The profiler window's demo, run only by a Debug build (where the profiler records).</summary>
+    public const string ProfilerDemoName = "profiler";
+
     /// <summary>The demos only a development (Debug) build has.</summary>
-    public static IReadOnlyList<string> DevelopmentDemos { get; } = [ClubRaceDebug, TelemetryDemoName];
+    public static IReadOnlyList<string> DevelopmentDemos { get; } = [ClubRaceDebug, TelemetryDemoName, ProfilerDemoName];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
     [
@@ -183,6 +188,8 @@ internal static class GameCommands
         Windowed(OffersBench.Name, r => OffersBench.Attach(r.Options, r.Runtime), OffersBench.Report)
             with { DebugCommands = true },
         Windowed(TelemetryBench.Name, r => TelemetryBench.Attach(r.Options, r.Runtime), TelemetryBench.Report),
+        Windowed(ProfilerWindowBench.Name, r => ProfilerWindowBench.Attach(r.Options, r.Runtime),
+            ProfilerWindowBench.Report),
         Windowed(DuelBench.Name, r => DuelBench.Attach(r.Options, r.Runtime), DuelBench.Report)
             with { DebugCommands = true },
         Windowed(HotSeatBench.Name, r => HotSeatBench.Attach(r.Options, r.Runtime), HotSeatBench.Report)

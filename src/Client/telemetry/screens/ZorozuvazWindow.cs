@@ -159,7 +159,8 @@ public sealed class ZorozuvazWindow : Component
         }
         else
         {
-            SendStatus?.SetText(ReportWrittenId, LastReportPath);
+            // The folder is the telemetry folder; its full path is in the log and on the clipboard.
+            SendStatus?.SetText(ReportWrittenId, Path.GetFileName(LastReportPath));
         }
 
         SendStatus?.SceneObject.SetActive(true);

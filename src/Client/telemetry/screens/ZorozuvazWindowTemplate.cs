@@ -18,7 +18,10 @@ public static class ZorozuvazWindowTemplate
 {
     public const int SortingOrder = 2100;
     public const float BarHeight = 56f;
-    public const float DropdownWidth = 340f;
+    public const float DropdownWidth = 300f;
+    public const float FilterWidth = 300f;
+    public const float ButtonWidth = 140f;
+    public const float StatusHeight = 48f;
 
     private static readonly Color Background = new(0.09f, 0.11f, 0.1f);
     private static readonly Color Panel = new(0.12f, 0.15f, 0.14f);
@@ -38,27 +41,28 @@ public static class ZorozuvazWindowTemplate
         back.Opaque = true;
         var window = root.AddComponent<ZorozuvazWindow>();
 
-        TextLabel title = UiTemplateParts.Label(TopLeft(root, "Title", 16, 8, new Vector2(360, BarHeight)).SceneObject,
+        TextLabel title = UiTemplateParts.Label(TopLeft(root, "Title", 16, 8, new Vector2(200, BarHeight)).SceneObject,
             "Text", string.Empty, 34f, Color.White, TextAnchor.MiddleLeft, FontStyles.Bold);
         UiTemplateParts.Translated(title, "zorozuvaz_title");
         window.CloseButton = BarButton(root, "Close", "zorozuvaz_close", new Color(0.55f, 0.22f, 0.18f), 16);
-        window.SendButton = BarButton(root, "Send", "zorozuvaz_send", new Color(0.2f, 0.5f, 0.3f), 16 + 200);
+        window.SendButton = BarButton(root, "Send", "zorozuvaz_send", new Color(0.2f, 0.5f, 0.3f), 16 + ButtonWidth + 12);
         window.RefreshButton = BarButton(root, "Refresh", "zorozuvaz_refresh", new Color(0.3f, 0.36f, 0.5f),
-            16 + 400);
+            16 + (2 * (ButtonWidth + 12)));
 
         window.Filter = FilterInput(root);
         window.DropdownFilter = Dropdown(root, window);
-        RectTransform status = UiTemplateParts.Rect(root, "Status", new Vector2(0, 1), new Vector2(1, 1),
+        // The send's status runs along the bottom, wide enough for a report's path on a narrow screen.
+        RectTransform status = UiTemplateParts.Rect(root, "Status", new Vector2(0, 0), new Vector2(1, 0),
             Vector2.Zero, Vector2.Zero);
-        status.OffsetMin = new Vector2(16 + 380 + 20 + DropdownWidth + 20, -(2 * BarHeight) - 16);
-        status.OffsetMax = new Vector2(-16, -BarHeight - 16);
-        TextLabel statusText = UiTemplateParts.Label(status.SceneObject, "Text", string.Empty, 20f, Muted,
+        status.OffsetMin = new Vector2(16, 8);
+        status.OffsetMax = new Vector2(-16, 8 + StatusHeight);
+        TextLabel statusText = UiTemplateParts.Label(status.SceneObject, "Text", string.Empty, 18f, Muted,
             TextAnchor.MiddleLeft);
         statusText.RichText = false;
         window.SendStatus = statusText.SceneObject.AddComponent<Localizer>();
 
         RectTransform body = UiTemplateParts.Rect(root, "Body", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        body.OffsetMin = new Vector2(16, 16);
+        body.OffsetMin = new Vector2(16, 16 + StatusHeight);
         body.OffsetMax = new Vector2(-16, -(2 * BarHeight) - 32);
         window.HorizontalLayout = Arrangement<HorizontalLayoutGroup>(body.SceneObject, "Horizontal");
         window.VerticalLayout = Arrangement<VerticalLayoutGroup>(body.SceneObject, "Vertical");
@@ -77,7 +81,7 @@ public static class ZorozuvazWindowTemplate
 
     private static Button BarButton(SceneObject root, string name, string captionId, Color color, float right)
     {
-        var size = new Vector2(180, BarHeight - 8);
+        var size = new Vector2(ButtonWidth, BarHeight - 8);
         Button button = UiTemplateParts.Button(root, name, string.Empty, color, size,
             new Vector2(-right - (size.X / 2), -8 - (size.Y / 2)), new Vector2(1, 1));
         UiTemplateParts.TranslatedCaption(button, captionId);
@@ -86,7 +90,7 @@ public static class ZorozuvazWindowTemplate
 
     private static InputField FilterInput(SceneObject root)
     {
-        RectTransform rect = TopLeft(root, "Filter", 16, BarHeight + 16, new Vector2(380, BarHeight - 8));
+        RectTransform rect = TopLeft(root, "Filter", 16, BarHeight + 16, new Vector2(FilterWidth, BarHeight - 8));
         Image box = rect.SceneObject.AddComponent<Image>();
         box.Color = Field;
         InputField field = rect.SceneObject.AddComponent<InputField>();
@@ -106,7 +110,7 @@ public static class ZorozuvazWindowTemplate
     private static ViewContainerDropdown Dropdown(SceneObject root, ZorozuvazWindow window)
     {
         var size = new Vector2(DropdownWidth, BarHeight - 8);
-        RectTransform holder = TopLeft(root, "Dropdown", 16 + 380 + 20, BarHeight + 16, size);
+        RectTransform holder = TopLeft(root, "Dropdown", 16 + FilterWidth + 20, BarHeight + 16, size);
         Image box = holder.SceneObject.AddComponent<Image>();
         box.Color = new Color(0.25f, 0.3f, 0.36f);
         var dropdown = holder.SceneObject.AddComponent<ViewContainerDropdown>();
@@ -114,7 +118,7 @@ public static class ZorozuvazWindowTemplate
             TextAnchor.MiddleLeft);
         caption.RectTransform.OffsetMin = new Vector2(12, 0);
         UiTemplateParts.Translated(caption, "zorozuvaz_markers");
-        SceneObject arrow = UiTemplateParts.Label(holder.SceneObject, "Arrow", "▼", 22f, Muted,
+        SceneObject arrow = UiTemplateParts.Label(holder.SceneObject, "Arrow", "v", 22f, Muted,
             TextAnchor.MiddleRight).SceneObject;
         arrow.GetComponent<RectTransform>()!.OffsetMax = new Vector2(-12, 0);
         dropdown.Arrow = arrow;
