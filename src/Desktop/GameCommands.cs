@@ -122,12 +122,14 @@ internal static class GameCommands
             DebugCommands = true, Input = CrosspromoDemo.Input, UrlLauncher = CrosspromoDemo.Opened,
         },
         Attached(AnrDemo.Name, AnrDemo.Attach, AnrDemo.ExitCode) with { DebugCommands = true, WindowOnly = false },
+        OnMainScreen(ProfilerDemo.Demo),
 #else
         // Known in every build, so that a Release build refuses them by name (Program.Refusal) rather than as unknown.
         new(ClubRaceDebug) { WindowOnly = false },
         new(TelemetryDemoName) { WindowOnly = false },
         new(CrosspromoDemoName) { WindowOnly = false },
         new(AnrDemoName) { WindowOnly = false },
+        new(ProfilerDemoName) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
@@ -163,9 +165,13 @@ internal static class GameCommands
     /// <summary>The stalled main thread's demo, run only by a Debug build (it reads the server's development reports).</summary>
     public const string AnrDemoName = "anr";
 
+
+    /// <summary>The profiler window's demo, run only by a Debug build (where the profiler records).</summary>
+    public const string ProfilerDemoName = "profiler";
+
     /// <summary>The demos only a development (Debug) build has.</summary>
     public static IReadOnlyList<string> DevelopmentDemos { get; } =
-        [ClubRaceDebug, TelemetryDemoName, CrosspromoDemoName, AnrDemoName];
+        [ClubRaceDebug, TelemetryDemoName, CrosspromoDemoName, AnrDemoName, ProfilerDemoName];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
     [
@@ -200,6 +206,8 @@ internal static class GameCommands
         Windowed(OffersBench.Name, r => OffersBench.Attach(r.Options, r.Runtime), OffersBench.Report)
             with { DebugCommands = true },
         Windowed(TelemetryBench.Name, r => TelemetryBench.Attach(r.Options, r.Runtime), TelemetryBench.Report),
+        Windowed(ProfilerWindowBench.Name, r => ProfilerWindowBench.Attach(r.Options, r.Runtime),
+            ProfilerWindowBench.Report),
         Windowed(DuelBench.Name, r => DuelBench.Attach(r.Options, r.Runtime), DuelBench.Report)
             with { DebugCommands = true },
         Windowed(HotSeatBench.Name, r => HotSeatBench.Attach(r.Options, r.Runtime), HotSeatBench.Report)

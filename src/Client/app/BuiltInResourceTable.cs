@@ -362,6 +362,8 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(DevServerSelectorWindowPresenter.TemplatePath,
             DevServerSelectorWindowPresenter.Build);
         BuiltInResources.RegisterTemplate(DevServerButton.TemplatePath, DevServerButton.Build);
+        BuiltInResources.RegisterTemplate(Telemetry.Screens.ZorozuvazWindow.TemplatePath,
+            Telemetry.Screens.ZorozuvazWindowTemplate.Build);
         BuiltInResources.RegisterTemplate(AccountLinkConfirmationWindow.TemplatePath,
             AccountLinkConfirmationWindow.Build);
         BuiltInResources.RegisterTemplate(AccountConflictWindow.TemplatePath, AccountConflictWindow.Build);

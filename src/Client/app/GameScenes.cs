@@ -66,7 +66,8 @@ public static class GameScenes
         windows.Signals.Get<Ui.Framework.WindowCloseSignal>().AddListener(audio.OnWindowClose);
         connection.Screens = new Net.Screens.ConnectionScreens(windows, uiQueue);
         sceneManagers.CreateChild("ResourceValidatorManager").AddComponent<Startup.ResourceValidatorManager>();
-        sceneManagers.CreateChild("ZorozuvazManager").AddComponent<Assets.Code.Zorozuvaz.ZorozuvazManager>();
+        sceneManagers.CreateChild("ZorozuvazManager").AddComponent<Assets.Code.Zorozuvaz.ZorozuvazManager>()
+            .WindowFactory = () => templates.InstantiateTemplate<Telemetry.Screens.ZorozuvazWindow>(null);
         sceneManagers.CreateChild("HuntingManager").AddComponent<Gameplay.Hunt.HuntingManager>();
         sceneManagers.CreateChild("HuntAudioManager").AddComponent<Gameplay.Hunt.HuntAudioManager>();
         sceneManagers.CreateChild("CameraManager").AddComponent<Gameplay.Hunt.CameraManager>();

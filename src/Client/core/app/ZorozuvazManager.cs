@@ -1,6 +1,7 @@
 using Engine.Assets;
 using Engine.Assets.Serialization;
 using Engine.Configuration;
+using Engine.Objects;
 using Telemetry;
 
 namespace Assets.Code.Zorozuvaz;
@@ -9,27 +10,41 @@ namespace Assets.Code.Zorozuvaz;
 public sealed class ZorozuvazManager : ManagerComponent
 {
     [SerializeField]
-    private ZorozuvazWindow? _windowTemplate;
+    private Component? _windowTemplate;
 
-    private ZorozuvazWindow? _zorozuvazWindow;
+    private Component? _zorozuvazWindow;
 
-    public ZorozuvazWindow? WindowTemplate
+    /// <summary>The window to copy on the first show, unless <see cref="WindowFactory"/> makes it.</summary>
+    public Component? WindowTemplate
     {
         get => _windowTemplate;
         set => _windowTemplate = value;
     }
 
-    /// <summary>Creates the window from its template the first time (a new top-level object), then activates it.</summary>
+    /// <summary>Makes the window on the first show (the composition root builds it from its built-in template, whose
+    /// rows are built rather than copied).</summary>
+    public Func<Component>? WindowFactory { get; set; }
+
+    /// <summary>The window once made.</summary>
+    public Component? Window => IsNullOrDestroyed(_zorozuvazWindow) ? null : _zorozuvazWindow;
+
+    /// <summary>Creates the window the first time (a new top-level object), then activates it.</summary>
     public void ShowWindow()
     {
         if (IsNullOrDestroyed(_zorozuvazWindow))
         {
-            if (IsNullOrDestroyed(_windowTemplate))
+            if (WindowFactory is { } factory)
+            {
+                _zorozuvazWindow = factory();
+            }
+            else if (!IsNullOrDestroyed(_windowTemplate))
+            {
+                _zorozuvazWindow = Instantiator.Instantiate(_windowTemplate!);
+            }
+            else
             {
                 return;
             }
-
-            _zorozuvazWindow = Instantiator.Instantiate(_windowTemplate!);
         }
 
         _zorozuvazWindow!.SceneObject.SetActive(true);

@@ -6,6 +6,7 @@ using Engine.Hosting;
 using Engine.Objects;
 using Engine.UI;
 using Telemetry;
+using Telemetry.Screens;
 
 namespace Client.Tests.Core.App;
 
