@@ -137,12 +137,12 @@ public sealed record GameServerOptions
     /// <summary>Logins with a lower version are refused with <c>UnsupportedVersionError</c>.</summary>
     public int MinimumClientVersion { get; init; }
 
-    /// <summary>The feature names every login's metadata switches on: the privacy window, Arabic, the adverts' consents, the club lodge's daily reward, the events' popups at login, the daily quests' progress and popup, the tournament's introduction video button….</summary>
+    /// <summary>The feature names every login's metadata switches on: the privacy window, Arabic, the adverts' consents, the club lodge's daily reward, the events' popups at login, the daily quests' progress and popup, the tournament's introduction video button, the adverts' revenue milestones and blended revenue….</summary>
     public IReadOnlyList<string> AbTests { get; init; } =
         ["EnablePrivacyPolicyWindow", "SupportArabicLanguage", "EnableAccountDeletion", "EnableLeagueWindowOnStartup",
             "EnableUmpConsentFlow", "EnablePersonalizedAdsConsent", "EnableClubLodgeDailyReward",
             "EnableEventWindowOnStartup", "EnableDailyQuestProgressOnMainscreen", "ShowDailyQuestPopupAfterCompletion",
-            "EnableWorldDominationHubIntroVideo"];
+            "EnableWorldDominationHubIntroVideo", "EnableRirode", "EnableFacebookBlendedRevenue"];
 
     /// <summary>Open sockets beyond this are answered 503 and closed at once.</summary>
     public int MaxConnections { get; init; } = 512;

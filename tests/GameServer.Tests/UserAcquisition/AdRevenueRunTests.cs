@@ -9,67 +9,56 @@ using Ui.Framework;
 
 namespace GameServer.Tests.UserAcquisition;
 
-/// <summary>The stand-in SDKs' records are one folder per process: these runs go alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class TelemetryRecordsCollection
-{
-    public const string Name = "Telemetry records runs";
-}
-
 /// <summary>The advert's revenue on the game's own road: the milestone tracker and the blended-revenue purchase.</summary>
-[Collection(TelemetryRecordsCollection.Name)]
 public sealed class AdRevenueRunTests : GameRunTestBase
 {
     [Fact]
     public async Task A_rewarded_advert_reaches_the_milestone_tracker_and_its_revenue_lands_in_the_attribution_records()
     {
+        // The records folder is this game's own: other games of the test run write none here.
         string records = Path.Combine(Data, "records");
-        TelemetryRecords.Configure(records);
-        try
+        using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
+        // The game's own tracker, whose device clock agrees with the test server's (a device's clock is near its
+        // server's; the test server's runs from a fixed day).
+        Func<DateTimeOffset> clock = TestServer.RunningClock(TestServer.ClockStart);
+        await using var server = TestServer.Start(new GameServerOptions { Clock = clock });
+        using var run = new GameRun(server.Port, Settings, Data);
+        run.Do(() =>
         {
-            await using var server = TestServer.Start(new GameServerOptions
-            {
-                AbTests = [.. new GameServerOptions().AbTests, "EnableRirode", "EnableFacebookBlendedRevenue"],
-            });
-            using var run = new GameRun(server.Port, Settings, Data);
-            var trackers = new List<RecordingTracker>();
-            run.Do(() => UserAcquisitionEvents.RirodeFactory = onEvent =>
-            {
-                trackers.Add(new RecordingTracker(onEvent));
-                return trackers[^1];
-            });
-            await ShopRunTests.ReachMainScreen(run);
-            RecordingTracker tracker = Assert.Single(trackers);
-            Assert.Matches(@"^Initialize US \d+ \d+ True ", tracker.Calls[0]);
-            // The login asked for the configuration, whose desktop cell reports every cent.
-            Assert.True(await run.StepUntil(() => UserAcquisitionEvents.AdRevenueAggregator is not null),
-                "blended revenue was not enabled");
+            TelemetryRecords.Configure(records);
+            UserAcquisitionEvents.RirodeFactory = onEvent => new RirodeServiceTracker(new RirodeService(
+                new StoredSettingsRirodeStateStore(), onEvent, new RirodeConfigLoader(),
+                new RirodeClock(() => clock().ToUnixTimeMilliseconds()), RirodeService.PlatformName));
+        });
+        await ShopRunTests.ReachMainScreen(run);
+        // The login asked for the configuration, whose desktop cell reports every cent.
+        Assert.True(await run.StepUntil(() => UserAcquisitionEvents.AdRevenueAggregator is not null),
+            "blended revenue was not enabled");
 
-            await WatchTheShopsAdvert(run);
-            Assert.True(await run.StepUntil(() => tracker.Calls.Contains("ReportRewardedAdWatched") &&
-                tracker.Calls.Contains("ReportAdRevenue 0.01")), "the tracker heard " + string.Join(", ", tracker.Calls));
+        await WatchTheShopsAdvert(run);
+        string analytics = Path.Combine(records, TelemetryRecords.FolderName, AnalyticsSdk.FileName);
+        string attribution = Path.Combine(records, TelemetryRecords.FolderName, AttributionSdk.FileName);
+        Assert.True(await run.StepUntil(() => Lines(attribution).Any(r => (string?)r["call"] == "logPurchase")),
+            "no blended-revenue purchase recorded");
+        JObject purchase = Lines(attribution).Single(r => (string?)r["call"] == "logPurchase");
+        Assert.Equal((0.01m, "USD"), ((decimal)purchase["amount"]!, (string?)purchase["currency"]));
+        Assert.Equal("ad_impression", (string?)purchase["parameters"]!["fb_content_type"]);
+        Assert.Equal("1", (string?)purchase["parameters"]!["fb_num_items"]);
 
-            string analytics = Path.Combine(records, TelemetryRecords.FolderName, AnalyticsSdk.FileName);
-            string attribution = Path.Combine(records, TelemetryRecords.FolderName, AttributionSdk.FileName);
-            Assert.True(await run.StepUntil(() => Lines(attribution).Any(r => (string?)r["call"] == "logPurchase")),
-                "no blended-revenue purchase recorded");
-            JObject purchase = Lines(attribution).Single(r => (string?)r["call"] == "logPurchase");
-            Assert.Equal((0.01m, "USD"), ((decimal)purchase["amount"]!, (string?)purchase["currency"]));
-            Assert.Equal("ad_impression", (string?)purchase["parameters"]!["fb_content_type"]);
-            Assert.Equal("1", (string?)purchase["parameters"]!["fb_num_items"]);
-            // The tracker's milestone went out through both services.
-            Assert.True(await run.StepUntil(() => Lines(analytics).Any(r => (string?)r["name"] == "rirode_rewarded_1")),
-                "no analytics milestone");
-            JObject milestone = Lines(analytics).Single(r => (string?)r["name"] == "rirode_rewarded_1");
-            Assert.Equal(1.0, (double)milestone["parameters"]!["rewarded_ads"]!);
-            JObject sent = Lines(attribution).Single(r => (string?)r["call"] == "sendEvent" &&
-                (string?)r["eventName"] == "rirode_rewarded_1");
-            Assert.Equal("1", (string?)sent["eventValues"]!["rewarded_ads"]);
-        }
-        finally
-        {
-            TelemetryRecords.Configure(null);
-        }
+        // The development table's desktop cell has a milestone at the first cent and at the first rewarded advert:
+        // the tracker (armed for this new account) sends both through the analytics and attribution services.
+        Assert.True(await run.StepUntil(() => Lines(analytics).Any(r => (string?)r["name"] == "rewarded_ads_1")
+            && Lines(analytics).Any(r => (string?)r["name"] == "d0_ad_revenue_0_01")),
+            "no milestones in the analytics records: " + string.Join(", ", Lines(analytics).Select(r => r["name"]))
+            + "; " + string.Join("\n", log.Entries.Where(e => e.Message.Contains("Rirode", StringComparison.Ordinal))
+                .Select(e => e.Message)));
+        JObject rewarded = Lines(analytics).Single(r => (string?)r["name"] == "rewarded_ads_1");
+        Assert.Equal(1.0, (double)rewarded["parameters"]!["rewarded_ads"]!);
+        JObject tier = Lines(analytics).Single(r => (string?)r["name"] == "d0_ad_revenue_0_01");
+        Assert.Equal(0.01, (double)tier["parameters"]!["value"]!, 6);
+        JObject sent = Lines(attribution).Single(r => (string?)r["call"] == "sendEvent" &&
+            (string?)r["eventName"] == "rewarded_ads_1");
+        Assert.Equal("1", (string?)sent["eventValues"]!["rewarded_ads"]);
     }
 
     private static async Task WatchTheShopsAdvert(GameRun run)
@@ -97,25 +86,5 @@ public sealed class AdRevenueRunTests : GameRunTestBase
         using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         using var reader = new StreamReader(stream);
         return [.. reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(JObject.Parse)];
-    }
-
-    /// <summary>Stands in for the game's milestone tracker: the first watched rewarded advert is a milestone.</summary>
-    private sealed class RecordingTracker(Action<RirodeEvent> onEvent) : IRirodeTracker
-    {
-        public List<string> Calls { get; } = [];
-
-        public void Initialize(string countryCode, long registrationUtcMillis, long serverNowUtcMillis,
-            bool isNewAccount, string configUrl) =>
-            Calls.Add($"Initialize {countryCode} {registrationUtcMillis} {serverNowUtcMillis} {isNewAccount} {configUrl}");
-
-        public void ReportAdRevenue(decimal revenue) =>
-            Calls.Add("ReportAdRevenue " + revenue.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-        public void ReportRewardedAdWatched()
-        {
-            Calls.Add("ReportRewardedAdWatched");
-            onEvent(new RirodeEvent("rirode_rewarded_1", null,
-                new Dictionary<string, double> { ["rewarded_ads"] = 1, ["threshold"] = 1 }));
-        }
     }
 }

@@ -6,7 +6,7 @@ namespace Telemetry.Sdk;
 /// <summary>
 /// Where the stand-ins of the absent SDKs write their calls: one flushed JSON line per call in files under
 /// <c>&lt;data&gt;/telemetry/</c>, readable by the user only and nothing sent anywhere. Unset (tests, tools), the
-/// calls are dropped.
+/// calls are dropped. Set inside a game's flow, the folder is that game's alone (games side by side in one process).
 /// </summary>
 public static class TelemetryRecords
 {
@@ -14,7 +14,7 @@ public static class TelemetryRecords
 
     private static readonly object Gate = new();
     private static readonly Dictionary<string, JsonLinesFile> Files = new(StringComparer.Ordinal);
-    private static string? _folder;
+    private static readonly Engine.RuntimeSetting<string?> FolderSetting = new(null);
 
     /// <summary>The folder the records go to, or null while none is set.</summary>
     public static string? Folder
@@ -23,7 +23,7 @@ public static class TelemetryRecords
         {
             lock (Gate)
             {
-                return _folder;
+                return FolderSetting.Value;
             }
         }
     }
@@ -33,7 +33,7 @@ public static class TelemetryRecords
     {
         lock (Gate)
         {
-            _folder = dataFolder is null ? null : Path.Combine(dataFolder, FolderName);
+            FolderSetting.Value = dataFolder is null ? null : Path.Combine(dataFolder, FolderName);
             Files.Clear();
         }
     }
@@ -44,15 +44,16 @@ public static class TelemetryRecords
         JsonLinesFile? file;
         lock (Gate)
         {
-            if (_folder is null)
+            if (FolderSetting.Value is not { } folder)
             {
                 return;
             }
 
-            if (!Files.TryGetValue(fileName, out file))
+            string path = Path.Combine(folder, fileName);
+            if (!Files.TryGetValue(path, out file))
             {
-                file = new JsonLinesFile(Path.Combine(_folder, fileName));
-                Files[fileName] = file;
+                file = new JsonLinesFile(path);
+                Files[path] = file;
             }
         }
 

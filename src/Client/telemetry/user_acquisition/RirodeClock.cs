@@ -26,6 +26,12 @@ public sealed class RirodeClock
     {
     }
 
+    /// <summary>On the engine's monotonic clock, with the device's time from <paramref name="utcNowMillis"/>.</summary>
+    internal RirodeClock(Func<long> utcNowMillis)
+        : this(EngineRealtime, utcNowMillis)
+    {
+    }
+
     /// <param name="monotonic">Seconds since the application started.</param>
     /// <param name="utcNowMillis">The device's time, Unix milliseconds.</param>
     internal RirodeClock(Func<float> monotonic, Func<long> utcNowMillis)
