@@ -7,8 +7,8 @@ using QEL.Gamepad;
 
 namespace GameServer.Tests.Hunts;
 
-/// <summary>The gamepad cursor is one per process: its runs go alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>The gamepad runs, one after the other (each game has its own cursor, beside the other tests' games).</summary>
+[CollectionDefinition(Name)]
 public sealed class GamepadRunCollection
 {
     public const string Name = "Gamepad runs";

@@ -62,7 +62,14 @@ public sealed partial class GamepadCursor : Component
     /// <summary>The clickable object under the cursor changed (to none on deactivation).</summary>
     public event Action<SceneObject?>? HoverTargetChanged;
 
-    public static GamepadCursor? Instance { get; private set; }
+    // One cursor per game: games side by side in one process (the whole-game tests) keep their own.
+    private static readonly RuntimeSetting<GamepadCursor?> InstanceSetting = new(null);
+
+    public static GamepadCursor? Instance
+    {
+        get => InstanceSetting.Value;
+        private set => InstanceSetting.Value = value;
+    }
 
     /// <summary>From (0, 0) to the last pixel column and row, so the cursor stays on screen.</summary>
     public static Rect ScreenBounds
