@@ -53,7 +53,7 @@ public static class BuiltInResourceTable
 
         BuiltInResources.RegisterTemplate(InputBlocker.TemplatePath, InputBlocker.Build);
         BuiltInResources.RegisterTemplate(QelCommon.Crosspromo.CrosspromoIconCreator.TEMPLATE_PATH,
-            QelCommon.Crosspromo.CrosspromoIconTemplate.Build);
+            Telemetry.Screens.CrosspromoIconTemplate.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hunt.HuntingManager.ContainerTemplatePath,
             static root => root.AddComponent<Components.AssetBundleSceneObject>());
         BuiltInResources.RegisterTemplate(LoadingThrobberPopup.TemplatePath, LoadingThrobberPopup.Build);

@@ -3,8 +3,10 @@ using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
+using QelCommon.Crosspromo;
+using Ui.Framework;
 
-namespace QelCommon.Crosspromo;
+namespace Telemetry.Screens;
 
 /// <summary>
 /// The built-in icon template ("Crosspromo/Prefab"): the touch area first, the picture in "Icon", a header label
@@ -27,12 +29,12 @@ public static class CrosspromoIconTemplate
         Image picture = Stretched(root, "Icon", 14f).SceneObject.AddComponent<Image>();
         picture.RaycastTarget = false;
 
-        RectTransform band = Child(root, "HeaderBand", new Vector2(0f, 1f), new Vector2(1f, 1f),
+        RectTransform band = UiTemplateParts.Rect(root, "HeaderBand", new Vector2(0f, 1f), new Vector2(1f, 1f),
             new Vector2(0f, 40f), new Vector2(0f, 14f));
         Image bandImage = band.SceneObject.AddComponent<Image>();
         bandImage.Color = new Color(0.93f, 0.62f, 0.16f, 1f);
         bandImage.RaycastTarget = false;
-        RectTransform labelRect = Child(band.SceneObject, "Header", Vector2.Zero, Vector2.One, Vector2.Zero,
+        RectTransform labelRect = UiTemplateParts.Rect(band.SceneObject, "Header", Vector2.Zero, Vector2.One, Vector2.Zero,
             Vector2.Zero);
         TextLabel label = labelRect.SceneObject.AddComponent<TextLabel>();
         label.RichText = false;
@@ -54,16 +56,6 @@ public static class CrosspromoIconTemplate
     }
 
     private static RectTransform Stretched(SceneObject parent, string name, float inset) =>
-        Child(parent, name, Vector2.Zero, Vector2.One, new Vector2(-2f * inset, -2f * inset), Vector2.Zero);
-
-    private static RectTransform Child(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax,
-        Vector2 sizeDelta, Vector2 anchoredPosition)
-    {
-        RectTransform rect = parent.CreateChild(name).AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.SizeDelta = sizeDelta;
-        rect.AnchoredPosition = anchoredPosition;
-        return rect;
-    }
+        UiTemplateParts.Rect(parent, name, Vector2.Zero, Vector2.One, new Vector2(-2f * inset, -2f * inset),
+            Vector2.Zero);
 }
