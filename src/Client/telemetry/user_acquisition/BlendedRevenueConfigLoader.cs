@@ -37,18 +37,9 @@ public sealed class BlendedRevenueConfigLoader
         }
 
         string requestUrl = AppendCacheBuster(url);
-        RequestResult result = await NetworkRequest.Get(requestUrl, _transfer).ShouldRetry(true)
-            .SetTimeout(TimeoutSeconds).SendRequest();
-        if (result.Result != Result.Success)
+        if (await ConfigDownload.FetchAsync(this, "blended revenue config", requestUrl, _transfer, TimeoutSeconds)
+            is not { } data)
         {
-            Logger.LogWarning(this, string.Format(CultureInfo.InvariantCulture,
-                "Could not download the blended revenue config from {0} ({1})", requestUrl, result.Result));
-            return null;
-        }
-
-        if (result.Data is not { Length: > 0 } data)
-        {
-            Logger.LogWarning(this, "The blended revenue config at " + requestUrl + " was empty");
             return null;
         }
 
@@ -66,11 +57,6 @@ public sealed class BlendedRevenueConfigLoader
     /// <summary>The address with "v=" and today's UTC day number, after "&amp;" when it has a query, else "?".</summary>
     public string AppendCacheBuster(string url) => AppendCacheBuster(url, _utcNow());
 
-    public static string AppendCacheBuster(string url, DateTimeOffset utcNow)
-    {
-        ArgumentNullException.ThrowIfNull(url);
-        long day = utcNow.ToUnixTimeSeconds() / SecondsPerDay;
-        return url + (url.Contains('?', StringComparison.Ordinal) ? "&" : "?") + "v=" +
-            day.ToString(CultureInfo.InvariantCulture);
-    }
+    public static string AppendCacheBuster(string url, DateTimeOffset utcNow) =>
+        ConfigDownload.AppendCacheBuster(url, utcNow, SecondsPerDay);
 }

@@ -88,20 +88,9 @@ public sealed class RirodeConfigLoader
         }
 
         string address = AppendCacheBuster(url);
-        RequestResult result = await NetworkRequest.Get(address, Transfer)
-            .ShouldRetry(true)
-            .SetTimeout(TimeoutSeconds)
-            .SetCancellation(cancellation)
-            .SendRequest();
-        if (result.Result != Result.Success)
+        if (await ConfigDownload.FetchAsync(this, "Rirode config", address, Transfer, TimeoutSeconds, cancellation)
+            is not { } data)
         {
-            Logger.LogWarning(this, "Could not download the Rirode config from " + address + " (" + result.Result + ")");
-            return null;
-        }
-
-        if (result.Data is not { Length: > 0 } data)
-        {
-            Logger.LogWarning(this, "The Rirode config at " + address + " was empty");
             return null;
         }
 
@@ -125,9 +114,7 @@ public sealed class RirodeConfigLoader
     }
 
     /// <summary>The address with "v=" and the Unix hour, so that caches on the way serve an hour's copy at most.</summary>
-    internal string AppendCacheBuster(string url) =>
-        url + (url.Contains('?', StringComparison.Ordinal) ? "&" : "?") + "v=" +
-        (UtcNow().ToUnixTimeSeconds() / 3600).ToString(CultureInfo.InvariantCulture);
+    internal string AppendCacheBuster(string url) => ConfigDownload.AppendCacheBuster(url, UtcNow(), 3600);
 
     private async Task<RirodeConfig?> ReadCacheAsync(CancellationToken cancellation)
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine.Platform;
 using QEL.Logs;
 
 namespace Telemetry.UserAcquisition;
@@ -50,9 +49,7 @@ public sealed partial class RirodeService
     /// The platform the table's cells are matched on: "android" on Android, elsewhere the engine's name of the
     /// player ("LinuxPlayer", "WindowsPlayer", "OSXPlayer").
     /// </summary>
-    public static string PlatformName => RuntimePlatforms.Current == RuntimePlatform.Android
-        ? "android"
-        : RuntimePlatforms.Current.ToString();
+    public static string PlatformName => BlendedRevenueConfig.ResolvePlatform();
 
     public double TierWindowSeconds => CurrentGeo?.TierWindowSeconds ?? RirodeGeo.DefaultWindowSeconds;
 
