@@ -13,7 +13,6 @@ public sealed partial class GameServerHost
         Telemetry.JsonRpcRoute.Map(Routes, Game, () => Reports, Telemetry.ServiceMethods.All, Clock.Now, () => Port);
         Telemetry.CrosspromoFiles.Map(Routes);
         Telemetry.LegacyRoutes.Map(Routes, Game, () => Reports, Clock.Now);
-        UserAcquisition.BlendedRevenueRoute.Map(Routes);
-        UserAcquisition.RirodeTableRoute.Map(Routes);
+        UserAcquisition.UserAcquisitionTables.Map(Routes);
     }
 }

@@ -14,7 +14,7 @@ public sealed class BlendedRevenueRouteTests
     {
         await using TestServer server = TestServer.Start(new GameServerOptions());
         using HttpResponseMessage answer = await Http.GetAsync(
-            $"http://127.0.0.1:{server.Port}{BlendedRevenueRoute.RoutePath}?v=20454&app=zv");
+            $"http://127.0.0.1:{server.Port}{UserAcquisitionTables.BlendedRevenuePath}?v=20454&app=zv");
         Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
         Assert.Equal("application/json", answer.Content.Headers.ContentType?.MediaType);
 

@@ -16,11 +16,11 @@ public sealed class RirodeTableRouteTests
         await using TestServer server = TestServer.Start(new GameServerOptions());
 
         using HttpResponseMessage answer = await Http.GetAsync(
-            $"http://127.0.0.1:{server.Port}{RirodeTableRoute.RoutePath}{query}");
+            $"http://127.0.0.1:{server.Port}{UserAcquisitionTables.RirodePath}{query}");
 
         Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
         Assert.Equal("application/json", answer.Content.Headers.ContentType?.MediaType);
-        Assert.Equal(await File.ReadAllBytesAsync(RirodeTableRoute.DefaultPath),
+        Assert.Equal(await File.ReadAllBytesAsync(UserAcquisitionTables.RirodeFile),
             await answer.Content.ReadAsByteArrayAsync());
     }
 
@@ -31,7 +31,7 @@ public sealed class RirodeTableRouteTests
         using var content = new StringContent("{}");
 
         using HttpResponseMessage answer = await Http.PostAsync(
-            $"http://127.0.0.1:{server.Port}{RirodeTableRoute.RoutePath}", content);
+            $"http://127.0.0.1:{server.Port}{UserAcquisitionTables.RirodePath}", content);
 
         Assert.Equal(HttpStatusCode.MethodNotAllowed, answer.StatusCode);
     }
