@@ -191,8 +191,9 @@ public sealed class RirodeConfigTests
     public void The_built_in_table_is_the_development_servers_and_tracks_android_and_this_desktop()
     {
         string served = File.ReadAllText(Path.Combine(TextTables.Repository, "src", "GameServer", "ua", "rirode.json"));
-        string builtIn = File.ReadAllText(Path.Combine(TextTables.Repository, "src", "Client", "telemetry",
-            "user_acquisition", "Resources", "RirodeConfigDefault.json"));
+        using Stream resource = typeof(RirodeConfigLoader).Assembly
+            .GetManifestResourceStream(RirodeConfigLoader.BundledResourceName)!;
+        string builtIn = new StreamReader(resource).ReadToEnd();
 
         Assert.Equal(served, builtIn);
         (RirodeConfig config, string[] warnings) = Parse(builtIn);
