@@ -69,8 +69,8 @@ public sealed class JsonFileStoredSettings : MemoryStoredSettings
     /// <summary>Called on the writing thread just before a write (tests hold a write there).</summary>
     internal Action? BeforeWrite { get; set; }
 
-    /// <summary>The worker's write the last save queued; a test waits for it before its folder goes.</summary>
-    internal Task QueuedWrite
+    /// <summary>The worker's write the last save queued; whoever deletes the folder (a test) waits for it first.</summary>
+    public Task QueuedWrite
     {
         get
         {

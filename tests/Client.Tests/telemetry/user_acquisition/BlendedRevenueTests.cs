@@ -94,7 +94,7 @@ public sealed class BlendedRevenueTests : IDisposable
     }
 
     [Fact]
-    public void The_pending_sum_survives_a_restart_of_the_stored_settings()
+    public async Task The_pending_sum_survives_a_restart_of_the_stored_settings()
     {
         string folder = Path.Combine(Path.GetTempPath(), "fb-pending-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -109,6 +109,9 @@ public sealed class BlendedRevenueTests : IDisposable
             var after = new StoredSettingsPendingAdRevenueStore(new JsonFileStoredSettings(file));
 
             Assert.Equal((1.23m, 1), (after.GetPending("USD"), after.GetImpressions("USD")));
+            // The store's own save queued a write on a worker: it ends before the folder goes, or it writes into
+            // the folder while it is deleted.
+            await before.QueuedWrite.WaitAsync(TimeSpan.FromSeconds(30));
         }
         finally
         {
