@@ -146,6 +146,12 @@ public sealed class CrosspromoIconDragger : Engine.Objects.Component, IPointerDo
         lastUpdateTime = now;
         Vector2 anchor = Anchor;
         Vector2 next = anchor + ((target - anchor) * factor);
+        if (next == anchor)
+        {
+            // Settled: each anchor write lays the icon out again.
+            return;
+        }
+
         rectTransform.AnchorMin = next;
         rectTransform.AnchorMax = next;
     }

@@ -69,7 +69,8 @@ public sealed class ZorozuvazSender
         string path = Path.Combine(folder, FileNameAt(_utcNow()));
         try
         {
-            Directory.CreateDirectory(folder);
+            // Made user-only, as the other telemetry files make it, if the report comes first.
+            Engine.Settings.UserDataFolder.EnsureExists(folder);
             WriteUserOnly(path, text);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)

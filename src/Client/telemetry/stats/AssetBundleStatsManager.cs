@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Assets.Code;
 using Assets.Pipeline;
+using Core.Utils;
 using Features.Logs;
 using Net;
 using Startup;
@@ -152,11 +153,7 @@ public sealed class AssetBundleStatsManager : ManagerComponent, IAssetBundleStat
     {
         _sessionStopwatch?.Stop();
         _sessionStopwatch = null;
-        if (_cts is not null)
-        {
-            _cts.Cancel();
-            _cts.Dispose();
-            _cts = null;
-        }
+        _cts.CancelAndDispose();
+        _cts = null;
     }
 }

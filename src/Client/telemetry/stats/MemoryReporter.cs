@@ -62,7 +62,14 @@ public sealed class MemoryReporter
         ShowDiskFullPopup?.Invoke(DiskFullTitle, DiskFullMessage);
     }
 
-    public void OnDownloadStarted(Guid requestId, string bundleName, float sessionTime, string requestedByWindow) =>
+    public void OnDownloadStarted(Guid requestId, string bundleName, float sessionTime, string requestedByWindow)
+    {
+        // With the feature off no snapshot is taken: it reads the process and the disk.
+        if (_enabled == false)
+        {
+            return;
+        }
+
         Queue(new ReportAssetBundleDownloadStartNotification
         {
             Guid = requestId.ToString("D"),
@@ -71,9 +78,16 @@ public sealed class MemoryReporter
             RequestedByWindow = requestedByWindow,
             MemorySnapshot = TakeSnapshot(),
         });
+    }
 
     /// <summary>A failed download reports 0 bytes.</summary>
-    public void OnDownloadFinished(Guid requestId, bool success, long byteCount, float sessionTime) =>
+    public void OnDownloadFinished(Guid requestId, bool success, long byteCount, float sessionTime)
+    {
+        if (_enabled == false)
+        {
+            return;
+        }
+
         Queue(new ReportAssetBundleDownloadFinishNotification
         {
             Guid = requestId.ToString("D"),
@@ -82,6 +96,7 @@ public sealed class MemoryReporter
             Success = success,
             MemorySnapshot = TakeSnapshot(),
         });
+    }
 
     /// <summary>Called when the login reply has been processed, with the feature flag.</summary>
     public void OnLoginReplyProcessed(bool enableMemoryReporter) => _enabled = enableMemoryReporter;
