@@ -72,7 +72,9 @@ public sealed class SupportDesk
         }
 
         (DeskTokenStatus status, long playerId) = _tokens.Verify(JsonBody.Text(call, "token"), _now());
-        return status == DeskTokenStatus.Valid ? Json(new JObject { ["player"] = playerId }) : Unauthorized(status);
+        return status == DeskTokenStatus.Valid
+            ? HttpAnswer.Json(new JObject { ["player"] = playerId })
+            : Unauthorized(status);
     }
 
     internal HttpAnswer AnswerConversation(byte[] body)
@@ -103,14 +105,11 @@ public sealed class SupportDesk
             ("$fields", (call["fields"] ?? new JObject()).ToString(Formatting.None)),
             ("$tags", (call["tags"] ?? new JArray()).ToString(Formatting.None)), ("$message", message),
             ("$now", _now().ToUnixTimeMilliseconds())) ?? 0L);
-        return Json(new JObject { ["id"] = id });
+        return HttpAnswer.Json(new JObject { ["id"] = id });
     }
 
     private static HttpAnswer Unauthorized(DeskTokenStatus status) =>
         new(401, "Unauthorized", "application/json; charset=utf-8", Encoding.UTF8.GetBytes(
             new JObject { ["error"] = status == DeskTokenStatus.Expired ? "expired" : "invalid" }
                 .ToString(Formatting.None)));
-
-    private static HttpAnswer Json(JObject body) =>
-        new(200, "OK", "application/json; charset=utf-8", Encoding.UTF8.GetBytes(body.ToString(Formatting.None)));
 }

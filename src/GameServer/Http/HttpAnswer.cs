@@ -8,6 +8,14 @@ public sealed record HttpAnswer(int Status, string Reason, string ContentType, b
     public static HttpAnswer Text(int status, string reason, string text) =>
         new(status, reason, "text/plain; charset=utf-8", Encoding.UTF8.GetBytes(text));
 
+    /// <summary>200 with the JSON on one line.</summary>
+    public static HttpAnswer Json(Newtonsoft.Json.Linq.JToken body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        return new(200, "OK", "application/json; charset=utf-8",
+            Encoding.UTF8.GetBytes(body.ToString(Newtonsoft.Json.Formatting.None)));
+    }
+
     /// <summary>The body's content coding ("gzip"), when it has one.</summary>
     public string? ContentEncoding { get; init; }
 

@@ -1,8 +1,6 @@
-using System.Text;
 using GameServer.Handlers;
 using GameServer.Http;
 using Google.Protobuf;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace GameServer.Hunts;
@@ -30,7 +28,7 @@ public static class HuntHandlers
     {
         ArgumentNullException.ThrowIfNull(routes);
         routes.Map("POST", ReplaysPath, async (request, _) =>
-            Json(await game.InvokeAsync(() => AnswerReplay(request.Body, store)).ConfigureAwait(false)));
+            HttpAnswer.Json(await game.InvokeAsync(() => AnswerReplay(request.Body, store)).ConfigureAwait(false)));
     }
 
     /// <summary>The JSON-RPC reply to a "getReplayById" call: the stored round, or an error member.</summary>
@@ -109,7 +107,4 @@ public static class HuntHandlers
         ["id"] = id,
         ["error"] = new JObject { ["code"] = code, ["message"] = message },
     };
-
-    private static HttpAnswer Json(JObject body) =>
-        new(200, "OK", "application/json; charset=utf-8", Encoding.UTF8.GetBytes(body.ToString(Formatting.None)));
 }

@@ -100,20 +100,20 @@ public sealed partial class TranslationService(string folder, string gameId)
 
         return segments switch
         {
-            ["resource", _, "latest", "locales", "meta"] => Json(Languages()),
+            ["resource", _, "latest", "locales", "meta"] => HttpAnswer.Json(Languages()),
             ["resource", _, string version, string language] => Full(version, language),
             ["resource", _, string version, string language, "diff", string current] =>
                 Diff(version, language, current),
             ["stats", _, "player", string player, "config"]
                 when long.TryParse(player, NumberStyles.None, CultureInfo.InvariantCulture, out _) =>
-                Json(new JObject { ["enabled"] = false }),
+                HttpAnswer.Json(new JObject { ["enabled"] = false }),
             _ => HttpAnswer.NotFound(),
         };
     }
 
     private HttpAnswer Full(string version, string language) =>
         FullSet(language) is { } set && (version == "latest" || version == (string?)set["version"])
-            ? Json(set)
+            ? HttpAnswer.Json(set)
             : HttpAnswer.NotFound();
 
     private HttpAnswer Diff(string version, string language, string current)
@@ -126,11 +126,9 @@ public sealed partial class TranslationService(string folder, string gameId)
         // No diffs are kept: the client is either up to date or gets the whole set, which it takes as such.
         return current == (string?)set["version"]
             ? new HttpAnswer(204, "No Content", "application/json", [])
-            : Json(set);
+            : HttpAnswer.Json(set);
     }
 
-    private static HttpAnswer Json(JToken body) =>
-        new(200, "OK", "application/json; charset=utf-8", Encoding.UTF8.GetBytes(body.ToString(Formatting.None)));
 
     [GeneratedRegex("^[A-Za-z]{2,3}(-[A-Za-z0-9]{2,8}){0,3}\\z", RegexOptions.CultureInvariant, 100)]
     private static partial Regex LanguageCode();

@@ -43,7 +43,7 @@ public static class JsonRpcRoute
             }
 
             string baseAddress = BaseAddress(request.Header("host"), port());
-            return Json(reply.Answer(baseAddress));
+            return HttpAnswer.Json(reply.Answer(baseAddress));
         });
     }
 
@@ -104,7 +104,4 @@ public static class JsonRpcRoute
         ["id"] = id?.DeepClone(),
         ["error"] = new JObject { ["code"] = code, ["message"] = message },
     };
-
-    private static HttpAnswer Json(JObject reply) => new(200, "OK", "application/json; charset=utf-8",
-        Encoding.UTF8.GetBytes(reply.ToString(Formatting.None)));
 }
