@@ -61,7 +61,6 @@ public static partial class AnrBridge
     {
         BridgeState state = States.Value;
         state.MainThreadContext = SynchronizationContext.Current;
-        state.ApplicationIdentifier = EngineRuntime.CurrentOrNull?.SystemInfo.ApplicationIdentifier ?? string.Empty;
         if (state.BeatSource() is not var (beats, stopped))
         {
             Logger.LogWarning(typeof(AnrBridge), "No frame loop to watch: ANR-Watchdog not set up");
@@ -161,7 +160,6 @@ public static partial class AnrBridge
         state.Watchdog?.Stop();
         state.Watchdog = null;
         state.MainThreadContext = null;
-        state.ApplicationIdentifier = string.Empty;
         state.BeatSource = DefaultBeatSource;
         state.Clock = MonotonicMilliseconds;
         state.Focus = DefaultFocus;
@@ -188,7 +186,6 @@ public static partial class AnrBridge
     private sealed class BridgeState
     {
         public volatile SynchronizationContext? MainThreadContext;
-        public string ApplicationIdentifier = string.Empty;
         public AnrWatchdog? Watchdog;
         public Func<(Func<long> Beats, Func<bool> Stopped)?> BeatSource = DefaultBeatSource;
         public Func<long> Clock = MonotonicMilliseconds;
