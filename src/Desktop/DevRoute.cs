@@ -24,9 +24,25 @@ internal static class DevRoute
         return Engine.Loop.MainThreadContext.RunAsideOrOnPool(() => SendAsync(http, path, body));
     }
 
+    /// <summary>
+    /// The player's stored reports of one kind (<c>GET dev/reports</c>), one JSON line each; read as set-aside work,
+    /// as <see cref="PostAsync"/> sends.
+    /// </summary>
+    public static Task<string[]> ReportsAsync(long player, string kind) =>
+        Engine.Loop.MainThreadContext.RunAsideOrOnPool(async () =>
+        {
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(20) };
+            string text = await http.GetStringAsync(new Uri(new Uri(OwnServer()),
+                FormattableString.Invariant($"dev/reports?player={player}&kind={kind}")));
+            return text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        });
+
+    private static string OwnServer() =>
+        Net.ServerChoice.Override?.HttpUrl ?? throw new InvalidOperationException("No own server");
+
     private static async Task<(bool Ok, int Status, string Text)> SendAsync(HttpClient http, string path, JObject body)
     {
-        string baseUrl = Net.ServerChoice.Override?.HttpUrl ?? throw new InvalidOperationException("No own server");
+        string baseUrl = OwnServer();
         using var content = new StringContent(body.ToString(), Encoding.UTF8, "application/json");
         using HttpResponseMessage answer = await http.PostAsync(new Uri(new Uri(baseUrl), path), content);
         return (answer.IsSuccessStatusCode, (int)answer.StatusCode, await answer.Content.ReadAsStringAsync());

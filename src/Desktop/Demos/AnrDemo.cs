@@ -6,7 +6,6 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using QEL.Core;
 using QEL.Ferrowatch;
-using Telemetry;
 using Ui.Framework;
 
 namespace Desktop.Demos;
@@ -64,18 +63,18 @@ public static class AnrDemo
             Verdict.Check(called, "the watchdog called back while the main thread was blocked");
 
             // The report was posted to the main thread: it goes out on the frames that follow.
-            string reports = "";
-            for (int i = 0; i < 20 && CountLines(reports) == 0; i++)
+            string[] reports = [];
+            for (int i = 0; i < 20 && reports.Length == 0; i++)
             {
                 await runtime.Loop.DelayUnscaled(0.5);
-                reports = await ReadReports(player);
+                reports = await DevRoute.ReportsAsync(player, "reportANR");
             }
 
             await runtime.Loop.DelayUnscaled(1.0);
-            reports = await ReadReports(player);
-            int anrReports = CountLines(reports);
+            reports = await DevRoute.ReportsAsync(player, "reportANR");
+            int anrReports = reports.Length;
             Verdict.Check(anrReports == 1, "the game server keeps one \"reportANR\": " + anrReports);
-            Verdict.Check(reports.Contains(AnrBridge.NoStacktrace, StringComparison.Ordinal),
+            Verdict.Check(reports.Any(r => r.Contains(AnrBridge.NoStacktrace, StringComparison.Ordinal)),
                 "the report says no stack trace is available");
 
             string crashFile = Path.Combine(dataPath, Program.CrashReportsFileName);
@@ -122,21 +121,5 @@ public static class AnrDemo
             EngineLog.RemoveListener(Listen);
         }
     }
-
-    private static async Task<string> ReadReports(long player)
-    {
-        string? address = TelemetryServices.DevelopmentAddress(string.Create(CultureInfo.InvariantCulture,
-            $"dev/reports?player={player}&kind=reportANR"));
-        if (address is null)
-        {
-            return "";
-        }
-
-        using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
-        return await client.GetStringAsync(new Uri(address));
-    }
-
-    private static int CountLines(string text) =>
-        text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Length;
 }
 #endif

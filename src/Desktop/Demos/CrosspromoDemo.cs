@@ -96,7 +96,7 @@ public static class CrosspromoDemo
         Verdict.Check(Opened.Addresses[0].AbsolutePath == "/crosspromo/offer",
             "the offer's page went to runtime.Urls: " + Opened.Addresses[0]);
         await runtime.Loop.WaitUntil(() => controller.ConnectionClick is { running: false } && controller.definitionDownloaded);
-        int clicks = await CountReportsAsync("crosspromoClick");
+        int clicks = (await DevRoute.ReportsAsync(DevRoute.PlayerId(), "crosspromoClick")).Length;
         Verdict.Check(clicks == 1, "the server kept one click: " + clicks);
         input.ReleasePointer();
     }
@@ -107,15 +107,6 @@ public static class CrosspromoDemo
         Vector2 screen = runtime.Ui.ScreenSize;
         return new Vector2(percent.X * screen.X, screen.Y - (percent.Y * screen.Y));
     }
-
-    private static Task<int> CountReportsAsync(string kind) => Engine.Loop.MainThreadContext.RunAsideOrOnPool(async () =>
-    {
-        string baseUrl = Net.ServerChoice.Override?.HttpUrl ?? throw new InvalidOperationException("No own server");
-        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(20) };
-        string text = await http.GetStringAsync(new Uri(new Uri(baseUrl),
-            FormattableString.Invariant($"dev/reports?player={DevRoute.PlayerId()}&kind={kind}")));
-        return text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
-    });
 
     /// <summary>Keeps the addresses instead of opening them, so a demo run starts no browser.</summary>
     public sealed class RecordingUrlLauncher : IUrlLauncher
