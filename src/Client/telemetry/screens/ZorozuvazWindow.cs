@@ -89,16 +89,17 @@ public sealed class ZorozuvazWindow : Component
     public void Rebuild()
     {
         string filter = Filter?.Text ?? string.Empty;
-        IReadOnlyList<IZorozuvazMarker> all = (Registry ?? Zorozuvaz.Registry).AllMarkers;
+        // Sorted once: the filtered rows and the drop-down's every name keep the same order.
+        List<IZorozuvazMarker> all = ZorozuvazHelper.OrderedByName((Registry ?? Zorozuvaz.Registry).AllMarkers);
         _markers.Clear();
-        _markers.AddRange(ZorozuvazHelper.OrderedByName(all.Where(m => ZorozuvazHelper.NameMatches(m.Name, filter))));
+        _markers.AddRange(all.Where(m => ZorozuvazHelper.NameMatches(m.Name, filter)));
         if (ElementParent is not null && MarkerElementTemplate is not null)
         {
             ElementParent.Setup(new MarkerRows(this, MarkerElementTemplate, _markers));
         }
 
         _dropdownNames.Clear();
-        _dropdownNames.AddRange(ZorozuvazHelper.OrderedByName(all).Select(m => m.Name));
+        _dropdownNames.AddRange(all.Select(m => m.Name));
         if (DropdownFilter is not null && DropdownEntryTemplate is not null)
         {
             DropdownFilter.Options = new UniformListAdapter<string>(DropdownEntryTemplate, _dropdownNames);
