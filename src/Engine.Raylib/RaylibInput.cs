@@ -57,40 +57,70 @@ public sealed class RaylibInput : IInputBackend
 
     public bool WasKeyPressed(InputKey key) => key switch
     {
-        InputKey.Escape => Pressed(KeyboardKey.Escape),
-        InputKey.Back => Pressed(KeyboardKey.Back),
-        InputKey.Backspace => PressedOrRepeated(KeyboardKey.Backspace),
-        InputKey.Delete => PressedOrRepeated(KeyboardKey.Delete),
-        InputKey.Left => PressedOrRepeated(KeyboardKey.Left),
-        InputKey.Right => PressedOrRepeated(KeyboardKey.Right),
-        InputKey.Home => Pressed(KeyboardKey.Home),
-        InputKey.End => Pressed(KeyboardKey.End),
-        InputKey.Enter => Pressed(KeyboardKey.Enter)
-            || Pressed(KeyboardKey.KpEnter),
-        InputKey.K => Pressed(KeyboardKey.K),
-        InputKey.N => Pressed(KeyboardKey.N),
-        InputKey.S => Pressed(KeyboardKey.S),
-        InputKey.F1 => Pressed(KeyboardKey.F1),
-        InputKey.E => Pressed(KeyboardKey.E),
-        InputKey.R => Pressed(KeyboardKey.R),
-        InputKey.F => Pressed(KeyboardKey.F),
-        InputKey.Tab => Pressed(KeyboardKey.Tab),
-        InputKey.F2 => Pressed(KeyboardKey.F2),
-        _ => false,
+        InputKey.Backspace or InputKey.Delete or InputKey.Left or InputKey.Right => PressedOrRepeated(ToRaylib(key)),
+        InputKey.Enter => Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter),
+        _ => ToRaylib(key) is var mapped and not KeyboardKey.Null && Pressed(mapped),
     };
 
     public bool IsKeyDown(InputKey key) => key switch
     {
-        InputKey.Left => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Left),
-        InputKey.Right => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Right),
-        InputKey.Up => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Up),
-        InputKey.Down => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Down),
-        InputKey.W => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.W),
-        InputKey.A => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.A),
-        InputKey.S => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.S),
-        InputKey.D => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.D),
-        _ => false,
+        InputKey.Enter => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.KpEnter),
+        _ => ToRaylib(key) is var mapped and not KeyboardKey.Null && Raylib_cs.Raylib.IsKeyDown(mapped),
     };
+
+    // Looked up per frame by hotkey walks, so a table made once rather than a name per call.
+    private static readonly KeyboardKey[] KeyTable = MakeKeyTable();
+
+    /// <summary>The raylib key of one of ours; <see cref="KeyboardKey.Null"/> for none.</summary>
+    internal static KeyboardKey ToRaylib(InputKey key) =>
+        (uint)key < (uint)KeyTable.Length ? KeyTable[(int)key] : KeyboardKey.Null;
+
+    private static KeyboardKey[] MakeKeyTable()
+    {
+        InputKey[] keys = Enum.GetValues<InputKey>();
+        var table = new KeyboardKey[(int)keys.Max() + 1];
+        foreach (InputKey key in keys)
+        {
+            table[(int)key] = Map(key);
+        }
+
+        return table;
+    }
+
+    private static KeyboardKey Map(InputKey key) => key switch
+    {
+        InputKey.Escape => KeyboardKey.Escape,
+        InputKey.Back => KeyboardKey.Back,
+        InputKey.Backspace => KeyboardKey.Backspace,
+        InputKey.Delete => KeyboardKey.Delete,
+        InputKey.Left => KeyboardKey.Left,
+        InputKey.Right => KeyboardKey.Right,
+        InputKey.Up => KeyboardKey.Up,
+        InputKey.Down => KeyboardKey.Down,
+        InputKey.Home => KeyboardKey.Home,
+        InputKey.End => KeyboardKey.End,
+        InputKey.Enter => KeyboardKey.Enter,
+        InputKey.Tab => KeyboardKey.Tab,
+        InputKey.Space => KeyboardKey.Space,
+        InputKey.LeftShift => KeyboardKey.LeftShift,
+        InputKey.RightShift => KeyboardKey.RightShift,
+        InputKey.LeftControl => KeyboardKey.LeftControl,
+        InputKey.RightControl => KeyboardKey.RightControl,
+        InputKey.LeftAlt => KeyboardKey.LeftAlt,
+        InputKey.RightAlt => KeyboardKey.RightAlt,
+        >= InputKey.Alpha0 and <= InputKey.Alpha9 => KeyboardKey.Zero + (key - InputKey.Alpha0),
+        InputKey.F1 => KeyboardKey.F1,
+        InputKey.F2 => KeyboardKey.F2,
+        >= InputKey.F3 and <= InputKey.F12 => KeyboardKey.F3 + (key - InputKey.F3),
+        _ => Letter(key),
+    };
+
+    // Letters are named alike on both sides.
+    private static KeyboardKey Letter(InputKey key)
+    {
+        string name = key.ToString();
+        return name.Length == 1 && Enum.TryParse(name, out KeyboardKey letter) ? letter : KeyboardKey.Null;
+    }
 
     public ButtonTransitions PointerTransitions(PointerButton button) => _transitions[(int)button];
 

@@ -161,22 +161,50 @@ public sealed class EngineRuntime
 
     internal ObjectWorld World { get; }
 
+    private bool _beforeFirstSceneRan;
+
     /// <summary>Makes this runtime current for the calling flow (hosts do this once at start).</summary>
     public void MakeCurrent() => CurrentRuntime.Value = this;
 
     public void Quit() => IsQuitRequested = true;
 
-    /// <summary>Loads the scene at build index 0 before the first frame, if one is registered.</summary>
+    /// <summary>
+    /// Runs the registry's before-first-scene hooks (once per runtime), then loads the scene at build index 0 before
+    /// the first frame, if one is registered.
+    /// </summary>
     public void Boot()
     {
+        using Scope scope = Enter();
+        RunBeforeFirstSceneHooks();
         if (Scenes.Registry.Count == 0)
         {
             return;
         }
 
-        using Scope scope = Enter();
         _ = Scenes.LoadScene(0);
         Scenes.ProcessPendingOperations();
+    }
+
+    private void RunBeforeFirstSceneHooks()
+    {
+        if (_beforeFirstSceneRan)
+        {
+            return;
+        }
+
+        _beforeFirstSceneRan = true;
+        foreach (Action hook in Scenes.Registry.BeforeFirstScene)
+        {
+            try
+            {
+                hook();
+            }
+            catch (Exception e)
+            {
+                // One faulty hook must not keep the game from its first scene.
+                Diagnostics.EngineLog.LogException(e, "[EngineRuntime] A before-first-scene hook failed");
+            }
+        }
     }
 
     /// <summary>Runs <paramref name="action"/> on this thread as main-thread code (context and runtime installed).</summary>

@@ -145,6 +145,28 @@ public class SceneTests
         Assert.Single(log.AtLeast(LogLevel.Error));
     }
 
+    [Fact]
+    public void Boot_runs_the_before_first_scene_hooks_once_in_order_before_the_first_scene_past_a_failing_one()
+    {
+        using LogCapture log = EngineLog.Capture();
+        var seen = new List<string>();
+        var registry = new SceneRegistry();
+        registry.Add("S", _ => new SceneObject("built"));
+        registry.AddBeforeFirstScene(() => seen.Add("first " + (EngineRuntime.Current.Scenes.GetSceneByName("S") is null)));
+        registry.AddBeforeFirstScene(static () => throw new InvalidOperationException("hook broke"));
+        Action last = () => seen.Add("last");
+        registry.AddBeforeFirstScene(last);
+        registry.AddBeforeFirstScene(last);
+        using var host = new HeadlessHost(new HeadlessHostOptions { Scenes = registry });
+
+        host.Runtime.Boot();
+        host.Runtime.Boot();
+
+        Assert.Equal(["first True", "last"], seen);
+        Assert.Contains(log.AtLeast(LogLevel.Error), e => e.Exception?.Message == "hook broke");
+        Assert.NotNull(host.Scenes.GetSceneByName("S"));
+    }
+
     private sealed class DelegateHook(Action<Scene, IReadOnlyList<SceneObject>> action) : ISceneLoadHook
     {
         public void OnSceneConstructed(Scene scene, IReadOnlyList<SceneObject> roots) => action(scene, roots);

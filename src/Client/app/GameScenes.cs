@@ -24,6 +24,11 @@ public static class GameScenes
     public static void Register(SceneRegistry registry, Action<ManagersContainer>? configure = null)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        foreach (Action hook in BeforeFirstSceneHooks.All)
+        {
+            registry.AddBeforeFirstScene(hook);
+        }
+
         registry.Add(BootSceneName, _ => new SceneObject("Boot").AddComponent<BootGame>());
         registry.Add(InitialSceneName, _ =>
         {

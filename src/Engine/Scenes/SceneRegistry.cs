@@ -9,9 +9,26 @@ public sealed record SceneDefinition(string Name, int BuildIndex, Action<Scene> 
 /// </summary>
 public sealed class SceneRegistry
 {
+    private readonly List<Action> _beforeFirstScene = [];
     private readonly List<SceneDefinition> _scenes = [];
 
     public int Count => _scenes.Count;
+
+    /// <summary>
+    /// Work the runtime runs once at its boot, before the first scene is built, in the order added (process-wide
+    /// development tools reset their state here, not at scene loads).
+    /// </summary>
+    public IReadOnlyList<Action> BeforeFirstScene => _beforeFirstScene;
+
+    /// <summary>Adds a hook to <see cref="BeforeFirstScene"/>; the same hook added again runs once.</summary>
+    public void AddBeforeFirstScene(Action hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        if (!_beforeFirstScene.Contains(hook))
+        {
+            _beforeFirstScene.Add(hook);
+        }
+    }
 
     public IReadOnlyList<SceneDefinition> Scenes => _scenes;
 
