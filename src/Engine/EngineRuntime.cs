@@ -143,7 +143,7 @@ public sealed class EngineRuntime
     public Mathematics.UniformRandom Random { get; }
 
     /// <summary>Debug drawing; created on first use.</summary>
-    public Gizmos Gizmos => _gizmos ??= new Gizmos(Loop);
+    public Gizmos Gizmos => _gizmos ??= new Gizmos(Loop, Configuration.EngineFlags.Of(this));
 
     /// <summary>Cameras, renderers, lights, particles, render settings and global shader values; created on first use.</summary>
     public Rendering.RenderWorld Rendering => _rendering ??= new Rendering.RenderWorld();

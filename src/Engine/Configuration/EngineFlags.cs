@@ -12,8 +12,8 @@ public enum PhysicsSimulationMode
 }
 
 /// <summary>
-/// Per-runtime engine switches that the game sets at start: debug-build flag, physics stepping, screen sleep,
-/// global shader keywords, and the request to unload assets nothing references.
+/// Per-runtime engine switches that the game sets at start: debug-build flag, developer console and debug drawing,
+/// physics stepping, screen sleep, global shader keywords, and the request to unload assets nothing references.
 /// </summary>
 public sealed class EngineFlags
 {
@@ -22,6 +22,12 @@ public sealed class EngineFlags
 
     /// <summary>The platform's own sleep setting applies.</summary>
     public const int SystemSetting = -2;
+
+#if DEBUG
+    private const bool DeveloperConsoleByDefault = true;
+#else
+    private const bool DeveloperConsoleByDefault = false;
+#endif
 
     private static readonly ConditionalWeakTable<EngineRuntime, EngineFlags> PerRuntime = [];
 
@@ -44,6 +50,15 @@ public sealed class EngineFlags
     /// host in development builds, or for development overlays against a server that runs its debug commands.
     /// </summary>
     public bool DevelopmentKeys { get; set; }
+
+    /// <summary>
+    /// The engine's developer console may show. The engine draws no error console of its own, so this is the switch
+    /// a console reads; on by default in debug builds of the engine, off in release builds.
+    /// </summary>
+    public bool DeveloperConsoleEnabled { get; set; } = DeveloperConsoleByDefault;
+
+    /// <summary>The runtime's debug drawing works (<see cref="Diagnostics.Gizmos"/> keeps nothing while it is off).</summary>
+    public bool RenderDebugUiEnabled { get; set; } = true;
 
     public PhysicsSimulationMode PhysicsSimulationMode { get; set; } = PhysicsSimulationMode.FixedUpdate;
 

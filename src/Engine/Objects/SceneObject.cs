@@ -105,6 +105,13 @@ public sealed class SceneObject : EngineObject
     /// <summary>True once destruction was requested, until the end of the frame carries it out.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>
+    /// Left out, with everything below it, of the scene manager's component searches
+    /// (<see cref="SceneManager.FindComponents{T}"/>): development tools that live beside the game and must not be
+    /// found as part of it. The flag stays with the object across scene loads.
+    /// </summary>
+    public bool HiddenFromSceneQueries { get; set; }
+
     internal Scene? OwnScene { get; set; }
 
     internal bool AwakeDeferred { get; set; }
@@ -260,7 +267,73 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// Calls, on each live component of this object in order, the instance method of that name (public or not)
+    /// whose one parameter takes the argument; a component without such a method is skipped, so the sender need not
+    /// know which components answer. What the method throws reaches the sender.
+    /// </summary>
+    public void SendMessage(string methodName, object? argument)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(methodName);
+        foreach (Component component in _components.ToArray())
+        {
+            if (!component.IsAlive || FindReceiver(component.GetType(), methodName, argument) is not { } method)
+            {
+                continue;
+            }
+
+            try
+            {
+                method.Invoke(component, [argument]);
+            }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            }
+        }
+    }
+
+    internal void CollectForSceneQuery<T>(List<T> found, bool includeInactive) where T : class
+    {
+        if (HiddenFromSceneQueries || (!includeInactive && !ActiveInHierarchy))
+        {
+            return;
+        }
+
+        CollectOwn(found);
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].SceneObject.CollectForSceneQuery(found, includeInactive);
+        }
+    }
+
     internal void SetActiveSilently(bool value) => _activeSelf = value;
+
+    // The engine's own base types answer no message: a name such as "Destroy" reaches only the component's code.
+    private static MethodInfo? FindReceiver(Type type, string name, object? argument)
+    {
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
+                                      BindingFlags.DeclaredOnly;
+        for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (MethodInfo method in t.GetMethods(Declared))
+            {
+                if (method.Name == name && !method.ContainsGenericParameters &&
+                    method.GetParameters() is [{ ParameterType: var parameter }] && Takes(parameter, argument))
+                {
+                    return method;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Takes(Type parameter, object? argument) =>
+        !parameter.IsByRef && (argument is null
+            ? !parameter.IsValueType || Nullable.GetUnderlyingType(parameter) is not null
+            : parameter.IsInstanceOfType(argument));
 
     private void CollectOwn<T>(List<T> found) where T : class
     {

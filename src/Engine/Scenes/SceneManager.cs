@@ -153,7 +153,10 @@ public sealed class SceneManager
         scene.Roots.Add(root);
     }
 
-    /// <summary>Components of type T in the loaded and persistent scenes: scene order, root order, depth first.</summary>
+    /// <summary>
+    /// Components of type T in the loaded and persistent scenes: scene order, root order, depth first; objects
+    /// hidden from scene queries are left out with their children.
+    /// </summary>
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
@@ -162,7 +165,7 @@ public sealed class SceneManager
         {
             foreach (Transform root in scene.Roots.ToArray())
             {
-                root.SceneObject.CollectInChildren(found, includeInactive);
+                root.SceneObject.CollectForSceneQuery(found, includeInactive);
             }
         }
 
