@@ -8,5 +8,6 @@ public static class BeforeFirstSceneHooks
 {
     public static IReadOnlyList<Action> All { get; } =
     [
+        Devtools.Diagnostics.RuntimeDebugOverlaysDisabler.Disable,
     ];
 }

@@ -314,6 +314,7 @@ public static class BuiltInResourceTable
         global::Events.Hub.EventHubScreens.RegisterTemplates();
 #if DEBUG
         global::Clubs.Race.Debug.ClubRaceDebugScreens.RegisterTemplates();
+        global::Devtools.Diagnostics.Commands.DebugCommandTemplates.RegisterTemplates();
 #endif
         BuiltInResources.RegisterTemplate(Economy.Rewards.BoosterRewardView.TemplatePath,
             Economy.Rewards.BoosterRewardView.Build);
