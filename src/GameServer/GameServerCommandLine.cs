@@ -71,10 +71,10 @@ public sealed class GameServerCommandLine
         + "it in Debug builds, demos and the benchmarks that need it");
 
     private readonly Option<double?> _timeScale = CommandLines.Valued<double?>("--time-scale", "N",
-        "with --debug-commands: the server's time runs N times faster (1 to 1000) from the start (the login's "
+        "with --debug-commands: the server's time runs N times faster (1 to 31536000) from the start (the login's "
         + "time_multiplier); SetTimeRequest and SetTimeMultiplierRequest move it later; kept in the data folder",
         text => Whole(text) is int scale && Clock.ServerClock.IsMultiplier(scale) ? (true, scale) : (false, null),
-        text => $"--time-scale needs a whole number from 1 to 1000, not '{text}'");
+        text => $"--time-scale needs a whole number from 1 to 31536000, not '{text}'");
 
     private readonly Option<DateTimeOffset?> _clock = CommandLines.Instant("--clock",
         "on a data folder whose clock it has not kept yet: the server's time starts at INSTANT (ISO 8601, as "

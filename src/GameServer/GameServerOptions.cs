@@ -71,7 +71,7 @@ public sealed record GameServerOptions
     /// source's own time.</summary>
     public DateTimeOffset? StartTime { get; init; }
 
-    /// <summary>The server's time runs this many times faster from the start ("--time-scale N", 1 to 1,000); only
+    /// <summary>The server's time runs this many times faster from the start ("--time-scale N", 1 to 31,536,000); only
     /// with <see cref="DebugCommands"/>; null keeps the stored multiplier.</summary>
     public double? TimeScale { get; init; }
 

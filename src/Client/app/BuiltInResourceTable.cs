@@ -315,6 +315,11 @@ public static class BuiltInResourceTable
 #if DEBUG
         global::Clubs.Race.Debug.ClubRaceDebugScreens.RegisterTemplates();
         global::Devtools.Diagnostics.Commands.DebugCommandTemplates.RegisterTemplates();
+        BuiltInResources.RegisterTemplate(global::Devtools.Diagnostics.TimeAccelerationWindow.TemplatePath,
+            static root => root.AddComponent<global::Devtools.Diagnostics.TimeAccelerationWindow>());
+        BuiltInResources.RegisterTemplate(
+            global::Devtools.Diagnostics.TimeAccelerationServerTimeOverlayPresenter.TemplatePath,
+            global::Devtools.Diagnostics.TimeAccelerationServerTimeOverlayPresenter.Build);
 #endif
         BuiltInResources.RegisterTemplate(Economy.Rewards.BoosterRewardView.TemplatePath,
             Economy.Rewards.BoosterRewardView.Build);

@@ -9,6 +9,16 @@ namespace Engine.UI;
 /// <summary>Decides one typed character: the character to insert (possibly another one), or '\0' to refuse it.</summary>
 public delegate char OnValidateInput(string text, int charIndex, char addedChar);
 
+/// <summary>What an input accepts as typed characters.</summary>
+public enum InputFieldContentType
+{
+    /// <summary>Every printable character.</summary>
+    Standard = 0,
+
+    /// <summary>Digits, and one minus sign at the start.</summary>
+    IntegerNumber = 1,
+}
+
 /// <summary>
 /// A one-line text input. A tap focuses it (and a press anywhere else, or Enter, ends the edit); while focused it
 /// takes the typed characters and the editing keys (backspace, delete, left, right, home, end) and shows a
@@ -23,7 +33,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private string _text = string.Empty;
     private TextLabel? _textComponent;
     private Image? _caret;
+    private Image? _selection;
     private int _caretPosition;
+    private int _selectionAnchor;
     private double _blinkStart;
 
     public sealed class InputFieldEvent : UiEvent<string>
@@ -66,6 +78,29 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     public float CaretWidth { get; set; } = 3f;
 
+    /// <summary>Drawn behind the selected text while the field is focused.</summary>
+    public Color SelectionColor { get; set; } = new(0.66f, 0.81f, 1f, 0.75f);
+
+    /// <summary>The focus selects the whole text, so typing replaces it.</summary>
+    public bool SelectAllOnFocus { get; set; }
+
+    /// <summary>What typed characters are accepted, before <see cref="OnValidateInput"/> sees them.</summary>
+    public InputFieldContentType ContentType { get; set; }
+
+    /// <summary>The selection's other end; the selection runs between it and the caret.</summary>
+    public int SelectionAnchorPosition => _selectionAnchor;
+
+    public bool HasSelection => _selectionAnchor != _caretPosition;
+
+    public string SelectedText => _text[SelectionStart..SelectionEnd];
+
+    /// <summary>Whether the selection is drawn this frame.</summary>
+    public bool SelectionVisible => _selection is { IsAlive: true } selection && selection.Enabled;
+
+    private int SelectionStart => Math.Min(_selectionAnchor, _caretPosition);
+
+    private int SelectionEnd => Math.Max(_selectionAnchor, _caretPosition);
+
     public bool IsFocused { get; private set; }
 
     /// <summary>Writing it replaces the text as it is (no validation) and raises the change when it differs.</summary>
@@ -75,7 +110,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         set => SetText(value ?? string.Empty, raise: true);
     }
 
-    /// <summary>Where typed text goes: an index from 0 to the text's length.</summary>
+    /// <summary>Where typed text goes: an index from 0 to the text's length. Setting it drops the selection.</summary>
     public int CaretPosition
     {
         get => _caretPosition;
@@ -87,6 +122,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
                 _caretPosition--;
             }
 
+            _selectionAnchor = _caretPosition;
             _blinkStart = Runtime.Time.UnscaledTimeAsDouble;
         }
     }
@@ -112,6 +148,11 @@ public sealed class InputField : Selectable, IPointerClickHandler
         CaretPosition = _text.Length;
         if (!wasFocused)
         {
+            if (SelectAllOnFocus)
+            {
+                _selectionAnchor = 0;
+            }
+
             OnFocused.Invoke();
         }
     }
@@ -129,18 +170,29 @@ public sealed class InputField : Selectable, IPointerClickHandler
             Runtime.Ui.FocusedInput = null;
         }
 
+        _selectionAnchor = _caretPosition;
         UpdateCaret();
         OnEndEdit.Invoke(_text);
     }
 
     public void OnPointerClick(PointerEventData eventData) => ActivateInputField();
 
-    /// <summary>Inserts typed characters at the caret, each through the check; control characters are dropped.</summary>
+    /// <summary>
+    /// Inserts typed characters at the caret, in place of the selection, each through the check; control characters
+    /// are dropped.
+    /// </summary>
     public void ProcessTypedText(string typed)
     {
         ArgumentNullException.ThrowIfNull(typed);
         var text = new StringBuilder(_text);
         int caret = _caretPosition;
+        int start = caret;
+        if (HasSelection)
+        {
+            caret = start = SelectionStart;
+            text.Remove(caret, SelectionEnd - caret);
+        }
+
         for (int i = 0; i < typed.Length; i++)
         {
             bool pair = char.IsHighSurrogate(typed[i]) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]);
@@ -156,7 +208,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
             caret += accepted.Length;
         }
 
-        if (SetText(text.ToString(), raise: true))
+        // Nothing accepted leaves the selection as it was: a refused key does not wipe the text.
+        if (caret == start)
+        {
+            return;
+        }
+
+        if (SetText(text.ToString(), raise: true) || HasSelection)
         {
             CaretPosition = caret;
         }
@@ -165,6 +223,14 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>Applies one editing key; false when the key does not edit.</summary>
     public bool ProcessKey(InputKey key)
     {
+        if (HasSelection && key is InputKey.Backspace or InputKey.Delete)
+        {
+            int start = SelectionStart;
+            SetText(_text.Remove(start, SelectionEnd - start), raise: true);
+            CaretPosition = start;
+            return true;
+        }
+
         switch (key)
         {
             case InputKey.Backspace when _caretPosition > 0:
@@ -257,6 +323,11 @@ public sealed class InputField : Selectable, IPointerClickHandler
     // Both halves of a pair must pass, else neither goes in; a half alone never does.
     private string Validate(string text, int caret, string unit)
     {
+        if (ContentType == InputFieldContentType.IntegerNumber && !IsIntegerCharacter(text, caret, unit))
+        {
+            return string.Empty;
+        }
+
         if (OnValidateInput is not { } validate)
         {
             return unit.Length == 2 || !char.IsSurrogate(unit[0]) ? unit : string.Empty;
@@ -273,6 +344,10 @@ public sealed class InputField : Selectable, IPointerClickHandler
         return high == unit[0] && low == unit[1] ? unit : string.Empty;
     }
 
+    private static bool IsIntegerCharacter(string text, int caret, string unit) =>
+        unit.Length == 1 && (char.IsAsciiDigit(unit[0])
+                             || (unit[0] == '-' && caret == 0 && !text.Contains('-', StringComparison.Ordinal)));
+
     private bool SetText(string value, bool raise)
     {
         if (string.Equals(value, _text, StringComparison.Ordinal))
@@ -282,6 +357,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
         _text = value;
         _caretPosition = Math.Min(_caretPosition, _text.Length);
+        _selectionAnchor = _caretPosition;
         ShowText();
         if (raise)
         {
@@ -310,6 +386,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         bool blinkOn = ((Runtime.Time.UnscaledTimeAsDouble - _blinkStart) % (2 * CaretBlinkSeconds))
                        < CaretBlinkSeconds;
+        UpdateSelection();
         bool show = IsFocused && blinkOn && _textComponent is { IsAlive: true };
         if (!show && _caret is null)
         {
@@ -340,6 +417,69 @@ public sealed class InputField : Selectable, IPointerClickHandler
         caretRect.SizeDelta = new Vector2(CaretWidth, height);
         caretRect.Transform.Position = world;
         _caret.Color = CaretColor;
+    }
+
+    private void UpdateSelection()
+    {
+        bool show = IsFocused && HasSelection && _textComponent is { IsAlive: true };
+        if (!show && _selection is null)
+        {
+            return;
+        }
+
+        TextLabel label = _textComponent!;
+        if (_selection is not { IsAlive: true } || _selection.Transform.Parent != label.Transform.Parent)
+        {
+            _selection = show ? CreateSelection(label) : null;
+        }
+
+        if (_selection is null)
+        {
+            return;
+        }
+
+        _selection.Enabled = show;
+        if (!show)
+        {
+            return;
+        }
+
+        ITextMeasurer measurer = Runtime.Ui.TextMeasurer;
+        float full = measurer.MeasureWidth(_text, label.Font, label.FontStyle, label.FontSize);
+        float start = measurer.MeasureWidth(_text[..SelectionStart], label.Font, label.FontStyle, label.FontSize);
+        float end = measurer.MeasureWidth(_text[..SelectionEnd], label.Font, label.FontStyle, label.FontSize);
+        Rect rect = label.RectTransform.Rect;
+        float left = ((int)label.Alignment % 3) switch
+        {
+            0 => rect.XMin,
+            1 => rect.Center.X - (full / 2f),
+            _ => rect.XMax - full,
+        };
+        float height = measurer.LineHeight(label.Font, label.FontSize);
+        _selection.RectTransform.SizeDelta = new Vector2(end - start, height);
+        _selection.Transform.Position =
+            label.Transform.TransformPoint(new Vector3(left + ((start + end) / 2f), rect.Center.Y, 0f));
+        _selection.Color = SelectionColor;
+    }
+
+    // Beside the label and just before it, so the text draws over the selection and the label's clip holds it too.
+    private static Image CreateSelection(TextLabel label)
+    {
+        Transform? parent = label.Transform.Parent;
+        SceneObject selection = parent is null ? label.SceneObject.CreateChild("Selection")
+            : parent.SceneObject.CreateChild("Selection");
+        RectTransform rect = selection.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0.5f, 0.5f);
+        rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        if (parent is not null)
+        {
+            selection.Transform.SetSiblingIndex(label.Transform.GetSiblingIndex());
+        }
+
+        selection.AddComponent<LayoutElement>().IgnoreLayout = true;
+        Image image = selection.AddComponent<Image>();
+        image.RaycastTarget = false;
+        return image;
     }
 
     private Image CreateCaret()

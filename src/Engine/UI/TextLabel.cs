@@ -104,8 +104,29 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
     /// </summary>
     public const float WordFitFloor = 0.5f;
 
+    /// <summary>
+    /// The size follows the rectangle: the largest between <see cref="FontSizeMin"/> and <see cref="FontSizeMax"/> at
+    /// which the text fits its width (no word broken, one line when not wrapping) and height; the least size when
+    /// none fits. <see cref="FontSize"/> and <see cref="MinFontSize"/> are then not used for drawing; the preferred
+    /// width stays the text's at <see cref="FontSize"/>.
+    /// </summary>
+    [field: SerializeField]
+    public bool EnableAutoSizing { get; set; }
+
+    /// <summary>The least size automatic sizing goes down to.</summary>
+    [field: SerializeField]
+    public float FontSizeMin { get; set; } = 18f;
+
+    /// <summary>The largest size automatic sizing tries.</summary>
+    [field: SerializeField]
+    public float FontSizeMax { get; set; } = 72f;
+
     /// <summary>The size the text is laid out at: <see cref="FontSize"/>, or less where it shrinks to fit.</summary>
-    public float LaidOutFontSize => WordWrap && Layout is not null && _layoutSizes[0] > 0f ? _layoutSizes[0] : FontSize;
+    public float LaidOutFontSize => (WordWrap || AutoSizes) && Layout is not null && _layoutSizes[0] > 0f
+        ? _layoutSizes[0]
+        : FontSize;
+
+    private bool AutoSizes => EnableAutoSizing && FontSizeMax > 0f;
 
     [field: SerializeField]
     public bool RichText { get; set; } = true;
@@ -145,7 +166,8 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
     public TextSpriteAsset? SpriteAsset { get; set; }
 
     /// <summary>The lines as laid out for the current text and width.</summary>
-    public TextLayout Layout => GetLayout(WordWrap || Ellipsis ? RectTransform.Rect.Width : float.PositiveInfinity);
+    public TextLayout Layout =>
+        GetLayout(WordWrap || Ellipsis || AutoSizes ? RectTransform.Rect.Width : float.PositiveInfinity);
 
     /// <summary>The width of the text on one line per explicit line break.</summary>
     public float PreferredWidth => GetLayout(float.PositiveInfinity).Width;
@@ -373,12 +395,30 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
         bool shrinks = wraps && MinFontSize > 0f && MinFontSize < FontSize;
         float floor = shrinks ? MinFontSize : wraps && !cuts ? FontSize * WordFitFloor : FontSize;
         float height = shrinks && !cuts ? RectTransform.Rect.Height : 0f;
+        bool auto = slot == 0 && AutoSizes;
+        if (auto)
+        {
+            floor = Math.Min(FontSizeMin, FontSizeMax);
+            height = RectTransform.Rect.Height;
+        }
+
         var key = new LayoutKey(_text, Font, FontSize, FontStyle, RichText, LineSpacing, width, Color, measurer,
             SpriteAsset, (SpriteAsset?.Version ?? 0) + shared.Version, Runtime.Ui.FallbackFonts.Version,
-            floor, height, cuts);
+            floor, height, cuts, auto ? FontSizeMax : 0f, WordWrap);
         if (_layouts[slot] is not { } layout || key != _layoutKeys[slot])
         {
             float size = FontSize;
+            if (auto)
+            {
+                size = AutoSize(measurer, shared, width, height, floor, FontSizeMax);
+                layout = cuts ? BuildCutLayout(measurer, shared, width, size)
+                    : BuildLayout(measurer, shared, WordWrap ? width : float.PositiveInfinity, size);
+                _layouts[slot] = layout;
+                _layoutKeys[slot] = key;
+                _layoutSizes[slot] = size;
+                return layout;
+            }
+
             if (cuts)
             {
                 // One line: shrink towards the minimum until it fits, then cut; no wrapping to shrink against.
@@ -406,6 +446,40 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
         }
 
         return layout;
+    }
+
+    // The largest size in range that fits, found by halving the range: sizes that fit form a run from the least.
+    private float AutoSize(ITextMeasurer measurer, TextSpriteAsset shared, float width, float height, float least,
+        float most)
+    {
+        if (most <= least || Fits(measurer, shared, width, height, most))
+        {
+            return Math.Max(least, most);
+        }
+
+        float low = least;
+        float high = most;
+        for (int i = 0; i < 12 && high - low > 0.01f; i++)
+        {
+            float middle = (low + high) / 2f;
+            if (Fits(measurer, shared, width, height, middle))
+            {
+                low = middle;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        return low;
+    }
+
+    private bool Fits(ITextMeasurer measurer, TextSpriteAsset shared, float width, float height, float size)
+    {
+        TextLayout tried = BuildLayout(measurer, shared, WordWrap && width > 0f ? width : float.PositiveInfinity, size);
+        return !tried.BrokeWords && (width <= 0f || tried.Width <= width + 0.01f)
+            && (height <= 0f || tried.Height <= height + 0.01f);
     }
 
     // Apart from the cached look-up: the sprite resolver's captures would otherwise be allocated on every call, and
@@ -530,5 +604,5 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
 
     private readonly record struct LayoutKey(string Text, Font Font, float Size, FontStyles Style, bool Rich,
         float Spacing, float Width, Color Color, ITextMeasurer Measurer, TextSpriteAsset? Sprites, int SpriteVersion,
-        int FallbackVersion, float MinSize, float Height, bool Cut);
+        int FallbackVersion, float MinSize, float Height, bool Cut, float AutoMax, bool Wraps);
 }

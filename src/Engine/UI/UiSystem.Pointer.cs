@@ -76,6 +76,10 @@ public sealed partial class UiSystem
         p.EligibleForClick = true;
         p.IsDragging = false;
         SceneObject? target = hit?.SceneObject;
+        Selectable? selectable = target?.GetComponentInParent<Selectable>();
+        _selected = selectable is not null and not InputField && selectable.IsInteractable()
+            ? selectable.SceneObject
+            : null;
         SceneObject? down = GetEventHandler<IPointerDownHandler>(target);
         Execute<IPointerDownHandler, PointerEventData>(down, p, static (h, e) => h.OnPointerDown(e));
         p.PointerPress = down ?? GetEventHandler<IPointerClickHandler>(target);

@@ -31,6 +31,7 @@ public sealed partial class UiSystem
     private readonly List<ScrollView> _scrollViews = [];
     private readonly UiPlatformInput _platformInput;
     private bool _pressing;
+    private SceneObject? _selected;
     private Vector2 _lastPosition;
 
     internal UiSystem(EngineRuntime runtime)
@@ -88,6 +89,24 @@ public sealed partial class UiSystem
 
     /// <summary>The text input that takes the keyboard; a press outside it ends its edit.</summary>
     public InputField? FocusedInput { get; internal set; }
+
+    /// <summary>
+    /// The widget keyboard shortcuts defer to: the focused input, else the selectable (a button) pressed last. A press
+    /// on nothing selectable clears it; an input counts only while focused; a destroyed or hidden one is none.
+    /// </summary>
+    public SceneObject? SelectedObject
+    {
+        get
+        {
+            if (FocusedInput is { IsAlive: true } focused)
+            {
+                return focused.SceneObject;
+            }
+
+            return _selected is { IsAlive: true, ActiveInHierarchy: true } selected ? selected : null;
+        }
+        set => _selected = value;
+    }
 
     /// <summary>Fits every root canvas to the screen and lays out its subtree.</summary>
     public void UpdateLayout()

@@ -6,7 +6,8 @@ namespace GameServer.Clock;
 
 /// <summary>
 /// The server's time over the protocol: <c>GetServerTimeRequest</c> for anyone; the debug moves
-/// <c>SetTimeRequest</c> (forward only) and <c>SetTimeMultiplierRequest</c> (1 to 1,000), each stored, each told to
+/// <c>SetTimeRequest</c> (forward only, up to the year 9999) and <c>SetTimeMultiplierRequest</c> (finite, 1 to
+/// 31,536,000), each stored, each told to
 /// every session with <c>NewTimeMultiplierNotice</c>. The debug gate keeps the moves off a server without
 /// "--debug-commands".
 /// </summary>
@@ -58,7 +59,7 @@ public static class ClockHandlers
                 {
                     return new ServerError
                     {
-                        Error = "the time multiplier runs from 1 to 1000, not " +
+                        Error = "the time multiplier runs from 1 to 31536000, not " +
                             request.Multiplier.ToString(CultureInfo.InvariantCulture),
                     };
                 }

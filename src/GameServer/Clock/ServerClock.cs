@@ -13,7 +13,8 @@ namespace GameServer.Clock;
 public sealed class ServerClock
 {
     public const double MinMultiplier = 1;
-    public const double MaxMultiplier = 1000;
+    // A year a second: the development tools' fastest preset is thirty days a second.
+    public const double MaxMultiplier = 31_536_000;
 
     private readonly Func<DateTimeOffset> _source;
     private readonly ServerDatabase? _database;
@@ -108,8 +109,9 @@ public sealed class ServerClock
     /// <summary>The server's time now in milliseconds since the Unix epoch.</summary>
     public long NowMilliseconds() => Now().ToUnixTimeMilliseconds();
 
-    /// <summary>Whether a multiplier may be set: 1 to 1,000.</summary>
-    public static bool IsMultiplier(double multiplier) => multiplier is >= MinMultiplier and <= MaxMultiplier;
+    /// <summary>Whether a multiplier may be set: finite, 1 to 31,536,000.</summary>
+    public static bool IsMultiplier(double multiplier) =>
+        double.IsFinite(multiplier) && multiplier is >= MinMultiplier and <= MaxMultiplier;
 
     /// <summary>Moves the time to <paramref name="time"/>; false, nothing changed, when that is before now.</summary>
     public bool MoveTo(DateTimeOffset time)
@@ -154,10 +156,17 @@ public sealed class ServerClock
     private long At(long sourceTicks)
     {
         long elapsed = sourceTicks - _anchorSourceTicks;
-        // Exact at 1, so a test's stepped source reads back unchanged.
-        long scaled = _multiplier == 1 ? elapsed : (long)(elapsed * _multiplier);
-        return Math.Clamp(_anchorServerTicks + scaled, DateTimeOffset.MinValue.UtcTicks,
-            DateTimeOffset.MaxValue.UtcTicks);
+        // Exact at 1, so a test's stepped source reads back unchanged. At a fast multiplier a long run passes the
+        // range of ticks: it stops at the last (or first) instant rather than wrap round.
+        double scaled = _multiplier == 1 ? elapsed : elapsed * _multiplier;
+        long room = scaled >= 0 ? DateTimeOffset.MaxValue.UtcTicks - _anchorServerTicks
+            : DateTimeOffset.MinValue.UtcTicks - _anchorServerTicks;
+        if (Math.Abs(scaled) >= Math.Abs(room))
+        {
+            return _anchorServerTicks + room;
+        }
+
+        return _anchorServerTicks + (_multiplier == 1 ? elapsed : (long)scaled);
     }
 
     private void Store()

@@ -147,4 +147,65 @@ public class InputFieldTests
             Assert.False(field.CaretVisible);
         }
     }
+
+    [Theory]
+    // content type, select all on focus, text before, typed; then the text
+    [InlineData(InputFieldContentType.IntegerNumber, true, "100", "42", "42")]
+    [InlineData(InputFieldContentType.IntegerNumber, true, "100", "-7", "-7")]
+    // Nothing accepted: the text and its selection stay.
+    [InlineData(InputFieldContentType.IntegerNumber, true, "100", "a", "100")]
+    [InlineData(InputFieldContentType.IntegerNumber, false, "100", "5-x", "1005")]
+    [InlineData(InputFieldContentType.Standard, true, "abc", "x", "x")]
+    [InlineData(InputFieldContentType.Standard, false, "abc", "x", "abcx")]
+    public void A_tap_selects_the_whole_text_when_asked_and_typing_replaces_it_within_the_content_type(
+        InputFieldContentType type, bool selectAll, string before, string typed, string after)
+    {
+        (UiFixture ui, InputField field, _) = TwoFields();
+        using (ui)
+        {
+            field.ContentType = type;
+            field.SelectAllOnFocus = selectAll;
+            field.Text = before;
+            ui.Tap(Upper);
+            Assert.Equal(selectAll ? before : "", field.SelectedText);
+            ui.Input.Type(typed);
+            ui.Host.Step();
+            Assert.Equal(after, field.Text);
+        }
+    }
+
+    [Fact]
+    public void The_selection_is_drawn_behind_the_text_in_its_colour_and_goes_with_a_key()
+    {
+        (UiFixture ui, InputField field, _) = TwoFields();
+        using (ui)
+        {
+            var colour = new Color(0.98f, 0.8f, 0.35f, 0.4f);
+            field.SelectionColor = colour;
+            field.SelectAllOnFocus = true;
+            field.Text = "100";
+            ui.Tap(Upper);
+            Assert.True(field.SelectionVisible);
+            var renderer = new RecordingRenderer();
+            ui.Ui.Render(renderer);
+            // Three characters of 18 units at size 36, from the label's left edge.
+            (Rect selection, _) = Assert.Single(renderer.Fills, f => f.Color == colour);
+            Assert.Equal((0f, 54f, 43.2f), (selection.X, selection.Width, MathF.Round(selection.Height, 2)));
+            int nth = renderer.Fills.FindIndex(f => f.Color == colour);
+            int fill = renderer.Calls.Select((call, at) => (call, at)).Where(c => c.call == "fill").ElementAt(nth).at;
+            Assert.True(fill < renderer.Calls.IndexOf("text 100"), string.Join(", ", renderer.Calls));
+
+            ui.Input.PressKey(InputKey.Backspace);
+            ui.Host.Step();
+            Assert.Equal(("", false), (field.Text, field.SelectionVisible));
+            field.Text = "100";
+            field.DeactivateInputField();
+            ui.Tap(Upper);
+            ui.Input.PressKey(InputKey.Left);
+            ui.Host.Step();
+            ui.Input.Type("9");
+            ui.Host.Step();
+            Assert.Equal(("1090", false), (field.Text, field.HasSelection));
+        }
+    }
 }

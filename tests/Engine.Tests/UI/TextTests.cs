@@ -242,6 +242,56 @@ public class TextTests
         Assert.Equal(y, renderer.Texts[0].TopLeft.Y, 3);
     }
 
+    [Theory]
+    // text, wrapping, least and largest size; then the size laid out (the box: 60 wide, 50 high; a character is half
+    // its size wide, a line 1.2 times its size high)
+    [InlineData("hi", false, 10f, 30f, 30f)]
+    [InlineData("hello", false, 10f, 30f, 24f)]
+    // Too wide even at the least size: the least it is.
+    [InlineData("abcdefghijklmnopqrstuvwxyz", false, 10f, 30f, 10f)]
+    // The height binds: 50 / 1.2.
+    [InlineData("a", false, 10f, 60f, 41.667f)]
+    // Wrapped: one line at 24 beats two lines, which stop fitting the height above 20.8.
+    [InlineData("aa bb", true, 4f, 40f, 24f)]
+    public void An_auto_sized_label_takes_the_largest_size_in_its_range_at_which_the_text_fits(string text, bool wrap,
+        float least, float most, float size)
+    {
+        using var ui = new UiFixture(200, 100);
+        TextLabel label = HelloLabel(ui);
+        label.Text = text;
+        label.WordWrap = wrap;
+        label.EnableAutoSizing = true;
+        label.FontSizeMin = least;
+        label.FontSizeMax = most;
+
+        Assert.Equal(size, label.LaidOutFontSize, 1);
+        var renderer = new RecordingRenderer();
+        ui.Ui.Render(renderer);
+        Assert.All(renderer.Texts, t => Assert.Equal(size, t.Size, 1));
+        Assert.Single(label.Layout.Lines);
+    }
+
+    [Fact]
+    public void An_auto_sized_label_follows_its_rectangle_and_a_plain_one_keeps_its_size()
+    {
+        using var ui = new UiFixture(200, 100);
+        TextLabel label = HelloLabel(ui);
+        label.Text = "hello";
+        label.WordWrap = false;
+        label.EnableAutoSizing = true;
+        label.FontSizeMin = 10f;
+        label.FontSizeMax = 30f;
+        Assert.Equal(24f, label.LaidOutFontSize, 1);
+
+        label.RectTransform.SizeDelta = new Vector2(120, 50);
+        Assert.Equal(30f, label.LaidOutFontSize, 1);
+        label.RectTransform.SizeDelta = new Vector2(30, 50);
+        Assert.Equal(12f, label.LaidOutFontSize, 1);
+
+        label.EnableAutoSizing = false;
+        Assert.Equal(10f, label.LaidOutFontSize);
+    }
+
     private static TextLabel HelloLabel(UiFixture ui)
     {
         Canvas canvas = ui.Canvas("c", 0);

@@ -38,8 +38,19 @@ public class ClockRunTests
                 (await player.RequestAsync<ServerError>(new SetTimeRequest { Ts = long.MaxValue })).Error,
                 StringComparison.Ordinal);
 
+            // The year 10000 begins one millisecond after the last instant there is.
+            long year10000 = DateTimeOffset.MaxValue.ToUnixTimeMilliseconds() + 1;
+            Assert.StartsWith("the server's time cannot go past",
+                (await player.RequestAsync<ServerError>(new SetTimeRequest { Ts = year10000 })).Error,
+                StringComparison.Ordinal);
+
             await player.RequestAsync<SetTimeMultiplierReply>(new SetTimeMultiplierRequest { Multiplier = 60 });
-            Assert.IsType<ServerError>(await player.SendAsync(new SetTimeMultiplierRequest { Multiplier = 0 }));
+            foreach (float refused in new[] { 0f, -5f, float.NaN, float.PositiveInfinity, 1e9f })
+            {
+                ServerError error = await player.RequestAsync<ServerError>(
+                    new SetTimeMultiplierRequest { Multiplier = refused });
+                Assert.StartsWith("the time multiplier runs from 1 to 31536000", error.Error, StringComparison.Ordinal);
+            }
             _source += TimeSpan.FromSeconds(2);
             Assert.Equal((later + 120_000, 60f), Time(await StateAsync(player)));
             Assert.Equal((later + 120_000, 60f),

@@ -14,6 +14,7 @@ public class ServerClockTests
     [InlineData(1, 10, 10)]
     [InlineData(60, 10, 600)]
     [InlineData(1000, 3, 3000)]
+    [InlineData(31_536_000, 2, 63_072_000)]
     public void The_time_runs_at_its_multiplier_from_the_moment_it_is_set(double multiplier, int stepped, int moved)
     {
         DateTimeOffset source = Start;
@@ -28,10 +29,13 @@ public class ServerClockTests
     [Theory]
     [InlineData(0)]
     [InlineData(0.5)]
-    [InlineData(1000.5)]
+    [InlineData(31_536_000.5)]
+    [InlineData(1e9)]
     [InlineData(-3)]
     [InlineData(double.NaN)]
-    public void A_multiplier_outside_1_to_1000_is_refused_and_changes_nothing(double multiplier)
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NegativeInfinity)]
+    public void A_multiplier_outside_1_to_a_year_a_second_is_refused_and_changes_nothing(double multiplier)
     {
         DateTimeOffset source = Start;
         var clock = new ServerClock(() => source);
@@ -39,6 +43,16 @@ public class ServerClockTests
         source += TimeSpan.FromSeconds(7);
         Assert.Equal((1.0, Start + TimeSpan.FromSeconds(7)), (clock.Multiplier, clock.Now()));
         Assert.Throws<ArgumentOutOfRangeException>(() => new ServerClock(() => source, startMultiplier: multiplier));
+    }
+
+    [Fact]
+    public void A_long_run_at_the_fastest_multiplier_stops_at_the_last_instant_rather_than_wrap_round()
+    {
+        DateTimeOffset source = Start;
+        var clock = new ServerClock(() => source);
+        Assert.True(clock.SetMultiplier(ServerClock.MaxMultiplier));
+        source += TimeSpan.FromDays(400);
+        Assert.Equal(DateTimeOffset.MaxValue, clock.Now());
     }
 
     [Fact]
