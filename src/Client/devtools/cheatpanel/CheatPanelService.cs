@@ -10,8 +10,15 @@ public static class CheatPanelService
     // Games run side by side in tests, so each runtime keeps its own default context.
     private static readonly RuntimeLocal<Holder> State = new(() => new Holder());
 
-    /// <summary>The switch of the whole library; nothing in the game turns it off.</summary>
+    /// <summary>
+    /// The switch of the whole library; nothing in the game turns it off. A release build starts with it off, so no
+    /// cheat can be registered, shown or fired there.
+    /// </summary>
+#if DEBUG
     public static bool Enabled = true;
+#else
+    public static bool Enabled = false;
+#endif
 
     /// <summary>The context used when an operation is given none; absent until the first <see cref="Reset"/>.</summary>
     public static CheatPanelContext? DefaultContext

@@ -14,7 +14,9 @@ public static partial class CheatPanelReflectionUtils
     private const string Grey = "<color=#888888>";
     private const string EndColor = "</color>";
 
-    private static readonly StringBuilder namePostfixBuilder = new();
+    // One buffer per thread: games that run side by side in one process scan on their own threads.
+    [ThreadStatic]
+    private static StringBuilder? namePostfixBuilder;
 
     /// <summary>The entry's options: its label with the grey suffix, the default category and group, its activity.</summary>
     public static CheatOptions BuildOptions(
@@ -53,7 +55,7 @@ public static partial class CheatPanelReflectionUtils
             return string.Empty;
         }
 
-        StringBuilder text = namePostfixBuilder.Clear();
+        StringBuilder text = (namePostfixBuilder ??= new StringBuilder()).Clear();
         if (caller is not null)
         {
             text.Append(Grey);

@@ -6,7 +6,7 @@ namespace QEL.ZOR.CheatPanel.Reflection;
 /// <summary>
 /// Turns the panel declarations of a class and its members into definitions and entries of a context. Members are
 /// visited methods first, then properties, then fields, each kind in declaration (metadata-token) order, base class
-/// members before the derived class's. Main thread only: label suffixes share one buffer.
+/// members before the derived class's. Main thread only.
 /// </summary>
 public static partial class CheatPanelReflectionUtils
 {
