@@ -99,13 +99,20 @@ public sealed partial class CheatPanelContext
             return result;
         }
 
-        CollectActiveCategories();
-        if (!CacheMatchesActive())
+        try
         {
-            cachedItemsByCategory = Rebuild();
+            CollectActiveCategories();
+            if (!CacheMatchesActive())
+            {
+                cachedItemsByCategory = Rebuild();
+            }
+        }
+        finally
+        {
+            // A failing activity function must not leave this frame's entries in the next frame's scratch.
+            ReleaseScratch();
         }
 
-        ReleaseScratch();
         List<CheatCategoryItems> categories = cachedItemsByCategory!;
         result.ItemsByCategory = categories;
         CheatCategoryItems? selected = null;

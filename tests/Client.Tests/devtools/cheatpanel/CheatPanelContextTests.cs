@@ -132,6 +132,19 @@ public sealed class CheatPanelContextTests
     }
 
     [Fact]
+    public void AFailingCategoryActivityLeavesTheNextGroupingIntact()
+    {
+        bool fail = true;
+        _context.DefineCategory(new CheatContainerDefinition("c", "C", 0f, () => fail ? throw new InvalidOperationException() : true));
+        Button("c");
+
+        Assert.Throws<InvalidOperationException>(() => Grouped());
+        fail = false;
+
+        Assert.Single(Assert.Single(Assert.Single(Grouped().ItemsByCategory).Groups).Entries);
+    }
+
+    [Fact]
     public void TheGroupedListIsReusedUntilAChange()
     {
         Button("c");
