@@ -9,5 +9,6 @@ public static class BeforeFirstSceneHooks
     public static IReadOnlyList<Action> All { get; } =
     [
         Devtools.Diagnostics.RuntimeDebugOverlaysDisabler.Disable,
+        QEL.ZOR.CheatPanel.CheatPanelService.Reset,
     ];
 }
