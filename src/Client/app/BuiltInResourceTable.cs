@@ -314,6 +314,8 @@ public static class BuiltInResourceTable
         global::Events.Hub.EventHubScreens.RegisterTemplates();
 #if DEBUG
         global::Clubs.Race.Debug.ClubRaceDebugScreens.RegisterTemplates();
+        BuiltInResources.RegisterTemplate(QEL.ZOR.CheatPanel.Components.CheatPanelCanvas.TemplatePath,
+            QEL.ZOR.CheatPanel.Components.CheatPanelTemplates.BuildCanvas);
 #endif
         BuiltInResources.RegisterTemplate(Economy.Rewards.BoosterRewardView.TemplatePath,
             Economy.Rewards.BoosterRewardView.Build);
