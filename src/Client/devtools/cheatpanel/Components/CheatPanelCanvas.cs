@@ -125,7 +125,13 @@ public sealed class CheatPanelCanvas : Component
         if (_context is null)
         {
             ZIVuzuve.LogWarning("[CheatPanelCanvas] Init() was not called. Initializing the panel with the default context.");
-            Init(CheatPanelService.DefaultContext, null);
+            if (CheatPanelService.DefaultContext is null)
+            {
+                // Before the service's first reset there is no default context yet: a panel never throws for it.
+                CheatPanelService.Reset();
+            }
+
+            Init(CheatPanelService.DefaultContext!, null);
             return;
         }
 
@@ -190,8 +196,10 @@ public sealed class CheatPanelCanvas : Component
             return;
         }
 
-        List<CheatEntrySelectValue.Element> elements = [.. cheatEntrySelectValue.Values()];
-        CheatEntrySelectValue.Element? selected = cheatEntrySelectValue.SelectedValue();
+        Func<List<CheatEntrySelectValue.Element>> values = cheatEntrySelectValue.Values
+            ?? throw new InvalidOperationException("The entry has no list of values");
+        List<CheatEntrySelectValue.Element> elements = values();
+        CheatEntrySelectValue.Element? selected = cheatEntrySelectValue.SelectedValue?.Invoke();
         overlay.Init(elements, element =>
         {
             // A choice is no apply: it never closes the panel.

@@ -1,5 +1,4 @@
 #if DEBUG
-using System.Globalization;
 using Engine.Assets;
 using Engine.Objects;
 using Engine.UI;
@@ -14,8 +13,6 @@ namespace QEL.ZOR.CheatPanel.Components;
 /// </summary>
 public sealed class CheatPanelEntry : Component
 {
-    private static readonly CultureInfo ValueCulture = CultureInfo.GetCultureInfo("en-US");
-
     private float? _initialHeight;
     private CheatEntry? _data;
     private Action? _onApplied;
@@ -253,7 +250,7 @@ public sealed class CheatPanelEntry : Component
         {
             if (SelectValueText is not null)
             {
-                SelectValueText.Text = select.SelectedValue()?.Name ?? string.Empty;
+                SelectValueText.Text = select.SelectedValue?.Invoke()?.Name ?? string.Empty;
             }
 
             SelectValueDisabled?.SetActive(!IsEnabled);
@@ -278,7 +275,7 @@ public sealed class CheatPanelEntry : Component
         }
         catch (Exception e)
         {
-            object? fallback = value.ValueType.IsValueType ? Activator.CreateInstance(value.ValueType) : null;
+            object? fallback = CheatValueText.DefaultOf(value.ValueType);
             value.SetValue?.Invoke(fallback);
             if (ValueText is not null)
             {
@@ -364,14 +361,6 @@ public sealed class CheatPanelEntry : Component
             ErrorPossibleOrigin.Client);
     }
 
-    /// <summary>The text form of a value the panel shows: en-US figures, empty for none.</summary>
-    public static string Format(object? value) => value switch
-    {
-        null => string.Empty,
-        IFormattable formattable => formattable.ToString(null, ValueCulture),
-        _ => value.ToString() ?? string.Empty,
-    };
-
     protected override void Update()
     {
         if (_data is not { } data || (!data.Options.AutoUpdate && data.Options.AutoUpdatePeriod == TimeSpan.Zero))
@@ -391,6 +380,8 @@ public sealed class CheatPanelEntry : Component
         UpdateSelectValue();
         _lastUpdateTime = now;
     }
+
+    private static string Format(object? value) => CheatValueText.Of(value) ?? string.Empty;
 
     // Shown and logged; passed on only when the entry does not suppress its errors.
     private void Contain(string message, Exception e)
