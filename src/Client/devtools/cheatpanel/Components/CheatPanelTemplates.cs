@@ -128,7 +128,7 @@ public static class CheatPanelTemplates
         entry.Label.Ellipsis = true;
         SceneObject descriptionLine = Area(root, "Description", Vector2.Zero, new Vector2(0.5f, 0.5f));
         entry.DescriptionContainer = descriptionLine;
-        entry.Description = Text(descriptionLine, "Text", 30f, Muted, TextAnchor.MiddleLeft);
+        entry.Description = Text(descriptionLine, "Text", 34f, Muted, TextAnchor.MiddleLeft);
         entry.Description.MinFontSize = 18f;
 
         var right = (Min: new Vector2(0.5f, 0), Max: Vector2.One);
@@ -143,7 +143,7 @@ public static class CheatPanelTemplates
 
         SceneObject info = Area(root, "Info", right.Min, right.Max);
         entry.InfoTextContainer = info;
-        entry.InfoText = Text(info, "Text", 30f, Color.White, TextAnchor.MiddleLeft);
+        entry.InfoText = Text(info, "Text", 34f, Color.White, TextAnchor.MiddleLeft);
         entry.InfoText.MinFontSize = 16f;
         entry.InfoTextDisabled = Overlay(info);
 
