@@ -24,7 +24,8 @@ public sealed class CheatPanelEntryTests : IDisposable
     private static string Shown(CheatPanelEntry row) => string.Join(" ", new (string Name, bool Shown)[]
     {
         ("label:" + row.Label!.Text, row.LabelContainer!.ActiveSelf),
-        ("value:" + row.ValueText!.Text, row.ValueTextContainer!.ActiveSelf),
+        ("value:" + row.ValueText!.Text + (row.ValueText.ReadOnly ? "(read-only)" : ""),
+            row.ValueTextContainer!.ActiveSelf),
         ("info:" + row.InfoText!.Text, row.InfoTextContainer!.ActiveSelf),
         ("toggle:" + row.Toggle!.IsOn, row.ToggleContainer!.ActiveSelf),
         ("select:" + row.SelectValueText!.Text, row.SelectValueContainer!.ActiveSelf),
@@ -35,10 +36,10 @@ public sealed class CheatPanelEntryTests : IDisposable
     [InlineData("button", "button:Go")]
     [InlineData("int", "label:Go value:42")]
     [InlineData("bool", "label:Go toggle:True")]
-    [InlineData("info", "value:42")]
+    [InlineData("info", "value:42(read-only)")]
     [InlineData("info-block", "info:42")]
     [InlineData("select", "label:Go select:x")]
-    public void Each_kind_shows_its_one_control_and_a_button_its_label_on_the_button(string kind, string expected)
+    public void Each_kind_shows_its_one_control_a_button_its_label_on_the_button_and_a_read_only_value_takes_no_typing(string kind, string expected)
     {
         object requestor = _rig.Requestor;
         CheatOptions options = Options("A", kind.StartsWith("info", StringComparison.Ordinal) ? null : "Go");

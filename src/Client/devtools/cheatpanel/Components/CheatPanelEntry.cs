@@ -215,7 +215,9 @@ public sealed class CheatPanelEntry : Component
             ValueTextDisabled?.SetActive(!enabled);
             if (ValueText is not null)
             {
-                ValueText.ReadOnly = !enabled;
+                // A value without a setter is shown in the field too: typing into it would only leave a text
+                // that was never applied.
+                ValueText.ReadOnly = !enabled || value.SetValue is null;
             }
         }
         catch (Exception e)
