@@ -1,5 +1,6 @@
 #if DEBUG
 using QEL.ZOR.CheatPanel;
+using QEL.ZOR.CheatPanel.Attributes;
 using QEL.ZOR.CheatPanel.Components;
 using static Client.Tests.Devtools.CheatPanel.CheatPanelRig;
 
@@ -148,6 +149,36 @@ public sealed class CheatPanelCanvasTests : IDisposable
         Assert.Null(panel.SelectedCategoryId);
         Assert.Equal(objects, ObjectCount(panel));
         Assert.All(tabs, t => Assert.False(t.SceneObject.ActiveSelf));
+    }
+
+    [CheatCategory("Wallet")]
+    private sealed class WalletCheats
+    {
+        [CheatValue(Name = "Coins")]
+        public int Coins { get; set; } = 5;
+
+        [CheatButton(Name = "Double", CloseAfterApply = true)]
+        public void Double() => Coins *= 2;
+    }
+
+    [Fact]
+    public void A_declared_cheat_object_shows_its_rows_whose_input_reaches_its_members()
+    {
+        var cheats = new WalletCheats();
+        CheatPanelService.RegisterInstanceCheats(cheats, _rig.Context);
+        CheatPanelCanvas panel = _rig.Open();
+        Assert.Equal("[Wallet]", Tabs(panel));
+        CheatPanelEntry coins = panel.CurrentEntries.Single(r => r.Data is CheatEntryValue);
+        CheatPanelEntry twice = panel.CurrentEntries.Single(r => r.Data is CheatEntryButton);
+        Assert.StartsWith("Coins", coins.Label!.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Double", twice.ButtonLabel!.Text, StringComparison.Ordinal);
+        Assert.Equal("5", coins.ValueText!.Text);
+
+        coins.ValueText.ActivateInputField();
+        coins.ValueText.Text = "12";
+        coins.ValueText.DeactivateInputField();
+        twice.Button!.Press();
+        Assert.Equal((24, 1), (cheats.Coins, _rig.Closes));
     }
 
     [Fact]
