@@ -182,7 +182,7 @@ public sealed class CheatPanelCanvasTests : IDisposable
     }
 
     [Fact]
-    public void Binding_no_context_fails_and_changes_nothing_and_a_rebuild_unbound_takes_the_default_context()
+    public void Binding_no_context_fails_and_changes_nothing_and_a_panel_shown_unbound_takes_the_default_context()
     {
         _rig.Button("A", "a1");
         CheatPanelCanvas panel = _rig.Open();
@@ -191,12 +191,15 @@ public sealed class CheatPanelCanvasTests : IDisposable
         Assert.Same(_rig.Context, panel.Context);
         Assert.Equal(["a1"], Buttons(panel));
 
-        CheatPanelService.Reset();
-        CheatPanelService.DefaultContext!.RegisterButton(_rig.Requestor, () => { }, Options("D", "d1"));
+        // Before the service's first reset there is no default context: the panel makes it rather than fail.
+        CheatPanelService.DefaultContext = null;
         CheatPanelCanvas unbound = CheatPanelCanvas.CreateHidden(null);
         using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
         unbound.SceneObject.SetActive(true);
+        Assert.NotNull(unbound.Context);
         Assert.Same(CheatPanelService.DefaultContext, unbound.Context);
+        unbound.Context.RegisterButton(_rig.Requestor, () => { }, Options("D", "d1"));
+        _rig.Host.Step();
         Assert.Equal(["d1"], Buttons(unbound));
         Assert.Contains(log.Entries, e => e.Message.Contains(
             "Init() was not called. Initializing the panel with the default context.", StringComparison.Ordinal));
