@@ -265,7 +265,7 @@ public sealed class CheatPanelEntry : Component
 
     public void HandleValueEndEdit(string newValue)
     {
-        if (_showing || !IsEnabled || _data is not CheatEntryValue value)
+        if (!IsEnabled || _data is not CheatEntryValue value)
         {
             return;
         }
