@@ -248,6 +248,17 @@ public sealed class CheatReflectionScanTests
     }
 
     [Fact]
+    public void AModuleScanRegistersTheStaticCheatsOfEveryClassOfTheModule()
+    {
+        CheatPanelService.InitAttributedCheats([typeof(StaticCheats).Assembly], _context);
+
+        string?[] names = [.. _context.Entries.Select(e => e.Options.Name)];
+        Assert.Contains("Tick", names);
+        Assert.Contains("Static", names);
+        Assert.DoesNotContain(names, n => n?.StartsWith("Press") == true);
+    }
+
+    [Fact]
     public void AButtonWithParametersOnlyLogsWhenPressed()
     {
         var cheats = new Cheats();
