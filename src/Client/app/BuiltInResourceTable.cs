@@ -320,6 +320,8 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(
             global::Devtools.Diagnostics.TimeAccelerationServerTimeOverlayPresenter.TemplatePath,
             global::Devtools.Diagnostics.TimeAccelerationServerTimeOverlayPresenter.Build);
+        BuiltInResources.RegisterTemplate(QEL.ZOR.CheatPanel.Components.CheatPanelCanvas.TemplatePath,
+            QEL.ZOR.CheatPanel.Components.CheatPanelTemplates.BuildCanvas);
 #endif
         BuiltInResources.RegisterTemplate(Economy.Rewards.BoosterRewardView.TemplatePath,
             Economy.Rewards.BoosterRewardView.Build);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Platform;
@@ -31,6 +32,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private const float CaretBlinkSeconds = 0.5f;
 
     private string _text = string.Empty;
+    [SerializeField]
+    private bool _readOnly;
     private TextLabel? _textComponent;
     private Image? _caret;
     private Image? _selection;
@@ -102,6 +105,16 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private int SelectionEnd => Math.Max(_selectionAnchor, _caretPosition);
 
     public bool IsFocused { get; private set; }
+
+    /// <summary>
+    /// While set, typing and the deleting keys change nothing; the field still takes the focus, moves its caret and
+    /// ends its edit. Code may still write <see cref="Text"/>.
+    /// </summary>
+    public bool ReadOnly
+    {
+        get => _readOnly;
+        set => _readOnly = value;
+    }
 
     /// <summary>Writing it replaces the text as it is (no validation) and raises the change when it differs.</summary>
     public string Text
@@ -184,6 +197,11 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public void ProcessTypedText(string typed)
     {
         ArgumentNullException.ThrowIfNull(typed);
+        if (_readOnly)
+        {
+            return;
+        }
+
         var text = new StringBuilder(_text);
         int caret = _caretPosition;
         int start = caret;
@@ -233,6 +251,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
         switch (key)
         {
+            case InputKey.Backspace or InputKey.Delete when _readOnly:
+                return false;
             case InputKey.Backspace when _caretPosition > 0:
                 int removeBack = _caretPosition > 1 && char.IsLowSurrogate(_text[_caretPosition - 1])
                                                       && char.IsHighSurrogate(_text[_caretPosition - 2]) ? 2 : 1;

@@ -130,6 +130,37 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void A_read_only_field_takes_the_focus_and_ends_its_edit_but_no_typing_or_deleting_and_its_copy_keeps_the_flag()
+    {
+        (UiFixture ui, InputField field, _) = TwoFields();
+        using (ui)
+        {
+            field.Text = "42";
+            field.ReadOnly = true;
+            var ended = new List<string>();
+            field.OnEndEdit.AddListener(ended.Add);
+            ui.Tap(Upper);
+            Assert.True(field.IsFocused);
+            ui.Input.Type("7");
+            ui.Host.Step();
+            ui.Input.PressKey(InputKey.Backspace);
+            ui.Host.Step();
+            Assert.False(field.ProcessKey(InputKey.Delete));
+            Assert.True(field.ProcessKey(InputKey.Home));
+            Assert.Equal(("42", 0), (field.Text, field.CaretPosition));
+            field.ProcessKey(InputKey.Enter);
+            Assert.Equal(["42"], ended);
+
+            InputField copy = Engine.Assets.Serialization.Instantiator.Instantiate(field, field.Transform.Parent);
+            Assert.True(copy.ReadOnly);
+            field.ReadOnly = false;
+            field.ActivateInputField();
+            field.ProcessTypedText("1");
+            Assert.Equal("421", field.Text);
+        }
+    }
+
+    [Fact]
     public void The_caret_blinks_only_while_focused()
     {
         (UiFixture ui, InputField field, _) = TwoFields();
