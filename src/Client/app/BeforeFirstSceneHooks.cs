@@ -8,5 +8,6 @@ public static class BeforeFirstSceneHooks
 {
     public static IReadOnlyList<Action> All { get; } =
     [
+        QEL.ZOR.CheatPanel.CheatPanelService.Reset,
     ];
 }
