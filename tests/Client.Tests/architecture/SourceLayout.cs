@@ -46,6 +46,7 @@ public sealed record SourceFile(string Project, string Path, string? Namespace, 
     private static readonly (string Folder, string Namespace)[] FeatureRoots =
     [
         ("events/battlepass", "Features.BattlePass"),
+        ("devtools/cheatpanel", "QEL.ZOR.CheatPanel"),
     ];
 
     private static string Simplify(string name) => name.Replace("_", "").ToLowerInvariant();
