@@ -77,7 +77,7 @@ public static class DebugLogConsoleTemplate
     {
         Button button = UiTemplateParts.Button(strip.SceneObject, name, caption, Bar, new Vector2(100, BarHeight),
             Vector2.Zero);
-        TextLabel label = button.SceneObject.GetComponentInChildren<TextLabel>()!;
+        TextLabel label = button.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true)!;
         label.FontSize = 20f;
         label.Ellipsis = true;
         return button;
