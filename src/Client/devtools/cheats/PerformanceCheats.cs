@@ -1,6 +1,7 @@
 using Assets;
 using Devtools.Diagnostics;
 using Engine;
+using Engine.Objects;
 using Features.Logs;
 using Features.Platform.Device;
 using QEL.ZOR.CheatPanel.Attributes;
@@ -71,7 +72,7 @@ public sealed class PerformanceCheats
             return found;
         }
 
-        if (!BuiltInResources.TryGetTemplateBuilder(PerformanceOverlay.TemplatePath, out _))
+        if (!BuiltInResources.TryGetTemplateBuilder(PerformanceOverlay.TemplatePath, out Action<SceneObject> build))
         {
             ZIVuzuve.LogError("[PerformanceCheats] The performance overlay template \"" + PerformanceOverlay.TemplatePath
                 + "\" was not found in the built-in resources", ErrorSeverity.Low, LogCategory.None,
@@ -79,10 +80,15 @@ public sealed class PerformanceCheats
             return null;
         }
 
-        PerformanceOverlay overlay = TemplateManager.StaticCreateTemplate<PerformanceOverlay>(null);
+        // Built straight from its builder: a template copy kept in a holder would itself be found by the search.
+        var root = new SceneObject(runtime, "PerformanceOverlay");
+        root.SetActive(false);
+        build(root);
         // The overlay is a tool for the whole run: it stays over hunts and reloads, and is found there again.
-        overlay.SceneObject.DontDestroyOnLoad();
-        return overlay;
+        root.DontDestroyOnLoad();
+        root.SetActive(true);
+        return root.GetComponent<PerformanceOverlay>()
+            ?? throw new InvalidOperationException("The performance overlay template has no overlay");
     }
 
     private PerformanceOverlay RequiredOverlay() =>
