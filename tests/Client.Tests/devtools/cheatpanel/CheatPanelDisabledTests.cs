@@ -1,4 +1,7 @@
+using Engine.Hosting;
+using Engine.Platform;
 using QEL.ZOR.CheatPanel;
+using QEL.ZOR.CheatPanel.Attributes;
 
 namespace Client.Tests.Devtools.CheatPanel;
 
@@ -60,5 +63,37 @@ public sealed class CheatPanelDisabledTests : IDisposable
         Assert.Equal("kept", selected);
         Assert.False(value.TrySetValue("2"));
         Assert.Equal(0, runs);
+    }
+
+    [Fact]
+    public void WhileOffTheServiceDoesNothingAndEarlierHotkeysStopRunning()
+    {
+        var input = new ScriptedInput();
+        using var host = new HeadlessHost(new HeadlessHostOptions { Input = input });
+        CheatPanelService.Enabled = true;
+        CheatPanelService.Reset();
+        CheatPanelContext context = CheatPanelService.DefaultContext!;
+        var cheats = new Cheats();
+        CheatPanelService.RegisterInstanceCheats(cheats);
+        using IDisposable hotkeys = CheatPanelService.SubscribeHotkeys()!;
+        CheatPanelService.Enabled = false;
+
+        Assert.Null(CheatPanelService.SubscribeHotkeys());
+        CheatPanelService.RegisterInstanceCheats(new Cheats());
+        CheatPanelService.UnregisterInstanceCheats(cheats);
+        CheatPanelService.InitAttributedCheats([typeof(Cheats).Assembly]);
+        input.PressKey(InputKey.P);
+        host.Step();
+
+        Assert.Single(context.Entries);
+        Assert.Equal(0, cheats.Runs);
+    }
+
+    private sealed class Cheats
+    {
+        public int Runs;
+
+        [CheatButton(Hotkey = InputKey.P)]
+        public void Run() => Runs++;
     }
 }
