@@ -372,6 +372,10 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(DevServerButton.TemplatePath, DevServerButton.Build);
         BuiltInResources.RegisterTemplate(Telemetry.Screens.ZorozuvazWindow.TemplatePath,
             Telemetry.Screens.ZorozuvazWindowTemplate.Build);
+        BuiltInResources.RegisterTemplate(Devtools.Diagnostics.DebugLogConsole.TemplatePath,
+            Devtools.Diagnostics.DebugLogConsoleTemplate.Build);
+        BuiltInResources.RegisterTemplate(Devtools.Diagnostics.PerformanceOverlay.TemplatePath,
+            Devtools.Diagnostics.PerformanceOverlayTemplate.Build);
         BuiltInResources.RegisterTemplate(AccountLinkConfirmationWindow.TemplatePath,
             AccountLinkConfirmationWindow.Build);
         BuiltInResources.RegisterTemplate(AccountConflictWindow.TemplatePath, AccountConflictWindow.Build);

@@ -7,6 +7,9 @@ public sealed class DebugManager : ManagerComponent
 {
     private readonly List<object> _commands = [];
 
+    /// <summary>Whether the in-game log console is shown.</summary>
+    public bool IsLogConsoleVisible { get; set; }
+
     public void Register(object command)
     {
         ArgumentNullException.ThrowIfNull(command);
