@@ -76,7 +76,9 @@ public static class SourceLayout
     public static IReadOnlyList<SourceFile> Read()
     {
         string root = SrcRoot();
-        var parse = new CSharpParseOptions(LanguageVersion.Preview);
+        // Development-only files sit in "#if DEBUG": read them as the Debug build compiles them, else their
+        // namespaces and types would go unseen.
+        var parse = new CSharpParseOptions(LanguageVersion.Preview, preprocessorSymbols: ["DEBUG"]);
         return Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
             .Where(f => !f.Split('/').Any(part => part is "bin" or "obj") && !f.EndsWith(".g.cs", StringComparison.Ordinal))
