@@ -373,9 +373,9 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Telemetry.Screens.ZorozuvazWindow.TemplatePath,
             Telemetry.Screens.ZorozuvazWindowTemplate.Build);
         BuiltInResources.RegisterTemplate(Devtools.Diagnostics.DebugLogConsole.TemplatePath,
-            Devtools.Diagnostics.DebugLogConsoleTemplate.Build);
+            Devtools.Diagnostics.Templates.DebugLogConsoleTemplate.Build);
         BuiltInResources.RegisterTemplate(Devtools.Diagnostics.PerformanceOverlay.TemplatePath,
-            Devtools.Diagnostics.PerformanceOverlayTemplate.Build);
+            Devtools.Diagnostics.Templates.PerformanceOverlayTemplate.Build);
         BuiltInResources.RegisterTemplate(AccountLinkConfirmationWindow.TemplatePath,
             AccountLinkConfirmationWindow.Build);
         BuiltInResources.RegisterTemplate(AccountConflictWindow.TemplatePath, AccountConflictWindow.Build);

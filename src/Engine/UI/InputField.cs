@@ -424,19 +424,25 @@ public sealed class InputField : Selectable, IPointerClickHandler
         ITextMeasurer measurer = Runtime.Ui.TextMeasurer;
         float full = measurer.MeasureWidth(_text, label.Font, label.FontStyle, label.FontSize);
         float before = measurer.MeasureWidth(_text[.._caretPosition], label.Font, label.FontStyle, label.FontSize);
-        Rect rect = label.RectTransform.Rect;
-        float left = ((int)label.Alignment % 3) switch
-        {
-            0 => rect.XMin,
-            1 => rect.Center.X - (full / 2f),
-            _ => rect.XMax - full,
-        };
+        float left = TextLeft(label, full);
         float height = measurer.LineHeight(label.Font, label.FontSize);
-        Vector3 world = label.Transform.TransformPoint(new Vector3(left + before, rect.Center.Y, 0f));
+        Vector3 world = label.Transform.TransformPoint(new Vector3(left + before, label.RectTransform.Rect.Center.Y, 0f));
         RectTransform caretRect = _caret.RectTransform;
         caretRect.SizeDelta = new Vector2(CaretWidth, height);
         caretRect.Transform.Position = world;
         _caret.Color = CaretColor;
+    }
+
+    // Where a line of that width starts in the label, by its alignment.
+    private static float TextLeft(TextLabel label, float width)
+    {
+        Rect rect = label.RectTransform.Rect;
+        return ((int)label.Alignment % 3) switch
+        {
+            0 => rect.XMin,
+            1 => rect.Center.X - (width / 2f),
+            _ => rect.XMax - width,
+        };
     }
 
     private void UpdateSelection()
@@ -468,17 +474,11 @@ public sealed class InputField : Selectable, IPointerClickHandler
         float full = measurer.MeasureWidth(_text, label.Font, label.FontStyle, label.FontSize);
         float start = measurer.MeasureWidth(_text[..SelectionStart], label.Font, label.FontStyle, label.FontSize);
         float end = measurer.MeasureWidth(_text[..SelectionEnd], label.Font, label.FontStyle, label.FontSize);
-        Rect rect = label.RectTransform.Rect;
-        float left = ((int)label.Alignment % 3) switch
-        {
-            0 => rect.XMin,
-            1 => rect.Center.X - (full / 2f),
-            _ => rect.XMax - full,
-        };
+        float left = TextLeft(label, full);
         float height = measurer.LineHeight(label.Font, label.FontSize);
         _selection.RectTransform.SizeDelta = new Vector2(end - start, height);
         _selection.Transform.Position =
-            label.Transform.TransformPoint(new Vector3(left + ((start + end) / 2f), rect.Center.Y, 0f));
+            label.Transform.TransformPoint(new Vector3(left + ((start + end) / 2f), label.RectTransform.Rect.Center.Y, 0f));
         _selection.Color = SelectionColor;
     }
 

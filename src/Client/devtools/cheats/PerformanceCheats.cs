@@ -85,8 +85,8 @@ public sealed class PerformanceCheats
         root.SetActive(false);
         build(root);
         // The overlay is a tool for the whole run: it stays over hunts and reloads, and is found there again.
+        // Made hidden: the panel reads the entries to show them, and a read must not put the overlay on screen.
         root.DontDestroyOnLoad();
-        root.SetActive(true);
         return root.GetComponent<PerformanceOverlay>()
             ?? throw new InvalidOperationException("The performance overlay template has no overlay");
     }

@@ -37,7 +37,9 @@ public sealed class TimeAccelerationServerTimePresenter : Component
         CultureInfo culture = CultureInfo.CurrentCulture;
         text.Text = string.Format(culture, "{0}x {1} {2}", time.ServerTimescaleAtLastUpdate,
             now.ToString(culture.DateTimeFormat.LongDatePattern, culture),
-            now.ToString(culture.DateTimeFormat.LongTimePattern, culture));
+            now.ToString(culture.DateTimeFormat.LongTimePattern, culture))
+            // en-US puts a narrow no-break space before "PM", which the game's fonts lack.
+            .Replace('\u202F', ' ');
     }
 }
 #endif

@@ -1,3 +1,4 @@
+using Devtools.Diagnostics.Templates;
 using Assets;
 using Devtools.Cheats;
 using Devtools.Diagnostics;
@@ -55,8 +56,11 @@ public sealed class PerformanceCheatsTests : IDisposable
         var cheats = new PerformanceCheats(_settings);
         cheats.FpsModuleState = PerformanceModuleState.Text;
         PerformanceOverlay made = Assert.Single(_host.Scenes.FindComponents<PerformanceOverlay>(includeInactive: true));
-        Assert.True(cheats.ShowPerformanceOverlay);
+        // Made hidden: reading or setting an entry never puts the overlay on screen; its switch does.
+        Assert.False(cheats.ShowPerformanceOverlay);
         Assert.Equal(PerformanceModuleState.Full, cheats.AdvancedModuleState);
+        cheats.ShowPerformanceOverlay = true;
+        Assert.True(made.SceneObject.ActiveSelf);
 
         cheats.ShowPerformanceOverlay = false;
         var other = new PerformanceCheats(_settings);

@@ -1,3 +1,4 @@
+using Devtools.Diagnostics.Templates;
 using Client.Tests.TestSupport;
 using Devtools.Diagnostics;
 using Engine.Diagnostics;

@@ -1,3 +1,4 @@
+using Devtools.Diagnostics.Templates;
 using Devtools.Diagnostics;
 using Engine.Hosting;
 using Engine.Objects;

@@ -2,8 +2,9 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
+using Ui.Framework;
 
-namespace Devtools.Diagnostics;
+namespace Devtools.Diagnostics.Templates;
 
 /// <summary>
 /// The performance overlay's built-in template: the three modules stacked at the top left, each a dark panel with
@@ -30,13 +31,13 @@ public static class PerformanceOverlayTemplate
         var overlay = root.AddComponent<PerformanceOverlay>();
 
         PerformanceFpsModule fps = Module<PerformanceFpsModule>(root, "Fps", 8f, 48f + GraphHeight);
-        RectTransform graph = DebugUiParts.Rect(fps.SceneObject, "Graph", Vector2.Zero, new Vector2(1, 0),
+        RectTransform graph = UiTemplateParts.Rect(fps.SceneObject, "Graph", Vector2.Zero, new Vector2(1, 0),
             new Vector2(-16, GraphHeight), new Vector2(0, 8 + (GraphHeight / 2)));
         var bars = new Image[PerformanceFpsModule.GraphFrames];
         float step = 1f / bars.Length;
         for (int i = 0; i < bars.Length; i++)
         {
-            RectTransform bar = DebugUiParts.Rect(graph.SceneObject, "Bar" + i, new Vector2(i * step, 0),
+            RectTransform bar = UiTemplateParts.Rect(graph.SceneObject, "Bar" + i, new Vector2(i * step, 0),
                 new Vector2((i + 1) * step, 0), new Vector2(-1, 0), Vector2.Zero);
             bars[i] = bar.SceneObject.AddComponent<Image>();
             bars[i].RaycastTarget = false;
@@ -52,13 +53,13 @@ public static class PerformanceOverlayTemplate
     private static T Module<T>(SceneObject root, string name, float top, float height)
         where T : PerformanceOverlayModule, new()
     {
-        RectTransform rect = DebugUiParts.Rect(root, name, new Vector2(0, 1), new Vector2(0, 1),
+        RectTransform rect = UiTemplateParts.Rect(root, name, new Vector2(0, 1), new Vector2(0, 1),
             new Vector2(Width, height), new Vector2(8 + (Width / 2), -top - (height / 2)));
         T module = rect.SceneObject.AddComponent<T>();
-        Image panel = DebugUiParts.FullPanel(rect.SceneObject, "Panel", Panel);
+        Image panel = UiTemplateParts.FullPanel(rect.SceneObject, "Panel", Panel);
         panel.RaycastTarget = false;
         module.Panel = panel.SceneObject;
-        TextLabel label = DebugUiParts.Label(rect.SceneObject, "Text", string.Empty, 18f, Color.White,
+        TextLabel label = UiTemplateParts.Label(rect.SceneObject, "Text", string.Empty, 18f, Color.White,
             TextAnchor.UpperLeft);
         label.RichText = false;
         label.RectTransform.OffsetMin = new Vector2(8, 4);
