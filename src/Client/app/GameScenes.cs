@@ -35,6 +35,10 @@ public static class GameScenes
             ManagersContainer? managers = null;
             BuildSceneManagers(() => managers?.Resolve<Ui.Framework.UIQueueManager>());
             managers = BuildInitialScene(configure).Managers;
+            if (EngineFlags.Of(EngineRuntime.Current).IsDebugBuild)
+            {
+                Devtools.Diagnostics.Manager.DebugToolsScene.Build();
+            }
             Ui.Widgets.FeedbackPlayers.Build(new SceneObject("FeedbackPlayers"));
         });
         Ui.Widgets.Renderers.RendererScenes.Register(registry);

@@ -48,7 +48,7 @@ public static class ManagerInstallTable
             global::Features.Platform.Services.Push.OneSignalManager>(),
         InstallRow.Of<LockitManager, LockitManager>(),
         InstallRow.Of<global::Features.Platform.Social.UserAcquisitionManager, global::Features.Platform.Social.UserAcquisitionManager>(),
-        InstallRow.Of<Devtools.Diagnostics.DebugManager, Devtools.Diagnostics.DebugManager>(),
+        InstallRow.Of<Devtools.Diagnostics.Manager.DebugManager, Devtools.Diagnostics.Manager.DebugManager>(),
         InstallRow.Of<FacebookManager, FacebookManager>(),
         InstallRow.Of<global::Features.Platform.Services.Support.IHelpshiftManager,
             global::Features.Platform.Services.Support.HelpshiftManager>(),

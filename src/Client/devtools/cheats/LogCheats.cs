@@ -1,4 +1,4 @@
-using Devtools.Diagnostics;
+using Devtools.Diagnostics.Manager;
 using QEL.ZOR.CheatPanel.Attributes;
 
 namespace Devtools.Cheats;

@@ -1,5 +1,6 @@
 using Devtools.Cheats;
 using Devtools.Diagnostics;
+using Devtools.Diagnostics.Manager;
 using Engine.Hosting;
 using Engine.Objects;
 using Features.Platform.Device;
