@@ -123,6 +123,7 @@ internal static class GameCommands
         },
         Attached(AnrDemo.Name, AnrDemo.Attach, AnrDemo.ExitCode) with { DebugCommands = true, WindowOnly = false },
         OnMainScreen(ProfilerDemo.Demo),
+        OnMainScreen(CheatPanelDemo.Demo) with { DebugCommands = true, Input = CheatPanelDemo.Input },
 #else
         // Known in every build, so that a Release build refuses them by name (Program.Refusal) rather than as unknown.
         new(ClubRaceDebug) { WindowOnly = false },
@@ -130,6 +131,7 @@ internal static class GameCommands
         new(CrosspromoDemoName) { WindowOnly = false },
         new(AnrDemoName) { WindowOnly = false },
         new(ProfilerDemoName) { WindowOnly = false },
+        new(CheatPanelDemoName) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
@@ -169,9 +171,12 @@ internal static class GameCommands
     /// <summary>The profiler window's demo, run only by a Debug build (where the profiler records).</summary>
     public const string ProfilerDemoName = "profiler";
 
+    /// <summary>The cheat panel's demo, run only by a Debug build (the only one with the panel).</summary>
+    public const string CheatPanelDemoName = "cheat-panel";
+
     /// <summary>The demos only a development (Debug) build has.</summary>
     public static IReadOnlyList<string> DevelopmentDemos { get; } =
-        [ClubRaceDebug, TelemetryDemoName, CrosspromoDemoName, AnrDemoName, ProfilerDemoName];
+        [ClubRaceDebug, TelemetryDemoName, CrosspromoDemoName, AnrDemoName, ProfilerDemoName, CheatPanelDemoName];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
     [
@@ -208,6 +213,9 @@ internal static class GameCommands
         Windowed(TelemetryBench.Name, r => TelemetryBench.Attach(r.Options, r.Runtime), TelemetryBench.Report),
         Windowed(ProfilerWindowBench.Name, r => ProfilerWindowBench.Attach(r.Options, r.Runtime),
             ProfilerWindowBench.Report),
+#if DEBUG
+        Windowed(CheatPanelBench.Name, r => CheatPanelBench.Attach(r.Options, r.Runtime), CheatPanelBench.Report),
+#endif
         Windowed(DuelBench.Name, r => DuelBench.Attach(r.Options, r.Runtime), DuelBench.Report)
             with { DebugCommands = true },
         Windowed(HotSeatBench.Name, r => HotSeatBench.Attach(r.Options, r.Runtime), HotSeatBench.Report)

@@ -225,6 +225,8 @@ public static class Program
         : options.ShowTutorial is not null && !IsDebugBuild ? "--show-tutorial needs a development (Debug) build"
         : options.AttributionFixture is not null && !IsDebugBuild
             ? "--attribution-fixture needs a development (Debug) build"
+        : options.Demo == GameCommands.CheatPanelDemoName && !IsDebugBuild
+            ? "the cheat panel exists only in development builds"
         : options.Demo is { } demo && GameCommands.DevelopmentDemos.Contains(demo) && !IsDebugBuild
             ? "--demo " + demo + " needs a development (Debug) build: its tools are not in this one"
         : BotRecording.Refusal(options);

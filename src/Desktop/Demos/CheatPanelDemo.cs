@@ -1,0 +1,211 @@
+#if DEBUG
+using System.Numerics;
+using Devtools.Cheats;
+using Devtools.Diagnostics;
+using Devtools.Diagnostics.Manager;
+using Engine;
+using Engine.Hosting;
+using Engine.Objects;
+using Engine.Platform;
+using Engine.UI;
+using Features.Logs;
+using QEL.ZOR.CheatPanel;
+using QEL.ZOR.CheatPanel.Attributes;
+using QEL.ZOR.CheatPanel.Components;
+using Ui.Framework;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo cheat-panel" (Debug builds only), on the fixed clock: three touches open the cheat panel on the main
+/// screen, a tab change, a bad number typed into an integer entry (its message shown), the selection overlay,
+/// Control+L with the log console filtered, the performance overlay, then the server-time window after "1h/s" with
+/// the server time pinned.
+/// </summary>
+public static class CheatPanelDemo
+{
+    public const string Name = GameCommands.CheatPanelDemoName;
+    public const string DemoLine = "[CheatPanelDemo] The demo's line for the console's search";
+    public const string Search = "CheatPanelDemo";
+    public const int PressFrames = 4;
+
+    public static readonly string[] Shots =
+    [
+        "cheat-panel-1-open.png", "cheat-panel-2-tab.png", "cheat-panel-3-bad-number.png",
+        "cheat-panel-4-select.png", "cheat-panel-5-console.png", "cheat-panel-6-performance.png",
+        "cheat-panel-7-time.png",
+    ];
+
+    public static readonly MainScreenDemo Demo =
+        new("CheatPanelDemo", Name, Shots, "the cheat panel steps")
+        {
+            Run = RunStepsAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(120),
+        };
+
+    private static ScriptedInput? _input;
+
+    private static DemoVerdict Verdict => Demo.Verdict;
+
+    /// <summary>The window's mouse and keys, wrapped so the steps can touch, click and type.</summary>
+    public static IInputBackend Input(LaunchOptions options, IInputBackend device)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options.Demo == Name ? _input = new ScriptedInput(device) { HasMouse = true } : device;
+    }
+
+    private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
+    {
+        ScriptedInput input = _input ?? throw new InvalidOperationException("no scripted input");
+        IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
+        await MainScreenDemo.WaitForMainScreenAsync(runtime, windows);
+        DebugManager manager = runtime.Scenes.FindComponent<DebugManager>()
+            ?? throw new InvalidOperationException("no debug manager");
+        CheatPanelCanvas panel = runtime.Scenes.FindComponent<CheatPanelCanvas>(includeInactive: true)
+            ?? throw new InvalidOperationException("no cheat panel");
+        // A second tab of the demo's own, beside the tools' "Loading".
+        var demoCheats = new DemoCheats();
+        CheatPanelService.RegisterInstanceCheats(demoCheats);
+
+        // Three fingers at once open the panel.
+        input.SetTouches((0, new Vector2(200, 500)), (1, new Vector2(300, 520)), (2, new Vector2(400, 540)));
+        await runtime.Loop.DelayFrames(2);
+        input.SetTouches();
+        await runtime.Loop.DelayFrames(40);
+        Verdict.Check(manager.IsDebugMenuVisible && panel.SceneObject.ActiveInHierarchy, "three touches opened the panel");
+        Verdict.Check(panel.SelectedCategoryId == LoadingCheats.Category,
+            "the first tab is the tools' own: " + panel.SelectedCategoryId);
+        await Demo.Shot(runtime, screenshot, Shots[0], 10);
+
+        await Tap(runtime, input, Tab(panel, DemoCheats.Category).Button!);
+        Verdict.Check(panel.SelectedCategoryId == DemoCheats.Category, "the tab changed: " + panel.SelectedCategoryId);
+        await Demo.Shot(runtime, screenshot, Shots[1], 10);
+
+        // A word typed where a whole number belongs: the row says so and holds 0.
+        await Tap(runtime, input, Tab(panel, LoadingCheats.Category).Button!);
+        CheatPanelEntry fps = Row(panel, nameof(PerformanceCheats.ForcedFps));
+        await Tap(runtime, input, fps.ValueText!);
+        for (int i = fps.ValueText!.Text.Length; i > 0; i--)
+        {
+            input.PressKey(InputKey.Backspace);
+            await runtime.Loop.DelayFrames(2);
+        }
+
+        input.Type("abc");
+        await runtime.Loop.DelayFrames(3);
+        input.PressKey(InputKey.Enter);
+        await runtime.Loop.DelayFrames(20);
+        string message = fps.Description?.Text ?? "";
+        Verdict.Check(message.Contains("Could not convert value 'abc' to 'Int32'", StringComparison.Ordinal),
+            "the bad number's message: " + message);
+        Verdict.Check(fps.ValueText!.Text == "0", "the entry holds 0: " + fps.ValueText.Text);
+        await Demo.Shot(runtime, screenshot, Shots[2], 10);
+
+        // A choice among an enumeration's values opens the selection list.
+        CheatPanelEntry state = Row(panel, nameof(PerformanceCheats.FpsModuleState));
+        await Tap(runtime, input, state.SelectValueButton!);
+        Verdict.Check(panel.SelectValueItemsCanvas is { SceneObject.ActiveInHierarchy: true },
+            "the selection list is shown");
+        await Demo.Shot(runtime, screenshot, Shots[3], 10);
+        panel.SelectValueItemsCanvas!.Hide();
+        await Tap(runtime, input, panel.CloseButton!);
+        Verdict.Check(!manager.IsDebugMenuVisible, "the close button hid the panel");
+
+        // Control held, then L: the log console, searched for the demo's own lines.
+        for (int i = 0; i < 3; i++)
+        {
+            ZIVuzuve.Log(DemoLine);
+        }
+
+        input.HoldKey(InputKey.LeftControl);
+        await runtime.Loop.DelayFrames(2);
+        input.PressKey(InputKey.L);
+        await runtime.Loop.DelayFrames(2);
+        input.ReleaseKey(InputKey.LeftControl);
+        DebugLogConsole console = runtime.Scenes.FindComponent<DebugLogConsole>(includeInactive: true)
+            ?? throw new InvalidOperationException("no log console");
+        Verdict.Check(manager.IsLogConsoleVisible && console.SceneObject.ActiveInHierarchy, "Control+L showed the console");
+        console.SearchText = Search;
+        await runtime.Loop.DelayFrames(30);
+        Verdict.Check(console.ShownEntries.Count >= 1 && console.ShownEntries.All(e => e.Message.Contains(Search,
+            StringComparison.Ordinal)), "the console shows only the searched lines: " + console.ShownEntries.Count);
+        await Demo.Shot(runtime, screenshot, Shots[4], 10);
+        manager.IsLogConsoleVisible = false;
+
+        // The performance overlay through its panel entry.
+        await runtime.Loop.DelayFrames(40);
+        input.PressKey(InputKey.F12);
+        await runtime.Loop.DelayFrames(20);
+        CheatPanelEntry overlay = Row(panel, nameof(PerformanceCheats.ShowPerformanceOverlay));
+        await Tap(runtime, input, overlay.Toggle!);
+        Verdict.Check(runtime.Scenes.FindComponent<PerformanceOverlay>() is not null, "the performance overlay is shown");
+        manager.IsDebugMenuVisible = false;
+        await Demo.Shot(runtime, screenshot, Shots[5], 30);
+
+        // The server-time window: "1h/s" speeds the server up, "PIN" keeps its time on the screen.
+        var connection = runtime.Scenes.FindComponent<Net.ConnectionManager>()!;
+        var time = runtime.Scenes.FindComponent<Startup.TimeRepository>();
+        TimeAccelerationWindow window = TimeAccelerationWindow.Toggle(connection, time)
+            ?? throw new InvalidOperationException("the time window did not open");
+        await runtime.Loop.DelayFrames(10);
+        await Tap(runtime, input, Button(window, "Button_1h/s"));
+        await runtime.Loop.WaitUntil(() => time?.ServerTimescaleAtLastUpdate == 3600);
+        await Tap(runtime, input, Button(window, "Button_PIN"));
+        await runtime.Loop.DelayFrames(20);
+        Verdict.Check(runtime.Scenes.FindComponents<TimeAccelerationServerTimeOverlayPresenter>().Count == 1,
+            "one server time overlay is pinned");
+        await Demo.Shot(runtime, screenshot, Shots[6], 10);
+        TimeAccelerationWindow.Toggle(connection, time);
+        CheatPanelService.UnregisterInstanceCheats(demoCheats);
+    }
+
+    private static CheatPanelCategory Tab(CheatPanelCanvas panel, string id) =>
+        panel.CurrentCategories.FirstOrDefault(c => c.Label?.Text == id)
+        ?? throw new InvalidOperationException("no tab " + id);
+
+    private static CheatPanelEntry Row(CheatPanelCanvas panel, string member) =>
+        panel.CurrentEntries.FirstOrDefault(e => e.Data?.Options.Name?.StartsWith(member, StringComparison.Ordinal) == true)
+        ?? throw new InvalidOperationException("no row " + member);
+
+    private static Button Button(Component window, string name) =>
+        window.GetComponentsInChildren<Button>().FirstOrDefault(b => b.SceneObject.Name == name)
+        ?? throw new InvalidOperationException("no button " + name);
+
+    private static async Task Tap(EngineRuntime runtime, ScriptedInput input, Component target)
+    {
+        await runtime.Loop.DelayFrames(10);
+        Vector2 at = DemoVerdict.ScreenCentre(target.GetComponent<RectTransform>()
+            ?? throw new InvalidOperationException(target.SceneObject.Name + " has no rectangle"));
+        input.SetPointer(at, down: true);
+        await runtime.Loop.DelayFrames(PressFrames);
+        input.SetPointer(at, down: false);
+        await runtime.Loop.DelayFrames(3);
+        input.ReleasePointer();
+        await runtime.Loop.DelayFrames(5);
+    }
+
+    /// <summary>The demo's own tab: a few entries of each kind.</summary>
+    [CheatCategory(Category, SortOrder = 20)]
+    private sealed class DemoCheats
+    {
+        public const string Category = "Demo";
+
+        [CheatValue(GroupId = "Values", Description = "A whole number to edit.")]
+        public int Count { get; set; } = 3;
+
+        [CheatValue(GroupId = "Values")]
+        public bool Enabled { get; set; } = true;
+
+        [CheatInfo(GroupId = "Values")]
+        public string Note => "Entries of the demo's own object.";
+
+        [CheatButton(GroupId = "Buttons", Name = "Log a line")]
+        public void LogLine() => ZIVuzuve.Log(DemoLine);
+
+        // Every label ends with its object's hash; the demo's object is made after the start-up's timing-dependent
+        // work, so it names one of its own for the pictures.
+        public override int GetHashCode() => 86;
+
+        public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+    }
+}
+#endif
