@@ -6,20 +6,24 @@ using Devtools.Cheats;
 using Devtools.Diagnostics;
 using Devtools.Diagnostics.Manager;
 using Engine.Platform;
+using GameServer.Tests.Clock;
 using GameServer.Tests.Support;
 using QEL.ZOR.CheatPanel;
 using QEL.ZOR.CheatPanel.Components;
 
 namespace GameServer.Tests.Devtools;
 
-/// <summary>The debug manager on the game's own road: its tools in the scene, its cheat objects and value lists.</summary>
+/// <summary>
+/// The debug manager on the game's own road: its tools in the scene, its cheat objects and value lists, then the
+/// server-time window in the same game.
+/// </summary>
 [LongRun]
 public sealed class DebugManagerRunTests : GameRunTestBase
 {
     [Fact]
-    public async Task The_manager_registers_its_tools_lists_and_pre_login_cheats_and_F12_opens_the_panel()
+    public async Task The_manager_registers_its_tools_lists_and_pre_login_cheats_F12_opens_the_panel_and_the_time_window_speeds_the_server()
     {
-        await using var server = TestServer.Start(new GameServerOptions());
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
         var input = new ScriptedInput();
         using var run = new GameRun(server.Port, Settings, Data, fixedDeltaTime: true, input: input);
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
@@ -46,6 +50,9 @@ public sealed class DebugManagerRunTests : GameRunTestBase
         Assert.True(manager.IsDebugMenuVisible);
         Assert.Equal(LoadingCheats.Category, panel.SelectedCategoryId);
         Assert.NotEmpty(panel.CurrentEntries);
+
+        // The same game goes on with the server-time window (one start serves both).
+        await TimeWindowRun.HourASecondPresetAsync(run, server);
     }
 }
 #endif

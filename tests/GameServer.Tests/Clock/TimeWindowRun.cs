@@ -7,16 +7,17 @@ using Startup;
 
 namespace GameServer.Tests.Clock;
 
-/// <summary>The server-time window on the game's own road against a development server.</summary>
-[LongRun]
-public sealed class TimeWindowRunTests : GameRunTestBase
+/// <summary>
+/// The server-time window on the game's own road against a development server (run in the debug manager's game, one
+/// start for both).
+/// </summary>
+internal static class TimeWindowRun
 {
-    [Fact]
-    public async Task After_the_hour_a_second_preset_the_predicted_time_runs_at_the_server_s_announced_multiplier()
+    /// <summary>After the hour-a-second preset the predicted time runs at the server's announced multiplier.</summary>
+    public static async Task HourASecondPresetAsync(GameRun run, TestServer server)
     {
-        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
-        using var run = new GameRun(server.Port, Settings, Data, fixedDeltaTime: true);
-        Assert.True(await run.ToMainScreenAsync(), "no main screen");
+        ArgumentNullException.ThrowIfNull(run);
+        ArgumentNullException.ThrowIfNull(server);
         TimeRepository time = Game.ManagersContainer.Resolve<TimeRepository>()!;
         TimeAccelerationWindow? window = null;
         run.Do(() => window = TimeAccelerationWindow.Toggle(run.Connection, time));
