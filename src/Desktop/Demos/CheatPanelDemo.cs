@@ -140,6 +140,8 @@ public static class CheatPanelDemo
         Verdict.Check(runtime.Scenes.FindComponent<PerformanceOverlay>() is not null, "the performance overlay is shown");
         manager.IsDebugMenuVisible = false;
         await Demo.Shot(runtime, screenshot, Shots[5], 30);
+        // Off again as its entry would, so it stays out of the time window's picture.
+        runtime.Scenes.FindComponent<PerformanceOverlay>()?.SceneObject.SetActive(false);
 
         // The server-time window: "1h/s" speeds the server up, "PIN" keeps its time on the screen.
         var connection = runtime.Scenes.FindComponent<Net.ConnectionManager>()!;
