@@ -109,5 +109,13 @@ public sealed class AnrBridgeTests
             || m.Contains("Not executing", StringComparison.Ordinal))];
         Assert.Equal(line is null ? [] : ["[Ferrowatch] \u2192 " + line], tests);
         Assert.Equal("ANR Reported", Assert.Single(sink.Events).Message);
+        // Without a main thread the report goes out on the thread pool: wait for it here, else it reaches the next
+        // test's server.
+        Assert.True(await Task.Run(() => SpinWait.SpinUntil(
+                () => rig.Calls.Exists(c => (string?)c["method"] == "reportANR"), TimeSpan.FromSeconds(30))),
+            "the stall was not reported");
+        await FerrowatchService.LastReport;
+        JObject sent = Assert.Single(rig.Calls, c => (string?)c["method"] == "reportANR");
+        Assert.Equal("trace", (string?)sent["params"]!["stacktrace"]);
     }
 }
