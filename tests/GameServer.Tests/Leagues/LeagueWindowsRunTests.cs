@@ -22,6 +22,9 @@ public sealed class LeagueWindowsRunTests : GameRunTestBase
         });
         Settings.DeleteKey(LeaguesManager.LastLeagueWindowPresentedKey);
         using var run = new GameRun(server.Port, Settings, Data);
+        // The tournament's introduction queues over the main screen when its info arrives, which may be before or
+        // after the league window closes: booked as seen, it leaves the main screen to the league's windows.
+        Tournament.Manager.WorldDominationManager.VideoTutorialSeenUnattended = true;
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
         var leagues = (LeaguesManager)Game.ManagersContainer.Resolve<ILeaguesManager>()!;
         IWindowManager windows = run.Windows!;
