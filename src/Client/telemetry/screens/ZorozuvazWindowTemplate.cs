@@ -31,12 +31,7 @@ public static class ZorozuvazWindowTemplate
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        Canvas canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = SortingOrder;
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        UiTemplateParts.ToolCanvas(root, SortingOrder);
         Image back = UiTemplateParts.FullPanel(root, "Background", Background);
         back.Opaque = true;
         var window = root.AddComponent<ZorozuvazWindow>();

@@ -65,6 +65,19 @@ public static class UiTemplateParts
         return rect;
     }
 
+    /// <summary>The root canvas of a tool screen (profiler, log console, overlays): its order, scaled from 1280×720.</summary>
+    public static Canvas ToolCanvas(SceneObject root, int sortingOrder)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = 0.5f;
+        return canvas;
+    }
+
     /// <summary>
     /// A popup's dim over the whole parent, catching the pointer; it leaves out its <see cref="HoleFill.Hole"/> (the
     /// opaque face of the card over it), so the pixels the card hides are not shaded twice.

@@ -25,12 +25,7 @@ public static class DebugLogConsoleTemplate
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        Canvas canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = DebugLogConsole.SortingOrder;
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        UiTemplateParts.ToolCanvas(root, DebugLogConsole.SortingOrder);
         // The dim catches the pointer too: taps meant for the console never reach the game under it.
         UiTemplateParts.FullPanel(root, "Background", Back);
         var console = root.AddComponent<DebugLogConsole>();

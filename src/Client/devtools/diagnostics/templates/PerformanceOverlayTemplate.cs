@@ -20,12 +20,7 @@ public static class PerformanceOverlayTemplate
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        Canvas canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = PerformanceOverlay.SortingOrder;
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        UiTemplateParts.ToolCanvas(root, PerformanceOverlay.SortingOrder);
         RectTransform rect = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
         rect.Stretch();
         var overlay = root.AddComponent<PerformanceOverlay>();
