@@ -274,6 +274,13 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         _screenshotPath = Path.GetFullPath(path);
     }
 
+    /// <summary>The window times its GPU program compiles.</summary>
+    public void OfferProfilerMarkers(Engine.Diagnostics.RuntimeProfiler profiler)
+    {
+        ArgumentNullException.ThrowIfNull(profiler);
+        profiler.Offer(Engine.Diagnostics.EngineMarkers.CreateGpuProgram);
+    }
+
     /// <summary>Lets the runtime's cameras draw on request (<see cref="Camera.Render"/>) with this window's renderer.</summary>
     public void AttachImmediateRendering(EngineRuntime runtime)
     {

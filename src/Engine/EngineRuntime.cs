@@ -82,6 +82,7 @@ public sealed class EngineRuntime
         PlatformPath = options.PlatformPath;
         Memory = options.Memory;
         Random = new Mathematics.UniformRandom(options.RandomSeed);
+        Graphics.OfferProfilerMarkers(Profiler);
     }
 
     /// <summary>The runtime of the current flow; throws when there is none.</summary>
@@ -148,6 +149,9 @@ public sealed class EngineRuntime
 
     /// <summary>The uniform random source of this runtime (shakes, auto players, random copies); seed it to replay.</summary>
     public Mathematics.UniformRandom Random { get; }
+
+    /// <summary>The profiler markers this runtime's recorders may record.</summary>
+    public RuntimeProfiler Profiler { get; } = new();
 
     /// <summary>Debug drawing; created on first use.</summary>
     public Gizmos Gizmos => _gizmos ??= new Gizmos(Loop, Configuration.EngineFlags.Of(this));
@@ -292,6 +296,7 @@ public sealed class EngineRuntime
         }
 
         Graphics.RenderFrame(Time);
+        Profiler.EndFrame();
     }
 
     /// <summary>

@@ -19,6 +19,11 @@ public interface IGraphicsBackend
     /// <summary>Saves the next rendered frame as a PNG file.</summary>
     void RequestScreenshot(string path);
 
+    /// <summary>Offers the profiler markers the host times (its GPU program compiles) to a runtime it draws.</summary>
+    void OfferProfilerMarkers(Diagnostics.RuntimeProfiler profiler)
+    {
+    }
+
     /// <summary>
     /// The part of the screen free of notches and rounded corners, in pixels with the origin bottom-left; a
     /// desktop window is safe all over.
