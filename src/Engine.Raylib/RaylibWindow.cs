@@ -355,6 +355,8 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         }
 
         Ui?.UpdateLayout();
+        // The GUI's drawers run on undrawn frames too, so a button released then is not missed.
+        EngineRuntime.CurrentOrNull?.ImmediateGuiIfCreated?.RunPass(null);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -386,6 +388,12 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         {
             // Before the game's first canvas a player sees the plain background; a developer the loop's status.
             DrawStatus(time);
+        }
+
+        if (EngineRuntime.CurrentOrNull?.ImmediateGuiIfCreated is { } gui)
+        {
+            gui.RunPass(_uiRenderer);
+            _uiRenderer.EndClipping();
         }
     }
 

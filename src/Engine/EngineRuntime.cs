@@ -56,6 +56,7 @@ public sealed class EngineRuntime
 
     private bool _inFrame;
     private UiSystem? _ui;
+    private UI.Immediate.ImmediateGui? _immediateGui;
     private TweenRunner? _tweens;
     private Gizmos? _gizmos;
     private Rendering.RenderWorld? _rendering;
@@ -135,6 +136,12 @@ public sealed class EngineRuntime
 
     /// <summary>The canvases, their drawing and the pointer; created on first use.</summary>
     public UiSystem Ui => _ui ??= new UiSystem(this);
+
+    /// <summary>The immediate-mode GUI drawn over the canvases each frame; created on first use.</summary>
+    public UI.Immediate.ImmediateGui ImmediateGui => _immediateGui ??= new UI.Immediate.ImmediateGui(this);
+
+    /// <summary>The GUI when something has used it (a drawer was enabled), else none.</summary>
+    internal UI.Immediate.ImmediateGui? ImmediateGuiIfCreated => _immediateGui;
 
     /// <summary>Creates and advances this runtime's tweens; created on first use.</summary>
     public TweenRunner Tweens => _tweens ??= new TweenRunner(this);

@@ -254,7 +254,12 @@ public sealed class NullGraphicsBackend(int width = 540, int height = 1080) : IG
 
     public int RenderedFrames { get; private set; }
 
-    public void RenderFrame(GameTime time) => RenderedFrames++;
+    /// <summary>Counts the frame and runs the GUI pass with nothing to draw into, so its calls are recorded.</summary>
+    public void RenderFrame(GameTime time)
+    {
+        RenderedFrames++;
+        EngineRuntime.CurrentOrNull?.ImmediateGuiIfCreated?.RunPass(null);
+    }
 
     public void RequestScreenshot(string path)
     {
