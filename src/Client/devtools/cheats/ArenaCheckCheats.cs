@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets;
 using Engine.Injection;
-using Engine.Objects;
 using Gameplay.Hunt;
 using Lobby;
 using QEL.ZOR.CheatPanel.Attributes;
@@ -47,16 +46,15 @@ public sealed class ArenaCheckCheats
     public float SpawnDistance { get; set; } = 25f;
 
     /// <summary>The tours a run takes: the chosen one, else all by their order (ties as the manager lists them).</summary>
-    public IEnumerable<TourState> ToursToCheck(ITourManager? tours) =>
-        Tour is { } chosen ? [chosen]
-        : tours?.TourStates.Values.OrderBy(t => t.Model.Order) ?? Enumerable.Empty<TourState>();
+    public IEnumerable<TourState> ToursToCheck(IEnumerable<TourState>? all) =>
+        Tour is { } chosen ? [chosen] : all?.OrderBy(t => t.Model.Order) ?? Enumerable.Empty<TourState>();
 
     [CheatButton(GroupId = ArenaCheckGroupId, SortOrder = 5, CloseAfterApply = true,
         Description = "Loads each tour location, spawns every animal of that location in rows in front of the camera "
             + "and sweeps the camera left-right for a visual check. Run from the lobby.")]
     public Task RunArenaCheck()
     {
-        List<ArenaCheckArena> arenas = ArenaCheckRun.CollectArenas(ToursToCheck(Resolve<ITourManager>()));
+        List<ArenaCheckArena> arenas = ArenaCheckRun.CollectArenas(ToursToCheck(Resolve<ITourManager>()?.TourStates.Values));
         var settings = new ArenaCheckSettings(SecondsPerArena, SweepAngle, SpawnDistance);
         return ArenaCheckRun.Run(arenas, settings, arenas.Count == 0 ? EmptyStage : GameStage());
     }

@@ -59,7 +59,13 @@ public sealed class VariablesCheats
             return;
         }
 
-        CheatPanelContext context = CheatPanelService.DefaultContext;
+        if (CheatPanelService.DefaultContext is not { } context)
+        {
+            ZIVuzuve.LogError("[VariablesCheats] The cheat panel has no default context", ErrorSeverity.Low,
+                LogCategory.None, ErrorPossibleOrigin.Client);
+            return;
+        }
+
         Register<bool>(context);
         Register<int>(context);
         Register<float>(context);
