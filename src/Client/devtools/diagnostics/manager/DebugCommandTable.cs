@@ -16,6 +16,9 @@ public static class DebugCommandTable
         (typeof(ErrorCheats), true),
         (typeof(ContentDebugCheats), true),
         (typeof(PerformanceCheats), true),
+        (typeof(GameplayCheats), false),
+        (typeof(VariablesCheats), false),
+        (typeof(ArenaCheckCheats), false),
     ];
 
     /// <summary>Builds every row through the container; a row that cannot be built is logged and left out.</summary>
