@@ -267,7 +267,8 @@ public static class AssetBundleFailureSimulator
         return (int)Math.Min(sum, int.MaxValue);
     }
 
-    private static bool DefaultIsDebugBuild() =>
+    /// <summary>The runtime's own debug-build flag.</summary>
+    public static bool DefaultIsDebugBuild() =>
         EngineRuntime.CurrentOrNull is { } runtime && EngineFlags.Of(runtime).IsDebugBuild;
 
     private sealed class SimulatorState

@@ -90,6 +90,9 @@ public static partial class AssetBundleTestRunner
 
     private static RunnerState S => States.Value;
 
+    /// <summary>The report lines of the current run so far.</summary>
+    internal static string ReportSoFar() => S.Report.ToString();
+
     private static float Now => (float)EngineRuntime.Current.Time.RealtimeSinceStartup;
 
     /// <summary>Back to idle, as at application start; the three times keep their values.</summary>
