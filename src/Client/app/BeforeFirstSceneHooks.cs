@@ -10,5 +10,7 @@ public static class BeforeFirstSceneHooks
     [
         Devtools.Diagnostics.RuntimeDebugOverlaysDisabler.Disable,
         QEL.ZOR.CheatPanel.CheatPanelService.Reset,
+        Devtools.Diagnostics.AssetCheck.AssetBundleTestRunner.ResetStatics,
+        Devtools.Diagnostics.AssetCheck.AssetBundleDebugOverlay.ResetStatics,
     ];
 }

@@ -12,7 +12,7 @@ namespace Assets;
 /// <summary>
 /// A development aid that makes remote bundle downloads fail in chosen ways by rewriting the URL the web loader is
 /// about to request: to a host that never resolves, to a file that does not exist, or to a file that is not a
-/// bundle. Counts the attempts it intercepts per bundle. Process-wide; does nothing outside debug builds.
+/// bundle. Counts the attempts it intercepts per bundle. One per game (runtime); does nothing outside debug builds.
 /// </summary>
 public static class AssetBundleFailureSimulator
 {
@@ -25,9 +25,8 @@ public static class AssetBundleFailureSimulator
     public const string FileSuffix = "_failsim";
     public const string LogTag = "[AssetBundleFailureSimulator]";
 
-    private static readonly Dictionary<string, int> Attempts = new(StringComparer.Ordinal);
-    private static Scenario _active;
-    private static string _bundleNameContains = string.Empty;
+    // Per game: games side by side in one process (tests) each have their own scenario, filter and counters.
+    private static readonly RuntimeLocal<SimulatorState> States = new(static () => new SimulatorState());
 
     public enum Scenario
     {
@@ -59,27 +58,29 @@ public static class AssetBundleFailureSimulator
 
     public static Scenario Active
     {
-        get => _active;
+        get => States.Value.Active;
         set
         {
-            if (value != _active)
+            SimulatorState state = States.Value;
+            if (value != state.Active)
             {
-                _active = value;
-                Attempts.Clear();
+                state.Active = value;
+                state.Attempts.Clear();
             }
         }
     }
 
     public static string BundleNameContains
     {
-        get => _bundleNameContains;
+        get => States.Value.BundleNameContains;
         set
         {
+            SimulatorState state = States.Value;
             string trimmed = (value ?? string.Empty).Trim();
-            if (!string.Equals(trimmed, _bundleNameContains, StringComparison.Ordinal))
+            if (!string.Equals(trimmed, state.BundleNameContains, StringComparison.Ordinal))
             {
-                _bundleNameContains = trimmed;
-                Attempts.Clear();
+                state.BundleNameContains = trimmed;
+                state.Attempts.Clear();
             }
         }
     }
@@ -98,7 +99,7 @@ public static class AssetBundleFailureSimulator
     /// <summary>The URL to request for this bundle: the given one, or a rewritten one that fails.</summary>
     public static string Apply(string bundleName, string url)
     {
-        if (_active == Scenario.Off || !IsDebugBuild())
+        if (Active == Scenario.Off || !IsDebugBuild())
         {
             return url;
         }
@@ -127,25 +128,31 @@ public static class AssetBundleFailureSimulator
 
     public static int AttemptsFor(string bundleName) => Attempts.GetValueOrDefault(bundleName);
 
+    private static Dictionary<string, int> Attempts => States.Value.Attempts;
+
+    private static string Filter => States.Value.BundleNameContains;
+
     public static void ResetCounters() => Attempts.Clear();
 
     public static string ShortDescribe()
     {
         CultureInfo c = CultureInfo.InvariantCulture;
-        return _active switch
+        Scenario active = Active;
+        return active switch
         {
             Scenario.Off => "sim: off",
             Scenario.OfflineEverything => string.Format(c, "sim: offline, attempts intercepted {0}", Total()),
-            _ => string.Format(c, "sim: {0} on '{1}', attempts {2}", _active, _bundleNameContains, Total()),
+            _ => string.Format(c, "sim: {0} on '{1}', attempts {2}", active, Filter, Total()),
         };
     }
 
     public static string Describe()
     {
-        var sb = new StringBuilder("Failure simulator: ").Append(_active);
-        if (_active is not Scenario.Off and not Scenario.OfflineEverything)
+        Scenario active = Active;
+        var sb = new StringBuilder("Failure simulator: ").Append(active);
+        if (active is not Scenario.Off and not Scenario.OfflineEverything)
         {
-            sb.Append(", bundle name contains '").Append(_bundleNameContains).Append('\'');
+            sb.Append(", bundle name contains '").Append(Filter).Append('\'');
         }
 
         sb.Append('\n');
@@ -161,9 +168,10 @@ public static class AssetBundleFailureSimulator
     /// <summary>Back to the state of a new application run.</summary>
     public static void ResetStatics()
     {
-        _bundleNameContains = string.Empty;
-        _active = Scenario.Off;
-        Attempts.Clear();
+        SimulatorState state = States.Value;
+        state.BundleNameContains = string.Empty;
+        state.Active = Scenario.Off;
+        state.Attempts.Clear();
     }
 
     public static string Rewrite(string url, FailureKind kind)
@@ -210,7 +218,8 @@ public static class AssetBundleFailureSimulator
     private static string Intercept(string bundleName, string url)
     {
         CultureInfo c = CultureInfo.InvariantCulture;
-        if (_active == Scenario.OfflineEverything)
+        Scenario active = Active;
+        if (active == Scenario.OfflineEverything)
         {
             int offline = Count(bundleName);
             ZIVuzuve.Log(string.Format(c, "{0} {1}: attempt {2} -> offline", LogTag, bundleName, offline),
@@ -218,13 +227,13 @@ public static class AssetBundleFailureSimulator
             return Rewrite(url, FailureKind.UnresolvableHost);
         }
 
-        if (_bundleNameContains.Length == 0
-            || !bundleName.Contains(_bundleNameContains, StringComparison.OrdinalIgnoreCase))
+        string filter = Filter;
+        if (filter.Length == 0 || !bundleName.Contains(filter, StringComparison.OrdinalIgnoreCase))
         {
             return url;
         }
 
-        (FailureKind kind, int failing) = PolicyOf(_active);
+        (FailureKind kind, int failing) = PolicyOf(active);
         int attempt = Count(bundleName);
         if (attempt > failing)
         {
@@ -258,6 +267,16 @@ public static class AssetBundleFailureSimulator
         return (int)Math.Min(sum, int.MaxValue);
     }
 
-    private static bool DefaultIsDebugBuild() =>
+    /// <summary>The runtime's own debug-build flag.</summary>
+    public static bool DefaultIsDebugBuild() =>
         EngineRuntime.CurrentOrNull is { } runtime && EngineFlags.Of(runtime).IsDebugBuild;
+
+    private sealed class SimulatorState
+    {
+        public Dictionary<string, int> Attempts { get; } = new(StringComparer.Ordinal);
+
+        public Scenario Active { get; set; }
+
+        public string BundleNameContains { get; set; } = string.Empty;
+    }
 }

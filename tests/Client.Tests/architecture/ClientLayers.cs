@@ -26,7 +26,7 @@ public static class ClientLayers
             "qel/serversimulator", "qel/common", "qel/core", "qel/assetbundles"),
         new("ui", "ui", "qel/motion", "qel/viewcontainers", "features/platform/notifications"),
         new("features", "gameplay", "lobby", "economy", "clubs", "events", "social", "vip", "tournament",
-            "devtools", "devtools/diagnostics/commands", "devtools/diagnostics/manager",
+            "devtools", "devtools/diagnostics/commands", "devtools/diagnostics/manager", "devtools/diagnostics/assetcheck",
             "devtools/diagnostics/templates", "startup/screens", "startup/steps", "net/screens",
             "features/platform/screens",
             "features/platform/input/hunt",

@@ -20,7 +20,7 @@ public sealed class FailureSimulatorTests : IDisposable
     public void Dispose()
     {
         ResetStatics();
-        IsDebugBuild = () => false;
+        IsDebugBuild = DefaultIsDebugBuild;
         PlatformPrefix = AssetBundlePlatformPrefix.GetPlatformPrefix;
     }
 

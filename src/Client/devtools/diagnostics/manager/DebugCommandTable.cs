@@ -18,6 +18,7 @@ public static class DebugCommandTable
         (typeof(PerformanceCheats), true),
         (typeof(GameplayCheats), false),
         (typeof(VariablesCheats), false),
+        (typeof(AssetBundleCheats), false),
         (typeof(ArenaCheckCheats), false),
     ];
 
