@@ -16,6 +16,11 @@ public static class DebugCommandTable
         (typeof(ErrorCheats), true),
         (typeof(ContentDebugCheats), true),
         (typeof(PerformanceCheats), true),
+        (typeof(LockitCheat), false),
+        (typeof(TechnicalCheats), false),
+        (typeof(UICheats), false),
+        (typeof(AdsCheats), false),
+        (typeof(GraphicsApiCheats), false),
     ];
 
     /// <summary>Builds every row through the container; a row that cannot be built is logged and left out.</summary>
