@@ -30,7 +30,7 @@ public sealed class GraphicsApiCheats
     public const string ValidationLayersDescription =
         "Next launch adds -force-vulkan-layers so Vulkan validation errors show up in logcat. Slow; repro builds only.";
 
-    [CheatInfo(GroupId = Group, SortOrder = 1)]
+    [CheatInfo(GroupId = Group, SortOrder = 1, HideName = false)]
     public string Current =>
         "running " + EngineRuntime.Current.SystemInfo.GraphicsApi + " | launch reason "
         + GraphicsApiLaunchPrefs.LastReason + " | " + RecommendationLabel + " "
