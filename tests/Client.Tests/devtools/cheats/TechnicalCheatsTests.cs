@@ -112,6 +112,23 @@ public sealed class TechnicalCheatsTests : IDisposable
         Assert.Equal(scale, _cheats.Timescale);
     }
 
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(-0.01f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void A_scale_the_engine_cannot_run_is_passed_on_and_refused_there_with_a_warning(float scale)
+    {
+        using LogCapture log = EngineLog.Capture();
+        _cheats.Timescale = 2f;
+        _cheats.Timescale = scale;
+        _host.Step();
+        Assert.Equal(2.0, _host.Runtime.Time.TimeScale);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning
+            && e.Message.StartsWith("[GameTime] Time scale", StringComparison.Ordinal)
+            && e.Message.Contains("refused", StringComparison.Ordinal));
+    }
+
 #if DEBUG
     [Fact]
     public void The_time_window_button_opens_the_window_and_a_second_press_closes_what_it_opened()
