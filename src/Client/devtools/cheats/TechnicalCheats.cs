@@ -45,8 +45,11 @@ public sealed class TechnicalCheats
     private readonly ZorozuvazManager _zorozuvaz;
     private readonly RateUsManager _rateUs;
     private readonly IStatsManager _stats;
+#if DEBUG
+    // Only the development window sends through them.
     private readonly ConnectionManager _connection;
     private readonly TimeRepository _time;
+#endif
     private readonly Action _onConnected = static () => ZIVuzuve.Log(ConnectedMessage);
     private readonly Action _onDisconnected = static () => ZIVuzuve.Log(DisconnectedMessage);
 
@@ -60,8 +63,12 @@ public sealed class TechnicalCheats
         _zorozuvaz = zorozuvaz ?? throw new ArgumentNullException(nameof(zorozuvaz));
         _rateUs = rateUs ?? throw new ArgumentNullException(nameof(rateUs));
         _stats = stats ?? throw new ArgumentNullException(nameof(stats));
-        _connection = connection ?? throw new ArgumentNullException(nameof(connection));
-        _time = time ?? throw new ArgumentNullException(nameof(time));
+        ArgumentNullException.ThrowIfNull(connection);
+        ArgumentNullException.ThrowIfNull(time);
+#if DEBUG
+        _connection = connection;
+        _time = time;
+#endif
     }
 
     /// <summary>The engine's global time scale, passed on as it stands: the engine refuses what it cannot run.</summary>
