@@ -9,6 +9,8 @@ namespace Content;
 /// <summary>The bundle-cache clean-up as the container hands it out.</summary>
 public interface ICacheManager
 {
+    /// <summary>Clears the versions not used within <paramref name="expiration"/> seconds; those in use stay.</summary>
+    void ClearUnused(int expiration);
 }
 
 /// <summary>

@@ -51,7 +51,8 @@ public sealed class DebugManagerRunTests : GameRunTestBase
         Assert.Equal(LoadingCheats.Category, panel.SelectedCategoryId);
         Assert.NotEmpty(panel.CurrentEntries);
 
-        // The same game goes on with the server-time window (one start serves both).
+        // The same game goes on with the login-time cheats, then the server-time window (one start serves all).
+        await TechnicalCheatsRun.PressEntriesAsync(run, manager, panel);
         await TimeWindowRun.HourASecondPresetAsync(run, server);
     }
 }

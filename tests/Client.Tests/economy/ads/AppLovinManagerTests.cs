@@ -54,6 +54,8 @@ internal sealed class ScriptedMediationSdk : IAdMediationSdk
 
     public void TrackEvent(string name, IReadOnlyDictionary<string, string> parameters) => Calls.Add("event " + name);
 
+    public void ShowMediationDebugger() => Calls.Add("debugger");
+
     public void Raise(string callback)
     {
         switch (callback)

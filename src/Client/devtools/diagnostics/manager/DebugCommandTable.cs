@@ -16,8 +16,13 @@ public static class DebugCommandTable
         (typeof(ErrorCheats), true),
         (typeof(ContentDebugCheats), true),
         (typeof(PerformanceCheats), true),
+        (typeof(LockitCheat), false),
+        (typeof(TechnicalCheats), false),
         (typeof(GameplayCheats), false),
         (typeof(VariablesCheats), false),
+        (typeof(UICheats), false),
+        (typeof(AdsCheats), false),
+        (typeof(GraphicsApiCheats), false),
         (typeof(AssetBundleCheats), false),
         (typeof(ArenaCheckCheats), false),
     ];

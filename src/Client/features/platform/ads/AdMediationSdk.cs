@@ -46,6 +46,9 @@ public interface IAdMediationSdk
     void ShowRewardedAd(string adUnitId, string placement);
 
     void TrackEvent(string name, IReadOnlyDictionary<string, string> parameters);
+
+    /// <summary>The SDK's own debugger screen (development builds).</summary>
+    void ShowMediationDebugger();
 }
 
 /// <summary>How the desktop's next advert ends; <see cref="Window"/> leaves it to the player.</summary>
@@ -74,6 +77,7 @@ public sealed class DesktopAdMediationSdk : IAdMediationSdk
     private readonly Func<IStoredSettings?> _settings;
     private readonly HashSet<string> _ready = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+    private readonly List<string> _knownUnits = [];
     private readonly List<(string Name, IReadOnlyDictionary<string, string> Parameters)> _tracked = [];
     private readonly CancellationTokenSource _lifetime = new();
 
@@ -129,6 +133,7 @@ public sealed class DesktopAdMediationSdk : IAdMediationSdk
 
     public void LoadRewardedAd(string adUnitId)
     {
+        Know(adUnitId);
         if (!IsInitialized || _ready.Contains(adUnitId) || !_loading.Add(adUnitId))
         {
             return;
@@ -141,6 +146,7 @@ public sealed class DesktopAdMediationSdk : IAdMediationSdk
 
     public void ShowRewardedAd(string adUnitId, string placement)
     {
+        Know(adUnitId);
         if (!_ready.Remove(adUnitId))
         {
             RewardedAdDisplayFailed?.Invoke(adUnitId, "no advert loaded");
@@ -158,6 +164,46 @@ public sealed class DesktopAdMediationSdk : IAdMediationSdk
             ZIVuzuve.LogDebug("[DesktopAds] event " + name + " " +
                 string.Join(", ", parameters.Select(p => p.Key + "=" + p.Value)));
         }
+    }
+
+    /// <summary>The advert units asked for so far, in the order first asked.</summary>
+    public IReadOnlyList<string> KnownUnits => _knownUnits;
+
+    /// <summary>The debugger's lines: the state, each unit known and the outcomes scripted next.</summary>
+    public IReadOnlyList<string> DebuggerLines()
+    {
+        var lines = new List<string>
+        {
+            "Initialized: " + (IsInitialized ? "yes" : "no") + ", user id: " + (UserId.Length > 0 ? UserId : "none")
+                + ", user consent: " + (HasUserConsent ? "yes" : "no"),
+        };
+        if (_knownUnits.Count == 0)
+        {
+            lines.Add("No advert unit asked for yet");
+        }
+
+        foreach (string unit in _knownUnits)
+        {
+            string state = _ready.Contains(unit) ? "ready" : _loading.Contains(unit) ? "loading" : "not loaded";
+            lines.Add("Rewarded unit " + unit + ": " + state);
+        }
+
+        string script = _settings() is { } settings ? settings.GetString(ScriptKey) : "";
+        lines.Add("Scripted outcomes (" + ScriptKey + "): " + (script.Length > 0 ? script : "none"));
+        lines.Add("Next load: " + (PeekOutcome(load: true) == DesktopAdOutcome.NoFill ? "no fill" : "fills after "
+            + FillDelaySeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s"));
+        DesktopAdOutcome show = PeekOutcome(load: false);
+        lines.Add("Next show: " + (show == DesktopAdOutcome.Window ? "the advert window, the player decides" : show));
+        return lines;
+    }
+
+    public void ShowMediationDebugger()
+    {
+#if DEBUG
+        MediationDebuggerWindow.Show(this);
+#else
+        ZIVuzuve.LogWarning("[DesktopAds] The mediation debugger exists in development builds only");
+#endif
     }
 
     /// <summary>Ends what is under way: a playing advert closes as hidden.</summary>
@@ -226,6 +272,29 @@ public sealed class DesktopAdMediationSdk : IAdMediationSdk
         }
 
         RewardedAdHidden?.Invoke(adUnitId);
+    }
+
+    private void Know(string adUnitId)
+    {
+        if (!_knownUnits.Contains(adUnitId))
+        {
+            _knownUnits.Add(adUnitId);
+        }
+    }
+
+    // What the next load or show would take, the script left as it is (unreadable names are skipped).
+    private DesktopAdOutcome PeekOutcome(bool load)
+    {
+        string script = _settings() is { } settings ? settings.GetString(ScriptKey) : "";
+        foreach (string name in script.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (Enum.TryParse(name, ignoreCase: false, out DesktopAdOutcome next) && Enum.IsDefined(next))
+            {
+                return (next == DesktopAdOutcome.NoFill) == load ? next : DesktopAdOutcome.Window;
+            }
+        }
+
+        return DesktopAdOutcome.Window;
     }
 
     // A no fill waits for a load; the show outcomes for a show. An unreadable name is dropped with a warning.

@@ -10,6 +10,8 @@ public enum ConsentDebugGeography
     Disabled = 0,
     Eea = 1,
     NotEea = 2,
+    RegulatedUsState = 3,
+    Other = 4,
 }
 
 public sealed class ConsentDebugSettings
@@ -108,7 +110,8 @@ public sealed class DesktopConsentSdk : IUserMessagingConsentSdk
         _required = parameters.DebugSettings?.DebugGeography switch
         {
             ConsentDebugGeography.Eea => true,
-            ConsentDebugGeography.NotEea => false,
+            // The desktop has the EEA form only: a regulated US state and elsewhere need none.
+            ConsentDebugGeography.NotEea or ConsentDebugGeography.RegulatedUsState or ConsentDebugGeography.Other => false,
             _ => NeedsForm(_country()),
         };
         _updated = true;
