@@ -274,6 +274,13 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         _screenshotPath = Path.GetFullPath(path);
     }
 
+    /// <summary>The window times its GPU program compiles.</summary>
+    public void OfferProfilerMarkers(Engine.Diagnostics.RuntimeProfiler profiler)
+    {
+        ArgumentNullException.ThrowIfNull(profiler);
+        profiler.Offer(Engine.Diagnostics.EngineMarkers.CreateGpuProgram);
+    }
+
     /// <summary>Lets the runtime's cameras draw on request (<see cref="Camera.Render"/>) with this window's renderer.</summary>
     public void AttachImmediateRendering(EngineRuntime runtime)
     {
@@ -355,6 +362,8 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         }
 
         Ui?.UpdateLayout();
+        // The GUI's drawers run on undrawn frames too, so a button released then is not missed.
+        EngineRuntime.CurrentOrNull?.ImmediateGuiIfCreated?.RunPass(null);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -386,6 +395,12 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         {
             // Before the game's first canvas a player sees the plain background; a developer the loop's status.
             DrawStatus(time);
+        }
+
+        if (EngineRuntime.CurrentOrNull?.ImmediateGuiIfCreated is { } gui)
+        {
+            gui.RunPass(_uiRenderer);
+            _uiRenderer.EndClipping();
         }
     }
 

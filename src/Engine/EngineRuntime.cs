@@ -56,6 +56,7 @@ public sealed class EngineRuntime
 
     private bool _inFrame;
     private UiSystem? _ui;
+    private UI.Immediate.ImmediateGui? _immediateGui;
     private TweenRunner? _tweens;
     private Gizmos? _gizmos;
     private Rendering.RenderWorld? _rendering;
@@ -81,6 +82,7 @@ public sealed class EngineRuntime
         PlatformPath = options.PlatformPath;
         Memory = options.Memory;
         Random = new Mathematics.UniformRandom(options.RandomSeed);
+        Graphics.OfferProfilerMarkers(Profiler);
     }
 
     /// <summary>The runtime of the current flow; throws when there is none.</summary>
@@ -136,11 +138,20 @@ public sealed class EngineRuntime
     /// <summary>The canvases, their drawing and the pointer; created on first use.</summary>
     public UiSystem Ui => _ui ??= new UiSystem(this);
 
+    /// <summary>The immediate-mode GUI drawn over the canvases each frame; created on first use.</summary>
+    public UI.Immediate.ImmediateGui ImmediateGui => _immediateGui ??= new UI.Immediate.ImmediateGui(this);
+
+    /// <summary>The GUI when something has used it (a drawer was enabled), else none.</summary>
+    internal UI.Immediate.ImmediateGui? ImmediateGuiIfCreated => _immediateGui;
+
     /// <summary>Creates and advances this runtime's tweens; created on first use.</summary>
     public TweenRunner Tweens => _tweens ??= new TweenRunner(this);
 
     /// <summary>The uniform random source of this runtime (shakes, auto players, random copies); seed it to replay.</summary>
     public Mathematics.UniformRandom Random { get; }
+
+    /// <summary>The profiler markers this runtime's recorders may record.</summary>
+    public RuntimeProfiler Profiler { get; } = new();
 
     /// <summary>Debug drawing; created on first use.</summary>
     public Gizmos Gizmos => _gizmos ??= new Gizmos(Loop, Configuration.EngineFlags.Of(this));
@@ -285,6 +296,7 @@ public sealed class EngineRuntime
         }
 
         Graphics.RenderFrame(Time);
+        Profiler.EndFrame();
     }
 
     /// <summary>

@@ -42,7 +42,44 @@ public class FrameLoopTests
         host.Runtime.RunFrame();
         Assert.Equal(10, host.Time.UnscaledDeltaTimeAsDouble, 9);
         Assert.Equal(host.Time.MaximumDeltaTime * 0.5, host.Time.DeltaTimeAsDouble, 9);
-        Assert.Throws<ArgumentOutOfRangeException>(() => host.Time.TimeScale = -1);
+        host.Time.TimeScale = -1;
+        Assert.Equal(0.5, host.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(-1.0, "-1")]
+    [InlineData(-0.001, "-0.001")]
+    [InlineData(double.NaN, "NaN")]
+    [InlineData(double.PositiveInfinity, "Infinity")]
+    [InlineData(double.NegativeInfinity, "-Infinity")]
+    public void A_time_scale_that_is_negative_infinite_or_NaN_is_refused_with_a_warning_and_the_old_one_kept(
+        double refused, string shown)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameDuration = 0.25 });
+        using LogCapture log = EngineLog.Capture();
+        host.Time.TimeScale = 0.5;
+
+        host.Time.TimeScale = refused;
+        host.Step();
+
+        Assert.Equal(0.5, host.Time.TimeScale);
+        Assert.Equal(0.125f, host.Time.DeltaTime);
+        LogEntry warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains($"Time scale {shown} refused", warning.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(3.0)]
+    public void Zero_and_positive_time_scales_are_taken(double scale)
+    {
+        using var host = new HeadlessHost();
+        using LogCapture log = EngineLog.Capture();
+
+        host.Time.TimeScale = scale;
+
+        Assert.Equal(scale, host.Time.TimeScale);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Warning);
     }
 
     [Fact]

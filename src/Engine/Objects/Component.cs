@@ -183,6 +183,11 @@ public abstract class Component : EngineObject
         }
 
         IsEnabledInLoop = true;
+        if (this is UI.Immediate.IImmediateGuiDrawer drawer)
+        {
+            Runtime.ImmediateGui.Add(drawer);
+        }
+
         Guard(Hook.OnEnable);
     }
 
@@ -194,6 +199,11 @@ public abstract class Component : EngineObject
         }
 
         IsEnabledInLoop = false;
+        if (this is UI.Immediate.IImmediateGuiDrawer drawer)
+        {
+            Runtime.ImmediateGui.Remove(drawer);
+        }
+
         Guard(Hook.OnDisable);
     }
 

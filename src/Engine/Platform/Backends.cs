@@ -19,6 +19,11 @@ public interface IGraphicsBackend
     /// <summary>Saves the next rendered frame as a PNG file.</summary>
     void RequestScreenshot(string path);
 
+    /// <summary>Offers the profiler markers the host times (its GPU program compiles) to a runtime it draws.</summary>
+    void OfferProfilerMarkers(Diagnostics.RuntimeProfiler profiler)
+    {
+    }
+
     /// <summary>
     /// The part of the screen free of notches and rounded corners, in pixels with the origin bottom-left; a
     /// desktop window is safe all over.
@@ -254,7 +259,12 @@ public sealed class NullGraphicsBackend(int width = 540, int height = 1080) : IG
 
     public int RenderedFrames { get; private set; }
 
-    public void RenderFrame(GameTime time) => RenderedFrames++;
+    /// <summary>Counts the frame and runs the GUI pass with nothing to draw into, so its calls are recorded.</summary>
+    public void RenderFrame(GameTime time)
+    {
+        RenderedFrames++;
+        EngineRuntime.CurrentOrNull?.ImmediateGuiIfCreated?.RunPass(null);
+    }
 
     public void RequestScreenshot(string path)
     {

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Engine.Diagnostics;
+
 namespace Engine.Timing;
 
 /// <summary>
@@ -74,14 +77,20 @@ public sealed class GameTime
     /// <summary>The longest scaled step one frame may take, in unscaled seconds.</summary>
     public double MaximumDeltaTime { get; set; } = 1.0 / 3.0;
 
+    /// <summary>
+    /// How fast scaled time runs (0 stops it). A negative, infinite or NaN scale is refused with a warning and the
+    /// scale stays as it was: a cheat or a tween's overshoot must not stop the game.
+    /// </summary>
     public double TimeScale
     {
         get => _timeScale;
         set
         {
-            if (double.IsNaN(value) || value < 0)
+            if (!double.IsFinite(value) || value < 0)
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be zero or positive.");
+                EngineLog.LogWarning(string.Create(CultureInfo.InvariantCulture,
+                    $"[GameTime] Time scale {value} refused: it must be finite and zero or positive; it stays {_timeScale}."));
+                return;
             }
 
             _timeScale = value;
