@@ -16,6 +16,7 @@ public static class DebugCommandTable
         (typeof(ErrorCheats), true),
         (typeof(ContentDebugCheats), true),
         (typeof(PerformanceCheats), true),
+        (typeof(ShaderDebugCheats), false),
     ];
 
     /// <summary>Builds every row through the container; a row that cannot be built is logged and left out.</summary>

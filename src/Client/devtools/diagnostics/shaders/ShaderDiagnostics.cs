@@ -23,6 +23,15 @@ public static class ShaderDiagnostics
 
     public static ShaderDiagnosticsReportBuilder ReportBuilder => States.Value.ReportBuilder;
 
+    public static ShaderDiagnosticsOverlay Overlay => States.Value.Overlay;
+
+    /// <summary>The overlay's switch; it shows only while diagnostics run.</summary>
+    public static bool OverlayVisible
+    {
+        get => Overlay.Visible;
+        set => Overlay.Visible = value;
+    }
+
     public static void SetPhase(string phase)
     {
         if (Enabled)
@@ -69,6 +78,7 @@ public static class ShaderDiagnostics
                 ? new ShaderDiagnosticsLog(static () => 0.0, static () => 0)
                 : new ShaderDiagnosticsLog(() => runtime.Time.RealtimeSinceStartup, () => runtime.Time.FrameCount);
             ReportBuilder = new ShaderDiagnosticsReportBuilder(Log, () => runtime?.Graphics);
+            Overlay = new ShaderDiagnosticsOverlay(ReportBuilder);
         }
 
         public bool Enabled { get; set; }
@@ -76,5 +86,7 @@ public static class ShaderDiagnostics
         public ShaderDiagnosticsLog Log { get; }
 
         public ShaderDiagnosticsReportBuilder ReportBuilder { get; }
+
+        public ShaderDiagnosticsOverlay Overlay { get; }
     }
 }
