@@ -515,7 +515,7 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
             return null;
         }
 
-        Shader shader = Raylib_cs.Raylib.LoadShaderFromMemory(UiShaderLibrary.VertexSource, source);
+        Shader shader = GpuPrograms.Compile(name, UiShaderLibrary.VertexSource, source);
         if (!Raylib_cs.Raylib.IsShaderValid(shader))
         {
             _failedMaterialShaders.Add(name);

@@ -20,6 +20,9 @@ internal sealed class UiEffectPass : IDisposable
     /// <summary>The largest picture side; a larger graphic gets its point effects only.</summary>
     public const int MaxPictureSize = 4096;
 
+    /// <summary>The name its compile is logged under.</summary>
+    public const string ProgramName = "Hidden/UI/Effect";
+
     private Shader? _shader;
     private bool _failed;
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
@@ -33,7 +36,7 @@ internal sealed class UiEffectPass : IDisposable
             return _shader;
         }
 
-        Shader shader = Raylib_cs.Raylib.LoadShaderFromMemory(null, Fragment);
+        Shader shader = GpuPrograms.Compile(ProgramName, null, Fragment);
         if (!Raylib_cs.Raylib.IsShaderValid(shader))
         {
             _failed = true;

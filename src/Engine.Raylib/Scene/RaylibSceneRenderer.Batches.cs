@@ -97,7 +97,7 @@ internal sealed unsafe partial class RaylibSceneRenderer
             return null;
         }
 
-        program = new SceneProgram(SceneShaders.PostVertex, fragment, instanced: false);
+        program = new SceneProgram(name, SceneShaders.PostVertex, fragment, instanced: false);
         _postPrograms[name] = program;
         return program;
     }

@@ -642,13 +642,13 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
             return;
         }
 
-        _lit = new SceneProgram(SceneShaders.LitVertex, SceneShaders.LitFragment, instanced: false);
-        _litInstanced = new SceneProgram(SceneShaders.LitVertex.Replace("#version 330", "#version 330\n#define INSTANCED",
+        _lit = new SceneProgram(EngineShader.StandardLit, SceneShaders.LitVertex, SceneShaders.LitFragment, instanced: false);
+        _litInstanced = new SceneProgram(InstancedLitProgram, SceneShaders.LitVertex.Replace("#version 330", "#version 330\n#define INSTANCED",
             StringComparison.Ordinal), SceneShaders.LitFragment, instanced: true);
-        _simpleLit = new SceneProgram(SceneShaders.LitVertex, SceneShaders.SimpleLitFragment, instanced: false);
-        _sky = new SceneProgram(SceneShaders.SkyVertex, SceneShaders.SkyFragment, instanced: false);
-        _silhouette = new SceneProgram(SceneShaders.LitVertex, SceneShaders.SilhouetteFragment, instanced: false);
-        _fur = new SceneProgram(SceneShaders.FurVertex, SceneShaders.FurFragment, instanced: false);
+        _simpleLit = new SceneProgram(EngineShader.SimpleLit, SceneShaders.LitVertex, SceneShaders.SimpleLitFragment, instanced: false);
+        _sky = new SceneProgram(SkyProgram, SceneShaders.SkyVertex, SceneShaders.SkyFragment, instanced: false);
+        _silhouette = new SceneProgram(SilhouetteProgram, SceneShaders.LitVertex, SceneShaders.SilhouetteFragment, instanced: false);
+        _fur = new SceneProgram(FurProgram, SceneShaders.FurVertex, SceneShaders.FurFragment, instanced: false);
         _skyDome = Raylib_cs.Raylib.GenMeshSphere(1f, 24, 32);
         _skyDomeLoaded = true;
     }
@@ -678,6 +678,12 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
     private const string FurLayerTag = "FurLayer";
     private const string ShadowCasterTag = "ShadowCaster";
     private const string NoctovisionProgram = "Hidden/Noctovision";
+
+    // The names the built-in programs' compiles are logged under.
+    private const string InstancedLitProgram = "Standard/Lit (instanced)";
+    private const string SkyProgram = "Hidden/Sky";
+    private const string SilhouetteProgram = "Hidden/Silhouette";
+    private const string FurProgram = "Hidden/FurLayer";
     private static readonly string[] PostKeywords = ["_SCOPE_RECTANGLE"];
 
     private const string SeeThroughKeyword = EngineShader.SeeThroughKeyword;

@@ -30,12 +30,16 @@ internal sealed unsafe class SceneProgram : IDisposable
     private Raylib_cs.Shader _shader;
     private Raylib_cs.Material _material;
 
-    public SceneProgram(string vertex, string fragment, bool instanced)
+    /// <summary>The name compiles are logged under.</summary>
+    public string Name { get; }
+
+    public SceneProgram(string name, string vertex, string fragment, bool instanced)
     {
-        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(vertex, fragment);
+        Name = name;
+        _shader = GpuPrograms.Compile(name, vertex, fragment);
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
         {
-            EngineLog.LogError("[RaylibScene] A scene shader did not compile; drawing falls back to raylib's default.");
+            EngineLog.LogError($"[RaylibScene] The scene shader {name} did not compile; drawing falls back to raylib's default.");
         }
 
         if (instanced)

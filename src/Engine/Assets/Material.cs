@@ -55,6 +55,15 @@ public sealed class Material : DataAsset
 
     public Shader? Shader { get; set; }
 
+    /// <summary>
+    /// The shader name the scene backend draws it with: <see cref="shaderName"/>, else its shader asset's name, else
+    /// the default program's (<see cref="Shader.StandardLit"/>). A UI graphic's material comes through
+    /// <see cref="UI.Graphic.MaterialForRendering"/>, which always names its shader.
+    /// </summary>
+    public string ShaderNameInUse =>
+        !string.IsNullOrEmpty(shaderName) ? shaderName
+        : Shader is { Name.Length: > 0 } shader ? shader.Name : Shader.StandardLit;
+
     /// <summary>The main texture's tiling and offset ("_MainTex_ST": scale in x, y, offset in z, w).</summary>
     public const string MainTextureScaleOffsetName = "_MainTex_ST";
 

@@ -45,6 +45,9 @@ public class Renderer : Component
         set => material = value;
     }
 
+    /// <summary>Every material it draws with (today its one <see cref="SharedMaterial"/>, none without one).</summary>
+    public IReadOnlyList<Material> SharedMaterials => material is null ? [] : [material];
+
     /// <summary>Baked-lighting record of the renderer: carried and copied, read by nothing that draws.</summary>
     public LightmapSettings Lightmap { get; set; } = LightmapSettings.None;
 

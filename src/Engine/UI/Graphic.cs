@@ -32,6 +32,13 @@ public abstract class Graphic : Component
     /// </summary>
     public Material? Material { get; set; }
 
+    /// <summary>
+    /// The material the backend draws it with: its own when that names a UI shader, else the runtime's
+    /// <see cref="UiSystem.DefaultMaterial"/> (the plain UI drawing).
+    /// </summary>
+    public Material MaterialForRendering =>
+        Material is { } own && !string.IsNullOrEmpty(own.shaderName) ? own : Runtime.Ui.DefaultMaterial;
+
     /// <summary>Puts a fresh copy of <paramref name="source"/> on the graphic and returns it (none clears it).</summary>
     public Material? SetMaterialCopy(Material? source)
     {

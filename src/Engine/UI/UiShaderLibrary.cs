@@ -15,6 +15,9 @@ public static class UiShaderLibrary
     /// <summary>The burn and dissolve look: "_LOCKED" burns the picture, "_Dissolve" 0…1 burns it away again.</summary>
     public const string DissolveShaderName = "UI/Dissolve";
 
+    /// <summary>The name of the plain UI drawing (graphics without a material or with one naming no shader).</summary>
+    public const string DefaultShaderName = "UI/Default";
+
     public const string DissolveProperty = "_Dissolve";
 
     public const string LockedKeyword = "_LOCKED";

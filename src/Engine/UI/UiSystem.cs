@@ -63,6 +63,12 @@ public sealed partial class UiSystem
     /// <summary>Measures text for layout; windowed hosts put their font measurer here.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new HeadlessTextMeasurer();
 
+    /// <summary>Stands for the plain UI drawing of graphics without a shader of their own; not to be changed.</summary>
+    public Assets.Material DefaultMaterial => _defaultMaterial ??=
+        new Assets.Material { Name = "Default UI Material", shaderName = UiShaderLibrary.DefaultShaderName };
+
+    private Assets.Material? _defaultMaterial;
+
     /// <summary>The inline sprites of every label of this runtime (after a label's own).</summary>
     public TextSpriteAsset TextSprites { get; } = new();
 
