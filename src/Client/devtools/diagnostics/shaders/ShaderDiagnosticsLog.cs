@@ -200,7 +200,7 @@ public sealed class ShaderDiagnosticsLog
         }
     }
 
-    /// <summary>Records the first sighting of the material's shader; "Hidden/" shaders are never sighted.</summary>
+    /// <summary>Records the first sighting of the shader the material draws with; "Hidden/" shaders are never sighted.</summary>
     public void MarkShaderUsed(Material? material)
     {
         if (ShaderNameOf(material) is not { } name || _shaderFirstUse.ContainsKey(name)
@@ -220,9 +220,7 @@ public sealed class ShaderDiagnosticsLog
 
     private int Frame => (int)_frame();
 
-    // The shader asset's name, else the name the material draws with; none for a material without a shader.
+    // The name the backend draws the material with (a material without a shader of its own draws the default one).
     private static string? ShaderNameOf(Material? material) =>
-        material?.Shader?.Name is { Length: > 0 } assetName ? assetName
-        : material?.shaderName is { Length: > 0 } drawnName ? drawnName
-        : null;
+        material?.ShaderNameInUse is { Length: > 0 } name ? name : null;
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -22,9 +23,14 @@ public sealed class ShaderUsageScanner
     {
         foreach (Renderer renderer in _runtime.Scenes.FindComponents<Renderer>())
         {
-            if (renderer.Enabled)
+            if (!renderer.Enabled)
             {
-                _log.MarkShaderUsed(renderer.SharedMaterial);
+                continue;
+            }
+
+            foreach (Material material in renderer.SharedMaterials)
+            {
+                _log.MarkShaderUsed(material);
             }
         }
 
@@ -32,7 +38,7 @@ public sealed class ShaderUsageScanner
         {
             if (graphic.IsActiveAndEnabled)
             {
-                _log.MarkShaderUsed(graphic.Material);
+                _log.MarkShaderUsed(graphic.MaterialForRendering);
             }
         }
     }

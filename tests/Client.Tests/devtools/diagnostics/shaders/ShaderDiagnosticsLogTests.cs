@@ -123,7 +123,7 @@ public sealed class ShaderDiagnosticsLogTests
     }
 
     [Fact]
-    public void Sightings_take_each_shader_once_skip_hidden_and_shaderless_materials_and_note_pinned_ones()
+    public void Sightings_take_each_shader_once_skip_hidden_shaders_and_note_pinned_ones()
     {
         ShaderDiagnosticsLog log = NewLog();
         log.RegisterPinnedShaders("guns/common@shaders", [Shader.FromSource("Guns/Metal", "v", "f"), null]);
@@ -131,9 +131,9 @@ public sealed class ShaderDiagnosticsLogTests
         _now = 12.34;
         log.MarkShaderUsed(Material("Hidden/Blit"));
         log.MarkShaderUsed(null);
-        log.MarkShaderUsed(new Material());
         log.MarkShaderUsed(Material("Guns/Metal"));
-        log.MarkShaderUsed(Material("Standard/Lit"));
+        // Without a shader of its own a material draws the default one.
+        log.MarkShaderUsed(new Material());
         _now = 20;
         log.MarkShaderUsed(Material("Standard/Lit"));
 

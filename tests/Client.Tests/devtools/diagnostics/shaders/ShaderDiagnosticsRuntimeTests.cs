@@ -8,6 +8,7 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
 using Engine.UI.Immediate;
 
 namespace Client.Tests.Devtools.Diagnostics.Shaders;
@@ -123,16 +124,21 @@ public sealed class ShaderDiagnosticsRuntimeTests
     }
 
     [Fact]
-    public void The_usage_scan_sights_enabled_renderers_in_the_first_frame_and_again_every_five_seconds()
+    public void The_usage_scan_sights_enabled_renderers_and_active_graphics_at_once_and_again_every_five_seconds()
     {
         using HeadlessHost host = DevelopmentHost();
-        Renderer("Standard/Lit", enabled: true);
+        Renderer("Scene/Lit", enabled: true);
         Renderer("Off/Shader", enabled: false);
         Renderer("Hidden/Blit", enabled: true);
+        new SceneObject("Picture").AddComponent<Image>();
+        Image hidden = new SceneObject("Hidden picture").AddComponent<Image>();
+        hidden.Material = new Material { shaderName = "UI/Hidden picture" };
+        hidden.SceneObject.SetActive(false);
         ShaderDiagnosticsBootstrap.Enable();
         host.Step();
 
-        Assert.Equal(["Standard/Lit"], ShaderDiagnostics.Log.ShaderFirstUse.Keys);
+        Assert.Equal(new[] { "Scene/Lit", host.Runtime.Ui.DefaultMaterial.ShaderNameInUse }.Order(StringComparer.Ordinal),
+            ShaderDiagnostics.Log.ShaderFirstUse.Keys.Order(StringComparer.Ordinal));
 
         Renderer("Later/Shader", enabled: true);
         host.Step(60 * 4);
