@@ -113,9 +113,11 @@ public static class GameScenes
         QEL.Common.Utils.Reporting.SetMainThread(() => (EngineRuntime.CurrentOrNull ?? runtime).Loop.Context);
         // Attribution links reach the deep-link service from the application's load on (once per process).
         Startup.DeeplinkService.SubscribeToAttribution();
-        // The start-up hooks that run once the first scene has loaded: the virtual device's layout, the cursor.
+        // The start-up hooks that run once the first scene has loaded: the virtual device's layout, the cursor, shader
+        // diagnostics (development builds that are not production only).
         Features.Platform.Input.VirtualDeviceStartup.Install(runtime);
         QEL.Gamepad.GamepadCursorBootstrap.Install(runtime);
+        Devtools.Diagnostics.Shaders.ShaderDiagnosticsBootstrap.Install(runtime);
         return SceneInjector.Attach(runtime, project =>
         {
             project.AddComponent<ProjectInstaller>();

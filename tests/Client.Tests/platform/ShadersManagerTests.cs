@@ -1,5 +1,5 @@
 using Assets.Pipeline;
-using Devtools.Diagnostics;
+using Devtools.Diagnostics.Shaders;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -65,16 +65,19 @@ public class ShadersManagerTests
         {
             ShaderDiagnostics.Enabled = true;
             await manager.LoadCommonShadersAsync(CancellationToken.None);
-            IReadOnlyList<string> on = ShaderDiagnostics.Records;
-            Assert.Contains("phase boot", on);
-            Assert.Contains("held guns/common@shaders", on);
-            Assert.Contains("pinned guns/common@shaders: guns/common@shaders", on);
-            Assert.Contains("failure failed to load shader bundle animals/vitals", on);
-            Assert.DoesNotContain("held animals/vitals", on);
+            ShaderDiagnosticsLog log = ShaderDiagnostics.Log;
+            List<string> on = [.. log.Entries.Select(e => e.Message)];
+            Assert.Equal("boot", log.Phase);
+            Assert.Contains("shader bundle held: guns/common@shaders", on);
+            Assert.Equal("guns/common@shaders", log.PinnedShaderBundles["guns/common@shaders"]);
+            Assert.Contains(log.Entries, e => e.Severity == ShaderDiagnosticsLog.Severity.Error
+                && e.Message == "failed to load shader bundle animals/vitals");
+            Assert.DoesNotContain("animals/vitals", log.HeldBundles);
+            Assert.DoesNotContain("animals/vitals", log.PinnedShaderBundles.Keys);
 
             ShaderDiagnostics.Enabled = false;
             ShaderDiagnostics.ReportFailure("while off");
-            Assert.DoesNotContain("failure while off", ShaderDiagnostics.Records);
+            Assert.DoesNotContain(log.Entries, e => e.Message == "while off");
         }
         finally
         {

@@ -2,7 +2,7 @@ using System.Globalization;
 using Assets.Code;
 using Assets.Pipeline;
 using Core.Logging;
-using Devtools.Diagnostics;
+using Devtools.Diagnostics.Shaders;
 using Engine.Assets;
 using Features.Logs;
 
@@ -91,7 +91,7 @@ public sealed class ShadersManager : ManagerComponent
 
         _loadedShaders.AddRange(result.data1);
         ShaderDiagnostics.ReportBundleHeld(bundle);
-        ShaderDiagnostics.RegisterPinnedShaders(bundle, [.. result.data1.Select(s => s.Name)]);
+        ShaderDiagnostics.RegisterPinnedShaders(bundle, result.data1);
         ZIVuzuve.LogDebug(string.Format(CultureInfo.InvariantCulture, "{0} Loading {1} finished", LogTag, entry),
             LogCategory.Settings);
         return true;

@@ -3,7 +3,7 @@ using Assets;
 using Assets.Code;
 using Assets.Pipeline;
 using Content.Model;
-using Devtools.Diagnostics;
+using Devtools.Diagnostics.Shaders;
 using Engine.Configuration;
 using Engine.Diagnostics;
 using Engine.Objects;

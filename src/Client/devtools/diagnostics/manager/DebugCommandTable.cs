@@ -22,6 +22,7 @@ public static class DebugCommandTable
         (typeof(VariablesCheats), false),
         (typeof(UICheats), false),
         (typeof(AdsCheats), false),
+        (typeof(ShaderDebugCheats), false),
         (typeof(GraphicsApiCheats), false),
         (typeof(AssetBundleCheats), false),
         (typeof(ArenaCheckCheats), false),
