@@ -16,6 +16,9 @@ public static class DebugCommandTable
         (typeof(ErrorCheats), true),
         (typeof(ContentDebugCheats), true),
         (typeof(PerformanceCheats), true),
+#if DEBUG
+        (typeof(RoundReplayCheats), false),
+#endif
     ];
 
     /// <summary>Builds every row through the container; a row that cannot be built is logged and left out.</summary>
