@@ -126,7 +126,15 @@ public sealed class RoundReplayRunnerService : Assets.Code.IScopedService
 
             if (!_wiring.IsDestroying() && _wiring.Windows() is { } windows)
             {
-                windows.PopToMainScreen();
+                // Nobody awaits the loop: a failed way back must reach the log, not vanish with the task.
+                try
+                {
+                    windows.PopToMainScreen();
+                }
+                catch (Exception e)
+                {
+                    ZIVuzuve.LogException(e, ErrorSeverity.Low, LogCategory.Gameplay, ErrorPossibleOrigin.Client);
+                }
             }
         }
     }
