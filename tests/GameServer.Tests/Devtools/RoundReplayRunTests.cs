@@ -69,8 +69,9 @@ public sealed class RoundReplayRunTests : GameRunTestBase
         Assert.Equal("Stopped", cheats.Status);
         Assert.Equal(["[RoundReplay] Playing #1 " + mode.Rounds[^2], "[RoundReplay] Playing #2 " + mode.Rounds[^1]],
             Playing(log).Select(m => m[m.IndexOf("[RoundReplay]", StringComparison.Ordinal)..m.IndexOf(',', StringComparison.Ordinal)]));
-        // No path group chosen: the second round takes the first one of the location the first round loaded.
-        Assert.Contains("path group: meadow_east", Playing(log)[1], StringComparison.Ordinal);
+        // No path group chosen: each round takes the location's first one, the first round too, whose location the
+        // preload has just loaded hidden.
+        Assert.All(Playing(log), line => Assert.Contains("path group: meadow_east", line, StringComparison.Ordinal));
         Assert.Equal(0, endRequests);
         Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Error && e.Message.Contains("RoundReplay", StringComparison.Ordinal));
         Assert.Null(MinigameDebugInfo.ExtraDebugInfo);
