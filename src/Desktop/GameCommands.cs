@@ -124,6 +124,7 @@ internal static class GameCommands
         Attached(AnrDemo.Name, AnrDemo.Attach, AnrDemo.ExitCode) with { DebugCommands = true, WindowOnly = false },
         OnMainScreen(ProfilerDemo.Demo),
         OnMainScreen(CheatPanelDemo.Demo) with { DebugCommands = true, Input = CheatPanelDemo.Input },
+        OnMainScreen(RoundReplayDemo.Demo) with { DebugCommands = true, Input = RoundReplayDemo.Input },
 #else
         // Known in every build, so that a Release build refuses them by name (Program.Refusal) rather than as unknown.
         new(ClubRaceDebug) { WindowOnly = false },
@@ -132,6 +133,7 @@ internal static class GameCommands
         new(AnrDemoName) { WindowOnly = false },
         new(ProfilerDemoName) { WindowOnly = false },
         new(CheatPanelDemoName) { WindowOnly = false },
+        new(RoundReplayDemoName) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
@@ -174,9 +176,13 @@ internal static class GameCommands
     /// <summary>The cheat panel's demo, run only by a Debug build (the only one with the panel).</summary>
     public const string CheatPanelDemoName = "cheat-panel";
 
+    /// <summary>The round replay's demo, run only by a Debug build (the only one with the replay).</summary>
+    public const string RoundReplayDemoName = "round-replay";
+
     /// <summary>The demos only a development (Debug) build has.</summary>
     public static IReadOnlyList<string> DevelopmentDemos { get; } =
-        [ClubRaceDebug, TelemetryDemoName, CrosspromoDemoName, AnrDemoName, ProfilerDemoName, CheatPanelDemoName];
+        [ClubRaceDebug, TelemetryDemoName, CrosspromoDemoName, AnrDemoName, ProfilerDemoName, CheatPanelDemoName,
+            RoundReplayDemoName];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
     [
