@@ -125,6 +125,7 @@ internal static class GameCommands
         OnMainScreen(ProfilerDemo.Demo),
         OnMainScreen(CheatPanelDemo.Demo) with { DebugCommands = true, Input = CheatPanelDemo.Input },
         OnMainScreen(ShaderDiagnosticsDemo.Demo),
+        OnMainScreen(RoundReplayDemo.Demo) with { DebugCommands = true, Input = RoundReplayDemo.Input },
 #else
         // Known in every build, so that a Release build refuses them by name (Program.Refusal) rather than as unknown.
         new(ClubRaceDebug) { WindowOnly = false },
@@ -134,6 +135,7 @@ internal static class GameCommands
         new(ProfilerDemoName) { WindowOnly = false },
         new(CheatPanelDemoName) { WindowOnly = false },
         new(ShaderDiagnosticsDemoName) { WindowOnly = false },
+        new(RoundReplayDemoName) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
@@ -178,11 +180,13 @@ internal static class GameCommands
 
     /// <summary>The shader diagnostics' demo, run only by a Debug build (the only one with the diagnostics).</summary>
     public const string ShaderDiagnosticsDemoName = "shader-diagnostics";
+    /// <summary>The round replay's demo, run only by a Debug build (the only one with the replay).</summary>
+    public const string RoundReplayDemoName = "round-replay";
 
     /// <summary>The demos only a development (Debug) build has.</summary>
     public static IReadOnlyList<string> DevelopmentDemos { get; } =
         [ClubRaceDebug, TelemetryDemoName, CrosspromoDemoName, AnrDemoName, ProfilerDemoName, CheatPanelDemoName,
-            ShaderDiagnosticsDemoName];
+            ShaderDiagnosticsDemoName, RoundReplayDemoName];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
     [

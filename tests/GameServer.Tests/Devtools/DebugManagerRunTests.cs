@@ -39,7 +39,7 @@ public sealed class DebugManagerRunTests : GameRunTestBase
         CheatPanelContext context = CheatPanelService.DefaultContext!;
         Assert.Same(context, panel.Context);
         Assert.Equal(16, context.ValuesSources.Count);
-        Assert.Equal(16, context.NameAdapters.Count);
+        Assert.Equal(17, context.NameAdapters.Count);
         ContentModel content = Game.ManagersContainer.Resolve<ContentManager>()!.Content!;
         List<object?> leagues = context.ValuesSources[typeof(LeagueModel)].GetValues();
         Assert.Equal(content.Leagues!.Values.Max(l => l.WeaponPartBonus), ((LeagueModel)leagues[0]!).WeaponPartBonus);

@@ -11,6 +11,7 @@ public sealed class MinigameDebugInfo : Component
 {
     // Per runtime, as the hunt it shows: games side by side in one process (tests) each have theirs.
     private static readonly RuntimeLocal<StrongBox<MinigameDebugInfo?>> Instances = new(static () => new());
+    private static readonly RuntimeLocal<StrongBox<IDebugInfo?>> Extras = new(static () => new());
 
     public TextLabel? textField;
 
@@ -22,7 +23,11 @@ public sealed class MinigameDebugInfo : Component
     }
 
     /// <summary>A tool's own line (the round replay tool's); the overlay shows only while it is set.</summary>
-    public static IDebugInfo? ExtraDebugInfo { get; set; }
+    public static IDebugInfo? ExtraDebugInfo
+    {
+        get => Extras.Value.Value;
+        set => Extras.Value.Value = value;
+    }
 
     public IDebugInfo? MovementDebugInfo { get; set; }
 

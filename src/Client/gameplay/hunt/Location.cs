@@ -39,6 +39,7 @@ public sealed partial class Location : Component
     public List<GameModeLookAroundSettings> GameModeLeanSettings = [];
 
     private RagdollDustEmitter? _ragdollDustEmitter;
+    private AnimalSpawner? _animalSpawner;
 
     /// <summary>Set by the water component when the location has water.</summary>
     public bool HasWater { get; set; }
@@ -47,8 +48,11 @@ public sealed partial class Location : Component
 
     public ParticleSystem? AnimalFallParticles => _animalFallParticles;
 
-    /// <summary>Made when the location starts inside the running game.</summary>
-    public AnimalSpawner? AnimalSpawner { get; private set; }
+    /// <summary>
+    /// Made on first use inside the running game. Not at Start: a location loaded hidden (a hunt's preload) starts
+    /// only when it is first shown, and its paths are scene data readable before that.
+    /// </summary>
+    public AnimalSpawner? AnimalSpawner => _animalSpawner ??= Game.Instance is not null ? new AnimalSpawner(this) : null;
 
     /// <summary>
     /// The mode's entry of the additional data when there is one; otherwise the entry of the location's own mode
@@ -67,14 +71,6 @@ public sealed partial class Location : Component
 
     public void EmitAnimalFallDust(ParticleSystem? template, Vector3 position, float scale) =>
         (_ragdollDustEmitter ??= new RagdollDustEmitter(Transform)).Emit(template, position, scale);
-
-    protected override void Start()
-    {
-        if (Game.Instance is not null)
-        {
-            AnimalSpawner = new AnimalSpawner(this);
-        }
-    }
 }
 
 /// <summary>The look-around limits of one mode, in degrees.</summary>

@@ -20,6 +20,7 @@ public static class DebugCommandTable
         (typeof(TechnicalCheats), false),
         (typeof(GameplayCheats), false),
         (typeof(VariablesCheats), false),
+        (typeof(RoundReplayCheats), false),
         (typeof(UICheats), false),
         (typeof(AdsCheats), false),
         (typeof(ShaderDebugCheats), false),

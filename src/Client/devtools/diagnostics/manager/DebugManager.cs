@@ -112,6 +112,25 @@ public sealed class DebugManager : ManagerComponent
         RegisterAll(_debugCommands);
     }
 
+    public override void RegisterServices()
+    {
+        base.RegisterServices();
+#if DEBUG
+        if (!IsDevelopmentBuild)
+        {
+            return;
+        }
+
+        // Each looked up in this manager's container when used: the managers a replay needs come later.
+        (Replay.RoundReplayRunnerService runner, Replay.RoundReplayPreloadService preload,
+            Replay.RoundReplayPathGroupService pathGroups) =
+            new Replay.RoundReplayWiring(type => Resolve<DiContainer>()?.TryResolve(type)).CreateServices();
+        RegisterScopedService(runner);
+        RegisterScopedService(preload);
+        RegisterScopedService(pathGroups);
+#endif
+    }
+
     protected override void Awake()
     {
         base.Awake();

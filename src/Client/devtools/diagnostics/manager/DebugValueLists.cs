@@ -66,6 +66,9 @@ public static class DebugValueLists
         context.AddNameAdapter<IEventState>(e => e.Id.ToString());
         context.AddNameAdapter<VanityItemModel>(v => v.Id ?? string.Empty);
         context.AddNameAdapter<TaskModel>(t => t.Id ?? string.Empty);
+#if DEBUG
+        context.AddNameAdapter<Replay.IRoundReplayOrder>(o => o.Name);
+#endif
     }
 
     /// <summary>"a1 - RIFLE [250][True]": id, weapon type, rounds held, equipped.</summary>

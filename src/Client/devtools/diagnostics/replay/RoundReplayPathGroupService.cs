@@ -1,0 +1,107 @@
+#if DEBUG
+using Assets.Code;
+using Features.Logs;
+using Gameplay.Hunt;
+
+namespace Devtools.Diagnostics.Replay;
+
+/// <summary>The path groups the loaded location scene offers; none while another location is loaded.</summary>
+public sealed class LocationScenePathGroupProvider
+{
+    private readonly Func<string?> _currentLocationId;
+    private readonly Func<IReadOnlyList<string>?> _scenePathGroupIds;
+
+    public LocationScenePathGroupProvider(Func<LocationManager?> locations)
+        : this(() => locations()?.CurrentLocationId,
+            () => locations()?.CurrentLocation is { IsAlive: true, AnimalSpawner: { } spawner }
+                ? spawner.GetPathGroupIds()
+                : null)
+    {
+    }
+
+    /// <param name="currentLocationId">The loaded location's id.</param>
+    /// <param name="scenePathGroupIds">The loaded scene's spawner's ids; none without a scene or spawner.</param>
+    public LocationScenePathGroupProvider(Func<string?> currentLocationId, Func<IReadOnlyList<string>?> scenePathGroupIds)
+    {
+        ArgumentNullException.ThrowIfNull(currentLocationId);
+        ArgumentNullException.ThrowIfNull(scenePathGroupIds);
+        _currentLocationId = currentLocationId;
+        _scenePathGroupIds = scenePathGroupIds;
+    }
+
+    public List<string> GetPathGroupIds(string? locationId)
+    {
+        if (!string.Equals(_currentLocationId(), locationId, StringComparison.Ordinal)
+            || _scenePathGroupIds() is not { } ids)
+        {
+            return [];
+        }
+
+        List<string> sorted = [.. ids.Distinct(StringComparer.Ordinal)];
+        sorted.Sort(StringComparer.CurrentCulture);
+        return sorted;
+    }
+}
+
+/// <summary>Lists, picks and resolves the path group of the replayed round.</summary>
+public sealed class RoundReplayPathGroupService : IScopedService
+{
+    public const string NoPathGroupsWarning = "[RoundReplay] Path groups are available once the round location is loaded";
+
+    private readonly LocationScenePathGroupProvider _pathGroupProvider;
+    private readonly RoundReplayRoundProvider _roundProvider;
+    private readonly Random _random;
+
+    /// <param name="random">The source of the random pick; none: one seeded from the runtime's (so --seed holds).</param>
+    public RoundReplayPathGroupService(LocationScenePathGroupProvider pathGroupProvider,
+        RoundReplayRoundProvider roundProvider, Random? random = null)
+    {
+        ArgumentNullException.ThrowIfNull(pathGroupProvider);
+        ArgumentNullException.ThrowIfNull(roundProvider);
+        _pathGroupProvider = pathGroupProvider;
+        _roundProvider = roundProvider;
+        _random = random ?? new Random((int)Engine.EngineRuntime.Current.Random.NextUInt());
+    }
+
+    /// <summary>Empty until the settings are complete and the round's location scene is loaded.</summary>
+    public List<string> GetSelectablePathGroupIds(RoundReplaySettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return settings.IsComplete ? _pathGroupProvider.GetPathGroupIds(_roundProvider.GetLocationId(settings)) : [];
+    }
+
+    public string? GetDefaultPathGroupId(RoundReplaySettings settings) =>
+        GetSelectablePathGroupIds(settings) is [var first, ..] ? first : null;
+
+    public void SelectRandomPathGroup(RoundReplaySettings settings)
+    {
+        List<string> ids = GetSelectablePathGroupIds(settings);
+        if (ids.Count == 0)
+        {
+            ZIVuzuve.LogWarning(NoPathGroupsWarning, LogCategory.Gameplay);
+            return;
+        }
+
+        settings.PathGroupId = ids[_random.Next(0, ids.Count)];
+    }
+
+    /// <summary>The chosen path group when the location offers it, else the default, stored back in the settings.</summary>
+    public string? ResolvePathGroupId(RoundReplaySettings settings)
+    {
+        List<string> ids = GetSelectablePathGroupIds(settings);
+        if (settings.PathGroupId is { Length: > 0 } chosen)
+        {
+            if (ids.Contains(chosen, StringComparer.Ordinal))
+            {
+                return chosen;
+            }
+
+            ZIVuzuve.LogWarning("[RoundReplay] Path group '" + chosen + "' is not in the round location, using the default one",
+                LogCategory.Gameplay);
+        }
+
+        settings.PathGroupId = ids.Count > 0 ? ids[0] : null;
+        return settings.PathGroupId;
+    }
+}
+#endif

@@ -1,0 +1,169 @@
+#if DEBUG
+using System.Numerics;
+using Assets.Code;
+using Content;
+using Content.Model;
+using Devtools.Cheats;
+using Devtools.Diagnostics.Manager;
+using Engine;
+using Engine.Hosting;
+using Engine.Objects;
+using Engine.Platform;
+using Engine.UI;
+using Gameplay.Hud;
+using Gameplay.Hunt;
+using Lobby;
+using QEL.ZOR.CheatPanel.Components;
+using Ui.Framework;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo round-replay" (Debug builds only), on the fixed clock: F12 opens the cheat panel on the main screen, the
+/// "Gameplay" tab's round replay entries are chosen through their lists (a dodidi mode, its first round, the
+/// sequential order) and started; each round's hunt screen shows the replay's block until the player leaves the
+/// hunt; then the lobby again, with the panel's status "Stopped".
+/// </summary>
+public static class RoundReplayDemo
+{
+    public const string Name = GameCommands.RoundReplayDemoName;
+    public const string Mode = "contest_arena_1";
+    public const int PressFrames = 4;
+    private const int RoundFrames = 60 * 120;
+
+    public static readonly string[] Shots = ["round-replay-1-round1.png", "round-replay-2-round2.png", "round-replay-3-stopped.png"];
+
+    public static readonly MainScreenDemo Demo =
+        new("RoundReplayDemo", Name, Shots, "the round replay steps")
+        {
+            Run = RunStepsAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(240),
+        };
+
+    private static ScriptedInput? _input;
+
+    private static DemoVerdict Verdict => Demo.Verdict;
+
+    /// <summary>The window's mouse and keys, wrapped so the steps can press F12 and click.</summary>
+    public static IInputBackend Input(LaunchOptions options, IInputBackend device)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options.Demo == Name ? _input = new ScriptedInput(device) { HasMouse = true } : device;
+    }
+
+    private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
+    {
+        ScriptedInput input = _input ?? throw new InvalidOperationException("no scripted input");
+        IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
+        await MainScreenDemo.WaitForMainScreenAsync(runtime, windows);
+        DebugManager manager = runtime.Scenes.FindComponent<DebugManager>()
+            ?? throw new InvalidOperationException("no debug manager");
+        CheatPanelCanvas panel = runtime.Scenes.FindComponent<CheatPanelCanvas>(includeInactive: true)
+            ?? throw new InvalidOperationException("no cheat panel");
+        RoundReplayCheats cheats = manager.GetDebug<RoundReplayCheats>()
+            ?? throw new InvalidOperationException("no round replay cheats");
+        ContentModel content = Game.ManagersContainer.Resolve<ContentManager>()?.Content
+            ?? throw new InvalidOperationException("no content");
+        var mode = (RevudeZureRevor)content.GameModes![Mode].GameMode!;
+        Verdict.Check(mode.Rounds is { Count: 2 }, "the mode has two rounds: " + mode.Rounds?.Count);
+
+        await OpenGameplayTab(runtime, input, manager, panel);
+        await Choose(runtime, input, panel, nameof(RoundReplayCheats.GameMode), Mode);
+        await Choose(runtime, input, panel, nameof(RoundReplayCheats.RoundId), mode.Rounds![0]);
+        await Choose(runtime, input, panel, nameof(RoundReplayCheats.Order), "Sequential");
+        Verdict.Check(cheats.GameMode == mode && cheats.RoundId == mode.Rounds[0] && cheats.Order?.Name == "Sequential",
+            "the entries hold the mode, its first round and the order: " + cheats.GameMode?.Id + " " + cheats.RoundId
+            + " " + cheats.Order?.Name);
+        await Tap(runtime, input, Row(panel, nameof(RoundReplayCheats.StartRoundReplay)).Button!);
+        Verdict.Check(!manager.IsDebugMenuVisible, "the start closed the panel");
+
+        for (int round = 1; round <= 2; round++)
+        {
+            int number = round;
+            // The hunt screen with the block, once its round has settled in.
+            await MainScreenDemo.WaitFramesUntil(runtime, () => cheats.Status.StartsWith("#" + number + " ",
+                StringComparison.Ordinal) && MinigameDebugInfo.Instance is { IsAlive: true, SceneObject.ActiveInHierarchy: true },
+                RoundFrames);
+            string text = MinigameDebugInfo.Instance?.ComposeText() ?? "";
+            Verdict.Check(text.Contains("Round #" + number + ": " + mode.Rounds[number - 1], StringComparison.Ordinal)
+                && text.Contains("Game mode: " + Mode, StringComparison.Ordinal),
+                "round " + number + " shows its block: " + cheats.Status);
+            await runtime.Loop.DelayFrames(120);
+            await Demo.Shot(runtime, screenshot, Shots[number - 1], 10);
+            // The player leaves the hunt, asked each frame until the hunt's step listens.
+            await LeaveUntil(runtime, () => !cheats.Status.StartsWith("#" + number + " ", StringComparison.Ordinal));
+        }
+
+        await MainScreenDemo.WaitFramesUntil(runtime, () => !cheats.CanStop() && windows.IsCurrentWindow<DedezeZuvaZevari>(),
+            RoundFrames);
+        Verdict.Check(!cheats.CanStop() && windows.IsCurrentWindow<DedezeZuvaZevari>(),
+            "back on the main screen, stopped: " + windows.GetWindowStackNames());
+        Verdict.Check(MinigameDebugInfo.ExtraDebugInfo is null, "the hunt screen's block is removed");
+        await runtime.Loop.DelayFrames(60);
+        await OpenGameplayTab(runtime, input, manager, panel);
+        // The status line has no label: it is the group's one line that refreshes itself.
+        CheatPanelEntry status = panel.CurrentEntries.FirstOrDefault(e => e.Data?.Options is
+            { GroupId: RoundReplayCheats.RoundReplayGroupId } options && options.AutoUpdatePeriod > TimeSpan.Zero)
+            ?? throw new InvalidOperationException("no status row");
+        Verdict.Check(status.InfoText?.Text == "Stopped", "the status reads Stopped: " + status.InfoText?.Text);
+        await Demo.Shot(runtime, screenshot, Shots[2], 10);
+        manager.IsDebugMenuVisible = false;
+    }
+
+    private static async Task OpenGameplayTab(EngineRuntime runtime, ScriptedInput input, DebugManager manager,
+        CheatPanelCanvas panel)
+    {
+        input.PressKey(InputKey.F12);
+        await runtime.Loop.DelayFrames(20);
+        Verdict.Check(manager.IsDebugMenuVisible && panel.SceneObject.ActiveInHierarchy, "F12 opened the panel");
+        await Tap(runtime, input, Tab(panel, RoundReplayCheats.Category).Button!);
+        Verdict.Check(panel.SelectedCategoryId == RoundReplayCheats.Category, "the Gameplay tab: " + panel.SelectedCategoryId);
+    }
+
+    // The entry's list opened and the named choice clicked, as a tester does.
+    private static async Task Choose(EngineRuntime runtime, ScriptedInput input, CheatPanelCanvas panel, string member,
+        string choice)
+    {
+        await Tap(runtime, input, Row(panel, member).SelectValueButton!);
+        CheatPanelSelectValueCanvas list = panel.SelectValueItemsCanvas is { IsShown: true } shown
+            ? shown
+            : throw new InvalidOperationException("no list for " + member);
+        CheatPanelSelectValueCanvasItem item = list.CurrentItems.FirstOrDefault(i => i.Element?.Name == choice)
+            ?? throw new InvalidOperationException("no choice " + choice + " for " + member + ": "
+                + string.Join(", ", list.CurrentItems.Select(i => i.Element?.Name)));
+        await Tap(runtime, input, item.Button!);
+        Verdict.Check(!list.IsShown, "the choice closed the list of " + member);
+    }
+
+    private static async Task LeaveUntil(EngineRuntime runtime, Func<bool> left)
+    {
+        for (int frame = 0; frame < RoundFrames && !left(); frame++)
+        {
+            ServicesUtility.GetScopedService<HuntingSignalChannel>()?.Get<CancelGameplayFlowSignal>().Dispatch();
+            await runtime.Loop.DelayFrames(1);
+        }
+
+        Verdict.Check(left(), "the hunt was left");
+    }
+
+    private static CheatPanelCategory Tab(CheatPanelCanvas panel, string id) =>
+        panel.CurrentCategories.FirstOrDefault(c => c.Label?.Text == id)
+        ?? throw new InvalidOperationException("no tab " + id);
+
+    private static CheatPanelEntry Row(CheatPanelCanvas panel, string member) =>
+        panel.CurrentEntries.FirstOrDefault(e => e.Data?.Options.Name?.StartsWith(member, StringComparison.Ordinal) == true)
+        ?? throw new InvalidOperationException("no row " + member);
+
+    private static async Task Tap(EngineRuntime runtime, ScriptedInput input, Component target)
+    {
+        await runtime.Loop.DelayFrames(10);
+        Vector2 at = DemoVerdict.ScreenCentre(target.GetComponent<RectTransform>()
+            ?? throw new InvalidOperationException(target.SceneObject.Name + " has no rectangle"));
+        input.SetPointer(at, down: true);
+        await runtime.Loop.DelayFrames(PressFrames);
+        input.SetPointer(at, down: false);
+        await runtime.Loop.DelayFrames(3);
+        input.ReleasePointer();
+        await runtime.Loop.DelayFrames(5);
+    }
+}
+#endif
