@@ -124,6 +124,7 @@ internal static class GameCommands
         Attached(AnrDemo.Name, AnrDemo.Attach, AnrDemo.ExitCode) with { DebugCommands = true, WindowOnly = false },
         OnMainScreen(ProfilerDemo.Demo),
         OnMainScreen(CheatPanelDemo.Demo) with { DebugCommands = true, Input = CheatPanelDemo.Input },
+        OnMainScreen(ArenaCheckDemo.Demo) with { DebugCommands = true, Input = ArenaCheckDemo.Input },
         OnMainScreen(ShaderDiagnosticsDemo.Demo),
 #else
         // Known in every build, so that a Release build refuses them by name (Program.Refusal) rather than as unknown.
@@ -133,6 +134,7 @@ internal static class GameCommands
         new(AnrDemoName) { WindowOnly = false },
         new(ProfilerDemoName) { WindowOnly = false },
         new(CheatPanelDemoName) { WindowOnly = false },
+        new(ArenaCheckDemoName) { WindowOnly = false },
         new(ShaderDiagnosticsDemoName) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
@@ -176,13 +178,16 @@ internal static class GameCommands
     /// <summary>The cheat panel's demo, run only by a Debug build (the only one with the panel).</summary>
     public const string CheatPanelDemoName = "cheat-panel";
 
+    /// <summary>The arena check's demo, run only by a Debug build (the only one with the check).</summary>
+    public const string ArenaCheckDemoName = "arena-check";
+
     /// <summary>The shader diagnostics' demo, run only by a Debug build (the only one with the diagnostics).</summary>
     public const string ShaderDiagnosticsDemoName = "shader-diagnostics";
 
     /// <summary>The demos only a development (Debug) build has.</summary>
     public static IReadOnlyList<string> DevelopmentDemos { get; } =
         [ClubRaceDebug, TelemetryDemoName, CrosspromoDemoName, AnrDemoName, ProfilerDemoName, CheatPanelDemoName,
-            ShaderDiagnosticsDemoName];
+            ShaderDiagnosticsDemoName, ArenaCheckDemoName];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
     [
