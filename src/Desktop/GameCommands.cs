@@ -124,6 +124,7 @@ internal static class GameCommands
         Attached(AnrDemo.Name, AnrDemo.Attach, AnrDemo.ExitCode) with { DebugCommands = true, WindowOnly = false },
         OnMainScreen(ProfilerDemo.Demo),
         OnMainScreen(CheatPanelDemo.Demo) with { DebugCommands = true, Input = CheatPanelDemo.Input },
+        OnMainScreen(ArenaCheckDemo.Demo) with { DebugCommands = true, Input = ArenaCheckDemo.Input },
         OnMainScreen(ShaderDiagnosticsDemo.Demo),
         OnMainScreen(RoundReplayDemo.Demo) with { DebugCommands = true, Input = RoundReplayDemo.Input },
 #else
@@ -134,6 +135,7 @@ internal static class GameCommands
         new(AnrDemoName) { WindowOnly = false },
         new(ProfilerDemoName) { WindowOnly = false },
         new(CheatPanelDemoName) { WindowOnly = false },
+        new(ArenaCheckDemoName) { WindowOnly = false },
         new(ShaderDiagnosticsDemoName) { WindowOnly = false },
         new(RoundReplayDemoName) { WindowOnly = false },
 #endif
@@ -178,6 +180,9 @@ internal static class GameCommands
     /// <summary>The cheat panel's demo, run only by a Debug build (the only one with the panel).</summary>
     public const string CheatPanelDemoName = "cheat-panel";
 
+    /// <summary>The arena check's demo, run only by a Debug build (the only one with the check).</summary>
+    public const string ArenaCheckDemoName = "arena-check";
+
     /// <summary>The shader diagnostics' demo, run only by a Debug build (the only one with the diagnostics).</summary>
     public const string ShaderDiagnosticsDemoName = "shader-diagnostics";
     /// <summary>The round replay's demo, run only by a Debug build (the only one with the replay).</summary>
@@ -186,7 +191,7 @@ internal static class GameCommands
     /// <summary>The demos only a development (Debug) build has.</summary>
     public static IReadOnlyList<string> DevelopmentDemos { get; } =
         [ClubRaceDebug, TelemetryDemoName, CrosspromoDemoName, AnrDemoName, ProfilerDemoName, CheatPanelDemoName,
-            ShaderDiagnosticsDemoName, RoundReplayDemoName];
+            ShaderDiagnosticsDemoName, RoundReplayDemoName, ArenaCheckDemoName];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
     [

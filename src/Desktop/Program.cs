@@ -229,6 +229,8 @@ public static class Program
             ? "the cheat panel exists only in development builds"
         : options.Demo == GameCommands.RoundReplayDemoName && !IsDebugBuild
             ? "round replay exists only in development builds"
+        : options.Demo == GameCommands.ArenaCheckDemoName && !IsDebugBuild
+            ? "the arena check exists only in development builds"
         : options.Demo is { } demo && GameCommands.DevelopmentDemos.Contains(demo) && !IsDebugBuild
             ? "--demo " + demo + " needs a development (Debug) build: its tools are not in this one"
         : BotRecording.Refusal(options);

@@ -15,7 +15,7 @@ namespace GameServer.Tests.Devtools;
 
 /// <summary>
 /// The debug manager on the game's own road: its tools in the scene, its cheat objects and value lists, then the
-/// server-time window in the same game.
+/// login-time cheats, the arena check and the server-time window in the same game.
 /// </summary>
 [LongRun]
 public sealed class DebugManagerRunTests : GameRunTestBase
@@ -51,8 +51,10 @@ public sealed class DebugManagerRunTests : GameRunTestBase
         Assert.Equal(LoadingCheats.Category, panel.SelectedCategoryId);
         Assert.NotEmpty(panel.CurrentEntries);
 
-        // The same game goes on with the login-time cheats, then the server-time window (one start serves all).
+        // The same game goes on with the login-time cheats, the arena check, then the server-time window (one start
+        // serves all).
         await TechnicalCheatsRun.PressEntriesAsync(run, manager, panel);
+        await ArenaCheckGameRun.OneTourAsync(run, manager);
         await TimeWindowRun.HourASecondPresetAsync(run, server);
     }
 }

@@ -217,13 +217,13 @@ internal sealed class GameRun : IDisposable
     /// until the main screen is on top, the queue empty and no transition running; a duel started between two would
     /// find the next over the main screen on its return. False when it did not settle.
     /// </summary>
-    public async Task<bool> ToSettledMainScreenAsync(Action<GameRun>? leaveOther = null)
-    {
-        if (!await ToMainScreenAsync())
-        {
-            return false;
-        }
+    public async Task<bool> ToSettledMainScreenAsync(Action<GameRun>? leaveOther = null) =>
+        await ToMainScreenAsync() && await SettleMainScreenAsync(leaveOther);
 
+    /// <summary>From the main screen (or a popup over it) until the main screen is on top with the popup queue empty
+    /// and no transition running, each popup left by <paramref name="leaveOther"/>; false when it did not settle.</summary>
+    public async Task<bool> SettleMainScreenAsync(Action<GameRun>? leaveOther = null)
+    {
         leaveOther ??= static run =>
         {
             if (run.Current is { } top and not Lobby.DedezeZuvaZevari && ((WindowManager)run.Windows!).RunningTransitions == 0)
