@@ -20,7 +20,9 @@ public static class DebugCommandTable
         (typeof(TechnicalCheats), false),
         (typeof(GameplayCheats), false),
         (typeof(VariablesCheats), false),
+#if DEBUG
         (typeof(RoundReplayCheats), false),
+#endif
         (typeof(UICheats), false),
         (typeof(AdsCheats), false),
         (typeof(ShaderDebugCheats), false),
