@@ -27,6 +27,8 @@ internal sealed class AssetCheckRig : IDisposable
         EngineFlags.Of(H.Host.Runtime).IsDebugBuild = true;
         H.Publish(new TestContentBuild().Sprite(Bundle, Asset).Sprite(Other, "other").Write());
         H.SwitchToNetwork();
+        // The non-bundle payload is the served platform's hash manifest: this game serves the test folder.
+        H.Main(() => AssetBundleFailureSimulator.PlatformPrefix = () => ManagerHarness.Platform);
         AssetBundleTestRunner.Services = new AssetBundleCheckServices { AssetBundles = () => H.Manager };
     }
 
