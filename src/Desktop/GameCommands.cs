@@ -124,6 +124,7 @@ internal static class GameCommands
         Attached(AnrDemo.Name, AnrDemo.Attach, AnrDemo.ExitCode) with { DebugCommands = true, WindowOnly = false },
         OnMainScreen(ProfilerDemo.Demo),
         OnMainScreen(CheatPanelDemo.Demo) with { DebugCommands = true, Input = CheatPanelDemo.Input },
+        OnMainScreen(AssetCheckDemo.Demo) with { DebugCommands = true, Input = AssetCheckDemo.Input },
 #else
         // Known in every build, so that a Release build refuses them by name (Program.Refusal) rather than as unknown.
         new(ClubRaceDebug) { WindowOnly = false },
@@ -132,6 +133,7 @@ internal static class GameCommands
         new(AnrDemoName) { WindowOnly = false },
         new(ProfilerDemoName) { WindowOnly = false },
         new(CheatPanelDemoName) { WindowOnly = false },
+        new(AssetCheckDemoName) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
@@ -174,9 +176,15 @@ internal static class GameCommands
     /// <summary>The cheat panel's demo, run only by a Debug build (the only one with the panel).</summary>
     public const string CheatPanelDemoName = "cheat-panel";
 
+    /// <summary>The asset-bundle check's demo, run only by a Debug build (the only one with the check).</summary>
+    public const string AssetCheckDemoName = "asset-check";
+
     /// <summary>The demos only a development (Debug) build has.</summary>
     public static IReadOnlyList<string> DevelopmentDemos { get; } =
-        [ClubRaceDebug, TelemetryDemoName, CrosspromoDemoName, AnrDemoName, ProfilerDemoName, CheatPanelDemoName];
+        [
+            ClubRaceDebug, TelemetryDemoName, CrosspromoDemoName, AnrDemoName, ProfilerDemoName, CheatPanelDemoName,
+            AssetCheckDemoName,
+        ];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
     [

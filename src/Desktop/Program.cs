@@ -227,6 +227,8 @@ public static class Program
             ? "--attribution-fixture needs a development (Debug) build"
         : options.Demo == GameCommands.CheatPanelDemoName && !IsDebugBuild
             ? "the cheat panel exists only in development builds"
+        : options.Demo == GameCommands.AssetCheckDemoName && !IsDebugBuild
+            ? "the asset-bundle check exists only in development builds"
         : options.Demo is { } demo && GameCommands.DevelopmentDemos.Contains(demo) && !IsDebugBuild
             ? "--demo " + demo + " needs a development (Debug) build: its tools are not in this one"
         : BotRecording.Refusal(options);
