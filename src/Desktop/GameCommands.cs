@@ -127,6 +127,7 @@ internal static class GameCommands
         OnMainScreen(ArenaCheckDemo.Demo) with { DebugCommands = true, Input = ArenaCheckDemo.Input },
         OnMainScreen(ShaderDiagnosticsDemo.Demo),
         OnMainScreen(RoundReplayDemo.Demo) with { DebugCommands = true, Input = RoundReplayDemo.Input },
+        OnMainScreen(AssetCheckDemo.Demo) with { DebugCommands = true, Input = AssetCheckDemo.Input },
 #else
         // Known in every build, so that a Release build refuses them by name (Program.Refusal) rather than as unknown.
         new(ClubRaceDebug) { WindowOnly = false },
@@ -138,6 +139,7 @@ internal static class GameCommands
         new(ArenaCheckDemoName) { WindowOnly = false },
         new(ShaderDiagnosticsDemoName) { WindowOnly = false },
         new(RoundReplayDemoName) { WindowOnly = false },
+        new(AssetCheckDemoName) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
@@ -180,6 +182,9 @@ internal static class GameCommands
     /// <summary>The cheat panel's demo, run only by a Debug build (the only one with the panel).</summary>
     public const string CheatPanelDemoName = "cheat-panel";
 
+    /// <summary>The asset-bundle check's demo, run only by a Debug build (the only one with the check).</summary>
+    public const string AssetCheckDemoName = "asset-check";
+
     /// <summary>The arena check's demo, run only by a Debug build (the only one with the check).</summary>
     public const string ArenaCheckDemoName = "arena-check";
 
@@ -191,7 +196,7 @@ internal static class GameCommands
     /// <summary>The demos only a development (Debug) build has.</summary>
     public static IReadOnlyList<string> DevelopmentDemos { get; } =
         [ClubRaceDebug, TelemetryDemoName, CrosspromoDemoName, AnrDemoName, ProfilerDemoName, CheatPanelDemoName,
-            ShaderDiagnosticsDemoName, RoundReplayDemoName, ArenaCheckDemoName];
+            ShaderDiagnosticsDemoName, RoundReplayDemoName, ArenaCheckDemoName, AssetCheckDemoName];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
     [

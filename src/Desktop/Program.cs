@@ -231,6 +231,8 @@ public static class Program
             ? "round replay exists only in development builds"
         : options.Demo == GameCommands.ArenaCheckDemoName && !IsDebugBuild
             ? "the arena check exists only in development builds"
+        : options.Demo == GameCommands.AssetCheckDemoName && !IsDebugBuild
+            ? "the asset-bundle check exists only in development builds"
         : options.Demo is { } demo && GameCommands.DevelopmentDemos.Contains(demo) && !IsDebugBuild
             ? "--demo " + demo + " needs a development (Debug) build: its tools are not in this one"
         : BotRecording.Refusal(options);

@@ -28,6 +28,8 @@ public static class AssetBundleFailureSimulator
     // Per game: games side by side in one process (tests) each have their own scenario, filter and counters.
     private static readonly RuntimeLocal<SimulatorState> States = new(static () => new SimulatorState());
 
+    private static readonly RuntimeSetting<Func<string>> Prefix = new(AssetBundlePlatformPrefix.GetPlatformPrefix);
+
     public enum Scenario
     {
         Off = 0,
@@ -53,8 +55,12 @@ public static class AssetBundleFailureSimulator
     /// <summary>Whether the build is a debug build; the runtime's flag by default.</summary>
     public static Func<bool> IsDebugBuild { get; set; } = DefaultIsDebugBuild;
 
-    /// <summary>The platform folder a non-bundle payload is taken from.</summary>
-    public static Func<string> PlatformPrefix { get; set; } = AssetBundlePlatformPrefix.GetPlatformPrefix;
+    /// <summary>The platform folder a non-bundle payload is taken from; set inside a game, it holds for that game.</summary>
+    public static Func<string> PlatformPrefix
+    {
+        get => Prefix.Value;
+        set => Prefix.Value = value;
+    }
 
     public static Scenario Active
     {

@@ -121,9 +121,12 @@ public sealed class WebAssetBundleLoader : AssetBundleLoader
         string url = baseUrl + query;
         ZIVuzuve.LogDebug(Tag + ": Generate request " + url, LogCategory.AssetBundles);
 
+        // A simulated failure must reach the wire: a cached copy would be opened without looking at the address.
+        bool simulated = !string.Equals(baseUrl, request.Url, StringComparison.Ordinal);
+
         // The CRC goes with the request so the download is checked against it as well as against the hash.
         string cacheName = Manifest?.GetCacheName(request.BundleName, request.Url) ?? request.BundleName;
-        EngineWebRequest webRequest = hash.IsValid
+        EngineWebRequest webRequest = hash.IsValid && !simulated
             ? EngineWebRequestAssetBundle.GetAssetBundle(url, new CachedAssetBundle(cacheName, hash), crc, Pipeline!.Cache)
             : EngineWebRequestAssetBundle.GetAssetBundle(url, crc);
         webRequest.SendWebRequest();

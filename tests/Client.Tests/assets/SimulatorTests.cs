@@ -95,6 +95,48 @@ public sealed class FailureSimulatorTests : IDisposable
     public void Rewrites_fall_back_to_a_file_that_does_not_exist(FailureKind kind, string url, string expected) =>
         Assert.Equal(expected, Rewrite(url, kind));
 
+    // A bundle already in the cache is opened without a request; a download the simulator rewrote must still fail
+    // on the wire, while a passed-through attempt keeps the cache.
+    [Theory]
+    [InlineData(Scenario.Off, 0, true)]
+    [InlineData(Scenario.NetworkFailOnce, 2, true)]
+    [InlineData(Scenario.NetworkFailForever, 4, false)]
+    public void A_cached_bundle_fails_only_through_a_rewritten_download(Scenario scenario, int attempts, bool loads)
+    {
+        using var server = new BundleHttpServer();
+        using var h = new PipelineHarness(server);
+        TestBundle deer = TestBundle.Build("animals/deer");
+        h.Serve(deer);
+        h.Pipeline.Initialize(ConnectionMode.Network, TestBundle.Manifest(deer));
+        LoadProbe warm = h.Load("animals/deer");
+        h.RunUntil(() => warm.Done, "the first download");
+        Assert.True(h.Pipeline.Manifest!.IsCached("animals/deer", h.Cache));
+        h.Pipeline.Unload("animals/deer");
+        h.Frame();
+
+        Active = scenario;
+        BundleNameContains = "deer";
+        LoadProbe probe = h.Load("animals/deer");
+        for (int step = 0; step < 10 && !probe.Done; step++)
+        {
+            h.RunUntil(() => probe.Done || h.Pipeline.GetDebugState().HasPendingRetry("animals/deer"), "an answer or a retry");
+            h.Frame(10f);
+        }
+
+        Assert.Equal(attempts, AttemptsFor("animals/deer"));
+        Assert.Single(server.Requests);
+        if (loads)
+        {
+            Assert.Equal(0, Assert.Single(probe.Finished).ByteCount);
+            return;
+        }
+
+        AssetBundleFailure failure = Assert.Single(probe.Failures);
+        Assert.Equal((AssetBundleFailureReason.NetworkTransient, 4), (failure.Reason, failure.Attempts));
+        Assert.False(string.IsNullOrEmpty(failure.RawError));
+        Assert.False(h.Pipeline.GetDebugState().IsLoaded("animals/deer"));
+    }
+
     [Fact]
     public void Outside_a_debug_build_nothing_is_rewritten()
     {

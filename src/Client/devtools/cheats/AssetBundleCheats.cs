@@ -39,10 +39,11 @@ public sealed class AssetBundleCheats
 
     [CheatValue(Name = "Bundle", Description = "Pick one the screen does not use.", GroupId = CheckGroupId,
         SortOrder = 4)]
-    public string BundleName { get; set; } = "emblems/27";
+    // A bundle of sprites that the lobby's screens never load (the profile's flags), so a check from the lobby finds it at rest.
+    public string BundleName { get; set; } = "flags";
 
     [CheatValue(Name = "Asset", GroupId = CheckGroupId, SortOrder = 5)]
-    public string AssetName { get; set; } = "club_emblem_27";
+    public string AssetName { get; set; } = "us";
 
     [CheatValue(Name = "Scenario", Description = "Failure injected into downloads of the filtered bundles.",
         GroupId = SimulatorGroupId, SortOrder = 1)]

@@ -53,7 +53,7 @@ public sealed class AssetBundleCheatsTests
     {
         using var rig = new AssetCheckRig();
         AssetBundleCheats cheats = Cheats(rig);
-        Assert.Equal(("emblems/27", "club_emblem_27", Scenario.Off, false),
+        Assert.Equal(("flags", "us", Scenario.Off, false),
             (cheats.BundleName, cheats.AssetName, cheats.Scenario, cheats.ShowOverlay));
 
         cheats.ShowOverlay = true;

@@ -11,7 +11,7 @@ public sealed class AssetBundleTestRunnerTests
     private static readonly string[] PipelineStepNames =
     [
         "T1 network fails once", "T2 network fails three times", "T3 network fails forever", "T4 CDN answers 404",
-        "T6 two callers, network fails once",
+        "T5 non-bundle payload once", "T6 two callers, network fails once",
         "T7 caller gives up during the retry backoff", "T8 bundle missing in manifest", "T9 asset missing in bundle",
         "T10 UI image component, network fails once", "T11 nothing left behind",
     ];
@@ -28,9 +28,8 @@ public sealed class AssetBundleTestRunnerTests
         string[] lines = LastReport.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         string StepLine(string name) => Assert.Single(lines, l => l.StartsWith("PASS " + name + ":", StringComparison.Ordinal)
             || l.StartsWith("FAIL " + name + ":", StringComparison.Ordinal));
-        // The rig's platform folder is "test", not the machine's, so the simulator's non-bundle payload cannot be
-        // found and is answered 404: the check that expected a load says so.
-        Assert.Matches(@"^FAIL T5 non-bundle payload once: Failed after \d+\.\d s: .*HTTP 404.*; attempts seen by the simulator: 1 \| expected a loaded asset$",
+        // The first answer is the platform's hash manifest, not a bundle; the retry passes through.
+        Assert.Matches(@"^PASS T5 non-bundle payload once: Loaded after \d+\.\d s; attempts seen by the simulator: 2$",
             StepLine("T5 non-bundle payload once"));
         Assert.All(PipelineStepNames, name => Assert.StartsWith("PASS ", StepLine(name)));
 
@@ -47,8 +46,8 @@ public sealed class AssetBundleTestRunnerTests
         Assert.Matches(@"^PASS T9 asset missing in bundle: Failed after \d+\.\d s: .*not found in the bundle, names are case sensitive; attempts seen by the simulator: 0$",
             StepLine("T9 asset missing in bundle"));
         Assert.Equal("=== Asset bundle check: pipeline on check/emblem/emblem, then hunt preloads ===", lines[0]);
-        Assert.Matches(@"^=== 10 passed, 4 failed in \d+ s ===$", lines[^1]);
-        Assert.Equal((14, 14, 10, 4), (TotalSteps, DoneSteps, Passed, Failed));
+        Assert.Matches(@"^=== 11 passed, 3 failed in \d+ s ===$", lines[^1]);
+        Assert.Equal((14, 14, 11, 3), (TotalSteps, DoneSteps, Passed, Failed));
         Assert.Equal(("done", false, true), (Status, IsRunning, HasResult));
 
         // Eight results are kept: the first six were pushed out, oldest first.

@@ -11,8 +11,6 @@ namespace Client.Tests.Devtools.Diagnostics.AssetCheck;
 /// A development game's asset-bundle manager against a loopback bundle server, with the self-test aimed at it.
 /// Frames step 0.1 s of the manual clock, but the clock stands still while a download is on the wire: the
 /// self-test's real-time limits then count the game's own waits, never how quickly the machine answers.
-/// The bundle cache forgets what it holds before every frame: a cached copy is served without a download,
-/// so the simulator's failures would never reach it (a device seeing the bundle for the first time at each step).
 /// </summary>
 internal sealed class AssetCheckRig : IDisposable
 {
@@ -29,6 +27,8 @@ internal sealed class AssetCheckRig : IDisposable
         EngineFlags.Of(H.Host.Runtime).IsDebugBuild = true;
         H.Publish(new TestContentBuild().Sprite(Bundle, Asset).Sprite(Other, "other").Write());
         H.SwitchToNetwork();
+        // The non-bundle payload is the served platform's hash manifest: this game serves the test folder.
+        H.Main(() => AssetBundleFailureSimulator.PlatformPrefix = () => ManagerHarness.Platform);
         AssetBundleTestRunner.Services = new AssetBundleCheckServices { AssetBundles = () => H.Manager };
     }
 
@@ -51,7 +51,6 @@ internal sealed class AssetCheckRig : IDisposable
                 throw HangGuard.TimedOut(what);
             }
 
-            H.Cache.ClearCache();
             AssetBundleDebugState state = Manager.GetDebugState();
             bool onTheWire = state.Downloading.Count > 0;
             H.Host.FrameDuration = onTheWire ? 0 : FrameStep;
