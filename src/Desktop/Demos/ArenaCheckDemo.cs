@@ -5,13 +5,10 @@ using Devtools.Cheats;
 using Devtools.Diagnostics.Manager;
 using Engine;
 using Engine.Hosting;
-using Engine.Objects;
 using Engine.Platform;
-using Engine.UI;
 using Engine.UI.Immediate;
 using Features.Logs;
 using Gameplay.Hunt;
-using QEL.ZOR.CheatPanel.Components;
 using Social;
 using Ui.Framework;
 
@@ -40,8 +37,6 @@ public static class ArenaCheckDemo
     /// </summary>
     public const int SweepFrames = Seconds * 60 / 4;
 
-    public const int PressFrames = 4;
-
     public static readonly string[] Shots =
         ["arena-check-1-sweep.png", "arena-check-2-paused.png", "arena-check-3-lobby.png"];
 
@@ -51,58 +46,41 @@ public static class ArenaCheckDemo
             Run = RunStepsAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(150),
         };
 
-    private static ScriptedInput? _input;
+    /// <summary>The window's mouse and keys, wrapped so the steps can click and type.</summary>
+    public static readonly Func<LaunchOptions, IInputBackend, IInputBackend> Input = CheatPanelSteps.InputFor(Name);
 
     private static DemoVerdict Verdict => Demo.Verdict;
 
-    /// <summary>The window's mouse and keys, wrapped so the steps can click and type.</summary>
-    public static IInputBackend Input(LaunchOptions options, IInputBackend device)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        return options.Demo == Name ? _input = new ScriptedInput(device) { HasMouse = true } : device;
-    }
-
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
-        ScriptedInput input = _input ?? throw new InvalidOperationException("no scripted input");
         IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
         await MainScreenDemo.WaitForMainScreenAsync(runtime, windows);
-        DebugManager manager = runtime.Scenes.FindComponent<DebugManager>()
-            ?? throw new InvalidOperationException("no debug manager");
-        CheatPanelCanvas panel = runtime.Scenes.FindComponent<CheatPanelCanvas>(includeInactive: true)
-            ?? throw new InvalidOperationException("no cheat panel");
+        var steps = CheatPanelSteps.Find(runtime, Verdict);
+        DebugManager manager = steps.Manager;
         ArenaCheckCheats cheats = manager.GetDebug<ArenaCheckCheats>()
             ?? throw new InvalidOperationException("no arena check cheats");
         TourState tour = Assets.Code.Game.ManagersContainer.Resolve<ITourManager>()!.TourStates.Values
             .Where(t => t.Location is not null && t.AllAnimals.Count > 0).OrderBy(t => t.Model.Order).First();
         int animals = ArenaCheckRun.CollectArenas([tour]).Single().Animals.Count;
 
-        input.PressKey(InputKey.F12);
-        await runtime.Loop.DelayFrames(40);
-        Verdict.Check(manager.IsDebugMenuVisible && panel.SceneObject.ActiveInHierarchy, "F12 opened the panel");
-        await Tap(runtime, input, Tab(panel, ArenaCheckCheats.Category).Button!);
-        Verdict.Check(panel.SelectedCategoryId == ArenaCheckCheats.Category, "the tab is " + panel.SelectedCategoryId);
+        await steps.OpenAsync(40);
+        await steps.TabAsync(ArenaCheckCheats.Category);
 
         // The tour from its selection list, by the name the panel shows for it.
-        await Tap(runtime, input, (await RowAsync(runtime, input, panel, nameof(ArenaCheckCheats.Tour))).SelectValueButton!);
-        CheatPanelSelectValueCanvas list = panel.SelectValueItemsCanvas!;
-        Verdict.Check(list.IsShown, "the tours' list is shown");
-        CheatPanelSelectValueCanvasItem item = list.CurrentItems.FirstOrDefault(i => i.Label?.Text == tour.Model.Id)
-            ?? throw new InvalidOperationException("no list item " + tour.Model.Id);
-        await Tap(runtime, input, item.Button!);
+        await steps.ChooseAsync(nameof(ArenaCheckCheats.Tour), "tour " + tour.Model.Id, i => i.Label?.Text == tour.Model.Id);
         Verdict.Check(ReferenceEquals(cheats.Tour, tour), "the chosen tour is " + cheats.Tour?.Model.Id);
 
-        await TypeAsync(runtime, input, await RowAsync(runtime, input, panel, nameof(ArenaCheckCheats.SecondsPerArena)),
+        await steps.TypeAsync(await steps.RowAsync(nameof(ArenaCheckCheats.SecondsPerArena)),
             Seconds.ToString(CultureInfo.InvariantCulture));
-        await TypeAsync(runtime, input, await RowAsync(runtime, input, panel, nameof(ArenaCheckCheats.SweepAngle)),
+        await steps.TypeAsync(await steps.RowAsync(nameof(ArenaCheckCheats.SweepAngle)),
             Angle.ToString(CultureInfo.InvariantCulture));
-        await TypeAsync(runtime, input, await RowAsync(runtime, input, panel, nameof(ArenaCheckCheats.SpawnDistance)),
+        await steps.TypeAsync(await steps.RowAsync(nameof(ArenaCheckCheats.SpawnDistance)),
             Distance.ToString(CultureInfo.InvariantCulture));
         Verdict.Check(cheats.SecondsPerArena == Seconds && cheats.SweepAngle == Angle && cheats.SpawnDistance == Distance,
             FormattableString.Invariant(
                 $"the sweep is {cheats.SecondsPerArena} s over {cheats.SweepAngle} degrees, {cheats.SpawnDistance} units out"));
 
-        await Tap(runtime, input, (await RowAsync(runtime, input, panel, nameof(ArenaCheckCheats.RunArenaCheck))).Button!);
+        await steps.TapAsync((await steps.RowAsync(nameof(ArenaCheckCheats.RunArenaCheck))).Button!);
         Verdict.Check(!manager.IsDebugMenuVisible, "RunArenaCheck closed the panel");
 
         // Every animal placed, then a fixed number of the sweep's frames (its start follows the bundles' loads).
@@ -116,12 +94,12 @@ public static class ArenaCheckDemo
             "the overlay's status: " + status);
         await Demo.Shot(runtime, screenshot, Shots[0], SweepFrames);
 
-        await Click(runtime, input, ArenaCheckOverlay.PauseLabel);
+        await Click(runtime, steps.Input, ArenaCheckOverlay.PauseLabel);
         Verdict.Check(overlay.Paused, "Pause paused the sweep");
         await Demo.Shot(runtime, screenshot, Shots[1], 10);
         Verdict.Check(LastButtons(runtime).Contains(ArenaCheckOverlay.ResumeLabel), "the overlay offers Resume");
 
-        await Click(runtime, input, ArenaCheckOverlay.StopLabel);
+        await Click(runtime, steps.Input, ArenaCheckOverlay.StopLabel);
         await MainScreenDemo.WaitFramesUntil(runtime, () => !overlay.IsAlive
             && windows.GetCurrentWindow() is Lobby.DedezeZuvaZevari && ((WindowManager)windows).RunningTransitions == 0,
             60 * 20);
@@ -143,75 +121,7 @@ public static class ArenaCheckDemo
             c.Kind == ImmediateDrawKind.Button && c.Text == label) ?? throw new InvalidOperationException("no button " + label);
         var at = new Vector2(button.Rect.X + (button.Rect.Width / 2f), button.Rect.Y + (button.Rect.Height / 2f));
         input.SetPointer(at, down: true);
-        await runtime.Loop.DelayFrames(PressFrames);
-        input.SetPointer(at, down: false);
-        await runtime.Loop.DelayFrames(3);
-        input.ReleasePointer();
-        await runtime.Loop.DelayFrames(5);
-    }
-
-    private static CheatPanelCategory Tab(CheatPanelCanvas panel, string id) =>
-        panel.CurrentCategories.FirstOrDefault(c => c.Label?.Text == id)
-        ?? throw new InvalidOperationException("no tab " + id);
-
-    /// <summary>The row of that member, the list scrolled by the wheel until the row lies wholly in its view.</summary>
-    private static async Task<CheatPanelEntry> RowAsync(EngineRuntime runtime, ScriptedInput input,
-        CheatPanelCanvas panel, string member)
-    {
-        CheatPanelEntry row = panel.CurrentEntries.FirstOrDefault(e =>
-                e.Data?.Options.Name?.StartsWith(member, StringComparison.Ordinal) == true)
-            ?? throw new InvalidOperationException("no row " + member);
-        ScrollView scroll = panel.GroupsContainer!.GetComponentInParent<ScrollView>()
-            ?? throw new InvalidOperationException("the rows do not scroll");
-        RectTransform rect = row.GetComponent<RectTransform>()!;
-        for (int i = 0; i < 40; i++)
-        {
-            (float below, float above) = Outside(rect, scroll.ViewRect);
-            if (below <= 0f && above <= 0f)
-            {
-                return row;
-            }
-
-            // The wheel over the rows' view: up (a positive delta) shows rows above, down those below.
-            input.SetPointer(DemoVerdict.ScreenCentre(scroll.ViewRect), down: false);
-            input.Scroll(new Vector2(0f, below > 0f ? -1f : 1f));
-            await runtime.Loop.DelayFrames(3);
-        }
-
-        input.ReleasePointer();
-        throw new InvalidOperationException("the row " + member + " did not scroll into view");
-    }
-
-    // How far the row reaches below the view's bottom and above its top (world units, y up).
-    private static (float Below, float Above) Outside(RectTransform row, RectTransform view)
-    {
-        Vector3[] r = row.GetWorldCorners();
-        Vector3[] v = view.GetWorldCorners();
-        return (v[0].Y - r[0].Y, r[2].Y - v[2].Y);
-    }
-
-    private static async Task TypeAsync(EngineRuntime runtime, ScriptedInput input, CheatPanelEntry row, string text)
-    {
-        await Tap(runtime, input, row.ValueText!);
-        for (int i = row.ValueText!.Text.Length; i > 0; i--)
-        {
-            input.PressKey(InputKey.Backspace);
-            await runtime.Loop.DelayFrames(2);
-        }
-
-        input.Type(text);
-        await runtime.Loop.DelayFrames(3);
-        input.PressKey(InputKey.Enter);
-        await runtime.Loop.DelayFrames(10);
-    }
-
-    private static async Task Tap(EngineRuntime runtime, ScriptedInput input, Component target)
-    {
-        await runtime.Loop.DelayFrames(10);
-        Vector2 at = DemoVerdict.ScreenCentre(target.GetComponent<RectTransform>()
-            ?? throw new InvalidOperationException(target.SceneObject.Name + " has no rectangle"));
-        input.SetPointer(at, down: true);
-        await runtime.Loop.DelayFrames(PressFrames);
+        await runtime.Loop.DelayFrames(CheatPanelSteps.PressFrames);
         input.SetPointer(at, down: false);
         await runtime.Loop.DelayFrames(3);
         input.ReleasePointer();

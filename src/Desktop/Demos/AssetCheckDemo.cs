@@ -1,14 +1,9 @@
 #if DEBUG
-using System.Numerics;
 using Devtools.Cheats;
 using Devtools.Diagnostics.AssetCheck;
-using Devtools.Diagnostics.Manager;
 using Engine;
 using Engine.Hosting;
-using Engine.Objects;
 using Engine.Platform;
-using Engine.UI;
-using QEL.ZOR.CheatPanel.Components;
 using Ui.Framework;
 
 namespace Desktop.Demos;
@@ -22,7 +17,6 @@ public static class AssetCheckDemo
 {
     public const string Name = GameCommands.AssetCheckDemoName;
     public const string Tag = "AssetCheckDemo";
-    public const int PressFrames = 4;
 
     /// <summary>The check waits a minute or so in real time; on the fixed clock its frames step this much.</summary>
     public const double CheckFrameStep = 0.25;
@@ -35,42 +29,26 @@ public static class AssetCheckDemo
             Run = RunStepsAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(120),
         };
 
-    private static ScriptedInput? _input;
+    /// <summary>The window's mouse and keys, wrapped so the steps can press keys and click.</summary>
+    public static readonly Func<LaunchOptions, IInputBackend, IInputBackend> Input = CheatPanelSteps.InputFor(Name);
 
     private static DemoVerdict Verdict => Demo.Verdict;
 
-    /// <summary>The window's mouse and keys, wrapped so the steps can press keys and click.</summary>
-    public static IInputBackend Input(LaunchOptions options, IInputBackend device)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        return options.Demo == Name ? _input = new ScriptedInput(device) { HasMouse = true } : device;
-    }
-
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
-        ScriptedInput input = _input ?? throw new InvalidOperationException("no scripted input");
         IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
         await MainScreenDemo.WaitForMainScreenAsync(runtime, windows);
         // At rest, as a developer finds the lobby: its tour's location preloaded.
         var lobby = (Lobby.DedezeZuvaZevari)windows.GetCurrentWindow()!;
         await runtime.Loop.WaitUntil(() => lobby.LocationPreloadTask is { IsCompleted: true });
-        DebugManager manager = runtime.Scenes.FindComponent<DebugManager>()
-            ?? throw new InvalidOperationException("no debug manager");
-        CheatPanelCanvas panel = runtime.Scenes.FindComponent<CheatPanelCanvas>(includeInactive: true)
-            ?? throw new InvalidOperationException("no cheat panel");
+        var steps = CheatPanelSteps.Find(runtime, Verdict);
 
-        input.PressKey(InputKey.F12);
-        await runtime.Loop.DelayFrames(20);
-        Verdict.Check(manager.IsDebugMenuVisible, "F12 opened the panel");
-        await Tap(runtime, input, Tab(panel, AssetBundleCheats.Category).Button!);
-        // A label ends with its object's grey hash.
-        CheatPanelEntry run = panel.CurrentEntries.FirstOrDefault(e =>
-            e.Data?.Options.Name?.StartsWith("Run asset bundle check", StringComparison.Ordinal) == true)
-            ?? throw new InvalidOperationException("no row Run asset bundle check");
-        await ScrollIntoView(runtime, input, run);
-        await Tap(runtime, input, run.Button!);
+        await steps.OpenAsync();
+        await steps.TabAsync(AssetBundleCheats.Category);
+        // The button's row by its label (a label ends with its object's grey hash).
+        await steps.TapAsync((await steps.RowAsync("Run asset bundle check")).Button!);
         Verdict.Check(AssetBundleTestRunner.IsRunning, "the button started the check");
-        Verdict.Check(!manager.IsDebugMenuVisible, "the panel closed after the press");
+        Verdict.Check(!steps.Manager.IsDebugMenuVisible, "the panel closed after the press");
 
         double? step = runtime.Time.FrameStep;
         if (step is not null)
@@ -104,47 +82,6 @@ public static class AssetCheckDemo
         string? path = AssetBundleTestRunner.LastReportPath;
         Verdict.Check(path is not null && File.Exists(path), "the report was written to a file");
         Engine.Diagnostics.EngineLog.Log("[" + Tag + "] report: " + path);
-    }
-
-    private static CheatPanelCategory Tab(CheatPanelCanvas panel, string id) =>
-        panel.CurrentCategories.FirstOrDefault(c => c.Label?.Text == id)
-        ?? throw new InvalidOperationException("no tab " + id);
-
-    // The tab's rows may run past the panel's bottom: the wheel over the list brings the row up, as a player would.
-    private static async Task ScrollIntoView(EngineRuntime runtime, ScriptedInput input, CheatPanelEntry entry)
-    {
-        ScrollView scroll = entry.GetComponentInParent<ScrollView>()
-            ?? throw new InvalidOperationException("the rows are in no scroll view");
-        Vector2 over = DemoVerdict.ScreenCentre(scroll.ViewRect);
-        for (int turn = 0; turn < 40 && !Inside(scroll.ViewRect, entry.Button!.GetComponent<RectTransform>()!); turn++)
-        {
-            input.SetPointer(over, down: false);
-            input.Scroll(new Vector2(0, -1));
-            await runtime.Loop.DelayFrames(3);
-        }
-
-        input.ReleasePointer();
-        Verdict.Check(Inside(scroll.ViewRect, entry.Button!.GetComponent<RectTransform>()!), "the row is in view");
-    }
-
-    private static bool Inside(RectTransform view, RectTransform rect)
-    {
-        Vector3[] outer = view.GetWorldCorners();
-        Vector3[] inner = rect.GetWorldCorners();
-        return inner[0].Y >= outer[0].Y && inner[2].Y <= outer[2].Y;
-    }
-
-    private static async Task Tap(EngineRuntime runtime, ScriptedInput input, Component target)
-    {
-        await runtime.Loop.DelayFrames(10);
-        Vector2 at = DemoVerdict.ScreenCentre(target.GetComponent<RectTransform>()
-            ?? throw new InvalidOperationException(target.SceneObject.Name + " has no rectangle"));
-        input.SetPointer(at, down: true);
-        await runtime.Loop.DelayFrames(PressFrames);
-        input.SetPointer(at, down: false);
-        await runtime.Loop.DelayFrames(3);
-        input.ReleasePointer();
-        await runtime.Loop.DelayFrames(5);
     }
 }
 #endif

@@ -27,7 +27,6 @@ public static class CheatPanelDemo
     public const string Name = GameCommands.CheatPanelDemoName;
     public const string DemoLine = "[CheatPanelDemo] The demo's line for the console's search";
     public const string Search = "CheatPanelDemo";
-    public const int PressFrames = 4;
 
     public static readonly string[] Shots =
     [
@@ -42,26 +41,19 @@ public static class CheatPanelDemo
             Run = RunStepsAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(120),
         };
 
-    private static ScriptedInput? _input;
+    /// <summary>The window's mouse and keys, wrapped so the steps can touch, click and type.</summary>
+    public static readonly Func<LaunchOptions, IInputBackend, IInputBackend> Input = CheatPanelSteps.InputFor(Name);
 
     private static DemoVerdict Verdict => Demo.Verdict;
 
-    /// <summary>The window's mouse and keys, wrapped so the steps can touch, click and type.</summary>
-    public static IInputBackend Input(LaunchOptions options, IInputBackend device)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        return options.Demo == Name ? _input = new ScriptedInput(device) { HasMouse = true } : device;
-    }
-
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
-        ScriptedInput input = _input ?? throw new InvalidOperationException("no scripted input");
         IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
         await MainScreenDemo.WaitForMainScreenAsync(runtime, windows);
-        DebugManager manager = runtime.Scenes.FindComponent<DebugManager>()
-            ?? throw new InvalidOperationException("no debug manager");
-        CheatPanelCanvas panel = runtime.Scenes.FindComponent<CheatPanelCanvas>(includeInactive: true)
-            ?? throw new InvalidOperationException("no cheat panel");
+        var steps = CheatPanelSteps.Find(runtime, Verdict);
+        ScriptedInput input = steps.Input;
+        DebugManager manager = steps.Manager;
+        CheatPanelCanvas panel = steps.Panel;
         // A second tab of the demo's own, beside the tools' "Loading".
         var demoCheats = new DemoCheats();
         CheatPanelService.RegisterInstanceCheats(demoCheats);
@@ -71,29 +63,18 @@ public static class CheatPanelDemo
         await runtime.Loop.DelayFrames(2);
         input.SetTouches();
         await runtime.Loop.DelayFrames(40);
-        Verdict.Check(manager.IsDebugMenuVisible && panel.SceneObject.ActiveInHierarchy, "three touches opened the panel");
+        Verdict.Check(steps.IsOpen, "three touches opened the panel");
         Verdict.Check(panel.SelectedCategoryId == LoadingCheats.Category,
             "the first tab is the tools' own: " + panel.SelectedCategoryId);
         await Demo.Shot(runtime, screenshot, Shots[0], 10);
 
-        await Tap(runtime, input, Tab(panel, DemoCheats.Category).Button!);
-        Verdict.Check(panel.SelectedCategoryId == DemoCheats.Category, "the tab changed: " + panel.SelectedCategoryId);
+        await steps.TabAsync(DemoCheats.Category);
         await Demo.Shot(runtime, screenshot, Shots[1], 10);
 
         // A word typed where a whole number belongs: the row says so and holds 0.
-        await Tap(runtime, input, Tab(panel, LoadingCheats.Category).Button!);
-        CheatPanelEntry fps = Row(panel, nameof(PerformanceCheats.ForcedFps));
-        await Tap(runtime, input, fps.ValueText!);
-        for (int i = fps.ValueText!.Text.Length; i > 0; i--)
-        {
-            input.PressKey(InputKey.Backspace);
-            await runtime.Loop.DelayFrames(2);
-        }
-
-        input.Type("abc");
-        await runtime.Loop.DelayFrames(3);
-        input.PressKey(InputKey.Enter);
-        await runtime.Loop.DelayFrames(20);
+        await steps.TabAsync(LoadingCheats.Category);
+        CheatPanelEntry fps = await steps.RowAsync(nameof(PerformanceCheats.ForcedFps));
+        await steps.TypeAsync(fps, "abc", settleFrames: 20);
         string message = fps.Description?.Text ?? "";
         Verdict.Check(message.Contains("Could not convert value 'abc' to 'Int32'", StringComparison.Ordinal),
             "the bad number's message: " + message);
@@ -101,14 +82,11 @@ public static class CheatPanelDemo
         await Demo.Shot(runtime, screenshot, Shots[2], 10);
 
         // A choice among an enumeration's values opens the selection list.
-        CheatPanelEntry state = Row(panel, nameof(PerformanceCheats.FpsModuleState));
-        await Tap(runtime, input, state.SelectValueButton!);
-        Verdict.Check(panel.SelectValueItemsCanvas is { SceneObject.ActiveInHierarchy: true },
-            "the selection list is shown");
+        CheatPanelSelectValueCanvas list = await steps.OpenListAsync(nameof(PerformanceCheats.FpsModuleState));
+        Verdict.Check(list.SceneObject.ActiveInHierarchy, "the selection list is shown");
         await Demo.Shot(runtime, screenshot, Shots[3], 10);
-        panel.SelectValueItemsCanvas!.Hide();
-        await Tap(runtime, input, panel.CloseButton!);
-        Verdict.Check(!manager.IsDebugMenuVisible, "the close button hid the panel");
+        list.Hide();
+        await steps.CloseAsync();
 
         // Control held, then L: the log console, searched for the demo's own lines.
         for (int i = 0; i < 3; i++)
@@ -133,10 +111,9 @@ public static class CheatPanelDemo
 
         // The performance overlay through its panel entry.
         await runtime.Loop.DelayFrames(40);
-        input.PressKey(InputKey.F12);
-        await runtime.Loop.DelayFrames(20);
-        CheatPanelEntry overlay = Row(panel, nameof(PerformanceCheats.ShowPerformanceOverlay));
-        await Tap(runtime, input, overlay.Toggle!);
+        await steps.OpenAsync();
+        CheatPanelEntry overlay = await steps.RowAsync(nameof(PerformanceCheats.ShowPerformanceOverlay));
+        await steps.TapAsync(overlay.Toggle!);
         Verdict.Check(runtime.Scenes.FindComponent<PerformanceOverlay>() is not null, "the performance overlay is shown");
         manager.IsDebugMenuVisible = false;
         await Demo.Shot(runtime, screenshot, Shots[5], 30);
@@ -149,9 +126,9 @@ public static class CheatPanelDemo
         TimeAccelerationWindow window = TimeAccelerationWindow.Toggle(connection, time)
             ?? throw new InvalidOperationException("the time window did not open");
         await runtime.Loop.DelayFrames(10);
-        await Tap(runtime, input, Button(window, "Button_1h/s"));
+        await steps.TapAsync(Button(window, "Button_1h/s"));
         await runtime.Loop.WaitUntil(() => time?.ServerTimescaleAtLastUpdate == 3600);
-        await Tap(runtime, input, Button(window, "Button_PIN"));
+        await steps.TapAsync(Button(window, "Button_PIN"));
         await runtime.Loop.DelayFrames(20);
         Verdict.Check(runtime.Scenes.FindComponents<TimeAccelerationServerTimeOverlayPresenter>().Count == 1,
             "one server time overlay is pinned");
@@ -160,30 +137,9 @@ public static class CheatPanelDemo
         CheatPanelService.UnregisterInstanceCheats(demoCheats);
     }
 
-    private static CheatPanelCategory Tab(CheatPanelCanvas panel, string id) =>
-        panel.CurrentCategories.FirstOrDefault(c => c.Label?.Text == id)
-        ?? throw new InvalidOperationException("no tab " + id);
-
-    private static CheatPanelEntry Row(CheatPanelCanvas panel, string member) =>
-        panel.CurrentEntries.FirstOrDefault(e => e.Data?.Options.Name?.StartsWith(member, StringComparison.Ordinal) == true)
-        ?? throw new InvalidOperationException("no row " + member);
-
     private static Button Button(Component window, string name) =>
         window.GetComponentsInChildren<Button>().FirstOrDefault(b => b.SceneObject.Name == name)
         ?? throw new InvalidOperationException("no button " + name);
-
-    private static async Task Tap(EngineRuntime runtime, ScriptedInput input, Component target)
-    {
-        await runtime.Loop.DelayFrames(10);
-        Vector2 at = DemoVerdict.ScreenCentre(target.GetComponent<RectTransform>()
-            ?? throw new InvalidOperationException(target.SceneObject.Name + " has no rectangle"));
-        input.SetPointer(at, down: true);
-        await runtime.Loop.DelayFrames(PressFrames);
-        input.SetPointer(at, down: false);
-        await runtime.Loop.DelayFrames(3);
-        input.ReleasePointer();
-        await runtime.Loop.DelayFrames(5);
-    }
 
     /// <summary>The demo's own tab: a few entries of each kind.</summary>
     [CheatCategory(Category, SortOrder = 20)]

@@ -1,5 +1,4 @@
 #if DEBUG
-using System.Numerics;
 using Assets.Code;
 using Content;
 using Content.Model;
@@ -7,9 +6,7 @@ using Devtools.Cheats;
 using Devtools.Diagnostics.Manager;
 using Engine;
 using Engine.Hosting;
-using Engine.Objects;
 using Engine.Platform;
-using Engine.UI;
 using Gameplay.Hud;
 using Gameplay.Hunt;
 using Lobby;
@@ -28,7 +25,6 @@ public static class RoundReplayDemo
 {
     public const string Name = GameCommands.RoundReplayDemoName;
     public const string Mode = "contest_arena_1";
-    public const int PressFrames = 4;
     private const int RoundFrames = 60 * 120;
 
     public static readonly string[] Shots = ["round-replay-1-round1.png", "round-replay-2-round2.png", "round-replay-3-stopped.png"];
@@ -39,26 +35,17 @@ public static class RoundReplayDemo
             Run = RunStepsAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(240),
         };
 
-    private static ScriptedInput? _input;
+    /// <summary>The window's mouse and keys, wrapped so the steps can press F12 and click.</summary>
+    public static readonly Func<LaunchOptions, IInputBackend, IInputBackend> Input = CheatPanelSteps.InputFor(Name);
 
     private static DemoVerdict Verdict => Demo.Verdict;
 
-    /// <summary>The window's mouse and keys, wrapped so the steps can press F12 and click.</summary>
-    public static IInputBackend Input(LaunchOptions options, IInputBackend device)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        return options.Demo == Name ? _input = new ScriptedInput(device) { HasMouse = true } : device;
-    }
-
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
-        ScriptedInput input = _input ?? throw new InvalidOperationException("no scripted input");
         IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
         await MainScreenDemo.WaitForMainScreenAsync(runtime, windows);
-        DebugManager manager = runtime.Scenes.FindComponent<DebugManager>()
-            ?? throw new InvalidOperationException("no debug manager");
-        CheatPanelCanvas panel = runtime.Scenes.FindComponent<CheatPanelCanvas>(includeInactive: true)
-            ?? throw new InvalidOperationException("no cheat panel");
+        var steps = CheatPanelSteps.Find(runtime, Verdict);
+        DebugManager manager = steps.Manager;
         RoundReplayCheats cheats = manager.GetDebug<RoundReplayCheats>()
             ?? throw new InvalidOperationException("no round replay cheats");
         ContentModel content = Game.ManagersContainer.Resolve<ContentManager>()?.Content
@@ -66,14 +53,14 @@ public static class RoundReplayDemo
         var mode = (RevudeZureRevor)content.GameModes![Mode].GameMode!;
         Verdict.Check(mode.Rounds is { Count: 2 }, "the mode has two rounds: " + mode.Rounds?.Count);
 
-        await OpenGameplayTab(runtime, input, manager, panel);
-        await Choose(runtime, input, panel, nameof(RoundReplayCheats.GameMode), Mode);
-        await Choose(runtime, input, panel, nameof(RoundReplayCheats.RoundId), mode.Rounds![0]);
-        await Choose(runtime, input, panel, nameof(RoundReplayCheats.Order), "Sequential");
+        await OpenGameplayTab(steps);
+        await Choose(steps, nameof(RoundReplayCheats.GameMode), Mode);
+        await Choose(steps, nameof(RoundReplayCheats.RoundId), mode.Rounds![0]);
+        await Choose(steps, nameof(RoundReplayCheats.Order), "Sequential");
         Verdict.Check(cheats.GameMode == mode && cheats.RoundId == mode.Rounds[0] && cheats.Order?.Name == "Sequential",
             "the entries hold the mode, its first round and the order: " + cheats.GameMode?.Id + " " + cheats.RoundId
             + " " + cheats.Order?.Name);
-        await Tap(runtime, input, Row(panel, nameof(RoundReplayCheats.StartRoundReplay)).Button!);
+        await steps.TapAsync((await steps.RowAsync(nameof(RoundReplayCheats.StartRoundReplay))).Button!);
         Verdict.Check(!manager.IsDebugMenuVisible, "the start closed the panel");
 
         for (int round = 1; round <= 2; round++)
@@ -99,40 +86,26 @@ public static class RoundReplayDemo
             "back on the main screen, stopped: " + windows.GetWindowStackNames());
         Verdict.Check(MinigameDebugInfo.ExtraDebugInfo is null, "the hunt screen's block is removed");
         await runtime.Loop.DelayFrames(60);
-        await OpenGameplayTab(runtime, input, manager, panel);
+        await OpenGameplayTab(steps);
         // The status line has no label: it is the group's one line that refreshes itself.
-        CheatPanelEntry status = panel.CurrentEntries.FirstOrDefault(e => e.Data?.Options is
+        CheatPanelEntry status = steps.Panel.CurrentEntries.FirstOrDefault(e => e.Data?.Options is
             { GroupId: RoundReplayCheats.RoundReplayGroupId } options && options.AutoUpdatePeriod > TimeSpan.Zero)
             ?? throw new InvalidOperationException("no status row");
+        await steps.ScrollIntoViewAsync(status, "status");
         Verdict.Check(status.InfoText?.Text == "Stopped", "the status reads Stopped: " + status.InfoText?.Text);
         await Demo.Shot(runtime, screenshot, Shots[2], 10);
         manager.IsDebugMenuVisible = false;
     }
 
-    private static async Task OpenGameplayTab(EngineRuntime runtime, ScriptedInput input, DebugManager manager,
-        CheatPanelCanvas panel)
+    private static async Task OpenGameplayTab(CheatPanelSteps steps)
     {
-        input.PressKey(InputKey.F12);
-        await runtime.Loop.DelayFrames(20);
-        Verdict.Check(manager.IsDebugMenuVisible && panel.SceneObject.ActiveInHierarchy, "F12 opened the panel");
-        await Tap(runtime, input, Tab(panel, RoundReplayCheats.Category).Button!);
-        Verdict.Check(panel.SelectedCategoryId == RoundReplayCheats.Category, "the Gameplay tab: " + panel.SelectedCategoryId);
+        await steps.OpenAsync();
+        await steps.TabAsync(RoundReplayCheats.Category);
     }
 
     // The entry's list opened and the named choice clicked, as a tester does.
-    private static async Task Choose(EngineRuntime runtime, ScriptedInput input, CheatPanelCanvas panel, string member,
-        string choice)
-    {
-        await Tap(runtime, input, Row(panel, member).SelectValueButton!);
-        CheatPanelSelectValueCanvas list = panel.SelectValueItemsCanvas is { IsShown: true } shown
-            ? shown
-            : throw new InvalidOperationException("no list for " + member);
-        CheatPanelSelectValueCanvasItem item = list.CurrentItems.FirstOrDefault(i => i.Element?.Name == choice)
-            ?? throw new InvalidOperationException("no choice " + choice + " for " + member + ": "
-                + string.Join(", ", list.CurrentItems.Select(i => i.Element?.Name)));
-        await Tap(runtime, input, item.Button!);
-        Verdict.Check(!list.IsShown, "the choice closed the list of " + member);
-    }
+    private static Task Choose(CheatPanelSteps steps, string member, string choice) =>
+        steps.ChooseAsync(member, choice, i => i.Element?.Name == choice);
 
     private static async Task LeaveUntil(EngineRuntime runtime, Func<bool> left)
     {
@@ -143,27 +116,6 @@ public static class RoundReplayDemo
         }
 
         Verdict.Check(left(), "the hunt was left");
-    }
-
-    private static CheatPanelCategory Tab(CheatPanelCanvas panel, string id) =>
-        panel.CurrentCategories.FirstOrDefault(c => c.Label?.Text == id)
-        ?? throw new InvalidOperationException("no tab " + id);
-
-    private static CheatPanelEntry Row(CheatPanelCanvas panel, string member) =>
-        panel.CurrentEntries.FirstOrDefault(e => e.Data?.Options.Name?.StartsWith(member, StringComparison.Ordinal) == true)
-        ?? throw new InvalidOperationException("no row " + member);
-
-    private static async Task Tap(EngineRuntime runtime, ScriptedInput input, Component target)
-    {
-        await runtime.Loop.DelayFrames(10);
-        Vector2 at = DemoVerdict.ScreenCentre(target.GetComponent<RectTransform>()
-            ?? throw new InvalidOperationException(target.SceneObject.Name + " has no rectangle"));
-        input.SetPointer(at, down: true);
-        await runtime.Loop.DelayFrames(PressFrames);
-        input.SetPointer(at, down: false);
-        await runtime.Loop.DelayFrames(3);
-        input.ReleasePointer();
-        await runtime.Loop.DelayFrames(5);
     }
 }
 #endif
