@@ -123,11 +123,23 @@ internal static class GameCommands
         },
         Attached(AnrDemo.Name, AnrDemo.Attach, AnrDemo.ExitCode) with { DebugCommands = true, WindowOnly = false },
         OnMainScreen(ProfilerDemo.Demo),
-        OnMainScreen(CheatPanelDemo.Demo) with { DebugCommands = true, Input = CheatPanelDemo.Input },
-        OnMainScreen(ArenaCheckDemo.Demo) with { DebugCommands = true, Input = ArenaCheckDemo.Input },
+        OnMainScreen(CheatPanelDemo.Demo) with
+        {
+            DebugCommands = true, Input = CheatPanelSteps.InputFor(CheatPanelDemo.Name),
+        },
+        OnMainScreen(ArenaCheckDemo.Demo) with
+        {
+            DebugCommands = true, Input = CheatPanelSteps.InputFor(ArenaCheckDemo.Name),
+        },
         OnMainScreen(ShaderDiagnosticsDemo.Demo),
-        OnMainScreen(RoundReplayDemo.Demo) with { DebugCommands = true, Input = RoundReplayDemo.Input },
-        OnMainScreen(AssetCheckDemo.Demo) with { DebugCommands = true, Input = AssetCheckDemo.Input },
+        OnMainScreen(RoundReplayDemo.Demo) with
+        {
+            DebugCommands = true, Input = CheatPanelSteps.InputFor(RoundReplayDemo.Name),
+        },
+        OnMainScreen(AssetCheckDemo.Demo) with
+        {
+            DebugCommands = true, Input = CheatPanelSteps.InputFor(AssetCheckDemo.Name),
+        },
 #else
         // Known in every build, so that a Release build refuses them by name (Program.Refusal) rather than as unknown.
         new(ClubRaceDebug) { WindowOnly = false },

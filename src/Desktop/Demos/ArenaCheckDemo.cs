@@ -4,7 +4,6 @@ using System.Numerics;
 using Devtools.Cheats;
 using Devtools.Diagnostics.Manager;
 using Engine;
-using Engine.Hosting;
 using Engine.Platform;
 using Engine.UI.Immediate;
 using Features.Logs;
@@ -45,9 +44,6 @@ public static class ArenaCheckDemo
         {
             Run = RunStepsAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(150),
         };
-
-    /// <summary>The window's mouse and keys, wrapped so the steps can click and type.</summary>
-    public static readonly Func<LaunchOptions, IInputBackend, IInputBackend> Input = CheatPanelSteps.InputFor(Name);
 
     private static DemoVerdict Verdict => Demo.Verdict;
 

@@ -2,8 +2,6 @@
 using Devtools.Cheats;
 using Devtools.Diagnostics.AssetCheck;
 using Engine;
-using Engine.Hosting;
-using Engine.Platform;
 using Ui.Framework;
 
 namespace Desktop.Demos;
@@ -28,9 +26,6 @@ public static class AssetCheckDemo
         {
             Run = RunStepsAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(120),
         };
-
-    /// <summary>The window's mouse and keys, wrapped so the steps can press keys and click.</summary>
-    public static readonly Func<LaunchOptions, IInputBackend, IInputBackend> Input = CheatPanelSteps.InputFor(Name);
 
     private static DemoVerdict Verdict => Demo.Verdict;
 

@@ -4,7 +4,6 @@ using Devtools.Cheats;
 using Devtools.Diagnostics;
 using Devtools.Diagnostics.Manager;
 using Engine;
-using Engine.Hosting;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.UI;
@@ -40,9 +39,6 @@ public static class CheatPanelDemo
         {
             Run = RunStepsAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(120),
         };
-
-    /// <summary>The window's mouse and keys, wrapped so the steps can touch, click and type.</summary>
-    public static readonly Func<LaunchOptions, IInputBackend, IInputBackend> Input = CheatPanelSteps.InputFor(Name);
 
     private static DemoVerdict Verdict => Demo.Verdict;
 

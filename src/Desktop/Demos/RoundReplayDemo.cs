@@ -5,8 +5,6 @@ using Content.Model;
 using Devtools.Cheats;
 using Devtools.Diagnostics.Manager;
 using Engine;
-using Engine.Hosting;
-using Engine.Platform;
 using Gameplay.Hud;
 using Gameplay.Hunt;
 using Lobby;
@@ -34,9 +32,6 @@ public static class RoundReplayDemo
         {
             Run = RunStepsAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(240),
         };
-
-    /// <summary>The window's mouse and keys, wrapped so the steps can press F12 and click.</summary>
-    public static readonly Func<LaunchOptions, IInputBackend, IInputBackend> Input = CheatPanelSteps.InputFor(Name);
 
     private static DemoVerdict Verdict => Demo.Verdict;
 
