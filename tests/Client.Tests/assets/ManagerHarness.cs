@@ -23,6 +23,7 @@ internal sealed class TestContentBuild
     private readonly AssetCatalog _catalog = new();
     private readonly Dictionary<string, BundleWriter> _writers = new(StringComparer.Ordinal);
     private readonly List<SceneObject> _roots = [];
+    private readonly Dictionary<string, SortedSet<string>> _declared = new(StringComparer.Ordinal);
 
     public static Texture2D Pixel(byte red)
     {
@@ -81,6 +82,22 @@ internal sealed class TestContentBuild
         return this;
     }
 
+    /// <summary>
+    /// Declares manifest dependencies of the bundle besides those its references give, as a content build does for
+    /// shared bundles it loads first.
+    /// </summary>
+    public TestContentBuild DependsOn(string bundle, params string[] dependencies)
+    {
+        Writer(bundle);
+        if (!_declared.TryGetValue(bundle, out SortedSet<string>? set))
+        {
+            _declared[bundle] = set = new SortedSet<string>(StringComparer.Ordinal);
+        }
+
+        set.UnionWith(dependencies);
+        return this;
+    }
+
     /// <summary>The bundle files, the manifest (with sizes) and its text; needs a current runtime.</summary>
     public (List<TestBundle> Bundles, BuildManifest Manifest, string ManifestText) Write()
     {
@@ -88,8 +105,9 @@ internal sealed class TestContentBuild
         foreach ((string name, BundleWriter writer) in _writers.OrderBy(w => w.Key, StringComparer.Ordinal))
         {
             byte[] data = writer.Write();
+            IEnumerable<string> declared = _declared.TryGetValue(name, out SortedSet<string>? extra) ? extra : [];
             bundles.Add(new TestBundle(name, name.Replace('/', '_') + "_" + Hash128.Compute(data), data,
-                [.. writer.Dependencies]));
+                [.. writer.Dependencies.Union(declared, StringComparer.Ordinal).Order(StringComparer.Ordinal)]));
         }
 
         foreach (SceneObject root in _roots)

@@ -1,6 +1,7 @@
 using Assets;
 using Assets.Pipeline;
 using Engine.Diagnostics;
+using Lobby;
 using static Devtools.Diagnostics.AssetCheck.AssetBundleTestRunner;
 
 namespace Client.Tests.Devtools.Diagnostics.AssetCheck;
@@ -17,9 +18,61 @@ public sealed class AssetBundleTestRunnerTests
     ];
 
     [Fact]
-    public void A_healthy_pipeline_passes_its_checks_and_the_report_goes_to_the_log_the_clipboard_and_a_file()
+    public void A_healthy_pipeline_with_a_tour_passes_all_fourteen_and_the_lobby_is_back_after_each_hunt_check()
+    {
+        using var rig = new AssetCheckRig(tours: true);
+        (string[] lines, Func<string, string> stepLine) = RunAndCheckReport(rig);
+
+        Assert.Matches(@"^PASS T12 dependency fails forever: animals/deer/prefab via animals/shared: Failed after \d+\.\d s: .*dependency animals/shared failed: .+; attempts on the dependency: [3-9]$",
+            stepLine("T12 dependency fails forever"));
+        Assert.Matches(@"^PASS Hunt preload, NetworkFailOnce on Location locations/forest: tour forest_tour; preload finished in \d+\.\d s; attempts on the target: 2$",
+            stepLine("Hunt preload, NetworkFailOnce on Location locations/forest"));
+        Assert.Matches(@"^PASS Hunt preload, NetworkFailForever on Animal animals/deer/prefab: tour forest_tour; preload threw AssetBundleLoadingFailedException after \d+\.\d s: .+; attempts on the target: [3-9]$",
+            stepLine("Hunt preload, NetworkFailForever on Animal animals/deer/prefab"));
+        Assert.Matches(@"^=== 14 passed, 0 failed in \d+ s ===$", lines[^1]);
+        Assert.Equal((14, 14, 14, 0), (TotalSteps, DoneSteps, Passed, Failed));
+        Assert.StartsWith("PASS Hunt preload, NetworkFailForever on Animal", RecentResults[^1]);
+
+        // Each hunt check starts from the lobby's background under an empty screen and sets the main screen up again.
+        string[] oneCheck =
+        [
+            "pop until MainBackgroundWindow", "push EmptyFullscreenWindow", "pop until MainBackgroundWindow",
+            "push DedezeZuvaZevari",
+        ];
+        Assert.Equal([.. oneCheck, .. oneCheck], rig.Windows.Moves);
+        Assert.Equal(2, rig.Windows.Pushed.OfType<DedezeZuvaZevari>().Count(w => w.LocationPreloadTask is not null));
+        Assert.Equal(2, rig.Weaponry.Unloads);
+        Assert.Equal(2, rig.Preload.Payloads.Count);
+        Assert.All(rig.Preload.Payloads, p => Assert.Equal(("forest", "rifle", "deer"),
+            (p.Location.Id, p.EquippedWeapon?.Id, string.Join(",", p.Animals.Select(a => a.Id)))));
+        // Only the hunt's current location stays; the animal and its dependency were given back.
+        Assert.Equal([AssetCheckRig.LocationBundle], rig.Manager.GetDebugState().Loaded.Keys);
+    }
+
+    [Fact]
+    public void Without_tours_the_pipeline_passes_and_the_three_tour_checks_fail_with_their_reasons()
     {
         using var rig = new AssetCheckRig();
+        (string[] lines, Func<string, string> stepLine) = RunAndCheckReport(rig);
+
+        Assert.EndsWith("| no animal bundle with a downloadable dependency found (all loaded or shipped in AppPackage)",
+            stepLine("T12 dependency fails forever"));
+        Assert.EndsWith("| no tour with a downloadable Location bundle found (all shipped in AppPackage)",
+            stepLine("Hunt preload, NetworkFailOnce on Location"));
+        Assert.EndsWith("| no tour with a downloadable Animal bundle found (all shipped in AppPackage)",
+            stepLine("Hunt preload, NetworkFailForever on Animal"));
+        Assert.Matches(@"^=== 11 passed, 3 failed in \d+ s ===$", lines[^1]);
+        Assert.Equal((14, 14, 11, 3), (TotalSteps, DoneSteps, Passed, Failed));
+        Assert.StartsWith("FAIL Hunt preload, NetworkFailForever", RecentResults[^1]);
+        Assert.Empty(rig.Manager.GetDebugState().Loaded);
+    }
+
+    /// <summary>
+    /// Runs the whole check, then checks what every healthy run shows: the pipeline's eleven passes, the report in
+    /// the log, the clipboard and a file, and the simulator off. Gives the report's lines and a finder of a step's line.
+    /// </summary>
+    private static (string[] Lines, Func<string, string> StepLine) RunAndCheckReport(AssetCheckRig rig)
+    {
         using LogCapture log = EngineLog.Capture();
         Task run = rig.Start();
         rig.Drive(() => run.IsCompleted, "the whole check");
@@ -33,27 +86,17 @@ public sealed class AssetBundleTestRunnerTests
             StepLine("T5 non-bundle payload once"));
         Assert.All(PipelineStepNames, name => Assert.StartsWith("PASS ", StepLine(name)));
 
-        // No tours in this game: the steps that need one fail with their reasons, and the run goes on.
-        Assert.EndsWith("| no animal bundle with a downloadable dependency found (all loaded or shipped in AppPackage)",
-            StepLine("T12 dependency fails forever"));
-        Assert.EndsWith("| no tour with a downloadable Location bundle found (all shipped in AppPackage)",
-            StepLine("Hunt preload, NetworkFailOnce on Location"));
-        Assert.EndsWith("| no tour with a downloadable Animal bundle found (all shipped in AppPackage)",
-            StepLine("Hunt preload, NetworkFailForever on Animal"));
         // Without a scenario the simulator sees nothing; the failures carry their reasons.
         Assert.Matches(@"^PASS T8 bundle missing in manifest: Failed after \d+\.\d s: .+; attempts seen by the simulator: 0$",
             StepLine("T8 bundle missing in manifest"));
         Assert.Matches(@"^PASS T9 asset missing in bundle: Failed after \d+\.\d s: .*not found in the bundle, names are case sensitive; attempts seen by the simulator: 0$",
             StepLine("T9 asset missing in bundle"));
         Assert.Equal("=== Asset bundle check: pipeline on check/emblem/emblem, then hunt preloads ===", lines[0]);
-        Assert.Matches(@"^=== 11 passed, 3 failed in \d+ s ===$", lines[^1]);
-        Assert.Equal((14, 14, 11, 3), (TotalSteps, DoneSteps, Passed, Failed));
         Assert.Equal(("done", false, true), (Status, IsRunning, HasResult));
 
         // Eight results are kept: the first six were pushed out, oldest first.
         Assert.Equal(RecentResultsShown, RecentResults.Count);
         Assert.StartsWith("PASS T7 ", RecentResults[0]);
-        Assert.StartsWith("FAIL Hunt preload, NetworkFailForever", RecentResults[^1]);
 
         Assert.Equal(LastReport, rig.H.Host.Runtime.Clipboard.GetText());
         Assert.Contains(log.Entries, e => e.Message.EndsWith("[AssetBundleCheck] report (also in the clipboard)\n" + LastReport, StringComparison.Ordinal));
@@ -70,6 +113,7 @@ public sealed class AssetBundleTestRunnerTests
         Assert.Equal((AssetBundleFailureSimulator.Scenario.Off, ""),
             (AssetBundleFailureSimulator.Active, AssetBundleFailureSimulator.BundleNameContains));
         Assert.False(rig.Manager.GetDebugState().IsLoaded(AssetCheckRig.Bundle));
+        return (lines, StepLine);
     }
 
     [Fact]

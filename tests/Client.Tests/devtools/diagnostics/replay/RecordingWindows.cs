@@ -14,6 +14,12 @@ internal sealed class RecordingWindows : BaseManager, IWindowManager
 
     public List<string> Moves { get; } = [];
 
+    /// <summary>When set, a main screen push gives a bare main screen (no carousel, features absent) instead of failing.</summary>
+    public bool BareMainScreen { get; init; }
+
+    /// <summary>The windows the pushes gave, in order.</summary>
+    public List<Window> Pushed { get; } = [];
+
     public event Action<Window>? OnCurrentWindowChanged
     {
         add { }
@@ -31,13 +37,15 @@ internal sealed class RecordingWindows : BaseManager, IWindowManager
     {
         Moves.Add("push " + typeof(T).Name);
         Stack.Add(typeof(T));
-        if (typeof(T) == typeof(DedezeZuvaZevari))
+        if (typeof(T) == typeof(DedezeZuvaZevari) && !BareMainScreen)
         {
             // A main screen sets itself up from the whole lobby, which this rig has not.
             throw new NotSupportedException(NoLobby);
         }
 
-        return (T)new SceneObject(typeof(T).Name).AddComponent(typeof(T));
+        var window = (T)new SceneObject(typeof(T).Name).AddComponent(typeof(T));
+        Pushed.Add(window);
+        return window;
     }
 
     public T Push<T>(T template, PushOptions? options = null)
