@@ -50,9 +50,12 @@ public sealed class RoundReplayPathGroupService : IScopedService
 
     private readonly LocationScenePathGroupProvider _pathGroupProvider;
     private readonly RoundReplayRoundProvider _roundProvider;
-    private readonly Random _random;
+    private Random? _random;
 
-    /// <param name="random">The source of the random pick; none: one seeded from the runtime's (so --seed holds).</param>
+    /// <param name="random">
+    /// The source of the random pick; none: one seeded from the runtime's (so --seed holds) at the first pick, so a
+    /// development build that never picks leaves the game's random sequence as a build without the tool has it.
+    /// </param>
     public RoundReplayPathGroupService(LocationScenePathGroupProvider pathGroupProvider,
         RoundReplayRoundProvider roundProvider, Random? random = null)
     {
@@ -60,7 +63,7 @@ public sealed class RoundReplayPathGroupService : IScopedService
         ArgumentNullException.ThrowIfNull(roundProvider);
         _pathGroupProvider = pathGroupProvider;
         _roundProvider = roundProvider;
-        _random = random ?? new Random((int)Engine.EngineRuntime.Current.Random.NextUInt());
+        _random = random;
     }
 
     /// <summary>Empty until the settings are complete and the round's location scene is loaded.</summary>
@@ -82,6 +85,7 @@ public sealed class RoundReplayPathGroupService : IScopedService
             return;
         }
 
+        _random ??= new Random((int)Engine.EngineRuntime.Current.Random.NextUInt());
         settings.PathGroupId = ids[_random.Next(0, ids.Count)];
     }
 
