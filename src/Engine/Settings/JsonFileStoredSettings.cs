@@ -163,11 +163,7 @@ public sealed class JsonFileStoredSettings : MemoryStoredSettings
                 UserDataFolder.EnsureExists(directory);
             }
 
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-            if (!OperatingSystem.IsWindows())
-            {
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            }
+            FileStreamOptions options = UserDataFolder.UserOnlyFileOptions(FileMode.CreateNew);
 
             using (var stream = new FileStream(temp, options))
             {

@@ -55,4 +55,24 @@ public static class UserDataFolder
 
         return full;
     }
+
+    /// <summary>Options of a file stream that writes a new file readable and writable by the user only (on Unix).</summary>
+    public static FileStreamOptions UserOnlyFileOptions(FileMode mode)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        return options;
+    }
+
+    /// <summary>Writes the text to a file made (or replaced) readable and writable by the user only.</summary>
+    public static void WriteUserOnlyText(string path, string text)
+    {
+        using var stream = new FileStream(path, UserOnlyFileOptions(FileMode.Create));
+        using var writer = new StreamWriter(stream);
+        writer.Write(text);
+    }
 }

@@ -71,7 +71,7 @@ public sealed class ZorozuvazSender
         {
             // Made user-only, as the other telemetry files make it, if the report comes first.
             Engine.Settings.UserDataFolder.EnsureExists(folder);
-            WriteUserOnly(path, text);
+            Engine.Settings.UserDataFolder.WriteUserOnlyText(path, text);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
@@ -82,18 +82,5 @@ public sealed class ZorozuvazSender
         _clipboard()?.SetText(path);
         ZIVuzuve.Log("[Zorozuvaz] " + Subject + " written to " + path + " (path copied to the clipboard)");
         return path;
-    }
-
-    private static void WriteUserOnly(string path, string text)
-    {
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-
-        using var stream = new FileStream(path, options);
-        using var writer = new StreamWriter(stream);
-        writer.Write(text);
     }
 }

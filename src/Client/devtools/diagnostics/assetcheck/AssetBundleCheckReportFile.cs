@@ -30,15 +30,7 @@ public static class AssetBundleCheckReportFile
         try
         {
             Engine.Settings.UserDataFolder.EnsureExists(folder);
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-            if (!OperatingSystem.IsWindows())
-            {
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            }
-
-            using var stream = new FileStream(path, options);
-            using var writer = new StreamWriter(stream);
-            writer.Write(report);
+            Engine.Settings.UserDataFolder.WriteUserOnlyText(path, report);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {

@@ -250,11 +250,7 @@ public sealed partial class LocalGamesService : IGamesService
             string target = PathOf(IdentityFileName);
             string temporary = target + ".tmp";
             File.Delete(temporary);
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-            if (!OperatingSystem.IsWindows())
-            {
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            }
+            FileStreamOptions options = Engine.Settings.UserDataFolder.UserOnlyFileOptions(FileMode.CreateNew);
 
             using (var stream = new FileStream(temporary, options))
             using (var writer = new StreamWriter(stream, new UTF8Encoding(false)))
