@@ -20,11 +20,15 @@ public static class DebugCommandTable
         (typeof(TechnicalCheats), false),
         (typeof(GameplayCheats), false),
         (typeof(VariablesCheats), false),
+        (typeof(TourCheats), false),
 #if DEBUG
         (typeof(RoundReplayCheats), false),
 #endif
         (typeof(UICheats), false),
+        (typeof(GoldenShotCheat), false),
         (typeof(AdsCheats), false),
+        (typeof(EventCheats), false),
+        (typeof(ContestCheats), false),
         (typeof(ShaderDebugCheats), false),
         (typeof(GraphicsApiCheats), false),
         (typeof(AssetBundleCheats), false),
