@@ -90,8 +90,7 @@ public sealed partial class PlayerDuels
 
     // The forcing at a duel's opening fixes its rounds' groups; a group is used only where it is one of the
     // tour's location with a spawn point for each of the round's animals, else the round keeps its own.
-    private void PinForcedPaths(SqliteTransaction transaction, long playerId, long duelId, DuelTour tour,
-        RecordedDuel opponent)
+    private void PinForcedPaths(SqliteTransaction transaction, long playerId, long duelId, DuelTour tour)
     {
         if (ForcedPaths is not { } forced || forced.Of(transaction, playerId) is not { } forcing)
         {
@@ -100,23 +99,23 @@ public sealed partial class PlayerDuels
 
         IReadOnlyList<PathGroup> groups = LocationGroups(tour.LocationId);
         var pinned = new List<string>();
-        for (int round = 0; round < opponent.Rounds.Count; round++)
+        for (int round = 0; round < tour.Rounds.Count; round++)
         {
             string? id = forcing.PathGroupIds.Count > 0
                 ? forcing.PathGroupIds[round % forcing.PathGroupIds.Count]
                 : forcing.PathNumber <= groups.Count ? groups[forcing.PathNumber - 1].Id : null;
-            int animals = opponent.Rounds[round].Setup.AnimalIds.Count;
-            pinned.Add(groups.Any(g => g.Id == id && g.SpawnPoints >= animals) ? id! : "");
+            pinned.Add(groups.Any(g => g.Id == id) ? id! : "");
         }
 
         forced.Pin(transaction, duelId, pinned);
     }
 
-    private HuntRoundSetupInfo WithForcedPath(SqliteTransaction? transaction, long duelId, HuntRoundSetupInfo setup,
-        int roundNumber)
+    private HuntRoundSetupInfo WithForcedPath(SqliteTransaction? transaction, long duelId, DuelTour tour,
+        HuntRoundSetupInfo setup, int roundNumber)
     {
         setup.RoundNumber = roundNumber;
-        if (ForcedPaths?.PinnedGroup(transaction, duelId, roundNumber) is { } group)
+        if (ForcedPaths?.PinnedGroup(transaction, duelId, roundNumber) is { } group &&
+            LocationGroups(tour.LocationId).Any(g => g.Id == group && g.SpawnPoints >= setup.AnimalIds.Count))
         {
             setup.PathGroupId = group;
         }

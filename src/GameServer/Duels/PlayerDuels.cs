@@ -178,7 +178,7 @@ public sealed partial class PlayerDuels
             : _random.NextDouble() < Content.PlayerStartProbability;
         long duelId = _store.Open(transaction, playerId, tour.Id, opponent.Id, betCurrency, betAmount, playerStarts,
             tour.Rounds.Count, player, now);
-        PinForcedPaths(transaction, playerId, duelId, tour, opponent);
+        PinForcedPaths(transaction, playerId, duelId, tour);
         if (started + 1 >= order)
         {
             // The callers commit right after the opening.
@@ -189,7 +189,7 @@ public sealed partial class PlayerDuels
         {
             PlayerInfo = player,
             OpponentInfo = opponent.Player,
-            FirstRound = WithForcedPath(transaction, duelId, firstRound.Clone(), firstRound.RoundNumber),
+            FirstRound = WithForcedPath(transaction, duelId, tour, firstRound.Clone(), firstRound.RoundNumber),
             NumOfRounds = tour.Rounds.Count,
             PlayerShootsFirst = playerStarts,
         }, duelId);
@@ -217,7 +217,7 @@ public sealed partial class PlayerDuels
             return DuelAnswer.Refused($"round {number} ends after the opponent's hunt of it");
         }
 
-        HuntRoundSetupInfo setup = WithForcedPath(null, duel.DuelId, opponent.Rounds[number - 1].Setup.Clone(), number);
+        HuntRoundSetupInfo setup = WithForcedPath(null, duel.DuelId, tour, opponent.Rounds[number - 1].Setup.Clone(), number);
         (HuntSummaryInfo? scored, string? error) = Rounds.Score(tour, setup, duel.Player.HuntEquipment, request.Shots,
             request.RecordingInfo);
         if (scored is not { } summary)
@@ -244,7 +244,7 @@ public sealed partial class PlayerDuels
         var reply = new EndDuelRoundReply { SummaryInfo = summary };
         if (number < duel.RoundCount)
         {
-            reply.NextRoundSetup = WithForcedPath(null, duel.DuelId, opponent.Rounds[number].Setup.Clone(), number + 1);
+            reply.NextRoundSetup = WithForcedPath(null, duel.DuelId, tour, opponent.Rounds[number].Setup.Clone(), number + 1);
         }
 
         return DuelAnswer.Of(reply, notices);
