@@ -20,6 +20,7 @@ public static class DebugCommandTable
         (typeof(TechnicalCheats), false),
         (typeof(GameplayCheats), false),
         (typeof(VariablesCheats), false),
+        (typeof(DuelCheats), false),
         (typeof(TourCheats), false),
 #if DEBUG
         (typeof(RoundReplayCheats), false),
