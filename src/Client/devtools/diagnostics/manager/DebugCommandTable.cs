@@ -17,6 +17,7 @@ public static class DebugCommandTable
         (typeof(ContentDebugCheats), true),
         (typeof(PerformanceCheats), true),
         (typeof(LockitCheat), false),
+        (typeof(RewardCheats), false),
         (typeof(TechnicalCheats), false),
         (typeof(GameplayCheats), false),
         (typeof(VariablesCheats), false),
@@ -25,6 +26,7 @@ public static class DebugCommandTable
 #endif
         (typeof(UICheats), false),
         (typeof(AdsCheats), false),
+        (typeof(WorldDominationCheats), false),
         (typeof(ShaderDebugCheats), false),
         (typeof(GraphicsApiCheats), false),
         (typeof(AssetBundleCheats), false),
