@@ -19,11 +19,15 @@ public static class DebugCommandTable
         (typeof(LockitCheat), false),
         (typeof(TechnicalCheats), false),
         (typeof(GameplayCheats), false),
+        (typeof(CurrencyCheats), false),
         (typeof(VariablesCheats), false),
 #if DEBUG
         (typeof(RoundReplayCheats), false),
 #endif
         (typeof(UICheats), false),
+        (typeof(AmmoCheats), false),
+        (typeof(WalletCheats), false),
+        (typeof(WeaponsCheats), false),
         (typeof(AdsCheats), false),
         (typeof(ShaderDebugCheats), false),
         (typeof(GraphicsApiCheats), false),
