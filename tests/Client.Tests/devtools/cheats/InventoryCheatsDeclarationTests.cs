@@ -1,4 +1,6 @@
 using Devtools.Cheats;
+using Devtools.Diagnostics.Manager;
+using Engine.Injection;
 using QEL.ZOR.CheatPanel;
 
 namespace Client.Tests.Devtools.Cheats;
@@ -35,5 +37,20 @@ public sealed class InventoryCheatsDeclarationTests
         Assert.Equal(["Level", "UpgradeWeapons", "Weapon"], groups["WeaponUpgrades"]);
         Assert.Equal(["AddAllWeaponParts", "AddWeaponPart", "Amount", "WeaponPartState"], groups["WeaponParts"]);
         Assert.Equal(5, groups.Count);
+    }
+
+    [Fact]
+    public void The_debug_manager_builds_the_four_after_login_from_a_container_holding_only_the_wallet()
+    {
+        using var rig = new InventoryCheatsRig();
+        using var container = new DiContainer();
+        container.BindInstance<global::Startup.IWallet>(rig.Wallet);
+        Type[] inventory = [typeof(CurrencyCheats), typeof(AmmoCheats), typeof(WalletCheats), typeof(WeaponsCheats)];
+        List<object> before = [], after = [];
+
+        DebugCommandTable.Build(container, DebugCommandTable.Rows.Where(r => inventory.Contains(r.Type)), before, after);
+
+        Assert.Empty(before);
+        Assert.Equal(inventory, after.Select(o => o.GetType()));
     }
 }
