@@ -20,6 +20,7 @@ public static class DebugCommandTable
         (typeof(RewardCheats), false),
         (typeof(TechnicalCheats), false),
         (typeof(GameplayCheats), false),
+        (typeof(CurrencyCheats), false),
         (typeof(VariablesCheats), false),
         (typeof(DuelCheats), false),
         (typeof(TourCheats), false),
@@ -27,6 +28,9 @@ public static class DebugCommandTable
         (typeof(RoundReplayCheats), false),
 #endif
         (typeof(UICheats), false),
+        (typeof(AmmoCheats), false),
+        (typeof(WalletCheats), false),
+        (typeof(WeaponsCheats), false),
         (typeof(GoldenShotCheat), false),
         (typeof(AdsCheats), false),
         (typeof(EventCheats), false),
