@@ -33,6 +33,7 @@ public static class DebugCommandTable
         (typeof(WeaponsCheats), false),
         (typeof(GoldenShotCheat), false),
         (typeof(AdsCheats), false),
+        (typeof(GodModeCheats), false),
         (typeof(EventCheats), false),
         (typeof(ContestCheats), false),
         (typeof(WorldDominationCheats), false),
