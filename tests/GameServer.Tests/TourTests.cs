@@ -52,6 +52,22 @@ public class TourTests
     }
 
     [Fact]
+    public async Task Gib_0_keeps_the_trophies_and_only_unlocks_the_tours_up_to_the_given_one()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        using var session = await Session.OpenAsync(server, "");
+        await session.GibAsync(1, 120);
+        (GibTrophiesReply reply, IReadOnlyList<IMessage> pushed) = await session.GibAsync(2, 0);
+        Assert.Equal(120, reply.Amount);
+        Assert.Contains("TourUnlockedNotification tour_2", Names(pushed));
+        PlayerStateReply state = await session.StateAsync();
+        Assert.Equal(120, state.Info.Trophies);
+        Assert.True(state.Tours.Single(t => t.TourId == "tour_2").Unlocked);
+        Assert.DoesNotContain(state.Tours, t => t.TourId == "tour_3" && t.Unlocked);
+        Assert.Equal(120, state.Tours.Single(t => t.TourId == "tour_1").TourTrophiesEarned);
+    }
+
+    [Fact]
     public async Task Without_debug_commands_gib_changes_nothing()
     {
         // Nothing else may push here: the hunt box's state after the login would.

@@ -147,13 +147,20 @@ public sealed class PlayerTours
         using (SqliteTransaction? own = inTransaction is null ? _connection.BeginTransaction() : null)
         {
             SqliteTransaction transaction = inTransaction ?? own!;
-            Run(transaction, "UPDATE players SET trophies = $amount WHERE player_id = $id", playerId,
-                ("$amount", amount));
-            Upsert(transaction, playerId, target.Id, "trophies", Math.Min(amount, target.TrophiesMax));
+            // An amount of 0 leaves the trophies as they are and only unlocks the tours up to the given one.
+            bool unlockOnly = amount == 0;
+            if (!unlockOnly)
+            {
+                Run(transaction, "UPDATE players SET trophies = $amount WHERE player_id = $id", playerId,
+                    ("$amount", amount));
+                Upsert(transaction, playerId, target.Id, "trophies", Math.Min(amount, target.TrophiesMax));
+            }
+
             foreach (ServerTour tour in Tours.Skip(1))
             {
                 bool recorded = rows.TryGetValue(tour.Id, out var row) && row.Unlocked;
-                if (!recorded && amount >= tour.ThresholdToUnlock)
+                bool reached = unlockOnly ? tour.Number <= target.Number : amount >= tour.ThresholdToUnlock;
+                if (!recorded && reached)
                 {
                     Upsert(transaction, playerId, tour.Id, "unlocked", 1);
                     unlockedNow.Add(tour);
