@@ -111,4 +111,26 @@ public sealed class ClubDebugCommandTests
         using PlayerSession again = await PlayerSession.OpenAsync(restarted, authId);
         Assert.Equal(after, await ShownAsync(again, feature));
     }
+
+    [Theory]
+    [InlineData("add", "task_nope")]
+    [InlineData("add", "task_win_duels")] // known, but not the chain's current task
+    [InlineData("complete", "task_nope")]
+    [InlineData("complete", "")]
+    public async Task A_club_lodge_task_the_players_chains_do_not_have_now_is_journalled_and_changes_nothing(
+        string command, string task)
+    {
+        await using TestServer server = TestServer.Start(Options());
+        using PlayerSession player = await PlayerSession.OpenAsync(server);
+        await JoinAsync(player, "Fox Hollow");
+        string before = await ShownAsync(player, "club lodge");
+
+        player.Notify(command == "add"
+            ? new ClubLodgeAddProgressInTaskDebugCommand { TaskId = task, Progress = 3 }
+            : new ClubLodgeCompleteTaskDebugCommand { TaskId = task });
+
+        Assert.Equal(before, await ShownAsync(player, "club lodge"));
+        Assert.Single(server.Host.Journal.Entries, e => e.Detail.Contains($"task '{task}' is no current task",
+            StringComparison.Ordinal));
+    }
 }
