@@ -94,15 +94,10 @@ public sealed partial class ClubRaces
     /// <summary>
     /// Points the server scored elsewhere (a bot's hunt, the debug command) credited as unclaimed in the running
     /// race, for the player's club (joining the race); a refusal when no race runs, outside a club or while the
-    /// player takes part for another club.
+    /// player takes part for another club. The debug command's negative points take off, down to 0.
     /// </summary>
     public string? Credit(long playerId, long points)
     {
-        if (points < 1)
-        {
-            return "no points to credit";
-        }
-
         if (Running() is not { } race || _clubs.MembershipOf(playerId) is not { } member)
         {
             return "no race runs for the player's club";
@@ -263,9 +258,13 @@ public sealed partial class ClubRaces
             ON CONFLICT (iteration, player_id) DO NOTHING
             """, ("$race", iteration), ("$player", playerId), ("$club", clubId));
 
+    // Sums saturate and never fall below 0.
+    private static string Sum(string column) =>
+        $"CASE WHEN $points > 0 AND {column} > {long.MaxValue} - $points THEN {long.MaxValue} ELSE max(0, {column} + $points) END";
+
     private void AddPoints(SqliteTransaction transaction, long iteration, long playerId, long points) =>
-        _database.Sql.Execute(transaction, """
-            UPDATE club_race_players SET unclaimed = unclaimed + $points, earned = earned + $points
+        _database.Sql.Execute(transaction, $"""
+            UPDATE club_race_players SET unclaimed = {Sum("unclaimed")}, earned = {Sum("earned")}
             WHERE iteration = $race AND player_id = $player
             """, ("$points", points), ("$race", iteration), ("$player", playerId));
 

@@ -53,7 +53,8 @@ public static class LodgeHandlers
 
                 return new GibLodgeAccessReply();
             }))
-            // The item's request has no reply of its own: the access reply answers it, so the client's request ends.
+            // The item's request has no reply type of its own: an empty access reply answers it, so the sender's wait
+            // ends; a refusal is a ServerError, as for the access.
             .On<GibLodgeItemRequest>((request, context) => WithPlayer(context, id =>
                 lodges.GibItem(id, request.Lodge, request.Item) is { } refusal
                     ? Refuse(refusal)

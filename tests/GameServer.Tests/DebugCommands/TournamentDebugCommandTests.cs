@@ -136,4 +136,22 @@ public sealed class TournamentDebugCommandTests
             _ => new SetClubLeagueTierLevelDebugRequest { TierLevel = p[1] },
         };
     }
+
+    [Fact]
+    public async Task Fame_without_an_amount_or_tiebreaker_draws_the_same_values_under_the_same_seed()
+    {
+        async Task<int> DrawnAsync()
+        {
+            await using TestServer server = TestServer.Start(Options());
+            using PlayerSession player = await PlayerSession.OpenAsync(server);
+            int club = (await JoinAsync(player, "Fox Hollow")).ClubInfo.ClubId;
+            await player.RequestAsync<GibFameReply>(new GibFameRequest());
+            var fame = await player.RequestAsync<GetFameRankingReply>(new GetFameRankingRequest());
+            return fame.Ranking.TopClubs.Single(c => c.Club.Core.ClubId == club).Club.Fame;
+        }
+
+        int first = await DrawnAsync();
+        Assert.True(first > 0, $"fame {first}");
+        Assert.Equal(first, await DrawnAsync());
+    }
 }

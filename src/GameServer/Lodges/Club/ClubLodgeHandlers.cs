@@ -72,12 +72,13 @@ public static class ClubLodgeHandlers
             }))
             .On<GetClubTrophyRoomInfoRequest>((request, context) => ClubHandlers.WithPlayer(context, _ =>
                 lodges.TrophyRoom(request.ClubId) ?? (IMessage)new ServerError { Error = $"no club {request.ClubId}" }))
-            .On<ClubLodgeCompleteTaskDebugCommand>((request, context) => Command(context, id =>
-                Notices(lodges, lodges.CompleteTask(id, request.TaskId)), tell))
+            // A task the player's chains do not have now is refused: the journal keeps the reason.
+            .On<ClubLodgeCompleteTaskDebugCommand>((request, context) => TaskCommand(context, lodges, request.TaskId,
+                id => Notices(lodges, lodges.CompleteTask(id, request.TaskId)), tell))
             .On<ClubLodgeCompleteAllTasksDebugCommand>((_, context) => Command(context, id =>
                 Notices(lodges, lodges.CompleteAllTasks(id)), tell))
-            .On<ClubLodgeAddProgressInTaskDebugCommand>((request, context) => Command(context, id =>
-                Notices(lodges, lodges.AddTaskProgress(id, request.TaskId, request.Progress)), tell))
+            .On<ClubLodgeAddProgressInTaskDebugCommand>((request, context) => TaskCommand(context, lodges,
+                request.TaskId, id => Notices(lodges, lodges.AddTaskProgress(id, request.TaskId, request.Progress)), tell))
             .On<ClubLodgeUnlockAllItemsDebugCommand>((_, context) => Command(context, id =>
                 Notices(lodges, lodges.UnlockAll(id)), tell));
     }
@@ -103,6 +104,12 @@ public static class ClubLodgeHandlers
 
     private static IReadOnlyList<ClubPush> Notices(ClubLodges lodges, LodgeChange? change) =>
         change is null ? [] : lodges.Notices(change);
+
+    private static IMessage? TaskCommand(HandlerContext context, ClubLodges lodges, string taskId,
+        Func<long, IReadOnlyList<ClubPush>> act, Action<long, IMessage> tell) =>
+        context.Session.PlayerId is { } id && lodges.DebugTaskRefusal(id, taskId) is { } refusal
+            ? new ServerError { Error = refusal }
+            : Command(context, act, tell);
 
     // A command answers nothing: the actor's notices go out on its session, the others' through tell; a command
     // of no logged-in session is dropped.

@@ -4,9 +4,27 @@ namespace GameServer.Lodges.Club;
 
 public sealed partial class ClubLodges
 {
-    /// <summary>The debug command's step: the task's progress on the player's chains, in a transaction of its own; none outside a club.</summary>
+    /// <summary>
+    /// The debug command's step: the task's progress on the player's chains (a negative one takes off, down to 0), in
+    /// a transaction of its own; none outside a club.
+    /// </summary>
     public LodgeChange? AddTaskProgress(long playerId, string taskId, long progress) =>
-        InOwnTransaction(playerId, transaction => Step(transaction, playerId, [(taskId, progress)]));
+        InOwnTransaction(playerId, transaction => Step(transaction, playerId, [(taskId, progress)], lowers: true));
+
+    /// <summary>
+    /// Why a debug command cannot act on the task: the player is in no club, or no running chain of the player's
+    /// has it as its current task. None when it can.
+    /// </summary>
+    public string? DebugTaskRefusal(long playerId, string taskId)
+    {
+        if (!Content.Enabled || _clubs.MembershipOf(playerId) is null)
+        {
+            return "the player has no club lodge";
+        }
+
+        return Lodge.Chains.Any(c => RunKey(c) is { } run && c.Tasks[ChainRow(null, playerId, c, run).Index].TaskId == taskId)
+            ? null : $"task '{taskId}' is no current task of the player's club lodge chains";
+    }
 
     /// <summary>The debug command's completion of the task wherever it is the player's current one.</summary>
     public LodgeChange? CompleteTask(long playerId, string taskId) =>

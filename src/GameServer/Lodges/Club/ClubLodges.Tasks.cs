@@ -30,9 +30,11 @@ public sealed partial class ClubLodges
     /// (a running event chain's, in its run) is one of them takes the step, at most up to the task's limit. A task
     /// reaching its limit unlocks its item for the player's club, adds its points to the club's progress (each
     /// threshold passed unlocks its items), posts the club wall's entry, and moves the chain on to its next task
-    /// (the last one stays done). Nothing outside a club.
+    /// (the last one stays done). Nothing outside a club. Only the debug command's steps may be negative
+    /// (<paramref name="lowers"/>): they take progress off the current task, down to 0.
     /// </summary>
-    public LodgeChange Step(SqliteTransaction transaction, long playerId, IEnumerable<(string TaskId, long Added)> steps)
+    public LodgeChange Step(SqliteTransaction transaction, long playerId, IEnumerable<(string TaskId, long Added)> steps,
+        bool lowers = false)
     {
         ArgumentNullException.ThrowIfNull(transaction);
         ArgumentNullException.ThrowIfNull(steps);
@@ -42,8 +44,9 @@ public sealed partial class ClubLodges
         }
 
         var change = new LodgeChange { ClubId = member.ClubId, PlayerId = playerId };
-        Dictionary<string, long> added = steps.Where(s => s.Added > 0).GroupBy(s => s.TaskId, StringComparer.Ordinal)
-            .ToDictionary(g => g.Key, g => g.Sum(s => s.Added), StringComparer.Ordinal);
+        Dictionary<string, long> added = steps.Where(s => s.Added > 0 || (lowers && s.Added < 0))
+            .GroupBy(s => s.TaskId, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => g.Aggregate(0L, (sum, s) => SaturatedSum(sum, s.Added)), StringComparer.Ordinal);
         foreach (LodgeChain chain in Lodge.Chains)
         {
             if (RunKey(chain) is not { } run)
@@ -58,7 +61,7 @@ public sealed partial class ClubLodges
                 continue;
             }
 
-            progress = Math.Min(task.Limit, progress + amount);
+            progress = amount >= task.Limit - progress ? task.Limit : Math.Max(0, progress + amount);
             if (progress >= task.Limit)
             {
                 Complete(transaction, change, member.ClubId, playerId, task);
@@ -192,6 +195,9 @@ public sealed partial class ClubLodges
     }
 
     /// <summary>The run of a chain now: 0 for a regular chain, the first day of the running run for an event chain; none when it does not run.</summary>
+    private static long SaturatedSum(long a, long b) =>
+        b > 0 && a > long.MaxValue - b ? long.MaxValue : b < 0 && a < long.MinValue - b ? long.MinValue : a + b;
+
     public long? RunKey(LodgeChain chain)
     {
         ArgumentNullException.ThrowIfNull(chain);
