@@ -24,7 +24,9 @@ public static class DebugCommandTable
         (typeof(RoundReplayCheats), false),
 #endif
         (typeof(UICheats), false),
+        (typeof(LodgeCheat), false),
         (typeof(AdsCheats), false),
+        (typeof(ClubCheats), false),
         (typeof(ShaderDebugCheats), false),
         (typeof(GraphicsApiCheats), false),
         (typeof(AssetBundleCheats), false),
