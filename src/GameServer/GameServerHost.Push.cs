@@ -12,6 +12,8 @@ public sealed partial class GameServerHost
     // After the handlers: the tags follow the player-state reply.
     private void WirePushes(Func<DateTimeOffset> now)
     {
+        // The login's support tags carry the tag values the debug commands gave.
+        WireDebugCommands();
         Pushes = new PlayerPushes(_database);
         PushRoutes.Map(Routes, Game, Pushes, Players, now);
         Handlers.After<PlayerStateRequest>((answer, context) =>
@@ -19,7 +21,7 @@ public sealed partial class GameServerHost
             if (answer is PlayerStateReply && context.Session.PlayerId is { } playerId &&
                 Players.Find(playerId) is { } player)
             {
-                foreach (Google.Protobuf.IMessage notice in PushTags.AfterLogin(player))
+                foreach (Google.Protobuf.IMessage notice in PushTags.AfterLogin(player, TagValues.Of(playerId)))
                 {
                     context.Push(notice);
                 }

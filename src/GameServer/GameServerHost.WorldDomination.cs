@@ -1,3 +1,4 @@
+using GameServer.Clubs;
 using GameServer.WorldDomination;
 
 namespace GameServer;
@@ -7,6 +8,9 @@ public sealed partial class GameServerHost
 {
     /// <summary>The tournament's seasons; game thread only.</summary>
     public WorldDominationSeasons WorldDomination { get; private set; } = null!;
+
+    /// <summary>The club values only the debug commands set (race elo, league tier); game thread only.</summary>
+    public ClubDebugStandings ClubStandings { get; private set; } = null!;
 
     // After the clubs, the wall, the packs and the task counter: the knockout first, the seasons that drive it next.
     private void StartWorldDomination(Newtonsoft.Json.Linq.JObject model, GameServerOptions options,
@@ -38,7 +42,9 @@ public sealed partial class GameServerHost
     private void WireWorldDomination()
     {
         WorldDomination.Tell = TellPlayer;
-        Handlers.AddWorldDominationHandlers(WorldDomination);
+        Handlers.AddWorldDominationHandlers(WorldDomination).AddWorldDominationDebugHandlers(WorldDomination);
+        ClubStandings = new ClubDebugStandings(_database, Clubs);
+        Handlers.AddClubDebugHandlers(ClubStandings);
         WireKnockout(WorldDomination);
         Scheduler.Shared(connected => WorldDomination.Tick(connected).Select(p => (p.PlayerId, p.Notice)));
         // What fell due while the server was off (a first season's start too) runs before anyone can connect, so no

@@ -38,7 +38,8 @@ public static class DuelHandlers
             })
             .On<EndDuelRequest>((_, context) => Answer(context, journal, "end", duels.End))
             .On<GrantDuelEndAdRewardRequest>((request, context) =>
-                Answer(context, journal, "advert reward", id => duels.GrantAdReward(id, request)));
+                Answer(context, journal, "advert reward", id => duels.GrantAdReward(id, request)))
+            .AddDuelDebugHandlers(duels, journal);
     }
 
     /// <summary>

@@ -34,6 +34,7 @@ public static class DuelSetup
             RoundScored = HuntBox.HuntBoxHandlers.RoundHook(huntBoxes),
             DuelWon = FortuneWheel.FortuneWheelHandlers.DuelWonHook(wheels),
             BoosterWon = boosters.AddWon,
+            ForcedPaths = options.DebugCommands ? new ForcedDuelPaths(database) : null,
         };
     }
 }

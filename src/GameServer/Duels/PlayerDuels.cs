@@ -26,7 +26,7 @@ public sealed record GameModeDuelEnd(DuelTour Mode, DuelResult Result, int Score
 /// settles the result from the server's totals, the winnings, trophies, best score, booster and wheel spin, and
 /// pools the duel. A refusal changes nothing. Used from the game thread only.
 /// </summary>
-public sealed class PlayerDuels
+public sealed partial class PlayerDuels
 {
     private readonly DuelStore _store;
     private readonly HuntContent _hunts;
@@ -178,6 +178,7 @@ public sealed class PlayerDuels
             : _random.NextDouble() < Content.PlayerStartProbability;
         long duelId = _store.Open(transaction, playerId, tour.Id, opponent.Id, betCurrency, betAmount, playerStarts,
             tour.Rounds.Count, player, now);
+        PinForcedPaths(transaction, playerId, duelId, tour);
         if (started + 1 >= order)
         {
             // The callers commit right after the opening.
@@ -188,7 +189,7 @@ public sealed class PlayerDuels
         {
             PlayerInfo = player,
             OpponentInfo = opponent.Player,
-            FirstRound = firstRound,
+            FirstRound = WithForcedPath(transaction, duelId, tour, firstRound.Clone(), firstRound.RoundNumber),
             NumOfRounds = tour.Rounds.Count,
             PlayerShootsFirst = playerStarts,
         }, duelId);
@@ -216,8 +217,7 @@ public sealed class PlayerDuels
             return DuelAnswer.Refused($"round {number} ends after the opponent's hunt of it");
         }
 
-        HuntRoundSetupInfo setup = opponent.Rounds[number - 1].Setup.Clone();
-        setup.RoundNumber = number;
+        HuntRoundSetupInfo setup = WithForcedPath(null, duel.DuelId, tour, opponent.Rounds[number - 1].Setup.Clone(), number);
         (HuntSummaryInfo? scored, string? error) = Rounds.Score(tour, setup, duel.Player.HuntEquipment, request.Shots,
             request.RecordingInfo);
         if (scored is not { } summary)
@@ -244,8 +244,7 @@ public sealed class PlayerDuels
         var reply = new EndDuelRoundReply { SummaryInfo = summary };
         if (number < duel.RoundCount)
         {
-            reply.NextRoundSetup = opponent.Rounds[number].Setup.Clone();
-            reply.NextRoundSetup.RoundNumber = number + 1;
+            reply.NextRoundSetup = WithForcedPath(null, duel.DuelId, tour, opponent.Rounds[number].Setup.Clone(), number + 1);
         }
 
         return DuelAnswer.Of(reply, notices);
@@ -337,6 +336,23 @@ public sealed class PlayerDuels
         int opponentScore = opponent.TotalScore;
         DuelResult result = score > opponentScore ? DuelResult.Win :
             score == opponentScore ? DuelResult.Draw : DuelResult.Loss;
+        EndDuelReply reply = Settle(transaction, playerId, duel, tour, result, notices);
+        reply.IsNewBestScore = _tours.RaiseBestScore(transaction, playerId, tour.Id, score);
+        RecordDuel(transaction, playerId, tour, duel.DuelId, rounds, score, result);
+        _store.End(transaction, duel.DuelId, reply);
+        long? pooled = Pool.Add(transaction, tour.Id, playerId, isBot: _store.IsBot(playerId), duel.Player, rounds);
+        transaction.Commit();
+        WriteBotFixture(playerId, pooled, tour);
+        return DuelAnswer.Of(reply, notices);
+    }
+
+    /// <summary>
+    /// The books of an ended duel of a tour in the caller's transaction: the winnings of the bet, the trophies, a
+    /// won duel's booster and the hooks of a win or a loss; the notices to push go to <paramref name="notices"/>.
+    /// </summary>
+    private EndDuelReply Settle(SqliteTransaction transaction, long playerId, DuelRow duel, DuelTour tour,
+        DuelResult result, List<IMessage> notices)
+    {
         long winnings = result switch { DuelResult.Win => 2 * duel.BetAmount, DuelResult.Draw => duel.BetAmount, _ => 0 };
         int trophies = _tours.TrophiesOf(playerId);
         int delta = result switch
@@ -361,7 +377,6 @@ public sealed class PlayerDuels
             notices.AddRange(_tours.SetTrophies(playerId, tour.Number, trophies + delta, transaction));
         }
 
-        reply.IsNewBestScore = _tours.RaiseBestScore(transaction, playerId, tour.Id, score);
         if (result == DuelResult.Win)
         {
             int earlierWins = _store.WonCount(transaction, playerId);
@@ -392,12 +407,7 @@ public sealed class PlayerDuels
             notices.Add(lost);
         }
 
-        RecordDuel(transaction, playerId, tour, duel.DuelId, rounds, score, result);
-        _store.End(transaction, duel.DuelId, reply);
-        long? pooled = Pool.Add(transaction, tour.Id, playerId, isBot: _store.IsBot(playerId), duel.Player, rounds);
-        transaction.Commit();
-        WriteBotFixture(playerId, pooled, tour);
-        return DuelAnswer.Of(reply, notices);
+        return reply;
     }
 
     /// <summary>

@@ -16,6 +16,9 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
 {
     public HuntStore Store { get; } = store;
 
+    /// <summary>The locations' path groups the rounds are given.</summary>
+    public PathGroups PathGroups { get; } = pathGroups;
+
     /// <param name="alsoInTransaction">Writes beside the opened hunt, in its transaction, with its id (a race hunt's
     /// record).</param>
     public IMessage Start(long playerId, StartClubRaceHuntMinigameRequest request,
@@ -71,7 +74,7 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
         for (int i = 0; i < mode.Rounds.Count; i++)
         {
             HuntRound round = mode.Rounds[i];
-            if (pathGroups.For(mode.LocationId, round.AnimalIds.Count) is not { } group)
+            if (PathGroups.For(mode.LocationId, round.AnimalIds.Count) is not { } group)
             {
                 return Refuse($"location '{mode.LocationId}' has no path group for {round.AnimalIds.Count} animals");
             }

@@ -1,4 +1,5 @@
 using System.Text;
+using GameServer.Handlers;
 using GameServer.Http;
 using Google.Protobuf;
 using Newtonsoft.Json;
@@ -30,6 +31,49 @@ public static class OfferHandlers
         ArgumentNullException.ThrowIfNull(offers);
         return id => offers.NewlyUnavailable(id) is { } notice ? [notice] : [];
     }
+
+    /// <summary>
+    /// The debug commands (behind the debug gate): <c>ForceOfferRequest</c> grants one triggered offer now, shown as
+    /// its rule says; <c>ForceMatchingOffersRequest</c> grants anew every session offer the player's session has
+    /// reached. Each tells the player as a trigger does; an unknown or sold-out offer is refused, nothing changed.
+    /// </summary>
+    public static MessageHandlers AddOfferDebugHandlers(this MessageHandlers handlers, PlayerOffers offers,
+        Func<long, int> sessionOf)
+    {
+        ArgumentNullException.ThrowIfNull(handlers);
+        ArgumentNullException.ThrowIfNull(offers);
+        ArgumentNullException.ThrowIfNull(sessionOf);
+        return handlers
+            .On<ForceOfferRequest>((request, context) => LoggedIn(context, id =>
+            {
+                if (offers.Rules.Find(request.OfferId) is not { } rule)
+                {
+                    return Refused($"offer '{request.OfferId}' is no triggered offer");
+                }
+
+                if (offers.Trigger(id, rule, rule.ShownAs) is not { } notice)
+                {
+                    return Refused($"offer '{rule.ShopItemId}' is sold out for the player");
+                }
+
+                context.Push(notice);
+                return new ForceOfferReply();
+            }))
+            .On<ForceMatchingOffersRequest>((_, context) => LoggedIn(context, id =>
+            {
+                foreach (IMessage notice in offers.ForceMatching(id, sessionOf(id)))
+                {
+                    context.Push(notice);
+                }
+
+                return new ForceMatchingOffersReply();
+            }));
+    }
+
+    private static IMessage LoggedIn(HandlerContext context, Func<long, IMessage> handle) =>
+        context.Session.PlayerId is { } playerId ? handle(playerId) : Refused("not logged in");
+
+    private static ServerError Refused(string why) => new() { Error = why };
 
     /// <summary>
     /// With "--debug-commands": <c>POST /dev/offers/trigger {"player": id, "offer": shop item id, "as": "popup" |

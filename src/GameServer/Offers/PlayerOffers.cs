@@ -132,6 +132,26 @@ public sealed class PlayerOffers
     }
 
     /// <summary>
+    /// Grants anew, in one transaction, every session offer the player's session has reached and that has stock left,
+    /// even one granted before (a session offer otherwise comes once): their notices, in the rules' order.
+    /// </summary>
+    public IReadOnlyList<IMessage> ForceMatching(long playerId, int sessionCounter)
+    {
+        List<OfferRule> matching = [.. Rules.Offers.Where(r => r.ShownAs == OfferShownAs.MainScreen &&
+            sessionCounter >= r.FromSession && Remaining(playerId, r) != 0)];
+        if (matching.Count == 0)
+        {
+            return [];
+        }
+
+        using SqliteTransaction transaction = _database.Connection.BeginTransaction();
+        List<IMessage> notices = [.. matching.Select(rule => Grant(transaction, playerId, rule, rule.ShownAs,
+            GrantOf(transaction, playerId, rule.ShopItemId)?.TriggerDay))];
+        transaction.Commit();
+        return notices;
+    }
+
+    /// <summary>
     /// The main-screen offers of the player that ended (by the server clock) or sold out since the last call, marked
     /// told in one transaction; null when none did.
     /// </summary>

@@ -323,6 +323,14 @@ public sealed class PlayerProfiles
         return true;
     }
 
+    /// <summary>Forgets every discovery group the player has seen.</summary>
+    public void ForgetSeen(long playerId)
+    {
+        using SqliteTransaction transaction = _connection.BeginTransaction();
+        _database.Sql.Execute(transaction, "DELETE FROM features_seen WHERE player_id = $id", ("$id", playerId));
+        transaction.Commit();
+    }
+
     /// <summary>The discovery groups the player has not seen yet, with their item ids.</summary>
     public IReadOnlyList<UndiscoveredPlayerFeatureInfo> Undiscovered(long playerId)
     {
@@ -361,6 +369,35 @@ public sealed class PlayerProfiles
         AddVanity(_connection, transaction, playerId, item, amount, now);
         transaction.Commit();
         return true;
+    }
+
+    /// <summary>
+    /// The debug command's change of an item's amount: a positive amount grants as <see cref="GrantVanity(long,
+    /// string, int, DateTimeOffset)"/> does, a negative one takes down to 0 (the row stays, as the cheat's local
+    /// mirror keeps it), 0 changes nothing. The refusal, or none once done.
+    /// </summary>
+    public string? ChangeVanityAmount(long playerId, string itemId, int amount, DateTimeOffset now)
+    {
+        ArgumentNullException.ThrowIfNull(itemId);
+        if (!Content.VanityItems.ContainsKey(itemId))
+        {
+            return $"vanity item '{itemId}' is unknown";
+        }
+
+        if (amount > 0)
+        {
+            _ = GrantVanity(playerId, itemId, amount, now);
+        }
+        else if (amount < 0)
+        {
+            using SqliteTransaction transaction = _connection.BeginTransaction();
+            _database.Sql.Execute(transaction,
+                "UPDATE vanity_items SET amount = MAX(amount + $n, 0) WHERE player_id = $id AND item_id = $item",
+                ("$n", amount), ("$id", playerId), ("$item", itemId));
+            transaction.Commit();
+        }
+
+        return null;
     }
 
     /// <summary>Adds the item inside the caller's transaction (an object, or one the caller began by statement); a

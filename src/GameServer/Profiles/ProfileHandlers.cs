@@ -5,7 +5,9 @@ namespace GameServer.Profiles;
 
 /// <summary>
 /// Public profiles, name and avatar changes, statistics, discovery, vanity items and account deletion.
-/// <c>GibVanityItemRequest</c> is a debug command, answered only under "--debug-commands".
+/// <c>GibVanityItemRequest</c> (any amount; a negative one takes, down to 0) and
+/// <c>DebugResetPlayerFeaturesSeenRequest</c> (every discovery group unseen again; the client reloads on the reply)
+/// are debug commands, answered only under "--debug-commands".
 /// </summary>
 public static class ProfileHandlers
 {
@@ -58,10 +60,16 @@ public static class ProfileHandlers
                 profiles.DeleteAccount(id);
                 return new DeleteAccountReply();
             }));
-        return handlers.On<GibVanityItemRequest>((request, context) => WithPlayer(context, "vanity grant", id =>
-            profiles.GrantVanity(id, request.Id, request.Amount, now())
-                ? new GibVanityItemReply()
-                : Refused("unknown vanity item or amount")));
+        return handlers
+            .On<GibVanityItemRequest>((request, context) => WithPlayer(context, "vanity grant", id =>
+                profiles.ChangeVanityAmount(id, request.Id, request.Amount, now()) is { } refusal
+                    ? Refused(refusal)
+                    : new GibVanityItemReply()))
+            .On<DebugResetPlayerFeaturesSeenRequest>((_, context) => WithPlayer(context, "features seen reset", id =>
+            {
+                profiles.ForgetSeen(id);
+                return new DebugResetPlayerFeaturesSeenReply();
+            }));
     }
 
     /// <summary>The login's profile parts: expired items leave first, then avatar, country, league and lists.</summary>

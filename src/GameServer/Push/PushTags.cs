@@ -15,11 +15,22 @@ public static class PushTags
         return player.SessionCounter <= NewPlayerSessions ? "new_player" : "returning_player";
     }
 
-    public static IEnumerable<Google.Protobuf.IMessage> AfterLogin(PlayerRecord player)
+    /// <param name="given">The tag values the debug commands gave; told after the server's own.</param>
+    public static IEnumerable<Google.Protobuf.IMessage> AfterLogin(PlayerRecord player,
+        IReadOnlyList<(string Tag, string Value)>? given = null)
     {
         ArgumentNullException.ThrowIfNull(player);
         yield return new TagsUpdatedNotification { Tags = { "player", Segment(player) } };
-        yield return new PlovetTagsUpdatedNotification
+        yield return Plovet(player, given ?? []);
+    }
+
+    /// <summary>The support tags in full: the client replaces its map with each notification.</summary>
+    public static PlovetTagsUpdatedNotification Plovet(PlayerRecord player,
+        IReadOnlyList<(string Tag, string Value)> given)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(given);
+        var notification = new PlovetTagsUpdatedNotification
         {
             Tags =
             {
@@ -27,5 +38,11 @@ public static class PushTags
                 ["Segment"] = Segment(player),
             },
         };
+        foreach ((string tag, string value) in given)
+        {
+            notification.Tags[tag] = value;
+        }
+
+        return notification;
     }
 }

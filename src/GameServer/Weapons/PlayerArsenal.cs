@@ -229,29 +229,36 @@ public sealed class PlayerArsenal
         return true;
     }
 
-    /// <summary>Adds the amounts to the player's balances.</summary>
+    /// <summary>
+    /// Adds the amounts to the player's balances; a negative amount takes, down to 0, and a balance stops at the
+    /// 64-bit maximum.
+    /// </summary>
     public void Credit(long playerId, IReadOnlyDictionary<string, long> amounts)
     {
         ArgumentNullException.ThrowIfNull(amounts);
         using SqliteTransaction transaction = _connection.BeginTransaction();
         foreach ((string currency, long amount) in amounts)
         {
-            Execute(transaction, $"""
-                INSERT INTO wallets (player_id, currency_id, amount) VALUES ($id, $a, $n)
-                ON CONFLICT (player_id, currency_id) DO UPDATE SET amount = {SaturatingSums.Amount64}
+            // The sum is guarded before SQLite adds: an overflowing integer sum would turn into a real.
+            Execute(transaction, """
+                INSERT INTO wallets (player_id, currency_id, amount) VALUES ($id, $a, MAX($n, 0))
+                ON CONFLICT (player_id, currency_id) DO UPDATE SET amount = CASE
+                    WHEN $n > 0 AND amount > 9223372036854775807 - $n THEN 9223372036854775807
+                    WHEN amount + $n < 0 THEN 0
+                    ELSE amount + $n END
                 """, playerId, ("$a", currency), ("$n", amount));
         }
 
         transaction.Commit();
     }
 
-    /// <summary>Adds weapon parts.</summary>
+    /// <summary>Adds weapon parts; a negative amount takes, down to 0; a count stops at the 32-bit maximum.</summary>
     public void AddParts(long playerId, string partId, int amount)
     {
         using SqliteTransaction transaction = _connection.BeginTransaction();
-        Execute(transaction, $"""
-            INSERT INTO player_parts (player_id, part_id, amount) VALUES ($id, $a, $n)
-            ON CONFLICT (player_id, part_id) DO UPDATE SET amount = {SaturatingSums.Amount32}
+        Execute(transaction, """
+            INSERT INTO player_parts (player_id, part_id, amount) VALUES ($id, $a, MAX($n, 0))
+            ON CONFLICT (player_id, part_id) DO UPDATE SET amount = MIN(MAX(amount + $n, 0), 2147483647)
             """, playerId, ("$a", partId), ("$n", amount));
         transaction.Commit();
     }

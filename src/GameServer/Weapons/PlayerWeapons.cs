@@ -141,7 +141,8 @@ public sealed class PlayerWeapons(PlayerArsenal arsenal, WeaponContent content, 
         ArgumentNullException.ThrowIfNull(amounts);
         string? refusal = amounts.Count == 0 ? "no amounts" : amounts.Select(a =>
                 WeaponContent.RefuseId("currency", a.Key, Content.Currencies.Contains) ??
-                WeaponContent.RefuseAmount("currency", a.Value))
+                WeaponContent.RefuseAmount("currency", a.Value, -WeaponContent.MaxDebugCurrency,
+                    WeaponContent.MaxDebugCurrency))
             .FirstOrDefault(r => r is not null);
         if (refusal is null)
         {
@@ -153,8 +154,8 @@ public sealed class PlayerWeapons(PlayerArsenal arsenal, WeaponContent content, 
 
     public string? GibPart(long playerId, string partId, int amount)
     {
-        string? refusal = WeaponContent.RefuseId("weapon part", partId, Content.Parts.Contains) ??
-            WeaponContent.RefuseAmount("weapon part", amount);
+        // Any count passes: a negative one takes parts, down to none.
+        string? refusal = WeaponContent.RefuseId("weapon part", partId, Content.Parts.Contains);
         if (refusal is null)
         {
             Arsenal.AddParts(playerId, partId, amount);
@@ -168,11 +169,12 @@ public sealed class PlayerWeapons(PlayerArsenal arsenal, WeaponContent content, 
     {
         ArgumentNullException.ThrowIfNull(entries);
         ArgumentNullException.ThrowIfNull(push);
-        string? refusal = entries.Count == 0 ? "no ammunition entries" : entries.Select(e =>
+        // No entries (a player without limited ammunition) is a command that changes nothing.
+        string? refusal = entries.Select(e =>
                 WeaponContent.RefuseId("ammunition", e.AmmoId, Content.Ammo.ContainsKey) ??
-                WeaponContent.RefuseAmount("ammunition", e.Amount))
+                WeaponContent.RefuseAmount("ammunition", e.Amount, 0, WeaponContent.MaxDebugStock))
             .FirstOrDefault(r => r is not null);
-        if (refusal is not null)
+        if (refusal is not null || entries.Count == 0)
         {
             return refusal;
         }
@@ -202,12 +204,13 @@ public sealed class PlayerWeapons(PlayerArsenal arsenal, WeaponContent content, 
     {
         ArgumentNullException.ThrowIfNull(entries);
         ArgumentNullException.ThrowIfNull(push);
-        string? refusal = entries.Count == 0 ? "no weapon entries" : entries.Select(e =>
+        // No entries (every weapon maxed out or locked) is a command that changes nothing.
+        string? refusal = entries.Select(e =>
                 Known(e.WeaponId) ?? (e.Level < 0 || e.Level > Content.Weapons[e.WeaponId].MaxLevel
                     ? FormattableString.Invariant($"level {e.Level} is outside 0 to {Content.Weapons[e.WeaponId].MaxLevel} of '{e.WeaponId}'")
                     : null))
             .FirstOrDefault(r => r is not null);
-        if (refusal is not null)
+        if (refusal is not null || entries.Count == 0)
         {
             return refusal;
         }

@@ -27,10 +27,11 @@ public sealed class WeaponContent
     /// <summary>The longest id a request may name; longer ones are refused before any lookup.</summary>
     public const int MaxIdLength = 128;
 
-    /// <summary>The amounts a debug command may give, inclusive.</summary>
-    public const long MinDebugAmount = 1;
+    /// <summary>The most of a currency one debug command may give or take (the cheats give ten nines).</summary>
+    public const long MaxDebugCurrency = 9_999_999_999;
 
-    public const long MaxDebugAmount = 1_000_000;
+    /// <summary>The largest ammunition stock a debug command may set (the cheats' seven nines).</summary>
+    public const int MaxDebugStock = 9_999_999;
 
     private WeaponContent(IReadOnlyDictionary<string, ServerWeapon> weapons,
         IReadOnlyDictionary<string, ServerAmmo> ammo, IReadOnlySet<string> parts, IReadOnlySet<string> currencies)
@@ -110,10 +111,11 @@ public sealed class WeaponContent
         return known(id) ? null : $"{what} '{id}' is unknown";
     }
 
-    /// <summary>Why a debug amount is refused, or none inside the allowed range.</summary>
-    public static string? RefuseAmount(string what, long amount) =>
-        amount is < MinDebugAmount or > MaxDebugAmount
-            ? FormattableString.Invariant($"{what} amount {amount} is outside {MinDebugAmount} to {MaxDebugAmount}")
+    /// <summary>Why a debug amount is refused, or none inside <paramref name="min"/> to <paramref name="max"/>.
+    /// </summary>
+    public static string? RefuseAmount(string what, long amount, long min, long max) =>
+        amount < min || amount > max
+            ? FormattableString.Invariant($"{what} amount {amount} is outside {min} to {max}")
             : null;
 
     private static IEnumerable<(string Key, JObject Entry)> Entries(JObject model, string section) =>

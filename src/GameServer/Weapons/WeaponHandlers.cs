@@ -6,7 +6,8 @@ namespace GameServer.Weapons;
 /// <summary>
 /// The weapon requests: upgrades, equipping, the login's grants and unlocks, and the debug gifts (only under
 /// "--debug-commands"). Every refusal changes nothing: an upgrade answers <c>success</c> false with the reason in the
-/// journal, the others a <see cref="ServerError"/> with the reason.
+/// journal, a part grant the unchanged counts (its reply carries them) with the reason in the journal, the others a
+/// <see cref="ServerError"/> with the reason. <c>SetAmmoStockRequest</c> sets one stock as <c>GibAmmoRequest</c> does.
 /// </summary>
 public static class WeaponHandlers
 {
@@ -35,10 +36,20 @@ public static class WeaponHandlers
                 Answer(weapons.GibMoney(id, request.AmountsByCurrency),
                     new GibMoneyReply { ResourceState = weapons.ResourceStateOf(id) })))
             .On<GibWeaponPartRequest>((request, context) => LoggedIn(context, id =>
-                Answer(weapons.GibPart(id, request.PartId, request.Amount), new GibWeaponPartReply { Parts = { weapons.Arsenal.PartsOf(id) } })))
+            {
+                // The reply carries the counts, so a refusal answers the unchanged ones; the reason is journalled.
+                if (weapons.GibPart(id, request.PartId, request.Amount) is { } refusal)
+                {
+                    journal.Add(new JournalEntry(ServerJournal.Log, "weapon part grant refused: " + refusal));
+                }
+
+                return new GibWeaponPartReply { Parts = { weapons.Arsenal.PartsOf(id) } };
+            }))
             .On<GibAmmoRequest>((request, context) => LoggedIn(context, id =>
                 Answer(weapons.GibAmmo(id, [.. request.Entries.Select(e => (e.AmmoId, e.Amount))], context.Push),
                     new GibAmmoReply())))
+            .On<SetAmmoStockRequest>((request, context) => LoggedIn(context, id =>
+                Answer(weapons.GibAmmo(id, [(request.AmmoId, request.Amount)], context.Push), new SetAmmoStockReply())))
             .On<GibWeaponLevelsRequest>((request, context) => LoggedIn(context, id =>
                 Answer(weapons.GibLevels(id, [.. request.Entries.Select(e => (e.WeaponId, e.Level))], context.Push),
                     new GibWeaponLevelsReply { Parts = { weapons.Arsenal.PartsOf(id) } })));

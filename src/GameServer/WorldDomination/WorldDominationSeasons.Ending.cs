@@ -251,11 +251,16 @@ public sealed partial class WorldDominationSeasons
     public List<(long ClubId, long Fame, long Titles, int Rank, bool Tied)> FameLines(SqliteTransaction? transaction,
         string groupId, int groupIteration)
     {
+        // A debug grant adds fame and may set the tie-breaker in place of the titles.
         List<(long Club, long Fame, long Titles)> rows = _database.Sql.Rows(transaction, """
-            SELECT r.club_id, SUM(r.fame), SUM(CASE WHEN r.rank = 1 THEN 1 ELSE 0 END) FROM wd_results r
-            JOIN wd_runs s ON s.run = r.run
-            WHERE s.group_id = $group AND s.group_iteration = $iteration
-            GROUP BY r.club_id ORDER BY SUM(r.fame) DESC, 3 DESC, r.club_id
+            WITH f (club_id, fame, title) AS (
+                SELECT r.club_id, r.fame, CASE WHEN r.rank = 1 THEN 1 ELSE 0 END FROM wd_results r
+                JOIN wd_runs s ON s.run = r.run WHERE s.group_id = $group AND s.group_iteration = $iteration
+                UNION ALL
+                SELECT club_id, fame, 0 FROM wd_fame_grants WHERE group_id = $group AND group_iteration = $iteration)
+            SELECT f.club_id, max(0, SUM(f.fame)), COALESCE((SELECT g.tiebreaker FROM wd_fame_grants g
+                WHERE g.group_id = $group AND g.group_iteration = $iteration AND g.club_id = f.club_id), SUM(f.title))
+            FROM f GROUP BY f.club_id ORDER BY 2 DESC, 3 DESC, f.club_id
             """, r => (r.GetInt64(0), r.GetInt64(1), r.GetInt64(2)), ("$group", groupId), ("$iteration", groupIteration));
         return [.. rows.Select((r, i) => (r.Club, r.Fame, r.Titles, i + 1,
             rows.Count(o => o.Fame == r.Fame) > 1))];

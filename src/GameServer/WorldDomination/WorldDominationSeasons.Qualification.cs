@@ -51,6 +51,14 @@ public sealed partial class WorldDominationSeasons
             return;
         }
 
+        CountSteps(transaction, run, tour, clubId, playerId, counted, now);
+    }
+
+    // Inside the caller's transaction: the member's counts, the club's points (they only rise by counts), the wall
+    // entry of a tour whose tasks are now all done; the notices once it committed.
+    private void CountSteps(SqliteTransaction transaction, SeasonRun run, SeasonTour tour, int clubId, long playerId,
+        IReadOnlyList<(QualificationTask Task, long Amount)> counted, long now)
+    {
         _database.Sql.Execute(transaction, "INSERT OR IGNORE INTO wd_contributors (run, player_id, club_id) VALUES ($run, $player, $club)",
             ("$run", run.Run), ("$player", playerId), ("$club", clubId));
         bool doneBefore = TourDone(transaction, run, tour, clubId);
@@ -171,7 +179,8 @@ public sealed partial class WorldDominationSeasons
     private double PointsOf(SqliteTransaction? transaction, SeasonRun run, SeasonTour tour, long clubId)
     {
         Dictionary<string, long> counts = ClubCounts(transaction, run, tour.Id, clubId);
-        return tour.Tasks.Sum(t => Math.Min(counts.GetValueOrDefault(t.Id), t.Limit) * t.PointsPerCompletion);
+        return Math.Max(0, tour.Tasks.Sum(t => Math.Min(counts.GetValueOrDefault(t.Id), t.Limit) * t.PointsPerCompletion)
+            + GivenPoints(transaction, run, tour.Id, clubId));
     }
 
     private bool TourDone(SqliteTransaction? transaction, SeasonRun run, SeasonTour tour, long clubId)

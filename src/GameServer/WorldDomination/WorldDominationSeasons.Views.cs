@@ -16,10 +16,12 @@ public sealed partial class WorldDominationSeasons
                     ClubStatus = Clubs.PlayerClubs.Closed, MembersCount = 0,
                 }, ("$club", clubId)) ?? new ClubInfo { ClubId = (int)clubId };
         long fame = run is null ? 0 : Count(null, """
-            SELECT COALESCE(SUM(r.fame), 0) FROM wd_results r JOIN wd_runs s ON s.run = r.run
+            SELECT COALESCE(SUM(r.fame), 0) + COALESCE((SELECT g.fame FROM wd_fame_grants g WHERE g.club_id = $club
+                AND g.group_id = $group AND g.group_iteration = $iteration), 0)
+            FROM wd_results r JOIN wd_runs s ON s.run = r.run
             WHERE r.club_id = $club AND s.group_id = $group AND s.group_iteration = $iteration
             """, ("$club", clubId), ("$group", run.GroupId), ("$iteration", run.GroupIteration));
-        return new WorldDominationClubInfo { Core = core, Fame = (int)fame };
+        return new WorldDominationClubInfo { Core = core, Fame = (int)Math.Clamp(fame, 0, int.MaxValue) };
     }
 
     /// <summary>The club by id, as the knockout's messages carry it (the running or newest run's fame).</summary>

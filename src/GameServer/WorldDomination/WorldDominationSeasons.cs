@@ -79,6 +79,15 @@ public sealed partial class WorldDominationSeasons : IWorldDominationTimeline
                 start_told INTEGER NOT NULL DEFAULT 0,
                 ended INTEGER NOT NULL DEFAULT 0
             );
+            CREATE TABLE IF NOT EXISTS wd_given_points (
+                run INTEGER NOT NULL, tour_id TEXT NOT NULL, club_id INTEGER NOT NULL, points INTEGER NOT NULL,
+                PRIMARY KEY (run, tour_id, club_id)
+            );
+            CREATE TABLE IF NOT EXISTS wd_fame_grants (
+                group_id TEXT NOT NULL, group_iteration INTEGER NOT NULL, club_id INTEGER NOT NULL,
+                fame INTEGER NOT NULL, tiebreaker INTEGER,
+                PRIMARY KEY (group_id, group_iteration, club_id)
+            );
             CREATE TABLE IF NOT EXISTS wd_entries (
                 run INTEGER NOT NULL,
                 tour_id TEXT NOT NULL,

@@ -155,12 +155,11 @@ public sealed class WeaponServerTests
 
     public static TheoryData<IMessage> DebugRefusals => new()
     {
-        new GibMoneyRequest { AmountsByCurrency = { ["SC"] = 0 } },
-        new GibMoneyRequest { AmountsByCurrency = { ["SC"] = 1_000_001 } },
+        new GibMoneyRequest(),
+        new GibMoneyRequest { AmountsByCurrency = { ["SC"] = 10_000_000_000 } },
         new GibMoneyRequest { AmountsByCurrency = { ["SC"] = 5, ["GOLD"] = 5 } },
-        new GibWeaponPartRequest { PartId = "hunting_bow_string", Amount = -1 },
-        new GibWeaponPartRequest { PartId = "no_part", Amount = 1 },
-        new GibAmmoRequest { Entries = { new GibAmmoEntry { AmmoId = "bow_carbon", Amount = 1_000_001 } } },
+        new GibAmmoRequest { Entries = { new GibAmmoEntry { AmmoId = "bow_carbon", Amount = 10_000_000 } } },
+        new GibAmmoRequest { Entries = { new GibAmmoEntry { AmmoId = "bow_carbon", Amount = -1 } } },
         new GibAmmoRequest { Entries = { new GibAmmoEntry { AmmoId = "bow_carbon", Amount = 3 }, new GibAmmoEntry { AmmoId = "bad", Amount = 3 } } },
         new GibWeaponLevelsRequest { Entries = { new WeaponLevelEntry { WeaponId = "hunting_bow", Level = 9 } } },
         new GibWeaponLevelsRequest { Entries = { new WeaponLevelEntry { WeaponId = new string('w', 129), Level = 1 } } },

@@ -16,8 +16,10 @@ public sealed class DuelRoundState : UpdatableState<DuelRoundState>
     {
         ArgumentNullException.ThrowIfNull(setup);
         _onRoundFinish = onRoundFinish;
-        AnimalIds = [.. setup.AnimalIds];
-        PathGroupId = setup.PathGroupId;
+        // A development build plays the duel cheats' forced animal and path group.
+        bool development = !Devtools.Diagnostics.GetIsProduction.Get();
+        AnimalIds = development && DuelDebugSwitches.ForceDuelAnimalId is { } animal ? [animal] : [.. setup.AnimalIds];
+        PathGroupId = development && DuelDebugSwitches.ForceDuelPathId is { } path ? path : setup.PathGroupId;
         RoundIndex = new UpdatableField<int>(setup.RoundNumber, this);
         PlayerState = new DuelRoundPlayerState(this);
         OpponentState = new DuelRoundOpponentState(this);

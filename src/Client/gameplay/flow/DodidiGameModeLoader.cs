@@ -13,7 +13,8 @@ public sealed class DodidiGameModeLoader(RevudeZureRevor model, IDodidiModeExter
     public const string PlayerFlowVariable = "GameModeFlowAssetBundleEntry";
     public const string ReplayFlowVariable = "ReplyGameModeFlowAssetBundleEntry";
 
-    public static bool IsDebugRun { get; set; }
+    /// <summary>The duel cheats force an animal or a path group.</summary>
+    public static bool IsDebugRun => Gameplay.Duels.DuelDebugSwitches.IsDebugRun;
 
     protected override async Task<IEndGameInfo?> LoadAndPlayGameModeInternal(CancellationToken cancellationToken)
     {

@@ -66,6 +66,13 @@ public interface IKnockoutStage
     KnockoutInfo ClubKnockout(SqliteTransaction transaction, WorldDominationSeasonKey season, long clubId,
         long playerId, int currentRound);
 
+    /// <summary>
+    /// Sets the player's duel score on the club's side of its open match in the round, in the tour or in every tour
+    /// (none named); answers how many duels changed.
+    /// </summary>
+    int SetDuelScore(SqliteTransaction transaction, WorldDominationSeasonKey season, int round, string? tourId,
+        long clubId, long playerId, int score);
+
     /// <summary>The matches of the open round in which the player still has a hunt to play (the login tile's).</summary>
     IReadOnlyList<KnockoutMatchIdInfo> DuelsToPlay(SqliteTransaction transaction, WorldDominationSeasonKey season,
         long playerId, int currentRound);
