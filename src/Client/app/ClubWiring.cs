@@ -343,7 +343,7 @@ public static class ClubWiring
             Features()).Present(windows.Push<Clubs.Ui.ClubAutoInviteFeaturesShowcaseWindow>());
     }
 
-    // The boss hunt's collaborators; outside production the cheat panel's debug boss hunt runs on it.
+    // The boss hunt's collaborators.
     private static void WireBossHunt(ManagersContainer managers, ClubManager clubs, ClubBossSignalChannel signals)
     {
         if (managers.Resolve<IClubBossGameManager>() is not ClubBossGameManager game)
@@ -368,10 +368,5 @@ public static class ClubWiring
             Time = managers.Resolve<Startup.TimeRepository>,
             Signals = () => signals,
         };
-        if (!Devtools.Diagnostics.GetIsProduction.Get())
-        {
-            Devtools.Cheats.ClubCheats.RunDebug = (bossId, hp, pathGroup) =>
-                game.RunDebug(bossId, (int)Math.Clamp(hp, 0, int.MaxValue), pathGroup);
-        }
     }
 }

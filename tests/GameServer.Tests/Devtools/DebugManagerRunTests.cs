@@ -36,6 +36,9 @@ public sealed class DebugManagerRunTests : GameRunTestBase
             manager.DevWindowDebugCommands.Select(c => c.GetType()));
         // Only the objects registered with the login are searched.
         Assert.Null(manager.GetDebug<LogCheats>());
+        // The race simulation finds the club cheats this way; both club rows build from the game's managers.
+        Assert.Equal(3, manager.GetDebug<ClubCheats>()?.NumberOfHuntRounds);
+        Assert.NotNull(manager.GetDebug<LodgeCheat>());
         CheatPanelContext context = CheatPanelService.DefaultContext!;
         Assert.Same(context, panel.Context);
         Assert.Equal(16, context.ValuesSources.Count);

@@ -220,6 +220,40 @@ public sealed class LodgeManagerTests : IDisposable
         Assert.Equal(["collected lodge_a/b", "appear lodge_a/b"], _events);
     }
 
+    // A lodge or item the manager lacks, or no connection to tell, changes nothing here and sends nothing.
+    [Theory]
+    [InlineData("unlock", "lodge_zzz", true)]
+    [InlineData("unlock", LodgeA, false)]
+    [InlineData("collect b", "lodge_zzz", true)]
+    [InlineData("collect zzz", LodgeA, true)]
+    [InlineData("collect b", LodgeA, false)]
+    public void A_debug_command_that_cannot_be_carried_out_changes_nothing(string command, string lodge,
+        bool connected)
+    {
+        LogIn(Record(LodgeA, unlocked: false));
+        if (!connected)
+        {
+            _lodges.Services = new LodgeManagerServices { Content = () => _content };
+        }
+
+        int sent = _connection.Client.Sent.Count;
+        Assert.ThrowsAny<Exception>(() => _connection.Host.Runtime.Invoke(() =>
+        {
+            if (command == "unlock")
+            {
+                _lodges.DebugUnlockLodge(lodge);
+            }
+            else
+            {
+                _lodges.DebugCollectItem(lodge, command["collect ".Length..]);
+            }
+        }));
+
+        Assert.Equal((false, "a:Active b:Inactive c:Inactive"), (A.Unlocked.Value, States(A)));
+        Assert.Equal(sent, _connection.Client.Sent.Count);
+        Assert.Empty(_events);
+    }
+
     private static LodgeTaskUpdatedNotification TaskUpdate(string lodge, string task, long total) =>
         new() { Lodge = lodge, Task = task, TotalCompletions = total };
 

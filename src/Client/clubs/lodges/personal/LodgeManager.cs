@@ -119,17 +119,24 @@ public sealed class LodgeManager : ManagerComponent, ILodgeManager
         ShowLodgeWindow(windows, lodge);
     }
 
+    // Both debug operations find everything they need first: a failure changes nothing here and sends nothing.
     public void DebugUnlockLodge(string lodgeId)
     {
-        Lodge(lodgeId).Unlock();
-        _ = Connection().SendRequestAsync<GibLodgeAccessReply>(new GibLodgeAccessRequest { Lodge = lodgeId });
+        LodgeState lodge = Lodge(lodgeId);
+        ConnectionManager connection = Connection();
+        lodge.Unlock();
+        _ = connection.SendRequestAsync<GibLodgeAccessReply>(new GibLodgeAccessRequest { Lodge = lodgeId });
     }
 
     public void DebugCollectItem(string lodgeId, string itemId)
     {
         LodgeState lodge = Lodge(lodgeId);
-        CollectItem(lodge, lodge.Items[itemId]);
-        Connection().SendRequest(new GibLodgeItemRequest { Lodge = lodgeId, Item = itemId });
+        LodgeItemState item = lodge.Items.TryGetValue(itemId, out LodgeItemState? found)
+            ? found
+            : throw new KeyNotFoundException("The lodge " + lodgeId + " has no item " + itemId);
+        ConnectionManager connection = Connection();
+        CollectItem(lodge, item);
+        connection.SendRequest(new GibLodgeItemRequest { Lodge = lodgeId, Item = itemId });
     }
 
     protected override void OnDestroy()
