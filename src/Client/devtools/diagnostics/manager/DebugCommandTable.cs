@@ -17,18 +17,23 @@ public static class DebugCommandTable
         (typeof(ContentDebugCheats), true),
         (typeof(PerformanceCheats), true),
         (typeof(LockitCheat), false),
+        (typeof(PlayerCheats), false),
         (typeof(TechnicalCheats), false),
         (typeof(GameplayCheats), false),
         (typeof(VariablesCheats), false),
+        (typeof(RecordingCheats), false),
 #if DEBUG
         (typeof(RoundReplayCheats), false),
 #endif
+        (typeof(LeagueCheats), false),
         (typeof(UICheats), false),
+        (typeof(TutorialCheats), false),
         (typeof(AdsCheats), false),
         (typeof(ShaderDebugCheats), false),
         (typeof(GraphicsApiCheats), false),
         (typeof(AssetBundleCheats), false),
         (typeof(ArenaCheckCheats), false),
+        (typeof(BattlePassCheats), false),
     ];
 
     /// <summary>Builds every row through the container; a row that cannot be built is logged and left out.</summary>
