@@ -1,3 +1,6 @@
+using System.Text;
+using Client.Tests.Net.Rest;
+using Client.Tests.TestSupport;
 using Content.Model;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -5,6 +8,7 @@ using Engine.Injection;
 using Gameplay.Duels;
 using Gameplay.Hunt;
 using Net;
+using Newtonsoft.Json.Linq;
 using QEL.ZOR.CheatPanel;
 using RecordingCheats = Devtools.Cheats.RecordingCheats;
 
@@ -147,5 +151,27 @@ public sealed class RecordingCheatsTests : IDisposable
 
         repository.developmentEndpoint = "http://replays.test/dev";
         Assert.Equal("http://replays.test/dev", repository.Endpoint(production: false));
+    }
+
+    [Fact]
+    public async Task The_development_fetch_posts_the_replay_id_to_the_chosen_server_s_replay_route()
+    {
+        Assert.Same(_host.Runtime, Engine.EngineRuntime.CurrentOrNull);
+        using var server = new LoopbackHttpServer(_ => new Answer(200, Encoding.UTF8.GetBytes(
+            """{"jsonrpc":"2.0","id":"7","error":{"code":-32004,"message":"no such replay"}}""")));
+        int port = new Uri(server.Url("/")).Port;
+        ServerChoice.Apply(ServerChoice.Local("127.0.0.1", (ushort)port));
+        var repository = new RecordingRepository { Content = static () => null };
+        using LogCapture log = EngineLog.Capture();
+
+        DebugHuntRecording? fetched = await repository.GetRecordingFromTarnwell(5, production: false).Within("the fetch");
+
+        Assert.Null(fetched);
+        SeenRequest request = Assert.Single(server.Requests);
+        Assert.Equal(("POST", "/dev/replays"), (request.Method, request.Path));
+        JObject body = JObject.Parse(Encoding.UTF8.GetString(request.Body));
+        Assert.Equal(("getReplayById", 5L), ((string?)body["method"], (long?)body["params"]?["replayId"]));
+        Assert.Contains(log.AtLeast(LogLevel.Error),
+            e => e.Message == "Failed to get recording: no such replay, code: -32004");
     }
 }
