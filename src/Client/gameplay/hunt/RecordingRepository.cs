@@ -20,10 +20,10 @@ public sealed class DebugHuntRecording(HuntRecording recording, HuntMetadata met
 
     public HuntRecording recording { get; } = recording ?? throw new ArgumentNullException(nameof(recording));
 
-    /// <summary>Hands this recording to the replay cheat without waiting; a failure at once is logged.</summary>
+    /// <summary>Hands this recording to the debug tools' replay without waiting; a failure at once is logged.</summary>
     public void PlayRecording()
     {
-        Task played = RecordingCheats.PlayRecording(this);
+        Task played = RecordingCheats.PlayThroughDebugTools(this);
         if (played.IsFaulted)
         {
             EngineLog.Log("To use this debug you have to be in play mode. Error: "

@@ -17,6 +17,7 @@ public static class DebugCommandTable
         (typeof(ContentDebugCheats), true),
         (typeof(PerformanceCheats), true),
         (typeof(LockitCheat), false),
+        (typeof(PlayerCheats), false),
         (typeof(RewardCheats), false),
         (typeof(TechnicalCheats), false),
         (typeof(GameplayCheats), false),
@@ -24,10 +25,13 @@ public static class DebugCommandTable
         (typeof(VariablesCheats), false),
         (typeof(DuelCheats), false),
         (typeof(TourCheats), false),
+        (typeof(RecordingCheats), false),
 #if DEBUG
         (typeof(RoundReplayCheats), false),
 #endif
+        (typeof(LeagueCheats), false),
         (typeof(UICheats), false),
+        (typeof(TutorialCheats), false),
         (typeof(AmmoCheats), false),
         (typeof(WalletCheats), false),
         (typeof(WeaponsCheats), false),
@@ -43,6 +47,7 @@ public static class DebugCommandTable
         (typeof(GraphicsApiCheats), false),
         (typeof(AssetBundleCheats), false),
         (typeof(ArenaCheckCheats), false),
+        (typeof(BattlePassCheats), false),
     ];
 
     /// <summary>Builds every row through the container; a row that cannot be built is logged and left out.</summary>
