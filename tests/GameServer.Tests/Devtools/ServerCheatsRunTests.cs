@@ -74,7 +74,7 @@ public sealed class ServerCheatsRunTests : GameRunTestBase
             await AssertEqualDuelBooksAsync(run, result.ToString());
         }
 
-        await CheatAsync(run, cheat.PlayAutoDuel);
+        await CheatAsync(run, cheat.PlayAutoDuel, log);
         Assert.Contains(log.Entries, e => e.Message.Contains("[AutoDuel] Finished duel on '" + cheat.TourState!.Model.Id,
             StringComparison.Ordinal));
         await AssertEqualDuelBooksAsync(run, "auto duel");
@@ -136,11 +136,12 @@ public sealed class ServerCheatsRunTests : GameRunTestBase
     }
 
     // A cheat runs on the game's main thread, stepped until its task ends; its fault fails the test.
-    private static async Task CheatAsync(GameRun run, Func<Task> cheat)
+    private static async Task CheatAsync(GameRun run, Func<Task> cheat, LogCapture? log = null)
     {
         Task task = null!;
         run.Do(() => task = cheat());
-        Assert.True(await run.StepUntil(() => task.IsCompleted), "the cheat did not finish");
+        Assert.True(await run.StepUntil(() => task.IsCompleted), "the cheat did not finish; last lines:\n" + string.Join("\n",
+            log?.Entries.Where(e => e.Level >= LogLevel.Warning || e.Message.Contains("Duel", StringComparison.Ordinal) || e.Message.Contains("Window", StringComparison.Ordinal)).TakeLast(25).Select(e => e.Level + " " + e.Message[..Math.Min(300, e.Message.Length)]) ?? []));
         await task;
     }
 
