@@ -131,14 +131,29 @@ public sealed class DuelCheats
         }
 
         ConnectionManager connection = RequiredConnection();
-        await connection.SendRequestAsync<StartDuelReply>(new StartDuelRequest { TourId = tourId }, token);
+        StartDuelReply start =
+            await connection.SendRequestAsync<StartDuelReply>(new StartDuelRequest { TourId = tourId }, token);
         var score = new StringBuilder();
         for (int i = 0; i < tour.NumberOfRounds; i++)
         {
             EndDuelRoundRequest round = MockRound(tour, i);
-            GetNextOpponentRoundReply opponent =
-                await connection.SendRequestAsync<GetNextOpponentRoundReply>(new GetNextOpponentRoundRequest(), token);
-            EndDuelRoundReply played = await connection.SendRequestAsync<EndDuelRoundReply>(round, token);
+            GetNextOpponentRoundReply opponent;
+            EndDuelRoundReply played;
+            // The server hands out the opponent's round only after the player's own hunt of it when the player
+            // shoots first: asked the other way round, it refuses and the duel never ends.
+            if (start.PlayerShootsFirst)
+            {
+                played = await connection.SendRequestAsync<EndDuelRoundReply>(round, token);
+                opponent = await connection.SendRequestAsync<GetNextOpponentRoundReply>(
+                    new GetNextOpponentRoundRequest(), token);
+            }
+            else
+            {
+                opponent = await connection.SendRequestAsync<GetNextOpponentRoundReply>(
+                    new GetNextOpponentRoundRequest(), token);
+                played = await connection.SendRequestAsync<EndDuelRoundReply>(round, token);
+            }
+
             score.Append(CultureInfo.InvariantCulture, $"\nRound: {i + 1} | Player: ")
                 .Append(played.SummaryInfo?.HuntsTotalScore ?? 0)
                 .Append(" | Opponent: ").Append(opponent.Replay?.Summary?.HuntsTotalScore ?? 0);

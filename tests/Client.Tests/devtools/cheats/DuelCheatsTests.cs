@@ -157,6 +157,48 @@ public sealed class DuelCheatsTests
         Assert.Empty(rig.Calls);
     }
 
+    [Theory]
+    [InlineData(true, "EndDuelRoundRequest", "GetNextOpponentRoundRequest")]
+    [InlineData(false, "GetNextOpponentRoundRequest", "EndDuelRoundRequest")]
+    public void The_auto_duel_asks_for_each_round_in_the_order_of_who_shoots_first(bool playerFirst, string first,
+        string second)
+    {
+        using var f = new ConnectionFixture();
+        f.LogIn();
+        var rig = new Rig { Connection = f.Manager };
+        rig.Tours.Add(Tour("r1", "r2"));
+        var cheats = new DuelCheats(rig.Services());
+        int before = f.Client.Sent.Count;
+
+        Task run = f.Host.Runtime.Invoke(cheats.PlayAutoDuel);
+        var answered = new HashSet<int>();
+        for (int frame = 0; frame < 40 && !run.IsCompleted; frame++)
+        {
+            f.Host.Step();
+            foreach ((int requestNo, Google.Protobuf.IMessage sent) in f.Client.Sent.Skip(before).ToList())
+            {
+                Google.Protobuf.IMessage? reply = sent switch
+                {
+                    StartDuelRequest => new StartDuelReply { PlayerShootsFirst = playerFirst },
+                    GetNextOpponentRoundRequest => new GetNextOpponentRoundReply(),
+                    EndDuelRoundRequest => new EndDuelRoundReply(),
+                    EndDuelRequest => new EndDuelReply { Result = DuelResult.Win, TrophiesDelta = 3 },
+                    _ => null,
+                };
+                if (reply is not null && answered.Add(requestNo))
+                {
+                    f.Client.Receive(reply, requestNo);
+                }
+            }
+        }
+
+        Assert.True(run.IsCompletedSuccessfully, run.Exception?.ToString());
+        Assert.Equal(["StartDuelRequest", first, second, first, second, "EndDuelRequest"],
+            f.Client.SentTypes().Skip(before).Where(t => t.Contains("Duel", StringComparison.Ordinal)
+                || t.Contains("Opponent", StringComparison.Ordinal)));
+        Assert.Equal(["SC 100", "trophies 3", "clear", "finished"], rig.Calls);
+    }
+
     [Fact]
     public void A_booster_is_added_only_when_granted_and_present()
     {
@@ -168,14 +210,15 @@ public sealed class DuelCheatsTests
     }
 
     // Round 1: deer; round 2: deer and boar (20 hit points); round 3: an animal the tour does not hold.
-    private static TourState Tour()
+    private static TourState Tour(params string[] rounds)
     {
+        rounds = rounds.Length > 0 ? rounds : ["r1", "r2", "r3"];
         var content = new ContentModel
         {
             GameModes = new GameModesModel
             {
                 ["duel"] = new() { Id = "duel", GameMode = new RevudeZureRevor { Id = "duel", LocationId = "forest",
-                    Rounds = ["r1", "r2", "r3"] } },
+                    Rounds = [.. rounds] } },
             },
             Rounds = new RoundsModel
             {
