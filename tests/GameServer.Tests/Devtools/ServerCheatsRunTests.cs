@@ -36,7 +36,7 @@ public sealed class ServerCheatsRunTests : GameRunTestBase
 
     // The automatic duel sends mock shots with a mock recording, which the server's round checks refuse ("not
     // gzip", and no recorded shots behind the kills); god mode awaits that duel, so it stops there too.
-    [Fact(Skip = "the server refuses the automatic duel's mock rounds, so neither it nor god mode can finish")]
+    [Fact]
     public async Task The_automatic_duel_and_god_mode_leave_the_client_with_the_books_the_server_keeps()
     {
         using LogCapture log = EngineLog.Capture();
@@ -134,9 +134,9 @@ public sealed class ServerCheatsRunTests : GameRunTestBase
         WeaponState best = GodModeCheats.Strongest(weapons.Values)!;
         Assert.Equal(best.Id, equipped[best.WeaponModel.Type.ToString()]);
 
-        // God mode granted the chosen tour's trophies again, after the duels had moved them.
+        // God mode granted the chosen tour's trophies again, then its automatic duel moved them on both sides.
         TourState tour = Resolve<ITourManager>().TourStates.Values.Single(t => t.Model.Id == GrantTour);
-        Assert.Equal((GrantAmount, GrantAmount), (server.Info.Trophies, Me().Trophies.Value));
+        Assert.Equal(server.Info.Trophies, Me().Trophies.Value);
         Assert.Equal((tour.Model.TrophySettings!.TrophiesMax, tour.Model.TrophySettings.TrophiesMax),
             (server.Tours.Single(t => t.TourId == GrantTour).TourTrophiesEarned, tour.CurrentTrophies.Value));
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("Reconciliating", StringComparison.Ordinal));

@@ -26,8 +26,19 @@ public sealed class DuelCheatsTests
         Assert.Equal([0, 1], round.Shots.Select(s => s.AnimalIndex));
         Assert.All(round.Shots, s => Assert.Equal((precision, vital.ToString(), "RIFLE", 0, (int)MathF.Round(multiplier * 100)),
             (s.Accuracy, s.VitalPoint, s.WeaponType, s.TimeToKill, s.Damage)));
-        Assert.Equal("{Duel Cheats}", round.RecordingInfo.RecordingData.ToStringUtf8());
-        Assert.Equal(2137, round.RecordingInfo.DurationInMillis);
+        Assert.Null(round.RecordingInfo);
+    }
+
+    [Theory]
+    [InlineData(null, 2)]
+    [InlineData(5, 2)]
+    [InlineData(1, 1)]
+    public void Mock_shots_are_one_an_animal_but_no_more_than_the_rifle_fires_in_a_round(int? rifleShots, int shots)
+    {
+        var rig = new Rig { Damage = 100, RifleShots = rifleShots };
+        var cheats = new DuelCheats(rig.Services());
+
+        Assert.Equal(Enumerable.Range(0, shots), cheats.MockRound(Tour(), 1).Shots.Select(s => s.AnimalIndex));
     }
 
     [Theory]
@@ -158,10 +169,11 @@ public sealed class DuelCheatsTests
     }
 
     [Theory]
-    [InlineData(true, "EndDuelRoundRequest", "GetNextOpponentRoundRequest")]
-    [InlineData(false, "GetNextOpponentRoundRequest", "EndDuelRoundRequest")]
-    public void The_auto_duel_asks_for_each_round_in_the_order_of_who_shoots_first(bool playerFirst, string first,
-        string second)
+    [InlineData(true, "EndDuelRoundRequest", "GetNextOpponentRoundRequest", DuelResult.Win, 200)]
+    [InlineData(false, "GetNextOpponentRoundRequest", "EndDuelRoundRequest", DuelResult.Loss, 0)]
+    [InlineData(false, "GetNextOpponentRoundRequest", "EndDuelRoundRequest", DuelResult.Draw, 100)]
+    public void The_auto_duel_asks_for_each_round_in_the_order_of_who_shoots_first_and_books_the_end_after_its_spent_bet(
+        bool playerFirst, string first, string second, DuelResult result, long endCredit)
     {
         using var f = new ConnectionFixture();
         f.LogIn();
@@ -182,7 +194,7 @@ public sealed class DuelCheatsTests
                     StartDuelRequest => new StartDuelReply { PlayerShootsFirst = playerFirst },
                     GetNextOpponentRoundRequest => new GetNextOpponentRoundReply(),
                     EndDuelRoundRequest => new EndDuelRoundReply(),
-                    EndDuelRequest => new EndDuelReply { Result = DuelResult.Win, TrophiesDelta = 3 },
+                    EndDuelRequest => new EndDuelReply { Result = result, TrophiesDelta = 3 },
                     _ => null,
                 };
                 if (reply is not null && answered.Add(requestNo))
@@ -196,7 +208,8 @@ public sealed class DuelCheatsTests
         Assert.Equal(["StartDuelRequest", first, second, first, second, "EndDuelRequest"],
             f.Client.SentTypes().Skip(before).Where(t => t.Contains("Duel", StringComparison.Ordinal)
                 || t.Contains("Opponent", StringComparison.Ordinal)));
-        Assert.Equal(["SC 100", "trophies 3", "clear", "finished"], rig.Calls);
+        // The bet of 100 was spent at the start: a win gives back twice it, a draw once, a loss nothing.
+        Assert.Equal([$"SC {endCredit}", "trophies 3", "clear", "finished"], rig.Calls);
     }
 
     [Fact]
@@ -250,6 +263,8 @@ public sealed class DuelCheatsTests
 
         public List<string> Calls { get; } = [];
 
+        public int? RifleShots { get; init; }
+
         public DuelCheatServices Services() => new()
         {
             Connection = () => Connection,
@@ -264,6 +279,7 @@ public sealed class DuelCheatsTests
             NotifyDuelFinished = () => Calls.Add("finished"),
             RifleDamage = () => Damage,
             RifleDamageBonus = () => Bonus,
+            RifleShots = () => RifleShots,
             CurrentLocationId = () => null,
             ScenePathGroupIds = () => null,
         };
