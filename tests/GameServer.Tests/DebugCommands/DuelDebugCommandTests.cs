@@ -13,6 +13,50 @@ public sealed class DuelDebugCommandTests
     private static GameServerOptions Options() => new() { DebugCommands = true };
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_round_without_a_recording_plays_only_on_a_debug_server_and_its_duel_is_never_pooled(bool debug)
+    {
+        await using TestServer server = TestServer.Start(new GameServerOptions { DebugCommands = debug });
+        using PlayerSession player = await PlayerSession.OpenAsync(server);
+        StartDuelReply start = await player.RequestAsync<StartDuelReply>(new StartDuelRequest { TourId = "tour_1" });
+        var unrecorded = new EndDuelRoundRequest { Shots = { Hunts.RoundFixture.Miss() } };
+        if (!start.PlayerShootsFirst)
+        {
+            await player.RequestAsync<GetNextOpponentRoundReply>(new GetNextOpponentRoundRequest());
+        }
+
+        IMessage first = await player.SendAsync(unrecorded);
+        if (!debug)
+        {
+            Assert.Contains("recording_data is not gzip", Assert.IsType<ServerError>(first).Error, StringComparison.Ordinal);
+            return;
+        }
+
+        Assert.IsType<EndDuelRoundReply>(first);
+        for (int round = 1; round <= start.NumOfRounds; round++)
+        {
+            if (round > 1 && !start.PlayerShootsFirst)
+            {
+                await player.RequestAsync<GetNextOpponentRoundReply>(new GetNextOpponentRoundRequest());
+            }
+
+            if (round > 1)
+            {
+                await player.RequestAsync<EndDuelRoundReply>(unrecorded);
+            }
+
+            if (start.PlayerShootsFirst)
+            {
+                await player.RequestAsync<GetNextOpponentRoundReply>(new GetNextOpponentRoundRequest());
+            }
+        }
+
+        await player.RequestAsync<EndDuelReply>(new EndDuelRequest());
+        Assert.Empty(await server.Host.Game.InvokeAsync(() => server.Host.DuelRoad.Pool.DuelsOf(player.PlayerId)));
+    }
+
+    [Theory]
     [InlineData("meadow_east", 0, "meadow_east")]
     [InlineData("meadow_east,meadow_west", 0, "meadow_east,meadow_west,meadow_east")]
     [InlineData("", 1, "meadow_east")]
