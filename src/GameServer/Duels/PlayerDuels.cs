@@ -340,7 +340,9 @@ public sealed partial class PlayerDuels
         reply.IsNewBestScore = _tours.RaiseBestScore(transaction, playerId, tour.Id, score);
         RecordDuel(transaction, playerId, tour, duel.DuelId, rounds, score, result);
         _store.End(transaction, duel.DuelId, reply);
-        long? pooled = Pool.Add(transaction, tour.Id, playerId, isBot: _store.IsBot(playerId), duel.Player, rounds);
+        long? pooled = Replayable(rounds)
+            ? Pool.Add(transaction, tour.Id, playerId, isBot: _store.IsBot(playerId), duel.Player, rounds)
+            : null;
         transaction.Commit();
         WriteBotFixture(playerId, pooled, tour);
         return DuelAnswer.Of(reply, notices);
@@ -440,7 +442,9 @@ public sealed partial class PlayerDuels
             score == opponentScore ? DuelResult.Draw : DuelResult.Loss;
         RecordDuel(transaction, playerId, mode, duel.DuelId, rounds, score, result);
         _store.End(transaction, duel.DuelId, new EndDuelReply { Result = result }, DuelRow.EventEnded);
-        long? pooled = Pool.Add(transaction, mode.Id, playerId, isBot: _store.IsBot(playerId), duel.Player, rounds);
+        long? pooled = Replayable(rounds)
+            ? Pool.Add(transaction, mode.Id, playerId, isBot: _store.IsBot(playerId), duel.Player, rounds)
+            : null;
         return (new GameModeDuelEnd(mode, result, score, opponentScore, pooled), null);
     }
 
@@ -585,4 +589,10 @@ public sealed partial class PlayerDuels
     private RecordedDuel? Opponent(DuelRow duel) =>
         Pool.Find(null, duel.OpponentDuelId) is { } opponent && opponent.Rounds.Count >= duel.RoundCount
             ? opponent : null;
+
+    // A development round played without a recording (a debug server's mock shots) has nothing another player's
+    // client could replay, so its duel is never pooled.
+    private static bool Replayable(
+        IReadOnlyList<(HuntRoundSetupInfo Setup, HuntSummaryInfo Summary, byte[] Recording)> rounds) =>
+        rounds.All(r => r.Recording.Length > 0);
 }
