@@ -153,7 +153,7 @@ public static partial class HuntDemo
                 .GetRecordingFromTarnwell(replayId, production: false);
             _ready = true;
             Verdict.Check(recording is not null, "stored round " + replayId + " fetched");
-            await RecordingCheats.PlayRecording(recording);
+            await RecordingPlayback.PlayRecording(recording);
             Console.WriteLine("[HuntDemo] replay of round " + replayId + " ended");
         }
         catch (OperationCanceledException)

@@ -37,7 +37,7 @@ public sealed class RecordingCheats
     public RecordingCheats(DiContainer container)
     {
         _container = container ?? throw new ArgumentNullException(nameof(container));
-        Gameplay.Hunt.RecordingCheats.DebugPlayer = PlayRecording;
+        Gameplay.Hunt.RecordingPlayback.DebugPlayer = PlayRecording;
     }
 
     /// <summary>The recording repository, loaded by the first download; per runtime.</summary>

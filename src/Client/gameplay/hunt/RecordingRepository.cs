@@ -23,7 +23,7 @@ public sealed class DebugHuntRecording(HuntRecording recording, HuntMetadata met
     /// <summary>Hands this recording to the debug tools' replay without waiting; a failure at once is logged.</summary>
     public void PlayRecording()
     {
-        Task played = RecordingCheats.PlayThroughDebugTools(this);
+        Task played = RecordingPlayback.PlayThroughDebugTools(this);
         if (played.IsFaulted)
         {
             EngineLog.Log("To use this debug you have to be in play mode. Error: "

@@ -4,8 +4,8 @@ using Features.Logs;
 
 namespace Gameplay.Hunt;
 
-/// <summary>The debug cheats that play a stored recording again.</summary>
-public static class RecordingCheats
+/// <summary>How a stored recording is played again for development: the hunt's own replay, or the development tools' player.</summary>
+public static class RecordingPlayback
 {
     private static readonly RuntimeLocal<StrongBox<Func<DebugHuntRecording?, Task>?>> Players =
         new(static () => new StrongBox<Func<DebugHuntRecording?, Task>?>());
