@@ -32,7 +32,9 @@ public sealed class ClubDebugCommandTests
             case "race":
                 ClubRaceInfo race = (await player.RequestAsync<GetClubRaceInfoReply>(new GetClubRaceInfoRequest()))
                     .CurrentRace;
-                return $"{string.Join(",", race.DrawnGameModeIds)} score={race.MyScore} unclaimed={race.UnclaimedRacePoints}";
+                ClubRaceStandingEntryInfo? own = race.RaceStandings.FirstOrDefault(r => r.Entry.Name == "Fox Hollow");
+                return $"{string.Join(",", race.DrawnGameModeIds)} score={race.MyScore} unclaimed={race.UnclaimedRacePoints}"
+                    + $" available={string.Join(",", race.AvailableGameModeIds)} car={own?.Place}/{own?.Score}";
             case "club lodge":
                 MyClubLodgeInfo info = (await player.RequestAsync<GetMyClubLodgeInfoReply>(new GetMyClubLodgeInfoRequest()))
                     .Info;
@@ -60,6 +62,14 @@ public sealed class ClubDebugCommandTests
             new GibClubRacePointsRequest { RacePoints = 40 }, new GibClubRacePointsRequest { RacePoints = int.MinValue },
             new GibClubRacePointsRequest { RacePoints = 5 },
         ] },
+        // The hunt spends the mode's entry; the reset gives it back.
+        { "race entries reset", "available=duel_tour_1 ", "race",
+        [
+            new GibClubRaceSetupRequest { DrawnGameModes = { "duel_tour_1" } },
+            new StartClubRaceHuntMinigameRequest { GameModeId = "duel_tour_1", WeaponId = "hunting_rifle", AmmoId = "rifle_standard" },
+            new GibResetClubRaceEntriesRequest(),
+        ] },
+        { "race place taken", "car=2/10000", "race", [new GibClubRaceTakePlaceRequest { Place = 2 }] },
         { "lodge access", "lodge_tour_2:True", "lodges", [new GibLodgeAccessRequest { Lodge = "lodge_tour_2" }] },
         { "lodge item", "lodge_tour_1:True:trophy_deer", "lodges", [new GibLodgeItemRequest { Lodge = "lodge_tour_1", Item = "trophy_deer" }] },
         { "trophies", "trophies=100000", "lodges", [new GibTrophiesRequest { TourNumber = 2, Amount = 100_000 }] },
