@@ -122,6 +122,39 @@ public sealed class ClubDebugCommandTests
         Assert.Equal(after, await ShownAsync(again, feature));
     }
 
+    // The boss has 5000 health; a hit past it takes what is left.
+    [Theory]
+    [InlineData(1200, "club_boss_boar health=3800 own=1200")]
+    [InlineData(9999, "club_boss_boar health=0 own=5000")]
+    public async Task Boss_damage_survives_a_restart_and_shows_in_the_next_login(int damage, string expected)
+    {
+        static async Task<string> BossAsync(PlayerSession player)
+        {
+            ClubBossInfoNotification info = (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest()))
+                .ClubBossSeasonInfo;
+            return $"{info.CurrentBoss?.Boss} health={info.CurrentBoss?.Health} own={info.CurrentBoss?.Self?.Score}";
+        }
+
+        string data = TestServer.NewDataDirectory();
+        TestServer server = TestServer.StartIn(data, Options());
+        PlayerSession player = await PlayerSession.OpenAsync(server);
+        string authId = player.AuthId;
+        int club = (await JoinAsync(player, "Fox Hollow")).ClubInfo.ClubId;
+        await server.Host.OnGameThread(_ => server.Host.Clubs.UpdateRole(
+            server.Host.Clubs.Members(club).Single(m => m.Role == "LEADER").PlayerId, player.PlayerId, "OFFICER"));
+        Assert.Equal(0, (await player.RequestAsync<SelectClubBossReply>(
+            new SelectClubBossRequest { Boss = "club_boss_boar" })).StatusCode);
+        await player.RequestAsync<GibClubBossDamageReply>(new GibClubBossDamageRequest { Damage = damage });
+        string after = await BossAsync(player);
+        Assert.Equal(expected, after);
+        player.Dispose();
+        await server.Host.DisposeAsync();
+
+        await using TestServer restarted = TestServer.StartIn(data, Options());
+        using PlayerSession again = await PlayerSession.OpenAsync(restarted, authId);
+        Assert.Equal(after, await BossAsync(again));
+    }
+
     [Theory]
     [InlineData("add", "task_nope")]
     [InlineData("add", "task_win_duels")] // known, but not the chain's current task
