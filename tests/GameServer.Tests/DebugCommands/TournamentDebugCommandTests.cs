@@ -1,3 +1,4 @@
+using GameServer.Tests.Events;
 using GameServer.Tests.Support;
 using Google.Protobuf;
 using static GameServer.Tests.ClubWall.ClubWallRunTests;
@@ -73,6 +74,36 @@ public sealed class TournamentDebugCommandTests
             "points=510 | tour_1:True,tour_2:True,tour_3:True | fame=77", await StateAsync(again, club));
         Assert.Equal((70L, (int?)4), await restarted.Host.OnGameThread(_ =>
             (restarted.Host.ClubStandings.EloOf(club), restarted.Host.ClubStandings.TierOf(club))));
+    }
+
+    [Fact]
+    public async Task Event_score_and_ranking_score_survive_a_restart_into_the_next_logins_event_and_its_ranking()
+    {
+        var run = new EventRun();
+        string data = TestServer.NewDataDirectory();
+        string authId;
+        // Only the host is disposed: the test server's disposal deletes the data folder.
+        TestServer server = run.StartServer(data);
+        {
+            using PlayerSession player = await PlayerSession.OpenAsync(server);
+            authId = player.AuthId;
+            await EventRun.EventsAsync(player);
+            // Below the first threshold: nothing is claimed on the way.
+            await EventRun.GibAsync(player, EventRun.Daily, 4);
+            await player.RequestAsync<GibEventRankingScoreReply>(new GibEventRankingScoreRequest
+            {
+                EventId = EventRun.Daily, Metric = "EVENT_SCORE", Amount = 3,
+            });
+        }
+
+        await server.Host.DisposeAsync();
+        await using TestServer restarted = run.StartServer(data);
+        using PlayerSession again = await PlayerSession.OpenAsync(restarted, authId);
+        EventInfo daily = (await EventRun.EventsAsync(again)).Single(e => e.EventId.EventId == EventRun.Daily);
+        EventRankingInfo ranking = (await again.RequestAsync<GetEventRankingsReply>(
+            new GetEventRankingsRequest { EventId = EventRun.Daily })).Rankings.Single();
+        Assert.Equal((7.0, 7.0, again.PlayerId), (daily.Score, ranking.Self.Score, ranking.Self.Entry.PlayerId));
+        File.Delete(run.RulesFile);
     }
 
     [Fact]
