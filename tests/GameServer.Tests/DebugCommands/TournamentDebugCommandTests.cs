@@ -1,3 +1,4 @@
+using System.Globalization;
 using GameServer.Tests.Events;
 using GameServer.Tests.Support;
 using Google.Protobuf;
@@ -104,6 +105,61 @@ public sealed class TournamentDebugCommandTests
             new GetEventRankingsRequest { EventId = EventRun.Daily })).Rankings.Single();
         Assert.Equal((7.0, 7.0, again.PlayerId), (daily.Score, ranking.Self.Score, ranking.Self.Entry.PlayerId));
         File.Delete(run.RulesFile);
+    }
+
+    [Fact]
+    public async Task A_knockout_duel_score_set_in_the_open_round_shows_in_the_match_and_survives_a_restart()
+    {
+        long shift = 0;
+        GameServerOptions options = new()
+        {
+            DebugCommands = true, Seed = 11, Clock = () => Start + TimeSpan.FromTicks(Interlocked.Read(ref shift)),
+        };
+        string data = TestServer.NewDataDirectory();
+        TestServer server = TestServer.StartIn(data, options);
+        PlayerSession player = await PlayerSession.OpenAsync(server);
+        string authId = player.AuthId;
+        int club = (await JoinAsync(player, "Fox Hollow")).ClubInfo.ClubId;
+        await player.RequestAsync<GibQualificationTaskCompletionsReply>(new GibQualificationTaskCompletionsRequest());
+        await player.RequestAsync<GibQualificationRankingPointsReply>(
+            new GibQualificationRankingPointsRequest { TourId = "tour_1", Amount = 5000 });
+
+        // Past the qualification's end the first round opens with the club's match on the tour.
+        Interlocked.Exchange(ref shift, TimeSpan.FromMinutes(31).Ticks);
+        await server.Host.RunDueWorkNowAsync();
+        await player.UntilPushedAsync<KnockoutRoundCreatedNotification>("the first round");
+        KnockoutMatchIdInfo match = player.Pushed().OfType<KnockoutRoundCreatedNotification>().Single().Knockout.Club
+            .Matches.Single(m => m.MatchId.TourId == "tour_1").MatchId;
+
+        var set = new SetKnockoutMatchDuelScoreRequest { ClubId = club, TourId = "tour_1", PlayerId = player.PlayerId, Score = 1234 };
+        await player.RequestAsync<SetKnockoutMatchDuelScoreReply>(set);
+        string after = await OwnScoreAsync(player, match);
+        Assert.Equal("1234", after);
+        // Another club's duel or an unknown player: refused.
+        Assert.IsType<ServerError>(await player.SendAsync(new SetKnockoutMatchDuelScoreRequest
+        {
+            ClubId = club + 1000, PlayerId = player.PlayerId, Score = 5,
+        }));
+        Assert.IsType<ServerError>(await player.SendAsync(new SetKnockoutMatchDuelScoreRequest
+        {
+            ClubId = club, PlayerId = 987_654_321, Score = 5,
+        }));
+        Assert.Equal(after, await OwnScoreAsync(player, match));
+        player.Dispose();
+        await server.Host.DisposeAsync();
+
+        await using TestServer restarted = TestServer.StartIn(data, options);
+        using PlayerSession again = await PlayerSession.OpenAsync(restarted, authId);
+        Assert.Equal(after, await OwnScoreAsync(again, match));
+    }
+
+    // The player's score among the players of the match's own request.
+    private static async Task<string> OwnScoreAsync(PlayerSession player, KnockoutMatchIdInfo match)
+    {
+        KnockoutMatchInfo info = (await player.RequestAsync<GetKnockoutMatchInfoReply>(
+            new GetKnockoutMatchInfoRequest { MatchId = match })).Info;
+        return string.Join(",", new[] { info.Club1, info.Club2 }.Where(c => c is not null).SelectMany(c => c.Players)
+            .Where(p => p.Player.PlayerId == player.PlayerId).Select(p => p.HasScore ? p.Score.ToString(CultureInfo.InvariantCulture) : "none"));
     }
 
     [Fact]
