@@ -35,6 +35,7 @@ public class InventoryDebugCommandTests
             s => (s.VanityItems.Any(v => v.Id == "frame_gold"), Vanity(s, "frame_gold")), (true, 0) },
         { "a forced offer", [new ForceOfferRequest { OfferId = "main_screen_coin_offer" }],
             s => s.MainScreenOffers.Any(o => o.Id == "main_screen_coin_offer"), true },
+        { "a duel booster", [new GibDuelBoosterRequest()], s => s.DuelBoosters.Count, 1 },
         // A weapon the player lacks comes with its level.
         { "weapon levels", [new GibWeaponLevelsRequest { Entries =
             {
