@@ -83,6 +83,12 @@ public sealed class DuelPool
     {
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(rounds);
+        // A development round played without a recording (a debug server's mock shots) has nothing to replay.
+        if (fixture is null && !house && rounds.Any(r => r.Recording.Length == 0))
+        {
+            return null;
+        }
+
         object? id = _sql.Scalar(transaction, """
             INSERT INTO recorded_duels (tour_id, owner_id, is_bot, profile, trophies, round_count, fixture, house,
                 first_setup)

@@ -20,7 +20,11 @@ public sealed class DuelRounds(HuntContent hunts, SoloHunts solo)
         RoundWeapon[] weapons = [.. equipment.Select(e => new RoundWeapon(e.WeaponType, e.WeaponId,
             e.AmmoId, hunts.Ammo.TryGetValue(e.AmmoId, out HuntAmmo? ammo) ? ammo.NumberOfShots : 0))];
         var roundSetup = new RoundSetup(tour.GameModeId, tour.LocationId, setup.PathGroupId, setup.AnimalIds, weapons);
-        return RoundValidation.Check(roundSetup, shots, recording) is { } error
+        // A debug server takes a development round without a recording, as the solo road does.
+        string? refused = solo.UnrecordedRounds && recording is null
+            ? RoundValidation.CheckUnrecorded(roundSetup, shots)
+            : RoundValidation.Check(roundSetup, shots, recording);
+        return refused is { } error
             ? (null, error)
             : (RoundScorer.Score(shots, setup.AnimalIds, hunts.AnimalScores), null);
     }

@@ -132,8 +132,10 @@ public sealed class PlayerTours
     /// per newly unlocked tour and the next tour now in view. A negative amount or unknown tour changes nothing.
     /// </summary>
     /// <param name="inTransaction">The caller's transaction, which it commits; the change's own when none.</param>
+    /// <param name="unlockOnly">Leaves the trophies as they are and only unlocks the tours up to the given one (the
+    /// debug grant of 0).</param>
     public IReadOnlyList<Google.Protobuf.IMessage> SetTrophies(long playerId, int tourNumber, int amount,
-        SqliteTransaction? inTransaction = null)
+        SqliteTransaction? inTransaction = null, bool unlockOnly = false)
     {
         if (amount < 0 || tourNumber < 1 || tourNumber > Tours.Count)
         {
@@ -147,8 +149,6 @@ public sealed class PlayerTours
         using (SqliteTransaction? own = inTransaction is null ? _connection.BeginTransaction() : null)
         {
             SqliteTransaction transaction = inTransaction ?? own!;
-            // An amount of 0 leaves the trophies as they are and only unlocks the tours up to the given one.
-            bool unlockOnly = amount == 0;
             if (!unlockOnly)
             {
                 Run(transaction, "UPDATE players SET trophies = $amount WHERE player_id = $id", playerId,

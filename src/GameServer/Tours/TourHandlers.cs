@@ -33,7 +33,8 @@ public static class TourHandlers
             return new ServerError { Error = "trophies asked for before login" };
         }
 
-        IReadOnlyList<IMessage> changes = tours.SetTrophies(playerId, request.TourNumber, request.Amount);
+        IReadOnlyList<IMessage> changes = tours.SetTrophies(playerId, request.TourNumber, request.Amount,
+            unlockOnly: request.Amount == 0);
         foreach (IMessage notification in changes)
         {
             context.Push(notification);

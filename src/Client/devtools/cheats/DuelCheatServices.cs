@@ -39,6 +39,9 @@ internal sealed class DuelCheatServices
 
     public required Func<float> RifleDamageBonus { get; init; }
 
+    /// <summary>The equipped rifle ammunition's shots a round; none when unknown.</summary>
+    public Func<int?> RifleShots { get; init; } = static () => null;
+
     public required Func<string?> CurrentLocationId { get; init; }
 
     public required Func<IReadOnlyList<string>?> ScenePathGroupIds { get; init; }
@@ -68,6 +71,7 @@ internal sealed class DuelCheatServices
             RifleDamage = () => Get<IWeaponProvider>()?.GetEquippedWeapon(WeaponType.RIFLE).Value?.GetDamage() ?? 0,
             RifleDamageBonus = () => Get<IAmmoProvider>()?.GetEquippedAmmo(WeaponType.RIFLE).Value
                 ?.GetAmmoStatSimple(AmmoStatType.DamageBonus) ?? 0,
+            RifleShots = () => Get<IAmmoProvider>()?.GetEquippedAmmo(WeaponType.RIFLE).Value?.NumberOfShots,
             CurrentLocationId = () => Get<LocationManager>()?.CurrentLocationId,
             ScenePathGroupIds = () => Get<LocationManager>()?.CurrentLocation is { IsAlive: true, AnimalSpawner: { } spawner }
                 ? spawner.GetPathGroupIds()

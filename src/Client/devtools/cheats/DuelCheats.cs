@@ -5,7 +5,6 @@ using Devtools.Diagnostics.Replay;
 using Engine.Injection;
 using Features.Logs;
 using Gameplay.Duels;
-using Google.Protobuf;
 using Net;
 using QEL.ZOR.CheatPanel.Attributes;
 using Social;
@@ -25,9 +24,6 @@ public sealed class DuelCheats
     public const string AutoDuelGroupId = "Auto Duel";
     public const string DuelResultGroupId = "Duel with Result";
     public const string DuelParametersGroupId = "Duel Parameters";
-
-    internal static readonly byte[] MockRecording = Encoding.UTF8.GetBytes("{Duel Cheats}");
-    internal const int MockRecordingMillis = 2137;
 
     private readonly DuelCheatServices _services;
     private readonly LocationScenePathGroupProvider _pathGroupProvider;
@@ -131,21 +127,36 @@ public sealed class DuelCheats
         }
 
         ConnectionManager connection = RequiredConnection();
-        await connection.SendRequestAsync<StartDuelReply>(new StartDuelRequest { TourId = tourId }, token);
+        StartDuelReply start =
+            await connection.SendRequestAsync<StartDuelReply>(new StartDuelRequest { TourId = tourId }, token);
         var score = new StringBuilder();
         for (int i = 0; i < tour.NumberOfRounds; i++)
         {
             EndDuelRoundRequest round = MockRound(tour, i);
-            GetNextOpponentRoundReply opponent =
-                await connection.SendRequestAsync<GetNextOpponentRoundReply>(new GetNextOpponentRoundRequest(), token);
-            EndDuelRoundReply played = await connection.SendRequestAsync<EndDuelRoundReply>(round, token);
+            GetNextOpponentRoundReply opponent;
+            EndDuelRoundReply played;
+            // The server hands out the opponent's round only after the player's own hunt of it when the player
+            // shoots first: asked the other way round, it refuses and the duel never ends.
+            if (start.PlayerShootsFirst)
+            {
+                played = await connection.SendRequestAsync<EndDuelRoundReply>(round, token);
+                opponent = await connection.SendRequestAsync<GetNextOpponentRoundReply>(
+                    new GetNextOpponentRoundRequest(), token);
+            }
+            else
+            {
+                opponent = await connection.SendRequestAsync<GetNextOpponentRoundReply>(
+                    new GetNextOpponentRoundRequest(), token);
+                played = await connection.SendRequestAsync<EndDuelRoundReply>(round, token);
+            }
+
             score.Append(CultureInfo.InvariantCulture, $"\nRound: {i + 1} | Player: ")
                 .Append(played.SummaryInfo?.HuntsTotalScore ?? 0)
                 .Append(" | Opponent: ").Append(opponent.Replay?.Summary?.HuntsTotalScore ?? 0);
         }
 
         EndDuelReply end = await connection.SendRequestAsync<EndDuelReply>(new EndDuelRequest(), token);
-        ApplyDuelEnd(tour, end);
+        ApplyDuelEnd(tour, end, betSpent: true);
         ZIVuzuve.Log(Text($"[AutoDuel] Finished duel on '{tourId}', result: '{end.Result}', score {score}"),
             LogCategory.Duels);
     }
@@ -174,18 +185,16 @@ public sealed class DuelCheats
     /// <summary>The round's end request with the mock shots of round <paramref name="roundIndex"/>.</summary>
     internal EndDuelRoundRequest MockRound(TourState tour, int roundIndex)
     {
-        var request = new EndDuelRoundRequest
-        {
-            RecordingInfo = new RecordingDataInfo
-            {
-                RecordingData = ByteString.CopyFrom(MockRecording), DurationInMillis = MockRecordingMillis,
-            },
-        };
+        // No recording: mock shots have none to show, and a debug server takes such a round without pooling it
+        // for other players to replay.
+        var request = new EndDuelRoundRequest();
         IReadOnlyList<string> animals = tour.Rounds[roundIndex].Animals ?? [];
         float multiplier = AutoDuelVitalPoint is VitalPoint.HEAD or VitalPoint.HEART
             ? 1.2f
             : Math.Clamp(AutoDuelPrecision, 0.5f, 1f);
-        for (int a = 0; a < animals.Count; a++)
+        // One shot an animal, but never more than the rifle's ammunition fires in a round: the server refuses more.
+        int shots = _services.RifleShots() is > 0 and int allowed ? Math.Min(animals.Count, allowed) : animals.Count;
+        for (int a = 0; a < shots; a++)
         {
             AnimalModel animal = tour.AllAnimals.FirstOrDefault(m => m.Id == animals[a])
                 ?? throw new InvalidOperationException("Animal '" + animals[a] + "' is not among the tour's animals");
@@ -207,7 +216,9 @@ public sealed class DuelCheats
     }
 
     /// <summary>The client's books of an ended duel, as a real end keeps them: booster, bet, trophies.</summary>
-    internal void ApplyDuelEnd(TourState tour, EndDuelReply reply)
+    /// <param name="betSpent">The bet was spent locally at the duel's start (the automatic duel): the change below
+    /// books the whole duel, so the start's spend is given back first or a loss would cost the bet twice.</param>
+    internal void ApplyDuelEnd(TourState tour, EndDuelReply reply, bool betSpent = false)
     {
         if (reply.BoosterGranted && reply.DuelBooster is { } booster)
         {
@@ -221,7 +232,7 @@ public sealed class DuelCheats
             DuelResult.Win => bet.Value,
             _ => 0,
         };
-        _services.IncrementBalance(bet.WalletCurrencyId, change);
+        _services.IncrementBalance(bet.WalletCurrencyId, betSpent ? change + bet.Value : change);
         _services.AddTrophies(reply.TrophiesDelta);
         _services.ClearNotifications();
         _services.NotifyDuelFinished();

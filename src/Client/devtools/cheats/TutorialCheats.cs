@@ -39,7 +39,7 @@ public sealed class TutorialCheats
         _ = Tutorials().ShowTutorial(TutorialKey ?? string.Empty, ForceCompletedOrDisabledTutorials, Lifetime());
 
     [CheatButton(GroupId = TutorialGroup, CloseAfterApply = true)]
-    public void CompleteTutorial()
+    public async Task CompleteTutorial()
     {
         if (string.IsNullOrEmpty(TutorialKey))
         {
@@ -53,6 +53,9 @@ public sealed class TutorialCheats
             CompleteStep(TutorialKey);
         }
 
+        // The completions go without replies; a reload at once could drop them with the connection, so it waits
+        // until the server has handled them (frames of one connection are handled in order).
+        await _connection.SendRequestAsync<Pong>(new Ping());
         _connection.ReloadGame(false);
     }
 

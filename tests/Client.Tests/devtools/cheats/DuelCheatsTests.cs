@@ -26,8 +26,19 @@ public sealed class DuelCheatsTests
         Assert.Equal([0, 1], round.Shots.Select(s => s.AnimalIndex));
         Assert.All(round.Shots, s => Assert.Equal((precision, vital.ToString(), "RIFLE", 0, (int)MathF.Round(multiplier * 100)),
             (s.Accuracy, s.VitalPoint, s.WeaponType, s.TimeToKill, s.Damage)));
-        Assert.Equal("{Duel Cheats}", round.RecordingInfo.RecordingData.ToStringUtf8());
-        Assert.Equal(2137, round.RecordingInfo.DurationInMillis);
+        Assert.Null(round.RecordingInfo);
+    }
+
+    [Theory]
+    [InlineData(null, 2)]
+    [InlineData(5, 2)]
+    [InlineData(1, 1)]
+    public void Mock_shots_are_one_an_animal_but_no_more_than_the_rifle_fires_in_a_round(int? rifleShots, int shots)
+    {
+        var rig = new Rig { Damage = 100, RifleShots = rifleShots };
+        var cheats = new DuelCheats(rig.Services());
+
+        Assert.Equal(Enumerable.Range(0, shots), cheats.MockRound(Tour(), 1).Shots.Select(s => s.AnimalIndex));
     }
 
     [Theory]
@@ -157,6 +168,50 @@ public sealed class DuelCheatsTests
         Assert.Empty(rig.Calls);
     }
 
+    [Theory]
+    [InlineData(true, "EndDuelRoundRequest", "GetNextOpponentRoundRequest", DuelResult.Win, 200)]
+    [InlineData(false, "GetNextOpponentRoundRequest", "EndDuelRoundRequest", DuelResult.Loss, 0)]
+    [InlineData(false, "GetNextOpponentRoundRequest", "EndDuelRoundRequest", DuelResult.Draw, 100)]
+    public void The_auto_duel_asks_for_each_round_in_the_order_of_who_shoots_first_and_books_the_end_after_its_spent_bet(
+        bool playerFirst, string first, string second, DuelResult result, long endCredit)
+    {
+        using var f = new ConnectionFixture();
+        f.LogIn();
+        var rig = new Rig { Connection = f.Manager };
+        rig.Tours.Add(Tour("r1", "r2"));
+        var cheats = new DuelCheats(rig.Services());
+        int before = f.Client.Sent.Count;
+
+        Task run = f.Host.Runtime.Invoke(cheats.PlayAutoDuel);
+        var answered = new HashSet<int>();
+        for (int frame = 0; frame < 40 && !run.IsCompleted; frame++)
+        {
+            f.Host.Step();
+            foreach ((int requestNo, Google.Protobuf.IMessage sent) in f.Client.Sent.Skip(before).ToList())
+            {
+                Google.Protobuf.IMessage? reply = sent switch
+                {
+                    StartDuelRequest => new StartDuelReply { PlayerShootsFirst = playerFirst },
+                    GetNextOpponentRoundRequest => new GetNextOpponentRoundReply(),
+                    EndDuelRoundRequest => new EndDuelRoundReply(),
+                    EndDuelRequest => new EndDuelReply { Result = result, TrophiesDelta = 3 },
+                    _ => null,
+                };
+                if (reply is not null && answered.Add(requestNo))
+                {
+                    f.Client.Receive(reply, requestNo);
+                }
+            }
+        }
+
+        Assert.True(run.IsCompletedSuccessfully, run.Exception?.ToString());
+        Assert.Equal(["StartDuelRequest", first, second, first, second, "EndDuelRequest"],
+            f.Client.SentTypes().Skip(before).Where(t => t.Contains("Duel", StringComparison.Ordinal)
+                || t.Contains("Opponent", StringComparison.Ordinal)));
+        // The bet of 100 was spent at the start: a win gives back twice it, a draw once, a loss nothing.
+        Assert.Equal([$"SC {endCredit}", "trophies 3", "clear", "finished"], rig.Calls);
+    }
+
     [Fact]
     public void A_booster_is_added_only_when_granted_and_present()
     {
@@ -168,14 +223,15 @@ public sealed class DuelCheatsTests
     }
 
     // Round 1: deer; round 2: deer and boar (20 hit points); round 3: an animal the tour does not hold.
-    private static TourState Tour()
+    private static TourState Tour(params string[] rounds)
     {
+        rounds = rounds.Length > 0 ? rounds : ["r1", "r2", "r3"];
         var content = new ContentModel
         {
             GameModes = new GameModesModel
             {
                 ["duel"] = new() { Id = "duel", GameMode = new RevudeZureRevor { Id = "duel", LocationId = "forest",
-                    Rounds = ["r1", "r2", "r3"] } },
+                    Rounds = [.. rounds] } },
             },
             Rounds = new RoundsModel
             {
@@ -207,6 +263,8 @@ public sealed class DuelCheatsTests
 
         public List<string> Calls { get; } = [];
 
+        public int? RifleShots { get; init; }
+
         public DuelCheatServices Services() => new()
         {
             Connection = () => Connection,
@@ -221,6 +279,7 @@ public sealed class DuelCheatsTests
             NotifyDuelFinished = () => Calls.Add("finished"),
             RifleDamage = () => Damage,
             RifleDamageBonus = () => Bonus,
+            RifleShots = () => RifleShots,
             CurrentLocationId = () => null,
             ScenePathGroupIds = () => null,
         };

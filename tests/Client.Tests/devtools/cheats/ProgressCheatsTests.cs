@@ -133,10 +133,17 @@ public sealed class ProgressCheatsTests : IDisposable
         (TutorialCheats cheats, _) = Tutorial();
         cheats.TutorialKey = key;
 
-        cheats.CompleteTutorial();
+        Task run = _f.Host.Runtime.Invoke(cheats.CompleteTutorial);
+        _f.Host.Step();
 
-        Assert.Equal(completed.Select(id => new CompleteTutorialRequest { TutorialId = id }), Sent().Select(s => s.Message));
+        Assert.Equal([.. completed.Select(id => new CompleteTutorialRequest { TutorialId = id }), new Ping()],
+            Sent().Select(s => s.Message));
         Assert.All(Sent(), s => Assert.NotEqual(0, s.RequestNo));
+        // The reload waits until the server has handled the completions.
+        Assert.Empty(_f.Reloads);
+        _f.Client.Receive(new Pong(), Sent()[^1].RequestNo);
+        _f.Host.Step(2);
+        Assert.True(run.IsCompletedSuccessfully);
         Assert.Equal([false], _f.Reloads);
     }
 
