@@ -131,8 +131,10 @@ public sealed class TournamentDebugCommandTests
         KnockoutMatchIdInfo match = player.Pushed().OfType<KnockoutRoundCreatedNotification>().Single().Knockout.Club
             .Matches.Single(m => m.MatchId.TourId == "tour_1").MatchId;
 
-        var set = new SetKnockoutMatchDuelScoreRequest { ClubId = club, TourId = "tour_1", PlayerId = player.PlayerId, Score = 1234 };
-        await player.RequestAsync<SetKnockoutMatchDuelScoreReply>(set);
+        await player.RequestAsync<SetKnockoutMatchDuelScoreReply>(new SetKnockoutMatchDuelScoreRequest
+        {
+            ClubId = club, TourId = "tour_1", PlayerId = player.PlayerId, Score = 1234,
+        });
         string after = await OwnScoreAsync(player, match);
         Assert.Equal("1234", after);
         // Another club's duel or an unknown player: refused.
@@ -159,7 +161,8 @@ public sealed class TournamentDebugCommandTests
         KnockoutMatchInfo info = (await player.RequestAsync<GetKnockoutMatchInfoReply>(
             new GetKnockoutMatchInfoRequest { MatchId = match })).Info;
         return string.Join(",", new[] { info.Club1, info.Club2 }.Where(c => c is not null).SelectMany(c => c.Players)
-            .Where(p => p.Player.PlayerId == player.PlayerId).Select(p => p.HasScore ? p.Score.ToString(CultureInfo.InvariantCulture) : "none"));
+            .Where(p => p.Player.PlayerId == player.PlayerId)
+            .Select(p => p.HasScore ? p.Score.ToString(CultureInfo.InvariantCulture) : "none"));
     }
 
     [Fact]
