@@ -312,13 +312,33 @@ public sealed partial class ClubRaces
         });
     }
 
-    /// <summary>Places: the finished cars in finish order, then the rest by score, then by club id.</summary>
+    /// <summary>
+    /// Places: a finished car keeps the place it crossed the line at (the debug finish may leave places before it
+    /// free); the other cars fill the free places by score, then by club id.
+    /// </summary>
     public static Dictionary<int, int> Places(IReadOnlyList<RaceCar> cars)
     {
         ArgumentNullException.ThrowIfNull(cars);
-        return cars.OrderBy(c => c.FinishedPlace > 0 ? 0 : 1).ThenBy(c => c.FinishedPlace)
-            .ThenByDescending(c => c.Score).ThenBy(c => c.ClubId)
-            .Select((c, i) => (c.ClubId, Place: i + 1)).ToDictionary(p => p.ClubId, p => p.Place);
+        var places = new Dictionary<int, int>();
+        foreach (RaceCar car in cars.Where(c => c.FinishedPlace >= 1 && c.FinishedPlace <= cars.Count)
+                     .OrderBy(c => c.FinishedPlace).ThenBy(c => c.ClubId))
+        {
+            if (!places.ContainsValue(car.FinishedPlace))
+            {
+                places[car.ClubId] = car.FinishedPlace;
+            }
+        }
+
+        using IEnumerator<int> free = Enumerable.Range(1, cars.Count).Except(places.Values).GetEnumerator();
+        foreach (RaceCar car in cars.Where(c => !places.ContainsKey(c.ClubId))
+                     .OrderBy(c => c.FinishedPlace > 0 ? 0 : 1).ThenBy(c => c.FinishedPlace)
+                     .ThenByDescending(c => c.Score).ThenBy(c => c.ClubId))
+        {
+            free.MoveNext();
+            places[car.ClubId] = free.Current;
+        }
+
+        return places;
     }
 
     /// <summary>The checkpoints (the finish line too) at or below the track position.</summary>

@@ -32,7 +32,9 @@ public sealed class ClubDebugCommandTests
             case "race":
                 ClubRaceInfo race = (await player.RequestAsync<GetClubRaceInfoReply>(new GetClubRaceInfoRequest()))
                     .CurrentRace;
-                return $"{string.Join(",", race.DrawnGameModeIds)} score={race.MyScore} unclaimed={race.UnclaimedRacePoints}";
+                ClubRaceStandingEntryInfo? own = race.RaceStandings.FirstOrDefault(r => r.Entry.Name == "Fox Hollow");
+                return $"{string.Join(",", race.DrawnGameModeIds)} score={race.MyScore} unclaimed={race.UnclaimedRacePoints}"
+                    + $" available={string.Join(",", race.AvailableGameModeIds)} car={own?.Place}/{own?.Score}";
             case "club lodge":
                 MyClubLodgeInfo info = (await player.RequestAsync<GetMyClubLodgeInfoReply>(new GetMyClubLodgeInfoRequest()))
                     .Info;
@@ -60,6 +62,14 @@ public sealed class ClubDebugCommandTests
             new GibClubRacePointsRequest { RacePoints = 40 }, new GibClubRacePointsRequest { RacePoints = int.MinValue },
             new GibClubRacePointsRequest { RacePoints = 5 },
         ] },
+        // The hunt spends the mode's entry; the reset gives it back.
+        { "race entries reset", "available=duel_tour_1 ", "race",
+        [
+            new GibClubRaceSetupRequest { DrawnGameModes = { "duel_tour_1" } },
+            new StartClubRaceHuntMinigameRequest { GameModeId = "duel_tour_1", WeaponId = "hunting_rifle", AmmoId = "rifle_standard" },
+            new GibResetClubRaceEntriesRequest(),
+        ] },
+        { "race place taken", "car=2/10000", "race", [new GibClubRaceTakePlaceRequest { Place = 2 }] },
         { "lodge access", "lodge_tour_2:True", "lodges", [new GibLodgeAccessRequest { Lodge = "lodge_tour_2" }] },
         { "lodge item", "lodge_tour_1:True:trophy_deer", "lodges", [new GibLodgeItemRequest { Lodge = "lodge_tour_1", Item = "trophy_deer" }] },
         { "trophies", "trophies=100000", "lodges", [new GibTrophiesRequest { TourNumber = 2, Amount = 100_000 }] },
@@ -110,6 +120,39 @@ public sealed class ClubDebugCommandTests
         await using TestServer restarted = TestServer.StartIn(data, Options());
         using PlayerSession again = await PlayerSession.OpenAsync(restarted, authId);
         Assert.Equal(after, await ShownAsync(again, feature));
+    }
+
+    // The boss has 5000 health; a hit past it takes what is left.
+    [Theory]
+    [InlineData(1200, "club_boss_boar health=3800 own=1200")]
+    [InlineData(9999, "club_boss_boar health=0 own=5000")]
+    public async Task Boss_damage_survives_a_restart_and_shows_in_the_next_login(int damage, string expected)
+    {
+        static async Task<string> BossAsync(PlayerSession player)
+        {
+            ClubBossInfoNotification info = (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest()))
+                .ClubBossSeasonInfo;
+            return $"{info.CurrentBoss?.Boss} health={info.CurrentBoss?.Health} own={info.CurrentBoss?.Self?.Score}";
+        }
+
+        string data = TestServer.NewDataDirectory();
+        TestServer server = TestServer.StartIn(data, Options());
+        PlayerSession player = await PlayerSession.OpenAsync(server);
+        string authId = player.AuthId;
+        int club = (await JoinAsync(player, "Fox Hollow")).ClubInfo.ClubId;
+        await server.Host.OnGameThread(_ => server.Host.Clubs.UpdateRole(
+            server.Host.Clubs.Members(club).Single(m => m.Role == "LEADER").PlayerId, player.PlayerId, "OFFICER"));
+        Assert.Equal(0, (await player.RequestAsync<SelectClubBossReply>(
+            new SelectClubBossRequest { Boss = "club_boss_boar" })).StatusCode);
+        await player.RequestAsync<GibClubBossDamageReply>(new GibClubBossDamageRequest { Damage = damage });
+        string after = await BossAsync(player);
+        Assert.Equal(expected, after);
+        player.Dispose();
+        await server.Host.DisposeAsync();
+
+        await using TestServer restarted = TestServer.StartIn(data, Options());
+        using PlayerSession again = await PlayerSession.OpenAsync(restarted, authId);
+        Assert.Equal(after, await BossAsync(again));
     }
 
     [Theory]

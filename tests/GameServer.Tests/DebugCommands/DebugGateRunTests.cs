@@ -90,6 +90,30 @@ public class DebugGateRunTests
         Assert.Equal(10f, after.TimeMultiplier);
     }
 
+    // Two commands whose replies are not their own pair: each is still answered once, so nothing waits for a resend.
+    public static TheoryData<IMessage, string> Answered => new()
+    {
+        { new GibLodgeItemRequest { Lodge = "lodge_tour_1", Item = "trophy_deer" }, nameof(GibLodgeAccessReply) },
+        { new GibDuelLossRequest { TourId = "tour_1" }, nameof(EndDuelReply) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answered))]
+    public async Task A_command_without_a_reply_of_its_own_is_answered_by_one_frame_and_leaves_nothing_to_resend(
+        IMessage request, string reply)
+    {
+        await using TestServer server = TestServer.Start(Options(debug: true));
+        using PlayerSession player = await PlayerSession.OpenAsync(server);
+        await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
+        IMessage answer = await player.SendAsync(request);
+        int number = player.Transcript().Where(f => f.RequestNo != 0).Max(f => f.RequestNo);
+        await player.RequestAsync<Pong>(new Ping());
+
+        Assert.Equal(reply, answer.Descriptor.Name);
+        Assert.Equal([reply], player.Transcript().Where(f => f.RequestNo == number).Select(f => f.Message.Descriptor.Name));
+        Assert.Equal(0, player.Unanswered);
+    }
+
     [Theory]
     [InlineData(false, "/dev/grant", HttpStatusCode.NotFound)]
     [InlineData(false, "/dev/wheel", HttpStatusCode.NotFound)]

@@ -35,6 +35,16 @@ public class InventoryDebugCommandTests
             s => (s.VanityItems.Any(v => v.Id == "frame_gold"), Vanity(s, "frame_gold")), (true, 0) },
         { "a forced offer", [new ForceOfferRequest { OfferId = "main_screen_coin_offer" }],
             s => s.MainScreenOffers.Any(o => o.Id == "main_screen_coin_offer"), true },
+        { "a duel booster", [new GibDuelBoosterRequest()], s => s.DuelBoosters.Count, 1 },
+        // A weapon the player lacks comes with its level.
+        { "weapon levels", [new GibWeaponLevelsRequest { Entries =
+            {
+                new WeaponLevelEntry { WeaponId = "hunting_bow", Level = 3 },
+                new WeaponLevelEntry { WeaponId = "compound_bow", Level = 1 },
+            } }],
+            s => string.Join(",", s.Weapons.Weapons.Where(w => w.WeaponId.EndsWith("_bow", StringComparison.Ordinal))
+                .OrderBy(w => w.WeaponId, StringComparer.Ordinal).Select(w => $"{w.WeaponId}={w.Level}:{w.Unlocked}")),
+            "compound_bow=1:True,hunting_bow=3:True" },
     };
 
     [Theory]
@@ -61,6 +71,29 @@ public class InventoryDebugCommandTests
         await using TestServer restarted = TestServer.StartIn(data, Debug);
         using PlayerSession again = await PlayerSession.OpenAsync(restarted, authId);
         Assert.Equal(expected, read(await again.RequestAsync<PlayerStateReply>(new PlayerStateRequest())));
+    }
+
+    [Theory]
+    [InlineData(2, "box_1:2:LockedBox")]
+    [InlineData(3, "box_1:3:ClaimableBox")]
+    public async Task Hunt_box_progress_survives_a_restart_and_the_next_login_tells_it(int progress, string expected)
+    {
+        string data = TestServer.NewDataDirectory();
+        string authId;
+        TestServer server = TestServer.StartIn(data, Debug);
+        {
+            using PlayerSession player = await PlayerSession.OpenAsync(server);
+            authId = player.AuthId;
+            await player.RequestAsync<GibHuntBoxProgressReply>(new GibHuntBoxProgressRequest { ProgressToAdd = progress });
+        }
+
+        await server.Host.DisposeAsync();
+        await using TestServer restarted = TestServer.StartIn(data, Debug);
+        using PlayerSession again = await PlayerSession.OpenAsync(restarted, authId);
+        await again.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
+        await again.UntilPushedAsync<HuntBoxStateUpdateNotification>("the login's hunt box state");
+        HuntBoxStateInfo state = again.Pushed().OfType<HuntBoxStateUpdateNotification>().First().State;
+        Assert.Equal(expected, $"{state.CurrentThresholdId}:{state.CurrentProgress}:{state.Status}");
     }
 
     public static TheoryData<IMessage> Refusals => new()

@@ -53,6 +53,38 @@ public class PlayerProgressDebugCommandTests
     }
 
     [Fact]
+    public async Task The_league_score_and_the_next_league_survive_a_restart_into_the_league_and_the_next_iteration()
+    {
+        long shift = 0;
+        GameServerOptions options = new()
+        {
+            DebugCommands = true, Clock = () => Start + TimeSpan.FromTicks(Interlocked.Read(ref shift)),
+        };
+        string data = TestServer.NewDataDirectory();
+        string authId;
+        // Only the host is disposed: the test server's disposal deletes the data folder.
+        TestServer server = TestServer.StartIn(data, options);
+        {
+            using PlayerSession player = await PlayerSession.OpenAsync(server);
+            authId = player.AuthId;
+            await player.RequestAsync<GetLeagueReply>(new GetLeagueRequest());
+            await player.RequestAsync<SetLeagueScoreReply>(new SetLeagueScoreRequest { Score = 100_000 });
+            await player.RequestAsync<SetLeagueReply>(new SetLeagueRequest { LeagueId = "league_gold" });
+        }
+
+        await server.Host.DisposeAsync();
+        await using TestServer restarted = TestServer.StartIn(data, options);
+        using PlayerSession again = await PlayerSession.OpenAsync(restarted, authId);
+        LeagueInfo running = (await again.RequestAsync<GetLeagueReply>(new GetLeagueRequest())).LeagueInfo;
+        Assert.Equal(("league_bronze", 100_000.0, 1L), (running.LeagueIdInfo.LeagueId, running.Self.Score,
+            running.Self.Rank));
+
+        Interlocked.Exchange(ref shift, TimeSpan.FromDays(7).Ticks);
+        LeagueInfo next = (await again.RequestAsync<GetLeagueReply>(new GetLeagueRequest())).LeagueInfo;
+        Assert.Equal(("league_gold", 2, 0.0), (next.LeagueIdInfo.LeagueId, next.LeagueIdInfo.Iteration, next.Self.Score));
+    }
+
+    [Fact]
     public async Task Vip_points_stop_at_the_32_bit_maximum_at_the_last_level()
     {
         await using TestServer server = TestServer.Start(Debug);

@@ -1,3 +1,5 @@
+using System.Globalization;
+using GameServer.Tests.Events;
 using GameServer.Tests.Support;
 using Google.Protobuf;
 using static GameServer.Tests.ClubWall.ClubWallRunTests;
@@ -73,6 +75,94 @@ public sealed class TournamentDebugCommandTests
             "points=510 | tour_1:True,tour_2:True,tour_3:True | fame=77", await StateAsync(again, club));
         Assert.Equal((70L, (int?)4), await restarted.Host.OnGameThread(_ =>
             (restarted.Host.ClubStandings.EloOf(club), restarted.Host.ClubStandings.TierOf(club))));
+    }
+
+    [Fact]
+    public async Task Event_score_and_ranking_score_survive_a_restart_into_the_next_logins_event_and_its_ranking()
+    {
+        var run = new EventRun();
+        string data = TestServer.NewDataDirectory();
+        string authId;
+        // Only the host is disposed: the test server's disposal deletes the data folder.
+        TestServer server = run.StartServer(data);
+        {
+            using PlayerSession player = await PlayerSession.OpenAsync(server);
+            authId = player.AuthId;
+            await EventRun.EventsAsync(player);
+            // Below the first threshold: nothing is claimed on the way.
+            await EventRun.GibAsync(player, EventRun.Daily, 4);
+            await player.RequestAsync<GibEventRankingScoreReply>(new GibEventRankingScoreRequest
+            {
+                EventId = EventRun.Daily, Metric = "EVENT_SCORE", Amount = 3,
+            });
+        }
+
+        await server.Host.DisposeAsync();
+        await using TestServer restarted = run.StartServer(data);
+        using PlayerSession again = await PlayerSession.OpenAsync(restarted, authId);
+        EventInfo daily = (await EventRun.EventsAsync(again)).Single(e => e.EventId.EventId == EventRun.Daily);
+        EventRankingInfo ranking = (await again.RequestAsync<GetEventRankingsReply>(
+            new GetEventRankingsRequest { EventId = EventRun.Daily })).Rankings.Single();
+        Assert.Equal((7.0, 7.0, again.PlayerId), (daily.Score, ranking.Self.Score, ranking.Self.Entry.PlayerId));
+        File.Delete(run.RulesFile);
+    }
+
+    [Fact]
+    public async Task A_knockout_duel_score_set_in_the_open_round_shows_in_the_match_and_survives_a_restart()
+    {
+        long shift = 0;
+        GameServerOptions options = new()
+        {
+            DebugCommands = true, Seed = 11, Clock = () => Start + TimeSpan.FromTicks(Interlocked.Read(ref shift)),
+        };
+        string data = TestServer.NewDataDirectory();
+        TestServer server = TestServer.StartIn(data, options);
+        PlayerSession player = await PlayerSession.OpenAsync(server);
+        string authId = player.AuthId;
+        int club = (await JoinAsync(player, "Fox Hollow")).ClubInfo.ClubId;
+        await player.RequestAsync<GibQualificationTaskCompletionsReply>(new GibQualificationTaskCompletionsRequest());
+        await player.RequestAsync<GibQualificationRankingPointsReply>(
+            new GibQualificationRankingPointsRequest { TourId = "tour_1", Amount = 5000 });
+
+        // Past the qualification's end the first round opens with the club's match on the tour.
+        Interlocked.Exchange(ref shift, TimeSpan.FromMinutes(31).Ticks);
+        await server.Host.RunDueWorkNowAsync();
+        await player.UntilPushedAsync<KnockoutRoundCreatedNotification>("the first round");
+        KnockoutMatchIdInfo match = player.Pushed().OfType<KnockoutRoundCreatedNotification>().Single().Knockout.Club
+            .Matches.Single(m => m.MatchId.TourId == "tour_1").MatchId;
+
+        await player.RequestAsync<SetKnockoutMatchDuelScoreReply>(new SetKnockoutMatchDuelScoreRequest
+        {
+            ClubId = club, TourId = "tour_1", PlayerId = player.PlayerId, Score = 1234,
+        });
+        string after = await OwnScoreAsync(player, match);
+        Assert.Equal("1234", after);
+        // Another club's duel or an unknown player: refused.
+        Assert.IsType<ServerError>(await player.SendAsync(new SetKnockoutMatchDuelScoreRequest
+        {
+            ClubId = club + 1000, PlayerId = player.PlayerId, Score = 5,
+        }));
+        Assert.IsType<ServerError>(await player.SendAsync(new SetKnockoutMatchDuelScoreRequest
+        {
+            ClubId = club, PlayerId = 987_654_321, Score = 5,
+        }));
+        Assert.Equal(after, await OwnScoreAsync(player, match));
+        player.Dispose();
+        await server.Host.DisposeAsync();
+
+        await using TestServer restarted = TestServer.StartIn(data, options);
+        using PlayerSession again = await PlayerSession.OpenAsync(restarted, authId);
+        Assert.Equal(after, await OwnScoreAsync(again, match));
+    }
+
+    // The player's score among the players of the match's own request.
+    private static async Task<string> OwnScoreAsync(PlayerSession player, KnockoutMatchIdInfo match)
+    {
+        KnockoutMatchInfo info = (await player.RequestAsync<GetKnockoutMatchInfoReply>(
+            new GetKnockoutMatchInfoRequest { MatchId = match })).Info;
+        return string.Join(",", new[] { info.Club1, info.Club2 }.Where(c => c is not null).SelectMany(c => c.Players)
+            .Where(p => p.Player.PlayerId == player.PlayerId)
+            .Select(p => p.HasScore ? p.Score.ToString(CultureInfo.InvariantCulture) : "none"));
     }
 
     [Fact]

@@ -99,6 +99,9 @@ internal sealed class PlayerSession : IDisposable
     public Task UntilPushedAsync<T>(int seen, string what) =>
         _probe.UntilAsync(() => Pushed().OfType<T>().Count() > seen, what);
 
+    /// <summary>Requests sent and not answered: what the client would resend after a reconnection.</summary>
+    public int Unanswered => _client.GetInFlightRequests();
+
     public void Dispose()
     {
         _probe.Dispose();
