@@ -132,6 +132,27 @@ internal sealed class ConnectionFixture : IDisposable
 
     public global::Ui.Framework.WindowManager Windows { get; }
 
+    private int _seen;
+
+    /// <summary>Starts <see cref="NewlySent"/> afresh from what was sent so far.</summary>
+    public void MarkSent() => _seen = Client.Sent.Count;
+
+    /// <summary>What was sent since the last call or mark, a frame stepped first so queued sends go out.</summary>
+    public List<(int RequestNo, IMessage Message)> NewlySent()
+    {
+        Host.Step();
+        List<(int, IMessage)> sent = [.. Client.Sent.Skip(_seen)];
+        _seen = Client.Sent.Count;
+        return sent;
+    }
+
+    /// <summary>The reply to that request, and the frames its continuations take.</summary>
+    public void ReplyTo(int requestNo, IMessage reply)
+    {
+        Client.Receive(reply, requestNo);
+        Host.Step(3);
+    }
+
     /// <summary>Runs the login road up to the open gate: login reply, player state, metadata.</summary>
     public void LogIn(long playerId = 7)
     {

@@ -19,7 +19,6 @@ public sealed class RewardCheatsTests : IDisposable
     private readonly LocalVanity _vanity = new();
     private readonly DiContainer _container = new();
     private readonly RewardCheats _cheats;
-    private int _seen;
 
     public RewardCheatsTests()
     {
@@ -28,7 +27,7 @@ public sealed class RewardCheatsTests : IDisposable
         _vanity.LocalPlayer.InitializeForLocalPlayer([VanityStateTests.Info("badge_a", 2)]);
         _container.BindInstance<IVanityManager>(_vanity);
         _cheats = new RewardCheats(_connection.Manager, _container);
-        _seen = _connection.Client.Sent.Count;
+        _connection.MarkSent();
     }
 
     public void Dispose()
@@ -58,15 +57,15 @@ public sealed class RewardCheatsTests : IDisposable
         if (type is null)
         {
             Assert.True(run.IsCompletedSuccessfully);
-            Assert.Empty(NewlySent());
+            Assert.Empty(_connection.NewlySent());
             return;
         }
 
-        (int number, IMessage sent) = Assert.Single(NewlySent());
+        (int number, IMessage sent) = Assert.Single(_connection.NewlySent());
         Assert.Equal((type, payload, false), (sent.Descriptor.Name, Convert.ToHexStringLower(sent.ToByteArray()),
             run.IsCompleted));
         Assert.True(number > 0);
-        ReplyTo(number, (IMessage)Activator.CreateInstance(
+        _connection.ReplyTo(number, (IMessage)Activator.CreateInstance(
             typeof(ForceOfferReply).Assembly.GetType(type.Replace("Request", "Reply", StringComparison.Ordinal))!)!);
         Assert.True(run.IsCompletedSuccessfully, run.Exception?.ToString());
     }
@@ -85,10 +84,10 @@ public sealed class RewardCheatsTests : IDisposable
 
         Task run = Press(nameof(RewardCheats.GiveVanityItem));
 
-        (int number, IMessage sent) = Assert.Single(NewlySent());
+        (int number, IMessage sent) = Assert.Single(_connection.NewlySent());
         Assert.Equal(("GibVanityItemRequest", payload, 2), (sent.Descriptor.Name,
             Convert.ToHexStringLower(sent.ToByteArray()), Badge.Amount.Value));
-        ReplyTo(number, new GibVanityItemReply());
+        _connection.ReplyTo(number, new GibVanityItemReply());
         Assert.True(run.IsCompletedSuccessfully, run.Exception?.ToString());
         Assert.Equal(after, Badge.Amount.Value);
     }
@@ -100,7 +99,7 @@ public sealed class RewardCheatsTests : IDisposable
         _cheats.Amount = 4;
 
         Task run = Press(nameof(RewardCheats.GiveVanityItem));
-        ReplyTo(Assert.Single(NewlySent()).RequestNo, new ForceOfferReply());
+        _connection.ReplyTo(Assert.Single(_connection.NewlySent()).RequestNo, new ForceOfferReply());
 
         Assert.IsType<UnexpectedReplyException>(run.Exception?.InnerException);
         Assert.Equal(2, Badge.Amount.Value);
@@ -118,25 +117,11 @@ public sealed class RewardCheatsTests : IDisposable
 
         _cheats.VanityItem = null;
         Assert.True(Press(nameof(RewardCheats.GiveVanityItem)).IsCompletedSuccessfully);
-        Assert.Empty(NewlySent());
+        Assert.Empty(_connection.NewlySent());
     }
 
     private Task Press(string button) => _connection.Host.Runtime.Invoke(() =>
         (Task)typeof(RewardCheats).GetMethod(button)!.Invoke(_cheats, null)!);
-
-    private void ReplyTo(int number, IMessage reply)
-    {
-        _connection.Client.Receive(reply, number);
-        _connection.Host.Step(3);
-    }
-
-    private List<(int RequestNo, IMessage Message)> NewlySent()
-    {
-        _connection.Host.Step();
-        List<(int, IMessage)> sent = _connection.Client.Sent.Skip(_seen).ToList();
-        _seen = _connection.Client.Sent.Count;
-        return sent;
-    }
 
     private sealed class LocalVanity : BaseManager, IVanityManager
     {

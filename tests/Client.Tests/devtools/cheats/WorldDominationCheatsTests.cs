@@ -29,7 +29,6 @@ public sealed class WorldDominationCheatsTests : IDisposable
     private readonly NumberedTours _tours = new();
     private readonly DiContainer _container = new();
     private readonly WorldDominationCheats _cheats;
-    private int _seen;
 
     public WorldDominationCheatsTests()
     {
@@ -40,7 +39,7 @@ public sealed class WorldDominationCheatsTests : IDisposable
         _container.BindInstance<IClubManager>(_clubs);
         _container.BindInstance<ITourManager>(_tours);
         _cheats = new WorldDominationCheats(_container, _connection.Manager);
-        _seen = _connection.Client.Sent.Count;
+        _connection.MarkSent();
     }
 
     public void Dispose()
@@ -74,12 +73,12 @@ public sealed class WorldDominationCheatsTests : IDisposable
 
         Press(button);
 
-        (int number, IMessage sent) = Assert.Single(NewlySent());
+        (int number, IMessage sent) = Assert.Single(_connection.NewlySent());
         Assert.Equal((type, payload), (sent.Descriptor.Name, Convert.ToHexStringLower(sent.ToByteArray())));
         Assert.True(number > 0);
-        ReplyTo(number, (IMessage)Activator.CreateInstance(
+        _connection.ReplyTo(number, (IMessage)Activator.CreateInstance(
             typeof(SetTimeReply).Assembly.GetType(type.Replace("Request", "Reply", StringComparison.Ordinal))!)!);
-        Assert.Empty(NewlySent());
+        Assert.Empty(_connection.NewlySent());
     }
 
     [Theory]
@@ -98,7 +97,7 @@ public sealed class WorldDominationCheatsTests : IDisposable
         _cheats.Task = task ? _kit.Content.Tasks!["wd_best"] : null;
 
         Assert.Throws<InvalidOperationException>(() => Press(button));
-        Assert.Empty(NewlySent());
+        Assert.Empty(_connection.NewlySent());
     }
 
     // Unlocks in seconds after the start for t1, t2, t3 (the kit's order); one exactly at the predicted server
@@ -121,10 +120,10 @@ public sealed class WorldDominationCheatsTests : IDisposable
 
         Press(button);
 
-        (int number, IMessage sent) = Assert.Single(NewlySent());
+        (int number, IMessage sent) = Assert.Single(_connection.NewlySent());
         Assert.Equal(Ms(target), Assert.IsType<SetTimeRequest>(sent).Ts);
-        ReplyTo(number, new SetTimeReply());
-        (int pingNumber, IMessage ping) = Assert.Single(NewlySent());
+        _connection.ReplyTo(number, new SetTimeReply());
+        (int pingNumber, IMessage ping) = Assert.Single(_connection.NewlySent());
         Assert.Equal((typeof(Ping), number + 1), (ping.GetType(), pingNumber));
     }
 
@@ -135,10 +134,10 @@ public sealed class WorldDominationCheatsTests : IDisposable
         using LogCapture log = EngineLog.Capture();
 
         Press(nameof(WorldDominationCheats.SkipToNextStage));
-        (int number, _) = Assert.Single(NewlySent());
-        ReplyTo(number, new SetTimeMultiplierReply());
+        (int number, _) = Assert.Single(_connection.NewlySent());
+        _connection.ReplyTo(number, new SetTimeMultiplierReply());
 
-        Assert.Empty(NewlySent());
+        Assert.Empty(_connection.NewlySent());
         Assert.Contains(log.Entries, e => e.Level >= LogLevel.Error && e.Message.StartsWith(
             WorldDominationCheats.LogTag + "SetTimeRequest", StringComparison.Ordinal));
     }
@@ -198,18 +197,4 @@ public sealed class WorldDominationCheatsTests : IDisposable
     private void Press(string button) => _connection.Host.Runtime.Invoke(() =>
         typeof(WorldDominationCheats).GetMethod(button)!.Invoke(_cheats, BindingFlags.DoNotWrapExceptions, null,
             null, null));
-
-    private void ReplyTo(int number, IMessage reply)
-    {
-        _connection.Client.Receive(reply, number);
-        _connection.Host.Step(3);
-    }
-
-    private List<(int RequestNo, IMessage Message)> NewlySent()
-    {
-        _connection.Host.Step();
-        List<(int, IMessage)> sent = _connection.Client.Sent.Skip(_seen).ToList();
-        _seen = _connection.Client.Sent.Count;
-        return sent;
-    }
 }
