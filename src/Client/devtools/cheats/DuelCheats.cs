@@ -131,14 +131,29 @@ public sealed class DuelCheats
         }
 
         ConnectionManager connection = RequiredConnection();
-        await connection.SendRequestAsync<StartDuelReply>(new StartDuelRequest { TourId = tourId }, token);
+        StartDuelReply started =
+            await connection.SendRequestAsync<StartDuelReply>(new StartDuelRequest { TourId = tourId }, token);
         var score = new StringBuilder();
         for (int i = 0; i < tour.NumberOfRounds; i++)
         {
             EndDuelRoundRequest round = MockRound(tour, i);
-            GetNextOpponentRoundReply opponent =
-                await connection.SendRequestAsync<GetNextOpponentRoundReply>(new GetNextOpponentRoundRequest(), token);
-            EndDuelRoundReply played = await connection.SendRequestAsync<EndDuelRoundReply>(round, token);
+            // The server keeps the duel's turns: whoever shoots first hunts each round first, and a request out of
+            // turn is refused, which would end the duel here half played.
+            GetNextOpponentRoundReply opponent;
+            EndDuelRoundReply played;
+            if (started.PlayerShootsFirst)
+            {
+                played = await connection.SendRequestAsync<EndDuelRoundReply>(round, token);
+                opponent = await connection.SendRequestAsync<GetNextOpponentRoundReply>(new GetNextOpponentRoundRequest(),
+                    token);
+            }
+            else
+            {
+                opponent = await connection.SendRequestAsync<GetNextOpponentRoundReply>(new GetNextOpponentRoundRequest(),
+                    token);
+                played = await connection.SendRequestAsync<EndDuelRoundReply>(round, token);
+            }
+
             score.Append(CultureInfo.InvariantCulture, $"\nRound: {i + 1} | Player: ")
                 .Append(played.SummaryInfo?.HuntsTotalScore ?? 0)
                 .Append(" | Opponent: ").Append(opponent.Replay?.Summary?.HuntsTotalScore ?? 0);

@@ -157,6 +157,48 @@ public sealed class DuelCheatsTests
         Assert.Empty(rig.Calls);
     }
 
+    [Theory]
+    [InlineData(true, new[] { "EndDuelRoundRequest", "GetNextOpponentRoundRequest" })]
+    [InlineData(false, new[] { "GetNextOpponentRoundRequest", "EndDuelRoundRequest" })]
+    public void An_auto_duel_takes_each_round_in_the_turn_order_the_start_gave_and_mirrors_the_end(bool playerFirst,
+        string[] roundOrder)
+    {
+        using var f = new ConnectionFixture();
+        f.LogIn();
+        var rig = new Rig { Connection = f.Manager, Damage = 100 };
+        TourState tour = Tour(rounds: 2);
+        rig.Tours.Add(tour);
+        var cheats = new DuelCheats(rig.Services());
+        int answered = f.Client.Sent.Count;
+
+        Task run = f.Host.Runtime.Invoke(cheats.PlayAutoDuel);
+        // Each request answered as it comes, one at a time.
+        for (int step = 0; step < 20 && !run.IsCompleted; step++)
+        {
+            f.Host.Step();
+            if (f.Client.Sent.Count == answered)
+            {
+                continue;
+            }
+
+            answered = f.Client.Sent.Count;
+            (int requestNo, Google.Protobuf.IMessage sent) = f.Client.Sent[^1];
+            f.Client.Receive(sent switch
+            {
+                StartDuelRequest => new StartDuelReply { PlayerShootsFirst = playerFirst, NumOfRounds = 2 },
+                GetNextOpponentRoundRequest => new GetNextOpponentRoundReply(),
+                EndDuelRoundRequest => new EndDuelRoundReply(),
+                _ => new EndDuelReply { Result = DuelResult.Win, TrophiesDelta = 5 },
+            }, requestNo);
+        }
+
+        Assert.True(run.IsCompletedSuccessfully, run.Exception?.ToString());
+        string[] sentNames = [.. f.Client.Sent.Select(s => s.Message.GetType().Name)
+            .SkipWhile(n => n != nameof(StartDuelRequest))];
+        Assert.Equal([nameof(StartDuelRequest), .. roundOrder, .. roundOrder, nameof(EndDuelRequest)], sentNames);
+        Assert.Equal(["SC 100", "trophies 5", "clear", "finished"], rig.Calls);
+    }
+
     [Fact]
     public void A_booster_is_added_only_when_granted_and_present()
     {
@@ -168,14 +210,14 @@ public sealed class DuelCheatsTests
     }
 
     // Round 1: deer; round 2: deer and boar (20 hit points); round 3: an animal the tour does not hold.
-    private static TourState Tour()
+    private static TourState Tour(int rounds = 3)
     {
         var content = new ContentModel
         {
             GameModes = new GameModesModel
             {
                 ["duel"] = new() { Id = "duel", GameMode = new RevudeZureRevor { Id = "duel", LocationId = "forest",
-                    Rounds = ["r1", "r2", "r3"] } },
+                    Rounds = [.. new[] { "r1", "r2", "r3" }.Take(rounds)] } },
             },
             Rounds = new RoundsModel
             {
