@@ -1,5 +1,8 @@
 #if DEBUG
 using Gameplay.Weapons;
+using Lobby;
+using System.Globalization;
+using Clubs.Lodges.Personal;
 using Devtools.Cheats;
 using Engine;
 using Engine.Hosting;
@@ -133,6 +136,12 @@ public static class CheatsDemo
         var steps = CheatPanelSteps.Find(runtime, Verdict);
         await DuelWinAsync(runtime, windows, steps);
         await Demo.Shot(runtime, screenshot, DuelShot, 30);
+
+        await RacePointsAsync(runtime, windows, steps);
+        await Demo.Shot(runtime, screenshot, RaceShot, 30);
+
+        await LodgeAsync(runtime, windows, steps);
+        await Demo.Shot(runtime, screenshot, LodgeShot, 30);
     }
 
     private static void CheckGodMode()
@@ -162,6 +171,72 @@ public static class CheatsDemo
         Verdict.Check(after > before, FormattableString.Invariant($"the won duel paid: SC {before} -> {after}"));
         await WaitForMainScreenAsync(runtime, windows);
         await WaitForCoinCountAsync(runtime, windows);
+    }
+
+    // The player joins a racing club (its bots held, the server's clock at a fixed point of the race), then the
+    // race screen takes the points typed into the club cheats.
+    private static async Task RacePointsAsync(EngineRuntime runtime, IWindowManager windows, CheatPanelSteps steps)
+    {
+        ClubCheats club = steps.Manager.GetDebug<ClubCheats>() ?? throw new InvalidOperationException("no club cheats");
+        Verdict.Check(await ClubsDemo.BotAct("hold", ClubsDemo.Asker) == "OK", "the bots are held");
+        Clubs.Race.ClubRaceState race = await ClubRaceDemo.JoinRaceAsync(runtime, windows);
+        await ClubsDemo.MoveServerTo(runtime, race.StartsAt.AddMinutes(1));
+        (_, Clubs.Race.Scene.ClubRaceScene scene) = await ClubRaceDemo.OpenRaceAsync(runtime, windows, null);
+        int myClub = Resolve<Clubs.Core.IClubManager>().MyClub.ClubInfo.Id.Value;
+        Clubs.Race.ClubRaceCarState car = race.Cars.First(c => c.Club.Id.Value == myClub);
+        long before = car.Score.Value;
+        await runtime.Loop.WaitUntil(() => scene.Sequencer?.IsIdle != false);
+
+        await steps.OpenAsync(40);
+        await steps.TabAsync(ClubCheats.Category);
+        await steps.TypeAsync(await steps.RowAsync(nameof(ClubCheats.AdditionalRacePoints)),
+            RacePoints.ToString(CultureInfo.InvariantCulture));
+        Verdict.Check(club.AdditionalRacePoints == RacePoints, "the typed points are " + club.AdditionalRacePoints);
+        CheatPanelEntry row = await steps.RowAsync(nameof(ClubCheats.AddRacePoints));
+        await steps.TapAsync(row.Button ?? throw new InvalidOperationException("AddRacePoints has no button"));
+        Verdict.Check(!steps.Manager.IsDebugMenuVisible, "AddRacePoints closed the panel");
+        await WaitFramesUntil(runtime, () => car.Score.Value == before + RacePoints, 60 * 10);
+        ZIVuzuve.Log(FormattableString.Invariant($"{ValuesTag}race points: {before} -> {car.Score.Value}"));
+        Verdict.Check(car.Score.Value == before + RacePoints,
+            FormattableString.Invariant($"the own car's points: {before} -> {car.Score.Value}"));
+        await runtime.Loop.DelayFrames(5);
+        await runtime.Loop.WaitUntil(() => scene.Sequencer?.IsIdle != false);
+    }
+
+    // The first tour's lodge through the lodge cheats, then opened from the tour card as a player would.
+    private static async Task LodgeAsync(EngineRuntime runtime, IWindowManager windows, CheatPanelSteps steps)
+    {
+        ILodgeManager lodges = Resolve<ILodgeManager>();
+        LodgeCheat cheat = steps.Manager.GetDebug<LodgeCheat>() ?? throw new InvalidOperationException("no lodge cheats");
+        if (windows.NavigationBar is { } bar)
+        {
+            await bar.ResolveSelection(NavigationElementType.MAIN_SCREEN);
+        }
+
+        DedezeZuvaZevari main = await WaitForMainScreenAsync(runtime, windows);
+        LodgeState lodge = lodges.Lodges[LodgeWindowDemo.Lodge];
+        await steps.OpenAsync(40);
+        await steps.TabAsync(LodgeCheat.Category);
+        await steps.ChooseAsync(nameof(LodgeCheat.Lodge), LodgeWindowDemo.Lodge,
+            i => i.Element?.Name == LodgeWindowDemo.Lodge || i.Label?.Text == LodgeWindowDemo.Lodge);
+        Verdict.Check(cheat.Lodge?.Id == LodgeWindowDemo.Lodge, "the chosen lodge is " + cheat.Lodge?.Id);
+        CheatPanelEntry row = await steps.RowAsync(nameof(LodgeCheat.UnlockLodge));
+        await steps.TapAsync(row.Button ?? throw new InvalidOperationException("UnlockLodge has no button"));
+        Verdict.Check(lodge.Unlocked.Value, "the lodge is unlocked");
+        await steps.CloseAsync();
+
+        TourDisplayView? card = null;
+        await runtime.Loop.WaitUntil(() => (card = main.Tours?.Card) is { Lodge: not null, State: not null });
+        Clubs.Lodges.Personal.Ui.LodgeThumbnailView thumbnail = card!.Lodge!;
+        await WaitFramesUntil(runtime, () => thumbnail.Icon?.IsLoaded == true && thumbnail.SceneObject.ActiveInHierarchy,
+            60 * 10);
+        Verdict.Check(thumbnail.Unlocked?.CurrentState == "on", "the tour card shows the lodge open");
+        thumbnail.Button!.OnClick.Invoke();
+        Clubs.Lodges.Personal.Ui.LodgeWindow window =
+            await WaitForCurrentAsync<Clubs.Lodges.Personal.Ui.LodgeWindow>(runtime, windows);
+        await runtime.Loop.WaitUntil(() => window.FinishLoadingAnimation?.Runner.CurrentState
+            is QEL.Motion.MotionRunner.State.Started);
+        await Resolve<Features.Clubs.ILodgeSceneManager>().Load(lodge.Scene!);
     }
 
     private static T Resolve<T>()

@@ -26,7 +26,9 @@ public sealed class DuelCheatsTests
         Assert.Equal([0, 1], round.Shots.Select(s => s.AnimalIndex));
         Assert.All(round.Shots, s => Assert.Equal((precision, vital.ToString(), "RIFLE", 0, (int)MathF.Round(multiplier * 100)),
             (s.Accuracy, s.VitalPoint, s.WeaponType, s.TimeToKill, s.Damage)));
-        Assert.Equal("{Duel Cheats}", round.RecordingInfo.RecordingData.ToStringUtf8());
+        // Packed as the server takes a recording: gzip over a JSON object that carries the marker.
+        Assert.Equal("{\"mock\":\"{Duel Cheats}\"}",
+            global::Gameplay.Hunt.RecordingUtils.DecompressString(0, round.RecordingInfo.RecordingData.ToByteArray()));
         Assert.Equal(2137, round.RecordingInfo.DurationInMillis);
     }
 
