@@ -46,6 +46,9 @@ public static class CheatsDemo
     /// <summary>The whole run's frames, over the reload (whose restart abandons every wait of the steps before it).</summary>
     private const int LimitFrames = 60 * 300;
 
+    /// <summary>Frames god mode's five cheats and restart get before the demo gives up on the reload.</summary>
+    private const int ReloadFrames = 60 * 60;
+
     private static DemoVerdict Verdict => Demo.Verdict;
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
@@ -96,6 +99,12 @@ public static class CheatsDemo
             await steps.TabAsync(LodgeCheat.Category);
             CheatPanelEntry row = await steps.RowAsync(nameof(GodModeCheats.UnlockAll));
             await steps.TapAsync(row.Button ?? throw new InvalidOperationException("UnlockAll has no button"));
+
+            // The reload abandons this wait; still here, god mode stopped short of its restart.
+            await runtime.Loop.DelayFrames(ReloadFrames);
+            Demo.StepsFailed(FormattableString.Invariant(
+                $"god mode did not reload the game within {ReloadFrames} frames of UnlockAll (see its logged error)"));
+            runtime.Quit();
         }
         catch (Exception exception)
         {

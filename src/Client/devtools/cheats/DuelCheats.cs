@@ -26,12 +26,7 @@ public sealed class DuelCheats
     public const string DuelResultGroupId = "Duel with Result";
     public const string DuelParametersGroupId = "Duel Parameters";
 
-    /// <summary>The marker the mock rounds carry in place of a hunt's recording.</summary>
-    internal const string MockRecordingText = "{Duel Cheats}";
-
-    // The server takes a round's recording only as a gzip-packed JSON object, so the marker goes in as one.
-    internal static readonly byte[] MockRecording =
-        Gameplay.Hunt.RecordingUtils.CompressString("{\"mock\":\"" + MockRecordingText + "\"}");
+    internal static readonly byte[] MockRecording = Encoding.UTF8.GetBytes("{Duel Cheats}");
     internal const int MockRecordingMillis = 2137;
 
     private readonly DuelCheatServices _services;

@@ -26,9 +26,7 @@ public sealed class DuelCheatsTests
         Assert.Equal([0, 1], round.Shots.Select(s => s.AnimalIndex));
         Assert.All(round.Shots, s => Assert.Equal((precision, vital.ToString(), "RIFLE", 0, (int)MathF.Round(multiplier * 100)),
             (s.Accuracy, s.VitalPoint, s.WeaponType, s.TimeToKill, s.Damage)));
-        // Packed as the server takes a recording: gzip over a JSON object that carries the marker.
-        Assert.Equal("{\"mock\":\"{Duel Cheats}\"}",
-            global::Gameplay.Hunt.RecordingUtils.DecompressString(0, round.RecordingInfo.RecordingData.ToByteArray()));
+        Assert.Equal("{Duel Cheats}", round.RecordingInfo.RecordingData.ToStringUtf8());
         Assert.Equal(2137, round.RecordingInfo.DurationInMillis);
     }
 
