@@ -1,4 +1,5 @@
 #if DEBUG
+using Devtools.Cheats;
 using Assets.Code;
 using Features.Logs;
 

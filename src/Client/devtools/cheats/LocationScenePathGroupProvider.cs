@@ -1,6 +1,6 @@
 using Gameplay.Hunt;
 
-namespace Devtools.Diagnostics.Replay;
+namespace Devtools.Cheats;
 
 // In every build: the duel cheats offer the same path groups as the round replay.
 /// <summary>The path groups the loaded location scene offers; none while another location is loaded.</summary>
