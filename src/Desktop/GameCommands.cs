@@ -140,6 +140,10 @@ internal static class GameCommands
         {
             DebugCommands = true, Input = CheatPanelSteps.InputFor(AssetCheckDemo.Name),
         },
+        Attached(CheatsDemo.Name, CheatsDemo.Attach, CheatsDemo.ExitCode) with
+        {
+            DebugCommands = true, Input = CheatPanelSteps.InputFor(CheatsDemo.Name),
+        },
 #else
         // Known in every build, so that a Release build refuses them by name (Program.Refusal) rather than as unknown.
         new(ClubRaceDebug) { WindowOnly = false },
@@ -152,6 +156,7 @@ internal static class GameCommands
         new(ShaderDiagnosticsDemoName) { WindowOnly = false },
         new(RoundReplayDemoName) { WindowOnly = false },
         new(AssetCheckDemoName) { WindowOnly = false },
+        new(CheatsDemoName) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
@@ -197,6 +202,9 @@ internal static class GameCommands
     /// <summary>The asset-bundle check's demo, run only by a Debug build (the only one with the check).</summary>
     public const string AssetCheckDemoName = "asset-check";
 
+    /// <summary>The server-side cheats' demo, run only by a Debug build (the only one with the cheat panel).</summary>
+    public const string CheatsDemoName = "cheats";
+
     /// <summary>The arena check's demo, run only by a Debug build (the only one with the check).</summary>
     public const string ArenaCheckDemoName = "arena-check";
 
@@ -208,7 +216,8 @@ internal static class GameCommands
     /// <summary>The demos only a development (Debug) build has.</summary>
     public static IReadOnlyList<string> DevelopmentDemos { get; } =
         [ClubRaceDebug, TelemetryDemoName, CrosspromoDemoName, AnrDemoName, ProfilerDemoName, CheatPanelDemoName,
-            ShaderDiagnosticsDemoName, RoundReplayDemoName, ArenaCheckDemoName, AssetCheckDemoName];
+            ShaderDiagnosticsDemoName, RoundReplayDemoName, ArenaCheckDemoName, AssetCheckDemoName,
+            CheatsDemoName];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
     [

@@ -233,6 +233,8 @@ public static class Program
             ? "the arena check exists only in development builds"
         : options.Demo == GameCommands.AssetCheckDemoName && !IsDebugBuild
             ? "the asset-bundle check exists only in development builds"
+        : options.Demo == GameCommands.CheatsDemoName && !IsDebugBuild
+            ? "the cheats exist only in development builds"
         : options.Demo is { } demo && GameCommands.DevelopmentDemos.Contains(demo) && !IsDebugBuild
             ? "--demo " + demo + " needs a development (Debug) build: its tools are not in this one"
         : BotRecording.Refusal(options);

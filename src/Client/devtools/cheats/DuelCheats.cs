@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Content.Model;
-using Devtools.Diagnostics.Replay;
 using Engine.Injection;
 using Features.Logs;
 using Gameplay.Duels;

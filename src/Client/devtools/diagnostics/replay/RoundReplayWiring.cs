@@ -1,4 +1,5 @@
 #if DEBUG
+using Devtools.Cheats;
 using Assets.Code;
 using Content;
 using Content.Model;

@@ -1,3 +1,4 @@
+using Devtools.Cheats;
 using Content.Model;
 using Core.Reactive;
 using Devtools.Diagnostics.Replay;
