@@ -31,13 +31,13 @@ public sealed class AmmoCheats
     public int AmmoAmount { get; set; } = -1;
 
     [CheatButton(GroupId = AmmoStateGroupId)]
-    public void SetEquippedAmmo() => Require<IAmmoProvider>().SetEquippedAmmo(SelectedAmmo!);
+    public void SetEquippedAmmo() => _container.Require<IAmmoProvider>(nameof(AmmoCheats)).SetEquippedAmmo(SelectedAmmo!);
 
     [CheatButton(GroupId = AmmoStateGroupId)]
     public async Task SetAmmoAmount()
     {
-        IAmmoStorage storage = Require<IAmmoStorage>();
-        ConnectionManager connection = Require<ConnectionManager>();
+        IAmmoStorage storage = _container.Require<IAmmoStorage>(nameof(AmmoCheats));
+        ConnectionManager connection = _container.Require<ConnectionManager>(nameof(AmmoCheats));
         List<string> ids = SelectedAmmo is { } selected
             ? [selected.Id]
             : [.. storage.Storage.Where(entry => !entry.Value.Model.UnlimitedAmmo).Select(entry => entry.Key)];
@@ -55,10 +55,6 @@ public sealed class AmmoCheats
         }
     }
 
-    private T Require<T>()
-        where T : class =>
-        _container.TryResolve(typeof(T)) as T
-        ?? throw new InvalidOperationException("[AmmoCheats] No " + typeof(T).Name + " is bound");
 }
 
 /// <summary>The tab the inventory cheats share.</summary>

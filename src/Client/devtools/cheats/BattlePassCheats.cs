@@ -40,7 +40,7 @@ public sealed class BattlePassCheats
             return;
         }
 
-        new BattlePassScreens(Required<IWindowManager>(), _container) { Lifetime = Lifetime }.OpenWindow(passes[0].Id);
+        new BattlePassScreens(_container.Require<IWindowManager>(nameof(BattlePassCheats)), _container) { Lifetime = Lifetime }.OpenWindow(passes[0].Id);
     }
 
     [CheatButton(Name = "Reset info popup memory", GroupId = BattlePassGroup, SortOrder = 2,
@@ -55,7 +55,7 @@ public sealed class BattlePassCheats
         {
             if (pass.ShopItem is { } item)
             {
-                Required<ITriggerOffersManager>().ShowOfferPopup(item.ShopItemInfo);
+                _container.Require<ITriggerOffersManager>(nameof(BattlePassCheats)).ShowOfferPopup(item.ShopItemInfo);
                 return;
             }
         }
@@ -118,13 +118,7 @@ public sealed class BattlePassCheats
         return null;
     }
 
-    private IBattlePassManager Passes() => Required<IBattlePassManager>();
-
-    private T Required<T>()
-        where T : class =>
-        _container.TryResolve(out T? found) && found is not null
-            ? found
-            : throw new InvalidOperationException("[BattlePass] No " + typeof(T).Name);
+    private IBattlePassManager Passes() => _container.Require<IBattlePassManager>(nameof(BattlePassCheats));
 
     /// <summary>A pending-rewards pack with nothing in it whose claim only logs.</summary>
     public sealed class FakePendingRewards : IBattlePassPendingRewards

@@ -93,7 +93,7 @@ public sealed class ContestCheats
             Metric = contest.Metric.ToString(),
             Amount = Amount,
         });
-        await Required<IContestManager>().FetchRankings(contest, CancellationToken.None);
+        await _container.Require<IContestManager>(nameof(ContestCheats)).FetchRankings(contest, CancellationToken.None);
         LogSelfEntry(contest);
     }
 
@@ -190,15 +190,8 @@ public sealed class ContestCheats
     private static string Format(string format, params object?[] args) =>
         string.Format(CheatValueText.Culture, format, args);
 
-    private ConnectionManager Connection() => Required<ConnectionManager>();
+    private ConnectionManager Connection() => _container.Require<ConnectionManager>(nameof(ContestCheats));
 
     private ITimeRepository Time() =>
-        (_container.TryResolve(typeof(ITimeRepository)) ?? _container.TryResolve(typeof(TimeRepository)))
-        as ITimeRepository ?? throw new InvalidOperationException(Prefix + "no time repository");
-
-    private T Required<T>()
-        where T : class =>
-        _container.TryResolve(out T? found) && found is not null
-            ? found
-            : throw new InvalidOperationException(Prefix + "no " + typeof(T).Name);
+        _container.Time() ?? throw new InvalidOperationException(Prefix + "no time repository");
 }

@@ -23,15 +23,13 @@ public sealed class CurrencyCheats
     [CheatButton(GroupId = NormalCurrencyGroupId)]
     public async Task GiveBillionCurrency()
     {
-        ConnectionManager connection = _container.TryResolve(typeof(ConnectionManager)) as ConnectionManager
-            ?? throw new InvalidOperationException("[CurrencyCheats] No ConnectionManager is bound");
+        ConnectionManager connection = _container.Require<ConnectionManager>(nameof(CurrencyCheats));
         var request = new GibMoneyRequest();
         request.AmountsByCurrency.Add(WalletMainCurrency.HC, LargeAmount);
         request.AmountsByCurrency.Add(WalletMainCurrency.SC, LargeAmount);
         await connection.SendRequestAsync<GibMoneyReply>(request);
         // The wallet as it is once the reply is in: a reload meanwhile brings a new one.
-        IWallet wallet = _container.TryResolve(typeof(IWallet)) as IWallet
-            ?? throw new InvalidOperationException("[CurrencyCheats] No IWallet is bound");
+        IWallet wallet = _container.Require<IWallet>(nameof(CurrencyCheats));
         WalletCheats.Increment(wallet, WalletMainCurrency.HC, LargeAmount);
         WalletCheats.Increment(wallet, WalletMainCurrency.SC, LargeAmount);
     }

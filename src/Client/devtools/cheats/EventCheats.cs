@@ -43,10 +43,10 @@ public sealed class EventCheats
             return;
         }
 
-        await Required<ConnectionManager>().SendRequestAsync<GibEventScoreReply>(
+        await _container.Require<ConnectionManager>(nameof(EventCheats)).SendRequestAsync<GibEventScoreReply>(
             new GibEventScoreRequest { EventId = chosen.Id.Id, Amount = Amount });
         // The event manager hands out what the state collected, as after the thumbnail's animation.
-        Required<EventSignalChannel>().ProgressAnimationFinished.Dispatch(chosen.Id);
+        _container.Require<EventSignalChannel>(nameof(EventCheats)).ProgressAnimationFinished.Dispatch(chosen.Id);
     }
 
     [CheatValue(GroupId = EventRankingScoreGroupId)]
@@ -60,15 +60,15 @@ public sealed class EventCheats
             return;
         }
 
-        await Required<ConnectionManager>().SendRequestAsync<GibEventRankingScoreReply>(
+        await _container.Require<ConnectionManager>(nameof(EventCheats)).SendRequestAsync<GibEventRankingScoreReply>(
             new GibEventRankingScoreRequest { EventId = chosen.Id.Id, Metric = Metric.ToString(), Amount = Amount });
         if (chosen is not NightEventState night)
         {
             return;
         }
 
-        _ = Required<INightEventManager>().FetchRanking(night);
-        IWindowManager windows = Required<IWindowManager>();
+        _ = _container.Require<INightEventManager>(nameof(EventCheats)).FetchRanking(night);
+        IWindowManager windows = _container.Require<IWindowManager>(nameof(EventCheats));
         if (windows.IsWindowOpen<NightEventPopupWindow>())
         {
             windows.PopInMiddle<NightEventPopupWindow>();
@@ -78,10 +78,4 @@ public sealed class EventCheats
     // The fallback serves this run only: the choice stays as the panel shows it.
     private IEventState? ChooseEvent() => EventState
         ?? (_container.TryResolve(out IEventManager? events) ? events : null)?.Events.Values.FirstOrDefault();
-
-    private T Required<T>()
-        where T : class =>
-        _container.TryResolve(out T? found) && found is not null
-            ? found
-            : throw new InvalidOperationException("[EventCheats] no " + typeof(T).Name);
 }

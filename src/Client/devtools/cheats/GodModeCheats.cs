@@ -42,13 +42,13 @@ public sealed class GodModeCheats
         await Cheat<AmmoCheats>().SetAmmoAmount();
         await Cheat<WeaponsCheats>().UpgradeWeapons();
 
-        var storage = Require<IWeaponStorage<PartsBasedWeaponState>>();
+        var storage = _container.Require<IWeaponStorage<PartsBasedWeaponState>>(nameof(GodModeCheats));
         if (Strongest(storage.Storage.Values) is { } best)
         {
             // The equip is told to the server without a reply; the restart would drop it with the connection, so
             // it waits until the server has handled it (frames of one connection are handled in order).
-            Require<IWeaponProvider>().SetEquippedWeapon(best);
-            await Require<ConnectionManager>().SendRequestAsync<Pong>(new Ping());
+            _container.Require<IWeaponProvider>(nameof(GodModeCheats)).SetEquippedWeapon(best);
+            await _container.Require<ConnectionManager>(nameof(GodModeCheats)).SendRequestAsync<Pong>(new Ping());
         }
 
         Restart();
@@ -84,9 +84,4 @@ public sealed class GodModeCheats
         where T : class =>
         _debugManager.GetDebug<T>()
         ?? throw new InvalidOperationException("[GodModeCheats] No " + typeof(T).Name + " is registered");
-
-    private T Require<T>()
-        where T : class =>
-        _container.TryResolve(typeof(T)) as T
-        ?? throw new InvalidOperationException("[GodModeCheats] No " + typeof(T).Name + " is bound");
 }

@@ -25,20 +25,14 @@ public sealed class GoldenShotCheat
     [CheatButton(GroupId = GoldenShotGroupId, CloseAfterApply = true)]
     public void StartHunt()
     {
-        GoldenShotState goldenShot = Required<IGoldenShotManager>().CurrentGoldenShots.FirstOrDefault()
+        GoldenShotState goldenShot = _container.Require<IGoldenShotManager>(nameof(GoldenShotCheat)).CurrentGoldenShots.FirstOrDefault()
             ?? throw new InvalidOperationException("[GoldenShotCheat] no golden shot to play");
-        _ = Required<IGoldenShotGameManager>().Run(goldenShot, false, CancellationToken.None);
+        _ = _container.Require<IGoldenShotGameManager>(nameof(GoldenShotCheat)).Run(goldenShot, false, CancellationToken.None);
     }
 
     [CheatButton(GroupId = GoldenShotGroupId)]
-    public void ClearPremiumRewardsSeen() => Required<IGoldenShotManager>().ClearPremiumRewardsSeen();
+    public void ClearPremiumRewardsSeen() => _container.Require<IGoldenShotManager>(nameof(GoldenShotCheat)).ClearPremiumRewardsSeen();
 
     [CheatButton(GroupId = GoldenShotGroupId)]
-    public void ClearIntroductionSeen() => Required<IGoldenShotManager>().ClearIntroductionSeen();
-
-    private T Required<T>()
-        where T : class =>
-        _container.TryResolve(out T? found) && found is not null
-            ? found
-            : throw new InvalidOperationException("[GoldenShotCheat] no " + typeof(T).Name);
+    public void ClearIntroductionSeen() => _container.Require<IGoldenShotManager>(nameof(GoldenShotCheat)).ClearIntroductionSeen();
 }

@@ -66,10 +66,10 @@ public sealed class RecordingCheats
             return;
         }
 
-        IWindowManager windows = Required<IWindowManager>();
+        IWindowManager windows = _container.Require<IWindowManager>(nameof(RecordingCheats));
         windows.PopUntil<MainBackgroundWindow>();
         HuntMetadata metadata = recording.metadata;
-        ContentModel content = Required<ContentManager>().Content ?? throw new InvalidOperationException("No content model");
+        ContentModel content = _container.Require<ContentManager>(nameof(RecordingCheats)).Content ?? throw new InvalidOperationException("No content model");
         string gameModeId = ResolveGameModeId(metadata, content);
         GameModeContainerModel gameMode = content.GameModes is { } modes && modes.TryGetValue(gameModeId, out GameModeContainerModel? found)
             ? found
@@ -90,10 +90,10 @@ public sealed class RecordingCheats
             AmmoState = metadata.ammoData,
             IsPlayer = false,
         };
-        Required<IPlaybackService>().SetRecording(metadata.id, recording.recording, modeData);
-        await Required<IHuntPreloadService>().Preload(PreloadPayload(metadata, content), CancellationToken.None);
+        _container.Require<IPlaybackService>(nameof(RecordingCheats)).SetRecording(metadata.id, recording.recording, modeData);
+        await _container.Require<IHuntPreloadService>(nameof(RecordingCheats)).Preload(PreloadPayload(metadata, content), CancellationToken.None);
         windows.Push<EmptyFullscreenWindow>();
-        _ = await Required<IGameModeManager>().Run<IEndGameInfo>(gameMode.Id ?? gameModeId, modeData, CancellationToken.None);
+        _ = await _container.Require<IGameModeManager>(nameof(RecordingCheats)).Run<IEndGameInfo>(gameMode.Id ?? gameModeId, modeData, CancellationToken.None);
         windows.PopUntil<MainBackgroundWindow>();
         windows.Push<DedezeZuvaZevari>().Setup();
     }
@@ -120,7 +120,7 @@ public sealed class RecordingCheats
         ArgumentNullException.ThrowIfNull(metadata);
         ArgumentNullException.ThrowIfNull(content);
         string locationId = metadata.locationId ?? string.Empty;
-        LocationState location = Required<LocationManager>().LocationStates.TryGetValue(locationId, out LocationState? state)
+        LocationState location = _container.Require<LocationManager>(nameof(RecordingCheats)).LocationStates.TryGetValue(locationId, out LocationState? state)
             ? state
             : throw new KeyNotFoundException($"No location state '{locationId}'");
         return new HuntPreloadPayload(location, Animals(metadata, content),
@@ -173,10 +173,4 @@ public sealed class RecordingCheats
             EngineLog.LogError("[RecordingCheats] " + exception);
         }
     }
-
-    private T Required<T>()
-        where T : class =>
-        _container.TryResolve(out T? found) && found is not null
-            ? found
-            : throw new InvalidOperationException("[RecordingCheats] No " + typeof(T).Name);
 }

@@ -34,9 +34,9 @@ public sealed class TourCheats
     public async Task GibTrophies()
     {
         TourState tour = TourState ??= HighestTour();
-        GibTrophiesReply reply = await Required<ConnectionManager>().SendRequestAsync<GibTrophiesReply>(
+        GibTrophiesReply reply = await _container.Require<ConnectionManager>(nameof(TourCheats)).SendRequestAsync<GibTrophiesReply>(
             new GibTrophiesRequest { TourNumber = tour.Model.Order, Amount = TrophiesAmount });
-        if (Required<PlayerManager>().State.PlayerPublicInfoState is { } player)
+        if (_container.Require<PlayerManager>(nameof(TourCheats)).State.PlayerPublicInfoState is { } player)
         {
             player.Trophies.Value = reply.Amount;
         }
@@ -51,7 +51,7 @@ public sealed class TourCheats
     private TourState HighestTour()
     {
         TourState? highest = null;
-        foreach (TourState candidate in Required<ITourManager>().TourStates.Values)
+        foreach (TourState candidate in _container.Require<ITourManager>(nameof(TourCheats)).TourStates.Values)
         {
             if (highest is null || candidate.TourNumber > highest.TourNumber)
             {
@@ -61,10 +61,4 @@ public sealed class TourCheats
 
         return highest ?? throw new InvalidOperationException("[TourCheats] no tour to give trophies in");
     }
-
-    private T Required<T>()
-        where T : class =>
-        _container.TryResolve(out T? found) && found is not null
-            ? found
-            : throw new InvalidOperationException("[TourCheats] no " + typeof(T).Name);
 }

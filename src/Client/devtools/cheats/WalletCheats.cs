@@ -67,8 +67,7 @@ public sealed class WalletCheats
 
         string id = currency.Id ?? string.Empty;
         long amount = CurrencyAmount;
-        ConnectionManager connection = _container.TryResolve(typeof(ConnectionManager)) as ConnectionManager
-            ?? throw new InvalidOperationException("[WalletCheats] No ConnectionManager is bound");
+        ConnectionManager connection = _container.Require<ConnectionManager>(nameof(WalletCheats));
         var request = new GibMoneyRequest();
         request.AmountsByCurrency.Add(id, amount);
         await connection.SendRequestAsync<GibMoneyReply>(request);
@@ -84,8 +83,7 @@ public sealed class WalletCheats
     }
 
     private DateTime? PredictServerTime() =>
-        (_container.TryResolve(typeof(ITimeRepository)) ?? _container.TryResolve(typeof(TimeRepository)))
-            is ITimeRepository time
+        _container.Time() is { } time
             ? time.PredictServerDateTime()
             : null;
 

@@ -41,7 +41,7 @@ public sealed class WeaponsCheats
     [CheatButton(GroupId = WeaponUpgradesGroupId)]
     public async Task UpgradeWeapons()
     {
-        ConnectionManager connection = Require<ConnectionManager>();
+        ConnectionManager connection = _container.Require<ConnectionManager>(nameof(WeaponsCheats));
         var entries = new List<WeaponLevelEntry>();
         if (Weapon is { } weapon)
         {
@@ -61,7 +61,7 @@ public sealed class WeaponsCheats
             levels.TryAdd(entry.WeaponId, entry.Level);
         }
 
-        foreach (PartsBasedWeaponState state in Require<IWeaponStorage<PartsBasedWeaponState>>().Storage.Values.ToList())
+        foreach (PartsBasedWeaponState state in _container.Require<IWeaponStorage<PartsBasedWeaponState>>(nameof(WeaponsCheats)).Storage.Values.ToList())
         {
             if (levels.TryGetValue(state.Id, out int level))
             {
@@ -74,7 +74,7 @@ public sealed class WeaponsCheats
     public void AddAllWeapons(List<WeaponLevelEntry> entries)
     {
         ArgumentNullException.ThrowIfNull(entries);
-        foreach (PartsBasedWeaponState weapon in Require<IWeaponStorage<PartsBasedWeaponState>>().Storage.Values)
+        foreach (PartsBasedWeaponState weapon in _container.Require<IWeaponStorage<PartsBasedWeaponState>>(nameof(WeaponsCheats)).Storage.Values)
         {
             if (weapon.IsMaxedOut() || !weapon.IsUnlocked())
             {
@@ -91,7 +91,7 @@ public sealed class WeaponsCheats
     [CheatButton(GroupId = WeaponPartsGroupId)]
     public async Task AddAllWeaponParts()
     {
-        List<WeaponPartState> parts = [.. Require<IWeaponPartsManager>().WeaponParts.Values];
+        List<WeaponPartState> parts = [.. _container.Require<IWeaponPartsManager>(nameof(WeaponsCheats)).WeaponParts.Values];
         await Task.WhenAll(parts.Select(AddWeaponPart));
     }
 
@@ -111,11 +111,6 @@ public sealed class WeaponsCheats
         {
             PartId = weaponPartState.Id, Amount = Amount != 0 ? Amount : DefaultPartAmount,
         };
-        await Require<ConnectionManager>().SendRequestAsync<GibWeaponPartReply>(request);
+        await _container.Require<ConnectionManager>(nameof(WeaponsCheats)).SendRequestAsync<GibWeaponPartReply>(request);
     }
-
-    private T Require<T>()
-        where T : class =>
-        _container.TryResolve(typeof(T)) as T
-        ?? throw new InvalidOperationException("[WeaponsCheats] No " + typeof(T).Name + " is bound");
 }

@@ -166,8 +166,7 @@ public sealed partial class WorldDominationCheats
         ?? throw new InvalidOperationException("There is no current tournament");
 
     private ITimeRepository Time() =>
-        (_container.TryResolve(typeof(ITimeRepository)) ?? _container.TryResolve(typeof(TimeRepository))) as
-        ITimeRepository ?? throw new InvalidOperationException("No server time is known yet");
+        _container.Time() ?? throw new InvalidOperationException("No server time is known yet");
 
     private T Need<T>()
         where T : class =>
