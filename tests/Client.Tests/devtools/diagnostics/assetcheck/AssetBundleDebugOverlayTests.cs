@@ -43,7 +43,9 @@ public sealed class AssetBundleDebugOverlayTests
         AssetBundleFailureSimulator.BundleNameContains = "emblem";
         AssetBundleFailureSimulator.Active = AssetBundleFailureSimulator.Scenario.NotFound404;
 
-        rig.H.Host.Step(3);
+        // The clock starts wherever the rig's set-up left it, so the checks stay clear of the half-second edge,
+        // where float rounding decides.
+        rig.H.Host.Step(4);
         Assert.EndsWith("sim: off\n", overlay.Text);
         rig.H.Host.Step(2);
         Assert.EndsWith("sim: NotFound404 on 'emblem', attempts 0\n", overlay.Text);
