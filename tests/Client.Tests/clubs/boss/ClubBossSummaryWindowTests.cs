@@ -7,7 +7,7 @@ namespace Client.Tests.Clubs.Boss;
 
 /// <summary>
 /// The boss summary as the boss mode's end opens it: the total, the headline, and each entry's health bar from
-/// the running health (no floor) to its target (floored at 0); the simulator's copy closes itself.
+/// the running health (no floor) to its target (floored at 0); one to return from closes itself.
 /// </summary>
 [Collection(ProcessStateCollection.Name)]
 public sealed class ClubBossSummaryWindowTests : IDisposable
@@ -80,24 +80,6 @@ public sealed class ClubBossSummaryWindowTests : IDisposable
 
         Assert.False(_f.Manager.IsWindowOpen<ClubBossSummaryWindow>());
     }
-
-#if DEBUG
-    [Fact]
-    public void The_simulators_summary_shows_its_hits_and_closes_back()
-    {
-        ClubBossSimulator simulator = _f.Host.Runtime.Invoke(() =>
-            new Engine.Objects.SceneObject("Simulator").AddComponent<ClubBossSimulator>());
-        (simulator.Windows, simulator.Bosses) = (_f.Manager, new RecordingBosses());
-        simulator.Shots.AddRange([120, 80]);
-        ClubBossSummaryWindow window = _f.Host.Runtime.Invoke(simulator.OpenSummary);
-        _f.Settle();
-        Assert.Equal((200, true), (window.TotalDamage!.GetValueInt(), window.Data!.ReturnToPreviousMenuOnClose));
-
-        _f.Run(() => window.CloseButton!.OnClick.Invoke());
-        _f.Settle();
-        Assert.False(_f.Manager.IsWindowOpen<ClubBossSummaryWindow>());
-    }
-#endif
 
     private ClubBossSummaryWindow Open(int initHp, int fullHp, int[] hits, bool returnOnClose = false)
     {
