@@ -103,6 +103,8 @@ public sealed partial class ClubSimulator : Net.Simulation.ServerSimulator
         reply.Info ??= new PlayerPublicInfo();
         if (MyClub is not { } club)
         {
+            // A configured club the repository lacks is no club: told so, the player may create or join one.
+            playerClubId = -1;
             reply.Info.ClubId = -1;
             reply.Info.ClubName = string.Empty;
             return;

@@ -292,12 +292,15 @@ public sealed class ClubSimulatorTests : IDisposable
     [Fact]
     public void The_player_state_carries_no_club_and_the_rejoin_time_while_the_player_has_none()
     {
+        _rig.AddClub(1);
+        _rig.Simulator.playerClubId = 5;
         _rig.Simulator.RejoinClubAvailableAt = 1_700_000_000_000;
         var reply = new PlayerStateReply { Info = new PlayerPublicInfo { ClubId = 5, ClubName = "Old" } };
 
         Assert.Same(reply, _rig.Simulator.ModifyResponse(reply));
 
         Assert.Equal((-1, "", 1_700_000_000_000L), (reply.Info.ClubId, reply.Info.ClubName, reply.RejoinClubAvailableAt));
+        Assert.Equal(Ok, _rig.Answer<JoinClubReply>(new JoinClubRequest { ClubId = 1 }).StatusCode);
     }
 
     [Fact]
