@@ -104,7 +104,7 @@ public sealed partial class ClubSimulator
         club.Emblem = emblem;
         club.Country = country;
         club.RequiredTrophies = requiredTrophies;
-        club.Status = status;
+        club.status = status;
         SendAsynchronousResponse(new ClubUpdatedNotification { ClubInfo = club.ToProto(Players) });
     }
 

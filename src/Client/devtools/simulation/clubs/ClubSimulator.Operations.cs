@@ -46,7 +46,7 @@ public sealed partial class ClubSimulator
                 ClubId = Clubs.Clubs.Count == 0 ? 1 : Clubs.Clubs.Max(static c => c.ClubId) + 1,
                 Name = request.Name, Emblem = request.Emblem, Country = request.Country,
                 Description = request.Description, RequiredTrophies = request.RequiredTrophies,
-                Status = ClubStatus.OPEN,
+                status = ClubStatus.OPEN,
             };
             club.Members.Add(new ClubMemberSimulatorData { Id = -1, Role = ClubRole.LEADER });
             Clubs.Clubs.Add(club);
@@ -138,7 +138,7 @@ public sealed partial class ClubSimulator
             club.Emblem = Keep(club.Emblem, request.Emblem);
             if (statusGiven)
             {
-                club.Status = status;
+                club.status = status;
             }
 
             club.RequiredTrophies = request.RequiredTrophies;

@@ -21,7 +21,6 @@ public sealed partial class ClubSimulator : Net.Simulation.ServerSimulator
     private ClubRepositorySimulatorData? _clubs;
     private PlayerPublicInfoRepositorySimulatorData? _players;
     private ClubRankingSimulator? _clubRankingSimulator;
-    private bool _clubsGenerated;
 
     /// <summary>The local player's club; any negative value means none.</summary>
     [SuppressMessage("Style", "IDE1006", Justification = "The authored data's key")]
@@ -41,12 +40,6 @@ public sealed partial class ClubSimulator : Net.Simulation.ServerSimulator
     public long RejoinClubAvailableAt { get; set; }
 
     public int SearchPageSize { get; set; } = 10;
-
-    /// <summary>
-    /// Clubs generated into the shared repository when this simulator is first enabled and the repository holds
-    /// none, so that a fresh run has clubs to search and join; none when unset.
-    /// </summary>
-    public ClubGenerationSettings? InitialClubs { get; set; }
 
     /// <summary>The fake clubs; by default the repository shared on the simulation's host object.</summary>
     [JsonIgnore]
@@ -79,21 +72,6 @@ public sealed partial class ClubSimulator : Net.Simulation.ServerSimulator
     /// <summary>The local player's real id, when the game knows it.</summary>
     private static long? MyRealId =>
         SimulatorServices.Get<PlayerManager>()?.State.PlayerPublicInfoState?.PlayerId;
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (_clubsGenerated || InitialClubs is not { Count: > 0 } initial)
-        {
-            return;
-        }
-
-        _clubsGenerated = true;
-        if (Clubs.Clubs.Count == 0)
-        {
-            GenerateClubs(initial.Count, initial.MinMembers, initial.MaxMembers);
-        }
-    }
 
     [ModifyResponse]
     [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
@@ -183,15 +161,5 @@ public sealed partial class ClubSimulator : Net.Simulation.ServerSimulator
         public ClubOperationStatusCode ApproveRequestJoinStatusCode { get; set; }
 
         public ClubOperationStatusCode DeclineRequestJoinStatusCode { get; set; }
-    }
-
-    /// <summary>How many clubs to generate, with how many members each (both bounds included).</summary>
-    public sealed class ClubGenerationSettings
-    {
-        public int Count { get; set; }
-
-        public int MinMembers { get; set; } = 1;
-
-        public int MaxMembers { get; set; } = 10;
     }
 }

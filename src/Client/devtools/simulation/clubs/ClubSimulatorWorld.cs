@@ -6,12 +6,12 @@ namespace Devtools.Simulation.Clubs;
 
 /// <summary>
 /// Where the club simulators find their shared world: the fake clubs and players sit on the simulation's host object
-/// (the simulators' parent), made there on first need, so every simulator under the host sees the same clubs.
+/// (the top of the simulators' hierarchy), made there from their fixtures on first need, so every simulator under
+/// the host sees the same clubs.
 /// </summary>
 public static class ClubSimulatorWorld
 {
-    public static ClubRepositorySimulatorData Clubs(Component simulator) =>
-        Home(simulator).GetOrAddComponent<ClubRepositorySimulatorData>();
+    public static ClubRepositorySimulatorData Clubs(Component simulator) => ClubRepositorySimulatorData.For(simulator);
 
     public static PlayerPublicInfoRepositorySimulatorData Players(Component simulator) =>
         PlayerPublicInfoRepositorySimulatorData.For(simulator);
@@ -21,9 +21,7 @@ public static class ClubSimulatorWorld
         where T : class
     {
         ArgumentNullException.ThrowIfNull(simulator);
-        return simulator.SceneObject.Parent is { } host
-            ? host.GetComponentInChildren<T>(includeInactive: true)
-            : simulator.GetComponent<T>();
+        return simulator.Transform.Root.SceneObject.GetComponentInChildren<T>(includeInactive: true);
     }
 
     /// <summary>
@@ -44,11 +42,5 @@ public static class ClubSimulatorWorld
         {
             clubs.Generate(settings, players);
         }
-    }
-
-    private static SceneObject Home(Component simulator)
-    {
-        ArgumentNullException.ThrowIfNull(simulator);
-        return simulator.SceneObject.Parent ?? simulator.SceneObject;
     }
 }

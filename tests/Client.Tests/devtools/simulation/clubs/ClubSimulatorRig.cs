@@ -47,6 +47,8 @@ internal sealed class ClubSimulatorRig : IDisposable
         Ranking = Child<ClubRankingSimulator>(root);
         Ranking.Random = new UniformRandom(7);
         Simulator.MessageSimulated += Pushed.Add;
+        // Each test authors its own clubs; the repository's authored ones would take their ids.
+        Clubs.Clubs.Clear();
     }
 
     public PlayerManager Players { get; }

@@ -99,7 +99,7 @@ public sealed class ClubSimulatorTests : IDisposable
         Assert.Equal(Ok, first.StatusCode);
         ClubInfoSimulatorData club = Assert.Single(_rig.Clubs.Clubs);
         Assert.Equal((1, 1), (club.ClubId, _rig.Simulator.playerClubId));
-        Assert.Equal(("New Hawks", "DE", 40, ClubStatus.OPEN), (club.Name, club.Country, club.RequiredTrophies, club.Status));
+        Assert.Equal(("New Hawks", "DE", 40, ClubStatus.OPEN), (club.Name, club.Country, club.RequiredTrophies, club.status));
         ClubMemberSimulatorData me = Assert.Single(club.Members);
         Assert.Equal((-1L, ClubRole.LEADER), (me.Id, me.Role));
         Assert.Equal((1, "OPEN", ClubSimulatorRig.MyId, 1), (first.ClubInfo.ClubId, first.ClubInfo.ClubStatus,
@@ -217,7 +217,7 @@ public sealed class ClubSimulatorTests : IDisposable
 
         Assert.Equal((Ok, Ok), (first.StatusCode, second.StatusCode));
         Assert.Equal(("Iron Wolves", "Masters of strategy.", "GB", 9, ClubStatus.CLOSED),
-            (club.Name, club.Description, club.Country, club.RequiredTrophies, club.Status));
+            (club.Name, club.Description, club.Country, club.RequiredTrophies, club.status));
         Assert.Equal(("CLOSED", 9), (second.ClubInfo.ClubStatus, second.ClubInfo.RequiredTrophies));
         Assert.Single(_rig.Answer<SearchClubsReply>(new SearchClubsRequest()).Clubs);
 
@@ -375,7 +375,7 @@ public sealed class ClubSimulatorTests : IDisposable
 
         _rig.Simulator.NotifyUpdateMyClub("", "Guardians of lore.", "club_emblem_9", "IT", 3, ClubStatus.CLOSED);
 
-        Assert.Equal(("", "club_emblem_9", ClubStatus.CLOSED), (club.Name, club.Emblem, club.Status));
+        Assert.Equal(("", "club_emblem_9", ClubStatus.CLOSED), (club.Name, club.Emblem, club.status));
         ClubInfo card = Assert.IsType<ClubUpdatedNotification>(Assert.Single(_rig.Pushed)).ClubInfo;
         Assert.Equal(("IT", 3, "CLOSED"), (card.Country, card.RequiredTrophies, card.ClubStatus));
     }
@@ -389,18 +389,20 @@ public sealed class ClubSimulatorTests : IDisposable
         Assert.Equal((clubId, 31), (_rig.Simulator.playerClubId, club.Members.Count));
         Assert.Equal(-1, club.Members[^1].Id);
         Assert.Equal(31, Assert.IsType<ClubMemberJoinedNotification>(Assert.Single(_rig.Pushed)).ClubInfo.MembersCount);
-        Assert.Equal(30, _rig.People.Players.Count(p => p.ClubId == clubId));
+        Assert.All(club.Members.Take(30), m => Assert.Equal(clubId, _rig.People.Get(m.Id)!.ClubId));
         Assert.Equal(-1, _rig.Simulator.JoinGeneratedClub(30, 30));
     }
 
     [Fact]
-    public void The_fixture_authors_the_defaults_and_clubs_to_join()
+    public void The_fixture_authors_the_defaults_over_the_shared_clubs_on_the_host()
     {
         var root = new SceneObject("simulation");
         var child = new SceneObject("clubs");
         child.Transform.SetParent(root.Transform);
         child.SetActive(false);
         ClubSimulator simulator = child.AddComponent<ClubSimulator>();
+        simulator.SearchPageSize = 3;
+        simulator.playerClubRole = ClubRole.MEMBER;
 
         ClubSimulatorRig.Populate(simulator);
         child.SetActive(true);
@@ -409,8 +411,10 @@ public sealed class ClubSimulatorTests : IDisposable
             simulator.SearchPageSize, simulator.RejoinClubAvailableAt));
         Assert.Equal(ClubOperationStatusCode.OK, simulator.OperationStatus.RequestClubStatusCode);
         Assert.Empty(simulator.PlayersRequestedToClub);
-        Assert.Equal(12, simulator.Clubs.Clubs.Count);
-        Assert.All(simulator.Clubs.Clubs, c => Assert.InRange(c.Members.Count, 3, 12));
-        Assert.Same(root.GetComponent<ClubRepositorySimulatorData>(), simulator.Clubs);
+        ClubRepositorySimulatorData clubs = simulator.Clubs;
+        Assert.Same(root.GetComponent<ClubRepositorySimulatorData>(), clubs);
+        IMessage search = Assert.Single(ClubSimulatorRig.Send(simulator, new SearchClubsRequest()).Replies);
+        Assert.Equal(simulator.Clubs.Clubs.Count, Assert.IsType<SearchClubsReply>(search).Clubs.Count);
+        Assert.NotEmpty(simulator.Clubs.Clubs);
     }
 }
