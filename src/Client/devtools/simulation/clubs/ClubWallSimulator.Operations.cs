@@ -88,5 +88,5 @@ public sealed partial class ClubWallSimulator
     }
 
     private PlayerPublicInfoRepositorySimulatorData RequirePlayers() =>
-        Players ?? throw new InvalidOperationException("The club wall simulator has no simulated players");
+        Players ??= PlayerPublicInfoRepositorySimulatorData.For(this);
 }

@@ -21,7 +21,10 @@ public sealed partial class ClubWallSimulator : Net.Simulation.ServerSimulator
 
     public ClubWallSimulatorData Wall { get; set; } = new();
 
-    /// <summary>The simulated players that authors and affected players name: the scene's shared repository.</summary>
+    /// <summary>
+    /// The simulated players that authors and affected players name: the scene's shared repository, found on first
+    /// use when none was given.
+    /// </summary>
     [JsonIgnore]
     public PlayerPublicInfoRepositorySimulatorData? Players { get; set; }
 

@@ -42,7 +42,11 @@ public sealed class ClubWallSimulatorData
     {
         ArgumentNullException.ThrowIfNull(settings);
         ClubWallEntryType type = RandomType(settings.EntriesCountByType, settings.Random);
-        var entry = new ClubWallEntrySimulatorData { Author = settings.Players.RandomPlayer(), Type = type };
+        var entry = new ClubWallEntrySimulatorData
+        {
+            Author = settings.Players.RandomPlayer(settings.Random),
+            Type = type,
+        };
         switch (type)
         {
             case ClubWallEntryType.CHAT:
@@ -52,10 +56,10 @@ public sealed class ClubWallSimulatorData
                 entry.EmoteId = settings.EmoteGenerator.Generate();
                 break;
             case ClubWallEntryType.MEMBER_JOINED or ClubWallEntryType.MEMBER_LEFT or ClubWallEntryType.MEMBER_REMOVED:
-                entry.AffectedPlayer = settings.Players.RandomPlayer();
+                entry.AffectedPlayer = settings.Players.RandomPlayer(settings.Random);
                 break;
             case ClubWallEntryType.MEMBER_ROLE_CHANGED:
-                entry.AffectedPlayer = settings.Players.RandomPlayer();
+                entry.AffectedPlayer = settings.Players.RandomPlayer(settings.Random);
                 entry.Role = settings.RoleGenerator.Generate();
                 break;
             case ClubWallEntryType.ACTIVITY_WON:

@@ -1,5 +1,6 @@
 using Content.Model;
 using Devtools.Simulation.Clubs;
+using Devtools.Simulation.Players;
 using Engine.Hosting;
 using Engine.Objects;
 using Google.Protobuf;
@@ -272,6 +273,23 @@ public sealed class ClubWallSimulatorTests : IDisposable
         _simulator.RemoveEntry(1);
 
         Assert.Empty(_pushed);
+    }
+
+    [Fact]
+    public void Without_players_of_its_own_the_simulator_names_authors_from_the_repository_above_it()
+    {
+        PlayerPublicInfoRepositorySimulatorData players = WallPlayers.Repository(31);
+        var simulator = new SceneObject("wall").AddComponent<ClubWallSimulator>();
+        simulator.Transform.SetParent(players.Transform);
+        simulator.Wall.Entries.Add(new ClubWallEntrySimulatorData { Id = 1, Author = 31, ChatText = "x" });
+        simulator.ModifyContent(new ContentModel { ClubSettings = new ClubSettingsModel { ClubWallPageSize = 5 } });
+        var responses = new List<IMessage>();
+
+        simulator.SimulateRequest(new GetClubWallEntriesRequest(), responses);
+
+        var page = Assert.IsType<GetClubWallEntriesReply>(Assert.Single(responses));
+        Assert.Equal("P31", Assert.Single(page.Entries).Author.Name);
+        Assert.Same(players, simulator.Players);
     }
 
     private static (long, string) Entry(ClubWallEntryInfo info) => (info.Id, info.Metadata.ChatMetadata.ChatText);
