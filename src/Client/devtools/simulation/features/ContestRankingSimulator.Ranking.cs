@@ -2,6 +2,7 @@ using System.Globalization;
 using Clubs.Core;
 using Content.Model;
 using Devtools.Simulation;
+using Devtools.Simulation.Players;
 using Events.Contests;
 using Features.Logs;
 using Newtonsoft.Json;
@@ -22,6 +23,10 @@ public sealed partial class ContestRankingSimulator
 
     private static readonly string[] ClubPrefixes = ["Iron", "Crimson", "Nordic"];
     private static readonly string[] ClubSuffixes = ["Wolves", "Legion", "Riders"];
+
+    /// <summary>Simulated players to rank; none (the default) ranks bots. Set by whoever builds the scene.</summary>
+    [JsonIgnore]
+    public PlayerPublicInfoRepositorySimulatorData? Players { get; set; }
 
     [JsonProperty("_rankingSize")]
     public int RankingSize { get; set; } = 10;
@@ -109,7 +114,18 @@ public sealed partial class ContestRankingSimulator
         rival.ClubName = ClubPrefixes[prefix] + " " + ClubSuffixes[suffix];
     }
 
-    private PlayerPublicInfo Rival(int place) => new()
+    /// <summary>A random simulated player (the same one may fill several places), else the bot of that place.</summary>
+    private PlayerPublicInfo Rival(int place)
+    {
+        if (Players is { Players.Count: > 0 } players && players.Get(players.RandomPlayer(Random)) is { } player)
+        {
+            return player.ToProto();
+        }
+
+        return Bot(place);
+    }
+
+    private static PlayerPublicInfo Bot(int place) => new()
     {
         PlayerId = FirstBotPlayerId + place,
         Name = string.Format(CultureInfo.InvariantCulture, BotNameFormat, place),
