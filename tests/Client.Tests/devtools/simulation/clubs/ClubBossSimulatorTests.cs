@@ -345,7 +345,7 @@ public sealed class ClubBossSimulatorTests : IDisposable
             throw new NotSupportedException();
     }
 
-    private sealed class BoarModes : Features.Manager.BaseManager, IGameModeManager
+    private sealed class BoarModes : global::Features.Manager.BaseManager, IGameModeManager
     {
         public Task<TResult?> Run<TResult>(string gameModeId, IGameModeExternalData? externalData,
             CancellationToken abortToken)

@@ -61,7 +61,7 @@ public sealed class ClubBossSimulatorWindowTests : IDisposable
         Assert.Equal([("club_boss_bear", 1200, "north"), ("club_boss_boar", 5000, "meadow_east")], _hunts.Runs);
     }
 
-    private sealed class DebugHunts : Features.Manager.BaseManager, IClubBossGameManager
+    private sealed class DebugHunts : global::Features.Manager.BaseManager, IClubBossGameManager
     {
         public List<(string Boss, int Hp, string PathGroup)> Runs { get; } = [];
 
