@@ -2,6 +2,7 @@
 using Clubs.Race;
 using Clubs.Race.Debug;
 using Clubs.Race.Scene;
+using Devtools.Simulation.Clubs;
 using Engine;
 using Engine.Injection;
 using Engine.Objects;
@@ -96,7 +97,7 @@ public static class ClubRaceDebugDemo
         await Shot(3, 20);
         result = presenter.WaitForResult<int>(false);
         hunt.SetPointsButton!.OnClick.Invoke();
-        Verdict.Check(await result == 777 && simulator.gamePoints == 777, "the set points are the result and the " +
+        Verdict.Check(await result == 777 && simulator.GamePoints == 777, "the set points are the result and the " +
                                                                           "simulator's");
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClubRaceDebugHuntWindow>());
         EngineObject.Destroy(simulatorObject);

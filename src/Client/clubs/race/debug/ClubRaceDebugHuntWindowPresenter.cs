@@ -35,7 +35,7 @@ public sealed class ClubRaceDebugHuntWindowPresenter : Presenter<ClubRaceDebugHu
     private ClubRaceDebugHuntWindow? _view;
     private int _currentRound = -1;
     private int _points;
-    private ClubRaceSimulator? _simulator;
+    private IClubRacePointsSimulator? _simulator;
 
     public ClubRaceDebugHuntWindowPresenter(DiContainer container, ConnectionManager connection,
         IClubRaceManager races, IWeaponProvider weapons, IAmmoProvider ammo, ContentManager content,
@@ -96,8 +96,9 @@ public sealed class ClubRaceDebugHuntWindowPresenter : Presenter<ClubRaceDebugHu
             Disposables.Add(setPoints.Bind(SetPoints));
         }
 
-        _simulator = view.Runtime.Scenes.FindComponent<ClubRaceSimulator>(includeInactive: true);
-        view.UsingSimulator?.ChangeState(_simulator is { Enabled: true, SceneObject.ActiveInHierarchy: true }
+        _simulator = view.Runtime.Scenes.FindComponents<IClubRacePointsSimulator>(includeInactive: true)
+            .FirstOrDefault(static s => s.IsSimulating);
+        view.UsingSimulator?.ChangeState(_simulator is not null
             ? global::Ui.Motion.StateSwitch.ON
             : global::Ui.Motion.StateSwitch.OFF);
         Running = Logged(StartAndPlay());
@@ -149,10 +150,7 @@ public sealed class ClubRaceDebugHuntWindowPresenter : Presenter<ClubRaceDebugHu
         }
 
         _points = points;
-        if (_simulator is { } simulator)
-        {
-            simulator.gamePoints = points;
-        }
+        _simulator?.SetGamePoints(points);
 
         Finish();
     }
