@@ -1,4 +1,5 @@
 using Content.Model;
+using Engine.Configuration;
 using Engine.Objects;
 using Google.Protobuf;
 using Net.Simulation;
@@ -30,6 +31,7 @@ public sealed class ServerSimulationManagerTests
     public void A_claim_of_a_simulated_pack_is_answered_locally_and_one_of_a_server_pack_goes_to_the_server()
     {
         using var fixture = new ConnectionFixture();
+        EngineFlags.Of(fixture.Host.Runtime).IsDebugBuild = true;
         ServerSimulation host = SimulationScene.Build(false, typeof(RewardingSimulator), typeof(ScriptedSimulator));
         var manager = new SceneObject("simulation manager").AddComponent<ServerSimulationManager>();
         fixture.Manager.Simulation = manager;
@@ -60,6 +62,7 @@ public sealed class ServerSimulationManagerTests
     public void Messages_a_simulator_pushes_reach_the_connection_manager_as_received()
     {
         using var fixture = new ConnectionFixture();
+        EngineFlags.Of(fixture.Host.Runtime).IsDebugBuild = true;
         ServerSimulation host = SimulationScene.Build(false, typeof(ScriptedSimulator));
         var manager = new SceneObject("simulation manager").AddComponent<ServerSimulationManager>();
         fixture.Manager.Simulation = manager;
