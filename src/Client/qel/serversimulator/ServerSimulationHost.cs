@@ -5,17 +5,16 @@ namespace QEL.ServerSimulator;
 /// <summary>
 /// The scene object that hosts the simulators: every simulator on its object and below it, inactive ones included,
 /// in hierarchy order, fixed when it wakes. Messages the simulators send on their own while one of the host's calls
-/// runs are delivered, in order, once that call has returned.
+/// runs are held and delivered, in the order sent, once its handlers are done, so no listener runs inside a handler.
 /// </summary>
 public abstract class ServerSimulation<TServerSimulator, TMessage, TContent> : Component
     where TServerSimulator : ServerSimulator<TMessage, TContent>
     where TMessage : class
     where TContent : class
 {
-    private readonly Queue<TMessage> _held = new();
+    private readonly ServerSimulator<TMessage, TContent>.DeliveryGate _gate = new();
     private TServerSimulator[] _simulators = [];
     private Action<TMessage>? _forward;
-    private int _callDepth;
 
     /// <summary>Messages the simulators send on their own, each raised unchanged.</summary>
     public event Action<TMessage> onMessageSimulated = static _ => { };
@@ -31,7 +30,7 @@ public abstract class ServerSimulation<TServerSimulator, TMessage, TContent> : C
         bool accepted = false;
         bool forward = false;
         bool blocked = false;
-        _callDepth++;
+        _gate.Enter();
         try
         {
             for (int i = 0; i < _simulators.Length; i++)
@@ -50,7 +49,7 @@ public abstract class ServerSimulation<TServerSimulator, TMessage, TContent> : C
         }
         finally
         {
-            EndCall();
+            _gate.Exit();
         }
 
         return !accepted || forward || !blocked;
@@ -60,7 +59,7 @@ public abstract class ServerSimulation<TServerSimulator, TMessage, TContent> : C
     public TMessage? ModifyResponse(TMessage response)
     {
         TMessage? current = response;
-        _callDepth++;
+        _gate.Enter();
         try
         {
             for (int i = 0; i < _simulators.Length && current is not null; i++)
@@ -70,7 +69,7 @@ public abstract class ServerSimulation<TServerSimulator, TMessage, TContent> : C
         }
         finally
         {
-            EndCall();
+            _gate.Exit();
         }
 
         return current;
@@ -93,6 +92,7 @@ public abstract class ServerSimulation<TServerSimulator, TMessage, TContent> : C
         foreach (TServerSimulator simulator in _simulators)
         {
             simulator.onMessageSimulated += _forward;
+            simulator.JoinGate(_gate);
             OnRegisterBaseSimulator(simulator);
         }
     }
@@ -115,27 +115,5 @@ public abstract class ServerSimulation<TServerSimulator, TMessage, TContent> : C
     {
     }
 
-    private void Forward(TMessage message)
-    {
-        if (_callDepth > 0)
-        {
-            _held.Enqueue(message);
-            return;
-        }
-
-        onMessageSimulated(message);
-    }
-
-    private void EndCall()
-    {
-        if (--_callDepth > 0)
-        {
-            return;
-        }
-
-        while (_held.Count > 0 && _callDepth == 0)
-        {
-            onMessageSimulated(_held.Dequeue());
-        }
-    }
+    private void Forward(TMessage message) => onMessageSimulated(message);
 }

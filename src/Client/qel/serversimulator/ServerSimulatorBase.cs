@@ -16,11 +16,10 @@ public abstract partial class ServerSimulator<TMessage, TContent> : Component
     private readonly List<RequestHandler> _tmpHandlers = [];
     private readonly List<ResponseHandler> _tmpResponseHandlers = [];
     private readonly List<TMessage> _tmpResponses = [];
-    private readonly Queue<TMessage> _held = new();
     private bool _forwardRequestToServer;
     private bool _ignoreRequest;
     private bool _discardResponse;
-    private int _callDepth;
+    private DeliveryGate _gate = new();
 
     /// <summary>Messages this simulator sends on its own (<see cref="SendAsynchronousResponse"/>).</summary>
     public event Action<TMessage> onMessageSimulated = static _ => { };
@@ -62,7 +61,7 @@ public abstract partial class ServerSimulator<TMessage, TContent> : Component
         Gather(_requestHandlers, message.GetType(), _tmpHandlers);
         int before = responses.Count;
         bool answered = false;
-        _callDepth++;
+        _gate.Enter();
         try
         {
             for (int i = 0; i < _tmpHandlers.Count; i++)
@@ -88,7 +87,7 @@ public abstract partial class ServerSimulator<TMessage, TContent> : Component
         {
             _tmpHandlers.Clear();
             _tmpResponses.Clear();
-            EndCall();
+            _gate.Exit();
         }
 
         return !answered ? SimulateRequestResult.Ignore
@@ -111,7 +110,7 @@ public abstract partial class ServerSimulator<TMessage, TContent> : Component
         _tmpResponseHandlers.Clear();
         _discardResponse = false;
         Gather(_responseHandlers, response.GetType(), _tmpResponseHandlers);
-        _callDepth++;
+        _gate.Enter();
         try
         {
             for (int i = 0; i < _tmpResponseHandlers.Count; i++)
@@ -131,7 +130,7 @@ public abstract partial class ServerSimulator<TMessage, TContent> : Component
         finally
         {
             _tmpResponseHandlers.Clear();
-            EndCall();
+            _gate.Exit();
         }
 
         return response;
@@ -175,14 +174,17 @@ public abstract partial class ServerSimulator<TMessage, TContent> : Component
             return;
         }
 
-        if (_callDepth > 0)
+        if (_gate.IsBusy)
         {
-            _held.Enqueue(message);
+            _gate.Hold(this, message);
             return;
         }
 
         onMessageSimulated(message);
     }
+
+    /// <summary>Shares the host's gate, so what any of its simulators sends during the host's call waits for it.</summary>
+    internal void JoinGate(DeliveryGate gate) => _gate = gate;
 
     protected override void Awake()
     {
@@ -212,22 +214,37 @@ public abstract partial class ServerSimulator<TMessage, TContent> : Component
         }
     }
 
-    // Messages held back during a call go out once the outermost call of this simulator has returned.
-    private void EndCall()
-    {
-        if (--_callDepth > 0)
-        {
-            return;
-        }
-
-        while (_held.Count > 0 && _callDepth == 0)
-        {
-            onMessageSimulated(_held.Dequeue());
-        }
-    }
-
     private void LogFailure(Exception exception, object message) =>
         ZIVuzuve.LogError("[ServerSimulator] " + GetType().Name + " failed on " + message.GetType().Name
             + "; it goes on as if unanswered: " + exception.GetType().Name + ": " + exception.Message + "\n"
             + exception.StackTrace, ErrorSeverity.Medium, LogCategory.None, ErrorPossibleOrigin.Client);
+
+    /// <summary>
+    /// Counts the calls running through a simulator (or a host and all its simulators) and holds what they send
+    /// meanwhile; the outermost call's end delivers it, in the order it was sent.
+    /// </summary>
+    internal sealed class DeliveryGate
+    {
+        private readonly Queue<(ServerSimulator<TMessage, TContent> Sender, TMessage Message)> _held = new();
+        private int _depth;
+
+        public bool IsBusy => _depth > 0;
+
+        public void Enter() => _depth++;
+
+        public void Hold(ServerSimulator<TMessage, TContent> sender, TMessage message) => _held.Enqueue((sender, message));
+
+        public void Exit()
+        {
+            if (--_depth > 0)
+            {
+                return;
+            }
+
+            while (_depth == 0 && _held.TryDequeue(out (ServerSimulator<TMessage, TContent> Sender, TMessage Message) next))
+            {
+                next.Sender.onMessageSimulated(next.Message);
+            }
+        }
+    }
 }
