@@ -93,9 +93,12 @@ public static class SimulationScene
 
     /// <summary>
     /// Builds the host and its simulators in the current runtime, seeding the simulators' random source first. Every
-    /// simulator of <paramref name="simulators"/> is there; those <paramref name="selection"/> names are enabled.
+    /// simulator of <paramref name="simulators"/> is there; those <paramref name="selection"/> names are enabled. Fixtures
+    /// come from <paramref name="fixtures"/> (a simulator class to its JSON, none when it has none), by default the
+    /// embedded resources.
     /// </summary>
-    public static ServerSimulation Build(SimulationSelection selection, IReadOnlyList<SimulatorEntry> simulators, int seed)
+    public static ServerSimulation Build(SimulationSelection selection, IReadOnlyList<SimulatorEntry> simulators,
+        int seed, Func<Type, Stream?>? fixtures = null)
     {
         ArgumentNullException.ThrowIfNull(selection);
         ArgumentNullException.ThrowIfNull(simulators);
@@ -108,7 +111,7 @@ public static class SimulationScene
         foreach (SimulatorEntry entry in simulators)
         {
             var simulator = (ServerSimulator)root.CreateChild(entry.Name).AddComponent(entry.Type);
-            Populate(simulator);
+            Populate(simulator, fixtures ?? EmbeddedFixture);
             simulator.Enabled = selection.Enables(entry);
         }
 
@@ -116,11 +119,19 @@ public static class SimulationScene
         return host;
     }
 
-    /// <summary>Reads the simulator's fixture into it, fresh; a simulator without one keeps its own defaults.</summary>
-    public static void Populate(ServerSimulator simulator)
+    /// <summary>The embedded fixture of a simulator class, from its own assembly; none when it has none.</summary>
+    public static Stream? EmbeddedFixture(Type simulator)
     {
         ArgumentNullException.ThrowIfNull(simulator);
-        using Stream? stream = simulator.GetType().Assembly.GetManifestResourceStream(FixtureName(simulator.GetType()));
+        return simulator.Assembly.GetManifestResourceStream(FixtureName(simulator));
+    }
+
+    /// <summary>Reads the simulator's fixture into it, fresh; a simulator without one keeps its own defaults.</summary>
+    public static void Populate(ServerSimulator simulator, Func<Type, Stream?> fixtures)
+    {
+        ArgumentNullException.ThrowIfNull(simulator);
+        ArgumentNullException.ThrowIfNull(fixtures);
+        using Stream? stream = fixtures(simulator.GetType());
         if (stream is null)
         {
             return;
