@@ -162,9 +162,11 @@ internal sealed class LaunchCommandLine
         "with --record-bots: the folder the opponent fixtures are written to");
 
     private readonly Option<string?> _simulate = CommandLines.Text("--simulate", "PROFILE",
-        "development builds: the client simulates the server's side of some features, with fake players, clubs and "
-        + "events (clubs, events, world-domination, all, or simulator class names separated by commas); without it "
-        + "the stored development setting \"SimulationProfile\" decides, read again at each reload");
+        "(Debug builds) the client stands in for the game server's side of some features with fake players, clubs "
+        + "and events (see \"Server simulation\"): clubs, events, world-domination, all (every simulator of a profile) "
+        + "or simulator class names separated by commas; an unknown name is refused with the known ones (exit 2); "
+        + "without it the stored development setting \"SimulationProfile\" decides, read again at each reload; a "
+        + "Release build refuses it (exit 2)");
 
     public LaunchCommandLine(IReadOnlyList<string> demos, IReadOnlyList<string> benches)
     {
