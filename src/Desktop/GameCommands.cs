@@ -225,7 +225,7 @@ internal static class GameCommands
         new(StartupBench.Name) { Alone = () => StartupBench.RunAsync(Console.Out) },
         Alone(HuntBench.Name, HuntBench.Run), Alone(ShopBench.Name, ShopBench.Run),
         Windowed(LobbyBench.Name, r => LobbyBench.Attach(r.Options, r.Runtime, r.UiStats!), LobbyBench.Report),
-        Alone(FlowBench.Name, FlowBench.Run), Alone(SimulationBench.Name, SimulationBench.Run),
+        Alone(FlowBench.Name, FlowBench.Run),
         Windowed(ProfileBench.Name, r => ProfileBench.Attach(r.Options, r.Runtime), ProfileBench.Report),
         Windowed(RenderersBench.Name, r => RenderersBench.Attach(r.Options, r.Runtime, r.Screenshot),
             RenderersBench.Report),
@@ -255,6 +255,7 @@ internal static class GameCommands
         Windowed(ProfilerWindowBench.Name, r => ProfilerWindowBench.Attach(r.Options, r.Runtime),
             ProfilerWindowBench.Report),
 #if DEBUG
+        Alone(SimulationBench.Name, SimulationBench.Run),
         Windowed(CheatPanelBench.Name, r => CheatPanelBench.Attach(r.Options, r.Runtime), CheatPanelBench.Report),
         Windowed(ShaderDiagnosticsBench.Name, r => ShaderDiagnosticsBench.Attach(r.Options, r.Runtime),
             ShaderDiagnosticsBench.Report),

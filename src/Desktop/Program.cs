@@ -245,14 +245,20 @@ public static class Program
 
     private static string? SimulationError(string text)
     {
+#if DEBUG
         _ = Devtools.Simulation.SimulationSelection.Parse(text, Devtools.Simulation.SimulationCatalog.Simulators,
             out string? error);
         return error ?? (string.IsNullOrWhiteSpace(text) ? "--simulate needs a profile or simulator names" : null);
+#else
+        // Refused before this in a Release build, which has no simulators.
+        return "the server simulation exists only in development builds: " + text;
+#endif
     }
 
     /// <summary>The run's simulators and the seed their fake data is drawn with, for every game of this process.</summary>
     private static void ApplySimulation(LaunchOptions options)
     {
+#if DEBUG
         if (options.Simulate is { } simulate)
         {
             Devtools.Simulation.SimulationScene.Profile.Value = simulate;
@@ -262,6 +268,9 @@ public static class Program
         {
             Devtools.Simulation.SimulationScene.Seed.Value = seed;
         }
+#else
+        _ = options;
+#endif
     }
 
 #if DEBUG

@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
@@ -176,3 +177,4 @@ public static class SimulationBench
         }
     }
 }
+#endif

@@ -85,11 +85,15 @@ internal sealed class GameRun : IDisposable
         {
             // As the executable's --seed.
             Host.Runtime.Random.Seed(value);
+#if DEBUG
             global::Devtools.Simulation.SimulationScene.Seed.Value = value;
+#endif
         }
 
+#if DEBUG
         // As the executable's --simulate: the simulators of that profile (or those names) answer in this game.
         global::Devtools.Simulation.SimulationScene.Profile.Value = simulate;
+#endif
 
         Core.App.GameScenes.Attach(Host.Runtime, isDebugBuild: true);
         Host.Runtime.Boot();

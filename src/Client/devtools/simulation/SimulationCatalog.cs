@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Reflection;
 
 namespace Devtools.Simulation;
@@ -78,3 +79,4 @@ public static class SimulationCatalog
         }
     }
 }
+#endif

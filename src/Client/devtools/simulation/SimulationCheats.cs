@@ -1,3 +1,4 @@
+#if DEBUG
 using Engine.Objects;
 using Net.Simulation;
 using QEL.ZOR.CheatPanel;
@@ -70,3 +71,4 @@ public sealed class SimulationCheats : Component
         base.OnDestroy();
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 namespace Devtools.Simulation;
 
 /// <summary>
@@ -13,3 +14,4 @@ public sealed class SimulationProfileAttribute(string profile) : Attribute
 
     public string Profile { get; } = profile;
 }
+#endif

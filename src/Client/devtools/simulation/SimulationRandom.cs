@@ -1,3 +1,4 @@
+#if DEBUG
 using Engine;
 using Engine.Mathematics;
 
@@ -22,3 +23,4 @@ public static class SimulationRandom
         public UniformRandom Random { get; set; } = new();
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Assets.Code;
 using Engine;
 using Engine.Configuration;
@@ -150,3 +151,4 @@ public static class SimulationScene
         }
     }
 }
+#endif

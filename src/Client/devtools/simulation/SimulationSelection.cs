@@ -1,3 +1,4 @@
+#if DEBUG
 namespace Devtools.Simulation;
 
 /// <summary>
@@ -74,3 +75,4 @@ public sealed class SimulationSelection
             (_profiles.Contains(SimulationCatalog.All) || _profiles.Contains(profile)));
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Engine;
 
 namespace Devtools.Simulation;
@@ -31,3 +32,4 @@ public static class SimulatorServices
         public Func<Type, object?> Resolver { get; set; } = static _ => null;
     }
 }
+#endif

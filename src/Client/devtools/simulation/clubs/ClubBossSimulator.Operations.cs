@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Globalization;
 using Features.Clubs;
 using Features.Logs;
@@ -131,3 +132,4 @@ public sealed partial class ClubBossSimulator
         }
     }
 }
+#endif

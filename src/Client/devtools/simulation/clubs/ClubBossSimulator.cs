@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Diagnostics.CodeAnalysis;
 using Content;
 using Content.Model;
@@ -116,3 +117,4 @@ public sealed partial class ClubBossSimulator : Net.Simulation.ServerSimulator
         return SimulatorServices.Get<IGameModeManager>()?.GetGameModeModel<BossModeModel>(modeId)?.PathGroupPool;
     }
 }
+#endif

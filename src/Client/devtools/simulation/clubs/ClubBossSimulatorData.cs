@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation.Players;
 using Newtonsoft.Json;
 using Startup;
@@ -186,3 +187,4 @@ internal static class ClubBossSimulatorClock
     public static long ToMilliseconds(DateTime time) =>
         new DateTimeOffset(DateTime.SpecifyKind(time, DateTimeKind.Utc)).ToUnixTimeMilliseconds();
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Devtools.Simulation.Clubs.Data;
@@ -244,3 +245,4 @@ public sealed partial class ClubRaceSimulator
         return ((value ^ sum) & (delta ^ sum)) < 0 ? (value < 0 ? long.MinValue : long.MaxValue) : sum;
     }
 }
+#endif

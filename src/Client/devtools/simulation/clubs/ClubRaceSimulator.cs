@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Diagnostics.CodeAnalysis;
 using Clubs.Race.Debug;
 using Content;
@@ -200,3 +201,4 @@ public sealed partial class ClubRaceSimulator : ServerSimulator, IClubRacePoints
         SimulatorServices.Get<global::Clubs.Core.IClubManager>()?.MyClub?.ClubInfo.Id.Value
         ?? global::Clubs.Core.ClubInfoState.NoClub;
 }
+#endif

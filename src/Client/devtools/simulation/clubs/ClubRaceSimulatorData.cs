@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Globalization;
 using Clubs.Core;
 using Devtools.Simulation.Clubs.Data;
@@ -182,3 +183,4 @@ public sealed class ClubRaceSimulatorData
 
     private ClubRaceActivityIdInfo Id() => new() { ActivityId = ActivityId, Iteration = Iteration };
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation.Clubs.Data;
 using Devtools.Simulation.Players;
 
@@ -101,3 +102,4 @@ public sealed class ClubRaceActionSimulatorData
 
     public long PlayerId { get; set; }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Diagnostics.CodeAnalysis;
 using Content;
 using Devtools.Simulation.Clubs.Data;
@@ -186,3 +187,4 @@ public sealed class ClubRankingSimulator : Net.Simulation.ServerSimulator
     // A content without club bosses names none rather than failing the ranking.
     private string RandomBoss() => _allBosses is { Count: > 0 } bosses ? bosses[Random.Range(0, bosses.Count)] : NoBoss;
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Content.Model;
 using Devtools.Simulation.Clubs.Data;
 using Protocol;
@@ -195,3 +196,4 @@ public sealed partial class ClubSimulator
 
     private static bool IsLocalPlayer(long playerId) => playerId == -1 || playerId == MyRealId;
 }
+#endif

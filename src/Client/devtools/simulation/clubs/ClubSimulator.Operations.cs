@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Diagnostics.CodeAnalysis;
 using Content.Model;
 using Devtools.Simulation.Clubs.Data;
@@ -233,3 +234,4 @@ public sealed partial class ClubSimulator
         club.Members.RemoveAll(member => member.Id == -1 || member.Id == realId);
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Diagnostics.CodeAnalysis;
 using Content.Model;
 using Devtools.Simulation.Clubs.Data;
@@ -163,3 +164,4 @@ public sealed partial class ClubSimulator : Net.Simulation.ServerSimulator
         public ClubOperationStatusCode DeclineRequestJoinStatusCode { get; set; }
     }
 }
+#endif

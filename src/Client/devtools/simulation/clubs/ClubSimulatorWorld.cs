@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation.Clubs.Data;
 using Devtools.Simulation.Players;
 using Engine.Objects;
@@ -24,3 +25,4 @@ public static class ClubSimulatorWorld
         return simulator.Transform.Root.SceneObject.GetComponentInChildren<T>(includeInactive: true);
     }
 }
+#endif

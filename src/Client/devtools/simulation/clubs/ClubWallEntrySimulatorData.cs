@@ -1,3 +1,4 @@
+#if DEBUG
 using Content.Model;
 using Devtools.Simulation.Players;
 
@@ -202,3 +203,4 @@ public sealed class ClubWallEntryReactionData
 
     public ClubWallEntryReactionData Clone() => new() { Player = Player, Reaction = Reaction };
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Content.Model;
 using Devtools.Simulation.Players;
 using Engine.Mathematics;
@@ -45,3 +46,4 @@ public sealed class ClubWallRandomSettings
     /// <summary>The source of the type draws; the generators draw from it too.</summary>
     public UniformRandom Random { get; }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Newtonsoft.Json;
 using QEL.ZOR.CheatPanel.Attributes;
 
@@ -105,3 +106,4 @@ public sealed partial class ClubWallSimulator
     [CheatButton(CategoryId = Category, GroupId = Group, Name = "Remove entry")]
     public void RemoveSelectedEntry() => RemoveEntry(EntryId);
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Content.Model;
 using Devtools.Simulation.Players;
 using Google.Protobuf;
@@ -90,3 +91,4 @@ public sealed partial class ClubWallSimulator
     private PlayerPublicInfoRepositorySimulatorData RequirePlayers() =>
         Players ??= PlayerPublicInfoRepositorySimulatorData.For(this);
 }
+#endif

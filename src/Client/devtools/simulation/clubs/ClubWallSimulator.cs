@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Diagnostics.CodeAnalysis;
 using Content.Model;
 using Devtools.Simulation.Players;
@@ -193,3 +194,4 @@ public sealed partial class ClubWallSimulator : Net.Simulation.ServerSimulator
     private ClubWallEntrySimulatorData RequireEntry(long id) =>
         GetEntry(id) ?? throw new ArgumentException($"The simulated wall has no entry {id}", nameof(id));
 }
+#endif

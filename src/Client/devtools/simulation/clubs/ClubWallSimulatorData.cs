@@ -1,3 +1,4 @@
+#if DEBUG
 using Content.Model;
 using Engine.Mathematics;
 
@@ -105,3 +106,4 @@ public sealed class ClubWallSimulatorData
         return ClubWallEntryType.CHAT;
     }
 }
+#endif

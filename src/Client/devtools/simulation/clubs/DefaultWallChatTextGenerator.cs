@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation.Players;
 using Engine.Mathematics;
 
@@ -293,3 +294,4 @@ public sealed class DefaultWallChatTextGenerator(UniformRandom? random = null)
             "for weeks afterwards the playground was full of children pretending to juggle.",
     ];
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation.Players;
 using Engine.Mathematics;
 
@@ -10,3 +11,4 @@ public sealed class DefaultWallEmotesTextGenerator(UniformRandom? random = null)
     public static readonly IReadOnlyList<string> EmoteIds =
         Enumerable.Range(1, 12).Select(i => "emoticon-" + i).ToArray();
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation;
 using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
@@ -71,3 +72,4 @@ public sealed class ClubLodgeSimulator : Net.Simulation.ServerSimulator
         };
     }
 }
+#endif

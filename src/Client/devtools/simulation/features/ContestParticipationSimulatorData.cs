@@ -1,3 +1,4 @@
+#if DEBUG
 namespace Features.Contests.Simulator;
 
 /// <summary>The player's simulated part in one contest; member names are the settings' keys.</summary>
@@ -17,3 +18,4 @@ public sealed class ContestParticipationSimulatorData
     /// <summary>Added to the own score as each arena starts.</summary>
     public double scorePerArena { get; set; } = 1200;
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Globalization;
 using Clubs.Core;
 using Content.Model;
@@ -170,3 +171,4 @@ public sealed partial class ContestRankingSimulator
             LogCategory.Events);
     }
 }
+#endif

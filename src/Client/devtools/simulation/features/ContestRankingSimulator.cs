@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Diagnostics.CodeAnalysis;
 using Content;
 using Content.Model;
@@ -179,3 +180,4 @@ public sealed partial class ContestRankingSimulator : ServerSimulator
         return new EventInfo { EventId = new EventIterationInfo { EventId = contestId }, ContestInfo = info };
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Diagnostics.CodeAnalysis;
 using Devtools.Simulation;
 using Features.Logs;
@@ -134,3 +135,4 @@ public sealed class EventsSimulator : ServerSimulator
         ZIVuzuve.LogError($"[{nameof(EventsSimulator)}] {text}: {id}_{iteration}", ErrorSeverity.Medium,
             LogCategory.Events, ErrorPossibleOrigin.Client);
 }
+#endif

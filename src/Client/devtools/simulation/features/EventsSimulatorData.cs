@@ -1,3 +1,4 @@
+#if DEBUG
 using Engine;
 using Newtonsoft.Json;
 
@@ -132,3 +133,4 @@ public sealed class EventThresholdSimulatorData
 
     public EventThresholdInfo ToProto() => new() { ThresholdId = Id, Claimed = Claimed };
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation;
 using System.Diagnostics.CodeAnalysis;
 using Content;
@@ -74,3 +75,4 @@ public sealed class FriendsViralitySimulator : Net.Simulation.ServerSimulator
         responses.Add(new ClaimFriendViralityThresholdReply { Reward = CreateGrantedPack(10) });
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation;
 using System.Diagnostics.CodeAnalysis;
 using Google.Protobuf;
@@ -88,3 +89,4 @@ public sealed class InboxSimulator : Net.Simulation.ServerSimulator
         responses.Add(new ClaimInboxMessageReply { Reward = CreateGrantedPack(100) });
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Net.Simulation;
 
 namespace Features.Inbox.Simulator;
@@ -86,3 +87,4 @@ public sealed class CustomInboxMessageSimulatorData
         Reward = reward.ToItemPackProto(),
     };
 }
+#endif

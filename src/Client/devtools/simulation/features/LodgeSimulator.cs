@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation;
 using System.Diagnostics.CodeAnalysis;
 using Content.Model;
@@ -140,3 +141,4 @@ public sealed class LodgeSimulator : Net.Simulation.ServerSimulator
     [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
     private void KeepContent(ContentModel content) => _content = content;
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 namespace Features.Lodge.Scripts.Simulator;
 
 /// <summary>One simulated personal lodge, as the player state carries it.</summary>
@@ -28,3 +29,4 @@ public sealed class LodgeSimulatorData
         return info;
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
@@ -41,3 +42,4 @@ public sealed class LoginCalendarSimulator : Net.Simulation.ServerSimulator
         };
     }
 }
+#endif

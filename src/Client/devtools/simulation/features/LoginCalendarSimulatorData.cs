@@ -1,3 +1,4 @@
+#if DEBUG
 namespace Features.LoginCalendar.Scripts.Simulator;
 
 /// <summary>The simulated login calendar.</summary>
@@ -15,3 +16,4 @@ public sealed class LoginCalendarSimulatorData
     /// <summary>The current day, 1 to 7.</summary>
     public int CurrentDay { get; set; } = 1;
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation;
 using System.Diagnostics.CodeAnalysis;
 using Google.Protobuf;
@@ -38,3 +39,4 @@ public sealed class SocialPlatformsSimulator : Net.Simulation.ServerSimulator
     private void SimulateVisitReward(ClaimSocialPlatformVisitRewardRequest _, List<IMessage> responses) =>
         responses.Add(new ClaimSocialPlatformVisitRewardReply { Reward = CreateGrantedPack(1) });
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation;
 using System.Diagnostics.CodeAnalysis;
 using Google.Protobuf;
@@ -100,3 +101,4 @@ public sealed class TourBestScoreSimulator : Net.Simulation.ServerSimulator
 
     private TourBestScoreSimulatorData? Record(string tourId) => _bestScores.FirstOrDefault(r => r.tourId == tourId);
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 namespace Features.Tours.Simulator;
 
 /// <summary>What the end of a duel says about the best score.</summary>
@@ -27,3 +28,4 @@ public sealed class TourBestScoreSimulatorData
     /// <summary>The current best score.</summary>
     public int value { get; set; }
 }
+#endif

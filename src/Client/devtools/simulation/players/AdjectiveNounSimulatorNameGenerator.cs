@@ -1,3 +1,4 @@
+#if DEBUG
 using Engine.Mathematics;
 
 namespace Devtools.Simulation.Players;
@@ -25,3 +26,4 @@ public class AdjectiveNounSimulatorNameGenerator : ISimulatorStringGenerator
         return adjective + " " + _nouns.Generate();
     }
 }
+#endif

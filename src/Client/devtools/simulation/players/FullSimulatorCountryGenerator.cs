@@ -1,3 +1,4 @@
+#if DEBUG
 using Engine.Mathematics;
 
 namespace Devtools.Simulation.Players;
@@ -19,3 +20,4 @@ public sealed class FullSimulatorCountryGenerator : SimulatorStringFromListGener
     {
     }
 }
+#endif

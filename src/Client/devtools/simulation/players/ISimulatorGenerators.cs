@@ -1,3 +1,4 @@
+#if DEBUG
 namespace Devtools.Simulation.Players;
 
 /// <summary>Makes one fake text each time it is asked.</summary>
@@ -18,3 +19,4 @@ public interface ISimulatorEnumGenerator<out T>
 {
     T Generate();
 }
+#endif

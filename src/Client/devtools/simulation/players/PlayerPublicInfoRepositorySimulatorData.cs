@@ -1,3 +1,4 @@
+#if DEBUG
 using Engine.Mathematics;
 using Engine.Objects;
 using Startup;
@@ -112,3 +113,4 @@ public sealed class PlayerPublicInfoRepositorySimulatorData : Component
         _me.LastUnlockedTour = own.LastUnlockedTour.Value ?? "";
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 namespace Devtools.Simulation.Players;
 
 /// <summary>A simulated player as others see it; authored in a fixture or made by the player repository.</summary>
@@ -36,3 +37,4 @@ public sealed class PlayerPublicInfoSimulatorData
         LastTourUnlocked = LastUnlockedTour ?? "",
     };
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 namespace Devtools.Simulation.Players;
 
 /// <summary>One row of a simulated score ranking; its rank is set when the ranking is ranked.</summary>
@@ -21,3 +22,4 @@ public sealed class PlayerRankingEntrySimulatorData
         };
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Newtonsoft.Json;
 
 namespace Devtools.Simulation.Players;
@@ -99,3 +100,4 @@ public sealed class PlayerRankingSimulatorData
     private static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Engine.Objects;
 using Newtonsoft.Json;
 
@@ -21,3 +22,4 @@ internal static class SimulatedDataFixture
         return component;
     }
 }
+#endif

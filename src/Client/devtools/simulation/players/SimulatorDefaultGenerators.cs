@@ -1,3 +1,4 @@
+#if DEBUG
 using Engine.Mathematics;
 
 namespace Devtools.Simulation.Players;
@@ -34,3 +35,4 @@ public sealed class DefaultLodgeGenerator : SimulatorStringFromListGenerator
     {
     }
 }
+#endif

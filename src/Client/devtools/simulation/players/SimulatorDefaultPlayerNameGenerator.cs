@@ -1,3 +1,4 @@
+#if DEBUG
 using Engine.Mathematics;
 
 namespace Devtools.Simulation.Players;
@@ -44,3 +45,4 @@ public sealed class SimulatorDefaultPlayerNameGenerator : AdjectiveNounSimulator
     {
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Engine.Mathematics;
 
 namespace Devtools.Simulation.Players;
@@ -21,3 +22,4 @@ public sealed class SimulatorEnumGenerator<T> : ISimulatorEnumGenerator<T>
         return _values[(_random ?? SimulationRandom.Current).Range(0, _values.Length)];
     }
 }
+#endif

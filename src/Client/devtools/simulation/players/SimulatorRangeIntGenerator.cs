@@ -1,3 +1,4 @@
+#if DEBUG
 using Engine.Mathematics;
 
 namespace Devtools.Simulation.Players;
@@ -43,3 +44,4 @@ public sealed class SimulatorRangeIntGenerator : ISimulatorIntGenerator
         return unchecked((int)random.NextUInt());
     }
 }
+#endif

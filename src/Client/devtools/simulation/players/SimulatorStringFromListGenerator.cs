@@ -1,3 +1,4 @@
+#if DEBUG
 using Engine.Mathematics;
 
 namespace Devtools.Simulation.Players;
@@ -30,3 +31,4 @@ public class SimulatorStringFromListGenerator : ISimulatorStringGenerator
         return _values[(_random ?? SimulationRandom.Current).Range(0, _values.Count)];
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation.Clubs.Data;
 using Devtools.Simulation.Players;
 using Tournament.State;
@@ -97,3 +98,4 @@ public sealed class WorldDominationKnockoutMatchSimulatorData
             }
             : null;
 }
+#endif

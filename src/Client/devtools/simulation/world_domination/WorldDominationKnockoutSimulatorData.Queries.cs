@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation.Clubs.Data;
 using Devtools.Simulation.Players;
 
@@ -123,3 +124,4 @@ public sealed partial class WorldDominationKnockoutSimulatorData
         Matches.Where(m => m.TourId == tourId && string.Equals(EffectiveBracket(m).ToString(), bracket,
             StringComparison.Ordinal) && EffectiveRound(m) == round).ToList();
 }
+#endif

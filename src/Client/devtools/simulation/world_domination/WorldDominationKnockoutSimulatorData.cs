@@ -1,3 +1,4 @@
+#if DEBUG
 using Clubs.Core;
 using Devtools.Simulation.Clubs.Data;
 using Devtools.Simulation.Players;
@@ -202,3 +203,4 @@ public sealed partial class WorldDominationKnockoutSimulatorData
         return (winners, losers);
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Clubs.Core;
 using Content;
 using Content.Model;
@@ -136,3 +137,4 @@ public sealed class WorldDominationSeasonGroupSimulatorData
         enabled = true;
     }
 }
+#endif

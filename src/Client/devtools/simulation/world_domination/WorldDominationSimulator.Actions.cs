@@ -1,3 +1,4 @@
+#if DEBUG
 using Assets.Code;
 using Engine.Injection;
 using Engine.Mathematics;
@@ -232,3 +233,4 @@ public sealed partial class WorldDominationSimulator
         return tour;
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Diagnostics.CodeAnalysis;
 using Devtools.Simulation.Clubs.Data;
 using Devtools.Simulation.Players;
@@ -124,3 +125,4 @@ public sealed partial class WorldDominationSimulator : Net.Simulation.ServerSimu
     [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
     private void ModifyPlayerState(PlayerStateReply reply) => reply.WorldDomination = Current.ToTileInfo(false);
 }
+#endif

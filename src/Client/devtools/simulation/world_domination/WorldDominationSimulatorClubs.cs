@@ -1,3 +1,4 @@
+#if DEBUG
 using Clubs.Core;
 using Content.Model;
 using Devtools.Simulation.Clubs.Data;
@@ -100,3 +101,4 @@ public static class WorldDominationSimulatorClubs
         return ids;
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Content.Model;
 using Devtools.Simulation.Clubs.Data;
 using Devtools.Simulation.Players;
@@ -167,3 +168,4 @@ public sealed class WorldDominationSimulatorData
     private bool Reports(bool allowNotCurrent) =>
         enabled && (allowNotCurrent || TimeMode == WorldDominationTimeMode.Current);
 }
+#endif

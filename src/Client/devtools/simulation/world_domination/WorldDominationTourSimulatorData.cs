@@ -1,3 +1,4 @@
+#if DEBUG
 using Clubs.Core;
 using Devtools.Simulation.Clubs.Data;
 using Devtools.Simulation.Players;
@@ -102,3 +103,4 @@ public sealed class WorldDominationTaskSimulatorData
     public WorldDominationTaskInfo ToWorldDominationTaskInfo() =>
         new() { TaskId = TaskId, Completions = Completions, MembersCompleted = MemberCompleted };
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Content;
 using Content.Model;
 using Devtools.Simulation;
@@ -356,3 +357,4 @@ public sealed class ClubBossSimulatorTests : IDisposable
             gameModeId == "boar_mode" ? new BossModeModel { Id = gameModeId, PathGroupPool = "boar_pool" } as T : null;
     }
 }
+#endif

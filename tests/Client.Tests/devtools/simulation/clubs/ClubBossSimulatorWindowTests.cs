@@ -1,3 +1,4 @@
+#if DEBUG
 using Client.Tests.Clubs.Boss;
 using Client.Tests.Ui.Framework;
 using Devtools.Simulation;
@@ -74,3 +75,4 @@ public sealed class ClubBossSimulatorWindowTests : IDisposable
         }
     }
 }
+#endif

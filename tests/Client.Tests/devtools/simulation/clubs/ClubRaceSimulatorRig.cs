@@ -1,3 +1,4 @@
+#if DEBUG
 using Clubs.Core;
 using Content;
 using Content.Model;
@@ -114,3 +115,4 @@ internal sealed class ClubRaceSimulatorRig : IDisposable
         return club;
     }
 }
+#endif

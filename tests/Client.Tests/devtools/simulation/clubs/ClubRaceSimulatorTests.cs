@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation.Clubs;
 using Devtools.Simulation.Clubs.Data;
 using Engine.Diagnostics;
@@ -301,3 +302,4 @@ public sealed class ClubRaceSimulatorTests : IDisposable
         });
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Content.Model;
 using Devtools.Simulation.Clubs;
 using Engine.Mathematics;
@@ -167,3 +168,4 @@ public sealed class ClubRankingSimulatorTests : IDisposable
         return Assert.IsType<T>(Assert.Single(replies));
     }
 }
+#endif

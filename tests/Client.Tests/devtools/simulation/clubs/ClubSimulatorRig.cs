@@ -1,3 +1,4 @@
+#if DEBUG
 using Content;
 using Content.Model;
 using Devtools.Simulation;
@@ -146,3 +147,4 @@ internal sealed class ClubSimulatorRig : IDisposable
         return child.AddComponent<T>();
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Content.Model;
 using Devtools.Simulation.Clubs;
 using Devtools.Simulation.Clubs.Data;
@@ -418,3 +419,4 @@ public sealed class ClubSimulatorTests : IDisposable
         Assert.NotEmpty(simulator.Clubs.Clubs);
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Content.Model;
 using Devtools.Simulation.Clubs;
 using Engine.Hosting;
@@ -110,3 +111,4 @@ public sealed class ClubWallEntryConversionTests : IDisposable
         return token.ToString(Formatting.None);
     }
 }
+#endif

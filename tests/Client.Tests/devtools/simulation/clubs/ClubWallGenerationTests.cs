@@ -1,3 +1,4 @@
+#if DEBUG
 using Content.Model;
 using Devtools.Simulation.Clubs;
 using Engine.Hosting;
@@ -209,3 +210,4 @@ public sealed class ClubWallGenerationTests : IDisposable
         _simulator.GenerateWall(c[0], c[1], c[2], c[3], c[4], c[5], c[6], c[7], c[8], c[9], c[10], c[11], c[12],
             c[13], c[14], c[15], initTime, timeDelta);
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Content.Model;
 using Devtools.Simulation.Clubs;
 using Devtools.Simulation.Players;
@@ -336,3 +337,4 @@ public sealed class ClubWallSimulatorTests : IDisposable
         IMessage other => throw new InvalidOperationException(other.Descriptor.Name),
     };
 }
+#endif

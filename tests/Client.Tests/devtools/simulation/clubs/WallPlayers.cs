@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation;
 using Devtools.Simulation.Players;
 using Engine.Objects;
@@ -21,3 +22,4 @@ internal static class WallPlayers
         return players;
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Reflection;
 using Devtools.Simulation;
 using Features.ClubLodge.Scripts.Simulator;
@@ -88,3 +89,4 @@ public sealed class ClubLodgeSimulatorTests : IDisposable
             typeof(ClubLodgeSimulator).GetCustomAttribute<SimulationProfileAttribute>()!.Profile);
     }
 }
+#endif

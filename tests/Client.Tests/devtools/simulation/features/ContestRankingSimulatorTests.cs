@@ -1,3 +1,4 @@
+#if DEBUG
 using Client.Tests.EventsContests;
 using Clubs.Core;
 using Content;
@@ -354,3 +355,4 @@ public sealed class ContestRankingSimulatorTests : IDisposable
         }
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Objects;
@@ -236,3 +237,4 @@ public sealed class EventsSimulatorTests : IDisposable
     private static EventIterationInfo Iteration(string id, long iteration) =>
         new() { EventId = id, IterationNumber = iteration };
 }
+#endif

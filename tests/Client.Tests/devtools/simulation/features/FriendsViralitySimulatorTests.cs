@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Reflection;
 using Content;
 using Content.Model;
@@ -115,3 +116,4 @@ public sealed class FriendsViralitySimulatorTests : IDisposable
             typeof(FriendsViralitySimulator).GetCustomAttribute<SimulationProfileAttribute>()!.Profile);
     }
 }
+#endif

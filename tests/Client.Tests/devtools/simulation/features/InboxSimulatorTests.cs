@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Reflection;
 using Devtools.Simulation;
 using Features.Inbox.Simulator;
@@ -160,3 +161,4 @@ public sealed class InboxSimulatorTests : IDisposable
             typeof(InboxSimulator).GetCustomAttribute<SimulationProfileAttribute>()!.Profile);
     }
 }
+#endif

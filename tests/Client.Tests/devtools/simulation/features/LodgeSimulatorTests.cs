@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Reflection;
 using Content.Model;
 using Devtools.Simulation;
@@ -183,3 +184,4 @@ public sealed class LodgeSimulatorTests : IDisposable
         return new StreamReader(stream).ReadToEnd();
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Reflection;
 using Devtools.Simulation;
 using Features.LoginCalendar.Scripts.Simulator;
@@ -56,3 +57,4 @@ public sealed class LoginCalendarSimulatorTests : IDisposable
             typeof(LoginCalendarSimulator).GetCustomAttribute<SimulationProfileAttribute>()!.Profile);
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Reflection;
 using Devtools.Simulation;
 using Features.SocialPlatforms.Simulator;
@@ -50,3 +51,4 @@ public sealed class SocialPlatformsSimulatorTests : IDisposable
             typeof(SocialPlatformsSimulator).GetCustomAttribute<SimulationProfileAttribute>()!.Profile);
     }
 }
+#endif

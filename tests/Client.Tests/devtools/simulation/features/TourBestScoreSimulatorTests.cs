@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Reflection;
 using Devtools.Simulation;
 using Features.Tours.Simulator;
@@ -134,3 +135,4 @@ public sealed class TourBestScoreSimulatorTests : IDisposable
         return reply.IsNewBestScore;
     }
 }
+#endif

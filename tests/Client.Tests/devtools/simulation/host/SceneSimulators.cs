@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Diagnostics.CodeAnalysis;
 using Devtools.Simulation;
 using Google.Protobuf;
@@ -57,3 +58,4 @@ public abstract class SceneAbstractSimulator : ServerSimulator
 public sealed class SceneUnmarkedSimulator : ServerSimulator
 {
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Text;
 using Devtools.Simulation;
 using Engine.Configuration;
@@ -134,3 +135,4 @@ public sealed class SimulationSceneTests
             .Single(e => e.Type == s.GetType()).Profile != SimulationProfileAttribute.Events);
     }
 }
+#endif

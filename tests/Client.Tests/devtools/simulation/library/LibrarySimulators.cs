@@ -1,3 +1,4 @@
+#if DEBUG
 using System.Diagnostics.CodeAnalysis;
 using Content.Model;
 using Google.Protobuf;
@@ -198,3 +199,4 @@ public sealed class QuietSimulator : ServerSimulator
     {
     }
 }
+#endif

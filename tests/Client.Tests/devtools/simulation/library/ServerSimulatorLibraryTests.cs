@@ -1,3 +1,4 @@
+#if DEBUG
 using Content.Model;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -230,3 +231,4 @@ public sealed class ServerSimulatorLibraryTests
         Assert.Equal(2, replies.Count);
     }
 }
+#endif

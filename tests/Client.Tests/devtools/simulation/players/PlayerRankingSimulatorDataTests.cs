@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation.Players;
 using Engine.Hosting;
 using Engine.Objects;
@@ -82,3 +83,4 @@ public sealed class PlayerRankingSimulatorDataTests : IDisposable
             rows.Select(r => (r.Entry.PlayerId, r.Entry.Name, r.Rank, r.Score)));
     }
 }
+#endif

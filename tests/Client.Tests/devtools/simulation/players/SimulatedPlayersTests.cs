@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation;
 using Devtools.Simulation.Players;
 using Engine.Hosting;
@@ -193,3 +194,4 @@ public sealed class SimulatedPlayersTests : IDisposable
     {
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Content.Model;
 using Devtools.Simulation.Players;
 using Engine.Mathematics;
@@ -80,3 +81,4 @@ public sealed class SimulatorGeneratorsTests
         Assert.Equal(["Mighty Hawks", "Mighty Lions"], names);
     }
 }
+#endif

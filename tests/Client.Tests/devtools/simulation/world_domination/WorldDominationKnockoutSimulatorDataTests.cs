@@ -1,3 +1,4 @@
+#if DEBUG
 using Clubs.Core;
 using Devtools.Simulation;
 using Devtools.Simulation.Clubs.Data;
@@ -198,3 +199,4 @@ public sealed class WorldDominationKnockoutSimulatorDataTests : IDisposable
             new GetTourKnockoutInfoRequest { TourId = "tour_1", Bracket = "WINNERS" }, _clubs, _players).Matches).Club2);
     }
 }
+#endif

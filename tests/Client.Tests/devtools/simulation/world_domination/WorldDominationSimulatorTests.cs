@@ -1,3 +1,4 @@
+#if DEBUG
 using Clubs.Core;
 using Devtools.Simulation;
 using Devtools.Simulation.Clubs.Data;
@@ -268,3 +269,4 @@ public sealed class WorldDominationSimulatorTests : IDisposable
         Assert.Empty(simulator.Knockout.Matches);
     }
 }
+#endif

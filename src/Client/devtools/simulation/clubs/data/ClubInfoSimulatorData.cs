@@ -1,3 +1,4 @@
+#if DEBUG
 using Content.Model;
 using Devtools.Simulation.Players;
 
@@ -97,3 +98,4 @@ public sealed class ClubInfoSimulatorData
         return trophies;
     }
 }
+#endif

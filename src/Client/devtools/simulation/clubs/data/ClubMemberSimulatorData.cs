@@ -1,3 +1,4 @@
+#if DEBUG
 using Content.Model;
 using Devtools.Simulation.Players;
 
@@ -22,3 +23,4 @@ public sealed class ClubMemberSimulatorData
         return new ClubMemberInfo { PlayerInfo = player.ToProto(), Role = Role.ToString() };
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Content.Model;
 using Devtools.Simulation.Players;
 using Engine.Mathematics;
@@ -29,3 +30,4 @@ public sealed class ClubRandomSettings
         MembersCount = new SimulatorRangeIntGenerator(1, 10, random);
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation.Players;
 
 namespace Devtools.Simulation.Clubs.Data;
@@ -56,3 +57,4 @@ public sealed class ClubRankingEntrySimulatorData
         };
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEBUG
 using Content.Model;
 using Devtools.Simulation.Players;
 using Engine.Mathematics;
@@ -128,3 +129,4 @@ public sealed class ClubRepositorySimulatorData : Component
         return Clubs[^1];
     }
 }
+#endif

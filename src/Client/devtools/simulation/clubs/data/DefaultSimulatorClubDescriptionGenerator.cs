@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation.Players;
 using Engine.Mathematics;
 
@@ -309,3 +310,4 @@ public sealed class DefaultSimulatorClubDescriptionGenerator : SimulatorStringFr
     {
     }
 }
+#endif

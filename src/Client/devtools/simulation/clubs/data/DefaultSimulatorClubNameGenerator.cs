@@ -1,3 +1,4 @@
+#if DEBUG
 using Devtools.Simulation.Players;
 using Engine.Mathematics;
 
@@ -39,3 +40,4 @@ public sealed class DefaultSimulatorEmblemNameGenerator : SimulatorStringFromLis
     {
     }
 }
+#endif

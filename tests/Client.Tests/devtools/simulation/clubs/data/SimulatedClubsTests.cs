@@ -1,3 +1,4 @@
+#if DEBUG
 using Client.Tests.Devtools.Simulation.Players;
 using Content.Model;
 using Devtools.Simulation;
@@ -291,3 +292,4 @@ public sealed class SimulatedClubsTests : IDisposable
     {
     }
 }
+#endif
