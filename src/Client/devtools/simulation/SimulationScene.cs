@@ -68,6 +68,8 @@ public static class SimulationScene
         }
 
         SimulatorServices.Resolver = services;
+        // Simulated moments are dated on the game's estimate of the server's time, which the client's countdowns read.
+        SimulatedClock.UtcNow = static () => SimulatorServices.PredictedServerTime() ?? DateTime.UtcNow;
         ZIVuzuve.Log("[SimulationScene] Simulating '" + selection.Text + "'");
         return Build(selection, SimulationCatalog.Simulators, Seed.Value ?? DefaultSeed);
     }

@@ -1,5 +1,6 @@
 #if DEBUG
 using Engine;
+using Startup;
 
 namespace Devtools.Simulation;
 
@@ -26,6 +27,12 @@ public static class SimulatorServices
     public static T Require<T>()
         where T : class =>
         Get<T>() ?? throw new InvalidOperationException($"The simulation found no {typeof(T).Name} in this game.");
+
+    /// <summary>The game's estimate of the server's time (UTC); null while the game has no time repository.</summary>
+    public static DateTime? PredictedServerTime() =>
+        (Get<ITimeRepository>() ?? Get<TimeRepository>()) is { } time
+            ? DateTime.SpecifyKind(time.PredictServerDateTime(), DateTimeKind.Utc)
+            : null;
 
     private sealed class Holder
     {

@@ -20,8 +20,9 @@ public sealed class TimeSimulatorData
     [JsonIgnore]
     internal Func<double> Realtime { get; set; } = static () => EngineRuntime.CurrentOrNull?.Time.RealtimeSinceStartup ?? 0;
 
+    /// <summary>The current UTC time the moment is dated from: the game's simulated clock unless a test sets its own.</summary>
     [JsonIgnore]
-    internal Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+    internal Func<DateTime> UtcNow { get; set; } = static () => SimulatedClock.UtcNow();
 
     [JsonIgnore]
     public int secondsFromNow => (int)(Moment() - Realtime());

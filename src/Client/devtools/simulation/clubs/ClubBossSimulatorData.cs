@@ -1,7 +1,6 @@
 #if DEBUG
 using Devtools.Simulation.Players;
 using Newtonsoft.Json;
-using Startup;
 
 namespace Devtools.Simulation.Clubs;
 
@@ -179,9 +178,8 @@ internal static class ClubBossSimulatorClock
 {
     public static DateTime Now()
     {
-        ITimeRepository time = SimulatorServices.Get<ITimeRepository>() ?? SimulatorServices.Get<TimeRepository>()
+        return SimulatorServices.PredictedServerTime()
             ?? throw new InvalidOperationException("The simulation found no ITimeRepository in this game.");
-        return DateTime.SpecifyKind(time.PredictServerDateTime(), DateTimeKind.Utc);
     }
 
     public static long ToMilliseconds(DateTime time) =>

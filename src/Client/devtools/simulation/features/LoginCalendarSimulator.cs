@@ -26,7 +26,7 @@ public sealed class LoginCalendarSimulator : Net.Simulation.ServerSimulator
 
     /// <summary>The device's current UTC time; tests give their own.</summary>
     [JsonIgnore]
-    internal Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+    internal Func<DateTime> UtcNow { get; set; } = static () => Net.Simulation.SimulatedClock.UtcNow();
 
     [ModifyResponse]
     [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]

@@ -134,5 +134,32 @@ public sealed class SimulationSceneTests
         Assert.DoesNotContain(built.Simulators, s => s.Enabled && SimulationCatalog.Simulators
             .Single(e => e.Type == s.GetType()).Profile != SimulationProfileAttribute.Events);
     }
+
+    [Fact]
+    public void A_built_games_simulated_moments_are_dated_on_its_server_time_not_the_devices()
+    {
+        using var host = new HeadlessHost();
+        EngineFlags.Of(host.Runtime).IsDebugBuild = true;
+        host.Runtime.Settings.SetString(SimulationScene.StoredProfileKey, "events");
+        var server = new DateTime(2020, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        var time = new FixedServerTime(server);
+
+        Assert.NotNull(SimulationScene.BuildForGame(type => type == typeof(global::Startup.ITimeRepository) ? time : null));
+        var moment = new TimeSimulatorData { secondsFromLogin = 3600 };
+
+        Assert.Equal(new DateTimeOffset(server).ToUnixTimeMilliseconds() + 3_600_000, moment.timestampMilliseconds);
+        time.Now = server.AddDays(1);
+        Assert.Equal(server.AddDays(1), SimulatedClock.UtcNow());
+    }
+
+    private sealed class FixedServerTime(DateTime now) : global::Startup.ITimeRepository
+    {
+        public DateTime Now { get; set; } = now;
+
+        public DateTime PredictServerDateTime() => Now;
+
+        public Task InvokeOnTimeEnded(DateTime time, Action action, CancellationToken cancellation) =>
+            Task.CompletedTask;
+    }
 }
 #endif
