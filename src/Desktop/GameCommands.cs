@@ -225,7 +225,7 @@ internal static class GameCommands
         new(StartupBench.Name) { Alone = () => StartupBench.RunAsync(Console.Out) },
         Alone(HuntBench.Name, HuntBench.Run), Alone(ShopBench.Name, ShopBench.Run),
         Windowed(LobbyBench.Name, r => LobbyBench.Attach(r.Options, r.Runtime, r.UiStats!), LobbyBench.Report),
-        Alone(FlowBench.Name, FlowBench.Run),
+        Alone(FlowBench.Name, FlowBench.Run), Alone(SimulationBench.Name, SimulationBench.Run),
         Windowed(ProfileBench.Name, r => ProfileBench.Attach(r.Options, r.Runtime), ProfileBench.Report),
         Windowed(RenderersBench.Name, r => RenderersBench.Attach(r.Options, r.Runtime, r.Screenshot),
             RenderersBench.Report),

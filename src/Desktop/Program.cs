@@ -122,6 +122,8 @@ public static class Program
                 return 2;
             }
 
+            ApplySimulation(options);
+
             server = GameServerChoice.Start(options, command, dataPath);
             _debugServer = server.DebugCommands;
             if (command?.WithServer is { } withServer)
@@ -237,7 +239,30 @@ public static class Program
             ? "the cheats exist only in development builds"
         : options.Demo is { } demo && GameCommands.DevelopmentDemos.Contains(demo) && !IsDebugBuild
             ? "--demo " + demo + " needs a development (Debug) build: its tools are not in this one"
+        : options.Simulate is not null && !IsDebugBuild ? "the server simulation exists only in development builds"
+        : options.Simulate is { } simulate && SimulationError(simulate) is { } unknown ? unknown
         : BotRecording.Refusal(options);
+
+    private static string? SimulationError(string text)
+    {
+        _ = Devtools.Simulation.SimulationSelection.Parse(text, Devtools.Simulation.SimulationCatalog.Simulators,
+            out string? error);
+        return error ?? (string.IsNullOrWhiteSpace(text) ? "--simulate needs a profile or simulator names" : null);
+    }
+
+    /// <summary>The run's simulators and the seed their fake data is drawn with, for every game of this process.</summary>
+    private static void ApplySimulation(LaunchOptions options)
+    {
+        if (options.Simulate is { } simulate)
+        {
+            Devtools.Simulation.SimulationScene.Profile.Value = simulate;
+        }
+
+        if (options.Seed is { } seed)
+        {
+            Devtools.Simulation.SimulationScene.Seed.Value = seed;
+        }
+    }
 
 #if DEBUG
     internal const bool IsDebugBuild = true;

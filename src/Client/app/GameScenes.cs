@@ -33,6 +33,11 @@ public static class GameScenes
         registry.Add(InitialSceneName, _ =>
         {
             ManagersContainer? managers = null;
+#if DEBUG
+            // First in the scene, so the host wakes before the managers that offer it the traffic.
+            Devtools.Simulation.SimulationScene.BuildForGame(
+                Devtools.Simulation.SimulationScene.ServicesOf(() => managers?.Resolve<DiContainer>()));
+#endif
             BuildSceneManagers(() => managers?.Resolve<Ui.Framework.UIQueueManager>());
             managers = BuildInitialScene(configure).Managers;
             if (EngineFlags.Of(EngineRuntime.Current).IsDebugBuild)

@@ -161,6 +161,13 @@ internal sealed class LaunchCommandLine
     private readonly Option<string?> _out = CommandLines.Text("--out", "DIR",
         "with --record-bots: the folder the opponent fixtures are written to");
 
+    private readonly Option<string?> _simulate = CommandLines.Text("--simulate", "PROFILE",
+        "(Debug builds) the client stands in for the game server's side of some features with fake players, clubs "
+        + "and events (see \"Server simulation\"): clubs, events, world-domination, all (every simulator of a profile) "
+        + "or simulator class names separated by commas; an unknown name is refused with the known ones (exit 2); "
+        + "without it the stored development setting \"SimulationProfile\" decides, read again at each reload; a "
+        + "Release build refuses it (exit 2)");
+
     public LaunchCommandLine(IReadOnlyList<string> demos, IReadOnlyList<string> benches)
     {
         _demos = demos;
@@ -176,7 +183,7 @@ internal sealed class LaunchCommandLine
         Root = CommandLines.Root("HuntGame", "The hunting game; a demo or a benchmark instead when named.",
             _headless, _frames, _screenshot, _screenshots, _data, _platformDir, _server, _serverData, _deviceLanguage, _until, _replay, _location,
             _fixedDt, _quality, _devOverlays, _seed, _clock, _window, _demo, _demoStep, _bench, _short, _selectServer, _showTutorial, _recordBots, _tour, _gameMode,
-            _out, _analyticsUnavailable, _attributionFixture);
+            _out, _analyticsUnavailable, _attributionFixture, _simulate);
         Root.Validators.Add(result =>
         {
             if (result.GetResult(_short) is not null && result.GetResult(_bench) is null)
@@ -243,6 +250,7 @@ internal sealed class LaunchCommandLine
         Out = result.GetValue(_out),
         AnalyticsUnavailable = result.GetValue(_analyticsUnavailable),
         AttributionFixture = result.GetValue(_attributionFixture),
+        Simulate = result.GetValue(_simulate),
     };
 
     private static (bool, int?) Positive(string text) =>

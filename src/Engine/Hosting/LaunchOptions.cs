@@ -123,6 +123,9 @@ public sealed record LaunchOptions
     /// <summary>A conversion JSON replayed through the attribution callbacks (development builds).</summary>
     public string? AttributionFixture { get; init; }
 
+    /// <summary>"--simulate PROFILE": the simulators the client runs (development builds); the game checks the names.</summary>
+    public string? Simulate { get; init; }
+
     /// <summary>
     /// Parses the game's arguments, "--demo" and "--bench" taking the names given: null when the game runs on with
     /// <paramref name="options"/>; otherwise the exit code, 0 once "--help" printed the usage to

@@ -24,7 +24,8 @@ internal sealed class GameRun : IDisposable
         Action<ManagersContainer>? configure = null, Action<ConnectionManager>? wire = null,
         bool selectServer = false, System.Globalization.CultureInfo? deviceLanguage = null,
         string? launchFailure = null, bool playTutorial = false, bool fixedDeltaTime = false, int? seed = null,
-        int retrySleep = 50, Engine.Platform.IInputBackend? input = null, string? platformPath = null)
+        int retrySleep = 50, Engine.Platform.IInputBackend? input = null, string? platformPath = null,
+        string? simulate = null)
     {
         var scenes = new SceneRegistry();
         Core.App.GameScenes.Register(scenes, managers =>
@@ -84,7 +85,11 @@ internal sealed class GameRun : IDisposable
         {
             // As the executable's --seed.
             Host.Runtime.Random.Seed(value);
+            global::Devtools.Simulation.SimulationScene.Seed.Value = value;
         }
+
+        // As the executable's --simulate: the simulators of that profile (or those names) answer in this game.
+        global::Devtools.Simulation.SimulationScene.Profile.Value = simulate;
 
         Core.App.GameScenes.Attach(Host.Runtime, isDebugBuild: true);
         Host.Runtime.Boot();

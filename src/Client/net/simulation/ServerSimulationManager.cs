@@ -1,12 +1,14 @@
 using Assets.Code;
 using Content.Model;
+using Engine.Configuration;
 using Google.Protobuf;
 
 namespace Net.Simulation;
 
 /// <summary>
-/// The way the connection and content managers reach the local simulation. It does something only when a host was
-/// in the scene when it woke; without one every request goes to the server and all else passes untouched.
+/// The way the connection and content managers reach the local simulation: the scene's host, found when this
+/// manager wakes or when the host wakes later, and only in a development build (a build that is neither production
+/// nor development never simulates). Without a host every request goes to the server and all else passes untouched.
 /// </summary>
 public sealed class ServerSimulationManager : ManagerComponent, IServerSimulationManager
 {
@@ -24,13 +26,33 @@ public sealed class ServerSimulationManager : ManagerComponent, IServerSimulatio
 
     public void ModifyContent(ContentModel contentModel) => _simulation?.ModifyContent(contentModel);
 
+    /// <summary>Takes <paramref name="host"/> as the simulation, in a development build and while none is held.</summary>
+    internal void Attach(ServerSimulation host)
+    {
+        if (_simulation is { IsAlive: true } || !host.IsAlive || !EngineFlags.Of(Runtime).IsDebugBuild)
+        {
+            return;
+        }
+
+        _simulation = host;
+        host.onMessageSimulated += OnHostMessage;
+    }
+
+    internal void Detach(ServerSimulation host)
+    {
+        if (ReferenceEquals(_simulation, host))
+        {
+            host.onMessageSimulated -= OnHostMessage;
+            _simulation = null;
+        }
+    }
+
     protected override void Awake()
     {
         base.Awake();
-        _simulation = Runtime.Scenes.FindComponent<ServerSimulation>();
-        if (_simulation is not null)
+        if (Runtime.Scenes.FindComponent<ServerSimulation>() is { } host)
         {
-            _simulation.onMessageSimulated += OnHostMessage;
+            Attach(host);
         }
     }
 
@@ -38,7 +60,7 @@ public sealed class ServerSimulationManager : ManagerComponent, IServerSimulatio
     {
         if (_simulation is not null)
         {
-            _simulation.onMessageSimulated -= OnHostMessage;
+            Detach(_simulation);
         }
 
         base.OnDestroy();

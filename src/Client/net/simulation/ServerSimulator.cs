@@ -66,7 +66,21 @@ public abstract class ServerSimulator : ServerSimulator<IMessage, ContentModel>
     internal static void ResetRewardIds() => Interlocked.Exchange(ref _nextRewardId, -1);
 }
 
-/// <summary>The scene object that hosts the game's simulators.</summary>
+/// <summary>
+/// The scene object that hosts the game's simulators; it joins the scene's simulation manager whichever of the two
+/// wakes first.
+/// </summary>
 public sealed class ServerSimulation : ServerSimulation<ServerSimulator, IMessage, ContentModel>
 {
+    protected override void Awake()
+    {
+        base.Awake();
+        Runtime.Scenes.FindComponent<ServerSimulationManager>(includeInactive: true)?.Attach(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        Runtime.Scenes.FindComponent<ServerSimulationManager>(includeInactive: true)?.Detach(this);
+        base.OnDestroy();
+    }
 }

@@ -1,8 +1,9 @@
 namespace QEL.ServerSimulator;
 
 /// <summary>
-/// Marks a simulator method <c>(TRequest request, List&lt;TMessage&gt; responses)</c> that answers requests of
-/// that type; a parameter of the protocol's base message type answers every request.
+/// Marks a simulator method <c>void (TRequest request, List&lt;TMessage&gt; responses)</c> that answers requests of
+/// that exact type; a parameter of the protocol's base message type answers every request, one of an intermediate
+/// base type none. A method whose parameters do not fit is left out.
 /// </summary>
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class SimulateResponseAttribute : Attribute
@@ -10,15 +11,15 @@ public sealed class SimulateResponseAttribute : Attribute
 }
 
 /// <summary>
-/// Marks a simulator method <c>(TReply reply)</c> that alters received messages of that type in place, or returns
-/// a replacement (a null return keeps the message).
+/// Marks a simulator method <c>void (TReply reply)</c> that alters received messages of that exact type in place
+/// (of every type for the protocol's base message type).
 /// </summary>
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class ModifyResponseAttribute : Attribute
 {
 }
 
-/// <summary>Marks a simulator method <c>(TContent content)</c> that alters each freshly parsed content model.</summary>
+/// <summary>Marks a simulator method <c>void (TContent content)</c> that alters each freshly parsed content model.</summary>
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class ModifyContentAttribute : Attribute
 {

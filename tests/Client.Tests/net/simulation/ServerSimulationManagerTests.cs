@@ -1,4 +1,5 @@
 using Content.Model;
+using Engine.Configuration;
 using Engine.Objects;
 using Google.Protobuf;
 using Net.Simulation;
@@ -26,10 +27,35 @@ public sealed class ServerSimulationManagerTests
         Assert.Null(manager.Host);
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    public void Only_a_development_build_takes_the_host_whether_it_wakes_before_or_after_the_manager(
+        bool developmentBuild, bool hostFirst, bool simulated)
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        EngineFlags.Of(host.Runtime).IsDebugBuild = developmentBuild;
+        ServerSimulationManager? manager = hostFirst ? null
+            : new SceneObject("simulation manager").AddComponent<ServerSimulationManager>();
+        ServerSimulation simulation = SimulationScene.Build(false, typeof(ScriptedSimulator));
+        manager ??= new SceneObject("simulation manager").AddComponent<ServerSimulationManager>();
+        var replies = new List<IMessage>();
+
+        Assert.Equal(!simulated, manager.Simulate(new Ping(), replies));
+        Assert.Equal(simulated ? simulation : null, manager.Host);
+        Assert.Equal(simulated ? 1 : 0, replies.Count);
+
+        Engine.Objects.EngineObject.DestroyImmediate(simulation.SceneObject);
+        Assert.Null(manager.Host);
+        Assert.True(manager.Simulate(new Ping(), []));
+    }
+
     [Fact]
     public void A_claim_of_a_simulated_pack_is_answered_locally_and_one_of_a_server_pack_goes_to_the_server()
     {
         using var fixture = new ConnectionFixture();
+        EngineFlags.Of(fixture.Host.Runtime).IsDebugBuild = true;
         ServerSimulation host = SimulationScene.Build(false, typeof(RewardingSimulator), typeof(ScriptedSimulator));
         var manager = new SceneObject("simulation manager").AddComponent<ServerSimulationManager>();
         fixture.Manager.Simulation = manager;
@@ -60,6 +86,7 @@ public sealed class ServerSimulationManagerTests
     public void Messages_a_simulator_pushes_reach_the_connection_manager_as_received()
     {
         using var fixture = new ConnectionFixture();
+        EngineFlags.Of(fixture.Host.Runtime).IsDebugBuild = true;
         ServerSimulation host = SimulationScene.Build(false, typeof(ScriptedSimulator));
         var manager = new SceneObject("simulation manager").AddComponent<ServerSimulationManager>();
         fixture.Manager.Simulation = manager;

@@ -83,20 +83,25 @@ public sealed class ServerSimulationTests
     }
 
     [Fact]
-    public void Replies_are_replaced_or_dropped_and_the_content_passes_every_simulator()
+    public void Replies_pass_every_simulator_until_one_drops_them_and_the_content_passes_every_simulator()
     {
         using var host = new HeadlessHost();
         ServerSimulation simulation = SimulationScene.Build(false, typeof(ScriptedSimulator), typeof(ScriptedSimulator));
         var first = (ScriptedSimulator)simulation.Simulators[0];
+        var second = (ScriptedSimulator)simulation.Simulators[1];
         var ping = new Ping();
+        var pong = new Pong();
 
-        Assert.IsType<NewTimeMultiplierNotice>(simulation.ModifyResponse(new Pong()));
+        Assert.Same(pong, simulation.ModifyResponse(pong));
         Assert.Same(ping, simulation.ModifyResponse(ping));
         first.DiscardPongs = true;
         Assert.Null(simulation.ModifyResponse(new Pong()));
+        Assert.Equal(["pong", "pong"], first.Seen);
+        Assert.Equal(["pong"], second.Seen);
 
         simulation.ModifyContent(new ContentModel());
-        Assert.All(simulation.Simulators.Cast<ScriptedSimulator>(), s => Assert.Equal(["content"], s.Seen));
+        Assert.Equal("content", first.Seen[^1]);
+        Assert.Equal("content", second.Seen[^1]);
     }
 
     [Fact]

@@ -43,15 +43,13 @@ public sealed class ScriptedSimulator : ServerSimulator
 
     [ModifyResponse]
     [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
-    private IMessage? ReplacePong(Pong _)
+    private void MarkPong(Pong _)
     {
+        Seen.Add("pong");
         if (DiscardPongs)
         {
             DiscardResponse();
-            return null;
         }
-
-        return new NewTimeMultiplierNotice();
     }
 
     [ModifyContent]
