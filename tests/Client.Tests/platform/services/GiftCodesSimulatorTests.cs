@@ -27,5 +27,21 @@ public sealed class GiftCodesSimulatorTests
         Assert.Equal(granted ? "" : "Invalid gift code", reply.Message);
         Assert.Equal(granted ? 100L : 0L, reply.Reward?.Currencies.GetValueOrDefault("HC") ?? 0L);
     }
+
+    [Fact]
+    public void The_granted_packs_claim_is_answered_once_and_kept_from_the_server()
+    {
+        using var host = new HeadlessHost();
+        var simulator = new SceneObject("gift codes").AddComponent<GiftCodesSimulator>();
+        var responses = new List<IMessage>();
+        simulator.SimulateRequest(new ClaimGiftCodeRequest { GiftCode = GiftCodesSimulator.ValidCode }, responses);
+        long packId = Assert.IsType<ClaimGiftCodeReply>(Assert.Single(responses)).Reward.Id;
+        responses.Clear();
+
+        var result = simulator.SimulateRequest(new ClaimGrantedItemPackRequest { Id = packId }, responses);
+
+        Assert.Equal(QEL.ServerSimulator.SimulateRequestResult.BlockSendingToServer, result);
+        Assert.IsType<ClaimGrantedItemPackReply>(Assert.Single(responses));
+    }
 }
 #endif

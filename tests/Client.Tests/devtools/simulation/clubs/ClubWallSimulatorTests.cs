@@ -194,18 +194,22 @@ public sealed class ClubWallSimulatorTests : IDisposable
     [InlineData(1L, "like")]
     [InlineData(1L, "1")]
     [InlineData(1L, "")]
-    public void A_reaction_to_a_missing_entry_or_of_no_reaction_name_fails_and_leaves_the_wall(long id, string type)
+    public void A_reaction_to_a_missing_entry_or_of_no_reaction_name_goes_unanswered_and_leaves_the_wall(long id, string type)
     {
         Wall(1, 2);
         _simulator.Wall.Entries[0].Reactions.Add(new ClubWallEntryReactionData { Player = -1 });
 
-        Assert.ThrowsAny<ArgumentException>(() => _simulator.SimulateRequest(
-            new AddClubWallEntryReactionRequest { ClubWallEntryId = id, ReactionType = type }, []));
+        // A failing handler is logged by the library and the request goes on as if nobody had answered.
+        var replies = new List<IMessage>();
+        Assert.Equal(SimulateRequestResult.Ignore, _simulator.SimulateRequest(
+            new AddClubWallEntryReactionRequest { ClubWallEntryId = id, ReactionType = type }, replies));
+        Assert.Empty(replies);
 
         Assert.Equal([-1], _simulator.Wall.Entries[0].Reactions.Select(r => r.Player));
         Assert.Empty(_simulator.Wall.Entries[1].Reactions);
-        Assert.ThrowsAny<ArgumentException>(() => _simulator.SimulateRequest(
-            new RemoveClubWallEntryReactionRequest { ClubWallEntryId = 3 }, []));
+        Assert.Equal(SimulateRequestResult.Ignore, _simulator.SimulateRequest(
+            new RemoveClubWallEntryReactionRequest { ClubWallEntryId = 3 }, replies));
+        Assert.Empty(replies);
     }
 
     [Fact]

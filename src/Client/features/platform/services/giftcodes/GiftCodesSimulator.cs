@@ -8,7 +8,8 @@ namespace Features.Platform.Services.GiftCodes;
 
 /// <summary>
 /// Local stand-in for gift-code claims (debug builds): <see cref="ValidCode"/>, matched exactly, grants
-/// <see cref="RewardAmount"/> of <see cref="RewardCurrency"/>; any other code is refused.
+/// <see cref="RewardAmount"/> of <see cref="RewardCurrency"/>; any other code is refused. The
+/// claim of the granted pack is the base's to answer.
 /// </summary>
 public sealed class GiftCodesSimulator : ServerSimulator
 {
@@ -27,10 +28,5 @@ public sealed class GiftCodesSimulator : ServerSimulator
                 Reward = CreateGrantedPack(new GrantedItemPackSimulationData().WithCurrency(RewardCurrency, RewardAmount)),
             }
             : new ClaimGiftCodeReply { Success = false, Message = InvalidMessage });
-
-    [SimulateResponse]
-    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
-    private void AnswerClaimPack(ClaimGrantedItemPackRequest request, List<IMessage> responses) =>
-        SimulateClaim(request, responses);
 }
 #endif
