@@ -1,9 +1,10 @@
+using Devtools.Simulation;
 using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
 using QEL.ServerSimulator;
 using Startup;
 
-namespace Devtools.Simulation.Features;
+namespace Features.ClubLodge.Scripts.Simulator;
 
 /// <summary>
 /// Dresses up two club lodge replies of the server: the club lodge info names the authored lodge, and the trophy

@@ -1,3 +1,4 @@
+using Devtools.Simulation;
 using System.Diagnostics.CodeAnalysis;
 using Content;
 using Content.Model;
@@ -6,7 +7,7 @@ using Newtonsoft.Json;
 using QEL.ServerSimulator;
 using QEL.ZOR.CheatPanel.Attributes;
 
-namespace Devtools.Simulation.Features;
+namespace Features.Friends.Simulator;
 
 /// <summary>
 /// Keeps the count of invited friends and the claimed invitation thresholds: the friends info carries them, a claim

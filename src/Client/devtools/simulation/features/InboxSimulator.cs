@@ -1,3 +1,4 @@
+using Devtools.Simulation;
 using System.Diagnostics.CodeAnalysis;
 using Google.Protobuf;
 using Net.Simulation;
@@ -5,7 +6,7 @@ using Newtonsoft.Json;
 using QEL.ServerSimulator;
 using QEL.ZOR.CheatPanel.Attributes;
 
-namespace Devtools.Simulation.Features;
+namespace Features.Inbox.Simulator;
 
 /// <summary>
 /// Keeps the player's inbox: the player state carries the simulated messages, marking them seen and claiming them

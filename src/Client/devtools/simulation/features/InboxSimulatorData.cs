@@ -1,6 +1,6 @@
 using Net.Simulation;
 
-namespace Devtools.Simulation.Features;
+namespace Features.Inbox.Simulator;
 
 /// <summary>One simulated inbox message: a message of the content by id, or one defined here.</summary>
 public sealed class InboxMessageSimulatorData

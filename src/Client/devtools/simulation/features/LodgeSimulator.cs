@@ -1,10 +1,11 @@
+using Devtools.Simulation;
 using System.Diagnostics.CodeAnalysis;
 using Content.Model;
 using Google.Protobuf;
 using QEL.ServerSimulator;
 using QEL.ZOR.CheatPanel.Attributes;
 
-namespace Devtools.Simulation.Features;
+namespace Features.Lodge.Scripts.Simulator;
 
 /// <summary>
 /// Keeps the personal lodges: the player state carries the simulated lodges in place of the server's, collecting an

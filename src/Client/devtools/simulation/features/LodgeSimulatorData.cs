@@ -1,4 +1,4 @@
-namespace Devtools.Simulation.Features;
+namespace Features.Lodge.Scripts.Simulator;
 
 /// <summary>One simulated personal lodge, as the player state carries it.</summary>
 public sealed class LodgeSimulatorData

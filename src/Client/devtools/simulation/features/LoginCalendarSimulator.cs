@@ -1,9 +1,10 @@
+using Devtools.Simulation;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Newtonsoft.Json;
 using QEL.ServerSimulator;
 
-namespace Devtools.Simulation.Features;
+namespace Features.LoginCalendar.Scripts.Simulator;
 
 /// <summary>
 /// Puts a login calendar of its own into every player state; the next claim is always the authored number of

@@ -1,4 +1,4 @@
-namespace Devtools.Simulation.Features;
+namespace Features.LoginCalendar.Scripts.Simulator;
 
 /// <summary>The simulated login calendar.</summary>
 public sealed class LoginCalendarSimulatorData

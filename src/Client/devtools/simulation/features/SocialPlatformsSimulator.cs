@@ -1,10 +1,11 @@
+using Devtools.Simulation;
 using System.Diagnostics.CodeAnalysis;
 using Google.Protobuf;
 using Newtonsoft.Json;
 using Protocol;
 using QEL.ServerSimulator;
 
-namespace Devtools.Simulation.Features;
+namespace Features.SocialPlatforms.Simulator;
 
 /// <summary>
 /// Keeps the social platforms the player has visited: the player state carries them, and a visit's reward claim is

@@ -1,9 +1,10 @@
+using Devtools.Simulation;
 using System.Diagnostics.CodeAnalysis;
 using Google.Protobuf;
 using Newtonsoft.Json;
 using QEL.ServerSimulator;
 
-namespace Devtools.Simulation.Features;
+namespace Features.Tours.Simulator;
 
 /// <summary>
 /// Controls the best duel score of chosen tours: sets or records it from the player state, follows one duel from its

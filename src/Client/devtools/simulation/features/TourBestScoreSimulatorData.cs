@@ -1,4 +1,4 @@
-namespace Devtools.Simulation.Features;
+namespace Features.Tours.Simulator;
 
 /// <summary>What the end of a duel says about the best score.</summary>
 public enum BestScoreOnDuelEnd

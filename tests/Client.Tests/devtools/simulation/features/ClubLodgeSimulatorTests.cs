@@ -1,6 +1,6 @@
 using System.Reflection;
 using Devtools.Simulation;
-using Devtools.Simulation.Features;
+using Features.ClubLodge.Scripts.Simulator;
 using Engine.Hosting;
 using Engine.Objects;
 using Newtonsoft.Json;

@@ -17,7 +17,7 @@ using Net.Simulation;
 using Newtonsoft.Json;
 using Startup;
 
-namespace Client.Tests.Devtools.Simulation.Features;
+namespace Client.Tests.Devtools.Simulation.FeatureSimulators;
 
 /// <summary>
 /// The contest ranking simulator under a host of its own, over the contests, clubs, content and player the test

@@ -6,7 +6,7 @@ using Google.Protobuf;
 using Net.Simulation;
 using Newtonsoft.Json;
 
-namespace Client.Tests.Devtools.Simulation.Features;
+namespace Client.Tests.Devtools.Simulation.FeatureSimulators;
 
 /// <summary>The events simulator under a host of its own, on the test's manual clock.</summary>
 public sealed class EventsSimulatorTests : IDisposable

@@ -2,7 +2,7 @@ using System.Reflection;
 using Content;
 using Content.Model;
 using Devtools.Simulation;
-using Devtools.Simulation.Features;
+using Features.Friends.Simulator;
 using Engine.Hosting;
 using Engine.Objects;
 using Google.Protobuf;

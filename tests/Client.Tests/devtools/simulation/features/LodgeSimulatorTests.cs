@@ -1,7 +1,7 @@
 using System.Reflection;
 using Content.Model;
 using Devtools.Simulation;
-using Devtools.Simulation.Features;
+using Features.Lodge.Scripts.Simulator;
 using Engine.Hosting;
 using Engine.Objects;
 using Google.Protobuf;
