@@ -1,0 +1,89 @@
+#if DEBUG
+using Devtools.Simulation.WorldDomination;
+using Engine;
+using Events.Contests.Tabs;
+using Lobby;
+using Tournament.Presentation;
+using Tournament.Presentation.Brackets;
+using Tournament.Presentation.Hub;
+using Tournament.Presentation.Knockout;
+using Ui.Framework;
+using static Desktop.Demos.MainScreenDemo;
+
+namespace Desktop.Demos;
+
+// The tournament's tile and bracket from the world-domination simulator, and a contest ranked among bots.
+public static partial class SimulationDemo
+{
+    private static bool Still(IWindowManager windows) => ((WindowManager)windows).RunningTransitions == 0;
+
+    // The simulator's knockout of the running season, then the main screen's tile, the hub's match card and its
+    // bracket, as a player taps them.
+    private static async Task TournamentAsync(EngineRuntime runtime, IWindowManager windows,
+        Func<string, int, Task> shot)
+    {
+        WorldDominationSimulator simulator = Simulator<WorldDominationSimulator>(runtime);
+        simulator.GenerateKnockout();
+        await windows.NavigationBar!.ResolveSelection(NavigationElementType.MAIN_SCREEN);
+        DedezeZuvaZevari main = await WaitForMainScreenAsync(runtime, windows);
+        // The joined club's welcome waits for the main screen; the player closes it first.
+        await CloseLoginPopupsAsync(runtime, windows);
+        WorldDominationThumbnailView? tile = null;
+        await WaitFramesUntil(runtime, () => (tile = main.GetComponentsInChildren<WorldDominationThumbnailView>()
+            .FirstOrDefault(t => t.SceneObject.ActiveInHierarchy)) is not null && Still(windows), 600);
+        Verdict.Check(tile is not null, "the main screen shows the tournament's tile");
+        if (tile is null)
+        {
+            return;
+        }
+
+        await shot(TournamentShot, 30);
+        tile.GoToButton!.OnClick.Invoke();
+        WorldDominationHubWindow? hub = null;
+        WorldDominationClubMatchView? card = null;
+        await WaitFramesUntil(runtime, () => (hub = windows.GetCurrentWindow() as WorldDominationHubWindow) is not null
+            && (card = hub.GetComponentsInChildren<WorldDominationClubMatchView>()
+                .FirstOrDefault(c => c.SceneObject.ActiveInHierarchy)) is not null && Still(windows), 60 * 20);
+        Verdict.Check(card is not null, "the hub shows the club's match: " + windows.GetWindowStackNames());
+        if (card is null)
+        {
+            return;
+        }
+
+        card.GoButton?.OnClick.Invoke();
+        WorldDominationKnockoutMatchWindow? match = null;
+        await WaitFramesUntil(runtime, () => (match = windows.GetCurrentWindow() as WorldDominationKnockoutMatchWindow)
+            is not null && Still(windows), 60 * 20);
+        Verdict.Check(match is not null, "the card opens its match: " + windows.GetWindowStackNames());
+        match?.BracketsButton?.OnClick.Invoke();
+        WorldDominationBracketsWindow? brackets = null;
+        await WaitFramesUntil(runtime, () => (brackets = windows.GetCurrentWindow() as WorldDominationBracketsWindow)
+            is not null && Still(windows), 60 * 20);
+        Verdict.Check(brackets is not null, "the match opens the bracket: " + windows.GetWindowStackNames());
+        await shot(BracketShot, 60);
+        await windows.NavigationBar!.ResolveSelection(NavigationElementType.MAIN_SCREEN);
+    }
+
+    // The contests' road from the main screen to a contest's hub, then its leaderboard tab, whose rows the contest
+    // simulator draws among bots.
+    private static async Task ContestAsync(EngineRuntime runtime, IWindowManager windows,
+        Func<string, int, Task> shot)
+    {
+        await WaitForMainScreenAsync(runtime, windows);
+        Events.Contests.Hub.ContestHubPresenter? hub =
+            await ContestLobbySteps.StepsAsync(runtime, Verdict, static (_, _) => Task.CompletedTask);
+        Verdict.Check(hub?.Window is not null, "a contest's hub opened");
+        if (hub?.Window is not { } window)
+        {
+            return;
+        }
+
+        await WaitFramesUntil(runtime, () => Still(windows), 300);
+        window.TabsView?.Tabs.FirstOrDefault(t => t.Tab == ContestHubTab.Leaderboard)?.Button?.OnClick.Invoke();
+        await WaitFramesUntil(runtime, static () => false, 30);
+        Verdict.Check(window.TabsView?.ContentStateSwitch?.CurrentState == ContestTabContent.NameOf(ContestHubTab.Leaderboard),
+            "the leaderboard tab shows");
+        await shot(ContestShot, 30);
+    }
+}
+#endif
