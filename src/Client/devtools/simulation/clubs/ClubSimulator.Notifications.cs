@@ -75,7 +75,7 @@ public sealed partial class ClubSimulator
 
     /// <summary><paramref name="count"/> new clubs with new member players, in the shared repositories.</summary>
     public void GenerateClubs(int count, int minMembers, int maxMembers) =>
-        ClubSimulatorWorld.GenerateClubs(Clubs, Players, count, minMembers, maxMembers);
+        Clubs.GenerateClubs(count, minMembers, maxMembers);
 
     /// <summary>One new club, joined by the local player as a member; its id, or -1 when the player is in a club.</summary>
     public int JoinGeneratedClub(int minMembers, int maxMembers)

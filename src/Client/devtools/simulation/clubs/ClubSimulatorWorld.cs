@@ -23,24 +23,4 @@ public static class ClubSimulatorWorld
         ArgumentNullException.ThrowIfNull(simulator);
         return simulator.Transform.Root.SceneObject.GetComponentInChildren<T>(includeInactive: true);
     }
-
-    /// <summary>
-    /// <paramref name="count"/> clubs of <paramref name="minMembers"/> to <paramref name="maxMembers"/> new players
-    /// each (both included), with the default club and player settings otherwise.
-    /// </summary>
-    public static void GenerateClubs(ClubRepositorySimulatorData clubs, PlayerPublicInfoRepositorySimulatorData players,
-        int count, int minMembers, int maxMembers)
-    {
-        ArgumentNullException.ThrowIfNull(clubs);
-        ArgumentNullException.ThrowIfNull(players);
-        var settings = new ClubRandomSettings
-        {
-            PlayerRandomSettings = new PlayerPublicInfoRandomSettings(),
-            MembersCount = new SimulatorRangeIntGenerator(minMembers, maxMembers),
-        };
-        for (int i = 0; i < count; i++)
-        {
-            clubs.Generate(settings, players);
-        }
-    }
 }

@@ -64,8 +64,8 @@ public sealed class FriendsViralitySimulatorTests : IDisposable
             }
             else
             {
-                var error = Assert.Throws<InvalidOperationException>(() => _simulator.SimulateRequest(request, responses));
-                Assert.Equal("Trying to claim wrong friend threshold", error.Message);
+                // The refused claim fails its handler; the library logs it and the request goes on unanswered.
+                Assert.Equal(SimulateRequestResult.Ignore, _simulator.SimulateRequest(request, responses));
                 Assert.Empty(responses);
             }
         }
@@ -78,8 +78,10 @@ public sealed class FriendsViralitySimulatorTests : IDisposable
     {
         SimulatorServices.Resolver = _ => null;
 
-        Assert.Throws<InvalidOperationException>(() =>
-            _simulator.SimulateRequest(new ClaimFriendViralityThresholdRequest { ThresholdId = "invite_1" }, []));
+        var responses = new List<IMessage>();
+        Assert.Equal(SimulateRequestResult.Ignore,
+            _simulator.SimulateRequest(new ClaimFriendViralityThresholdRequest { ThresholdId = "invite_1" }, responses));
+        Assert.Empty(responses);
         Assert.Empty(_simulator.ClaimedThresholds);
     }
 
