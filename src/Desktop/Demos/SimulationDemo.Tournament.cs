@@ -1,4 +1,5 @@
 #if DEBUG
+using Clubs.Ui;
 using Devtools.Simulation.WorldDomination;
 using Engine;
 using Events.Contests.Tabs;
@@ -25,8 +26,20 @@ public static partial class SimulationDemo
         WorldDominationSimulator simulator = Simulator<WorldDominationSimulator>(runtime);
         simulator.GenerateKnockout();
         await windows.NavigationBar!.ResolveSelection(NavigationElementType.MAIN_SCREEN);
+        await WaitForMainScreenAsync(runtime, windows);
+        // The joined club's welcome waits for the main screen; its one button leads to the club, and the player comes
+        // back to the main screen.
+        await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is JoinedToClubNotificationWindow
+            && Still(windows), 300);
+        if (windows.GetCurrentWindow() is JoinedToClubNotificationWindow welcome)
+        {
+            welcome.OpenClubButton!.OnClick.Invoke();
+            await WaitFramesUntil(runtime, () => windows.GetCurrentWindow() is not JoinedToClubNotificationWindow
+                && Still(windows), 600);
+            await windows.NavigationBar!.ResolveSelection(NavigationElementType.MAIN_SCREEN);
+        }
+
         DedezeZuvaZevari main = await WaitForMainScreenAsync(runtime, windows);
-        // The joined club's welcome waits for the main screen; the player closes it first.
         await CloseLoginPopupsAsync(runtime, windows);
         WorldDominationThumbnailView? tile = null;
         await WaitFramesUntil(runtime, () => (tile = main.GetComponentsInChildren<WorldDominationThumbnailView>()
@@ -50,12 +63,18 @@ public static partial class SimulationDemo
             return;
         }
 
+        // The card opens the match: its screen, or its details popup while the knockout runs; both lead to the
+        // bracket.
         card.GoButton?.OnClick.Invoke();
-        WorldDominationKnockoutMatchWindow? match = null;
-        await WaitFramesUntil(runtime, () => (match = windows.GetCurrentWindow() as WorldDominationKnockoutMatchWindow)
-            is not null && Still(windows), 60 * 20);
-        Verdict.Check(match is not null, "the card opens its match: " + windows.GetWindowStackNames());
-        match?.BracketsButton?.OnClick.Invoke();
+        Engine.UI.Button? toBrackets = null;
+        await WaitFramesUntil(runtime, () => (toBrackets = windows.GetCurrentWindow() switch
+        {
+            WorldDominationKnockoutMatchWindow match => match.BracketsButton,
+            WorldDominationMatchDetailsPopupWindow details => details.BracketsButton,
+            _ => null,
+        }) is not null && Still(windows), 60 * 20);
+        Verdict.Check(toBrackets is not null, "the card opens its match: " + windows.GetWindowStackNames());
+        toBrackets?.OnClick.Invoke();
         WorldDominationBracketsWindow? brackets = null;
         await WaitFramesUntil(runtime, () => (brackets = windows.GetCurrentWindow() as WorldDominationBracketsWindow)
             is not null && Still(windows), 60 * 20);
@@ -83,6 +102,10 @@ public static partial class SimulationDemo
         await WaitFramesUntil(runtime, static () => false, 30);
         Verdict.Check(window.TabsView?.ContentStateSwitch?.CurrentState == ContestTabContent.NameOf(ContestHubTab.Leaderboard),
             "the leaderboard tab shows");
+        // The player's own row shows twice (in the list and as "your place"); the rest are the simulator's bots.
+        int rows = window.GetComponentsInChildren<Events.Core.Rankings.EventRankingEntryView>()
+            .Count(r => r.SceneObject.ActiveInHierarchy);
+        Verdict.Check(rows >= 3, FormattableString.Invariant($"the leaderboard lists bots beside the player: {rows} rows"));
         await shot(ContestShot, 30);
     }
 }
