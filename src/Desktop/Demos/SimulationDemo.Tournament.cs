@@ -102,10 +102,12 @@ public static partial class SimulationDemo
         await WaitFramesUntil(runtime, static () => false, 30);
         Verdict.Check(window.TabsView?.ContentStateSwitch?.CurrentState == ContestTabContent.NameOf(ContestHubTab.Leaderboard),
             "the leaderboard tab shows");
-        // The player's own row shows twice (in the list and as "your place"); the rest are the simulator's bots.
-        int rows = window.GetComponentsInChildren<Events.Core.Rankings.EventRankingEntryView>()
-            .Count(r => r.SceneObject.ActiveInHierarchy);
-        Verdict.Check(rows >= 3, FormattableString.Invariant($"the leaderboard lists bots beside the player: {rows} rows"));
+        // The simulator's bots are named after their rank; the player's row stands among them.
+        int bots = 0;
+        await WaitFramesUntil(runtime, () => (bots = window.GetComponentsInChildren<ContestLeaderboardSlotView>()
+            .Count(r => r.SceneObject.ActiveInHierarchy && r.Player?.NameLabel?.Text is { } name
+                && name.StartsWith("Bot ", StringComparison.Ordinal))) >= 2, 300);
+        Verdict.Check(bots >= 2, FormattableString.Invariant($"the leaderboard lists {bots} bots"));
         await shot(ContestShot, 30);
     }
 }
