@@ -144,6 +144,7 @@ internal static class GameCommands
         {
             DebugCommands = true, Input = CheatPanelSteps.InputFor(CheatsDemo.Name),
         },
+        Attached(SimulationDemo.Name, SimulationDemo.Attach, SimulationDemo.ExitCode) with { Events = true },
 #else
         // Known in every build, so that a Release build refuses them by name (Program.Refusal) rather than as unknown.
         new(ClubRaceDebug) { WindowOnly = false },
@@ -157,6 +158,7 @@ internal static class GameCommands
         new(RoundReplayDemoName) { WindowOnly = false },
         new(AssetCheckDemoName) { WindowOnly = false },
         new(CheatsDemoName) { WindowOnly = false },
+        new(SimulationDemoName) { WindowOnly = false },
 #endif
         OnMainScreen(KnockoutStartDemo.Demo),
         OnMainScreen(WorldDominationInfoDemo.Demo) with { DebugCommands = true },
@@ -205,6 +207,9 @@ internal static class GameCommands
     /// <summary>The server-side cheats' demo, run only by a Debug build (the only one with the cheat panel).</summary>
     public const string CheatsDemoName = "cheats";
 
+    /// <summary>The server simulation's demo, run only by a Debug build (the only one with the simulators).</summary>
+    public const string SimulationDemoName = "simulation";
+
     /// <summary>The arena check's demo, run only by a Debug build (the only one with the check).</summary>
     public const string ArenaCheckDemoName = "arena-check";
 
@@ -217,7 +222,7 @@ internal static class GameCommands
     public static IReadOnlyList<string> DevelopmentDemos { get; } =
         [ClubRaceDebug, TelemetryDemoName, CrosspromoDemoName, AnrDemoName, ProfilerDemoName, CheatPanelDemoName,
             ShaderDiagnosticsDemoName, RoundReplayDemoName, ArenaCheckDemoName, AssetCheckDemoName,
-            CheatsDemoName];
+            CheatsDemoName, SimulationDemoName];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
     [

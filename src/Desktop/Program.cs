@@ -237,6 +237,8 @@ public static class Program
             ? "the asset-bundle check exists only in development builds"
         : options.Demo == GameCommands.CheatsDemoName && !IsDebugBuild
             ? "the cheats exist only in development builds"
+        : options.Demo == GameCommands.SimulationDemoName && !IsDebugBuild
+            ? "the server simulation exists only in development builds"
         : options.Demo is { } demo && GameCommands.DevelopmentDemos.Contains(demo) && !IsDebugBuild
             ? "--demo " + demo + " needs a development (Debug) build: its tools are not in this one"
         : options.Simulate is not null && !IsDebugBuild ? "the server simulation exists only in development builds"

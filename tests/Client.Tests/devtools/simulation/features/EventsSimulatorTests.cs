@@ -196,7 +196,7 @@ public sealed class EventsSimulatorTests : IDisposable
 
         JsonConvert.PopulateObject(new StreamReader(stream).ReadToEnd(), simulator);
 
-        Assert.Equal(["weekly_hunt_1 True", "daily_quests_1 False"],
+        Assert.Equal(["weekly_hunt_1 True", "daily_quests_1 False", "contest_pine_valley_8 True"],
             simulator.Events.Select(e => $"{e.Id}_{e.Iteration} {e.Enabled}"));
         EventSimulatorData weekly = simulator.Events[0];
         Assert.Equal((3600, true, 2, 3), (weekly.EndsId, weekly.AutoClaimThresholds, weekly.Thresholds.Count,
@@ -204,6 +204,29 @@ public sealed class EventsSimulatorTests : IDisposable
         Assert.Equal(5, weekly.TaskGroups[0].Tasks[1].Limit);
         // The daily quests claim their achieved tasks on showing: the duels and the advert.
         Assert.Equal(35, simulator.Events[1].ToProto().Score);
+    }
+
+    [Fact]
+    public void With_the_fixture_the_player_state_carries_the_content_contest_in_place_of_the_servers_events()
+    {
+        using Stream stream = typeof(EventsSimulator).Assembly
+            .GetManifestResourceStream("Simulation.Fixtures.EventsSimulator.json")!;
+        var root = new SceneObject("fixture simulation");
+        var child = new SceneObject("fixture events");
+        child.Transform.SetParent(root.Transform);
+        EventsSimulator simulator = child.AddComponent<EventsSimulator>();
+        JsonConvert.PopulateObject(new StreamReader(stream).ReadToEnd(), simulator);
+        ServerSimulation simulation = root.AddComponent<ServerSimulation>();
+        var reply = new PlayerStateReply { Events = { new EventInfo { EventId = Iteration("contest_pine_valley", 8) } } };
+
+        var state = (PlayerStateReply)simulation.ModifyResponse(reply)!;
+
+        Assert.Equal(["weekly_hunt_1", "contest_pine_valley_8"],
+            state.Events.Select(e => $"{e.EventId.EventId}_{e.EventId.IterationNumber}"));
+        // A contest without a participation yet: the client falls back to a not-entered one over the content's arenas.
+        EventInfo contest = state.Events[1];
+        Assert.Equal((43200, 0, 0, false), (contest.EndsIn, contest.TaskGroups.Count,
+            contest.ThresholdsInfo?.Thresholds.Count ?? 0, contest.ContestInfo is not null));
     }
 
     private static EventSimulatorData Weekly() => new()

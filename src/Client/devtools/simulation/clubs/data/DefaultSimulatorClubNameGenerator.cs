@@ -30,10 +30,14 @@ public sealed class DefaultSimulatorClubNameGenerator : AdjectiveNounSimulatorNa
     }
 }
 
-/// <summary>One of the emblems "club_emblem_1" to "club_emblem_17".</summary>
+/// <summary>One of the club emblems the content offers; a club's screens show only an emblem the content knows.</summary>
 public sealed class DefaultSimulatorEmblemNameGenerator : SimulatorStringFromListGenerator
 {
-    private static readonly string[] Emblems = Enumerable.Range(1, 17).Select(i => "club_emblem_" + i).ToArray();
+    private static readonly string[] Emblems =
+    [
+        "emblem_antlers", "emblem_paw", "emblem_boar", "emblem_duck", "emblem_wolf", "emblem_feather",
+        "emblem_crosshair", "emblem_pine",
+    ];
 
     public DefaultSimulatorEmblemNameGenerator(UniformRandom? random = null)
         : base(Emblems, random)

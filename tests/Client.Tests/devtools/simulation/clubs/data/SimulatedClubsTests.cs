@@ -8,6 +8,7 @@ using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Objects;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Client.Tests.Devtools.Simulation.Clubs.Data;
 
@@ -16,6 +17,23 @@ public sealed class SimulatedClubsTests : IDisposable
     private readonly HeadlessHost _host = new();
 
     public void Dispose() => _host.Dispose();
+
+    // An emblem id the content lacks shows as a blank square on every club screen.
+    [Fact]
+    public void Generated_and_authored_clubs_wear_only_emblems_the_content_offers()
+    {
+        string content = Path.Combine(Path.GetDirectoryName(Architecture.SourceReferences.ClientRoot())!,
+            "GameServer", "content", "sections", "clubSettings.json");
+        string[] offered = [.. JObject.Parse(File.ReadAllText(content))["emblems"]!.Select(e => (string)e["id"]!)];
+        using Stream stream = typeof(ClubRepositorySimulatorData).Assembly
+            .GetManifestResourceStream("Simulation.Fixtures.ClubRepositorySimulatorData.json")!;
+        string[] authored = [.. JObject.Parse(new StreamReader(stream).ReadToEnd())["Clubs"]!
+            .Select(c => (string)c["Emblem"]!)];
+
+        Assert.Equal(offered.Order(), new DefaultSimulatorEmblemNameGenerator().Values.Order());
+        Assert.NotEmpty(authored);
+        Assert.All(authored, emblem => Assert.Contains(emblem, offered));
+    }
 
     /// <summary>An empty club repository beside an empty player repository.</summary>
     private static ClubRepositorySimulatorData World()
@@ -65,7 +83,7 @@ public sealed class SimulatedClubsTests : IDisposable
             Assert.Contains(words[0], names.Adjectives);
             Assert.Contains(words[1], names.Nouns);
             Assert.Contains(club.Description, descriptions.Values);
-            Assert.Matches("^club_emblem_([1-9]|1[0-7])$", club.Emblem);
+            Assert.Contains(club.Emblem, new DefaultSimulatorEmblemNameGenerator().Values);
             Assert.Contains(club.Country, new[] { "US", "PL", "GB", "DE", "ES", "IT" });
             Assert.InRange(club.RequiredTrophies, 0, 10);
             Assert.InRange(club.Members.Count, 1, 10);
