@@ -13,8 +13,11 @@ public abstract class ServerSimulation<TServerSimulator, TMessage, TContent> : C
     where TContent : class
 {
     private readonly ServerSimulator<TMessage, TContent>.DeliveryGate _gate = new();
+    private readonly Dictionary<Type, TServerSimulator[]> _requestCandidates = [];
+    private readonly Dictionary<Type, TServerSimulator[]> _responseCandidates = [];
     private TServerSimulator[] _simulators = [];
     private Action<TMessage>? _forward;
+    private int _candidatesVersion = -1;
 
     /// <summary>Messages the simulators send on their own, each raised unchanged.</summary>
     public event Action<TMessage> onMessageSimulated = static _ => { };
@@ -33,9 +36,10 @@ public abstract class ServerSimulation<TServerSimulator, TMessage, TContent> : C
         _gate.Enter();
         try
         {
-            for (int i = 0; i < _simulators.Length; i++)
+            TServerSimulator[] candidates = Candidates(_requestCandidates, request.GetType(), requests: true);
+            for (int i = 0; i < candidates.Length; i++)
             {
-                TServerSimulator simulator = _simulators[i];
+                TServerSimulator simulator = candidates[i];
                 if (!simulator.AcceptRequest(request))
                 {
                     continue;
@@ -62,9 +66,10 @@ public abstract class ServerSimulation<TServerSimulator, TMessage, TContent> : C
         _gate.Enter();
         try
         {
-            for (int i = 0; i < _simulators.Length && current is not null; i++)
+            TServerSimulator[] candidates = Candidates(_responseCandidates, response.GetType(), requests: false);
+            for (int i = 0; i < candidates.Length && current is not null; i++)
             {
-                current = _simulators[i].ModifyResponse(current);
+                current = candidates[i].ModifyResponse(current);
             }
         }
         finally
@@ -116,4 +121,34 @@ public abstract class ServerSimulation<TServerSimulator, TMessage, TContent> : C
     }
 
     private void Forward(TMessage message) => onMessageSimulated(message);
+
+    // The simulators, in order, whose tables hold handlers for a message type: most traffic has none, and looking
+    // once per type keeps a call through many simulators as cheap as one through none. A simulator that wakes later
+    // (activated after the host) builds its tables and so renews these lists.
+    private TServerSimulator[] Candidates(Dictionary<Type, TServerSimulator[]> cache, Type type, bool requests)
+    {
+        if (_candidatesVersion != _gate.TablesVersion)
+        {
+            _requestCandidates.Clear();
+            _responseCandidates.Clear();
+            _candidatesVersion = _gate.TablesVersion;
+        }
+
+        if (!cache.TryGetValue(type, out TServerSimulator[]? candidates))
+        {
+            var found = new List<TServerSimulator>();
+            foreach (TServerSimulator simulator in _simulators)
+            {
+                if (requests ? simulator.HasRequestHandlersFor(type) : simulator.HasResponseHandlersFor(type))
+                {
+                    found.Add(simulator);
+                }
+            }
+
+            candidates = [.. found];
+            cache[type] = candidates;
+        }
+
+        return candidates;
+    }
 }

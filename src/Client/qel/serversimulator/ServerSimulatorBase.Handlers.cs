@@ -48,7 +48,17 @@ public abstract partial class ServerSimulator<TMessage, TContent>
                 PrepareForModifyContentHandler(method);
             }
         }
+
+        _gate.TablesBuilt();
     }
+
+    /// <summary>Whether a request of this exact type would find a handler here (its own or a catch-all).</summary>
+    internal bool HasRequestHandlersFor(Type type) =>
+        _requestHandlers.ContainsKey(type) || _requestHandlers.ContainsKey(typeof(TMessage));
+
+    /// <summary>Whether a received message of this exact type would find a handler here (its own or a catch-all).</summary>
+    internal bool HasResponseHandlersFor(Type type) =>
+        _responseHandlers.ContainsKey(type) || _responseHandlers.ContainsKey(typeof(TMessage));
 
     private void PrepareForSimulateRequestHandler(MethodInfo method)
     {

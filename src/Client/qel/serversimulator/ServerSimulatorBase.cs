@@ -230,6 +230,11 @@ public abstract partial class ServerSimulator<TMessage, TContent> : Component
 
         public bool IsBusy => _depth > 0;
 
+        /// <summary>Counts the simulators behind this gate that built their tables, so the host knows its lookups are stale.</summary>
+        public int TablesVersion { get; private set; }
+
+        public void TablesBuilt() => TablesVersion++;
+
         public void Enter() => _depth++;
 
         public void Hold(ServerSimulator<TMessage, TContent> sender, TMessage message) => _held.Enqueue((sender, message));
