@@ -39,14 +39,14 @@ public sealed class ClubRankingSimulator : Net.Simulation.ServerSimulator
     [JsonIgnore]
     public ClubRepositorySimulatorData Clubs
     {
-        get => _clubs ??= ClubSimulatorWorld.Clubs(this);
+        get => _clubs ??= ClubRepositorySimulatorData.For(this);
         set => _clubs = value;
     }
 
     [JsonIgnore]
     public PlayerPublicInfoRepositorySimulatorData Players
     {
-        get => _players ??= ClubSimulatorWorld.Players(this);
+        get => _players ??= PlayerPublicInfoRepositorySimulatorData.For(this);
         set => _players = value;
     }
 

@@ -46,7 +46,7 @@ public sealed partial class ClubSimulator : Net.Simulation.ServerSimulator
     [JsonIgnore]
     public ClubRepositorySimulatorData Clubs
     {
-        get => _clubs ??= ClubSimulatorWorld.Clubs(this);
+        get => _clubs ??= ClubRepositorySimulatorData.For(this);
         set => _clubs = value;
     }
 
@@ -54,7 +54,7 @@ public sealed partial class ClubSimulator : Net.Simulation.ServerSimulator
     [JsonIgnore]
     public PlayerPublicInfoRepositorySimulatorData Players
     {
-        get => _players ??= ClubSimulatorWorld.Players(this);
+        get => _players ??= PlayerPublicInfoRepositorySimulatorData.For(this);
         set => _players = value;
     }
 
@@ -62,7 +62,7 @@ public sealed partial class ClubSimulator : Net.Simulation.ServerSimulator
     [JsonIgnore]
     public ClubRankingSimulator? RankingSimulator
     {
-        get => _clubRankingSimulator ??= ClubSimulatorWorld.Sibling<ClubRankingSimulator>(this);
+        get => _clubRankingSimulator ??= Transform.Root.SceneObject.GetComponentInChildren<ClubRankingSimulator>(includeInactive: true);
         set => _clubRankingSimulator = value;
     }
 
