@@ -34,6 +34,8 @@ public static class Program
     private static bool _mainScreenShown;
     private static bool _splashArtShown;
     private static double _mainEnteredAt;
+    private static System.Diagnostics.Stopwatch? _sinceMain;
+    private static (double Start, double End)? _windowOpening;
 
     public static async Task<int> Main(string[] args)
     {
@@ -44,6 +46,7 @@ public static class Program
         }
 
         _mainEnteredAt = SecondsSinceProcessStart();
+        _sinceMain = System.Diagnostics.Stopwatch.StartNew();
 
         // Number and date formatting is fixed to en-US on every thread, workers included.
         var culture = CultureInfo.GetCultureInfo("en-US");
@@ -297,8 +300,11 @@ public static class Program
         await Task.WhenAny(Frames.WaitUntil(() => _splashArtShown, cancellation), Task.Delay(5000, cancellation));
     }
 
-    /// <summary>With --until main-screen: quits two seconds of frames after the main screen was shown, so it is drawn.</summary>
-    private static void StopAtMainScreen(LaunchOptions options, EngineRuntime runtime)
+    /// <summary>
+    /// With --until main-screen: quits two seconds of frames after the main screen was shown, so it is drawn. A
+    /// window's run tells of the main screen once its first frame was presented, as a player sees it.
+    /// </summary>
+    private static void StopAtMainScreen(LaunchOptions options, EngineRuntime runtime, RaylibWindow? window)
     {
         if (options.Until == LaunchOptions.UntilSplashArt)
         {
@@ -318,20 +324,52 @@ public static class Program
         }
 
         AcceptPrivacyWhenUnattended(runtime);
+        bool printSteps = Environment.GetEnvironmentVariable(StartupStepsVariable) == "1";
+        IReadOnlyList<StartupStepTimes.StepTime>? timed = null;
+        double reachedAt = 0;
         InitializeGame.MainScreenReached += () =>
         {
             _mainScreenShown = true;
-            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"[Desktop] Main screen shown {runtime.Time.RealtimeSinceStartup:F1} s after start ({System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms)"));
+            reachedAt = SinceProcessStart();
+            if (window is null)
+            {
+                PrintMainScreenShown(runtime);
+            }
+            else
+            {
+                void Shown()
+                {
+                    window.Presented -= Shown;
+                    PrintMainScreenShown(runtime);
+                    if (printSteps && timed is not null)
+                    {
+                        PrintStartupSteps(runtime, timed, [new("main-screen-first-frame", reachedAt, SinceProcessStart())]);
+                    }
+                }
+
+                window.Presented += Shown;
+            }
+
             // Two seconds on: a count the server started at this login (an offer granted now shows "2h" for its
             // first second, then "1h 59m") has left that second however long the start-up's loads took in frames.
             _ = QuitAfterFrames(runtime, 120);
         };
-        if (Environment.GetEnvironmentVariable(StartupStepsVariable) == "1")
+        if (printSteps)
         {
-            InitializeGame.StepsTimed += steps => PrintStartupSteps(runtime, steps);
+            InitializeGame.StepsTimed += steps =>
+            {
+                timed = steps;
+                if (window is null)
+                {
+                    PrintStartupSteps(runtime, steps, []);
+                }
+            };
         }
     }
+
+    private static void PrintMainScreenShown(EngineRuntime runtime) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"[Desktop] Main screen shown {runtime.Time.RealtimeSinceStartup:F1} s after start ({System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms)"));
 
     private static double SecondsSinceProcessStart()
     {
@@ -339,19 +377,29 @@ public static class Program
         return (DateTime.Now - process.StartTime).TotalSeconds;
     }
 
-    /// <summary>The steps on the process's clock: the runtime's clock began when the runtime was made.</summary>
-    private static void PrintStartupSteps(EngineRuntime runtime, IReadOnlyList<StartupStepTimes.StepTime> steps)
+    // On the process's clock, from one reading of its start (each reading of the start costs a file read).
+    private static double SinceProcessStart() => _mainEnteredAt + (_sinceMain?.Elapsed.TotalSeconds ?? 0);
+
+    /// <summary>The steps on the process's clock: the runtime's clock began when the runtime was made. A window's
+    /// opening is a span of its own inside main-to-engine-runtime; <paramref name="after"/> follow the steps.</summary>
+    private static void PrintStartupSteps(EngineRuntime runtime, IReadOnlyList<StartupStepTimes.StepTime> steps,
+        IReadOnlyList<StartupStepTimes.StepTime> after)
     {
-        double now = SecondsSinceProcessStart();
+        double now = SinceProcessStart();
         double runtimeZero = now - runtime.Time.RealtimeSinceStartup;
-        StartupStepTimes.StepTime[] shifted = [.. steps.Select(s => s.Shifted(runtimeZero))];
+        StartupStepTimes.StepTime[] shifted = [.. steps.Select(s => s.Shifted(runtimeZero)), .. after];
         double firstStep = shifted.Length > 0 ? shifted[0].Start : now;
-        StartupStepTimes.StepTime[] before =
+        List<StartupStepTimes.StepTime> before =
         [
             new("runtime-to-main", 0, _mainEnteredAt),
             new("main-to-engine-runtime", _mainEnteredAt, runtimeZero),
-            new("engine-boot-and-root-scene", runtimeZero, firstStep),
         ];
+        if (_windowOpening is { } opening)
+        {
+            before.Add(new("open-window", opening.Start, opening.End));
+        }
+
+        before.Add(new("engine-boot-and-root-scene", runtimeZero, firstStep));
         foreach (string line in StartupStepTimes.Lines(before, shifted, now))
         {
             Console.WriteLine(line);
@@ -477,7 +525,9 @@ public static class Program
     private static int RunWindowed(LaunchOptions options, GameCommand? command, SceneRegistry scenes,
         IStoredSettings settings, string dataPath, Func<bool> chooseServer)
     {
+        double opening = SinceProcessStart();
         using var window = new RaylibWindow(WindowOptions(options, settings, command is { Uncapped: true } ? 0 : 60));
+        _windowOpening = (opening, SinceProcessStart());
         using var audio = new RaylibAudio();
         var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
@@ -503,7 +553,7 @@ public static class Program
         runtime.Ui.TextMeasurer = window.TextMeasurer;
         runtime.MakeCurrent();
         GameScenes.Attach(runtime);
-        StopAtMainScreen(options, runtime);
+        StopAtMainScreen(options, runtime, window);
         ShowTutorialAtMainScreen(options);
         Lobby.LoadedMemory.Enabled = true;
         command?.Attach?.Invoke(new GameRun(options, runtime, dataPath, window.RequestScreenshot, () => window.LastUiStats));
@@ -637,7 +687,7 @@ public static class Program
         ApplyQuality(options);
         runtime.MakeCurrent();
         GameScenes.Attach(runtime);
-        StopAtMainScreen(options, runtime);
+        StopAtMainScreen(options, runtime, null);
         ShowTutorialAtMainScreen(options);
         command?.Attach?.Invoke(new GameRun(options, runtime, dataPath, null, null));
         BotRecording.Attach(options, runtime);

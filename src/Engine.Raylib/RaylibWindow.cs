@@ -342,7 +342,12 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         Raylib_cs.Raylib.EndDrawing();
         // The frame is shown, so what was drawn into textures is finished: their copies cost no wait.
         _renderTargets.RefreshCopies();
+        Presented?.Invoke();
     }
+
+    /// <summary>Raised on the main thread after a drawn frame was presented (its EndDrawing swapped the buffers).
+    /// </summary>
+    public event Action? Presented;
 
     // An undrawn frame still draws what goes into textures (the cameras with one, the canvases seen through them),
     // so a picture shown from a texture holds what it holds when every frame is drawn; the UI is laid out as a drawn

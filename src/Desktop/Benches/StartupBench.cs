@@ -1,15 +1,19 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine.Hosting;
 
 namespace Desktop.Benches;
 
 /// <summary>
-/// Desktop --bench startup: cold starts (a fresh data folder) and warm starts (the folder the cold start left:
-/// cached model and bundles) of the game, headless, from process start to "Main screen shown", against a floor
-/// of a trivial start of the same runtime (this executable told to exit at once) plus the game server alone to
-/// its ready line. The three are taken in turn, several rounds, and medians compared, so a busy machine weighs on
-/// them alike. Prints "startup-bench cold R× warm R× (floor X ms)" and, from the game's own step times, each
-/// start-up step's median and share, so the next slowest step is in view; fails only when a start does not arrive.
+/// Desktop --bench startup, on a display: cold starts (a fresh data folder) and warm starts (the folder the cold
+/// start left: cached model and bundles) of the windowed game, as a player starts it, from process start to "Main
+/// screen shown" (printed once the main screen's first frame was presented), against a floor: the slower of a bare
+/// window program's first frame shown (floor-window, at the game's bench size) and the game server alone to its
+/// ready line, since the game starts both at once. All are taken in turn, several rounds, and medians compared, so
+/// a busy machine weighs on them alike. Prints the floor's parts, "startup-bench cold R× warm R×" with targets and
+/// verdicts, and from the game's own step times each start-up step's median and share, so the next slowest step is
+/// in view; fails only when a start does not arrive. A trivial start of the runtime (this executable told to exit
+/// at once) is timed too, for the server's own ratio.
 /// </summary>
 public static class StartupBench
 {
@@ -17,6 +21,9 @@ public static class StartupBench
 
     /// <summary>The argument of the trivial start: the executable ends before anything of the game runs.</summary>
     public const string FloorArgument = "--startup-bench-floor";
+
+    /// <summary>What the bare window program prints after its first frame's EndDrawing.</summary>
+    public const string WindowShownLine = "floor-window: first frame shown";
 
     private static int Rounds => BenchLength.Of(7, 1);
     private const double ColdTarget = 2.0;
@@ -27,13 +34,25 @@ public static class StartupBench
     /// <summary>The hook at the top of the executable's entry.</summary>
     public static bool IsFloorRun(string[] args) => args is [FloorArgument];
 
+    /// <summary>The floor of a start: the game opens its window while its server starts, so the slower counts.</summary>
+    internal static double Floor(double window, double server) => Math.Max(window, server);
+
     public static async Task<int> RunAsync(TextWriter output)
     {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("startup-bench failed: it times windowed starts and needs a display (DISPLAY)");
+            return 1;
+        }
+
         string game = Path.Combine(AppContext.BaseDirectory, "HuntGame.dll");
         string server = Path.Combine(AppContext.BaseDirectory, "gameserver", "GameServer.dll");
+        string window = Path.Combine(AppContext.BaseDirectory, "floor-window", "FloorWindow.dll");
         string root = Path.Combine(Path.GetTempPath(), "huntgame-startup-bench-" + Environment.ProcessId);
+        string size = string.Create(CultureInfo.InvariantCulture, $"{WindowFit.Design.Width}x{WindowFit.Design.Height}");
         var floors = new List<double>();
         var runtimes = new List<double>();
+        var windows = new List<double>();
         var servers = new List<double>();
         var colds = new List<double>();
         var warms = new List<double>();
@@ -48,12 +67,16 @@ public static class StartupBench
                 string serverData = Path.Combine(root, "server-" + round.ToString(CultureInfo.InvariantCulture));
                 Directory.CreateDirectory(serverData);
                 double trivial = (await TimeAsync(game, [FloorArgument], null).ConfigureAwait(false)).Ms;
+                double bare = (await TimeAsync(window,
+                    [WindowFit.Design.Width.ToString(CultureInfo.InvariantCulture),
+                        WindowFit.Design.Height.ToString(CultureInfo.InvariantCulture)],
+                    WindowShownLine).ConfigureAwait(false)).Ms;
                 double alone = (await TimeAsync(server, ["--port", "0", "--data", serverData, "--stop-on-input-end"],
                     "listening on ").ConfigureAwait(false)).Ms;
                 (double cold, List<string> coldLines) = await TimeAsync(game,
-                    ["--headless", "--until", "main-screen", "--data", data], MainScreenLine).ConfigureAwait(false);
+                    ["--until", "main-screen", "--window", size, "--data", data], MainScreenLine).ConfigureAwait(false);
                 (double warm, List<string> warmLines) = await TimeAsync(game,
-                    ["--headless", "--until", "main-screen", "--data", data], MainScreenLine).ConfigureAwait(false);
+                    ["--until", "main-screen", "--window", size, "--data", data], MainScreenLine).ConfigureAwait(false);
                 if (round == 0)
                 {
                     continue;
@@ -62,13 +85,14 @@ public static class StartupBench
                 coldSteps.Add(coldLines);
                 warmSteps.Add(warmLines);
 
-                floors.Add(trivial + alone);
+                floors.Add(Floor(bare, alone));
                 runtimes.Add(trivial);
+                windows.Add(bare);
                 servers.Add(alone);
                 colds.Add(cold);
                 warms.Add(warm);
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"startup-bench round {round}: runtime {trivial:F0} ms + server {alone:F0} ms, cold {cold:F0} ms, warm {warm:F0} ms"));
+                    $"startup-bench round {round}: window {bare:F0} ms, server {alone:F0} ms (runtime {trivial:F0} ms), cold {cold:F0} ms, warm {warm:F0} ms"));
             }
         }
         catch (StartupBenchException failed)
@@ -84,6 +108,8 @@ public static class StartupBench
         double floor = BenchMath.Median(floors);
         double coldRatio = BenchMath.Median(colds) / floor;
         double warmRatio = BenchMath.Median(warms) / floor;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"startup-bench floor {floor:F0} ms: the slower of a bare window's first frame shown {BenchMath.Median(windows):F0} ms ({size}) and the server alone to its ready line {BenchMath.Median(servers):F0} ms (medians of {Rounds})"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"startup-bench medians of {Rounds}: cold {BenchMath.Median(colds):F0} ms, warm {BenchMath.Median(warms):F0} ms; targets cold ≤ {ColdTarget}× ({Verdict(coldRatio, ColdTarget)}), warm ≤ {WarmTarget}× ({Verdict(warmRatio, WarmTarget)})"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
