@@ -238,10 +238,12 @@ public sealed partial class InitializeGame : IStartupSequence
         return
         [
             Sr("game-init-step-reach-internet", ReachInternet),
-            Sr(ReachAnalyticsStepId, () => _analytics.Ref?.EnsureInitializationAsync(cancellation) ??
-                                           Task.CompletedTask),
             A("game-init-step-start-manifest-load", () => _manifestTask = LoadAssetBundlesManifest(cancellation)),
+            // The analytics service starts on a worker and holds the events logged before it is up, so the login
+            // need not wait for it; the start-up still waits for both before it goes on.
             new ParallelReportableProgressTask(_services.FrameCount,
+                Sr(ReachAnalyticsStepId, () => _analytics.Ref?.EnsureInitializationAsync(cancellation) ??
+                                               Task.CompletedTask),
                 new SequenceReportableProgressTask(
                     Sr("game-init-step-login-metadata", () => ReceiveLoginMetadata(transaction, cancellation)),
                     new ParallelReportableProgressTask(_services.FrameCount,
