@@ -212,7 +212,7 @@ public sealed class DedezeZuvaZevari : Window
 
         UpdateBattlePass();
         NotifyWindowLoaded();
-        LoadedMemory.Release();
+        _ = ReleaseLoadedMemoryOnceShown(_cancellationToken);
     }
 
     /// <summary>A close request that reaches the main screen itself does nothing.</summary>
@@ -434,6 +434,26 @@ public sealed class DedezeZuvaZevari : Window
             var slot = new DuelBoosterPresenter();
             slot.Present(state, row.Transform, token);
             _slots.Add(slot);
+        }
+    }
+
+    // The compacting collection holds its frame for tens of milliseconds: it waits until the push (the bars' slide-in
+    // with it) and the popups opened over the screen meanwhile have ended, so the first frames are not held up.
+    private async Task ReleaseLoadedMemoryOnceShown(CancellationToken token)
+    {
+        if (!LoadedMemory.Enabled)
+        {
+            return;
+        }
+
+        try
+        {
+            await Runtime.Loop.WaitUntil(
+                () => WindowManager is not Ui.Framework.WindowManager { RunningTransitions: > 0 }, token);
+            LoadedMemory.Release();
+        }
+        catch (OperationCanceledException)
+        {
         }
     }
 
