@@ -56,7 +56,7 @@ public static class FlowBench
         double with = BenchMath.Median(FlowBenchDirector.Times(flow: true));
         double ratio = with / without;
         output.WriteLine(FormattableString.Invariant(
-            $"flow-bench frame ratio {ratio:0.00} (median without the flow {without:0.00} ms, player flow {with:0.00} ms, {FlowBenchDirector.Flights} flights each; target <= {RatioTarget}: {BenchVerdict.AtMost(ratio, RatioTarget)})"));
+            $"flow-bench frame ratio {ratio:0.00} (median without the flow {without:0.00} ms, player flow {with:0.00} ms, {FlowBenchDirector.Flights} flights each; target <= {RatioTarget}: {BenchVerdict.AtMost(ratio, RatioTarget, 2)})"));
         // The software rasteriser's threads do most of a frame's work: processor time a frame shows the flow's own
         // cost with far less of the machine's load in it.
         double cpuWithout = BenchMath.Median(FlowBenchDirector.CpuTimes(flow: false));
