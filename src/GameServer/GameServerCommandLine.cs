@@ -108,7 +108,7 @@ public sealed class GameServerCommandLine
     private readonly Option<string?> _bench = CommandLines.Valued<string?>("--bench", "NAME",
         "(alone) claims: a server in the process, one player with 1,000 granted packs claimed one by one in turn with "
         + "as many pings over one loopback connection; prints \"claims: 1000 claims, mean X µs; 1000 pings, mean Y "
-        + "µs; ratio R; without the slowest 1 % T (target ≤ 4); of medians M; wallet SC S\"; exit code 1 when the claims "
+        + "µs; ratio R; without the slowest 1 % T (target ≤ 4: ok or over); of medians M; wallet SC S\"; exit code 1 when the claims "
         + "were not all credited. matchmaking: duel starts matched among N pooled duels (10,000 unless told) against "
         + "pings, in turn over one loopback connection; prints \"matchmaking: N pooled duels; 2000 starts, mean X µs; "
         + "2000 pings, mean Y µs; ratio R (target ≤ 3: ok or over); of medians M; matched K\"; exit code 1 when a "
@@ -118,7 +118,7 @@ public sealed class GameServerCommandLine
         + "K; the end of N players T ms\" (the week's end for all of them, not judged); exit code 1 when a reply lacked the "
         + "whole group or the end missed a player. receipts: 1,000 paid store receipts of the HC pack verified one by "
         + "one in turn with 1,000 pack claims over one loopback connection; prints \"receipts: 1000 verifies, mean X "
-        + "µs; 1000 claims, mean Y µs; ratio R (target ≤ 2); of medians M; granted G\"; exit code 1 when a receipt was "
+        + "µs; 1000 claims, mean Y µs; ratio R (target ≤ 2: ok or over); of medians M; granted G\"; exit code 1 when a receipt was "
         + "not granted. club-search: 1,000 clubs of ten members, a search by name part, country and minimum required "
         + "trophies over its first five pages against pings, in turn over one loopback connection; prints "
         + "\"club-search: 1000 clubs; 2000 filtered searches, mean X µs; 2000 pings, mean Y µs; ratio R (target ≤ 5: "

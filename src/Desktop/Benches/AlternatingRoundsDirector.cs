@@ -4,6 +4,7 @@ using Engine.Assets.Serialization;
 using Engine.Objects;
 using Gameplay.Hud;
 using Gameplay.Hunt;
+using Engine.Diagnostics;
 
 namespace Desktop.Benches;
 
@@ -55,7 +56,7 @@ public abstract class AlternatingRoundsDirector<TSelf> : Component
         double dodidi = Mean(other: false), other = Mean(other: true);
         double ratio = other / dodidi;
         output.WriteLine(FormattableString.Invariant(
-            $"{bench}-bench frame ratio {ratio:0.00} ({dodidiLabel} {dodidi:0.00} ms, {otherLabel} {other:0.00} ms; target <= {ratioTarget}: {(ratio <= ratioTarget ? "ok" : "over")})"));
+            $"{bench}-bench frame ratio {ratio:0.00} ({dodidiLabel} {dodidi:0.00} ms, {otherLabel} {other:0.00} ms; target <= {ratioTarget}: {BenchVerdict.AtMost(ratio, ratioTarget, 2)})"));
         return 0;
     }
 

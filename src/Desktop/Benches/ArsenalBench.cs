@@ -7,6 +7,7 @@ using Net;
 using Newtonsoft.Json.Linq;
 using QEL.ViewContainers;
 using Ui.Framework;
+using Engine.Diagnostics;
 
 namespace Desktop.Benches;
 
@@ -80,7 +81,7 @@ public static class ArsenalBench
         output.WriteLine(FormattableString.Invariant(
             $"arsenal-bench sorting change {sorting:0.0} ms median to the drawn new order in {sortingFrames:0} frames"));
         output.WriteLine(FormattableString.Invariant(
-            $"arsenal-bench live thumbnails at most {_mostLive} while scrolling (visible rows plus margin {_allowedLive}; target <= {_allowedLive})"));
+            $"arsenal-bench live thumbnails at most {_mostLive} while scrolling (visible rows plus margin {_allowedLive}; target <= {_allowedLive}: {BenchVerdict.AtMost(_mostLive, _allowedLive, 0)})"));
         return _mostLive <= _allowedLive ? 0 : 1;
     }
 

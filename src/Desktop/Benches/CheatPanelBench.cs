@@ -7,6 +7,7 @@ using Engine.Hosting;
 using Engine.Platform;
 using QEL.ZOR.CheatPanel;
 using Ui.Framework;
+using Engine.Diagnostics;
 
 namespace Desktop.Benches;
 
@@ -41,7 +42,7 @@ public static class CheatPanelBench
         if (code == 0)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{Name}-bench {_rows} rows shown; hotkey walk over {Entries} entries: {_walkBytes} bytes per frame (target 0)"));
+                $"{Name}-bench {_rows} rows shown; hotkey walk over {Entries} entries: {_walkBytes} bytes per frame (target 0: {BenchVerdict.AtMost(_walkBytes, 0, 0)})"));
         }
 
         return code == 0 && (_walkBytes != 0 || _rows < Entries) ? 1 : code;

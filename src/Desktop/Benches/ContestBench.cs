@@ -118,7 +118,7 @@ public static class ContestBench
 
         double ratio = ArenaPeaks[^1] / ArenaPeaks[0];
         output.WriteLine(FormattableString.Invariant(
-            $"{Name}-bench arena {ArenaPeaks.Count} over arena 1 peak working set {ratio:0.000} (arenas' peaks {string.Join(", ", ArenaPeaks.Select(p => FormattableString.Invariant($"{p:0} MB")))}; target <= {ArenaPeakRatioTarget:0.00}: {(ratio <= ArenaPeakRatioTarget ? "ok" : "over")})"));
+            $"{Name}-bench arena {ArenaPeaks.Count} over arena 1 peak working set {ratio:0.000} (arenas' peaks {string.Join(", ", ArenaPeaks.Select(p => FormattableString.Invariant($"{p:0} MB")))}; target <= {ArenaPeakRatioTarget:0.00}: {BenchVerdict.AtMost(ratio, ArenaPeakRatioTarget, 3)})"));
         return 0;
     }
 

@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
+using Engine.Diagnostics;
 
 namespace Desktop.Benches;
 
@@ -40,7 +41,7 @@ public static class EquipmentBench
         output.WriteLine(FormattableString.Invariant(
             $"equipment-bench median swap load {median:0.00} ms over {loads.Count} rifle/bow swaps (min {loads[0]:0.00}, max {loads[^1]:0.00})"));
         output.WriteLine(FormattableString.Invariant(
-            $"equipment-bench managed memory ratio {last / first:0.000} (after swap 1 {first:0.0} MB, after swap {Swaps} {last:0.0} MB; target <= {MemoryRatioTarget})"));
+            $"equipment-bench managed memory ratio {last / first:0.000} (after swap 1 {first:0.0} MB, after swap {Swaps} {last:0.0} MB; target <= {MemoryRatioTarget}: {BenchVerdict.AtMost(last / first, MemoryRatioTarget, 3)})"));
         return 0;
     }
 }

@@ -7,6 +7,7 @@ using Desktop.Demos;
 using Engine;
 using Engine.Assets;
 using Engine.Assets.Serialization;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Scenes;
 using Gameplay.Flow;
@@ -16,9 +17,11 @@ namespace Desktop.Benches;
 
 /// <summary>
 /// "--bench flow": the conversion time of every flow asset of the built "gameplay/flows" bundle, then, in a
-/// 540×1080 window over "pine_valley" with the development round's ten animals walking, the mean frame time while the player
-/// flow runs its hunt (its conditions and despawns polling every frame) against the same flight with an empty
-/// step list, the rifle and hands loaded by the equipment facade and in view in both. A conversion time includes binding the stored nodes again. A benchmark, not a test.
+/// 540×1080 window over "pine_valley", the median frame time of flights while the player flow runs its hunt (its
+/// conditions and despawns polling every frame) against the same flights without it, the rifle and hands loaded by
+/// the equipment facade and in view in both. The two kinds of flight take turns and each starts a fresh round of the
+/// development setup's ten animals, so both see the same animals at the same moments and a shared machine's load
+/// weighs on both alike. A conversion time includes binding the stored nodes again. A benchmark, not a test.
 /// </summary>
 public static class FlowBench
 {
@@ -29,7 +32,8 @@ public static class FlowBench
     public static int Run(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        HuntBench.RunWindow<FlowBenchDirector>("FlowBench", ms => FlowBenchDirector.FrameMilliseconds = ms);
+        HuntBench.RunWindow<FlowBenchDirector>("FlowBench", ms => FlowBenchDirector.FrameMilliseconds = ms,
+            cpu => FlowBenchDirector.FrameCpuMilliseconds = cpu);
 
         if (FlowBenchDirector.Error is { } error)
         {
@@ -48,36 +52,49 @@ public static class FlowBench
             output.WriteLine("flow-bench equipment: " + BenchEquipment.Rifle.Id + " and hands loaded by the equipment facade");
         }
 
-        double empty = FlowBenchDirector.Mean(FlowBenchDirector.EmptyPasses);
-        double player = FlowBenchDirector.Mean(FlowBenchDirector.FlowPasses);
+        double without = BenchMath.Median(FlowBenchDirector.Times(flow: false));
+        double with = BenchMath.Median(FlowBenchDirector.Times(flow: true));
+        double ratio = with / without;
         output.WriteLine(FormattableString.Invariant(
-            $"flow-bench frame ratio {player / empty:0.00} (empty step list {empty:0.00} ms, player flow {player:0.00} ms; target <= {RatioTarget})"));
+            $"flow-bench frame ratio {ratio:0.00} (median without the flow {without:0.00} ms, player flow {with:0.00} ms, {FlowBenchDirector.Flights} flights each; target <= {RatioTarget}: {BenchVerdict.AtMost(ratio, RatioTarget, 2)})"));
+        // The software rasteriser's threads do most of a frame's work: processor time a frame shows the flow's own
+        // cost with far less of the machine's load in it.
+        double cpuWithout = BenchMath.Median(FlowBenchDirector.CpuTimes(flow: false));
+        double cpuWith = BenchMath.Median(FlowBenchDirector.CpuTimes(flow: true));
+        output.WriteLine(FormattableString.Invariant(
+            $"flow-bench processor time a frame: without the flow {cpuWithout:0.00} ms, player flow {cpuWith:0.00} ms ({cpuWith / cpuWithout:0.00})"));
         return 0;
     }
 }
 
-/// <summary>Converts the flows, loads the location and animals, then alternates flights without and with the flow.</summary>
+/// <summary>
+/// Converts the flows and loads the location, then flies the same path again and again, a fresh round each time,
+/// the player flow running in every other flight.
+/// </summary>
 public sealed class FlowBenchDirector : Component
 {
-    public static int FlightFrames => BenchLength.Of(240, 40);
-    public static int WarmFrames => BenchLength.Of(30, 5);
+    public static int FlightFrames => BenchLength.Of(80, 20);
+    public static int WarmFrames => BenchLength.Of(10, 2);
 
-    // Pass 0 warms up, then the empty step list, then the player flow (its clean-up despawns the animals, so it
-    // comes last).
-    public static readonly int[] EmptyPasses = [1];
-    public static readonly int[] FlowPasses = [2];
+    /// <summary>Measured flights of each kind, after a first one with the flow that warms up.</summary>
+    public static int Flights => BenchLength.Of(6, 1);
 
-    private static readonly List<double>[] Times = [[], [], []];
+    private static readonly List<double> WithoutTimes = [], WithTimes = [], WithoutCpu = [], WithCpu = [];
 
     private GameplayFlowSetupData? _player;
     private Location? _location;
+    private Func<HuntingRound>? _newRound;
     private HuntingRound? _round;
+    private SceneObject? _flowObjects;
     private Vector3 _start;
     private int _pass = -1;
     private int _frame;
     private CancellationTokenSource? _flowRun;
+    private Task _flowEnded = Task.CompletedTask;
 
     public static double FrameMilliseconds { get; set; }
+
+    public static double FrameCpuMilliseconds { get; set; }
 
     public static string? Error { get; private set; }
 
@@ -85,7 +102,12 @@ public sealed class FlowBenchDirector : Component
 
     public static List<(string Flow, double Microseconds, int Steps)> ConversionTimes { get; } = [];
 
-    public static double Mean(int[] passes) => passes.SelectMany(p => Times[p]).DefaultIfEmpty(double.NaN).Average();
+    public static IReadOnlyList<double> Times(bool flow) => flow ? WithTimes : WithoutTimes;
+
+    public static IReadOnlyList<double> CpuTimes(bool flow) => flow ? WithCpu : WithoutCpu;
+
+    // Even passes run the flow; pass 0 warms up.
+    private bool FlowPass => _pass % 2 == 0;
 
     protected override void Start() => _ = LoadAsync();
 
@@ -96,9 +118,21 @@ public sealed class FlowBenchDirector : Component
             return;
         }
 
-        if (_frame >= WarmFrames)
+        if (_round is null)
         {
-            Times[_pass].Add(FrameMilliseconds);
+            // Between flights: the last flow has cleaned up before the next round comes.
+            if (!_flowEnded.IsCompleted)
+            {
+                return;
+            }
+
+            BeginFlight();
+        }
+
+        if (_frame >= WarmFrames && _pass > 0)
+        {
+            (FlowPass ? WithTimes : WithoutTimes).Add(FrameMilliseconds);
+            (FlowPass ? WithCpu : WithoutCpu).Add(FrameCpuMilliseconds);
         }
 
         HuntBenchDirector.Fly(camera, _start, _frame / (float)FlightFrames);
@@ -107,27 +141,52 @@ public sealed class FlowBenchDirector : Component
             return;
         }
 
-        _frame = 0;
-        _flowRun?.Cancel();
-        _flowRun = null;
-        _pass++;
-        if (_pass >= Times.Length)
+        EndFlight();
+        if (++_pass > 2 * Flights)
         {
             Runtime.Quit();
-            return;
-        }
-
-        if (FlowPasses.Contains(_pass))
-        {
-            _flowRun = new CancellationTokenSource();
-            _ = RunFlow(_flowRun.Token);
         }
     }
 
-    // The player flow against the walking animals: they are handed to it as its spawns, the hunt waits for them.
-    private async Task RunFlow(CancellationToken cancellationToken)
+    private void BeginFlight()
     {
+        _frame = 0;
+        _round = _newRound!();
+        if (FlowPass)
+        {
+            _flowRun = new CancellationTokenSource();
+            _flowObjects = SceneObject.CreateChild("Flow");
+            _flowEnded = RunFlow(_round, _flowObjects, _flowRun.Token);
+        }
+    }
+
+    // The flow's clean-up despawns its animals; whatever is left of the round goes with them.
+    private void EndFlight()
+    {
+        _flowRun?.Cancel();
+        _flowRun = null;
         HuntingRound round = _round!;
+        _round = null;
+        SceneObject? flowObjects = _flowObjects;
+        _flowObjects = null;
+        Task ended = _flowEnded;
+        _flowEnded = ended.ContinueWith(_ =>
+        {
+            foreach (Animal animal in round.Animals)
+            {
+                if (animal.IsAlive)
+                {
+                    EngineObject.Destroy(animal.SceneObject);
+                }
+            }
+
+            EngineObject.Destroy(flowObjects);
+        }, TaskScheduler.FromCurrentSynchronizationContext());
+    }
+
+    // The player flow against the round's walking animals: they are handed to it as its spawns, the hunt waits for them.
+    private async Task RunFlow(HuntingRound round, SceneObject objects, CancellationToken cancellationToken)
+    {
         var data = new BenchModeData { AnimalIds = [.. round.Animals.Select(a => a.AnimalId)] };
         var flow = new BaseGameplayFlow("bench", new DodidiHuntServerGameStartProvider(data),
             new LocalEndProvider<ClubBossResultInfo>(), null,
@@ -141,8 +200,8 @@ public sealed class FlowBenchDirector : Component
         };
         flow.Setup(new GameplayFlowData { GameplaySettings = new ManualMultiGameplaySettings() },
             _player!.gameplayGameModeGraph!.CreateFlowSteps(flow), null);
-        var runtimeData = new GameplayFlowRuntimeData(SceneObject.CreateChild("FlowRoot").Transform,
-            new HuntingContextService(), new TemplatePool(SceneObject.CreateChild("Pool").Transform),
+        var runtimeData = new GameplayFlowRuntimeData(objects.CreateChild("FlowRoot").Transform,
+            new HuntingContextService(), new TemplatePool(objects.CreateChild("Pool").Transform),
             new GameplayFlowRuntimeData.Shared(_location, null), null);
         try
         {
@@ -176,7 +235,7 @@ public sealed class FlowBenchDirector : Component
                 _player ??= setup;
             }
 
-            (_location, _round) = await BenchLocation.LoadWithAnimalsAsync(Runtime);
+            (_location, _newRound) = await BenchLocation.LoadAsync(Runtime);
             // The rifle and hands in view for every pass, loaded by the facade as a round's loader does.
             BenchEquipment equipment = BenchEquipment.UnderCamera(_location.locationCamera!);
             await equipment.Facade.LoadEquipmentFromWeaponStateAsync(BenchEquipment.Rifle, CancellationToken.None);
@@ -218,6 +277,13 @@ internal static class BenchLocation
 {
     public static async Task<(Location Location, HuntingRound Round)> LoadWithAnimalsAsync(EngineRuntime runtime)
     {
+        (Location location, Func<HuntingRound> newRound) = await LoadAsync(runtime);
+        return (location, newRound());
+    }
+
+    /// <summary>The location, and a start of a new round of the development setup from the species' templates.</summary>
+    public static async Task<(Location Location, Func<HuntingRound> NewRound)> LoadAsync(EngineRuntime runtime)
+    {
         var templates = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         HuntBenchDirector.OpenLocationIdentities();
         AssetBundle bundle = HuntBenchDirector.Open("locations", LocationDemo.LocationId);
@@ -235,12 +301,15 @@ internal static class BenchLocation
         Engine.Rendering.Camera camera = location.locationCamera
             ?? throw new InvalidOperationException("the location has no camera");
         camera.FieldOfView = location.locationFov;
-        var round = new HuntingRound(location, new HuntingSignalChannel());
-        round.Spawn(HuntingRound.Setup.Length,
-            id => templates.TryGetValue(id, out SceneObject? template)
-                ? Instantiator.Instantiate(template).GetComponent<Animal>()
-                : null);
-        round.StartRound();
-        return (location, round);
+        return (location, () =>
+        {
+            var round = new HuntingRound(location, new HuntingSignalChannel());
+            round.Spawn(HuntingRound.Setup.Length,
+                id => templates.TryGetValue(id, out SceneObject? template)
+                    ? Instantiator.Instantiate(template).GetComponent<Animal>()
+                    : null);
+            round.StartRound();
+            return round;
+        });
     }
 }

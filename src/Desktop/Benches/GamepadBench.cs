@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Code;
+using Engine.Diagnostics;
 using Engine;
 using Engine.Hosting;
 using Engine.Loop;
@@ -44,7 +45,7 @@ public static class GamepadBench
         double without = BenchMath.Median(WithoutCursor);
         double ratio = with / without;
         output.WriteLine(FormattableString.Invariant(
-            $"gamepad-bench frame ratio {ratio:0.00} (median with the cursor over {_rows} rows, {_hoverChanges} hover changes, {with:0.000} ms; cursor hidden {without:0.000} ms; target <= {RatioTarget}: {(ratio <= RatioTarget ? "ok" : "over")})"));
+            $"gamepad-bench frame ratio {ratio:0.00} (median with the cursor over {_rows} rows, {_hoverChanges} hover changes, {with:0.000} ms; cursor hidden {without:0.000} ms; target <= {RatioTarget}: {BenchVerdict.AtMost(ratio, RatioTarget, 2)})"));
         return _rows == Rows && _hoverChanges > 0 ? 0 : 1;
     }
 

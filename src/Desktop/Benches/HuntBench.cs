@@ -10,6 +10,7 @@ using Engine.Raylib;
 using Engine.Scenes;
 using Engine.Timing;
 using Gameplay.Hunt;
+using Engine.Diagnostics;
 
 namespace Desktop.Benches;
 
@@ -53,7 +54,7 @@ public static class HuntBench
         double hunt = HuntBenchDirector.Mean(HuntBenchDirector.HuntPass);
         double peak = WorkingSetSampler.ProcessPeakMb();
         output.WriteLine(FormattableString.Invariant(
-            $"hunt-bench frame ratio {hunt / terrain:0.00} (terrain {terrain:0.00} ms, hunt {hunt:0.00} ms; target <= {RatioTarget})"));
+            $"hunt-bench frame ratio {hunt / terrain:0.00} (terrain {terrain:0.00} ms, hunt {hunt:0.00} ms; target <= {RatioTarget}: {BenchVerdict.AtMost(hunt / terrain, RatioTarget, 2)})"));
         // The effects' pass against the pass before it: the same round, wind on, the effects alone switched.
         double effects = HuntBenchDirector.Mean(HuntBenchDirector.EffectsPass);
         double without = HuntBenchDirector.Mean(HuntBenchDirector.WindOnPass);
@@ -61,7 +62,7 @@ public static class HuntBench
         double effectsCpuRatio = HuntBenchDirector.MeanCpu(HuntBenchDirector.EffectsPass)
             / HuntBenchDirector.MeanCpu(HuntBenchDirector.WindOnPass);
         output.WriteLine(FormattableString.Invariant(
-            $"hunt-bench frame ratio with fur, animal shadows and night vision on {effectsRatio:0.00} (over the same round with them off: {effects:0.00} ms against {without:0.00} ms, processor time {effectsCpuRatio:0.00}; {effects / terrain:0.00} to the location alone; target <= {EffectsRatioTarget}: {(effectsRatio <= EffectsRatioTarget ? "ok" : "over")})"));
+            $"hunt-bench frame ratio with fur, animal shadows and night vision on {effectsRatio:0.00} (over the same round with them off: {effects:0.00} ms against {without:0.00} ms, processor time {effectsCpuRatio:0.00}; {effects / terrain:0.00} to the location alone; target <= {EffectsRatioTarget}: {BenchVerdict.AtMost(effectsRatio, EffectsRatioTarget, 2)})"));
         // The software rasteriser draws on this process's threads: its processor time a frame is the frames' work,
         // which a loaded machine stretches far less than the wall clock.
         double terrainCpu = HuntBenchDirector.MeanCpu(HuntBenchDirector.TerrainPass);
@@ -69,15 +70,15 @@ public static class HuntBench
         double effectsCpu = HuntBenchDirector.MeanCpu(HuntBenchDirector.EffectsPass);
         output.WriteLine(FormattableString.Invariant(
             $"hunt-bench processor time a frame: terrain {terrainCpu:0.00} ms, hunt {huntCpu:0.00} ms ({huntCpu / terrainCpu:0.00}), with fur, animal shadows and night vision {effectsCpu:0.00} ms ({effectsCpu / terrainCpu:0.00})"));
-        output.WriteLine(FormattableString.Invariant($"hunt-bench peak memory {peak:0} MB (target <= {MemoryTargetMb})"));
+        output.WriteLine(FormattableString.Invariant($"hunt-bench peak memory {peak:0} MB (target <= {MemoryTargetMb}: {BenchVerdict.AtMost(peak, MemoryTargetMb, 0)})"));
         double still = HuntBenchDirector.Mean(HuntBenchDirector.WindOffPass);
         double windy = HuntBenchDirector.Mean(HuntBenchDirector.WindOnPass);
         output.WriteLine(FormattableString.Invariant(
-            $"hunt-bench wind ratio {windy / still:0.00} (wind off {still:0.00} ms, on {windy:0.00} ms; target <= {RatioTarget}); features on {windy / terrain:0.00} to the location alone"));
+            $"hunt-bench wind ratio {windy / still:0.00} (wind off {still:0.00} ms, on {windy:0.00} ms; target <= {RatioTarget}: {BenchVerdict.AtMost(windy / still, RatioTarget, 2)}); features on {windy / terrain:0.00} to the location alone"));
         output.WriteLine("hunt-bench equipment: " + BenchEquipment.Rifle.Id + " and hands loaded by the equipment facade");
         double shot = HuntBenchDirector.ShotMilliseconds;
         output.WriteLine(FormattableString.Invariant(
-            $"hunt-bench shot ray work {shot:0.000} ms per shot, ratio {shot / terrain:0.000} to a terrain-only frame (target <= {ShotRatioTarget})"));
+            $"hunt-bench shot ray work {shot:0.000} ms per shot, ratio {shot / terrain:0.000} to a terrain-only frame (target <= {ShotRatioTarget}: {BenchVerdict.AtMost(shot / terrain, ShotRatioTarget, 3)})"));
         return 0;
     }
 

@@ -4,6 +4,7 @@ using Clubs.Lodges.Club.Ui;
 using Clubs.Lodges.Hub;
 using Clubs.Lodges.Room;
 using Desktop.Demos;
+using Engine.Diagnostics;
 using Engine;
 using Engine.Hosting;
 using Engine.Platform;
@@ -67,11 +68,11 @@ public static class LodgeRoomBench
         double dragging = BenchMath.Median(Dragging);
         double ratio = dragging / still;
         output.WriteLine(FormattableString.Invariant(
-            $"{Name}-bench frame ratio {ratio:0.00} (still {still:0.000} ms, dragging {dragging:0.000} ms; target <= {RatioTarget}: {Verdict(ratio <= RatioTarget)})"));
+            $"{Name}-bench frame ratio {ratio:0.00} (still {still:0.000} ms, dragging {dragging:0.000} ms; target <= {RatioTarget}: {BenchVerdict.AtMost(ratio, RatioTarget, 2)})"));
         double first = _heapFirst / 1048576.0, last = _heapLast / 1048576.0;
         double growth = last / first;
         output.WriteLine(FormattableString.Invariant(
-            $"{Name}-bench managed heap after {_reopenings} more openings {last:0.0} MB over {first:0.0} MB after the first: ratio {growth:0.00} (target <= {HeapTarget}: {Verdict(growth <= HeapTarget)})"));
+            $"{Name}-bench managed heap after {_reopenings} more openings {last:0.0} MB over {first:0.0} MB after the first: ratio {growth:0.00} (target <= {HeapTarget}: {BenchVerdict.AtMost(growth, HeapTarget, 2)})"));
         output.WriteLine(FormattableString.Invariant(
             $"{Name}-bench camera travel {_travel:0.00} world units under the drag, at a bound in {_atBound} of {_dragFrames} dragged frames"));
         if (_travel < LeastTravel)
@@ -83,8 +84,6 @@ public static class LodgeRoomBench
 
         return 0;
     }
-
-    private static string Verdict(bool ok) => ok ? "ok" : "over";
 
     private static async Task MeasureAsync(EngineRuntime runtime)
     {

@@ -83,7 +83,7 @@ public sealed class MainScreenBench
         ArgumentNullException.ThrowIfNull(output);
         double peak = WorkingSetSampler.ProcessPeakMb();
         output.WriteLine(FormattableString.Invariant(
-            $"{Name}-bench peak working set {peak:0} MB (target <= {targetMb:0})"));
+            $"{Name}-bench peak working set {peak:0} MB (target <= {targetMb:0}): {BenchVerdict.AtMost(peak, targetMb, 0)}"));
     }
 
     /// <summary>The "NAME-bench failed: …" line when the measures failed or did not end; true then.</summary>
@@ -116,7 +116,7 @@ public sealed class MainScreenBench
         double main = BenchMath.Median(mainScreen);
         double ratio = with / main;
         output.WriteLine(FormattableString.Invariant(
-            $"{Name}-bench frame ratio {ratio:0.00} (median {what} {with:0.000} ms, {baseline} {main:0.000} ms; target <= {target}: {(ratio <= target ? "ok" : "over")})"));
+            $"{Name}-bench frame ratio {ratio:0.00} (median {what} {with:0.000} ms, {baseline} {main:0.000} ms; target <= {target}: {BenchVerdict.AtMost(ratio, target, 2)})"));
         return complete ? 0 : 1;
     }
 

@@ -59,7 +59,7 @@ public static class NightHuntBench
         double day = BenchMath.Median(DayFrames);
         double ratio = night / day;
         output.WriteLine(FormattableString.Invariant(
-            $"{Name}-bench night-vision/daylight frame ratio {ratio:0.00} on mode {_mode} (median night vision {night:0.000} ms over {NightFrames.Count} frames, daylight {day:0.000} ms over {DayFrames.Count}; target <= {RatioTarget}: {(ratio <= RatioTarget ? "ok" : "over")})"));
+            $"{Name}-bench night-vision/daylight frame ratio {ratio:0.00} on mode {_mode} (median night vision {night:0.000} ms over {NightFrames.Count} frames, daylight {day:0.000} ms over {DayFrames.Count}; target <= {RatioTarget}: {BenchVerdict.AtMost(ratio, RatioTarget, 2)})"));
         Bench.ReportPeak(output, PeakTargetMb);
         return 0;
     }

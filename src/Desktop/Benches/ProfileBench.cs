@@ -5,6 +5,7 @@ using Engine.Loop;
 using Lobby;
 using Ui.Framework;
 using Ui.Widgets;
+using Engine.Diagnostics;
 
 namespace Desktop.Benches;
 
@@ -41,7 +42,7 @@ public static class ProfileBench
         double profileFrames = BenchMath.Median(Profile.Skip(1).Select(v => (double)v.Frames));
         double popupFrames = BenchMath.Median(Popup.Skip(1).Select(v => (double)v.Frames));
         output.WriteLine(FormattableString.Invariant(
-            $"profile-bench time ratio {profile / popup:0.00} (median ms from a tap to a drawn loaded own profile {profile:0.0} in {profileFrames:0} frames, to a drawn plain popup {popup:0.0} in {popupFrames:0} frames; target <= {RatioTarget})"));
+            $"profile-bench time ratio {profile / popup:0.00} (median ms from a tap to a drawn loaded own profile {profile:0.0} in {profileFrames:0} frames, to a drawn plain popup {popup:0.0} in {popupFrames:0} frames; target <= {RatioTarget}: {BenchVerdict.AtMost(profile / popup, RatioTarget, 2)})"));
         return 0;
     }
 

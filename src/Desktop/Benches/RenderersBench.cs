@@ -64,11 +64,11 @@ public static class RenderersBench
         // mean, which counts those frames in full, is printed beside the median.
         double withMean = WithEnvironments.Average(), flatMean = Flat.Average();
         output.WriteLine(FormattableString.Invariant(
-            $"renderers-bench frame ratio {with / flat:0.00} (median lobby with {_environments} rendered environments, {_drawing} drawing at rest, {with:0.000} ms; with 2D backdrops {flat:0.000} ms; target <= {RatioTarget})"));
+            $"renderers-bench frame ratio {with / flat:0.00} (median lobby with {_environments} rendered environments, {_drawing} drawing at rest, {with:0.000} ms; with 2D backdrops {flat:0.000} ms; target <= {RatioTarget}: {BenchVerdict.AtMost(with / flat, RatioTarget, 2)})"));
         output.WriteLine(FormattableString.Invariant(
             $"renderers-bench mean frame ratio {withMean / flatMean:0.00} (mean with the environments {withMean:0.000} ms, with 2D backdrops {flatMean:0.000} ms; {_rendersPerFrame:0.00} environment renders a frame)"));
         output.WriteLine(FormattableString.Invariant(
-            $"renderers-bench leased textures {_leasedOpen} while the main screen shows, {_leasedAfterClose} after it closed (target 0)"));
+            $"renderers-bench leased textures {_leasedOpen} while the main screen shows, {_leasedAfterClose} after it closed (target 0: {BenchVerdict.AtMost(_leasedAfterClose, 0, 0)})"));
         return _leasedAfterClose == 0 ? 0 : 1;
     }
 

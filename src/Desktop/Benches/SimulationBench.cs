@@ -5,6 +5,7 @@ using System.Net;
 using System.Net.Sockets;
 using Devtools.Simulation;
 using Engine.Configuration;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Objects;
 using Google.Protobuf;
@@ -76,7 +77,7 @@ public static class SimulationBench
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"simulation-bench round trip through a host of {host.Simulators.Count} simulators, all enabled, none answering {Median(through):F1} us; without a host {Median(without):F1} us; ratio {ratio:F3} (target ≤ {AllowedRatio}: {(ratioOk ? "ok" : "over")})"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"simulation-bench bytes a host call allocates {bytes} (target 0: {(bytes == 0 ? "ok" : "over")})"));
+            $"simulation-bench bytes a host call allocates {bytes} (target 0: {BenchVerdict.AtMost(bytes, 0, 0)})"));
         return bytes == 0 && (ratioOk || BenchLength.Short) ? 0 : 1;
     }
 

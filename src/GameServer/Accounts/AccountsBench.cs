@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine.Diagnostics;
 using GameServer.Rewards;
 using Google.Protobuf;
 
@@ -88,7 +89,7 @@ public static class AccountsBench
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"accounts: {Logins} stateless connects + logins, mean {silentMean:F1} µs (the connect {connectMean:F1} " +
                 $"µs); {Logins} plain logins, mean {plainMean:F1} µs; ratio {means:F2} (target ≤ {Target}: " +
-                $"{(means <= Target ? "ok" : "over")}); of medians {medians:F2}; wrong accounts {wrong}"));
+                $"{BenchVerdict.AtMost(means, Target, 2)}); of medians {medians:F2}; wrong accounts {wrong}"));
             return wrong == 0 ? 0 : 1;
         });
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine.Diagnostics;
 using GameServer.Rewards;
 using Google.Protobuf;
 
@@ -59,7 +60,7 @@ public static class ClubSearchBench
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"club-search: {made} clubs; {Requests} filtered searches, mean {searches.Average():F1} µs; " +
                 $"{Requests} pings, mean {pings.Average():F1} µs; ratio {ratio:F2} (target ≤ {Target}: " +
-                $"{(ratio <= Target ? "ok" : "over")}); of medians {medians:F2}; full pages {full}"));
+                $"{BenchVerdict.AtMost(ratio, Target, 2)}); of medians {medians:F2}; full pages {full}"));
             // The ratio is for the reader; a run fails only when a page was not a full one of matching clubs.
             return full == Requests && made >= Clubs ? 0 : 1;
         }, options);

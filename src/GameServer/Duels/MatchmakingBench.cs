@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
 
 namespace GameServer.Duels;
@@ -53,7 +54,7 @@ public static class MatchmakingBench
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"matchmaking: {pooledDuels} pooled duels; {Starts} starts, mean {starts.Average():F1} µs; " +
                 $"{Starts} pings, mean {pings.Average():F1} µs; ratio {ratio:F2} (target ≤ {Target}: " +
-                $"{(ratio <= Target ? "ok" : "over")}); of medians {medians:F2}; matched {matched}"));
+                $"{BenchVerdict.AtMost(ratio, Target, 2)}); of medians {medians:F2}; matched {matched}"));
             // The ratio is for the reader; a run fails only when a start found no opponent.
             return matched == Starts ? 0 : 1;
         });

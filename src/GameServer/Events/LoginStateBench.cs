@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Engine.Diagnostics;
 using GameServer.Events.GoldenShot;
 using GameServer.Rewards;
 using Newtonsoft.Json.Linq;
@@ -80,7 +81,7 @@ public static class LoginStateBench
                         $"login-state: {events} events, {(calendar ? "a" : "no")} calendar, {shots} golden shots, " +
                         $"{(league ? "a" : "no")} league, {activities} activities; {Requests} player states, mean " +
                         $"{fullMean:F1} µs; a new player's {Requests}, mean {freshMean:F1} µs; ratio {means:F2} " +
-                        $"(target ≤ {Target}: {(means <= Target ? "ok" : "over")}); of medians {medians:F2}"));
+                        $"(target ≤ {Target}: {BenchVerdict.AtMost(means, Target, 2)}); of medians {medians:F2}"));
                     return events >= Events && calendar && shots == 2 && league && activities > 0 ? 0 : 1;
                 }, rich), bare).ConfigureAwait(false);
         }

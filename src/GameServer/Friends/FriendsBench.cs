@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine.Diagnostics;
 using GameServer.Rewards;
 using Google.Protobuf;
 
@@ -57,7 +58,7 @@ public static class FriendsBench
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"friends: {Friends} friends, {Requests} requests, {Duels} duels; {Rounds} friends infos, mean " +
                 $"{infos.Average():F1} µs; {Rounds} pings, mean {pings.Average():F1} µs; ratio {ratio:F2} " +
-                $"(target ≤ {Target}: {(ratio <= Target ? "ok" : "over")}); of medians {medians:F2}; whole replies " +
+                $"(target ≤ {Target}: {BenchVerdict.AtMost(ratio, Target, 2)}); of medians {medians:F2}; whole replies " +
                 $"{whole}"));
             // The ratio is for the reader; a run fails only when a reply lacked part of the player's friends.
             return whole == Rounds ? 0 : 1;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine.Diagnostics;
 using Google.Protobuf;
 
 namespace GameServer.Leagues;
@@ -61,7 +62,7 @@ public static class LeaguesBench
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"leagues: {Players} players; {Requests} league requests, mean {leagues.Average():F1} µs; " +
                 $"{Requests} pings, mean {pings.Average():F1} µs; ratio {ratio:F2} (target ≤ {Target}: " +
-                $"{(ratio <= Target ? "ok" : "over")}); of medians {medians:F2}; whole groups {whole}; " +
+                $"{BenchVerdict.AtMost(ratio, Target, 2)}); of medians {medians:F2}; whole groups {whole}; " +
                 $"the end of {ended} players {endMs:F0} ms"));
             // The ratio is for the reader; a run fails only when a reply lacked the player's whole group.
             return whole == Requests && ended == Players ? 0 : 1;

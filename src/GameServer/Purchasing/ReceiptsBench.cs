@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Diagnostics;
 using GameServer.Rewards;
 using Microsoft.Data.Sqlite;
 
@@ -17,6 +18,9 @@ namespace GameServer.Purchasing;
 public static class ReceiptsBench
 {
     public const int Rounds = 1000;
+
+    /// <summary>The ratio a verification may reach over a claim.</summary>
+    public const double Target = 2;
 
     public const string Product = "hc_pack_small";
 
@@ -90,7 +94,7 @@ public static class ReceiptsBench
             (double means, double medians) = ClaimsBench.Ratios(verifies, claims);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"receipts: {Rounds} verifies, mean {verifyMicros:F1} µs; {Rounds} claims, mean {claimMicros:F1} µs; " +
-                $"ratio {means:F2} (target ≤ 2); of medians {medians:F2}; granted {granted}"));
+                $"ratio {means:F2} (target ≤ {Target}: {BenchVerdict.AtMost(means, Target, 2)}); of medians {medians:F2}; granted {granted}"));
             // The ratio is for the reader and bench/run; a run fails only when a receipt was not granted.
             return granted == Rounds ? 0 : 1;
         });

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Engine.Diagnostics;
 using Google.Protobuf;
 using Microsoft.Data.Sqlite;
 using Protocol.Net;
@@ -26,6 +27,9 @@ namespace GameServer.Rewards;
 public static class ClaimsBench
 {
     public const int Claims = 1000;
+
+    /// <summary>The trimmed ratio a claim may reach over a ping.</summary>
+    public const double Target = 4;
 
     /// <summary>Each kind's slowest round trips left out of the trimmed ratio.</summary>
     private const int Slowest = Claims / 100;
@@ -82,7 +86,7 @@ public static class ClaimsBench
             double medians = claims[Claims / 2] / pings[Claims / 2];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"claims: {Claims} claims, mean {claimMicros:F1} µs; {Claims} pings, mean {pingMicros:F1} µs; " +
-                $"ratio {claimMicros / pingMicros:F2}; without the slowest 1 % {trimmed:F2} (target ≤ 4); " +
+                $"ratio {claimMicros / pingMicros:F2}; without the slowest 1 % {trimmed:F2} (target ≤ {Target}: {BenchVerdict.AtMost(trimmed, Target, 2)}); " +
                 $"of medians {medians:F2}; wallet SC {credited}"));
             // The ratio is for the reader; a run fails only when the claims were not credited.
             return credited >= Claims ? 0 : 1;

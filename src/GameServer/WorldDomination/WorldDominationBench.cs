@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine.Diagnostics;
 using GameServer.Rewards;
 using Newtonsoft.Json.Linq;
 
@@ -97,7 +98,7 @@ public static class WorldDominationBench
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"world-domination: {ClubsPerTour} clubs per tour, {results} tours with results; longest transition " +
                     $"{longest:F2} ms ({longestStage}); a PlayerStateRequest {state:F2} ms; ratio {ratio:F2} " +
-                    $"(target ≤ {Target}: {(ratio <= Target ? "ok" : "over")})"));
+                    $"(target ≤ {Target}: {BenchVerdict.AtMost(ratio, Target, 2)})"));
                 return results == seasons.ToursOf(run).Count ? 0 : 1;
             }, options).ConfigureAwait(false);
         }

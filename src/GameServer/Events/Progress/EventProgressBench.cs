@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Engine.Diagnostics;
 using GameServer.Rewards;
 
 namespace GameServer.Events.Progress;
@@ -66,7 +67,7 @@ public static class EventProgressBench
                     output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"event-progress: {Events} events of {TasksPerEvent} tasks; {Rounds} round ends, mean " +
                         $"{busyMean:F1} µs; without events {Rounds}, mean {idleMean:F1} µs; ratio {means:F2} " +
-                        $"(target ≤ 1.5: {(means <= 1.5 ? "ok" : "over")}); of medians {medians:F2}; " +
+                        $"(target ≤ 1.5: {BenchVerdict.AtMost(means, 1.5, 2)}); of medians {medians:F2}; " +
                         $"events moved {moved} of {Events}"));
                     return moved == Events ? 0 : 1;
                 }, options with { ContentOverride = ContentJson(eventsOn: true) }),
