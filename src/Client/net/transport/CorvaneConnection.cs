@@ -232,6 +232,33 @@ public sealed partial class CorvaneConnection : IDisposable
         }
     }
 
+    /// <summary>Reads on the calling thread until some bytes arrive: for a thread that does nothing but read.
+    /// Returns 0 at end of stream, once disposed, or when the read failed.</summary>
+    public int Read(byte[] buffer, int offset, int count)
+    {
+        Stream stream;
+        lock (_locker)
+        {
+            if (_stream is null || _isDisposed)
+            {
+                return 0;
+            }
+
+            stream = _stream;
+        }
+
+        try
+        {
+            return stream.Read(buffer, offset, count);
+        }
+        catch (Exception exception) when (exception is IOException or ObjectDisposedException
+            or SocketException or InvalidOperationException or AuthenticationException)
+        {
+            Trace.Info("read failed: {0}", exception.Message);
+            return 0;
+        }
+    }
+
     /// <summary>Bytes read; 0 at end of stream, without a stream, or when the read failed.</summary>
     public int EndRead(IAsyncResult asyncResult)
     {

@@ -39,17 +39,24 @@ public sealed class FrameCodec
     public byte[] EncodePooled(Frame frame, out int length)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        if (frame.Payload.Length > MAX_LENGTH - FIXED_LENGTH)
+        return EncodePooled(frame.Code, frame.SequenceNo, frame.RequestNo, frame.Payload, out length);
+    }
+
+    /// <summary>As <see cref="EncodePooled(Frame, out int)"/>, from the frame's fields: a sender that keeps its
+    /// frames as values encodes without a frame object.</summary>
+    public byte[] EncodePooled(int code, int sequenceNo, int requestNo, ReadOnlySpan<byte> payload, out int length)
+    {
+        if (payload.Length > MAX_LENGTH - FIXED_LENGTH)
         {
-            throw new ArgumentException("frame payload too long", nameof(frame));
+            throw new ArgumentException("frame payload too long", nameof(payload));
         }
 
-        length = frame.Payload.Length + FIXED_LENGTH;
+        length = payload.Length + FIXED_LENGTH;
         byte[] bytes = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
-        PutBytes(bytes, 0, frame.Code | (length << 12));
-        PutBytes(bytes, 4, frame.SequenceNo);
-        PutBytes(bytes, 8, frame.RequestNo);
-        frame.Payload.CopyTo(bytes, FIXED_LENGTH);
+        PutBytes(bytes, 0, code | (length << 12));
+        PutBytes(bytes, 4, sequenceNo);
+        PutBytes(bytes, 8, requestNo);
+        payload.CopyTo(bytes.AsSpan(FIXED_LENGTH));
         return bytes;
     }
 
