@@ -32,6 +32,8 @@ public partial class CorvaneClient : IClient
     private readonly int _retrySleep;
     private readonly byte[] _inputBuffer = new byte[FrameCodec.MAX_LENGTH];
     private readonly FrameCodec _codec = new();
+    // Received payloads live in its blocks until the consumer releases the frame it polled.
+    private readonly FramePool _framePool = new();
     private readonly string _sticky;
     // Kept as values: numbering and keeping a frame for resending allocates nothing.
     private readonly Queue<OutgoingFrame> _outputQueue = new();
@@ -248,6 +250,10 @@ public partial class CorvaneClient : IClient
                 _pending.Clear();
                 _forgotten.Clear();
                 _outputQueue.Clear();
+                while (_inputQueue.TryDequeue(out Frame? unread))
+                {
+                    unread.Release();
+                }
             }
         }
 
@@ -476,7 +482,7 @@ public partial class CorvaneClient : IClient
                 return;
             }
 
-            Frame frame = _codec.Decode(_inputBuffer, _inputBufferOffset, out int read)!;
+            Frame frame = _codec.Decode(_inputBuffer, _inputBufferOffset, out int read, _framePool)!;
             if (Trace.IsOn())
             {
                 Trace.Info("read frame with code {0}, sequence {1}, request {2}", frame.Code, frame.SequenceNo,

@@ -82,7 +82,11 @@ public sealed class FrameCodec
     /// <summary>Reads one frame from the start of the buffer, or returns null (read = 0) while it is incomplete.
     /// The buffer is left as it is; compacting it is the caller's work.</summary>
     /// <exception cref="InvalidDataException">The header's length field is below the header size.</exception>
-    public Frame? Decode(byte[] buffer, int length, out int read)
+    public Frame? Decode(byte[] buffer, int length, out int read) => Decode(buffer, length, out read, null);
+
+    /// <summary>As <see cref="Decode(byte[], int, out int)"/>; with a <paramref name="pool"/> the payload goes into
+    /// one of its blocks and the frame's consumer releases it.</summary>
+    public Frame? Decode(byte[] buffer, int length, out int read, FramePool? pool)
     {
         ArgumentNullException.ThrowIfNull(buffer);
         read = 0;
@@ -104,9 +108,11 @@ public sealed class FrameCodec
         }
 
         var code = GetBytes(buffer, 0) & 0xFFF;
-        var payload = buffer.AsSpan(FIXED_LENGTH, (int)total - FIXED_LENGTH).ToArray();
+        ReadOnlySpan<byte> payload = buffer.AsSpan(FIXED_LENGTH, (int)total - FIXED_LENGTH);
         read = (int)total;
-        return new Frame(code, GetBytes(buffer, 4), GetBytes(buffer, 8), payload);
+        return pool is null
+            ? new Frame(code, GetBytes(buffer, 4), GetBytes(buffer, 8), payload.ToArray())
+            : pool.Rent(code, GetBytes(buffer, 4), GetBytes(buffer, 8), payload);
     }
 
     /// <summary>Writes a 32-bit value most significant byte first.</summary>
