@@ -32,7 +32,11 @@ public sealed class FramePool
     public Frame Rent(int code, int sequenceNo, int requestNo, ReadOnlySpan<byte> payload)
     {
         byte[]? block = null;
-        if (payload.Length <= BlockSize)
+        if (payload.IsEmpty)
+        {
+            block = [];
+        }
+        else if (payload.Length <= BlockSize)
         {
             lock (_gate)
             {

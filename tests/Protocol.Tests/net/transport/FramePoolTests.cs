@@ -28,8 +28,8 @@ public class FramePoolTests
         Assert.Equal(plain.Payload, pooled.Payload);
         Assert.Equal(payloadLength, pooled.PayloadLength);
         pooled.Release();
-        // Only blocks go back; a payload beyond a block had an array of its own.
-        Assert.Equal(payloadLength <= FramePool.BlockSize ? 1 : 0, pool.FreeBlocks);
+        // Only blocks go back; an empty payload needs none, one beyond a block had an array of its own.
+        Assert.Equal(payloadLength is > 0 and <= FramePool.BlockSize ? 1 : 0, pool.FreeBlocks);
     }
 
     [Fact]
