@@ -66,7 +66,10 @@ public sealed class PingRoundTrips : IDisposable
         {
             if (_client.PollNextFrame() is { } frame)
             {
-                if (frame.Code == _pongCode && frame.RequestNo == requestNo)
+                // As the game's consumer does: the frame's block goes back once it is read.
+                bool answered = frame.Code == _pongCode && frame.RequestNo == requestNo;
+                frame.Release();
+                if (answered)
                 {
                     return;
                 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
@@ -298,21 +299,29 @@ public sealed partial class GameServerHost
             return;
         }
 
-        // The connection's frames take turns with other connections' work on the game thread.
+        // The connection's frames take turns with other connections' work on the game thread. One turn takes the
+        // oldest frame read, so that a frame costs no closure of its own.
         GameThread.Lane lane = Game.NewLane();
+        var frames = new ConcurrentQueue<Frame>();
+        Action handleOne = () =>
+        {
+            frames.TryDequeue(out Frame? frame);
+            try
+            {
+                _dispatcher.OnClientFrame(session, connection, frame!);
+            }
+            finally
+            {
+                connection.FrameHandled();
+            }
+        };
         await connection.RunAsync(
             rest,
-            frame => lane.Post(() =>
+            frame =>
             {
-                try
-                {
-                    _dispatcher.OnClientFrame(session, connection, frame);
-                }
-                finally
-                {
-                    connection.FrameHandled();
-                }
-            }),
+                frames.Enqueue(frame);
+                lane.Post(handleOne);
+            },
             _stopping.Token).ConfigureAwait(false);
         Game.Post(() => session.Detach(connection));
         Journal.Add(new JournalEntry(ServerJournal.Closed, connection.CloseReason ?? "closed"));

@@ -96,9 +96,15 @@ public sealed class GameThread : IDisposable
     {
         private readonly GameThread _game;
         private readonly ConcurrentQueue<Action> _items = new();
+        private readonly Action _runOne;
         private int _scheduled;
 
-        internal Lane(GameThread game) => _game = game;
+        internal Lane(GameThread game)
+        {
+            _game = game;
+            // Made once: scheduling a turn allocates nothing.
+            _runOne = RunOne;
+        }
 
         public void Post(Action work)
         {
@@ -110,7 +116,7 @@ public sealed class GameThread : IDisposable
         {
             if (Interlocked.CompareExchange(ref _scheduled, 1, 0) == 0)
             {
-                _game.Post(RunOne);
+                _game.Post(_runOne);
             }
         }
 

@@ -37,6 +37,26 @@ public sealed class BrokenServerTests
     }
 
     [Fact]
+    public async Task Frames_written_together_with_the_101_come_out_whole_whatever_their_size()
+    {
+        // Around the pool's block size and far beyond it; most of them arrive in one read, the large one across many.
+        int[] sizes = [0, 3, FramePool.BlockSize, FramePool.BlockSize + 1, 300_000, 1];
+        byte[][] payloads = sizes.Select(n => Enumerable.Range(0, n).Select(i => (byte)(i * 31 + n)).ToArray())
+            .ToArray();
+        IEnumerable<byte[]> frames = payloads.Select((p, i) => Codec.Encode(new Frame(8, i + 1, 0, p)));
+        await using var server = new RawServer(RawServer.Concat([RawServer.Ascii(RawServer.Accepted), .. frames]));
+        using CorvaneClient client = NewClient(server.Port);
+        using var probe = new ClientProbe(client);
+
+        client.Start();
+        await probe.UntilAsync(() => probe.Received.Count == sizes.Length, "every frame");
+
+        Assert.Equal(Enumerable.Range(1, sizes.Length), probe.Received.Select(f => f.SequenceNo));
+        Assert.Equal(payloads, probe.Received.Select(f => f.Payload));
+        Assert.Equal(CorvaneClient.State.CONNECTED, client.GetState());
+    }
+
+    [Fact]
     public async Task Reply_without_a_request_in_flight_ends_in_ERROR_and_is_still_queued()
     {
         await using var server = new RawServer(RawServer.Concat(

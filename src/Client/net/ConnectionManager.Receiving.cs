@@ -146,47 +146,69 @@ public partial class ConnectionManager
     {
         while (client.PollNextFrame() is { } frame)
         {
-            _lockstepReplies.Remove(frame.RequestNo);
-            if (_lockstepBarriers.Remove(frame.RequestNo))
+            // The frame's block goes back once its message is parsed, whichever way this frame's turn ends.
+            bool more;
+            try
             {
-                // The frame step's own: nobody asked for it.
-                continue;
+                more = TakeFrame(frame);
+            }
+            finally
+            {
+                frame.Release();
             }
 
-            if (!CodeMap.TryDecode(frame, out IMessage? message, out MessageDecodeException? error))
+            if (!more)
             {
-                ZIVuzuve.LogError("[ConnectionManager] " + error.Message, ErrorSeverity.High, LogCategory.None,
-                    ErrorPossibleOrigin.Server);
                 return;
             }
+        }
+    }
 
-            if (!IsProduction && Simulation is { } simulation)
-            {
-                message = simulation.ModifyResponse(message);
-                if (message is null)
-                {
-                    return;
-                }
-            }
+    // False when the frames polled after this one wait for a later frame step.
+    private bool TakeFrame(Frame frame)
+    {
+        _lockstepReplies.Remove(frame.RequestNo);
+        if (_lockstepBarriers.Remove(frame.RequestNo))
+        {
+            // The frame step's own: nobody asked for it.
+            return true;
+        }
 
-            LogReceivedMessage(frame.RequestNo, message);
-            if (_messagesWithNoResolutionRequired.Contains(message.GetType()))
+        if (!CodeMap.TryDecode(frame, out IMessage? message, out MessageDecodeException? error))
+        {
+            ZIVuzuve.LogError("[ConnectionManager] " + error.Message, ErrorSeverity.High, LogCategory.None,
+                ErrorPossibleOrigin.Server);
+            return false;
+        }
+
+        if (!IsProduction && Simulation is { } simulation)
+        {
+            message = simulation.ModifyResponse(message);
+            if (message is null)
             {
-                try
-                {
-                    MessageResolved(frame.RequestNo, message);
-                }
-                catch (Exception e)
-                {
-                    ZIVuzuve.LogException(e, ErrorSeverity.High, LogCategory.None, ErrorPossibleOrigin.Client);
-                    return;
-                }
-            }
-            else
-            {
-                _heldMessages.Enqueue((Time.FrameCount, frame.RequestNo, message));
+                return false;
             }
         }
+
+        LogReceivedMessage(frame.RequestNo, message);
+        if (_messagesWithNoResolutionRequired.Contains(message.GetType()))
+        {
+            try
+            {
+                MessageResolved(frame.RequestNo, message);
+            }
+            catch (Exception e)
+            {
+                ZIVuzuve.LogException(e, ErrorSeverity.High, LogCategory.None, ErrorPossibleOrigin.Client);
+                return false;
+            }
+        }
+        else
+        {
+            _heldMessages.Enqueue((Time.FrameCount, frame.RequestNo, message));
+        }
+
+        return true;
     }
 
     private void LogReceivedMessage(int requestNo, IMessage message)

@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using System.Threading.Channels;
 using Protocol.Net.Transport;
 
 namespace GameServer.Frames;
@@ -36,10 +35,14 @@ public sealed class FrameConnection
     private readonly NetworkStream _stream;
     private readonly FrameLimits _limits;
     private readonly FrameCodec _codec = new();
-    private readonly Channel<byte[]?> _outgoing = Channel.CreateUnbounded<byte[]?>(
-        new UnboundedChannelOptions { SingleReader = true });
+    // Bytes to write, null for a close once written; written by whoever queues into an idle queue, so that a reply
+    // leaves on the thread that made it instead of waking a writer.
+    private readonly Lock _writeGate = new();
+    private readonly Queue<byte[]?> _outgoing = new();
+    private bool _outgoingCompleted;
+    private bool _draining;
+    private Task _drained = Task.CompletedTask;
     private readonly CancellationTokenSource _closed = new();
-    private CancellationTokenSource? _readExpiry;
     private readonly SemaphoreSlim _pending;
     private long _queuedBytes;
 
@@ -70,7 +73,7 @@ public sealed class FrameConnection
             return;
         }
 
-        if (!_outgoing.Writer.TryWrite(bytes))
+        if (!Enqueue(bytes))
         {
             Interlocked.Add(ref _queuedBytes, -bytes.Length);
         }
@@ -80,15 +83,15 @@ public sealed class FrameConnection
     public void Close(string reason)
     {
         CloseReason ??= reason;
-        _outgoing.Writer.TryWrite(null);
-        _outgoing.Writer.TryComplete();
+        Enqueue(null);
+        CompleteOutgoing();
     }
 
     /// <summary>Closes at once; queued bytes are dropped.</summary>
     public void CloseNow(string reason)
     {
         CloseReason ??= reason;
-        _outgoing.Writer.TryComplete();
+        CompleteOutgoing();
         Abort();
     }
 
@@ -100,17 +103,34 @@ public sealed class FrameConnection
     public async Task RunAsync(ReadOnlyMemory<byte> initial, Action<Frame> onFrame, CancellationToken cancellation)
     {
         using CancellationTokenRegistration stop = cancellation.Register(() => CloseNow("server stopping"));
-        Task writing = WriteLoopAsync();
+        var reading = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         try
         {
-            await ReadLoopAsync(initial, onFrame).ConfigureAwait(false);
+            // A thread of the connection's own waits in the kernel for the client's bytes: a frame wakes one thread
+            // instead of the socket worker and then a pool worker.
+            new Thread(() =>
+            {
+                try
+                {
+                    ReadLoop(initial, onFrame);
+                    reading.TrySetResult();
+                }
+                catch (Exception exception)
+                {
+                    reading.TrySetException(exception);
+                }
+            })
+            {
+                IsBackground = true,
+                Name = "frame read " + Id,
+            }.Start();
+            await reading.Task.ConfigureAwait(false);
         }
         finally
         {
-            _outgoing.Writer.TryComplete();
+            CompleteOutgoing();
             Abort();
-            await writing.ConfigureAwait(false);
-            _readExpiry?.Dispose();
+            await Volatile.Read(ref _drained).ConfigureAwait(false);
             _closed.Dispose();
         }
     }
@@ -118,7 +138,7 @@ public sealed class FrameConnection
     /// <summary>A frame given to the caller has been handled: reading may go on.</summary>
     public void FrameHandled() => _pending.Release();
 
-    private async Task ReadLoopAsync(ReadOnlyMemory<byte> initial, Action<Frame> onFrame)
+    private void ReadLoop(ReadOnlyMemory<byte> initial, Action<Frame> onFrame)
     {
         byte[] buffer = new byte[FrameCodec.MAX_LENGTH];
         initial.CopyTo(buffer);
@@ -146,7 +166,7 @@ public sealed class FrameConnection
                 filled -= read;
                 try
                 {
-                    await _pending.WaitAsync(_closed.Token).ConfigureAwait(false);
+                    _pending.Wait(_closed.Token);
                 }
                 catch (Exception exception) when (exception is OperationCanceledException or ObjectDisposedException)
                 {
@@ -164,26 +184,20 @@ public sealed class FrameConnection
                 ? Math.Min(frameStartedAt + (long)_limits.FrameTimeout.TotalMilliseconds,
                     lastFrameAt + (long)_limits.IdleTimeout.TotalMilliseconds)
                 : lastFrameAt + (long)_limits.IdleTimeout.TotalMilliseconds;
-            int count;
-            try
+            if (!WaitForBytes(deadline))
             {
-                // One expiry for the connection, re-armed per read: a read costs no token source of its own.
-                _readExpiry ??= CancellationTokenSource.CreateLinkedTokenSource(_closed.Token);
-                _readExpiry.CancelAfter(TimeSpan.FromMilliseconds(Math.Max(0, deadline - now)));
-                count = await _stream.ReadAsync(buffer.AsMemory(filled), _readExpiry.Token).ConfigureAwait(false);
-                if (!_readExpiry.TryReset())
-                {
-                    _readExpiry.Dispose();
-                    _readExpiry = null;
-                }
-            }
-            catch (OperationCanceledException) when (!IsClosed)
-            {
-                CloseReason ??= filled > 0 && Environment.TickCount64 - frameStartedAt >=
+                CloseReason ??= IsClosed || Environment.TickCount64 < deadline ? "read failed"
+                    : filled > 0 && Environment.TickCount64 - frameStartedAt >=
                     (long)_limits.FrameTimeout.TotalMilliseconds ? SlowFrame : Idle;
                 return;
             }
-            catch (Exception exception) when (exception is IOException or OperationCanceledException
+
+            int count;
+            try
+            {
+                count = _stream.Read(buffer, filled, buffer.Length - filled);
+            }
+            catch (Exception exception) when (exception is IOException or SocketException
                 or ObjectDisposedException)
             {
                 CloseReason ??= "read failed";
@@ -205,6 +219,34 @@ public sealed class FrameConnection
         }
     }
 
+    // True once the socket has bytes (or its end) to read; false at the deadline or once closed. Waits in slices, so
+    // that a close never depends on the wait noticing it.
+    private bool WaitForBytes(long deadline)
+    {
+        while (!IsClosed)
+        {
+            long left = deadline - Environment.TickCount64;
+            if (left <= 0)
+            {
+                return false;
+            }
+
+            try
+            {
+                if (_stream.Socket.Poll(TimeSpan.FromMilliseconds(Math.Min(left, 100)), SelectMode.SelectRead))
+                {
+                    return true;
+                }
+            }
+            catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
+            {
+                return false;
+            }
+        }
+
+        return false;
+    }
+
     private bool IsClosed
     {
         get
@@ -220,15 +262,58 @@ public sealed class FrameConnection
         }
     }
 
-    private async Task WriteLoopAsync()
+    // False once closed: the bytes are dropped.
+    private bool Enqueue(byte[]? bytes)
+    {
+        lock (_writeGate)
+        {
+            if (_outgoingCompleted)
+            {
+                return false;
+            }
+
+            _outgoing.Enqueue(bytes);
+            if (_draining)
+            {
+                return true;
+            }
+
+            _draining = true;
+        }
+
+        Volatile.Write(ref _drained, DrainAsync());
+        return true;
+    }
+
+    private void CompleteOutgoing()
+    {
+        lock (_writeGate)
+        {
+            _outgoingCompleted = true;
+        }
+    }
+
+    // Writes until the queue is empty; runs on the caller's thread as long as the socket takes each write at once.
+    private async Task DrainAsync()
     {
         try
         {
-            await foreach (byte[]? bytes in _outgoing.Reader.ReadAllAsync(_closed.Token).ConfigureAwait(false))
+            while (true)
             {
+                byte[]? bytes;
+                lock (_writeGate)
+                {
+                    if (!_outgoing.TryDequeue(out bytes))
+                    {
+                        _draining = false;
+                        return;
+                    }
+                }
+
                 if (bytes is null)
                 {
-                    break;
+                    Abort();
+                    return;
                 }
 
                 if (SplitWrites)
@@ -250,9 +335,6 @@ public sealed class FrameConnection
             or ObjectDisposedException)
         {
             CloseReason ??= "write failed";
-        }
-        finally
-        {
             Abort();
         }
     }

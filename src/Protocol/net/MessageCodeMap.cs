@@ -135,7 +135,7 @@ public sealed class MessageCodeMap
             var parser = ParserFor(frame);
             try
             {
-                return parser.ParseFrom(frame.Payload);
+                return parser.ParseFrom(frame.Body.Span);
             }
             catch (InvalidProtocolBufferException e)
             {

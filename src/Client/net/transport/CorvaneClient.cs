@@ -32,8 +32,11 @@ public partial class CorvaneClient : IClient
     private readonly int _retrySleep;
     private readonly byte[] _inputBuffer = new byte[FrameCodec.MAX_LENGTH];
     private readonly FrameCodec _codec = new();
+    // Received payloads live in its blocks until the consumer releases the frame it polled.
+    private readonly FramePool _framePool = new();
     private readonly string _sticky;
-    private readonly Queue<Frame> _outputQueue = new();
+    // Kept as values: numbering and keeping a frame for resending allocates nothing.
+    private readonly Queue<OutgoingFrame> _outputQueue = new();
     private readonly Queue<Frame> _inputQueue = new();
     private readonly ManualResetEventSlim _received = new(false);
 
@@ -247,6 +250,10 @@ public partial class CorvaneClient : IClient
                 _pending.Clear();
                 _forgotten.Clear();
                 _outputQueue.Clear();
+                while (_inputQueue.TryDequeue(out Frame? unread))
+                {
+                    unread.Release();
+                }
             }
         }
 
@@ -266,7 +273,7 @@ public partial class CorvaneClient : IClient
 
         lock (_locker)
         {
-            var frame = new Frame(code, ++_sequenceNoGen, requestNo, payload);
+            var frame = new OutgoingFrame(code, ++_sequenceNoGen, requestNo, payload);
             _outputQueue.Enqueue(frame);
             while (_outputQueue.Count > _outputBufferSize)
             {
@@ -289,7 +296,7 @@ public partial class CorvaneClient : IClient
                 Trace.Info("sending frame {0}", frame.SequenceNo);
             }
 
-            _connection.Send(_codec.EncodePooled(frame, out int length), length, pooled: true);
+            _connection.Send(frame.Encode(_codec, out int length), length, pooled: true);
             if (_inFlightRequests >= 1)
             {
                 ArmTimer(RequestTimeout, _requestTimeout ??= TimeoutCallback);
@@ -298,7 +305,7 @@ public partial class CorvaneClient : IClient
     }
 
     /// <summary>A request that can no longer be resent stops counting as in flight.</summary>
-    private void Forget(Frame dropped)
+    private void Forget(OutgoingFrame dropped)
     {
         if (dropped.RequestNo != 0 && Decrement(_pending, dropped.RequestNo))
         {
@@ -368,18 +375,18 @@ public partial class CorvaneClient : IClient
             DecodeFrames();
         }
 
-        if (connection == _connection && _corvaneState.State == State.CONNECTED)
+        if (connection is not null && connection == _connection && _corvaneState.State == State.CONNECTED)
         {
-            ReadFrames();
+            StartReading(connection);
         }
     }
 
     private void Resend()
     {
-        foreach (Frame frame in _outputQueue)
+        foreach (OutgoingFrame frame in _outputQueue)
         {
             Trace.Info("resending frame {0}", frame.SequenceNo);
-            _connection!.Send(_codec.EncodePooled(frame, out int length), length, pooled: true);
+            _connection!.Send(frame.Encode(_codec, out int length), length, pooled: true);
         }
 
         if (_inFlightRequests >= 1)
@@ -388,10 +395,45 @@ public partial class CorvaneClient : IClient
         }
     }
 
-    private void ReadFrames()
+    // A thread of the connection's own blocks in its reads: a reply wakes one thread, not a socket worker and then
+    // a pool worker, and no read costs an operation object or a continuation.
+    private void StartReading(CorvaneConnection connection) =>
+        new Thread(() => ReadLoop(connection)) { IsBackground = true, Name = "transport read" }.Start();
+
+    private void ReadLoop(CorvaneConnection connection)
     {
-        Trace.Info("reading some data");
-        BeginReadInput(ReadCallback, "read exception: {0}");
+        int offset;
+        lock (_locker)
+        {
+            offset = _inputBufferOffset;
+        }
+
+        while (true)
+        {
+            int count = connection.Read(_inputBuffer, offset, _inputBuffer.Length - offset);
+            lock (_locker)
+            {
+                if (connection != _connection)
+                {
+                    return;
+                }
+
+                if (count == 0)
+                {
+                    RetryOrFail();
+                    return;
+                }
+
+                _inputBufferOffset += count;
+                DecodeFrames();
+                if (connection != _connection || _corvaneState.State != State.CONNECTED)
+                {
+                    return;
+                }
+
+                offset = _inputBufferOffset;
+            }
+        }
     }
 
     /// <summary>Reads into the free end of the input buffer; a read that cannot start means a retry.</summary>
@@ -419,38 +461,6 @@ public partial class CorvaneClient : IClient
         }
     }
 
-    private void ReadCallback(IAsyncResult asyncResult)
-    {
-        lock (_locker)
-        {
-            var connection = (CorvaneConnection)asyncResult.AsyncState!;
-            Trace.Info("read callback");
-            if (asyncResult is CorvaneAsyncResult { AsyncException: { } error } && connection == _connection)
-            {
-                Trace.Info("read exception: {0}", error.Message);
-            }
-
-            int count = connection.EndRead(asyncResult);
-            if (connection != _connection)
-            {
-                return;
-            }
-
-            if (count == 0)
-            {
-                RetryOrFail();
-                return;
-            }
-
-            _inputBufferOffset += count;
-            DecodeFrames();
-            if (connection == _connection && _corvaneState.State == State.CONNECTED)
-            {
-                ReadFrames();
-            }
-        }
-    }
-
     private void DecodeFrames()
     {
         while (_inputBufferOffset > 0)
@@ -472,7 +482,7 @@ public partial class CorvaneClient : IClient
                 return;
             }
 
-            Frame frame = _codec.Decode(_inputBuffer, _inputBufferOffset, out int read)!;
+            Frame frame = _codec.Decode(_inputBuffer, _inputBufferOffset, out int read, _framePool)!;
             if (Trace.IsOn())
             {
                 Trace.Info("read frame with code {0}, sequence {1}, request {2}", frame.Code, frame.SequenceNo,

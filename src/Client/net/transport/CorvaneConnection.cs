@@ -30,6 +30,9 @@ public sealed partial class CorvaneConnection : IDisposable
     /// <summary>Only these; older protocol versions are never offered.</summary>
     public const SslProtocols EnabledProtocols = SslProtocols.Tls12 | SslProtocols.Tls13;
 
+    // How long a read waits in the kernel before it looks whether the connection was dropped meanwhile.
+    private static readonly TimeSpan PollSlice = TimeSpan.FromMilliseconds(100);
+
     private const string StreamClosed = "CorvaneConnection stream is closed.";
 
     private static readonly TraceSource Trace = TransportTrace.CorvaneConnection;
@@ -229,6 +232,50 @@ public sealed partial class CorvaneConnection : IDisposable
             }
 
             return result;
+        }
+    }
+
+    /// <summary>Reads on the calling thread until some bytes arrive: for a thread that does nothing but read.
+    /// Returns 0 at end of stream, once disposed, or when the read failed.</summary>
+    public int Read(byte[] buffer, int offset, int count)
+    {
+        Stream stream;
+        lock (_locker)
+        {
+            if (_stream is null || _isDisposed)
+            {
+                return 0;
+            }
+
+            stream = _stream;
+        }
+
+        try
+        {
+            // A socket once used asynchronously reads through the socket worker even when the read blocks; waiting
+            // in the kernel first lets the read below find its bytes at once. TLS may hold decrypted bytes that
+            // the socket no longer shows, so it reads straight away.
+            if (stream is NetworkStream { Socket: { } socket })
+            {
+                while (!socket.Poll(PollSlice, SelectMode.SelectRead))
+                {
+                    lock (_locker)
+                    {
+                        if (_isDisposed)
+                        {
+                            return 0;
+                        }
+                    }
+                }
+            }
+
+            return stream.Read(buffer, offset, count);
+        }
+        catch (Exception exception) when (exception is IOException or ObjectDisposedException
+            or SocketException or InvalidOperationException or AuthenticationException)
+        {
+            Trace.Info("read failed: {0}", exception.Message);
+            return 0;
         }
     }
 

@@ -17,7 +17,7 @@ public interface IClient : IDisposable
     /// <summary>Sends a frame with request number 0.</summary>
     void SendNotification(int code, byte[] payload);
 
-    /// <summary>The oldest received frame not yet polled, or null.</summary>
+    /// <summary>The oldest received frame not yet polled, or null; the caller releases it once it is read.</summary>
     Frame? PollNextFrame();
 
     /// <summary>Blocks until a received frame waits to be polled or the time is up; true when one waits.</summary>

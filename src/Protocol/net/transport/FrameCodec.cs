@@ -39,17 +39,24 @@ public sealed class FrameCodec
     public byte[] EncodePooled(Frame frame, out int length)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        if (frame.Payload.Length > MAX_LENGTH - FIXED_LENGTH)
+        return EncodePooled(frame.Code, frame.SequenceNo, frame.RequestNo, frame.Payload, out length);
+    }
+
+    /// <summary>As <see cref="EncodePooled(Frame, out int)"/>, from the frame's fields: a sender that keeps its
+    /// frames as values encodes without a frame object.</summary>
+    public byte[] EncodePooled(int code, int sequenceNo, int requestNo, ReadOnlySpan<byte> payload, out int length)
+    {
+        if (payload.Length > MAX_LENGTH - FIXED_LENGTH)
         {
-            throw new ArgumentException("frame payload too long", nameof(frame));
+            throw new ArgumentException("frame payload too long", nameof(payload));
         }
 
-        length = frame.Payload.Length + FIXED_LENGTH;
+        length = payload.Length + FIXED_LENGTH;
         byte[] bytes = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
-        PutBytes(bytes, 0, frame.Code | (length << 12));
-        PutBytes(bytes, 4, frame.SequenceNo);
-        PutBytes(bytes, 8, frame.RequestNo);
-        frame.Payload.CopyTo(bytes, FIXED_LENGTH);
+        PutBytes(bytes, 0, code | (length << 12));
+        PutBytes(bytes, 4, sequenceNo);
+        PutBytes(bytes, 8, requestNo);
+        payload.CopyTo(bytes.AsSpan(FIXED_LENGTH));
         return bytes;
     }
 
@@ -75,7 +82,11 @@ public sealed class FrameCodec
     /// <summary>Reads one frame from the start of the buffer, or returns null (read = 0) while it is incomplete.
     /// The buffer is left as it is; compacting it is the caller's work.</summary>
     /// <exception cref="InvalidDataException">The header's length field is below the header size.</exception>
-    public Frame? Decode(byte[] buffer, int length, out int read)
+    public Frame? Decode(byte[] buffer, int length, out int read) => Decode(buffer, length, out read, null);
+
+    /// <summary>As <see cref="Decode(byte[], int, out int)"/>; with a <paramref name="pool"/> the payload goes into
+    /// one of its blocks and the frame's consumer releases it.</summary>
+    public Frame? Decode(byte[] buffer, int length, out int read, FramePool? pool)
     {
         ArgumentNullException.ThrowIfNull(buffer);
         read = 0;
@@ -97,9 +108,11 @@ public sealed class FrameCodec
         }
 
         var code = GetBytes(buffer, 0) & 0xFFF;
-        var payload = buffer.AsSpan(FIXED_LENGTH, (int)total - FIXED_LENGTH).ToArray();
+        ReadOnlySpan<byte> payload = buffer.AsSpan(FIXED_LENGTH, (int)total - FIXED_LENGTH);
         read = (int)total;
-        return new Frame(code, GetBytes(buffer, 4), GetBytes(buffer, 8), payload);
+        return pool is null
+            ? new Frame(code, GetBytes(buffer, 4), GetBytes(buffer, 8), payload.ToArray())
+            : pool.Rent(code, GetBytes(buffer, 4), GetBytes(buffer, 8), payload);
     }
 
     /// <summary>Writes a 32-bit value most significant byte first.</summary>
