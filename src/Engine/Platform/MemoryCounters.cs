@@ -20,27 +20,31 @@ public interface IMemoryCounters
 
 /// <summary>
 /// The desktop's answer, for the window and the headless host alike: the process's private and resident sizes,
-/// the collector's committed and live bytes, and the free space of the folder's drive.
+/// the collector's committed and live bytes, and the free space of the folder's drive. On Linux every figure is
+/// read without allocating (the statistics read them on the frame), elsewhere through the runtime's own objects.
 /// </summary>
 public sealed class ProcessMemoryCounters : IMemoryCounters
 {
+    private readonly ProcStatusReader? _status = OperatingSystem.IsLinux() ? new ProcStatusReader() : null;
+    private readonly FreeSpaceReader? _freeSpace = FreeSpaceReader.IsSupported ? new FreeSpaceReader() : null;
+    private long _committed;
+
+    public ProcessMemoryCounters()
+    {
+        _committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        CollectionWatch.Start(this);
+    }
+
     public MemoryCounterValues Read()
     {
         long totalReserved = -1;
         long systemUsed = -1;
-        try
+        if (_status is null || !_status.TryRead(out totalReserved, out systemUsed))
         {
-            using Process process = Process.GetCurrentProcess();
-            totalReserved = process.PrivateMemorySize64;
-            systemUsed = process.WorkingSet64;
-        }
-        catch (Exception exception) when (exception is InvalidOperationException or PlatformNotSupportedException
-                                              or NotSupportedException)
-        {
-            // The process figures are not available here.
+            ReadFromProcess(out totalReserved, out systemUsed);
         }
 
-        return new MemoryCounterValues(totalReserved, GC.GetGCMemoryInfo().TotalCommittedBytes, systemUsed,
+        return new MemoryCounterValues(totalReserved, CommittedBytes(), systemUsed,
             GC.GetTotalMemory(forceFullCollection: false));
     }
 
@@ -49,6 +53,11 @@ public sealed class ProcessMemoryCounters : IMemoryCounters
         if (string.IsNullOrEmpty(folder))
         {
             return -1;
+        }
+
+        if (_freeSpace is not null && _freeSpace.TryRead(folder, out long available))
+        {
+            return available;
         }
 
         try
@@ -60,5 +69,50 @@ public sealed class ProcessMemoryCounters : IMemoryCounters
         {
             return -1;
         }
+    }
+
+    // The collector's committed bytes are those of its last collection, and asking allocates the answer: the
+    // finalizer thread asks after each collection, so a read on the frame allocates nothing.
+    private long CommittedBytes() => Volatile.Read(ref _committed);
+
+    private static void ReadFromProcess(out long totalReserved, out long systemUsed)
+    {
+        totalReserved = -1;
+        systemUsed = -1;
+        try
+        {
+            using Process process = Process.GetCurrentProcess();
+            totalReserved = process.PrivateMemorySize64;
+            systemUsed = process.WorkingSet64;
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or PlatformNotSupportedException
+                                              or NotSupportedException)
+        {
+            // The process figures are not available here.
+        }
+    }
+
+    /// <summary>
+    /// Finalized after every collection (it is always young): refreshes the counters' committed bytes and leaves
+    /// a new watch for the next one, until the counters are gone.
+    /// </summary>
+    private sealed class CollectionWatch
+    {
+        private readonly WeakReference<ProcessMemoryCounters> _counters;
+
+        private CollectionWatch(WeakReference<ProcessMemoryCounters> counters) => _counters = counters;
+
+        ~CollectionWatch()
+        {
+            if (!_counters.TryGetTarget(out ProcessMemoryCounters? counters) || Environment.HasShutdownStarted)
+            {
+                return;
+            }
+
+            Volatile.Write(ref counters._committed, GC.GetGCMemoryInfo().TotalCommittedBytes);
+            _ = new CollectionWatch(_counters);
+        }
+
+        public static void Start(ProcessMemoryCounters counters) => _ = new CollectionWatch(new(counters));
     }
 }

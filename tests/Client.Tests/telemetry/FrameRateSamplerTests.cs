@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Telemetry;
 
 namespace Client.Tests.Telemetry;
@@ -106,7 +107,7 @@ public sealed class FrameRateSamplerTests
         RunFor(2);
         _sampler.OnCurrentWindowChanged(FrameRateSampler.RewardPopup, _now);
 
-        FrameRateSampleInfo hunt = Assert.Single(_sampler.Completed);
+        FrameRateSampleRecord hunt = Assert.Single(_sampler.Completed);
         Assert.Equal(FrameRateSampler.Gameplay, hunt.Type);
         Assert.Equal("forest", hunt.CurrentLocation);
         Assert.Equal(FrameRateSampler.RewardPopup, _sampler.RunningType);
@@ -148,6 +149,68 @@ public sealed class FrameRateSamplerTests
         Assert.Equal(1, Assert.Single(_sampler.Completed).AverageFps, 3);
     }
 
+    [Fact]
+    public void Frames_and_a_sample_that_ends_allocate_nothing_once_warm_with_the_process_counters()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var counters = new ProcessMemoryCounters();
+        var reporter = new MemoryReporter(() => null, Path.GetTempPath, () => counters);
+        _context.Snapshot = reporter.ReadSnapshot;
+        _sampler.OnCurrentWindowChanged(FrameRateSampler.MainScreen, _now);
+        RunFor(10.5);
+        Assert.Single(_sampler.Completed);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        RunFor(10.5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        FrameRateSampleRecord second = _sampler.Completed[1];
+        Assert.True(second.Memory.SystemUsedBytes > 0 && second.Memory.StorageAvailableBytes > 0);
+        Assert.Equal(second.Memory.StorageAvailableBytes / (1 << 20) * (1 << 20), second.Memory.StorageAvailableBytes);
+    }
+
+    [Fact]
+    public void A_sent_sample_carries_the_figures_it_was_recorded_with()
+    {
+        _context.Snapshot = () => new MemorySnapshotValues(1, 2, 3, 4, 5);
+        _context.CurrentLocationId = "forest";
+        _sampler.OnCurrentWindowChanged(FrameRateSampler.Shop, _now);
+        RunFor(2);
+        _sampler.OnCurrentWindowChanged(null, _now);
+        _sampler.Send();
+
+        FrameRateSampleInfo sent = Assert.Single(Assert.Single(_sent).Samples);
+        Assert.Equal(new FrameRateSampleInfo
+        {
+            Type = FrameRateSampler.Shop,
+            DiscardFps = sent.DiscardFps,
+            AverageFps = sent.AverageFps,
+            LowFps = sent.LowFps,
+            TimeElapsed = 2000,
+            GraphicsSetting = "quality_high",
+            CurrentLocation = "shop",
+            Version = 2,
+            TargetFps = 60,
+            FramebufferScale = -1,
+            IsDefault = true,
+            MemorySnapshot = new MemorySnapshot
+            {
+                TotalReservedMemoryByteCount = 1,
+                GcReservedMemoryByteCount = 2,
+                SystemUsedMemoryByteCount = 3,
+                StorageAvailableByteCount = 4,
+                TotalUsedMemoryByteCount = 5,
+            },
+        }, sent);
+        Assert.Equal(60, sent.AverageFps, 1);
+        Assert.Empty(_sampler.Completed);
+    }
+
     private sealed class SampleContext : IFrameRateSampleContext
     {
         public string GraphicsSetting => "quality_high";
@@ -162,6 +225,10 @@ public sealed class FrameRateSamplerTests
 
         public bool IsDefaultPreset => true;
 
+        public Func<MemorySnapshotValues>? Snapshot { get; set; }
+
         public MemorySnapshot TakeSnapshot() => new() { TotalUsedMemoryByteCount = 1 };
+
+        public MemorySnapshotValues ReadSnapshot() => Snapshot?.Invoke() ?? MemorySnapshotValues.From(TakeSnapshot());
     }
 }

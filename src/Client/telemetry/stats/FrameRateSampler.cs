@@ -20,6 +20,9 @@ public interface IFrameRateSampleContext
     bool IsDefaultPreset { get; }
 
     MemorySnapshot TakeSnapshot();
+
+    /// <summary>The snapshot's figures; a context that can read them without a message object says so here.</summary>
+    MemorySnapshotValues ReadSnapshot() => MemorySnapshotValues.From(TakeSnapshot());
 }
 
 /// <summary>
@@ -41,7 +44,7 @@ public sealed class FrameRateSampler
 
     private readonly IFrameRateSampleContext _context;
     private readonly Action<FrameRateSampleNotification> _send;
-    private readonly List<FrameRateSampleInfo> _completed = [];
+    private readonly List<FrameRateSampleRecord> _completed = new(16);
     // One frame-time buffer for every sample, sized for 10 s at 60 frames a second and more: sampling allocates
     // nothing per frame.
     private readonly List<float> _frames = new(1024);
@@ -55,9 +58,9 @@ public sealed class FrameRateSampler
     }
 
     /// <summary>Each sample as it completes, for the automatic graphics-quality adjustment.</summary>
-    public event Action<FrameRateSampleInfo>? SampleCompleted;
+    public event Action<FrameRateSampleRecord>? SampleCompleted;
 
-    public IReadOnlyList<FrameRateSampleInfo> Completed => _completed;
+    public IReadOnlyList<FrameRateSampleRecord> Completed => _completed;
 
     public string? RunningType => _running?.Type;
 
@@ -165,7 +168,11 @@ public sealed class FrameRateSampler
         }
 
         var notification = new FrameRateSampleNotification();
-        notification.Samples.AddRange(_completed);
+        foreach (FrameRateSampleRecord record in _completed)
+        {
+            notification.Samples.Add(record.ToProto());
+        }
+
         _completed.Clear();
         _send(notification);
     }
@@ -264,33 +271,25 @@ public sealed class FrameRateSampler
         string location = _context.CurrentLocationId ?? NotLoaded;
         if (sample.Type is Shop or Upgrade || (sample.Type == RewardPopup && !_context.IsLocationVisible))
         {
-            location = sample.Type.ToLowerInvariant();
+            location = LowerCase(sample.Type);
         }
 
-        var info = new FrameRateSampleInfo
-        {
-            Type = sample.Type,
-            DiscardFps = discard,
-            AverageFps = average,
-            LowFps = low,
-            TimeElapsed = (int)(length * 1000),
-            GraphicsSetting = _context.GraphicsSetting,
-            CurrentLocation = location,
-            Version = 2,
-            TargetFps = _context.TargetFps,
-            FramebufferScale = _context.FramebufferScale,
-            IsDefault = _context.IsDefaultPreset,
-            MemorySnapshot = _context.TakeSnapshot(),
-        };
+        var info = new FrameRateSampleRecord(sample.Type, discard, average, low, (int)(length * 1000),
+            _context.GraphicsSetting, location, _context.TargetFps, _context.FramebufferScale,
+            _context.IsDefaultPreset, _context.ReadSnapshot());
         _completed.Add(info);
         SampleCompleted?.Invoke(info);
         _sendDue ??= realtime + SendDelaySeconds;
     }
 
-    private sealed class Sample(string type, double start)
+    // The types that report themselves as their location, lower-cased once.
+    private static string LowerCase(string type) => type switch
     {
-        public string Type { get; } = type;
+        Shop => "shop",
+        Upgrade => "upgrade",
+        RewardPopup => "reward_popup",
+        _ => type.ToLowerInvariant(),
+    };
 
-        public double Start { get; } = start;
-    }
+    private readonly record struct Sample(string Type, double Start);
 }

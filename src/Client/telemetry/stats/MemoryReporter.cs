@@ -42,17 +42,14 @@ public sealed class MemoryReporter
     public Action<string, string>? ShowDiskFullPopup { get; set; }
 
     /// <summary>The engine's counters (-1 for one it cannot give) and the free storage in whole mebibytes.</summary>
-    public MemorySnapshot TakeSnapshot()
+    public MemorySnapshot TakeSnapshot() => ReadSnapshot().ToProto();
+
+    /// <summary>The same figures without a message object: allocates nothing where the engine's counters do not.</summary>
+    public MemorySnapshotValues ReadSnapshot()
     {
         MemoryCounterValues values = _counters()?.Read() ?? MemoryCounterValues.None;
-        return new MemorySnapshot
-        {
-            TotalReservedMemoryByteCount = values.TotalReservedBytes,
-            GcReservedMemoryByteCount = values.GcReservedBytes,
-            SystemUsedMemoryByteCount = values.SystemUsedBytes,
-            StorageAvailableByteCount = FreeStorage(),
-            TotalUsedMemoryByteCount = values.TotalUsedBytes,
-        };
+        return new MemorySnapshotValues(values.TotalReservedBytes, values.GcReservedBytes, values.SystemUsedBytes,
+            FreeStorage(), values.TotalUsedBytes);
     }
 
     /// <summary>The asset pipeline ran out of storage: asks for the popup again each time.</summary>

@@ -342,9 +342,9 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
     }
 
     /// <summary>After each kept sample: at most one step of the graphics quality.</summary>
-    private void OnSampleKept(FrameRateSampleInfo sample)
+    private void OnSampleKept(FrameRateSampleRecord sample)
     {
-        QualityStep step = QualitySteps.OnSampleKept((float)sample.AverageFps);
+        QualityStep step = QualitySteps.OnSampleKept(sample.AverageFps);
         if (step == QualityStep.None || GraphicsSettings() is not { } settings)
         {
             return;
@@ -381,5 +381,7 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
                                        && preset.GraphicsSettings?.MaxFramerate == state.FpsCap.Value;
 
         public MemorySnapshot TakeSnapshot() => owner.Memory.TakeSnapshot();
+
+        public MemorySnapshotValues ReadSnapshot() => owner.Memory.ReadSnapshot();
     }
 }
