@@ -100,14 +100,9 @@ public sealed class JsonContentParser
     {
         ArgumentNullException.ThrowIfNull(text);
         ContentModel model;
-        using (var json = new JsonTextReader(text)
-               {
-                   ArrayPool = JsonArrayPool.Instance,
-                   PropertyNameTable = new DefaultJsonNameTable(),
-                   CloseInput = false,
-               })
+        using (JsonTextReader json = CreateReader(text))
         {
-            model = JsonSerializer.Create(ParsingSettings).Deserialize<ContentModel>(json)
+            model = ReadDocument<ContentModel>(json, JsonSerializer.Create(ParsingSettings))
                 ?? throw new JsonSerializationException("The content document is null");
             if (json.Read())
             {
@@ -265,9 +260,54 @@ public sealed class JsonContentParser
     /// <summary>Drops the held model text.</summary>
     public void Clear() => _jsonModel = null;
 
-    private static T Deserialize<T>(string json, JsonSerializerSettings settings) =>
-        JsonConvert.DeserializeObject<T>(json, settings)
-        ?? throw new JsonSerializationException("The content document is null");
+    private static T Deserialize<T>(string json, JsonSerializerSettings settings)
+    {
+        if (settings.TraceWriter is not null)
+        {
+            return JsonConvert.DeserializeObject<T>(json, settings)
+                ?? throw new JsonSerializationException("The content document is null");
+        }
+
+        using var text = new StringReader(json);
+        using JsonTextReader reader = CreateReader(text);
+        T value = ReadDocument<T>(reader, JsonSerializer.Create(settings))
+            ?? throw new JsonSerializationException("The content document is null");
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonToken.Comment)
+            {
+                throw ContentRecordReader.Failure(reader,
+                    "Additional text found in JSON string after finishing deserializing object.");
+            }
+        }
+
+        return value;
+    }
+
+    // The reader set as the serializer sets its reader for the content: invariant culture, no date parsing.
+    private static JsonTextReader CreateReader(TextReader text) => new(text)
+    {
+        ArrayPool = JsonArrayPool.Instance,
+        PropertyNameTable = new SharedNameTable(),
+        CloseInput = false,
+        Culture = CultureInfo.InvariantCulture,
+        DateParseHandling = DateParseHandling.None,
+    };
+
+    // A debug parse keeps the serializer's own road, whose trace the dump shows; otherwise the records are read
+    // token by token into the model.
+    private static T? ReadDocument<T>(JsonReader reader, JsonSerializer serializer) =>
+        serializer.TraceWriter is null
+            ? ContentRecordReader.Read<T>(reader, serializer)
+            : serializer.Deserialize<T>(reader);
+
+    // The reader only looks names up in its table; this one keeps every name it is asked for, so a member name or an
+    // id the model repeats is one string, not one per occurrence.
+    private sealed class SharedNameTable : DefaultJsonNameTable
+    {
+        public override string? Get(char[] key, int start, int length) =>
+            base.Get(key, start, length) ?? Add(new string(key, start, length));
+    }
 
     private static bool IsSet(IStoredSettings settings, string key) =>
         settings.HasKey(key) && settings.GetInt(key) != 0;
