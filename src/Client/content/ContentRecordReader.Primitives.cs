@@ -117,6 +117,10 @@ public static partial class ContentRecordReader
         }
     }
 
+    // A string value through the read's table when the reader has one.
+    private static string Shared(JsonReader reader, string value) =>
+        reader is JsonTextReader { PropertyNameTable: ContentNameTable table } ? table.Share(value) : value;
+
     private sealed class StringPlan : Plan<string>
     {
         public override bool Advance(JsonReader reader)
@@ -127,7 +131,7 @@ public static partial class ContentRecordReader
 
         public override string? Current(JsonReader reader, JsonSerializer serializer) => reader.TokenType switch
         {
-            JsonToken.String => (string)reader.Value!,
+            JsonToken.String => Shared(reader, (string)reader.Value!),
             JsonToken.Null => null,
             _ => (string?)serializer.Deserialize(reader, typeof(string)),
         };

@@ -261,7 +261,7 @@ public static partial class ContentRecordReader
         public override Model.ContentStringRef<TEntry>? Current(JsonReader reader, JsonSerializer serializer) =>
             reader.TokenType switch
             {
-                JsonToken.String => new Model.ContentStringRef<TEntry>((string)reader.Value!),
+                JsonToken.String => new Model.ContentStringRef<TEntry>(Shared(reader, (string)reader.Value!)),
                 JsonToken.Null => null,
                 _ => (Model.ContentStringRef<TEntry>?)Converter.ReadJson(reader,
                     typeof(Model.ContentStringRef<TEntry>), null, serializer),

@@ -288,7 +288,7 @@ public sealed class JsonContentParser
     private static JsonTextReader CreateReader(TextReader text) => new(text)
     {
         ArrayPool = JsonArrayPool.Instance,
-        PropertyNameTable = new SharedNameTable(),
+        PropertyNameTable = new ContentNameTable(),
         CloseInput = false,
         Culture = CultureInfo.InvariantCulture,
         DateParseHandling = DateParseHandling.None,
@@ -300,14 +300,6 @@ public sealed class JsonContentParser
         serializer.TraceWriter is null
             ? ContentRecordReader.Read<T>(reader, serializer)
             : serializer.Deserialize<T>(reader);
-
-    // The reader only looks names up in its table; this one keeps every name it is asked for, so a member name or an
-    // id the model repeats is one string, not one per occurrence.
-    private sealed class SharedNameTable : DefaultJsonNameTable
-    {
-        public override string? Get(char[] key, int start, int length) =>
-            base.Get(key, start, length) ?? Add(new string(key, start, length));
-    }
 
     private static bool IsSet(IStoredSettings settings, string key) =>
         settings.HasKey(key) && settings.GetInt(key) != 0;

@@ -15,6 +15,12 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
     private static readonly Dictionary<TEnum, Func<TBase>> Constructors = [];
     private static readonly Lock ConstructorsGate = new();
 
+    // The kinds by exact member name, made once: the type of every record is looked up here.
+    private static readonly Dictionary<string, TEnum> KindsByName = typeof(TEnum).IsEnum
+        ? Enum.GetNames(typeof(TEnum)).ToDictionary(name => name, name => (TEnum)Enum.Parse(typeof(TEnum), name),
+            StringComparer.Ordinal)
+        : [];
+
     [ThreadStatic]
     private static Stack<List<(JsonToken Token, object? Value)>>? _sparePrefixes;
 
@@ -189,12 +195,9 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
             return (TEnum)Enum.ToObject(typeof(TEnum), number);
         }
 
-        foreach (string name in Enum.GetNames(typeof(TEnum)))
+        if (KindsByName.TryGetValue(text, out TEnum? named))
         {
-            if (string.Equals(name, text, StringComparison.Ordinal))
-            {
-                return (TEnum)Enum.Parse(typeof(TEnum), name);
-            }
+            return named;
         }
 
         throw new JsonSerializationException($"Requested value '{text}' was not found in {typeof(TEnum).Name}");
