@@ -47,7 +47,7 @@ public static partial class ContentRecordReader
             object probe = record.DefaultCreator!();
             foreach (JsonProperty property in record.Properties)
             {
-                if (!property.Ignored && property.Readable && !IsPrimitive(property.PropertyType!) &&
+                if (!property.Ignored && property.Writable && property.Readable && !IsPrimitive(property.PropertyType!) &&
                     property.ValueProvider!.GetValue(probe) is not null)
                 {
                     return false;
@@ -112,6 +112,40 @@ public static partial class ContentRecordReader
 
         public override void ReadCurrent(object target, JsonReader reader, JsonSerializer serializer) =>
             reader.Skip();
+    }
+
+    /// <summary>
+    /// A member without a setter whose getter may hand out a record or collection: the serializer fills what it holds,
+    /// as it does for such members, and passes over anything else.
+    /// </summary>
+    private sealed class HeldMember(Plan plan, IValueProvider provider) : MemberPlan
+    {
+        public override void ReadInto(object target, JsonReader reader, JsonSerializer serializer, string name)
+        {
+            if (!plan.Advance(reader))
+            {
+                throw Failure(reader, "Unexpected end when setting " + name + "'s value.");
+            }
+
+            ReadCurrent(target, reader, serializer);
+        }
+
+        public override void ReadCurrent(object target, JsonReader reader, JsonSerializer serializer)
+        {
+            object? held = reader.TokenType is JsonToken.StartObject or JsonToken.StartArray
+                ? provider.GetValue(target)
+                : null;
+            if (held is not null && !held.GetType().IsValueType && held is not Array &&
+                held is not System.Collections.IList { IsReadOnly: true } and not System.Collections.IList
+                    { IsFixedSize: true })
+            {
+                serializer.Populate(reader, held);
+            }
+            else
+            {
+                reader.Skip();
+            }
+        }
     }
 
     private sealed class SetMember<TOwner, TValue>(Plan<TValue> plan, Action<TOwner, TValue?> set) : MemberPlan
@@ -258,7 +292,9 @@ public static partial class ContentRecordReader
             Plan plan = PlanFor(property.PropertyType!, serializer);
             if (!property.Writable)
             {
-                return new UnsetMember(plan);
+                return property.Readable && !IsPrimitive(property.PropertyType!)
+                    ? new HeldMember(plan, property.ValueProvider!)
+                    : new UnsetMember(plan);
             }
 
             if (property.DeclaringType is { IsValueType: false, ContainsGenericParameters: false } owner &&

@@ -19,6 +19,7 @@ public sealed class ContentRecordReaderTests
     [InlineData("{\"ammo\":{\"a\":{\"rarity\":\"2\",\"stats\":{\"type\":\"RIFLE\",\"speedBonus\":1e2,\"scoreBonus\":3}}}}")]
     [InlineData("{\"ammo\":{\"a\":{\"unlimitedAmmo\":\"true\",\"graphics\":{\"category\":12.5}}}} ")]
     [InlineData("/* lead */ {\"ammo\":{\"a\":{/* inside */\"loaner\":true,\"rarity\":true}}}")]
+    [InlineData("{\"battlePasses\":{\"b\":{\"thresholds\":[{\"pointsToUnlock\":5}],\"ladder\":[{\"pointsToUnlock\":1}],\"fullProgress\":3}}}")]
     public void A_document_fills_the_model_as_the_serializer_fills_it(string json)
     {
         string expected = Written(JsonConvert.DeserializeObject<ContentModel>(json, JsonContentParser.ParsingSettings));
