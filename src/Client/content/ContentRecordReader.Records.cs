@@ -267,7 +267,7 @@ public static partial class ContentRecordReader
 
         // Members are planned at the first read, not when the plan is made, so records that hold each other plan
         // without recursing.
-        private void Prepare(JsonSerializer serializer)
+        public void Prepare(JsonSerializer serializer)
         {
             lock (_gate)
             {

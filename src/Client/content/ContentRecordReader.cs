@@ -115,9 +115,31 @@ public static partial class ContentRecordReader
         return RecordPlanFor(target, serializer) is not null;
     }
 
-    private static IRecordPlan? RecordPlanFor(object target, JsonSerializer serializer)
+    /// <summary>
+    /// Makes the reading plans of <paramref name="types"/> and of their members ahead of a first read (a plan is
+    /// otherwise made at its type's first value).
+    /// </summary>
+    public static void Prepare(IEnumerable<Type> types, JsonSerializer serializer)
     {
-        Type type = target.GetType();
+        ArgumentNullException.ThrowIfNull(types);
+        ArgumentNullException.ThrowIfNull(serializer);
+        foreach (Type type in types)
+        {
+            Plan plan = PlanFor(type, serializer);
+            // A record read by its converter is filled in place through a plan of its own.
+            if ((plan is IConverterPlan && type.IsClass ? RecordPlanFor(type, serializer) : plan as IRecordPlan) is
+                { } record)
+            {
+                record.Prepare(serializer);
+            }
+        }
+    }
+
+    private static IRecordPlan? RecordPlanFor(object target, JsonSerializer serializer) =>
+        RecordPlanFor(target.GetType(), serializer);
+
+    private static IRecordPlan? RecordPlanFor(Type type, JsonSerializer serializer)
+    {
         return (RecordPlans.TryGetValue(type, out Plan? plan)
             ? plan
             : RecordPlans.GetOrAdd(type, Create(type, serializer, withConverter: false))) as IRecordPlan;
@@ -227,6 +249,8 @@ public static partial class ContentRecordReader
 
     private interface IRecordPlan
     {
+        void Prepare(JsonSerializer serializer);
+
         /// <summary>Reads the value the reader is on as the member <paramref name="member"/>.</summary>
         void ReadMember(JsonReader reader, object target, string member, JsonSerializer serializer);
 
@@ -242,7 +266,9 @@ public static partial class ContentRecordReader
             (T?)serializer.Deserialize(reader, typeof(T));
     }
 
-    private sealed class ConverterPlan<T>(JsonConverter converter) : Plan<T>
+    private interface IConverterPlan;
+
+    private sealed class ConverterPlan<T>(JsonConverter converter) : Plan<T>, IConverterPlan
     {
         public override bool Advance(JsonReader reader) => reader.Read();
 

@@ -132,8 +132,8 @@ public sealed class JsonContentParser
 
     /// <summary>
     /// Resolves the reader contracts of the model's classes (the model's members, their lists and maps, and every
-    /// class of the model's namespace, the concrete classes of polymorphic records among them) and reads an empty
-    /// model once, so the first real parse finds them ready. Meant for a worker while the login is in flight;
+    /// class of the model's namespace, the concrete classes of polymorphic records among them), makes their reading
+    /// plans and reads an empty model once, so the first real parse finds them ready. Meant for a worker while the login is in flight;
     /// the resolver's cache is thread-safe.
     /// </summary>
     public static void PrepareContracts()
@@ -169,6 +169,7 @@ public sealed class JsonContentParser
             round = [.. named];
         }
 
+        ContentRecordReader.Prepare(seen.Where(t => !t.ContainsGenericParameters && !t.IsAbstract), serializer);
         using var empty = new StringReader("{}");
         _ = ParseModel(empty);
     }
