@@ -100,14 +100,9 @@ public sealed class JsonContentParser
     {
         ArgumentNullException.ThrowIfNull(text);
         ContentModel model;
-        using (var json = new JsonTextReader(text)
-               {
-                   ArrayPool = JsonArrayPool.Instance,
-                   PropertyNameTable = new DefaultJsonNameTable(),
-                   CloseInput = false,
-               })
+        using (JsonTextReader json = CreateReader(text))
         {
-            model = JsonSerializer.Create(ParsingSettings).Deserialize<ContentModel>(json)
+            model = ReadDocument<ContentModel>(json, JsonSerializer.Create(ParsingSettings))
                 ?? throw new JsonSerializationException("The content document is null");
             if (json.Read())
             {
@@ -137,8 +132,8 @@ public sealed class JsonContentParser
 
     /// <summary>
     /// Resolves the reader contracts of the model's classes (the model's members, their lists and maps, and every
-    /// class of the model's namespace, the concrete classes of polymorphic records among them) and reads an empty
-    /// model once, so the first real parse finds them ready. Meant for a worker while the login is in flight;
+    /// class of the model's namespace, the concrete classes of polymorphic records among them), makes their reading
+    /// plans and reads an empty model once, so the first real parse finds them ready. Meant for a worker while the login is in flight;
     /// the resolver's cache is thread-safe.
     /// </summary>
     public static void PrepareContracts()
@@ -174,6 +169,7 @@ public sealed class JsonContentParser
             round = [.. named];
         }
 
+        ContentRecordReader.Prepare(seen.Where(t => !t.ContainsGenericParameters && !t.IsAbstract), serializer);
         using var empty = new StringReader("{}");
         _ = ParseModel(empty);
     }
@@ -265,9 +261,46 @@ public sealed class JsonContentParser
     /// <summary>Drops the held model text.</summary>
     public void Clear() => _jsonModel = null;
 
-    private static T Deserialize<T>(string json, JsonSerializerSettings settings) =>
-        JsonConvert.DeserializeObject<T>(json, settings)
-        ?? throw new JsonSerializationException("The content document is null");
+    private static T Deserialize<T>(string json, JsonSerializerSettings settings)
+    {
+        if (settings.TraceWriter is not null)
+        {
+            return JsonConvert.DeserializeObject<T>(json, settings)
+                ?? throw new JsonSerializationException("The content document is null");
+        }
+
+        using var text = new StringReader(json);
+        using JsonTextReader reader = CreateReader(text);
+        T value = ReadDocument<T>(reader, JsonSerializer.Create(settings))
+            ?? throw new JsonSerializationException("The content document is null");
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonToken.Comment)
+            {
+                throw ContentRecordReader.Failure(reader,
+                    "Additional text found in JSON string after finishing deserializing object.");
+            }
+        }
+
+        return value;
+    }
+
+    // The reader set as the serializer sets its reader for the content: invariant culture, no date parsing.
+    private static JsonTextReader CreateReader(TextReader text) => new(text)
+    {
+        ArrayPool = JsonArrayPool.Instance,
+        PropertyNameTable = new ContentNameTable(),
+        CloseInput = false,
+        Culture = CultureInfo.InvariantCulture,
+        DateParseHandling = DateParseHandling.None,
+    };
+
+    // A debug parse keeps the serializer's own road, whose trace the dump shows; otherwise the records are read
+    // token by token into the model.
+    private static T? ReadDocument<T>(JsonReader reader, JsonSerializer serializer) =>
+        serializer.TraceWriter is null
+            ? ContentRecordReader.Read<T>(reader, serializer)
+            : serializer.Deserialize<T>(reader);
 
     private static bool IsSet(IStoredSettings settings, string key) =>
         settings.HasKey(key) && settings.GetInt(key) != 0;

@@ -15,6 +15,15 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
     private static readonly Dictionary<TEnum, Func<TBase>> Constructors = [];
     private static readonly Lock ConstructorsGate = new();
 
+    // The kinds by exact member name, made once: the type of every record is looked up here.
+    private static readonly Dictionary<string, TEnum> KindsByName = typeof(TEnum).IsEnum
+        ? Enum.GetNames(typeof(TEnum)).ToDictionary(name => name, name => (TEnum)Enum.Parse(typeof(TEnum), name),
+            StringComparer.Ordinal)
+        : [];
+
+    [ThreadStatic]
+    private static Stack<List<(JsonToken Token, object? Value)>>? _sparePrefixes;
+
     public override bool CanWrite => false;
 
     public override bool CanConvert(Type objectType) => typeof(TBase).IsAssignableFrom(objectType);
@@ -49,7 +58,41 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
         // The members before "type" are kept as tokens (usually only the id), then replayed ahead of the rest of
         // the record straight from the reader: no tree of the record is built.
         int depth = reader.Depth;
-        var prefix = new List<(JsonToken Token, object? Value)>(8) { (JsonToken.StartObject, null) };
+        List<(JsonToken Token, object? Value)> prefix = RentPrefix();
+        try
+        {
+            return ReadRecord(reader, serializer, depth, prefix);
+        }
+        finally
+        {
+            prefix.Clear();
+            (_sparePrefixes ??= new Stack<List<(JsonToken Token, object? Value)>>()).Push(prefix);
+        }
+    }
+
+    // A record read within a record takes a buffer of its own; buffers are kept per thread for the next records.
+    private static List<(JsonToken Token, object? Value)> RentPrefix() =>
+        _sparePrefixes is { Count: > 0 } spare ? spare.Pop() : new List<(JsonToken Token, object? Value)>(8);
+
+    private static bool IsFlat(List<(JsonToken Token, object? Value)> prefix)
+    {
+        for (int i = 1; i < prefix.Count; i += 2)
+        {
+            if (prefix[i].Token != JsonToken.PropertyName || i + 1 >= prefix.Count ||
+                prefix[i + 1].Token is not (JsonToken.String or JsonToken.Integer or JsonToken.Float or
+                    JsonToken.Boolean or JsonToken.Null))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static TBase ReadRecord(JsonReader reader, JsonSerializer serializer, int depth,
+        List<(JsonToken Token, object? Value)> prefix)
+    {
+        prefix.Add((JsonToken.StartObject, null));
         string? typeText = null;
         bool found = false;
         while (!found)
@@ -99,10 +142,18 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
         }
 
         TBase instance = factory();
+        // Only plain members before "type", the usual order (often none, or the id): they are set from their kept
+        // tokens, and the record is read on from the reader, which is on the type's value.
+        if (IsFlat(prefix) && ContentRecordReader.CanPopulateFromPrefix(instance, serializer))
+        {
+            ContentRecordReader.PopulateFromPrefix(reader, instance, prefix, serializer);
+            return instance;
+        }
+
         // Populate fills the concrete class without asking for a converter for it, which the inherited
         // converter attribute would otherwise answer with this converter again.
         using var recordReader = new ReplayingReader(prefix, reader);
-        serializer.Populate(recordReader, instance);
+        ContentRecordReader.Populate(recordReader, instance, serializer);
         return instance;
     }
 
@@ -144,12 +195,9 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
             return (TEnum)Enum.ToObject(typeof(TEnum), number);
         }
 
-        foreach (string name in Enum.GetNames(typeof(TEnum)))
+        if (KindsByName.TryGetValue(text, out TEnum? named))
         {
-            if (string.Equals(name, text, StringComparison.Ordinal))
-            {
-                return (TEnum)Enum.Parse(typeof(TEnum), name);
-            }
+            return named;
         }
 
         throw new JsonSerializationException($"Requested value '{text}' was not found in {typeof(TEnum).Name}");

@@ -1,0 +1,95 @@
+using Content;
+using Content.Model;
+using Newtonsoft.Json;
+
+namespace Client.Tests.Content;
+
+/// <summary>
+/// The content road (the parser's own reads of a document, streamed or whole) against the serializer reading the
+/// same text with the same settings: alike in what they fill and in how they fail.
+/// </summary>
+public sealed class ContentRecordReaderTests
+{
+    [Theory]
+    [InlineData("{\"currencies\":{\"SC\":{\"id\":\"SC\",\"extra\":{\"a\":[1,{\"b\":2}]},\"more\":[[]],\"order\":3}}}")]
+    [InlineData("{\"currencies\":{\"SC\":{}},\"settings\":null,\"unknownSection\":{\"x\":1}}")]
+    [InlineData("{\"currencies\":{\"SC\":{\"ORDER\":\"5\",\"Name\":7,\"icons\":{\"0\":{\"bundleName\":\"b\"}}}}}")]
+    [InlineData("{\"currencies\":{\"SC\":{\"order\":1,\"order\":2},\"SC\":{\"name\":\"again\"}}}")]
+    [InlineData("{\"ammo\":{\"a\":{\"rarity\":2,\"stats\":{\"numberOfShots\":2,\"type\":\"BOW\",\"windReduction\":0.25}}}}")]
+    [InlineData("{\"ammo\":{\"a\":{\"rarity\":\"2\",\"stats\":{\"type\":\"RIFLE\",\"speedBonus\":1e2,\"scoreBonus\":3}}}}")]
+    [InlineData("{\"ammo\":{\"a\":{\"unlimitedAmmo\":\"true\",\"graphics\":{\"category\":12.5}}}} ")]
+    [InlineData("/* lead */ {\"ammo\":{\"a\":{/* inside */\"loaner\":true,\"rarity\":true}}}")]
+    [InlineData("{\"battlePasses\":{\"b\":{\"thresholds\":[{\"pointsToUnlock\":5}],\"ladder\":[{\"pointsToUnlock\":1}],\"fullProgress\":3}}}")]
+    public void A_document_fills_the_model_as_the_serializer_fills_it(string json)
+    {
+        string expected = Written(JsonConvert.DeserializeObject<ContentModel>(json, JsonContentParser.ParsingSettings));
+
+        Assert.Equal(expected, Written(JsonContentParser.Parse<ContentModel>(json, CancellationToken.None)));
+        using var text = new StringReader(json);
+        Assert.Equal(expected, Written(JsonContentParser.ParseModel(text)));
+    }
+
+    [Fact]
+    public void Unknown_members_are_passed_over_and_absent_ones_keep_their_defaults()
+    {
+        ContentModel model = JsonContentParser.Parse<ContentModel>(
+            "{\"currencies\":{\"SC\":{\"id\":\"SC\",\"extra\":{\"order\":9,\"a\":[{}]}},\"HC\":{\"order\":2}}}",
+            CancellationToken.None);
+
+        CurrencyModel soft = model.Currencies!["SC"];
+        Assert.Equal(("SC", 0, null), (soft.Id, soft.Order, soft.Name));
+        Assert.Null(soft.Icons);
+        Assert.Equal((null, 2), (model.Currencies["HC"].Id, model.Currencies["HC"].Order));
+        Assert.Null(model.Settings);
+    }
+
+    [Theory]
+    [InlineData("{\"currencies\":{\"SC\":{\"order\":\"many\"}}}")]
+    [InlineData("{\"currencies\":{\"SC\":{\"order\":null}}}")]
+    [InlineData("{\"currencies\":{\"SC\":{\"order\":1.5}}}")]
+    [InlineData("{\"currencies\":{\"SC\":{\"order\":99999999999}}}")]
+    [InlineData("{\"currencies\":{\"SC\":{\"icons\":{\"x\":{}}}}}")]
+    [InlineData("{\"currencies\":{\"SC\":{\"name\":{}}}}")]
+    [InlineData("{\"currencies\":[1]}")]
+    [InlineData("{\"currencies\":{\"SC\":{\"id\":\"SC\"")]
+    [InlineData("{\"currencies\":{\"SC\":{\"id\":")]
+    [InlineData("{\"ammo\":{\"a\":{\"rarity\":\"NOPE\"}}}")]
+    [InlineData("{\"ammo\":{\"a\":{\"stats\":{\"type\":\"RIFLE\",\"numberOfShots\":\"x\"}}}}")]
+    [InlineData("{\"ammo\":{\"a\":{\"stats\":{\"id\":\"s\",\"type\":\"RIFLE\",\"numberOfShots\":[]}}}}")]
+    [InlineData("{\"ammo\":{\"a\":{\"stats\":[]}}}")]
+    [InlineData("{\"settings\":[")]
+    [InlineData("{\"currencies\":{}} x")]
+    [InlineData("{\"currencies\":{}} {}")]
+    public void A_malformed_document_fails_as_the_serializer_fails(string json)
+    {
+        (Type Type, string Message) expected = Failure(() =>
+            JsonConvert.DeserializeObject<ContentModel>(json, JsonContentParser.ParsingSettings));
+
+        Assert.Equal(expected, Failure(() => JsonContentParser.Parse<ContentModel>(json, CancellationToken.None)));
+    }
+
+    [Theory]
+    [InlineData("{\"currencies\":{\"SC\":{\"order\":\"many\"}}}")]
+    [InlineData("{\"currencies\":{\"SC\":{\"icons\":{\"x\":{}}}}}")]
+    [InlineData("{\"currencies\":{\"SC\":{\"id\":\"SC\"")]
+    [InlineData("{\"ammo\":{\"a\":{\"rarity\":\"NOPE\"}}}")]
+    public void A_malformed_stream_fails_as_the_serializer_reading_it_fails(string json)
+    {
+        (Type Type, string Message) expected = Failure(() =>
+        {
+            using var reader = new JsonTextReader(new StringReader(json));
+            return JsonSerializer.Create(JsonContentParser.ParsingSettings).Deserialize<ContentModel>(reader);
+        });
+
+        Assert.Equal(expected, Failure(() => JsonContentParser.ParseModel(new StringReader(json))));
+    }
+
+    private static string Written(ContentModel? model) =>
+        JsonConvert.SerializeObject(model ?? throw new InvalidOperationException("no model"));
+
+    private static (Type Type, string Message) Failure(Func<object?> read)
+    {
+        Exception failure = Assert.ThrowsAny<JsonException>(read);
+        return (failure.GetType(), failure.Message);
+    }
+}
