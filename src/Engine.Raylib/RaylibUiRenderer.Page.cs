@@ -250,8 +250,7 @@ public sealed unsafe partial class RaylibUiRenderer
     // so bilinear sampling reads there what it reads from the texture itself.
     private (int X, int Y)? PageRegion(EngineTexture texture, Rect source)
     {
-        int x = (int)MathF.Floor(source.X), y = (int)MathF.Floor(source.Y);
-        int w = (int)MathF.Ceiling(source.XMax) - x, h = (int)MathF.Ceiling(source.YMax) - y;
+        (int x, int y, int w, int h) = TexturePage.RegionAround(source.X, source.Y, source.Width, source.Height);
         if (w < 1 || h < 1 || w > MaxPagedSize || h > MaxPagedSize)
         {
             return null;
