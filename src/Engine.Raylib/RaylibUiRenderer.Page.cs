@@ -192,19 +192,35 @@ public sealed unsafe partial class RaylibUiRenderer
     }
 
     // Where a texture's pixels lie on the page (copied again after a change), or null when it is drawn from a
-    // texture of its own: drawn surfaces, large textures, sources reaching past its edges, under a material, no
-    // room left.
+    // texture of its own: drawn surfaces, sources reaching past its edges, under a material, no room left. A texture
+    // too large for the page whole (an atlas) or with no room left for it has the regions drawn from it placed one
+    // by one; the place returned is then where the texture's origin would lie, so a source inside the region maps
+    // onto it as onto a whole texture.
     private (int X, int Y)? PagePlace(EngineTexture texture, Rect source)
     {
         // A material's shader reads the texture coordinates (noise in texture space): those keep the texture's own.
-        if (_materialActive || texture.RenderTarget is not null || texture.Width > MaxPagedSize
-            || texture.Height > MaxPagedSize
+        if (_materialActive || texture.RenderTarget is not null
             || source.X < 0f || source.Y < 0f || source.XMax > texture.Width || source.YMax > texture.Height
-            || _unpaged.Contains(texture) || Page() is null)
+            || Page() is null)
         {
             return null;
         }
 
+        if (texture.Width <= MaxPagedSize && texture.Height <= MaxPagedSize && !_unpaged.Contains(texture))
+        {
+            if (PageWhole(texture) is { } whole)
+            {
+                return whole;
+            }
+
+            _unpaged.Add(texture);
+        }
+
+        return PageRegion(texture, source);
+    }
+
+    private (int X, int Y)? PageWhole(EngineTexture texture)
+    {
         if (_paged.TryGetValue(texture, out var known))
         {
             if (known.Version != texture.Version)
@@ -219,7 +235,6 @@ public sealed unsafe partial class RaylibUiRenderer
 
         if (!_layout!.TryPlace(texture.Width, texture.Height, out (int X, int Y) place))
         {
-            _unpaged.Add(texture);
             return null;
         }
 
@@ -227,13 +242,71 @@ public sealed unsafe partial class RaylibUiRenderer
         _paged[texture] = (place.X, place.Y, texture.Version);
         // The page holds them now; an image that can be decoded again needs no CPU copy beside it.
         texture.ReleasePixels();
+        DropUpload(texture);
+        return place;
+    }
+
+    // A region in whole texels around the source, copied with the texels one around it as the texture holds them,
+    // so bilinear sampling reads there what it reads from the texture itself.
+    private (int X, int Y)? PageRegion(EngineTexture texture, Rect source)
+    {
+        (int x, int y, int w, int h) = TexturePage.RegionAround(source.X, source.Y, source.Width, source.Height);
+        if (w < 1 || h < 1 || w > MaxPagedSize || h > MaxPagedSize)
+        {
+            return null;
+        }
+
+        var key = new RegionKey(texture, x, y, w, h);
+        if (_pagedRegions.TryGetValue(key, out var known))
+        {
+            if (known.Version != texture.Version)
+            {
+                CopyRegionToPage(texture, (x, y, w, h), (known.X, known.Y));
+                _pagedRegions[key] = (known.X, known.Y, texture.Version);
+            }
+
+            return (known.X - x, known.Y - y);
+        }
+
+        // A texture whose sources keep changing (a fill, a scrolled picture) would take the page's room one region
+        // after another: past a few, it is drawn from its own texture.
+        _regionCounts.TryGetValue(texture, out int regions);
+        if (regions >= MaxRegionsPerTexture || !_layout!.TryPlace(w, h, out (int X, int Y) place))
+        {
+            _regionCounts[texture] = MaxRegionsPerTexture;
+            return null;
+        }
+
+        CopyRegionToPage(texture, (x, y, w, h), place);
+        _pagedRegions[key] = (place.X, place.Y, texture.Version);
+        _regionCounts[texture] = regions + 1;
+        return (place.X - x, place.Y - y);
+    }
+
+    private void CopyRegionToPage(EngineTexture texture, (int X, int Y, int W, int H) region, (int X, int Y) place)
+    {
+        Span<byte> ring = RingBuffer((region.W + 2) * (region.H + 2) * 4);
+        TexturePage.CopyWithRing(texture.Pixels, texture.Width, texture.Height, region, ring, region.W + 2, (0, 0));
+        fixed (byte* pixels = ring)
+        {
+            Raylib_cs.Raylib.UpdateTextureRec(_page, new Rectangle(place.X - 1, place.Y - 1, region.W + 2,
+                region.H + 2), pixels);
+        }
+
+        // The frame's other regions of the texture read the same pixels; they are let go after it.
+        _regionSources.Add(texture);
+    }
+
+    private void DropUpload(EngineTexture texture)
+    {
         if (_textures.Remove(texture, out var own))
         {
             Raylib_cs.Raylib.UnloadTexture(own.Texture);
         }
-
-        return place;
     }
+
+    // A region of a texture the page holds.
+    private readonly record struct RegionKey(EngineTexture Texture, int X, int Y, int W, int H);
 
     private Span<byte> RingBuffer(int bytes)
     {

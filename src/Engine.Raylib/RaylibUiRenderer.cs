@@ -12,9 +12,10 @@ namespace Engine.Raylib;
 /// Draws the UI with raylib: rectangles, textures uploaded from their pixels (again after each change; an image that
 /// can be decoded again then drops its CPU copy, see <see cref="EngineTexture.ReleasePixels"/>), text in
 /// TrueType fonts (raylib's own font when a file cannot be loaded) and nested scissor clips. It also measures
-/// text for layout with the same fonts. Plain fills, textures up to <see cref="MaxPagedSize"/> texels a side and
-/// the glyph atlases are drawn from one shared page (<see cref="TexturePage"/>) while it has room, so the quads
-/// of a screen share one texture and raylib draws them in few batches. Main thread only, inside the window's
+/// text for layout with the same fonts. Plain fills, textures up to <see cref="MaxPagedSize"/> texels a side, the
+/// regions drawn from larger ones (atlases: only the sprites a screen shows) and the glyph atlases are drawn from
+/// one shared page (<see cref="TexturePage"/>) while it has room, so the quads of a screen share one texture and
+/// raylib draws them in few batches. Main thread only, inside the window's
 /// drawing.
 /// </summary>
 public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDisposable
@@ -34,7 +35,7 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
     /// <summary>The page's size in texels (its memory: 4 bytes a texel).</summary>
     public const int PageWidth = 2048;
 
-    public const int PageHeight = 1024;
+    public const int PageHeight = 2048;
 
     private const int GlyphBlockWidth = (PageWidth / 2) - 8;
 
@@ -42,6 +43,9 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
 
     /// <summary>Textures larger than this on either side keep a texture of their own.</summary>
     public const int MaxPagedSize = 512;
+
+    /// <summary>Regions of one texture placed on the page at most (see <c>PageRegion</c>).</summary>
+    public const int MaxRegionsPerTexture = 32;
 
     /// <summary>Faces rasterised larger than this (titles: few glyphs, large atlases) keep their own atlas.</summary>
     public const int MaxPagedGlyphSize = 48;
@@ -51,6 +55,10 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
     private readonly List<FontRun> _runs = [];
     private readonly Dictionary<EngineTexture, (int X, int Y, int Version)> _paged = [];
     private readonly HashSet<EngineTexture> _unpaged = [];
+    private readonly Dictionary<RegionKey, (int X, int Y, int Version)> _pagedRegions = [];
+    private readonly Dictionary<EngineTexture, int> _regionCounts = [];
+    private readonly HashSet<EngineTexture> _regionSources = [];
+    private readonly List<RegionKey> _deadRegions = [];
     private TexturePage? _layout;
     private Raylib_cs.Texture2D _page;
     private bool _pageFailed;
@@ -633,6 +641,42 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
 
         _dead.Clear();
         _unpaged.RemoveWhere(IsDead);
+        _deadRegions.Clear();
+        foreach (RegionKey key in _pagedRegions.Keys)
+        {
+            if (!key.Texture.IsAlive)
+            {
+                _deadRegions.Add(key);
+            }
+        }
+
+        foreach (RegionKey key in _deadRegions)
+        {
+            _pagedRegions.Remove(key);
+        }
+
+        _deadRegions.Clear();
+        foreach (EngineTexture texture in _regionCounts.Keys)
+        {
+            if (!texture.IsAlive)
+            {
+                _dead.Add(texture);
+            }
+        }
+
+        foreach (EngineTexture texture in _dead)
+        {
+            _regionCounts.Remove(texture);
+        }
+
+        _dead.Clear();
+        // Pixels read for this frame's new regions: an image that can be decoded again keeps no CPU copy.
+        foreach (EngineTexture texture in _regionSources)
+        {
+            texture.ReleasePixels();
+        }
+
+        _regionSources.Clear();
         ReleaseDeadFaces();
     }
 
@@ -663,6 +707,8 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
 
         _fonts.Clear();
         _paged.Clear();
+        _pagedRegions.Clear();
+        _regionCounts.Clear();
         if (_page.Id != 0)
         {
             Raylib_cs.Raylib.UnloadTexture(_page);

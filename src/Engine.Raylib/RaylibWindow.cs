@@ -420,29 +420,35 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
             return;
         }
 
-        ui.RenderToTextures(_uiRenderer, (texture, cameraDrew, clear, draw) =>
+        ui.RenderToTextures(_uiRenderer, _drawIntoTexture ??= DrawIntoTexture);
+    }
+
+    // Kept as one delegate: the texture pass runs every frame.
+    private Action<Engine.Rendering.RenderTexture, bool, Engine.Mathematics.Color, Action>? _drawIntoTexture;
+
+    private void DrawIntoTexture(Engine.Rendering.RenderTexture texture, bool cameraDrew, Engine.Mathematics.Color clear,
+        Action draw)
+    {
+        RenderTexture2D surface = _renderTargets.BeginDrawingInto(texture);
+        Raylib_cs.Raylib.BeginTextureMode(surface);
+        _uiRenderer.DrawingInto = surface;
+        if (!cameraDrew)
         {
-            RenderTexture2D surface = _renderTargets.BeginDrawingInto(texture);
-            Raylib_cs.Raylib.BeginTextureMode(surface);
-            _uiRenderer.DrawingInto = surface;
-            if (!cameraDrew)
-            {
-                Raylib_cs.Raylib.ClearBackground(new Color((byte)(clear.R * 255f), (byte)(clear.G * 255f),
-                    (byte)(clear.B * 255f), (byte)(clear.A * 255f)));
-            }
+            Raylib_cs.Raylib.ClearBackground(new Color((byte)(clear.R * 255f), (byte)(clear.G * 255f),
+                (byte)(clear.B * 255f), (byte)(clear.A * 255f)));
+        }
 
-            try
-            {
-                draw();
-            }
-            finally
-            {
-                _uiRenderer.DrawingInto = null;
-            }
+        try
+        {
+            draw();
+        }
+        finally
+        {
+            _uiRenderer.DrawingInto = null;
+        }
 
-            _uiRenderer.EndClipping();
-            Raylib_cs.Raylib.EndTextureMode();
-        });
+        _uiRenderer.EndClipping();
+        Raylib_cs.Raylib.EndTextureMode();
     }
 
     // rlgl's version numbers: 1 OpenGL 1.1, 2 2.1, 3 3.3, 4 4.3, 5 ES 2.0, 6 ES 3.0.

@@ -14,7 +14,8 @@ namespace Desktop.Benches;
 /// "--bench lobby": the real start-up against the game's own server to the main screen in a 540×1080 window without
 /// a frame cap, then the idle main screen (its window, both bars and the background) against the background window
 /// alone, in many short alternating passes (a shared machine's load then weighs on both alike), the UI's quads and
-/// texture switches a frame of each, and the process's peak memory. A benchmark, not a test: its targets are
+/// texture switches a frame of each, the main thread's managed bytes a frame of the main screen, and the process's
+/// peak memory. A benchmark, not a test: its targets are
 /// printed beside the measures.
 /// </summary>
 public static class LobbyBench
@@ -22,6 +23,7 @@ public static class LobbyBench
     public const string Name = "lobby";
     public const float RatioTarget = 1.5f;
     public const int MemoryTargetMb = 300;
+    public const long BytesTarget = 0;
     public const int PassFrames = 60;
     public const int WarmFrames = 10;
     public static int Rounds => BenchLength.Of(12, 2);
@@ -33,6 +35,8 @@ public static class LobbyBench
     private static Func<UiDrawStats>? _uiStats;
     private static UiDrawStats _mainScreenDraws;
     private static UiDrawStats _backgroundDraws;
+    private static long _mainScreenBytes;
+    private static long _mainScreenFrames;
     private static string? _error;
     private static bool _done;
 
@@ -72,6 +76,10 @@ public static class LobbyBench
             $"lobby-bench processor ratio {mainCpu / backgroundCpu:0.00} (main screen {mainCpu:0.000} ms, background alone {backgroundCpu:0.000} ms of processor time a frame)"));
         output.WriteLine(FormattableString.Invariant(
             $"lobby-bench ui draws main screen {_mainScreenDraws.Quads} quads, {_mainScreenDraws.TextureSwitches} texture switches; background alone {_backgroundDraws.Quads} quads, {_backgroundDraws.TextureSwitches} texture switches a frame"));
+        // Rounded up: a few bytes over the passes show as one a frame, not none.
+        long bytes = (_mainScreenBytes + _mainScreenFrames - 1) / Math.Max(1, _mainScreenFrames);
+        output.WriteLine(FormattableString.Invariant(
+            $"lobby-bench bytes a frame of the main screen {bytes} (target {BytesTarget}: managed bytes allocated on the main thread a frame, over {_mainScreenFrames} frames)"));
         output.WriteLine(FormattableString.Invariant($"lobby-bench peak memory {peak:0} MB (target <= {MemoryTargetMb})"));
         return 0;
     }
@@ -92,8 +100,10 @@ public static class LobbyBench
             };
             for (int round = 0; round < Rounds; round++)
             {
-                (List<double> wall, double cpu) = await MeasureAsync(runtime);
+                (List<double> wall, double cpu, long bytes) = await MeasureAsync(runtime);
                 MainScreen.AddRange(wall);
+                _mainScreenBytes += bytes;
+                _mainScreenFrames += PassFrames - 1;
                 MainScreenCpu.Add(cpu);
                 _mainScreenDraws = _uiStats!();
                 foreach (var part in lobby)
@@ -101,7 +111,7 @@ public static class LobbyBench
                     part.SetActive(false);
                 }
 
-                (wall, cpu) = await MeasureAsync(runtime);
+                (wall, cpu, _) = await MeasureAsync(runtime);
                 Background.AddRange(wall);
                 BackgroundCpu.Add(cpu);
                 _backgroundDraws = _uiStats!();
@@ -124,15 +134,18 @@ public static class LobbyBench
         }
     }
 
-    // Whole frame intervals (update, layout, drawing and the swap), the first few of a pass left out; and the
+    // Whole frame intervals (update, layout, drawing and the swap), the first few of a pass left out; the
     // processor time of the process per frame over the same frames (all its threads, the software renderer's
-    // included), which other work on a shared machine disturbs less than the wall clock.
-    internal static async Task<(List<double> Wall, double Cpu)> MeasureAsync(EngineRuntime runtime)
+    // included), which other work on a shared machine disturbs less than the wall clock; and the managed bytes the
+    // main thread allocated over those frames, from one update to the next (the pass's own list is made before).
+    internal static async Task<(List<double> Wall, double Cpu, long Bytes)> MeasureAsync(EngineRuntime runtime)
     {
         var times = new List<double>(PassFrames);
         var watch = Stopwatch.StartNew();
         using var process = Process.GetCurrentProcess();
         TimeSpan cpuStart = TimeSpan.Zero;
+        long bytesStart = 0;
+        long bytesEnd = 0;
         int frame = 0;
         IDisposable subscription = runtime.Loop.Subscribe(FramePhase.Update, () =>
         {
@@ -142,6 +155,13 @@ public static class LobbyBench
             {
                 process.Refresh();
                 cpuStart = process.TotalProcessorTime;
+                bytesStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            // The last update of the pass: whole frames lie between it and the first.
+            if (frame == PassFrames + WarmFrames - 1)
+            {
+                bytesEnd = GC.GetAllocatedBytesForCurrentThread();
             }
 
             if (frame++ >= WarmFrames)
@@ -159,6 +179,6 @@ public static class LobbyBench
         }
 
         process.Refresh();
-        return (times, (process.TotalProcessorTime - cpuStart).TotalMilliseconds / PassFrames);
+        return (times, (process.TotalProcessorTime - cpuStart).TotalMilliseconds / PassFrames, bytesEnd - bytesStart);
     }
 }

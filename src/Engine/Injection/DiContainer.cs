@@ -88,7 +88,7 @@ public sealed class DiContainer : IDisposable
     public object Resolve(Type contract)
     {
         ArgumentNullException.ThrowIfNull(contract);
-        return ResolveIn(contract, new List<Type>());
+        return Built(contract) ?? ResolveIn(contract, new List<Type>());
     }
 
     /// <summary>
@@ -106,7 +106,14 @@ public sealed class DiContainer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(contract);
         ThrowIfDisposed();
-        return HasBinding(contract) ? ResolveIn(contract, new List<Type>()) : null;
+        return Built(contract) ?? (HasBinding(contract) ? ResolveIn(contract, new List<Type>()) : null);
+    }
+
+    // The object already made for a bound contract: a lookup of one (every frame, from a widget) makes no garbage.
+    private object? Built(Type contract)
+    {
+        ThrowIfDisposed();
+        return FindBinding(contract, out _)?.Instance;
     }
 
     /// <summary>Builds a new object of a type that need not be bound, injecting its constructor.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Engine.Objects;
 
 namespace Engine.UI;
@@ -53,6 +54,8 @@ public static class LayoutRebuilder
         Control(root, static c => c.SetLayoutVertical());
     }
 
+    // A rebuild runs whenever a label or an amount changes, so its walk takes pooled snapshots (actions may add
+    // components or children) instead of new arrays per object.
     private static void Calculate(RectTransform rect, Action<ILayoutElement> action)
     {
         if (!rect.SceneObject.ActiveInHierarchy)
@@ -60,26 +63,41 @@ public static class LayoutRebuilder
             return;
         }
 
-        ILayoutElement[] elements = rect.GetComponents<ILayoutElement>();
-        if (elements.Length == 0 && !HasActive<ILayoutGroup>(rect))
+        Component[] elements = Snapshot<ILayoutElement>(rect.SceneObject, out int count);
+        try
         {
-            return;
-        }
-
-        foreach (Transform child in rect.Transform.Children.ToArray())
-        {
-            if (child.SceneObject.GetComponent<RectTransform>() is { } childRect)
+            if (count == 0 && !HasActive<ILayoutGroup>(rect))
             {
-                Calculate(childRect, action);
+                return;
+            }
+
+            Transform[] children = Children(rect, out int childCount);
+            try
+            {
+                for (int i = 0; i < childCount; i++)
+                {
+                    if (children[i].SceneObject.GetComponent<RectTransform>() is { } childRect)
+                    {
+                        Calculate(childRect, action);
+                    }
+                }
+            }
+            finally
+            {
+                ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            }
+
+            for (int i = 0; i < count; i++)
+            {
+                if (IsLive(elements[i]))
+                {
+                    action((ILayoutElement)elements[i]);
+                }
             }
         }
-
-        foreach (ILayoutElement element in elements)
+        finally
         {
-            if (IsLive(element))
-            {
-                action(element);
-            }
+            ArrayPool<Component>.Shared.Return(elements, clearArray: true);
         }
     }
 
@@ -90,30 +108,76 @@ public static class LayoutRebuilder
             return;
         }
 
-        ILayoutController[] controllers = rect.GetComponents<ILayoutController>();
-        foreach (ILayoutController controller in controllers)
+        Component[] controllers = Snapshot<ILayoutController>(rect.SceneObject, out int count);
+        try
         {
-            if (controller is ILayoutSelfController && IsLive(controller))
+            for (int i = 0; i < count; i++)
             {
-                action(controller);
+                if (controllers[i] is ILayoutSelfController && IsLive(controllers[i]))
+                {
+                    action((ILayoutController)controllers[i]);
+                }
+            }
+
+            for (int i = 0; i < count; i++)
+            {
+                if (controllers[i] is not ILayoutSelfController && IsLive(controllers[i]))
+                {
+                    action((ILayoutController)controllers[i]);
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(controllers, clearArray: true);
+        }
+
+        Transform[] children = Children(rect, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+            {
+                if (children[i].SceneObject.GetComponent<RectTransform>() is { } childRect)
+                {
+                    Control(childRect, action);
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    // The object's live components of the kind, in their order (as GetComponents gives them).
+    private static Component[] Snapshot<T>(SceneObject o, out int count)
+        where T : class
+    {
+        IReadOnlyList<Component> components = o.Components;
+        Component[] found = ArrayPool<Component>.Shared.Rent(Math.Max(1, components.Count));
+        count = 0;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T && components[i].IsAlive)
+            {
+                found[count++] = components[i];
             }
         }
 
-        foreach (ILayoutController controller in controllers)
+        return found;
+    }
+
+    private static Transform[] Children(RectTransform rect, out int count)
+    {
+        IReadOnlyList<Transform> children = rect.Transform.Children;
+        count = children.Count;
+        Transform[] copy = ArrayPool<Transform>.Shared.Rent(Math.Max(1, count));
+        for (int i = 0; i < count; i++)
         {
-            if (controller is not ILayoutSelfController && IsLive(controller))
-            {
-                action(controller);
-            }
+            copy[i] = children[i];
         }
 
-        foreach (Transform child in rect.Transform.Children.ToArray())
-        {
-            if (child.SceneObject.GetComponent<RectTransform>() is { } childRect)
-            {
-                Control(childRect, action);
-            }
-        }
+        return copy;
     }
 
     internal static bool HasActive<T>(RectTransform rect)

@@ -72,9 +72,12 @@ public static class RadialFill
 
         int centre = mesh.AddVertex(Vertex(hub, local, uv, color));
         int previous = mesh.AddVertex(Vertex(Rim(local, hub, start), local, uv, color));
-        foreach (float corner in CornersWithin(local, hub, start, sweep))
+        // Pies are rebuilt with their mesh every frame an amount moves: the corners go through the stack.
+        Span<float> corners = stackalloc float[4];
+        int count = CornersWithin(local, hub, start, sweep, corners);
+        for (int i = 0; i < count; i++)
         {
-            int next = mesh.AddVertex(Vertex(Rim(local, hub, corner), local, uv, color));
+            int next = mesh.AddVertex(Vertex(Rim(local, hub, corners[i]), local, uv, color));
             mesh.AddTriangle(centre, previous, next);
             previous = next;
         }
@@ -83,15 +86,15 @@ public static class RadialFill
         mesh.AddTriangle(centre, previous, last);
     }
 
-    // The angles of the corners strictly inside the sweep, as seen from the hub, in sweep order.
-    private static IEnumerable<float> CornersWithin(Rect local, Vector2 hub, float start, float sweep)
+    // The angles of the corners strictly inside the sweep, as seen from the hub, in sweep order; their count.
+    private static int CornersWithin(Rect local, Vector2 hub, float start, float sweep, Span<float> angles)
     {
         Span<Vector2> corners =
         [
             new(local.XMax, local.YMax), new(local.XMin, local.YMax), new(local.XMin, local.YMin),
             new(local.XMax, local.YMin),
         ];
-        var within = new List<float>(4);
+        int count = 0;
         foreach (Vector2 corner in corners)
         {
             Vector2 towards = corner - hub;
@@ -106,15 +109,18 @@ public static class RadialFill
             along = ((along % 360f) + 360f) % 360f;
             if (along > 1e-4f && along < MathF.Abs(sweep) - 1e-4f)
             {
-                within.Add(along);
+                angles[count++] = along;
             }
         }
 
+        Span<float> within = angles[..count];
         within.Sort();
-        foreach (float along in within)
+        for (int i = 0; i < count; i++)
         {
-            yield return sweep >= 0f ? start + along : start - along;
+            within[i] = sweep >= 0f ? start + within[i] : start - within[i];
         }
+
+        return count;
     }
 
     private static UiVertex Vertex(Vector2 position, Rect local, Rect uv, Color color)

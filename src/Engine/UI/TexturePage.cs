@@ -91,6 +91,16 @@ public sealed class TexturePage
     }
 
     /// <summary>
+    /// The whole texels a source rectangle of a texture reads (its edges rounded outwards): the region a page holds
+    /// for it, so that the source and any cut of it map inside the region.
+    /// </summary>
+    public static (int X, int Y, int W, int H) RegionAround(float x, float y, float width, float height)
+    {
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        return (x0, y0, (int)MathF.Ceiling(x + width) - x0, (int)MathF.Ceiling(y + height) - y0);
+    }
+
+    /// <summary>
     /// Writes an RGBA image (rows top first) with its repeating ring into <paramref name="destination"/>, which
     /// holds (width + 2) × (height + 2) RGBA texels: the block uploaded at the image's origin minus one.
     /// </summary>

@@ -368,15 +368,31 @@ public sealed partial class UiSystem
                     && canvas.TargetTexture is { } texture && canvas.WorldCamera is { } camera)
                 {
                     canvas.FitToScreen(new Vector2(texture.Width, texture.Height));
-                    var context = new UiDrawContext(renderer, texture.Height);
+                    // One kept context and drawing delegate for the canvas being drawn: this runs every frame.
+                    _textureContext = _textureContext?.Reset(renderer, texture.Height)
+                        ?? new UiDrawContext(renderer, texture.Height);
+                    _textureCanvas = canvas;
                     into(texture, camera.IsActiveAndEnabled, camera.backgroundColor,
-                        () => Draw(canvas.SceneObject, canvas, context, CanvasGroup.CombinedAlpha(canvas.SceneObject), null));
+                        _drawTextureCanvas ??= DrawTextureCanvas);
                 }
             }
         }
         finally
         {
+            _textureCanvas = null;
             ReturnSnapshot(canvases, count);
+        }
+    }
+
+    private UiDrawContext? _textureContext;
+    private Canvas? _textureCanvas;
+    private Action? _drawTextureCanvas;
+
+    private void DrawTextureCanvas()
+    {
+        if (_textureCanvas is { } canvas)
+        {
+            Draw(canvas.SceneObject, canvas, _textureContext!, CanvasGroup.CombinedAlpha(canvas.SceneObject), null);
         }
     }
 

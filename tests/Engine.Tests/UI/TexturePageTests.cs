@@ -89,6 +89,16 @@ public sealed class TexturePageTests
         }
     }
 
+    // A sprite's region on a page covers every texel its source reads: fractional edges round outwards, whole ones
+    // stay where they are.
+    [Theory]
+    [InlineData(0f, 0f, 40f, 40f, 0, 0, 40, 40)]
+    [InlineData(10.5f, 3.25f, 20f, 8.5f, 10, 3, 21, 9)]
+    [InlineData(7.9f, 0.1f, 0.2f, 0.8f, 7, 0, 2, 1)]
+    [InlineData(255f, 128f, 1f, 64f, 255, 128, 1, 64)]
+    public void ARegionCoversTheTexelsItsSourceReads(float x, float y, float w, float h, int rx, int ry, int rw, int rh) =>
+        Assert.Equal((rx, ry, rw, rh), TexturePage.RegionAround(x, y, w, h));
+
     // A region (a glyph of an atlas) comes with the atlas's own texels around it, wrapping at the atlas's edges,
     // written into a wider block at the given corner without touching the rest.
     [Theory]

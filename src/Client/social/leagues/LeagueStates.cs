@@ -71,7 +71,7 @@ public sealed class LeagueRankingState : UpdatableState<LeagueRankingState>
 
     private readonly ContentModel? _content;
     private readonly Func<DateTime> _now;
-    private readonly Func<CancellationToken, Task>? _nextFrame;
+    private readonly Func<CancellationToken, ValueTask>? _nextFrame;
     private readonly Action? _ping;
     private readonly CancellationToken _lifetime;
     private CancellationTokenSource? _watchStop;
@@ -92,7 +92,7 @@ public sealed class LeagueRankingState : UpdatableState<LeagueRankingState>
     /// <param name="ping">Asks the server for what is new once the league's end is past.</param>
     /// <param name="lifetime">The game root's lifetime: the end watch stops with it.</param>
     public LeagueRankingState(LeagueInfo info, ContentModel content, Func<DateTime> now,
-        Func<CancellationToken, Task>? nextFrame, Action? ping, CancellationToken lifetime)
+        Func<CancellationToken, ValueTask>? nextFrame, Action? ping, CancellationToken lifetime)
         : base(null)
     {
         ArgumentNullException.ThrowIfNull(info);

@@ -63,7 +63,8 @@ public sealed class LeaguesManager : BaseManager, ILeaguesManager
         Content = () => _content;
         ServerNow = () => DateTime.UtcNow;
         WallClock = () => DateTimeOffset.UtcNow;
-        NextFrame = token => EngineRuntime.Current.Loop.NextFrame(token);
+        // The league's end is watched every frame for days: a pooled wait makes no garbage a frame.
+        NextFrame = token => EngineRuntime.Current.Loop.NextFrameValue(token);
         GameLifetime = Game.GetCancellationTokenOnDestroy;
         SendGetLeague = () => Connection()?.SendRequestAsync<GetLeagueReply>(new GetLeagueRequest())
             ?? Task.FromException<GetLeagueReply>(new InvalidOperationException("No connection to ask for the league"));
@@ -111,7 +112,7 @@ public sealed class LeaguesManager : BaseManager, ILeaguesManager
     /// <summary>The device's clock, which the start-up setting is written in.</summary>
     public Func<DateTimeOffset> WallClock { get; set; }
 
-    public Func<CancellationToken, Task> NextFrame { get; set; }
+    public Func<CancellationToken, ValueTask> NextFrame { get; set; }
 
     public Func<CancellationToken> GameLifetime { get; set; }
 

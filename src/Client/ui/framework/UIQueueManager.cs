@@ -278,7 +278,8 @@ public sealed class UIQueueManager : ManagerComponent, IUIQueueManager
         {
             while (!cancellation.IsCancellationRequested)
             {
-                await Runtime.Loop.Delay(CheckIntervalInSec, cancellation);
+                // A pooled wait: the queue is polled all game long.
+                await Runtime.Loop.DelayValue(CheckIntervalInSec, cancellation);
                 RunOnce();
             }
         }

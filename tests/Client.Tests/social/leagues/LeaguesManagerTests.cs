@@ -26,7 +26,7 @@ public sealed class LeaguesManagerTests
         Queue = () => _queue,
         ServerNow = () => _now,
         WallClock = () => wallClock ?? new DateTimeOffset(Start),
-        NextFrame = _frames.Next,
+        NextFrame = token => new ValueTask(_frames.Next(token)),
         GameLifetime = () => CancellationToken.None,
         Ping = () => _pings++,
         SendGetLeague = () =>
