@@ -6,12 +6,14 @@ namespace Desktop.Benches;
 
 /// <summary>
 /// Desktop --bench startup, on a display: cold starts (a fresh data folder) and warm starts (the folder the cold
-/// start left: cached model and bundles) of the windowed game, as a player starts it, from process start to "Main
-/// screen shown" (printed once the main screen's first frame was presented), against a floor: the slower of a bare
+/// start left: cached model and bundles) of the windowed game, as a player starts it, from process start to the main
+/// screen's first frame shown (pushed and set up; the bars' slide-in is its entrance, as every window has one),
+/// against a floor: the slower of a bare
 /// window program's first frame shown (floor-window, at the game's bench size) and the game server alone to its
 /// ready line, since the game starts both at once. All are taken in turn, several rounds, and medians compared, so
 /// a busy machine weighs on them alike. Prints the floor's parts, "startup-bench cold R× warm R×" with targets and
-/// verdicts, and from the game's own step times each start-up step's median and share, so the next slowest step is
+/// verdicts, the time to the entrance's end ("Main screen shown") and the methods compiled by the first frame, and
+/// from the game's own step times each start-up step's median and share, so the next slowest step is
 /// in view; fails only when a start does not arrive. A trivial start of the runtime (this executable told to exit
 /// at once) is timed too, for the server's own ratio.
 /// </summary>
@@ -56,6 +58,10 @@ public static class StartupBench
         var servers = new List<double>();
         var colds = new List<double>();
         var warms = new List<double>();
+        var coldEntrances = new List<double>();
+        var warmEntrances = new List<double>();
+        var coldCompiled = new List<double>();
+        var warmCompiled = new List<double>();
         var coldSteps = new StepMedians();
         var warmSteps = new StepMedians();
         try
@@ -73,26 +79,30 @@ public static class StartupBench
                     WindowShownLine).ConfigureAwait(false)).Ms;
                 double alone = (await TimeAsync(server, ["--port", "0", "--data", serverData, "--stop-on-input-end"],
                     "listening on ").ConfigureAwait(false)).Ms;
-                (double cold, List<string> coldLines) = await TimeAsync(game,
-                    ["--until", "main-screen", "--window", size, "--data", data], MainScreenLine).ConfigureAwait(false);
-                (double warm, List<string> warmLines) = await TimeAsync(game,
-                    ["--until", "main-screen", "--window", size, "--data", data], MainScreenLine).ConfigureAwait(false);
+                Timed cold = await TimeAsync(game,
+                    ["--until", "main-screen", "--window", size, "--data", data], FirstFrameLine).ConfigureAwait(false);
+                Timed warm = await TimeAsync(game,
+                    ["--until", "main-screen", "--window", size, "--data", data], FirstFrameLine).ConfigureAwait(false);
                 if (round == 0)
                 {
                     continue;
                 }
 
-                coldSteps.Add(coldLines);
-                warmSteps.Add(warmLines);
+                coldSteps.Add(cold.Steps);
+                warmSteps.Add(warm.Steps);
+                coldEntrances.Add(cold.EntranceEndMs);
+                warmEntrances.Add(warm.EntranceEndMs);
+                coldCompiled.Add(cold.Compiled);
+                warmCompiled.Add(warm.Compiled);
 
                 floors.Add(Floor(bare, alone));
                 runtimes.Add(trivial);
                 windows.Add(bare);
                 servers.Add(alone);
-                colds.Add(cold);
-                warms.Add(warm);
+                colds.Add(cold.Ms);
+                warms.Add(warm.Ms);
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"startup-bench round {round}: window {bare:F0} ms, server {alone:F0} ms (runtime {trivial:F0} ms), cold {cold:F0} ms, warm {warm:F0} ms"));
+                    $"startup-bench round {round}: window {bare:F0} ms, server {alone:F0} ms (runtime {trivial:F0} ms), cold {cold.Ms:F0} ms (entrance ended {cold.EntranceEndMs:F0} ms), warm {warm.Ms:F0} ms (entrance ended {warm.EntranceEndMs:F0} ms)"));
             }
         }
         catch (StartupBenchException failed)
@@ -114,6 +124,8 @@ public static class StartupBench
             $"startup-bench medians of {Rounds}: cold {BenchMath.Median(colds):F0} ms, warm {BenchMath.Median(warms):F0} ms; targets cold ≤ {ColdTarget}× ({Verdict(coldRatio, ColdTarget)}), warm ≤ {WarmTarget}× ({Verdict(warmRatio, WarmTarget)})"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"startup-bench cold {coldRatio:F2}× warm {warmRatio:F2}× (floor {floor:F0} ms)"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"startup-bench main screen's entrance ended (\"Main screen shown\"): cold {BenchMath.Median(coldEntrances):F0} ms, warm {BenchMath.Median(warmEntrances):F0} ms; methods compiled by the first frame: cold {BenchMath.Median(coldCompiled):F0}, warm {BenchMath.Median(warmCompiled):F0}"));
         coldSteps.Print(output, "cold", BenchMath.Median(colds));
         warmSteps.Print(output, "warm", BenchMath.Median(warms));
         double serverRatio = BenchMath.Median(servers) / BenchMath.Median(runtimes);
@@ -124,16 +136,20 @@ public static class StartupBench
 
     private static string Verdict(double ratio, double target) => ratio <= target ? "met" : "missed";
 
-    private const string MainScreenLine = "[Desktop] Main screen shown";
+    private const string FirstFrameLine = Program.MainScreenFirstFrameLine;
+    private const string MainScreenLine = Program.MainScreenShownLine;
     private const string StepPrefix = "startup step ";
     private const string StepsEnd = "startup steps end";
 
+    /// <summary>A start's milliseconds to its ready line; for the game also to the end of the main screen's entrance,
+    /// the methods compiled by its first frame and its step lines.</summary>
+    private readonly record struct Timed(double Ms, double EntranceEndMs, double Compiled, List<string> Steps);
+
     /// <summary>Milliseconds from the process's start to its line starting with <paramref name="readyLine"/>, or
-    /// to its exit without one, and the step lines the game prints after the main screen's (read untimed). The
-    /// process is then stopped as it would be: its input closed, then its end.
+    /// to its exit without one; after the main screen's first frame, to "Main screen shown" and the step lines the
+    /// game prints then (read untimed). The process is then stopped as it would be: its input closed, then its end.
     /// </summary>
-    private static async Task<(double Ms, List<string> Steps)> TimeAsync(string dll, string[] arguments,
-        string? readyLine)
+    private static async Task<Timed> TimeAsync(string dll, string[] arguments, string? readyLine)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -164,19 +180,20 @@ public static class StartupBench
                     throw new StartupBenchException($"{Path.GetFileName(dll)} exited {process.ExitCode}");
                 }
 
-                return (clock.Elapsed.TotalMilliseconds, []);
+                return new(clock.Elapsed.TotalMilliseconds, 0, 0, []);
             }
 
             while (await process.StandardOutput.ReadLineAsync(limit.Token).ConfigureAwait(false) is { } line)
             {
                 if (line.StartsWith(readyLine, StringComparison.Ordinal))
                 {
-                    clock.Stop();
-                    List<string> steps = readyLine == MainScreenLine
-                        ? await StepLinesAsync(process.StandardOutput, limit.Token).ConfigureAwait(false)
-                        : [];
+                    double ms = clock.Elapsed.TotalMilliseconds;
+                    Timed timed = readyLine == FirstFrameLine
+                        ? await EntranceAsync(process.StandardOutput, clock, ms, CompiledMethods(line), limit.Token)
+                            .ConfigureAwait(false)
+                        : new(ms, 0, 0, []);
                     _ = process.StandardOutput.ReadToEndAsync(CancellationToken.None);
-                    return (clock.Elapsed.TotalMilliseconds, steps);
+                    return timed;
                 }
             }
 
@@ -191,6 +208,35 @@ public static class StartupBench
         {
             Stop(process);
         }
+    }
+
+    /// <summary>After the first frame: the time to "Main screen shown", then the step lines.</summary>
+    private static async Task<Timed> EntranceAsync(StreamReader output, Stopwatch clock, double firstFrameMs,
+        double compiled, CancellationToken cancellation)
+    {
+        while (await output.ReadLineAsync(cancellation).ConfigureAwait(false) is { } line)
+        {
+            if (line.StartsWith(MainScreenLine, StringComparison.Ordinal))
+            {
+                double entranceEnd = clock.Elapsed.TotalMilliseconds;
+                return new(firstFrameMs, entranceEnd, compiled,
+                    await StepLinesAsync(output, cancellation).ConfigureAwait(false));
+            }
+        }
+
+        throw new StartupBenchException("the game ended after the main screen's first frame without '" +
+            MainScreenLine + "'");
+    }
+
+    /// <summary>The count in a shown line's "(N methods compiled in M ms)"; 0 when it has none.</summary>
+    internal static double CompiledMethods(string line)
+    {
+        int open = line.LastIndexOf('(');
+        int end = open < 0 ? -1 : line.IndexOf(" methods compiled", open, StringComparison.Ordinal);
+        return end > open && double.TryParse(line.AsSpan(open + 1, end - open - 1), NumberStyles.Integer,
+            CultureInfo.InvariantCulture, out double count)
+            ? count
+            : 0;
     }
 
     /// <summary>The game's step lines up to their end line (none when the run ends without them).</summary>

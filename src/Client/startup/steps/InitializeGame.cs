@@ -88,6 +88,11 @@ public sealed partial class InitializeGame : IStartupSequence
     /// <summary>Raised on the main thread each time a start-up reaches the main screen.</summary>
     public static event Action? MainScreenReached;
 
+    /// <summary>Raised on the main thread once the main screen's window is pushed and set up, so the next frame
+    /// shown holds it with its entrance (the bars' slide-in) begun; <see cref="MainScreenReached"/> follows when the
+    /// entrance has ended.</summary>
+    public static event Action? MainScreenFirstFrame;
+
     /// <summary>Raised right after <see cref="MainScreenReached"/> with each step's span on the runtime's real-time
     /// clock so far (the main-screen step ending then).</summary>
     public static event Action<IReadOnlyList<StartupStepTimes.StepTime>>? StepsTimed;
@@ -524,7 +529,12 @@ public sealed partial class InitializeGame : IStartupSequence
         {
             (DedezeZuvaZevari window, Task push) = Windows.PushAsync<DedezeZuvaZevari>();
             window.Setup();
+            MainScreenFirstFrame?.Invoke();
             await WithPlayerInput(() => push);
+        }
+        else
+        {
+            MainScreenFirstFrame?.Invoke();
         }
 
         ReachedMainScreen = true;
