@@ -130,14 +130,14 @@ public static class ContainersBench
     private static double Time(HeadlessHost host, int frames, Action beforeFrame)
     {
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
             beforeFrame();
             host.Step();
         }
 
-        double elapsed = watch.Elapsed.TotalMilliseconds;
+        double elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         _frameBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         _timedFrames += frames;
         return elapsed;

@@ -41,6 +41,9 @@ public static class MotionsBench
 
     public static int Run()
     {
+        // Touched here: the counters' first use inside a block would count their own allocation.
+        Array.Clear(BlockBytes);
+        Array.Clear(BlockFrames);
         using var host = new HeadlessHost();
         host.Graphics.Resize(540, 1080);
         host.Runtime.Ui.TextMeasurer = new HeadlessTextMeasurer();
