@@ -13,8 +13,9 @@ namespace Desktop.Benches;
 
 /// <summary>
 /// Desktop --bench containers: the frame time of a 1,000-row recycled list while it is flung against the same list
-/// standing still, the most live row objects against the visible rows plus the margin, and the bytes the list's
-/// visibility pass allocates per frame while it scrolls steadily. Everything is measured in this one run.
+/// standing still, the most live row objects against the visible rows plus the margin, the bytes the list's
+/// visibility pass allocates per frame while it scrolls steadily, and the main thread's bytes a whole timed frame
+/// (still and flung). Everything is measured in this one run.
 /// </summary>
 public static class ContainersBench
 {
@@ -24,6 +25,10 @@ public static class ContainersBench
     private const int Margin = 1;
     private static int Frames => BenchLength.Of(600, 60);
     private static int Rounds => BenchLength.Of(5, 1);
+
+    // Main-thread bytes and frames of the timed frames after the warm-up round.
+    private static long _frameBytes;
+    private static int _timedFrames;
 
     public static int Run(TextWriter output)
     {
@@ -66,6 +71,8 @@ public static class ContainersBench
                 // The first round only warms up (compilation, first objects).
                 still = 0;
                 flung = 0;
+                _frameBytes = 0;
+                _timedFrames = 0;
             }
 
             still += Time(host, Frames, () => mostLive = Math.Max(mostLive, list.LiveElementCount));
@@ -111,6 +118,10 @@ public static class ContainersBench
             mostLive, allowed, list.Cache!.CreatedCount));
         output.WriteLine(string.Format(invariant, "visibility pass while scrolling: {0} bytes per frame",
             allocated / Passes));
+        double frameBytes = _frameBytes / (double)Math.Max(1, _timedFrames);
+        output.WriteLine(string.Format(invariant,
+            "containers-bench managed bytes a whole frame {0:0.##} (target 0: {1}) on the main thread over {2} timed frames",
+            frameBytes, frameBytes <= 0 ? "ok" : "over", _timedFrames));
         bool ok = (ratio <= 1.2 || BenchLength.Short) && mostLive <= allowed && allocated == 0;
         output.WriteLine(ok ? "containers: ok" : "containers: FAILED");
         return ok ? 0 : 1;
@@ -118,14 +129,18 @@ public static class ContainersBench
 
     private static double Time(HeadlessHost host, int frames, Action beforeFrame)
     {
-        var watch = Stopwatch.StartNew();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
             beforeFrame();
             host.Step();
         }
 
-        return watch.Elapsed.TotalMilliseconds;
+        double elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        _frameBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        _timedFrames += frames;
+        return elapsed;
     }
 
     /// <summary>A row whose setup allocates nothing, so the bench measures the list.</summary>

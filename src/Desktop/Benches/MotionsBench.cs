@@ -21,8 +21,8 @@ namespace Desktop.Benches;
 /// Desktop --bench motions: 200 widgets at 540×1080, each with a ping-pong motion (slide and scale) and a switch
 /// (colour and sprite, 0.4 s transitions). The same widgets are timed at rest (motions paused, no changes) and
 /// driven, in one run, in alternating blocks, frame update and drawing together; it prints the ratio (at most 1.3)
-/// and the collections of 600 frames of steady play, which driving must not raise above those of the same widgets
-/// at rest (text drawing allocates a little at rest).
+/// the collections of 600 frames of steady play, which driving must not raise above those of the same widgets at
+/// rest, and the managed bytes the main thread allocates a measured frame of the blocks, none allowed.
 /// </summary>
 public static class MotionsBench
 {
@@ -33,11 +33,17 @@ public static class MotionsBench
     private static int Blocks => BenchLength.Of(5, 2);
     private static int Settle => BenchLength.Of(30, 5);
     private const double AllowedRatio = 1.3;
+    private const double BytesTarget = 0;
 
-    private static long LastBytesPerFrame { get; set; }
+    // Main-thread bytes and frames of the timed blocks, at rest [0] and driven [1].
+    private static readonly long[] BlockBytes = new long[2];
+    private static readonly int[] BlockFrames = new int[2];
 
     public static int Run()
     {
+        // Touched here: the counters' first use inside a block would count their own allocation.
+        Array.Clear(BlockBytes);
+        Array.Clear(BlockFrames);
         using var host = new HeadlessHost();
         host.Graphics.Resize(540, 1080);
         host.Runtime.Ui.TextMeasurer = new HeadlessTextMeasurer();
@@ -53,29 +59,25 @@ public static class MotionsBench
         double driven = 0;
         int restCollections;
         int drivenCollections;
-        long restBytes = 0;
-        long drivenBytes = 0;
         for (int block = 0; block < Blocks; block++)
         {
             Drive(motions, play: false);
-            rest += Time(host, renderer, _ => { }, Settle, Measured / Blocks, out _);
-            restBytes += LastBytesPerFrame;
+            rest += Time(host, renderer, _ => { }, Settle, Measured / Blocks, out _, BlockKind.Rest);
             Drive(motions, play: true);
-            driven += Time(host, renderer, frame => Toggle(switches, frame), Settle, Measured / Blocks, out _);
-            drivenBytes += LastBytesPerFrame;
+            driven += Time(host, renderer, frame => Toggle(switches, frame), Settle, Measured / Blocks, out _,
+                BlockKind.Driven);
         }
 
         rest /= Blocks;
         driven /= Blocks;
-        restBytes /= Blocks;
-        drivenBytes /= Blocks;
 
         // The collections of 600 frames of steady play in one stretch, at rest and driven.
         Drive(motions, play: false);
         Time(host, renderer, _ => { }, Settle, Measured, out restCollections);
         Drive(motions, play: true);
         Time(host, renderer, frame => Toggle(switches, frame), Settle, Measured, out drivenCollections);
-        LastBytesPerFrame = drivenBytes;
+        double restBytes = BytesPerFrame(BlockKind.Rest), drivenBytes = BytesPerFrame(BlockKind.Driven);
+        double bytes = (BlockBytes[0] + BlockBytes[1]) / (double)Math.Max(1, BlockFrames[0] + BlockFrames[1]);
 
         double ratio = driven / rest;
         bool fast = ratio <= AllowedRatio;
@@ -86,8 +88,11 @@ public static class MotionsBench
             Widgets, Measured, rest, driven, ratio, AllowedRatio, fast ? "ok" : "over", drivenCollections,
             restCollections, quiet ? "ok" : "rising"));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "motions: {0} draw calls a frame; bytes allocated a frame at rest {1}, driven {2}", renderer.CallsPerFrame,
-            restBytes, LastBytesPerFrame));
+            "motions: {0} draw calls a frame; bytes allocated a frame at rest {1:0.##}, driven {2:0.##}",
+            renderer.CallsPerFrame, restBytes, drivenBytes));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "motions-bench managed bytes a frame {0:0.##} (target {1:0}: {2}) on the main thread over {3} measured frames",
+            bytes, BytesTarget, bytes <= BytesTarget ? "ok" : "over", BlockFrames[0] + BlockFrames[1]));
         return (fast && quiet) || BenchLength.Short ? 0 : 1;
     }
 
@@ -121,8 +126,11 @@ public static class MotionsBench
         }
     }
 
+    private static double BytesPerFrame(BlockKind kind) =>
+        BlockBytes[(int)kind] / (double)Math.Max(1, BlockFrames[(int)kind]);
+
     private static double Time(HeadlessHost host, CountingRenderer renderer, Action<int> script, int settle,
-        int measured, out int collections)
+        int measured, out int collections, BlockKind? kind = null)
     {
         for (int f = 0; f < settle; f++)
         {
@@ -146,7 +154,12 @@ public static class MotionsBench
 
         double ms = measured == 0 ? 0 : Stopwatch.GetElapsedTime(start).TotalMilliseconds / measured;
         collections = GC.CollectionCount(0) - before;
-        LastBytesPerFrame = measured == 0 ? 0 : (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / measured;
+        if (kind is { } counted)
+        {
+            BlockBytes[(int)counted] += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            BlockFrames[(int)counted] += measured;
+        }
+
         return ms;
     }
 
@@ -200,6 +213,12 @@ public static class MotionsBench
         }
 
         return (motions, switches);
+    }
+
+    private enum BlockKind
+    {
+        Rest = 0,
+        Driven = 1,
     }
 
     /// <summary>Draws nothing; counts the calls so that drawing is walked as in a window.</summary>

@@ -8,13 +8,14 @@ using Engine.Hosting;
 using Engine.Objects;
 using Engine.UI;
 using Lobby.Shop;
+using Startup;
 
 namespace Desktop.Benches;
 
 /// <summary>
 /// Desktop --bench shop: an open shop window of 30 cards in three sections at 540×1080, timed standing still and
 /// while its list is flung up and down, in alternating blocks of one run (frame update and drawing together); it
-/// prints the ratio, at most 1.3.
+/// prints the ratio, at most 1.3, and the managed bytes the main thread allocates a measured frame, none allowed.
 /// </summary>
 public static class ShopBench
 {
@@ -25,6 +26,10 @@ public static class ShopBench
     private static int Blocks => BenchLength.Of(5, 2);
     private static int Settle => BenchLength.Of(30, 5);
     private const double AllowedRatio = 1.3;
+    private const double BytesTarget = 0;
+
+    private static long _measuredBytes;
+    private static int _measuredFrames;
 
     public static int Run(TextWriter output)
     {
@@ -38,6 +43,8 @@ public static class ShopBench
 
         Time(host, renderer, _ => { }, Warmup, 0);
         Time(host, renderer, frame => Fling(window, frame), Warmup, 0);
+        _measuredBytes = 0;
+        _measuredFrames = 0;
         double still = 0;
         double scrolled = 0;
         for (int block = 0; block < Blocks; block++)
@@ -48,10 +55,14 @@ public static class ShopBench
 
         double ratio = scrolled / still;
         bool fast = (ratio <= AllowedRatio || BenchLength.Short) && cards == Cards && _travel > 0;
+        double bytes = _measuredBytes / (double)Math.Max(1, _measuredFrames);
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "shop-bench: {0} cards at 540x1080, {1} frames each in alternating blocks: still {2:0.000} ms/frame, "
             + "scrolling {3:0.000} ms/frame ({7:0} units travelled), ratio {4:0.00} (at most {5:0.0}: {6})", cards,
             Measured, still / Blocks, scrolled / Blocks, ratio, AllowedRatio, fast ? "ok" : "over", _travel));
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "shop-bench managed bytes a frame {0:0.##} (target {1:0}: {2}) on the main thread over {3} measured frames",
+            bytes, BytesTarget, bytes <= BytesTarget ? "ok" : "over", _measuredFrames));
         return fast ? 0 : 1;
     }
 
@@ -78,6 +89,7 @@ public static class ShopBench
             Frame(host, renderer);
         }
 
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         for (int f = 0; f < measured; f++)
         {
@@ -85,7 +97,10 @@ public static class ShopBench
             Frame(host, renderer);
         }
 
-        return measured == 0 ? 0 : Stopwatch.GetElapsedTime(start).TotalMilliseconds / measured;
+        double elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        _measuredBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        _measuredFrames += measured;
+        return measured == 0 ? 0 : elapsed / measured;
     }
 
     private static void Frame(HeadlessHost host, NullRenderer renderer)
@@ -136,7 +151,7 @@ public static class ShopBench
         window.Content = content;
         window.CardServices = new ShopSlotServices
         {
-            Shop = () => shop, Rewards = () => null, Settings = () => content.ShopSettings, Time = () => null,
+            Shop = () => shop, Rewards = () => null, Settings = () => content.ShopSettings, Time = () => BenchClock.Instance,
         };
         host.Runtime.Invoke(() => window.Setup(new ShopWindowSettings(), null, false));
         host.Step(5);
@@ -167,6 +182,29 @@ public static class ShopBench
 
         public Task<(bool Success, GrantedItemPackInfo? Pack)> TryPurchaseShopItem(ShopItemInfoState item,
             string purchaseUrl) => Task.FromResult<(bool, GrantedItemPackInfo?)>((false, null));
+    }
+
+    /// <summary>The server clock a game's cards read: the machine's, as no item of the bench ends while it runs.</summary>
+    private sealed class BenchClock : ITimeRepository
+    {
+        public static readonly BenchClock Instance = new();
+
+        public DateTime PredictServerDateTime() => DateTime.UtcNow;
+
+        public Task InvokeOnTimeEnded(DateTime time, Action action, CancellationToken cancellation)
+        {
+            ArgumentNullException.ThrowIfNull(action);
+            if (time <= DateTime.UtcNow)
+            {
+                action();
+                return Task.CompletedTask;
+            }
+
+            // Nothing of the bench ends; a cancelled wait completes without running.
+            var ended = new TaskCompletionSource();
+            cancellation.Register(() => ended.TrySetResult());
+            return ended.Task;
+        }
     }
 
     /// <summary>Draws nothing, so the walk of the drawing is timed without a window.</summary>

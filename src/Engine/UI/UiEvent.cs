@@ -11,32 +11,50 @@ internal sealed class EventListeners<TDelegate>
 
     public int AuthoredCount => _authored.Count;
 
+    // The last snapshot, dropped on every change: an event raised every frame (a scroll's position) must not copy
+    // its listeners each time. Snapshots are never written to, so a call still running on an old one is unaffected.
+    private TDelegate[]? _snapshot;
+
     public void Add(TDelegate listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
         _listeners.Add(listener);
+        _snapshot = null;
     }
 
     public void AddAuthored(TDelegate listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
         _authored.Add(listener);
+        _snapshot = null;
     }
 
-    public void Remove(TDelegate listener) => _listeners.Remove(listener);
+    public void Remove(TDelegate listener)
+    {
+        if (_listeners.Remove(listener))
+        {
+            _snapshot = null;
+        }
+    }
 
-    public void Clear() => _listeners.Clear();
+    public void Clear()
+    {
+        _listeners.Clear();
+        _snapshot = null;
+    }
 
     /// <summary>Authored listeners, then code listeners, as they are now.</summary>
-    public TDelegate[] Snapshot() => [.. _authored, .. _listeners];
+    public TDelegate[] Snapshot() => _snapshot ??= [.. _authored, .. _listeners];
 
     /// <summary>Appends both lists to <paramref name="target"/>'s and empties them here.</summary>
     public void MoveTo(EventListeners<TDelegate> target)
     {
         target._authored.AddRange(_authored);
         target._listeners.AddRange(_listeners);
+        target._snapshot = null;
         _authored.Clear();
         _listeners.Clear();
+        _snapshot = null;
     }
 }
 

@@ -89,6 +89,40 @@ public class FrameAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_flung_scroll_view_reports_its_moves_without_allocating(int listeners)
+    {
+        using var fixture = new UiFixture();
+        Canvas canvas = fixture.Canvas("screen", 0);
+        RectTransform view = UiFixture.Child(canvas.SceneObject, "view", new Vector2(0.5f, 0.5f),
+            new Vector2(0.5f, 0.5f), new Vector2(400, 600), Vector2.Zero);
+        RectTransform content = UiFixture.Child(view.SceneObject, "content", new Vector2(0, 1), new Vector2(1, 1),
+            new Vector2(0, 20_000), Vector2.Zero);
+        content.Pivot = new Vector2(0.5f, 1f);
+        ScrollView scroll = view.SceneObject.AddComponent<ScrollView>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        int changes = 0;
+        for (int i = 0; i < listeners; i++)
+        {
+            scroll.OnValueChanged.AddListener(_ => changes++);
+        }
+
+        scroll.Velocity = new Vector2(0, 3000);
+        fixture.Host.Step(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fixture.Host.Step(3);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(scroll.Velocity.Y > 0, "the list stopped");
+        // The first frame only takes the starting place; each later one reports a move.
+        Assert.Equal(listeners * 5, changes);
+        Assert.Equal(0, allocated);
+    }
+
     private sealed class PointerCounter : Objects.Component, IDragHandler, IScrollHandler
     {
         public int Drags { get; private set; }

@@ -199,6 +199,27 @@ public class PointerRoutingTests
         Assert.Equal((0, 0), (clicked.ListenerCount, clicked.AuthoredListenerCount));
     }
 
+    [Fact]
+    public void An_invoke_sees_the_listeners_as_they_were_when_it_began_and_the_next_one_sees_every_change()
+    {
+        var order = new List<string>();
+        var clicked = new UiEvent();
+        Action second = () => order.Add("second");
+        clicked.AddListener(() =>
+        {
+            order.Add("first");
+            clicked.AddListener(() => order.Add("late"));
+            clicked.RemoveListener(second);
+        });
+        clicked.AddListener(second);
+
+        clicked.Invoke();
+        order.Add("|");
+        clicked.Invoke();
+
+        Assert.Equal(["first", "second", "|", "first", "late"], order);
+    }
+
     private static Button FullScreenButton(SceneObject parent, string name, List<string> clicks)
     {
         Image image = UiFixture.FullScreenImage(parent, name, Color.White);

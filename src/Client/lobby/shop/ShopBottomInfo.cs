@@ -49,9 +49,14 @@ public class ShopBottomInfo : Component
             }
         }
 
-        if (refreshTime && Timer is not null)
+        if (Timer is not null)
         {
-            Timer.DateTime = info.EndTime.Value;
+            // The countdown reads the card's clock, not a manager looked up every frame.
+            Timer.TimeRepository ??= TimeRepository;
+            if (refreshTime)
+            {
+                Timer.DateTime = info.EndTime.Value;
+            }
         }
 
         _disposables.Add(info.EndTime.Subscribe(_ => UpdateVisibility()));

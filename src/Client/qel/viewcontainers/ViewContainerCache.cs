@@ -65,8 +65,8 @@ public sealed class ViewContainerCache : ViewContainerItemsSource
             else if (_backupTemplateToTransforms.TryGetValue(template, out Queue<RectTransform>? backup)
                 && TryDequeueAlive(backup, out var kept))
             {
-                StackFor(type);
                 _createdRectToType[kept] = type;
+                StackFor(type).EnsureCapacity(_createdRectToType.Count);
                 element = kept;
             }
             else if (adapter.UseOriginalObject(position))
@@ -75,9 +75,11 @@ public sealed class ViewContainerCache : ViewContainerItemsSource
             }
             else
             {
-                StackFor(type);
                 element = Make(template);
                 _createdRectToType[element] = type;
+                // Room for every element made so far, grown now: a jump that parks every live row at once (back to
+                // the list's top) must not grow the stack in a frame that otherwise allocates nothing.
+                StackFor(type).EnsureCapacity(_createdRectToType.Count);
             }
 
             element.SceneObject.SetActive(true);

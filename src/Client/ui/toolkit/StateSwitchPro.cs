@@ -44,6 +44,7 @@ public class StateSwitchPro : Component
 
     private readonly StateAnimation _emptyAnimation = new();
     private Transition? _animationTask;
+    private Transition? _transition;
     private string? _stateAfterEnable;
     private bool _animationAfterEnable;
     private string? _cachedPath;
@@ -184,7 +185,9 @@ public class StateSwitchPro : Component
                 }
             }
 
-            var transition = new Transition(this, animation);
+            // One transition object per switch, run again for each change: switches toggle often.
+            Transition transition = _transition ??= new Transition(this);
+            transition.Restart(animation);
             _animationTask = transition;
             transition.Begin();
         }
@@ -416,24 +419,31 @@ public class StateSwitchPro : Component
         }
     }
 
-    /// <summary>One running transition: its clock, its curve and its blend steps.</summary>
-    private sealed class Transition
+    /// <summary>
+    /// The running transition: its clock, its curve and its blend steps. Restarted for each change; a run that a
+    /// listener replaced mid-step (a new change from a callback) stops at its next check, as its run number moved on.
+    /// </summary>
+    private sealed class Transition(StateSwitchPro owner)
     {
-        private readonly StateSwitchPro _owner;
-        private readonly float _duration;
-        private readonly AnimationCurve _curve;
+        private readonly StateSwitchPro _owner = owner;
+        private float _duration;
+        private AnimationCurve _curve = null!;
         private float _elapsed;
         private double _lastTime;
+        private int _run;
 
-        public Transition(StateSwitchPro owner, StateAnimation animation)
+        public void Restart(StateAnimation animation)
         {
-            _owner = owner;
+            _run++;
+            _elapsed = 0f;
             _duration = animation.Time;
-            _curve = animation.CurveMode == StateAnimationCurveMode.Library && owner.CurveLibrary is { } library
+            _curve = animation.CurveMode == StateAnimationCurveMode.Library && _owner.CurveLibrary is { } library
                 && animation.CurveName is { } name && library.HasCurve(name) && library.GetCurve(name) is { } named
                     ? named
                     : animation.Curve;
         }
+
+        private bool IsCurrent(int run) => _owner._animationTask == this && _run == run;
 
         public void Begin()
         {
@@ -464,10 +474,11 @@ public class StateSwitchPro : Component
         private void Blend()
         {
             float t = _curve.Evaluate(_elapsed / _duration);
+            int run = _run;
             List<Parameter?> parameters = _owner._parameters;
             for (int i = 0; i < parameters.Count; i++)
             {
-                if (_owner._animationTask != this)
+                if (!IsCurrent(run))
                 {
                     return;
                 }
@@ -491,6 +502,7 @@ public class StateSwitchPro : Component
 
         private void Finish()
         {
+            int run = _run;
             List<Parameter?> parameters = _owner._parameters;
             for (int i = 0; i < parameters.Count; i++)
             {
@@ -521,7 +533,7 @@ public class StateSwitchPro : Component
             finally
             {
                 // A handler may have started a transition of its own: that one stays recorded.
-                if (_owner._animationTask == this)
+                if (IsCurrent(run))
                 {
                     _owner._animationTask = null;
                 }

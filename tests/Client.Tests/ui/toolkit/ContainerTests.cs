@@ -42,6 +42,25 @@ public sealed class ContainerTests : IDisposable
     }
 
     [Fact]
+    public void A_jump_back_to_the_top_once_every_row_object_exists_allocates_nothing()
+    {
+        RecycleViewContainer list = List(1000, out _, distance: 2);
+        for (int offset = 0; offset <= 5000; offset += 30)
+        {
+            _rig.ScrollTo(offset);
+        }
+
+        // Every live row is parked at once, then the top rows are taken from the idle ones.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _rig.Content.AnchoredPosition = Vector2.Zero;
+        list.ForceManualVisibleElementsCheck();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Enumerable.Range(0, 9), ContainerRig.Alive(list));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_row_whose_top_edge_touches_the_viewports_bottom_is_alive()
     {
         RecycleViewContainer list = List(20, out _);

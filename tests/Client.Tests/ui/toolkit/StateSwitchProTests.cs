@@ -236,4 +236,28 @@ public sealed class StateSwitchProTests : IDisposable
         _host.Step(61);
         Assert.Equal(1f, X(target));
     }
+
+    [Fact]
+    public void Each_change_runs_its_whole_transition_and_later_changes_allocate_nothing()
+    {
+        (StateSwitchPro s, SceneObject target, List<string?> finished) = Build("off", "on");
+        s.Modifier.AddAnimation(null, null).Time = 1f;
+        s.ChangeStateImmediately("off");
+        s.ChangeState("on");
+        _host.Step(61);
+        s.ChangeState("off");
+        _host.Step(61);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.ChangeState("on");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _host.Step(30);
+        float midway = X(target);
+        _host.Step(31);
+
+        Assert.InRange(midway, 0.05f, 0.95f);
+        Assert.Equal((1f, false), (X(target), s.IsAnimating));
+        Assert.Equal(["off", "on", "off", "on"], finished);
+        Assert.Equal(0, allocated);
+    }
 }
