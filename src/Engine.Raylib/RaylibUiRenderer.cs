@@ -597,6 +597,24 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
         }
     }
 
+    /// <summary>The UI's own uploads held now, its shelf page included: count, bytes, CPU copies kept beside them.</summary>
+    public (int Count, long Bytes, long KeptBytes) Holdings()
+    {
+        long bytes = _page.Id != 0 ? GpuHoldings.PixelBytes(_page.Width, _page.Height, false) : 0, kept = 0;
+        foreach ((EngineTexture texture, (Raylib_cs.Texture2D gpu, _)) in _textures)
+        {
+            bytes += GpuHoldings.PixelBytes(gpu.Width, gpu.Height, false);
+            kept += GpuHoldings.KeptBytes(texture);
+        }
+
+        foreach (EngineTexture texture in _paged.Keys)
+        {
+            kept += GpuHoldings.KeptBytes(texture);
+        }
+
+        return (_textures.Count + (_page.Id != 0 ? 1 : 0), bytes, kept);
+    }
+
     /// <summary>Drops the uploads of textures that were destroyed.</summary>
     public void ReleaseDeadTextures()
     {

@@ -265,6 +265,16 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     /// <summary>The quads and texture switches of the last frame's UI (textures drawn into included).</summary>
     public UiDrawStats LastUiStats { get; private set; }
 
+    /// <summary>What the renderers hold on the graphics side now (counted on request, main thread).</summary>
+    public GpuHoldings Holdings()
+    {
+        (int textures, long textureBytes, long sceneKept, int meshes, long meshBytes) = _sceneRenderer.Resources.Holdings();
+        (int uiTextures, long uiBytes, long uiKept) = _uiRenderer.Holdings();
+        (int targets, long targetBytes) = _renderTargets.Holdings();
+        return new GpuHoldings(textures, textureBytes, meshes, meshBytes, uiTextures, uiBytes, targets, targetBytes,
+            sceneKept + uiKept);
+    }
+
     /// <summary>True when the last requested screenshot was written.</summary>
     public bool LastScreenshotSaved { get; private set; }
 

@@ -34,6 +34,7 @@ public static class DuelBench
     private static readonly List<double> DuelPeaks = [];
     private static readonly List<long> Heaps = [];
     private static readonly List<string> Results = [];
+    private static readonly List<string> Held = [];
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime) =>
         Bench.Attach(options, runtime, r => RunAsync(r, options.Seed ?? 7));
@@ -47,6 +48,11 @@ public static class DuelBench
         }
 
         output.WriteLine("duel-bench duels: " + string.Join("; ", Results));
+        for (int i = 0; i < Held.Count; i++)
+        {
+            output.WriteLine((i == 0 ? "duel-bench held before the duels: " : "duel-bench held after duel " + i + ": ") + Held[i]);
+        }
+
         Bench.ReportPeak(output, PeakTargetMb);
         output.WriteLine(FormattableString.Invariant(
             $"duel-bench duel {Duels} over duel 1 peak working set {DuelPeaks[^1] / DuelPeaks[0]:0.000} (duels' peaks {string.Join(", ", DuelPeaks.Select(p => FormattableString.Invariant($"{p:0} MB")))}; target <= {1 + GrowthTarget:0.00})"));
@@ -93,8 +99,13 @@ public static class DuelBench
     private static async Task RunAsync(EngineRuntime runtime, int seed)
     {
         await runtime.Loop.DelayFrames(30);
+        Held.Add(HeldMemory.Describe(runtime));
         for (int duel = 1; duel <= Duels; duel++)
         {
+            // A duel's end can queue a window over the main screen (the daily quests' claim).
+            await MainScreenDemo.WaitForMainScreenAsync(runtime,
+                    Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()!)
+                .WaitAsync(TimeSpan.FromMinutes(1));
             using var sampler = new WorkingSetSampler(SampleEvery);
             double last = runtime.Time.RealtimeSinceStartup;
             DuelScriptPhase lastPhase = DuelScriptPhase.Between;
@@ -125,6 +136,7 @@ public static class DuelBench
             Heaps.Add(await MainScreenBench.HeapAfterRunAsync(runtime));
             sampler.Sample();
             DuelPeaks.Add(sampler.Peak / (1024.0 * 1024.0));
+            Held.Add(HeldMemory.Describe(runtime));
             EngineLog.Log("[DuelBench] duel " + duel + " over: " + Results[^1]);
         }
     }

@@ -127,6 +127,24 @@ internal sealed unsafe class GpuResources : IDisposable
         return gpu;
     }
 
+    /// <summary>The uploads held now: textures (count, bytes, CPU copies kept beside them) and meshes (count, bytes).</summary>
+    public (int Textures, long TextureBytes, long KeptBytes, int Meshes, long MeshBytes) Holdings()
+    {
+        long textureBytes = 0, kept = 0, meshBytes = 0;
+        foreach ((EngineTexture texture, (Texture2D gpu, _)) in _textures)
+        {
+            textureBytes += GpuHoldings.PixelBytes(gpu.Width, gpu.Height, gpu.Mipmaps > 1);
+            kept += GpuHoldings.KeptBytes(texture);
+        }
+
+        foreach ((Mesh gpu, _) in _meshes.Values)
+        {
+            meshBytes += (long)gpu.VertexCount * GpuHoldings.VertexBytes + gpu.TriangleCount * 3L * sizeof(ushort);
+        }
+
+        return (_textures.Count, textureBytes, kept, _meshes.Count, meshBytes);
+    }
+
     /// <summary>Releases the copies of meshes and textures that were destroyed.</summary>
     public void ReleaseDead()
     {

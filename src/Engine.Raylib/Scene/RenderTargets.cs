@@ -229,6 +229,23 @@ internal sealed class RenderTargets : IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    /// <summary>The surfaces held now (colour and depth) with the UI's plain copies of them: count and bytes.</summary>
+    public (int Count, long Bytes) Holdings()
+    {
+        long bytes = 0;
+        foreach ((RenderTexture2D target, _) in _targets.Values)
+        {
+            bytes += (long)target.Texture.Width * target.Texture.Height * 4 * 2;
+        }
+
+        foreach ((Texture2D copy, _) in _copies.Values)
+        {
+            bytes += GpuHoldings.PixelBytes(copy.Width, copy.Height, false);
+        }
+
+        return (_targets.Count, bytes);
+    }
+
     public void ReleaseDead()
     {
         _dead.Clear();
