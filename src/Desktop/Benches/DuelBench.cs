@@ -96,16 +96,29 @@ public static class DuelBench
         return covariance / variance / heaps[0];
     }
 
+    // A duel's end can queue popups over the main screen (a daily quest's claim, an event's news): left as a player
+    // leaves them, so the next duel starts from the tour card.
+    private static async Task BackOnMainScreenAsync(EngineRuntime runtime, int duel)
+    {
+        var windows = Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()!;
+        try
+        {
+            await MainScreenDemo.CloseLoginPopupsAsync(runtime, windows).WaitAsync(TimeSpan.FromMinutes(1));
+        }
+        catch (TimeoutException)
+        {
+            throw new InvalidOperationException("before duel " + duel + ": " + windows.GetCurrentWindow()?.GetType().Name
+                + " shows, not the main screen");
+        }
+    }
+
     private static async Task RunAsync(EngineRuntime runtime, int seed)
     {
         await runtime.Loop.DelayFrames(30);
         Held.Add(HeldMemory.Describe(runtime));
         for (int duel = 1; duel <= Duels; duel++)
         {
-            // A duel's end can queue a window over the main screen (the daily quests' claim).
-            await MainScreenDemo.WaitForMainScreenAsync(runtime,
-                    Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()!)
-                .WaitAsync(TimeSpan.FromMinutes(1));
+            await BackOnMainScreenAsync(runtime, duel);
             using var sampler = new WorkingSetSampler(SampleEvery);
             double last = runtime.Time.RealtimeSinceStartup;
             DuelScriptPhase lastPhase = DuelScriptPhase.Between;
