@@ -615,6 +615,14 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
         return (_textures.Count + (_page.Id != 0 ? 1 : 0), bytes, kept);
     }
 
+    /// <summary>Bytes of uploads released since the last call.</summary>
+    public long TakeFreedBytes()
+    {
+        long freed = _freed;
+        _freed = 0;
+        return freed;
+    }
+
     /// <summary>Drops the uploads of textures that were destroyed.</summary>
     public void ReleaseDeadTextures()
     {
@@ -630,7 +638,9 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
 
         foreach (EngineTexture texture in _dead)
         {
-            Raylib_cs.Raylib.UnloadTexture(_textures[texture].Texture);
+            Raylib_cs.Texture2D gpu = _textures[texture].Texture;
+            _freed += GpuHoldings.PixelBytes(gpu.Width, gpu.Height, false);
+            Raylib_cs.Raylib.UnloadTexture(gpu);
             _textures.Remove(texture);
         }
 
@@ -656,6 +666,7 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
 
     private static readonly Predicate<EngineTexture> IsDead = static t => !t.IsAlive;
     private readonly List<EngineTexture> _dead = [];
+    private long _freed;
 
     public void Dispose()
     {

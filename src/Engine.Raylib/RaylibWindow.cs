@@ -54,6 +54,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     private int _vsyncCount = 1;
     private readonly Action _drawUiIntoTextures;
     private bool _uiTexturesDrawn;
+    private long _freedSinceTrim;
 
     // Where the window was before it went full screen, to keep in its place.
     private WindowPlacement _windowed;
@@ -65,6 +66,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         _drawUiIntoTextures = DrawUiIntoTextures;
         _uiRenderer.Targets = _renderTargets;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeHeap.Configure();
         // A fitted window opens hidden, so it shows first at its own place and size.
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint
             | (options.FitToMonitor ? ConfigFlags.HiddenWindow : 0));
@@ -337,6 +339,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
             DrawTexturesOnly();
             Raylib_cs.Raylib.PollInputEvents();
             _renderTargets.RefreshCopiesUndrawn();
+            TrimAfterReleases();
             PaceUndrawn();
             return;
         }
@@ -352,6 +355,20 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         Raylib_cs.Raylib.EndDrawing();
         // The frame is shown, so what was drawn into textures is finished: their copies cost no wait.
         _renderTargets.RefreshCopies();
+        TrimAfterReleases();
+    }
+
+    // What the renderers let go of went back to the C heap; once much has, its free pages go back to the system
+    // (a round's end, a closed screen), so the next round does not start above the last one's footprint.
+    private void TrimAfterReleases()
+    {
+        _freedSinceTrim += _sceneRenderer.Resources.TakeFreedBytes() + _renderTargets.TakeFreedBytes()
+            + _uiRenderer.TakeFreedBytes();
+        if (_freedSinceTrim >= NativeHeap.TrimAfterBytes)
+        {
+            _freedSinceTrim = 0;
+            NativeHeap.Trim();
+        }
     }
 
     // An undrawn frame still draws what goes into textures (the cameras with one, the canvases seen through them),

@@ -29,6 +29,7 @@ internal sealed class RenderTargets : IDisposable
     private readonly List<EngineRenderTexture> _sampledNow = [];
     private readonly List<EngineRenderTexture> _shownLast = [];
     private long _frame;
+    private long _freed;
     private readonly Dictionary<EngineRenderTexture, (RenderTexture2D Target, int Version)> _targets =
         new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineRenderTexture> _dead = [];
@@ -246,6 +247,14 @@ internal sealed class RenderTargets : IDisposable
         return (_targets.Count, bytes);
     }
 
+    /// <summary>Bytes of surfaces released since the last call.</summary>
+    public long TakeFreedBytes()
+    {
+        long freed = _freed;
+        _freed = 0;
+        return freed;
+    }
+
     public void ReleaseDead()
     {
         _dead.Clear();
@@ -259,7 +268,9 @@ internal sealed class RenderTargets : IDisposable
 
         foreach (EngineRenderTexture texture in _dead)
         {
-            Raylib_cs.Raylib.UnloadRenderTexture(_targets[texture].Target);
+            RenderTexture2D target = _targets[texture].Target;
+            _freed += (long)target.Texture.Width * target.Texture.Height * 4 * 2;
+            Raylib_cs.Raylib.UnloadRenderTexture(target);
             _targets.Remove(texture);
             _cleared.Remove(texture);
             Forget(texture);
