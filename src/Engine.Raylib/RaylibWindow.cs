@@ -362,6 +362,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     // (a round's end, a closed screen), so the next round does not start above the last one's footprint.
     private void TrimAfterReleases()
     {
+        EngineRuntime.CurrentOrNull?.Rendering.RenderTextures.EndFrame();
         _freedSinceTrim += _sceneRenderer.Resources.TakeFreedBytes() + _renderTargets.TakeFreedBytes()
             + _uiRenderer.TakeFreedBytes();
         if (_freedSinceTrim >= NativeHeap.TrimAfterBytes)

@@ -25,6 +25,9 @@ internal static class HeldMemory
                 $"scene textures {held.SceneTextures} ({Mb(held.SceneTextureBytes)}), meshes {held.Meshes} ({Mb(held.MeshBytes)}), UI textures {held.UiTextures} ({Mb(held.UiTextureBytes)}), render textures {held.RenderTextures} ({Mb(held.RenderTextureBytes)}), pixels kept {Mb(held.PixelsKeptBytes)}; ");
         }
 
+        Engine.Rendering.RenderTexturePool pool = runtime.Rendering.RenderTextures;
+        text.Append(CultureInfo.InvariantCulture,
+            $"render texture pool {pool.InUseCount} in use, {pool.FreeCount} free; ");
         IReadOnlyList<AssetBundle> bundles = AssetBundleRegistry.Of(runtime).Loaded;
         text.Append(CultureInfo.InvariantCulture,
             $"bundles {bundles.Count} ({Mb(bundles.Sum(b => b.ByteLength))}); resident anonymous {Mb(Status("RssAnon:"))}, files {Mb(Status("RssFile:"))}; managed committed {Mb(GC.GetGCMemoryInfo().TotalCommittedBytes)}");
