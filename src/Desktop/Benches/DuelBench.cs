@@ -42,15 +42,17 @@ public static class DuelBench
     public static int Report(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        if (Bench.ReportFailed(output))
-        {
-            return 1;
-        }
-
+        bool failed = Bench.ReportFailed(output);
         output.WriteLine("duel-bench duels: " + string.Join("; ", Results));
         for (int i = 0; i < Held.Count; i++)
         {
             output.WriteLine((i == 0 ? "duel-bench held before the duels: " : "duel-bench held after duel " + i + ": ") + Held[i]);
+        }
+
+        if (failed || DuelPeaks.Count == 0)
+        {
+            // What the duels that ended held, without the figures judged on all of them.
+            return 1;
         }
 
         Bench.ReportPeak(output, PeakTargetMb);
@@ -96,11 +98,26 @@ public static class DuelBench
         return covariance / variance / heaps[0];
     }
 
+    // The lodge opens by itself once a duel's end unlocks it; the next duel starts after it is left.
+    private static bool BackWhereStarted(Ui.Framework.Window? window) =>
+        window is Lobby.DedezeZuvaZevari or Clubs.Lodges.Personal.Ui.LodgeWindow;
+
     // A duel's end can queue popups over the main screen (a daily quest's claim, an event's news): left as a player
     // leaves them, so the next duel starts from the tour card.
     private static async Task BackOnMainScreenAsync(EngineRuntime runtime, int duel)
     {
         var windows = Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()!;
+        for (int frame = 0; frame < 60 * 10 && windows.GetCurrentWindow() is Clubs.Lodges.Personal.Ui.LodgeWindow lodge;
+             frame++)
+        {
+            if (((Ui.Framework.WindowManager)windows).RunningTransitions == 0)
+            {
+                lodge.OnBackButtonPressed();
+            }
+
+            await runtime.Loop.NextFrame();
+        }
+
         try
         {
             await MainScreenDemo.CloseLoginPopupsAsync(runtime, windows).WaitAsync(TimeSpan.FromMinutes(1));
@@ -139,7 +156,7 @@ public static class DuelBench
                 },
             };
             (bool done, string why, Gameplay.Duels.BettingDuelState? played) =
-                await DuelScript.PlayAsync(runtime, seed + duel, hooks);
+                await DuelScript.PlayAsync(runtime, seed + duel, hooks, BackWhereStarted);
             if (!done)
             {
                 throw new InvalidOperationException("duel " + duel + ": " + why);

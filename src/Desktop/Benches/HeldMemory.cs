@@ -29,14 +29,19 @@ internal static class HeldMemory
         text.Append(CultureInfo.InvariantCulture,
             $"render texture pool {pool.InUseCount} in use, {pool.FreeCount} free; ");
         IReadOnlyList<AssetBundle> bundles = AssetBundleRegistry.Of(runtime).Loaded;
-        text.Append(CultureInfo.InvariantCulture,
-            $"bundles {bundles.Count} ({Mb(bundles.Sum(b => b.ByteLength))}); resident anonymous {Mb(Status("RssAnon:"))}, files {Mb(Status("RssFile:"))}; managed committed {Mb(GC.GetGCMemoryInfo().TotalCommittedBytes)}");
-        if (NativeHeap() is { } heap)
-        {
-            text.Append(CultureInfo.InvariantCulture, $"; C heap used {Mb(heap.Used)}, free {Mb(heap.Free)}");
-        }
-
+        text.Append(CultureInfo.InvariantCulture, $"bundles {bundles.Count} ({Mb(bundles.Sum(b => b.ByteLength))}); ");
+        text.Append(ProcessParts());
         return text.ToString();
+    }
+
+    /// <summary>The process's side alone: resident memory by kind, the collector's committed bytes, the C heap.</summary>
+    public static string ProcessParts()
+    {
+        string parts = FormattableString.Invariant(
+            $"resident anonymous {Mb(Status("RssAnon:"))}, files {Mb(Status("RssFile:"))}; managed committed {Mb(GC.GetGCMemoryInfo().TotalCommittedBytes)}");
+        return NativeHeap() is { } heap
+            ? parts + FormattableString.Invariant($"; C heap used {Mb(heap.Used)}, free {Mb(heap.Free)}")
+            : parts;
     }
 
     private static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture) + " MB";
