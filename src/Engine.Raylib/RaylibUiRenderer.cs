@@ -605,6 +605,32 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
         }
     }
 
+    /// <summary>The UI's own uploads held now, its shelf page included: count, bytes, CPU copies kept beside them.</summary>
+    public (int Count, long Bytes, long KeptBytes) Holdings()
+    {
+        long bytes = _page.Id != 0 ? GpuHoldings.PixelBytes(_page.Width, _page.Height, false) : 0, kept = 0;
+        foreach ((EngineTexture texture, (Raylib_cs.Texture2D gpu, _)) in _textures)
+        {
+            bytes += GpuHoldings.PixelBytes(gpu.Width, gpu.Height, false);
+            kept += GpuHoldings.KeptBytes(texture);
+        }
+
+        foreach (EngineTexture texture in _paged.Keys)
+        {
+            kept += GpuHoldings.KeptBytes(texture);
+        }
+
+        return (_textures.Count + (_page.Id != 0 ? 1 : 0), bytes, kept);
+    }
+
+    /// <summary>Bytes of uploads released since the last call.</summary>
+    public long TakeFreedBytes()
+    {
+        long freed = _freed;
+        _freed = 0;
+        return freed;
+    }
+
     /// <summary>Drops the uploads of textures that were destroyed.</summary>
     public void ReleaseDeadTextures()
     {
@@ -620,7 +646,9 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
 
         foreach (EngineTexture texture in _dead)
         {
-            Raylib_cs.Raylib.UnloadTexture(_textures[texture].Texture);
+            Raylib_cs.Texture2D gpu = _textures[texture].Texture;
+            _freed += GpuHoldings.PixelBytes(gpu.Width, gpu.Height, false);
+            Raylib_cs.Raylib.UnloadTexture(gpu);
             _textures.Remove(texture);
         }
 
@@ -682,6 +710,7 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
 
     private static readonly Predicate<EngineTexture> IsDead = static t => !t.IsAlive;
     private readonly List<EngineTexture> _dead = [];
+    private long _freed;
 
     public void Dispose()
     {

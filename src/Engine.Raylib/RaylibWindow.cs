@@ -54,6 +54,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     private int _vsyncCount = 1;
     private readonly Action _drawUiIntoTextures;
     private bool _uiTexturesDrawn;
+    private long _freedSinceTrim;
 
     // Where the window was before it went full screen, to keep in its place.
     private WindowPlacement _windowed;
@@ -65,6 +66,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         _drawUiIntoTextures = DrawUiIntoTextures;
         _uiRenderer.Targets = _renderTargets;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeHeap.Configure();
         // A fitted window opens hidden, so it shows first at its own place and size.
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint
             | (options.FitToMonitor ? ConfigFlags.HiddenWindow : 0));
@@ -265,6 +267,16 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     /// <summary>The quads and texture switches of the last frame's UI (textures drawn into included).</summary>
     public UiDrawStats LastUiStats { get; private set; }
 
+    /// <summary>What the renderers hold on the graphics side now (counted on request, main thread).</summary>
+    public GpuHoldings Holdings()
+    {
+        (int textures, long textureBytes, long sceneKept, int meshes, long meshBytes) = _sceneRenderer.Resources.Holdings();
+        (int uiTextures, long uiBytes, long uiKept) = _uiRenderer.Holdings();
+        (int targets, long targetBytes) = _renderTargets.Holdings();
+        return new GpuHoldings(textures, textureBytes, meshes, meshBytes, uiTextures, uiBytes, targets, targetBytes,
+            sceneKept + uiKept);
+    }
+
     /// <summary>True when the last requested screenshot was written.</summary>
     public bool LastScreenshotSaved { get; private set; }
 
@@ -327,6 +339,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
             DrawTexturesOnly();
             Raylib_cs.Raylib.PollInputEvents();
             _renderTargets.RefreshCopiesUndrawn();
+            TrimAfterReleases();
             PaceUndrawn();
             return;
         }
@@ -342,7 +355,22 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         Raylib_cs.Raylib.EndDrawing();
         // The frame is shown, so what was drawn into textures is finished: their copies cost no wait.
         _renderTargets.RefreshCopies();
+        TrimAfterReleases();
         Presented?.Invoke();
+    }
+
+    // What the renderers let go of went back to the C heap; once much has, its free pages go back to the system
+    // (a round's end, a closed screen), so the next round does not start above the last one's footprint.
+    private void TrimAfterReleases()
+    {
+        EngineRuntime.CurrentOrNull?.Rendering.RenderTextures.EndFrame();
+        _freedSinceTrim += _sceneRenderer.Resources.TakeFreedBytes() + _renderTargets.TakeFreedBytes()
+            + _uiRenderer.TakeFreedBytes();
+        if (_freedSinceTrim >= NativeHeap.TrimAfterBytes)
+        {
+            _freedSinceTrim = 0;
+            NativeHeap.Trim();
+        }
     }
 
     /// <summary>Raised on the main thread after a drawn frame was presented (its EndDrawing swapped the buffers).

@@ -19,6 +19,9 @@ internal sealed class WorkingSetSampler(int every) : IDisposable
     // The most any sampler of this process read; main thread only, like the benches that sample.
     private static long _mostSampled;
 
+    /// <summary>What the process held when a sampler read its most (<see cref="HeldMemory.ProcessParts"/>).</summary>
+    public static string? AtMostSampled { get; private set; }
+
     private readonly System.Diagnostics.Process _process = System.Diagnostics.Process.GetCurrentProcess();
     private int _ticks;
 
@@ -51,7 +54,11 @@ internal sealed class WorkingSetSampler(int every) : IDisposable
     {
         _process.Refresh();
         Peak = Math.Max(Peak, _process.WorkingSet64);
-        _mostSampled = Math.Max(_mostSampled, Peak);
+        if (Peak > _mostSampled)
+        {
+            _mostSampled = Peak;
+            AtMostSampled = HeldMemory.ProcessParts();
+        }
     }
 
     public void Dispose() => _process.Dispose();

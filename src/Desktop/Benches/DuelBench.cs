@@ -34,6 +34,7 @@ public static class DuelBench
     private static readonly List<double> DuelPeaks = [];
     private static readonly List<long> Heaps = [];
     private static readonly List<string> Results = [];
+    private static readonly List<string> Held = [];
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime) =>
         Bench.Attach(options, runtime, r => RunAsync(r, options.Seed ?? 7));
@@ -41,12 +42,19 @@ public static class DuelBench
     public static int Report(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        if (Bench.ReportFailed(output))
+        bool failed = Bench.ReportFailed(output);
+        output.WriteLine("duel-bench duels: " + string.Join("; ", Results));
+        for (int i = 0; i < Held.Count; i++)
         {
+            output.WriteLine((i == 0 ? "duel-bench held before the duels: " : "duel-bench held after duel " + i + ": ") + Held[i]);
+        }
+
+        if (failed || DuelPeaks.Count == 0)
+        {
+            // What the duels that ended held, without the figures judged on all of them.
             return 1;
         }
 
-        output.WriteLine("duel-bench duels: " + string.Join("; ", Results));
         Bench.ReportPeak(output, PeakTargetMb);
         output.WriteLine(FormattableString.Invariant(
             $"duel-bench duel {Duels} over duel 1 peak working set {DuelPeaks[^1] / DuelPeaks[0]:0.000} (duels' peaks {string.Join(", ", DuelPeaks.Select(p => FormattableString.Invariant($"{p:0} MB")))}; target <= {1 + GrowthTarget:0.00})"));
@@ -90,11 +98,44 @@ public static class DuelBench
         return covariance / variance / heaps[0];
     }
 
+    // The lodge opens by itself once a duel's end unlocks it; the next duel starts after it is left.
+    private static bool BackWhereStarted(Ui.Framework.Window? window) =>
+        window is Lobby.DedezeZuvaZevari or Clubs.Lodges.Personal.Ui.LodgeWindow;
+
+    // A duel's end can queue popups over the main screen (a daily quest's claim, an event's news): left as a player
+    // leaves them, so the next duel starts from the tour card.
+    private static async Task BackOnMainScreenAsync(EngineRuntime runtime, int duel)
+    {
+        var windows = Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()!;
+        for (int frame = 0; frame < 60 * 10 && windows.GetCurrentWindow() is Clubs.Lodges.Personal.Ui.LodgeWindow lodge;
+             frame++)
+        {
+            if (((Ui.Framework.WindowManager)windows).RunningTransitions == 0)
+            {
+                lodge.OnBackButtonPressed();
+            }
+
+            await runtime.Loop.NextFrame();
+        }
+
+        try
+        {
+            await MainScreenDemo.CloseLoginPopupsAsync(runtime, windows).WaitAsync(TimeSpan.FromMinutes(1));
+        }
+        catch (TimeoutException)
+        {
+            throw new InvalidOperationException("before duel " + duel + ": " + windows.GetCurrentWindow()?.GetType().Name
+                + " shows, not the main screen");
+        }
+    }
+
     private static async Task RunAsync(EngineRuntime runtime, int seed)
     {
         await runtime.Loop.DelayFrames(30);
+        Held.Add(HeldMemory.Describe(runtime));
         for (int duel = 1; duel <= Duels; duel++)
         {
+            await BackOnMainScreenAsync(runtime, duel);
             using var sampler = new WorkingSetSampler(SampleEvery);
             double last = runtime.Time.RealtimeSinceStartup;
             DuelScriptPhase lastPhase = DuelScriptPhase.Between;
@@ -115,7 +156,7 @@ public static class DuelBench
                 },
             };
             (bool done, string why, Gameplay.Duels.BettingDuelState? played) =
-                await DuelScript.PlayAsync(runtime, seed + duel, hooks);
+                await DuelScript.PlayAsync(runtime, seed + duel, hooks, BackWhereStarted);
             if (!done)
             {
                 throw new InvalidOperationException("duel " + duel + ": " + why);
@@ -125,6 +166,7 @@ public static class DuelBench
             Heaps.Add(await MainScreenBench.HeapAfterRunAsync(runtime));
             sampler.Sample();
             DuelPeaks.Add(sampler.Peak / (1024.0 * 1024.0));
+            Held.Add(HeldMemory.Describe(runtime));
             EngineLog.Log("[DuelBench] duel " + duel + " over: " + Results[^1]);
         }
     }

@@ -84,6 +84,10 @@ public sealed class MainScreenBench
         double peak = WorkingSetSampler.ProcessPeakMb();
         output.WriteLine(FormattableString.Invariant(
             $"{Name}-bench peak working set {peak:0} MB (target <= {targetMb:0}): {BenchVerdict.AtMost(peak, targetMb, 0)}"));
+        if (WorkingSetSampler.AtMostSampled is { } parts)
+        {
+            output.WriteLine(Name + "-bench at the most working set sampled: " + parts);
+        }
     }
 
     /// <summary>The "NAME-bench failed: …" line when the measures failed or did not end; true then.</summary>

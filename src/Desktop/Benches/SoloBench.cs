@@ -47,6 +47,9 @@ public static class SoloBench
     private static async Task RunAsync(EngineRuntime runtime)
     {
         await runtime.Loop.DelayFrames(30);
+        using var sampler = new WorkingSetSampler(15);
+        bool playing = true;
+        Task sampling = SampleWhileAsync(runtime, sampler, () => playing);
         for (int hunt = 0; hunt < BenchLength.Of(2, 1); hunt++)
         {
             (bool done, string why) = await SoloHuntScript.PlayAsync(runtime);
@@ -58,6 +61,19 @@ public static class SoloBench
             await ScriptedRound.WaitUntil(runtime, () => Gameplay.Solo.SoloHuntRoad.Running.IsCompleted, 60 * 10);
             Heaps.Add(await MainScreenBench.HeapAfterRunAsync(runtime));
             EngineLog.Log("[SoloBench] hunt " + (hunt + 1) + " over: " + Gameplay.Solo.SoloHuntRoad.LastResult);
+        }
+
+        playing = false;
+        await sampling;
+    }
+
+    // The working set every few frames of the hunts, so the peak line can tell what the process held at its most.
+    private static async Task SampleWhileAsync(EngineRuntime runtime, WorkingSetSampler sampler, Func<bool> going)
+    {
+        while (going())
+        {
+            await runtime.Loop.NextFrame();
+            sampler.Tick();
         }
     }
 }

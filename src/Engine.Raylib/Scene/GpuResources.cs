@@ -20,6 +20,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly List<EngineTexture> _deadTextures = [];
     private readonly RenderTargets _targets;
     private Texture2D _white;
+    private long _freed;
 
     public GpuResources(RenderTargets targets) => _targets = targets;
 
@@ -127,6 +128,32 @@ internal sealed unsafe class GpuResources : IDisposable
         return gpu;
     }
 
+    /// <summary>The uploads held now: textures (count, bytes, CPU copies kept beside them) and meshes (count, bytes).</summary>
+    public (int Textures, long TextureBytes, long KeptBytes, int Meshes, long MeshBytes) Holdings()
+    {
+        long textureBytes = 0, kept = 0, meshBytes = 0;
+        foreach ((EngineTexture texture, (Texture2D gpu, _)) in _textures)
+        {
+            textureBytes += GpuHoldings.PixelBytes(gpu.Width, gpu.Height, gpu.Mipmaps > 1);
+            kept += GpuHoldings.KeptBytes(texture);
+        }
+
+        foreach ((Mesh gpu, _) in _meshes.Values)
+        {
+            meshBytes += (long)gpu.VertexCount * GpuHoldings.VertexBytes + gpu.TriangleCount * 3L * sizeof(ushort);
+        }
+
+        return (_textures.Count, textureBytes, kept, _meshes.Count, meshBytes);
+    }
+
+    /// <summary>Bytes of uploads released since the last call.</summary>
+    public long TakeFreedBytes()
+    {
+        long freed = _freed;
+        _freed = 0;
+        return freed;
+    }
+
     /// <summary>Releases the copies of meshes and textures that were destroyed.</summary>
     public void ReleaseDead()
     {
@@ -141,7 +168,9 @@ internal sealed unsafe class GpuResources : IDisposable
 
         foreach (EngineMesh mesh in _deadMeshes)
         {
-            Raylib_cs.Raylib.UnloadMesh(_meshes[mesh].Mesh);
+            Mesh gpu = _meshes[mesh].Mesh;
+            _freed += (long)gpu.VertexCount * GpuHoldings.VertexBytes + gpu.TriangleCount * 3L * sizeof(ushort);
+            Raylib_cs.Raylib.UnloadMesh(gpu);
             _meshes.Remove(mesh);
         }
 
@@ -156,7 +185,9 @@ internal sealed unsafe class GpuResources : IDisposable
 
         foreach (EngineTexture texture in _deadTextures)
         {
-            Raylib_cs.Raylib.UnloadTexture(_textures[texture].Texture);
+            Texture2D gpu = _textures[texture].Texture;
+            _freed += GpuHoldings.PixelBytes(gpu.Width, gpu.Height, gpu.Mipmaps > 1);
+            Raylib_cs.Raylib.UnloadTexture(gpu);
             _textures.Remove(texture);
         }
     }

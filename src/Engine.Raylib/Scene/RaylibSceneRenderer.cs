@@ -45,6 +45,9 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
     private bool _skyDomeLoaded;
     private Matrix4x4? _shadowBox;
 
+    /// <summary>The meshes and textures uploaded for the scene.</summary>
+    public GpuResources Resources => _gpu;
+
     public RaylibSceneRenderer(RenderTargets targets)
     {
         _targets = targets;

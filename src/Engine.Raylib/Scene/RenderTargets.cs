@@ -29,6 +29,7 @@ internal sealed class RenderTargets : IDisposable
     private readonly List<EngineRenderTexture> _sampledNow = [];
     private readonly List<EngineRenderTexture> _shownLast = [];
     private long _frame;
+    private long _freed;
     private readonly Dictionary<EngineRenderTexture, (RenderTexture2D Target, int Version)> _targets =
         new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineRenderTexture> _dead = [];
@@ -229,6 +230,31 @@ internal sealed class RenderTargets : IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    /// <summary>The surfaces held now (colour and depth) with the UI's plain copies of them: count and bytes.</summary>
+    public (int Count, long Bytes) Holdings()
+    {
+        long bytes = 0;
+        foreach ((RenderTexture2D target, _) in _targets.Values)
+        {
+            bytes += (long)target.Texture.Width * target.Texture.Height * 4 * 2;
+        }
+
+        foreach ((Texture2D copy, _) in _copies.Values)
+        {
+            bytes += GpuHoldings.PixelBytes(copy.Width, copy.Height, false);
+        }
+
+        return (_targets.Count, bytes);
+    }
+
+    /// <summary>Bytes of surfaces released since the last call.</summary>
+    public long TakeFreedBytes()
+    {
+        long freed = _freed;
+        _freed = 0;
+        return freed;
+    }
+
     public void ReleaseDead()
     {
         _dead.Clear();
@@ -242,7 +268,9 @@ internal sealed class RenderTargets : IDisposable
 
         foreach (EngineRenderTexture texture in _dead)
         {
-            Raylib_cs.Raylib.UnloadRenderTexture(_targets[texture].Target);
+            RenderTexture2D target = _targets[texture].Target;
+            _freed += (long)target.Texture.Width * target.Texture.Height * 4 * 2;
+            Raylib_cs.Raylib.UnloadRenderTexture(target);
             _targets.Remove(texture);
             _cleared.Remove(texture);
             Forget(texture);

@@ -105,15 +105,29 @@ public sealed class RenderTexture : EngineObject
 /// <summary>
 /// Render textures of one runtime, pooled by descriptor: a released texture waits for the next request of the same
 /// size and format; an owner's textures go back together (<see cref="ReleaseOwner"/>); screen-sized ones follow the
-/// screen (<see cref="SyncScreenSize"/>: those in use are resized, free ones destroyed). Nothing is leaked:
-/// <see cref="LiveCount"/> counts every texture the pool made and did not destroy.
+/// screen (<see cref="SyncScreenSize"/>: those in use are resized, free ones destroyed); a free texture no request
+/// took for <see cref="IdleFrames"/> frames is destroyed (<see cref="EndFrame"/>), so a screen that has closed does
+/// not keep its surfaces. Nothing is leaked: <see cref="LiveCount"/> counts every texture the pool made and did not
+/// destroy.
 /// </summary>
 public sealed class RenderTexturePool
 {
     private readonly Dictionary<RenderTextureDescriptor, Stack<RenderTexture>> _free = [];
     private readonly Dictionary<RenderTexture, object> _owners = new(ReferenceEqualityComparer.Instance);
+    // The frame each free texture was given back in.
+    private readonly Dictionary<RenderTexture, long> _freedIn = new(ReferenceEqualityComparer.Instance);
+    private long _frame;
     private int _screenWidth;
     private int _screenHeight;
+
+    /// <summary>
+    /// Frames a free texture waits for a request of its kind: long enough for a screen that gives its textures back
+    /// and leases them again as it changes (a resize, a list rebuilt), short of keeping a closed screen's.
+    /// </summary>
+    public const int IdleFrames = 120;
+
+    /// <summary>Textures given back and waiting for reuse.</summary>
+    public int FreeCount => _freedIn.Count;
 
     /// <summary>Textures in use.</summary>
     public int InUseCount => _owners.Count;
@@ -142,6 +156,7 @@ public sealed class RenderTexturePool
             while (stack.Count > 0 && texture is null)
             {
                 RenderTexture candidate = stack.Pop();
+                _freedIn.Remove(candidate);
                 if (candidate.IsAlive)
                 {
                     texture = candidate;
@@ -210,6 +225,64 @@ public sealed class RenderTexturePool
         }
 
         stack.Push(texture);
+        _freedIn[texture] = _frame;
+    }
+
+    /// <summary>
+    /// Ends a frame of the pool's drawing: free textures that waited <see cref="IdleFrames"/> frames are destroyed.
+    /// Main thread, once a frame; allocates nothing unless one goes.
+    /// </summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_freedIn.Count == 0)
+        {
+            return;
+        }
+
+        foreach ((RenderTextureDescriptor _, Stack<RenderTexture> stack) in _free)
+        {
+            // The oldest wait at the bottom: while the bottom one is idle, rebuild the stack without the idle ones.
+            if (stack.Count == 0 || !IsIdle(Bottom(stack)))
+            {
+                continue;
+            }
+
+            RenderTexture[] kept = [.. stack.Where(t => !IsIdle(t)).Reverse()];
+            foreach (RenderTexture texture in stack)
+            {
+                if (IsIdle(texture))
+                {
+                    _freedIn.Remove(texture);
+                    if (texture.IsAlive)
+                    {
+                        texture.Release();
+                    }
+
+                    LiveCount--;
+                }
+            }
+
+            stack.Clear();
+            foreach (RenderTexture texture in kept)
+            {
+                stack.Push(texture);
+            }
+        }
+    }
+
+    private bool IsIdle(RenderTexture texture) =>
+        !_freedIn.TryGetValue(texture, out long freed) || _frame - freed >= IdleFrames;
+
+    private static RenderTexture Bottom(Stack<RenderTexture> stack)
+    {
+        RenderTexture bottom = null!;
+        foreach (RenderTexture texture in stack)
+        {
+            bottom = texture;
+        }
+
+        return bottom;
     }
 
     /// <summary>Puts back every texture the owner holds.</summary>
@@ -264,6 +337,7 @@ public sealed class RenderTexturePool
             {
                 foreach (RenderTexture texture in stack)
                 {
+                    _freedIn.Remove(texture);
                     texture.Release();
                     LiveCount--;
                 }
@@ -283,6 +357,7 @@ public sealed class RenderTexturePool
     {
         ArgumentNullException.ThrowIfNull(texture);
         bool known = _owners.Remove(texture);
+        _freedIn.Remove(texture);
         if (_free.TryGetValue(texture.Descriptor, out Stack<RenderTexture>? stack) && stack.Contains(texture))
         {
             var kept = stack.Where(t => !ReferenceEquals(t, texture)).Reverse().ToArray();
@@ -319,5 +394,6 @@ public sealed class RenderTexturePool
         }
 
         _free.Clear();
+        _freedIn.Clear();
     }
 }

@@ -49,6 +49,45 @@ public class RenderFeatureTests
     }
 
     [Fact]
+    public void A_free_texture_no_request_takes_for_the_idle_frames_is_destroyed_and_one_taken_again_is_kept()
+    {
+        var pool = new RenderTexturePool();
+        var kind = new RenderTextureDescriptor(64, 64);
+        RenderTexture older = pool.Get(kind, Owner);
+        RenderTexture newer = pool.Get(kind, Owner);
+        RenderTexture reused = pool.Get(new RenderTextureDescriptor(128, 64), Owner);
+        RenderTexture inUse = pool.Get(new RenderTextureDescriptor(32, 32), Owner);
+        pool.Release(older);
+        pool.Release(reused);
+        for (int frame = 0; frame < RenderTexturePool.IdleFrames - 1; frame++)
+        {
+            pool.EndFrame();
+        }
+
+        // Given back a frame before the older one's wait ends, taken and given back again halfway through.
+        pool.Release(newer);
+        Assert.Same(reused, pool.Get(new RenderTextureDescriptor(128, 64), Owner));
+        pool.Release(reused);
+        Assert.True(older.IsAlive);
+        pool.EndFrame();
+
+        Assert.False(older.IsAlive);
+        Assert.True(newer.IsAlive);
+        Assert.True(reused.IsAlive);
+        Assert.Equal((3, 2), (pool.LiveCount, pool.FreeCount));
+        for (int frame = 0; frame < RenderTexturePool.IdleFrames; frame++)
+        {
+            pool.EndFrame();
+        }
+
+        Assert.False(newer.IsAlive);
+        Assert.False(reused.IsAlive);
+        Assert.True(inUse.IsAlive);
+        Assert.Equal((1, 0, 1), (pool.LiveCount, pool.FreeCount, pool.InUseCount));
+        Assert.NotSame(newer, pool.Get(kind, Owner));
+    }
+
+    [Fact]
     public void A_screen_resize_resizes_screen_sized_textures_in_use_and_destroys_free_ones_so_none_leaks()
     {
         var pool = new RenderTexturePool();
