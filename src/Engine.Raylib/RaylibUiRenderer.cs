@@ -58,7 +58,6 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
     private readonly Dictionary<RegionKey, (int X, int Y, int Version)> _pagedRegions = [];
     private readonly Dictionary<EngineTexture, int> _regionCounts = [];
     private readonly HashSet<EngineTexture> _regionSources = [];
-    private readonly List<RegionKey> _deadRegions = [];
     private TexturePage? _layout;
     private Raylib_cs.Texture2D _page;
     private bool _pageFailed;
@@ -634,70 +633,44 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
     /// <summary>Drops the uploads of textures that were destroyed.</summary>
     public void ReleaseDeadTextures()
     {
-        // Every frame: the dead are gathered into a kept list, so a frame with none allocates nothing.
-        _dead.Clear();
+        // Every frame, allocating nothing: a map may drop entries while its keys are walked.
         foreach (EngineTexture texture in _textures.Keys)
         {
             if (!texture.IsAlive)
             {
-                _dead.Add(texture);
+                Raylib_cs.Texture2D gpu = _textures[texture].Texture;
+                _freed += GpuHoldings.PixelBytes(gpu.Width, gpu.Height, false);
+                Raylib_cs.Raylib.UnloadTexture(gpu);
+                _textures.Remove(texture);
             }
         }
 
-        foreach (EngineTexture texture in _dead)
-        {
-            Raylib_cs.Texture2D gpu = _textures[texture].Texture;
-            _freed += GpuHoldings.PixelBytes(gpu.Width, gpu.Height, false);
-            Raylib_cs.Raylib.UnloadTexture(gpu);
-            _textures.Remove(texture);
-        }
-
         // The page's room is not handed out again: a shelf page only grows.
-        _dead.Clear();
         foreach (EngineTexture texture in _paged.Keys)
         {
             if (!texture.IsAlive)
             {
-                _dead.Add(texture);
+                _paged.Remove(texture);
             }
         }
 
-        foreach (EngineTexture texture in _dead)
-        {
-            _paged.Remove(texture);
-        }
-
-        _dead.Clear();
         _unpaged.RemoveWhere(IsDead);
-        _deadRegions.Clear();
         foreach (RegionKey key in _pagedRegions.Keys)
         {
             if (!key.Texture.IsAlive)
             {
-                _deadRegions.Add(key);
+                _pagedRegions.Remove(key);
             }
         }
 
-        foreach (RegionKey key in _deadRegions)
-        {
-            _pagedRegions.Remove(key);
-        }
-
-        _deadRegions.Clear();
         foreach (EngineTexture texture in _regionCounts.Keys)
         {
             if (!texture.IsAlive)
             {
-                _dead.Add(texture);
+                _regionCounts.Remove(texture);
             }
         }
 
-        foreach (EngineTexture texture in _dead)
-        {
-            _regionCounts.Remove(texture);
-        }
-
-        _dead.Clear();
         // Pixels read for this frame's new regions: an image that can be decoded again keeps no CPU copy.
         foreach (EngineTexture texture in _regionSources)
         {
@@ -709,7 +682,6 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
     }
 
     private static readonly Predicate<EngineTexture> IsDead = static t => !t.IsAlive;
-    private readonly List<EngineTexture> _dead = [];
     private long _freed;
 
     public void Dispose()
