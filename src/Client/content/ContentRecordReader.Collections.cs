@@ -132,7 +132,7 @@ public static partial class ContentRecordReader
                 return (T?)serializer.Deserialize(reader, typeof(T));
             }
 
-            _items ??= (Plan<TItem>)PlanFor(typeof(TItem), serializer);
+            _items ??= TypedPlanFor<TItem>(serializer);
             return Read(reader, serializer, _items);
         }
 
@@ -206,7 +206,7 @@ public static partial class ContentRecordReader
                 return (T?)serializer.Deserialize(reader, typeof(T));
             }
 
-            _values ??= (Plan<TValue>)PlanFor(typeof(TValue), serializer);
+            _values ??= TypedPlanFor<TValue>(serializer);
             var read = new Items<KeyValuePair<TKey, TValue>>(ArrayPool<KeyValuePair<TKey, TValue>>.Shared.Rent(16));
             try
             {

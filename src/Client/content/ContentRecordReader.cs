@@ -22,6 +22,8 @@ public static partial class ContentRecordReader
     // The plans of records filled in place, which their converters (the readers of polymorphic records) ask for.
     private static readonly ConcurrentDictionary<Type, Plan> RecordPlans = new();
 
+    private static readonly ConcurrentDictionary<Type, Plan> TypedPlans = new();
+
     [ThreadStatic]
     private static TokenReader? _spareTokenReader;
 
@@ -33,7 +35,7 @@ public static partial class ContentRecordReader
     {
         ArgumentNullException.ThrowIfNull(reader);
         ArgumentNullException.ThrowIfNull(serializer);
-        var plan = (Plan<T>)PlanFor(typeof(T), serializer);
+        Plan<T> plan = TypedPlanFor<T>(serializer);
         if (reader.TokenType == JsonToken.None && !plan.Advance(reader))
         {
             return default;
@@ -143,6 +145,21 @@ public static partial class ContentRecordReader
         return (RecordPlans.TryGetValue(type, out Plan? plan)
             ? plan
             : RecordPlans.GetOrAdd(type, Create(type, serializer, withConverter: false))) as IRecordPlan;
+    }
+
+    // A plan that reads T itself: an enum's plan reads its underlying integer, so its typed reads go through an
+    // adapter of their own.
+    private static Plan<T> TypedPlanFor<T>(JsonSerializer serializer)
+    {
+        Plan plan = PlanFor(typeof(T), serializer);
+        if (plan is Plan<T> typed)
+        {
+            return typed;
+        }
+
+        return (Plan<T>)(TypedPlans.TryGetValue(typeof(T), out Plan? adapter)
+            ? adapter
+            : TypedPlans.GetOrAdd(typeof(T), Make(typeof(EnumValuePlan<>), typeof(T), plan)));
     }
 
     private static Plan PlanFor(Type type, JsonSerializer serializer) =>
