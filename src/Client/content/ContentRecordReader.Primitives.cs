@@ -166,15 +166,12 @@ public static partial class ContentRecordReader
     private sealed class Int32EnumPlan : Plan<int>
     {
         private readonly Type _type;
-        private readonly Dictionary<string, int> _byName = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, int> _byName;
 
         public Int32EnumPlan(Type type)
         {
             _type = type;
-            foreach (FieldInfo field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
-            {
-                _byName[field.Name] = (int)field.GetRawConstantValue()!;
-            }
+            _byName = EnumBits(type);
         }
 
         public override bool Advance(JsonReader reader) => ReadToContent(reader);
@@ -187,6 +184,18 @@ public static partial class ContentRecordReader
         // The boxed value is the enum's own, for setters that take it as such.
         public override object? CurrentBoxed(JsonReader reader, JsonSerializer serializer) =>
             Enum.ToObject(_type, Current(reader, serializer));
+    }
+
+    // The members of an enum over int by name, as their values.
+    private static Dictionary<string, int> EnumBits(Type type)
+    {
+        var names = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (FieldInfo field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            names[field.Name] = (int)field.GetRawConstantValue()!;
+        }
+
+        return names;
     }
 
     /// <summary>An <see cref="Int32EnumPlan"/> typed as its enum, for the reads that need one (items, map values).

@@ -193,6 +193,29 @@ public static partial class ContentRecordReader
         };
     }
 
+    /// <summary>
+    /// Never called for its result: names the plans over the primitive kinds the model holds, so that ahead-of-time
+    /// compilation has their code (shared by every owner and map type), which a plan made by
+    /// <see cref="Type.MakeGenericType"/> over a value type otherwise leaves to the JIT at its first read.
+    /// </summary>
+    internal static object[] PrecompiledPlans() =>
+    [
+        new SetMember<object, int>(null!, null!), new SetMember<object, long>(null!, null!),
+        new SetMember<object, float>(null!, null!), new SetMember<object, double>(null!, null!),
+        new SetMember<object, bool>(null!, null!), new SetMember<object, int?>(null!, null!),
+        new SetMember<object, long?>(null!, null!), new SetMember<object, float?>(null!, null!),
+        new SetMember<object, double?>(null!, null!), new SetMember<object, bool?>(null!, null!),
+        new ListPlan<List<int>, int>(), new ListPlan<List<long>, long>(), new ListPlan<List<float>, float>(),
+        new ListPlan<List<bool>, bool>(), new ArrayPlan<int>(), new ArrayPlan<float>(),
+        new SetPlan<HashSet<int>, int>(), new MapPlan<Dictionary<string, int>, string, int>(null!),
+        new MapPlan<Dictionary<string, long>, string, long>(null!),
+        new MapPlan<Dictionary<string, float>, string, float>(null!),
+        new MapPlan<Dictionary<string, double>, string, double>(null!),
+        new MapPlan<Dictionary<string, bool>, string, bool>(null!), new MapPlan<Dictionary<int, int>, int, int>(null!),
+        new MapPlan<Dictionary<int, bool>, int, bool>(null!), new MapPlan<Dictionary<int, object>, int, object>(null!),
+        new MapPlan<Dictionary<long, object>, long, object>(null!),
+    ];
+
     private static JsonConverter? MatchingConverter(JsonSerializer serializer, Type type)
     {
         foreach (JsonConverter converter in serializer.Converters)
