@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
@@ -132,7 +133,7 @@ public static partial class ContentRecordReader
                 return (T?)serializer.Deserialize(reader, typeof(T));
             }
 
-            _items ??= (Plan<TItem>)PlanFor(typeof(TItem), serializer);
+            _items ??= TypedPlanFor<TItem>(serializer);
             return Read(reader, serializer, _items);
         }
 
@@ -184,11 +185,13 @@ public static partial class ContentRecordReader
         where T : class
         where TKey : notnull
     {
-        // An enum key by its exact member name; other spellings go the serializer's way.
-        private static readonly Dictionary<string, TKey>? KeyNames = typeof(TKey).IsEnum
-            ? Enum.GetNames(typeof(TKey)).ToDictionary(name => name, name => (TKey)Enum.Parse(typeof(TKey), name),
-                StringComparer.Ordinal)
-            : null;
+        // An enum key by its exact member name, looked up as its integer when it has one; other spellings go the
+        // serializer's way.
+        private static readonly Dictionary<string, int>? KeyBits =
+            typeof(TKey).IsEnum && Enum.GetUnderlyingType(typeof(TKey)) == typeof(int) ? EnumBits(typeof(TKey)) : null;
+
+        private static readonly Dictionary<string, TKey>? KeyNames =
+            typeof(TKey).IsEnum && KeyBits is null ? EnumNames() : null;
 
         private Plan<TValue>? _values;
 
@@ -206,7 +209,7 @@ public static partial class ContentRecordReader
                 return (T?)serializer.Deserialize(reader, typeof(T));
             }
 
-            _values ??= (Plan<TValue>)PlanFor(typeof(TValue), serializer);
+            _values ??= TypedPlanFor<TValue>(serializer);
             var read = new Items<KeyValuePair<TKey, TValue>>(ArrayPool<KeyValuePair<TKey, TValue>>.Shared.Rent(16));
             try
             {
@@ -258,6 +261,17 @@ public static partial class ContentRecordReader
             return entries;
         }
 
+        private static Dictionary<string, TKey> EnumNames()
+        {
+            var names = new Dictionary<string, TKey>(StringComparer.Ordinal);
+            foreach (FieldInfo field in typeof(TKey).GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
+                names[field.Name] = (TKey)field.GetValue(null)!;
+            }
+
+            return names;
+        }
+
         private static TKey Key(JsonReader reader, JsonSerializer serializer)
         {
             var text = (string)reader.Value!;
@@ -276,6 +290,11 @@ public static partial class ContentRecordReader
                 if (typeof(TKey) == typeof(long))
                 {
                     return (TKey)(object)long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+                }
+
+                if (KeyBits is not null && KeyBits.TryGetValue(text, out int bits))
+                {
+                    return Unsafe.As<int, TKey>(ref bits);
                 }
 
                 if (KeyNames is not null && KeyNames.TryGetValue(text, out TKey? named))

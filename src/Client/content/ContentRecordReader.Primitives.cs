@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.Serialization;
 using Newtonsoft.Json;
 
@@ -21,7 +22,16 @@ public static partial class ContentRecordReader
         {
             bool renamed = core.GetFields(BindingFlags.Public | BindingFlags.Static)
                 .Any(f => f.IsDefined(typeof(EnumMemberAttribute)));
-            return renamed ? null : Make(nullable ? typeof(NullableEnumPlan<>) : typeof(EnumPlan<>), core);
+            if (renamed)
+            {
+                return null;
+            }
+
+            // Most enums are read through their underlying integer, one plan for all of them, so none needs code of
+            // its own compiled at its first read.
+            return !nullable && Enum.GetUnderlyingType(core) == typeof(int)
+                ? new Int32EnumPlan(core)
+                : Make(nullable ? typeof(NullableEnumPlan<>) : typeof(EnumPlan<>), core);
         }
 
         return Type.GetTypeCode(core) switch
@@ -149,6 +159,57 @@ public static partial class ContentRecordReader
                 out TEnum value)
                 ? value
                 : (TEnum)serializer.Deserialize(reader, typeof(TEnum))!;
+    }
+
+    /// <summary>An enum over <see cref="int"/> read as its member's value: the name table is made from the enum's
+    /// fields, and the value set through a setter taking the underlying integer.</summary>
+    private sealed class Int32EnumPlan : Plan<int>
+    {
+        private readonly Type _type;
+        private readonly Dictionary<string, int> _byName;
+
+        public Int32EnumPlan(Type type)
+        {
+            _type = type;
+            _byName = EnumBits(type);
+        }
+
+        public override bool Advance(JsonReader reader) => ReadToContent(reader);
+
+        public override int Current(JsonReader reader, JsonSerializer serializer) =>
+            reader.TokenType == JsonToken.String && _byName.TryGetValue((string)reader.Value!, out int value)
+                ? value
+                : (int)serializer.Deserialize(reader, _type)!;
+
+        // The boxed value is the enum's own, for setters that take it as such.
+        public override object? CurrentBoxed(JsonReader reader, JsonSerializer serializer) =>
+            Enum.ToObject(_type, Current(reader, serializer));
+    }
+
+    // The members of an enum over int by name, as their values.
+    private static Dictionary<string, int> EnumBits(Type type)
+    {
+        var names = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (FieldInfo field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            names[field.Name] = (int)field.GetRawConstantValue()!;
+        }
+
+        return names;
+    }
+
+    /// <summary>An <see cref="Int32EnumPlan"/> typed as its enum, for the reads that need one (items, map values).
+    /// </summary>
+    private sealed class EnumValuePlan<TEnum>(Int32EnumPlan bits) : Plan<TEnum>
+        where TEnum : struct, Enum
+    {
+        public override bool Advance(JsonReader reader) => bits.Advance(reader);
+
+        public override TEnum Current(JsonReader reader, JsonSerializer serializer)
+        {
+            int value = bits.Current(reader, serializer);
+            return Unsafe.As<int, TEnum>(ref value);
+        }
     }
 
     private sealed class NullableEnumPlan<TEnum> : Plan<TEnum?>

@@ -303,9 +303,10 @@ public static partial class ContentRecordReader
                 info.PropertyType == property.PropertyType && info.GetIndexParameters().Length == 0 &&
                 info.GetSetMethod(nonPublic: true) is { IsStatic: false } setter)
             {
-                Type delegateType = typeof(Action<,>).MakeGenericType(owner, info.PropertyType);
-                return (MemberPlan)Activator.CreateInstance(
-                    typeof(SetMember<,>).MakeGenericType(owner, info.PropertyType), plan,
+                // An enum read as its integer is set through a setter bound as taking that integer.
+                Type value = plan is Int32EnumPlan ? typeof(int) : info.PropertyType;
+                Type delegateType = typeof(Action<,>).MakeGenericType(owner, value);
+                return (MemberPlan)Activator.CreateInstance(typeof(SetMember<,>).MakeGenericType(owner, value), plan,
                     setter.CreateDelegate(delegateType))!;
             }
 

@@ -22,6 +22,8 @@ public static partial class ContentRecordReader
     // The plans of records filled in place, which their converters (the readers of polymorphic records) ask for.
     private static readonly ConcurrentDictionary<Type, Plan> RecordPlans = new();
 
+    private static readonly ConcurrentDictionary<Type, Plan> TypedPlans = new();
+
     [ThreadStatic]
     private static TokenReader? _spareTokenReader;
 
@@ -33,7 +35,7 @@ public static partial class ContentRecordReader
     {
         ArgumentNullException.ThrowIfNull(reader);
         ArgumentNullException.ThrowIfNull(serializer);
-        var plan = (Plan<T>)PlanFor(typeof(T), serializer);
+        Plan<T> plan = TypedPlanFor<T>(serializer);
         if (reader.TokenType == JsonToken.None && !plan.Advance(reader))
         {
             return default;
@@ -145,6 +147,21 @@ public static partial class ContentRecordReader
             : RecordPlans.GetOrAdd(type, Create(type, serializer, withConverter: false))) as IRecordPlan;
     }
 
+    // A plan that reads T itself: an enum's plan reads its underlying integer, so its typed reads go through an
+    // adapter of their own.
+    private static Plan<T> TypedPlanFor<T>(JsonSerializer serializer)
+    {
+        Plan plan = PlanFor(typeof(T), serializer);
+        if (plan is Plan<T> typed)
+        {
+            return typed;
+        }
+
+        return (Plan<T>)(TypedPlans.TryGetValue(typeof(T), out Plan? adapter)
+            ? adapter
+            : TypedPlans.GetOrAdd(typeof(T), Make(typeof(EnumValuePlan<>), typeof(T), plan)));
+    }
+
     private static Plan PlanFor(Type type, JsonSerializer serializer) =>
         Plans.TryGetValue(type, out Plan? plan) ? plan : Plans.GetOrAdd(type, Create(type, serializer, withConverter: true));
 
@@ -175,6 +192,29 @@ public static partial class ContentRecordReader
             _ => Make(typeof(SerializerPlan<>), type),
         };
     }
+
+    /// <summary>
+    /// Never called for its result: names the plans over the primitive kinds the model holds, so that ahead-of-time
+    /// compilation has their code (shared by every owner and map type), which a plan made by
+    /// <see cref="Type.MakeGenericType"/> over a value type otherwise leaves to the JIT at its first read.
+    /// </summary>
+    internal static object[] PrecompiledPlans() =>
+    [
+        new SetMember<object, int>(null!, null!), new SetMember<object, long>(null!, null!),
+        new SetMember<object, float>(null!, null!), new SetMember<object, double>(null!, null!),
+        new SetMember<object, bool>(null!, null!), new SetMember<object, int?>(null!, null!),
+        new SetMember<object, long?>(null!, null!), new SetMember<object, float?>(null!, null!),
+        new SetMember<object, double?>(null!, null!), new SetMember<object, bool?>(null!, null!),
+        new ListPlan<List<int>, int>(), new ListPlan<List<long>, long>(), new ListPlan<List<float>, float>(),
+        new ListPlan<List<bool>, bool>(), new ArrayPlan<int>(), new ArrayPlan<float>(),
+        new SetPlan<HashSet<int>, int>(), new MapPlan<Dictionary<string, int>, string, int>(null!),
+        new MapPlan<Dictionary<string, long>, string, long>(null!),
+        new MapPlan<Dictionary<string, float>, string, float>(null!),
+        new MapPlan<Dictionary<string, double>, string, double>(null!),
+        new MapPlan<Dictionary<string, bool>, string, bool>(null!), new MapPlan<Dictionary<int, int>, int, int>(null!),
+        new MapPlan<Dictionary<int, bool>, int, bool>(null!), new MapPlan<Dictionary<int, object>, int, object>(null!),
+        new MapPlan<Dictionary<long, object>, long, object>(null!),
+    ];
 
     private static JsonConverter? MatchingConverter(JsonSerializer serializer, Type type)
     {

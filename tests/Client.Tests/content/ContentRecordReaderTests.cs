@@ -20,6 +20,8 @@ public sealed class ContentRecordReaderTests
     [InlineData("{\"ammo\":{\"a\":{\"unlimitedAmmo\":\"true\",\"graphics\":{\"category\":12.5}}}} ")]
     [InlineData("/* lead */ {\"ammo\":{\"a\":{/* inside */\"loaner\":true,\"rarity\":true}}}")]
     [InlineData("{\"battlePasses\":{\"b\":{\"thresholds\":[{\"pointsToUnlock\":5}],\"ladder\":[{\"pointsToUnlock\":1}],\"fullProgress\":3}}}")]
+    [InlineData("{\"eventSettings\":{\"disabledEventTypes\":[\"GAME_MODE_EVENT\",0,\"game_mode_event\"]}}")]
+    [InlineData("{\"shopItemLayouts\":{\"l\":{\"layoutPerStore\":{\"WEB_STORE\":\"w\",\"2\":\"m\",\"web_store\":\"x\"}}}}")]
     public void A_document_fills_the_model_as_the_serializer_fills_it(string json)
     {
         string expected = Written(JsonConvert.DeserializeObject<ContentModel>(json, JsonContentParser.ParsingSettings));
