@@ -130,6 +130,12 @@ public sealed class RerizaVuzozazAruZirEzevori : TopBarElementBase
         }
 
         _started = true;
+        Follow(state);
+    }
+
+    // Apart from Bind, which runs every frame: the closures here would be allocated on each entry of their method.
+    private void Follow(PlayerPublicInfoState state)
+    {
         _disposables.Add(state.InvokeAndSubscribe(OnPlayerStateChanged));
         if ((Discovery ?? _discovery.Ref) is DiscoveryManager discovery)
         {

@@ -17,6 +17,9 @@ public sealed class CheckInternetReachability : IInternetReachability
 {
     private readonly Func<ConnectionConfig?> _current;
 
+    // The last host asked about and whether it is a loopback one: parsing an address allocates, and this runs a frame.
+    private (string? Host, bool Loopback) _last;
+
     public CheckInternetReachability(Func<ConnectionConfig?> current)
     {
         _current = current;
@@ -26,5 +29,16 @@ public sealed class CheckInternetReachability : IInternetReachability
         !string.IsNullOrEmpty(host) && (string.Equals(host, "localhost", StringComparison.OrdinalIgnoreCase) ||
             (IPAddress.TryParse(host, out IPAddress? address) && IPAddress.IsLoopback(address)));
 
-    public bool IsReachable() => IsLoopback(_current()?.Host) || NetworkInterface.GetIsNetworkAvailable();
+    public bool IsReachable()
+    {
+        string? host = _current()?.Host;
+        (string? Host, bool Loopback) last = _last;
+        if (!ReferenceEquals(host, last.Host))
+        {
+            last = (host, IsLoopback(host));
+            _last = last;
+        }
+
+        return last.Loopback || NetworkInterface.GetIsNetworkAvailable();
+    }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Engine;
 using Engine.Objects;
 using Engine.Scenes;
@@ -34,9 +35,20 @@ public abstract class CountedRendererScenes : IRendererSceneManager
 
     public void Update()
     {
-        foreach (SceneData data in _scenes.Values.ToArray())
+        // A pooled snapshot: an entry's update may add or drop entries.
+        int count = _scenes.Count;
+        SceneData[] snapshot = ArrayPool<SceneData>.Shared.Rent(count);
+        _scenes.Values.CopyTo(snapshot, 0);
+        try
         {
-            UpdateScene(data);
+            for (int i = 0; i < count; i++)
+            {
+                UpdateScene(snapshot[i]);
+            }
+        }
+        finally
+        {
+            ArrayPool<SceneData>.Shared.Return(snapshot, clearArray: true);
         }
     }
 

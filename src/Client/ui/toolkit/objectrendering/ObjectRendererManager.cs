@@ -344,7 +344,16 @@ public sealed class RenderActions
     public void RegisterAction(SceneObject? target, ObjectRendererSceneSettings sceneSettings, RenderTextureHandler texture,
         Action<bool>? onPerform, IReadOnlyList<ObjectRendererCallback>? callbacks, bool isTextureAttachedToCamera)
     {
-        RenderAction? action = _waiting.Find(a => ReferenceEquals(a.Texture, texture));
+        RenderAction? action = null;
+        foreach (RenderAction waiting in _waiting)
+        {
+            if (ReferenceEquals(waiting.Texture, texture))
+            {
+                action = waiting;
+                break;
+            }
+        }
+
         if (action is null)
         {
             action = _pool.Count > 0 ? _pool.Pop() : new RenderAction();
