@@ -85,6 +85,24 @@ public class ConnectionConfigurationTests
         Assert.Equal(loopback, CheckInternetReachability.IsLoopback(host));
 
     [Fact]
+    public void Reachability_follows_the_current_host_and_asks_a_frame_without_allocating()
+    {
+        var config = new ConnectionConfig { Host = "game.example.test" };
+        var reachability = new CheckInternetReachability(() => config);
+        reachability.IsReachable();
+        config.Host = "127.0.0.1";
+        Assert.True(reachability.IsReachable());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            reachability.IsReachable();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Every_credential_field_of_the_schema_is_redacted_from_the_traffic_log()
     {
         var credential = new Regex("auth|token|signature|salt|secret|password|^code$|link_hash", RegexOptions.None,

@@ -86,39 +86,45 @@ public sealed class PathPoint
             return EAnimalState.IDLE;
         }
 
-        var candidates = new List<EAnimalState>(from);
+        // The candidates as flags over `from`, kept in its order: a list here would be garbage each curve an animal enters.
+        int candidates = 0;
+        foreach (EAnimalState state in from)
+        {
+            candidates |= (int)state;
+        }
+
         if (!animal.Has(EOptionalAnimalStates.TROT))
         {
-            candidates.Remove(EAnimalState.TROT);
+            candidates &= ~(int)EAnimalState.TROT;
         }
 
         if (!animal.Has(EOptionalAnimalStates.SNEAK))
         {
-            candidates.Remove(EAnimalState.SNEAK);
+            candidates &= ~(int)EAnimalState.SNEAK;
         }
 
         if (previousState == EAnimalState.WALK)
         {
             if (stopSettings == EPathStopSettings.DONT_STOP)
             {
-                candidates.Remove(EAnimalState.IDLE);
+                candidates &= ~(int)EAnimalState.IDLE;
             }
         }
         else if (stopSettings != EPathStopSettings.STOP)
         {
-            candidates.Remove(EAnimalState.IDLE);
+            candidates &= ~(int)EAnimalState.IDLE;
         }
 
-        if (stopSettings == EPathStopSettings.STOP && candidates.Contains(EAnimalState.IDLE))
+        if (stopSettings == EPathStopSettings.STOP && (candidates & (int)EAnimalState.IDLE) != 0)
         {
             return EAnimalState.IDLE;
         }
 
         switch (stopSettings)
         {
-            case EPathStopSettings.FORCE_SNEAK when candidates.Contains(EAnimalState.SNEAK):
+            case EPathStopSettings.FORCE_SNEAK when (candidates & (int)EAnimalState.SNEAK) != 0:
                 return EAnimalState.SNEAK;
-            case EPathStopSettings.FORCE_TROT when candidates.Contains(EAnimalState.TROT):
+            case EPathStopSettings.FORCE_TROT when (candidates & (int)EAnimalState.TROT) != 0:
                 return EAnimalState.TROT;
             case EPathStopSettings.FORCE_WALK:
                 return EAnimalState.WALK;
@@ -128,21 +134,26 @@ public sealed class PathPoint
 
         if (isEnding || nextPoint?.stopSettings == EPathStopSettings.STOP)
         {
-            candidates.Remove(EAnimalState.TROT);
-            candidates.Remove(EAnimalState.SNEAK);
+            candidates &= ~(int)EAnimalState.TROT;
+            candidates &= ~(int)EAnimalState.SNEAK;
         }
 
         Engine.Mathematics.UniformRandom random = animal.Runtime.Random;
-        if (candidates.Contains(EAnimalState.IDLE) && random.Value > 0.5f)
+        if ((candidates & (int)EAnimalState.IDLE) != 0 && random.Value > 0.5f)
         {
             return EAnimalState.IDLE;
         }
 
-        candidates.Remove(EAnimalState.IDLE);
-        EAnimalState chosen = candidates[0];
+        candidates &= ~(int)EAnimalState.IDLE;
+        EAnimalState chosen = default;
         float smallest = float.MaxValue;
-        foreach (EAnimalState candidate in candidates)
+        foreach (EAnimalState candidate in from)
         {
+            if ((candidates & (int)candidate) == 0)
+            {
+                continue;
+            }
+
             float key = random.Value;
             if (key < smallest)
             {

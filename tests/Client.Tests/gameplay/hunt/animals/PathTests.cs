@@ -170,4 +170,24 @@ public sealed class PathTests : IDisposable
 
         Assert.Equal(Choices(3), Choices(3));
     }
+
+    [Theory]
+    [InlineData(EAnimalState.WALK, EPathStopSettings.RANDOM)]
+    [InlineData(EAnimalState.TROT, EPathStopSettings.DONT_STOP)]
+    [InlineData(EAnimalState.SNEAK, EPathStopSettings.STOP)]
+    public void Choosing_the_next_state_allocates_nothing(EAnimalState previous, EPathStopSettings stop)
+    {
+        Animal deer = AnimalScene.Deer();
+        var point = new PathPoint { stopSettings = stop };
+        var next = new PathPoint();
+        point.GetNextAnimalState(previous, next, deer, isEnding: false);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            point.GetNextAnimalState(previous, next, deer, isEnding: i % 2 == 0);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
