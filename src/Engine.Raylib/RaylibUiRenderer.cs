@@ -604,7 +604,7 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
         }
     }
 
-    /// <summary>The UI's own uploads held now, its shelf page included: count, bytes, CPU copies kept beside them.</summary>
+    /// <summary>The UI's own uploads held now, its shared page included: count, bytes, CPU copies kept beside them.</summary>
     public (int Count, long Bytes, long KeptBytes) Holdings()
     {
         long bytes = _page.Id != 0 ? GpuHoldings.PixelBytes(_page.Width, _page.Height, false) : 0, kept = 0;
@@ -645,7 +645,7 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
             }
         }
 
-        // The page's room is not handed out again: a shelf page only grows.
+        // The page's room is not handed out again: the page only fills.
         foreach (EngineTexture texture in _paged.Keys)
         {
             if (!texture.IsAlive)
