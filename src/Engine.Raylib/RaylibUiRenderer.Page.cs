@@ -98,14 +98,14 @@ public sealed unsafe partial class RaylibUiRenderer
 
         // One texel of padding keeps every texel bilinear sampling reads of a glyph (its quad's mapping onto the
         // atlas does not depend on the padding); the atlas's wider padding would only cost room. Tall glyphs first
-        // pack the shelves tighter.
+        // pack the skyline tighter.
         const int padding = 1;
         if (face.GlyphPadding < padding)
         {
             return null;
         }
 
-        // Blocks half the page wide (less the rings of two textures beside them) share shelves.
+        // Blocks half the page wide (less the rings of two textures beside them) sit side by side.
         var block = new TexturePage(GlyphBlockWidth, PageHeight, withWhite: false);
         var places = new (int X, int Y)[face.GlyphCount];
         int[] order = [.. Enumerable.Range(0, face.GlyphCount).OrderByDescending(i => face.Recs[i].Height)];

@@ -5,6 +5,7 @@ using Engine.UI;
 using Raylib_cs;
 using EngineColor = Engine.Mathematics.Color;
 using EngineFont = Engine.UI.Font;
+using Rect = Engine.Mathematics.Rect;
 
 namespace Engine.Raylib;
 
@@ -17,13 +18,13 @@ public sealed unsafe partial class RaylibUiRenderer
     public void DrawText(string text, EngineFont font, FontStyles style, float pixelSize, Vector2 topLeft,
         float pixelWidth, EngineColor color, float rotationDegrees)
     {
-        FollowClip();
         int raster = RasterFor(pixelSize);
         SplitRuns(text);
 
         // Glyph advances are whole pixels of the raster size, so a run drawn from another raster than the one
         // it was measured with is a little narrower or wider; the difference is spread between its letters.
         float spacing = 0f;
+        float width = Math.Max(pixelWidth, 0f);
         int letters = 0;
         foreach (System.Text.Rune _ in text.EnumerateRunes())
         {
@@ -40,6 +41,19 @@ public sealed unsafe partial class RaylibUiRenderer
             }
 
             spacing = Math.Clamp((pixelWidth - drawn) / (letters - 1), -pixelSize * 0.1f, pixelSize * 0.1f);
+            width = drawn + (spacing * (letters - 1));
+        }
+
+        // Glyphs overhang their advances and line a little (accents, descenders, the start's rounding): a line of
+        // text lies inside its box grown by the size all round. Turned or broken text keeps its clip's scissor.
+        if (rotationDegrees == 0f && !text.Contains('\n', StringComparison.Ordinal))
+        {
+            FollowClip(new Rect(topLeft.X - pixelSize, topLeft.Y - pixelSize, width + (2f * pixelSize),
+                3f * pixelSize));
+        }
+        else
+        {
+            FollowClip();
         }
 
         // Runs of other fonts follow along the baseline, turned with it.

@@ -240,7 +240,7 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
             }
         }
 
-        FollowClip();
+        FollowClip(Bounds(vertices));
         Count(id, indices.Length / 3);
         // Each triangle goes as a quad with its last corner twice: a change of draw mode would reset the texture.
         Rlgl.CheckRenderBatchLimit(indices.Length / 3 * 4);
@@ -268,6 +268,24 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // The rectangle a mesh's vertices span: every pixel it covers lies inside.
+    private static Rect Bounds(ReadOnlySpan<UiScreenVertex> vertices)
+    {
+        if (vertices.IsEmpty)
+        {
+            return default;
+        }
+
+        Vector2 min = vertices[0].Position, max = min;
+        foreach (UiScreenVertex v in vertices)
+        {
+            min = Vector2.Min(min, v.Position);
+            max = Vector2.Max(max, v.Position);
+        }
+
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private static bool UvsInside(ReadOnlySpan<UiScreenVertex> vertices)
@@ -559,6 +577,19 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
     // Text and meshes are drawn under the scissor of their clip.
     private void FollowClip() => SetScissor(WantedClip);
 
+    // Unless they lie whole inside their clip, which then takes nothing from them, and inside the scissor the GPU
+    // has (or it has none), which takes nothing either: changing it would only flush the batch.
+    private void FollowClip(Rect bounds)
+    {
+        PixelClip? wanted = WantedClip;
+        if ((wanted is not { } clip || clip.Contains(bounds)) && (_scissor is not { } scissor || scissor.Contains(bounds)))
+        {
+            return;
+        }
+
+        SetScissor(wanted);
+    }
+
     // Cuts a rectangle to the clip, its source edges moved with it (the picture stays where it was; only the pixels
     // outside the clip go), and keeps the scissor when the rest lies inside it; false when nothing is left. Pixel
     // centres lie between the clip's whole-pixel edges, so the pixels drawn are those the scissor would have let
@@ -604,7 +635,7 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
         }
     }
 
-    /// <summary>The UI's own uploads held now, its shelf page included: count, bytes, CPU copies kept beside them.</summary>
+    /// <summary>The UI's own uploads held now, its shared page included: count, bytes, CPU copies kept beside them.</summary>
     public (int Count, long Bytes, long KeptBytes) Holdings()
     {
         long bytes = _page.Id != 0 ? GpuHoldings.PixelBytes(_page.Width, _page.Height, false) : 0, kept = 0;
@@ -645,7 +676,7 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
             }
         }
 
-        // The page's room is not handed out again: a shelf page only grows.
+        // The page's room is not handed out again: the page only fills.
         foreach (EngineTexture texture in _paged.Keys)
         {
             if (!texture.IsAlive)

@@ -2,7 +2,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// The layout of one shared texture page that a UI backend draws small textures, glyph atlases and plain fills
-/// from, so consecutive quads use one texture and batch. Rows of images (shelves), each image inside a one-texel
+/// from, so consecutive quads use one texture and batch. Images packed bottom-left on a skyline (each placed on
+/// the lowest run of columns it fits on, beside taller ones rather than under a shelf's top), each inside a one-texel
 /// ring that repeats its opposite edges: bilinear sampling at an image's border then reads what a texture of its
 /// own with repeat wrapping would read. A 4×4 white block at the origin serves fills.
 /// </summary>
@@ -11,9 +12,8 @@ public sealed class TexturePage
     /// <summary>The white block's side in texels.</summary>
     public const int WhiteSize = 4;
 
-    private int _shelfX;
-    private int _shelfY;
-    private int _shelfHeight;
+    // The skyline: the lowest free row of each run of columns, left to right, covering the width.
+    private readonly List<(int X, int Y, int W)> _skyline = [];
 
     /// <param name="withWhite">Whether to reserve the white block first; a page laid out to be copied onto
     /// another one as a whole (a face's glyphs) has none.</param>
@@ -23,6 +23,7 @@ public sealed class TexturePage
         ArgumentOutOfRangeException.ThrowIfLessThan(height, WhiteSize + 2);
         Width = width;
         Height = height;
+        _skyline.Add((0, 0, width));
         if (withWhite)
         {
             // The white block is an image like any other (its ring is white too).
@@ -42,7 +43,7 @@ public sealed class TexturePage
     public int UsedTexels { get; private set; }
 
     /// <summary>The first row below everything placed so far.</summary>
-    public int Bottom => _shelfY + _shelfHeight;
+    public int Bottom { get; private set; }
 
     /// <summary>
     /// Reserves room for an image of the size; <paramref name="origin"/> is its top-left texel (its ring lies one
@@ -68,26 +69,81 @@ public sealed class TexturePage
             return false;
         }
 
-        // A new shelf only once the current one is too narrow; a refusal leaves the current one open.
-        bool newShelf = _shelfX + w > Width;
-        int y = newShelf ? _shelfY + _shelfHeight : _shelfY;
-        if (y + h > Height)
+        // The lowest place a run of the skyline starts (the leftmost of equals): a short image goes beside a tall
+        // one, under the tall one's top, where rows of shelves would leave the room beside it empty.
+        int best = -1, bestY = int.MaxValue;
+        for (int i = 0; i < _skyline.Count; i++)
+        {
+            if (_skyline[i].X + w > Width)
+            {
+                break;
+            }
+
+            int y = RestingRow(i, w);
+            if (y + h <= Height && y < bestY)
+            {
+                best = i;
+                bestY = y;
+            }
+        }
+
+        if (best < 0)
         {
             return false;
         }
 
-        if (newShelf)
+        corner = (_skyline[best].X, bestY);
+        Raise(best, w, bestY + h);
+        UsedTexels += w * h;
+        Bottom = Math.Max(Bottom, bestY + h);
+        return true;
+    }
+
+    // The row a block w wide rests on when its left edge is at the start of run i: the highest run it spans.
+    private int RestingRow(int i, int w)
+    {
+        int end = _skyline[i].X + w;
+        int y = 0;
+        for (int j = i; j < _skyline.Count && _skyline[j].X < end; j++)
         {
-            _shelfY = y;
-            _shelfX = 0;
-            _shelfHeight = 0;
+            y = Math.Max(y, _skyline[j].Y);
         }
 
-        corner = (_shelfX, _shelfY);
-        _shelfX += w;
-        _shelfHeight = Math.Max(_shelfHeight, h);
-        UsedTexels += w * h;
-        return true;
+        return y;
+    }
+
+    // Covers the columns from run i's start over w with a run at row y; runs it covers in part keep the rest.
+    private void Raise(int i, int w, int y)
+    {
+        int x = _skyline[i].X;
+        int end = x + w;
+        int j = i;
+        while (j < _skyline.Count && _skyline[j].X + _skyline[j].W <= end)
+        {
+            j++;
+        }
+
+        if (j < _skyline.Count && _skyline[j].X < end)
+        {
+            (int rx, int ry, int rw) = _skyline[j];
+            _skyline[j] = (end, ry, rx + rw - end);
+        }
+
+        _skyline.RemoveRange(i, j - i);
+        _skyline.Insert(i, (x, y, w));
+
+        // Neighbours at the same row become one run.
+        if (i + 1 < _skyline.Count && _skyline[i + 1].Y == y)
+        {
+            _skyline[i] = (x, y, w + _skyline[i + 1].W);
+            _skyline.RemoveAt(i + 1);
+        }
+
+        if (i > 0 && _skyline[i - 1].Y == y)
+        {
+            _skyline[i - 1] = (_skyline[i - 1].X, y, _skyline[i - 1].W + _skyline[i].W);
+            _skyline.RemoveAt(i);
+        }
     }
 
     /// <summary>

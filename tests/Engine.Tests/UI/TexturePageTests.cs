@@ -44,7 +44,8 @@ public sealed class TexturePageTests
         Assert.Equal(blocks.Sum(b => b.W * b.H), page.UsedTexels);
     }
 
-    // A refused image leaves the current shelf open: a smaller one still goes beside the white block.
+    // A refused image leaves the room where it was: a smaller one still goes beside the white block, and a wider
+    // one rests on the lower of the columns it spans.
     [Fact]
     public void ARefusalLeavesRoomForSmallerImages()
     {
@@ -53,7 +54,30 @@ public sealed class TexturePageTests
         Assert.False(page.TryPlace(19, 1, out _));
         Assert.True(page.TryPlace(4, 2, out (int X, int Y) origin));
         Assert.Equal((7, 1), origin);
+        Assert.True(page.TryPlace(12, 3, out origin));
+        Assert.Equal((7, 5), origin);
         Assert.False(page.TryPlace(12, 3, out _));
+    }
+
+    // Short images go beside a tall one, under its top, rather than below it: a page holds a tall block and a
+    // column of short ones beside it, and what is left beside and under them still takes images.
+    [Fact]
+    public void ShortImagesFillTheRoomBesideATallOne()
+    {
+        var page = new TexturePage(64, 64, withWhite: false);
+        Assert.True(page.TryPlaceBlock(32, 60, out (int X, int Y) tall));
+        Assert.Equal((0, 0), tall);
+        for (int i = 0; i < 6; i++)
+        {
+            Assert.True(page.TryPlaceBlock(32, 10, out (int X, int Y) corner));
+            Assert.Equal((32, i * 10), corner);
+        }
+
+        Assert.Equal(60, page.Bottom);
+        Assert.True(page.TryPlaceBlock(64, 4, out (int X, int Y) last));
+        Assert.Equal((0, 60), last);
+        Assert.False(page.TryPlaceBlock(1, 1, out _));
+        Assert.Equal(64 * 64, page.UsedTexels);
     }
 
     // The ring repeats the opposite edges, so bilinear sampling past an image's border reads what repeat wrapping
