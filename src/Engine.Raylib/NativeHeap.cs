@@ -12,8 +12,9 @@ namespace Engine.Raylib;
 /// </summary>
 internal static class NativeHeap
 {
-    // Blocks from this size are mapped on their own: a 128×128 RGBA image and up.
-    private const int MapThresholdBytes = 64 * 1024;
+    // Blocks from this size are mapped on their own: a 512×512 RGBA image and up. Lower, the software renderer's
+    // per-frame buffers were mapped and unmapped every frame, and a window over the main screen drew a third slower.
+    private const int MapThresholdBytes = 1024 * 1024;
 
     /// <summary>Freed uploads worth a trim of the heap: smaller releases come and go with every screen.</summary>
     public const long TrimAfterBytes = 8L * 1024 * 1024;
