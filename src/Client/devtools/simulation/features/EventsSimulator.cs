@@ -11,8 +11,9 @@ using QEL.ZOR.CheatPanel.Attributes;
 namespace Features.Events.Simulator;
 
 /// <summary>
-/// Timed events without the server: the player state shows the simulated events in place of the server's, task and
-/// threshold claims are answered here, and a developer announces an event's start or end.
+/// Timed events without the server: the player state shows the simulated events in place of the server's (whose
+/// start notices are dropped), task and threshold claims are answered here, and a developer announces an event's
+/// start or end.
 /// </summary>
 [SimulationProfile(SimulationProfileAttribute.Events)]
 public sealed class EventsSimulator : ServerSimulator
@@ -85,6 +86,13 @@ public sealed class EventsSimulator : ServerSimulator
         reply.Events.Clear();
         reply.Events.AddRange(Events.Where(e => e.Enabled).Select(e => e.ToProto()));
     }
+
+    // The server's own start notices go the way of its events in the player state: one its sweep sends before that
+    // state would bring back an event this simulator replaced, on whichever frame the server's timer chose.
+    [ModifyResponse]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
+    [SuppressMessage("Style", "IDE0060", Justification = "The notice's type alone selects the handler")]
+    private void DropServerEventStart(EventStartedNotification notification) => DiscardResponse();
 
     [SimulateResponse]
     [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]

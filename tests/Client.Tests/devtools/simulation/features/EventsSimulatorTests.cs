@@ -78,6 +78,17 @@ public sealed class EventsSimulatorTests : IDisposable
     }
 
     [Fact]
+    public void The_servers_event_starts_are_dropped_and_the_simulators_own_reach_the_client()
+    {
+        var notice = new EventStartedNotification { Event = new EventInfo { EventId = Iteration("server", 9) } };
+
+        Assert.Null(_simulation.ModifyResponse(notice));
+        Assert.NotNull(_simulation.ModifyResponse(new EventEndedNotification()));
+        _events.StartEvent("daily", 3);
+        Assert.Equal(["daily"], _pushed.OfType<EventStartedNotification>().Select(n => n.Event.EventId.EventId));
+    }
+
+    [Fact]
     public void The_end_is_fixed_at_the_first_use_and_counts_down_on_real_time_to_zero()
     {
         var simulated = new EventSimulatorData { Id = "e", EndsId = 600 };
