@@ -9,10 +9,9 @@ namespace Client.Tests.Localization;
 // value, tuple element and delegate call, the expressions and the other symbols whose values it takes.
 public sealed partial class TextIdScan
 {
-    private void Index(CSharpCompilation compilation, SyntaxTree tree)
+    private void Index(SemanticModel model)
     {
-        SemanticModel model = compilation.GetSemanticModel(tree);
-        foreach (SyntaxNode node in tree.GetRoot().DescendantNodes())
+        foreach (SyntaxNode node in model.SyntaxTree.GetRoot().DescendantNodes())
         {
             switch (node)
             {

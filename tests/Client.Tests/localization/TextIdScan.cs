@@ -118,9 +118,13 @@ public sealed partial class TextIdScan
         var scan = new TextIdScan(repository);
         foreach (CSharpCompilation compilation in all)
         {
-            foreach (SyntaxTree tree in compilation.SyntaxTrees)
+            // Binding is most of the scan's time and a model is safe to share: bind every tree's bodies side by
+            // side first, then index in order on the models so bound, which keep what they bound.
+            SemanticModel[] models = [.. compilation.SyntaxTrees.AsParallel().AsOrdered()
+                .Select(tree => Bound(compilation.GetSemanticModel(tree)))];
+            foreach (SemanticModel model in models)
             {
-                scan.Index(compilation, tree);
+                scan.Index(model);
             }
         }
 
@@ -137,6 +141,19 @@ public sealed partial class TextIdScan
         scan._ids.Sort((a, b) => (a.File, a.Line, a.Id).CompareTo((b.File, b.Line, b.Id)));
         scan._dynamic.Sort((a, b) => (a.File, a.Line, a.Shape).CompareTo((b.File, b.Line, b.Shape)));
         return scan;
+    }
+
+    private static SemanticModel Bound(SemanticModel model)
+    {
+        foreach (SyntaxNode node in model.SyntaxTree.GetRoot().DescendantNodes())
+        {
+            if (node is ExpressionSyntax expression && node.Parent is not ExpressionSyntax)
+            {
+                _ = model.GetSymbolInfo(expression);
+            }
+        }
+
+        return model;
     }
 
     private static IEnumerable<(string Path, string Text)> Files(string root) =>

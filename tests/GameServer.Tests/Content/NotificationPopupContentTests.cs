@@ -47,16 +47,26 @@ public sealed class NotificationPopupContentTests
         },
     };
 
+    // The packaged resources as the content build writes them: every template of the game, so written once for the
+    // class (on a runtime of its own, which the tests never see) and read back by each test into its own runtime.
+    private static readonly Lazy<byte[]> PackBytes = new(() => Task.Run(WritePack).GetAwaiter().GetResult());
+
+    private static byte[] WritePack()
+    {
+        using var host = new HeadlessHost();
+        var catalog = new AssetCatalog();
+        var writer = new BundleWriter(BuiltInTemplates.PackName, catalog);
+        BuiltInTemplates.Add(writer, catalog);
+        return writer.Write();
+    }
+
     [Theory]
     [MemberData(nameof(Toasts))]
     public void A_packaged_toast_comes_out_of_the_pack_with_its_element_wired_to_its_own_parts(string path, Type element,
         Func<INotificationMessage> message)
     {
         using var host = new HeadlessHost();
-        var catalog = new AssetCatalog();
-        var writer = new BundleWriter(BuiltInTemplates.PackName, catalog);
-        BuiltInTemplates.Add(writer, catalog);
-        ResourcePack pack = ResourcePack.FromBytes(writer.Write());
+        ResourcePack pack = ResourcePack.FromBytes(PackBytes.Value);
         SceneObject template = Assert.IsType<SceneObject>(pack.Load<SceneObject>(path));
 
         SceneObject toast = Instantiator.Instantiate(template);
