@@ -53,6 +53,9 @@ internal sealed class BattlePassServerRun
         Assert.True(await run.StepUntil(() => time.PredictServerDateTime() >= to.UtcDateTime),
             "the client did not hear the moved clock");
         await server.Host.RunDueWorkNowAsync();
+        // What the sweep pushed is on its way; a reply to a request sent after it comes behind it, and while it is
+        // awaited the frames wait for the connection instead of running out before the pushes are read.
+        await run.RequestAsync<GetServerTimeReply>(new GetServerTimeRequest());
     }
 
     private static readonly HttpClient Http = new() { Timeout = TestServer.Limit };
