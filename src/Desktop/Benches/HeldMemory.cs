@@ -34,11 +34,14 @@ internal static class HeldMemory
         return text.ToString();
     }
 
-    /// <summary>The process's side alone: resident memory by kind, the collector's committed bytes, the C heap.</summary>
+    /// <summary>
+    /// The process's side alone: resident memory by kind (the three add up to the working set; "shared" is mostly the
+    /// runtime's code, which it maps twice, writable and executable), the collector's committed bytes, the C heap.
+    /// </summary>
     public static string ProcessParts()
     {
         string parts = FormattableString.Invariant(
-            $"resident anonymous {Mb(Status("RssAnon:"))}, files {Mb(Status("RssFile:"))}; managed committed {Mb(GC.GetGCMemoryInfo().TotalCommittedBytes)}");
+            $"resident anonymous {Mb(Status("RssAnon:"))}, files {Mb(Status("RssFile:"))}, shared {Mb(Status("RssShmem:"))}; managed committed {Mb(GC.GetGCMemoryInfo().TotalCommittedBytes)}");
         return NativeHeap() is { } heap
             ? parts + FormattableString.Invariant($"; C heap used {Mb(heap.Used)}, free {Mb(heap.Free)}")
             : parts;
