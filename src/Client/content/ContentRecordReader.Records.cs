@@ -186,9 +186,18 @@ public static partial class ContentRecordReader
         where T : class
     {
         private readonly JsonObjectContract _record;
-        private readonly Dictionary<string, MemberPlan> _exact = new(StringComparer.Ordinal);
-        private readonly Dictionary<string, MemberPlan> _folded = new(StringComparer.OrdinalIgnoreCase);
+        private readonly Dictionary<string, int> _exact = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, int> _folded = new(StringComparer.OrdinalIgnoreCase);
         private readonly Lock _gate = new();
+
+        // The members in the contract's order. Records of one type are mostly written with their members in one
+        // order, so each member remembers which one followed it last time (and the plan which one came first): a name
+        // that matches the guess needs no hashing. Guesses are only hints; threads that race on them just miss.
+        private MemberPlan[] _members = [];
+        private string[] _names = [];
+        private bool[] _alone = [];
+        private int[] _next = [];
+        private int _first;
         private volatile bool _ready;
 
         public ObjectPlan(JsonObjectContract record) => _record = record;
@@ -219,9 +228,9 @@ public static partial class ContentRecordReader
                 Prepare(serializer);
             }
 
-            if (_exact.TryGetValue(member, out MemberPlan? plan) || _folded.TryGetValue(member, out plan))
+            if (_exact.TryGetValue(member, out int index) || _folded.TryGetValue(member, out index))
             {
-                plan.ReadCurrent(target, reader, serializer);
+                _members[index].ReadCurrent(target, reader, serializer);
             }
             else
             {
@@ -236,16 +245,25 @@ public static partial class ContentRecordReader
                 Prepare(serializer);
             }
 
+            int guess = _first;
+            int previous = -1;
             while (reader.Read())
             {
                 switch (reader.TokenType)
                 {
                     case JsonToken.PropertyName:
                         var name = (string)reader.Value!;
-                        if (_exact.TryGetValue(name, out MemberPlan? member) ||
-                            _folded.TryGetValue(name, out member))
+                        int index = Find(name, guess);
+                        if (index >= 0)
                         {
-                            member.ReadInto(target, reader, serializer, name);
+                            if (index != guess)
+                            {
+                                Learn(previous, index);
+                            }
+
+                            previous = index;
+                            guess = _next[index];
+                            _members[index].ReadInto(target, reader, serializer, name);
                         }
                         else
                         {
@@ -276,14 +294,59 @@ public static partial class ContentRecordReader
                     return;
                 }
 
+                var members = new List<MemberPlan>(_record.Properties.Count);
+                var names = new List<string>(_record.Properties.Count);
                 foreach (JsonProperty property in _record.Properties)
                 {
                     MemberPlan member = property.Ignored ? IgnoredMember.Instance : MemberFor(property, serializer);
-                    _exact.TryAdd(property.PropertyName!, member);
-                    _folded.TryAdd(property.PropertyName!, member);
+                    if (_exact.TryAdd(property.PropertyName!, members.Count))
+                    {
+                        _folded.TryAdd(property.PropertyName!, members.Count);
+                        members.Add(member);
+                        names.Add(property.PropertyName!);
+                    }
+                }
+
+                _members = [.. members];
+                _names = [.. names];
+                // A name that folds to no other member's name resolves the same whether matched exactly or
+                // ignoring case, so a guess can be taken on a match ignoring case.
+                _alone = new bool[names.Count];
+                _next = new int[names.Count];
+                for (int i = 0; i < names.Count; i++)
+                {
+                    _alone[i] = _folded[names[i]] == i && names.Count(
+                        other => string.Equals(other, names[i], StringComparison.OrdinalIgnoreCase)) == 1;
+                    _next[i] = i + 1;
                 }
 
                 _ready = true;
+            }
+        }
+
+        // The member a name is read as (the exact spelling first, then ignoring case, as the serializer matches
+        // names), or -1; the guess is tried first.
+        private int Find(string name, int guess)
+        {
+            string[] names = _names;
+            if ((uint)guess < (uint)names.Length && _alone[guess] &&
+                string.Equals(name, names[guess], StringComparison.OrdinalIgnoreCase))
+            {
+                return guess;
+            }
+
+            return _exact.TryGetValue(name, out int index) || _folded.TryGetValue(name, out index) ? index : -1;
+        }
+
+        private void Learn(int previous, int index)
+        {
+            if (previous < 0)
+            {
+                _first = index;
+            }
+            else
+            {
+                _next[previous] = index;
             }
         }
 
