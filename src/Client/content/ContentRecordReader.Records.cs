@@ -315,7 +315,7 @@ public static partial class ContentRecordReader
                 _next = new int[names.Count];
                 for (int i = 0; i < names.Count; i++)
                 {
-                    _alone[i] = _folded[names[i]] == i && names.Count(
+                    _alone[i] = names.Count(
                         other => string.Equals(other, names[i], StringComparison.OrdinalIgnoreCase)) == 1;
                     _next[i] = i + 1;
                 }
