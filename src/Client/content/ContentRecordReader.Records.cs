@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 
@@ -148,12 +149,31 @@ public static partial class ContentRecordReader
         }
     }
 
-    private sealed class SetMember<TOwner, TValue>(Plan<TValue> plan, Action<TOwner, TValue?> set) : MemberPlan
+    /// <summary>
+    /// A member set through a delegate bound to its own setter. Made without constructor arguments and bound by a
+    /// virtual call: a constructor invoked through reflection with arguments gets an emitted stub per member type,
+    /// compiled optimised, one for nearly every record type of the model.
+    /// </summary>
+    private abstract class BoundMember : MemberPlan
+    {
+        public abstract void Bind(Plan plan, Delegate set);
+    }
+
+    private sealed class SetMember<TOwner, TValue> : BoundMember
         where TOwner : class
     {
+        private Plan<TValue> _plan = null!;
+        private Action<TOwner, TValue?> _set = null!;
+
+        public override void Bind(Plan plan, Delegate set)
+        {
+            _plan = (Plan<TValue>)plan;
+            _set = (Action<TOwner, TValue?>)set;
+        }
+
         public override void ReadInto(object target, JsonReader reader, JsonSerializer serializer, string name)
         {
-            if (!plan.Advance(reader))
+            if (!_plan.Advance(reader))
             {
                 throw Failure(reader, "Unexpected end when setting " + name + "'s value.");
             }
@@ -161,8 +181,10 @@ public static partial class ContentRecordReader
             ReadCurrent(target, reader, serializer);
         }
 
+        // The target is the plan's record or derives from it, the owner of the member: no cast to check, which in
+        // shared generic code is a look-up of the owner's type at each member.
         public override void ReadCurrent(object target, JsonReader reader, JsonSerializer serializer) =>
-            set((TOwner)target, plan.Current(reader, serializer));
+            _set(Unsafe.As<TOwner>(target), _plan.Current(reader, serializer));
     }
 
     /// <summary>A field or an accessor a delegate cannot bind: set through the contract's own value provider.</summary>
@@ -216,7 +238,8 @@ public static partial class ContentRecordReader
                 return (T?)serializer.Deserialize(reader, typeof(T));
             }
 
-            var record = (T)_record.DefaultCreator!();
+            // The contract's creator makes the plan's own type.
+            T record = Unsafe.As<T>(_record.DefaultCreator!());
             Fill(reader, record, serializer);
             return record;
         }
@@ -369,8 +392,9 @@ public static partial class ContentRecordReader
                 // An enum read as its integer is set through a setter bound as taking that integer.
                 Type value = plan is Int32EnumPlan ? typeof(int) : info.PropertyType;
                 Type delegateType = typeof(Action<,>).MakeGenericType(owner, value);
-                return (MemberPlan)Activator.CreateInstance(typeof(SetMember<,>).MakeGenericType(owner, value), plan,
-                    setter.CreateDelegate(delegateType))!;
+                var member = (BoundMember)Activator.CreateInstance(typeof(SetMember<,>).MakeGenericType(owner, value))!;
+                member.Bind(plan, setter.CreateDelegate(delegateType));
+                return member;
             }
 
             return new ProvidedMember(plan, property.ValueProvider!);

@@ -218,11 +218,11 @@ public static partial class ContentRecordReader
     /// </summary>
     internal static object[] PrecompiledPlans() =>
     [
-        new SetMember<object, int>(null!, null!), new SetMember<object, long>(null!, null!),
-        new SetMember<object, float>(null!, null!), new SetMember<object, double>(null!, null!),
-        new SetMember<object, bool>(null!, null!), new SetMember<object, int?>(null!, null!),
-        new SetMember<object, long?>(null!, null!), new SetMember<object, float?>(null!, null!),
-        new SetMember<object, double?>(null!, null!), new SetMember<object, bool?>(null!, null!),
+        new SetMember<object, int>(), new SetMember<object, long>(),
+        new SetMember<object, float>(), new SetMember<object, double>(),
+        new SetMember<object, bool>(), new SetMember<object, int?>(),
+        new SetMember<object, long?>(), new SetMember<object, float?>(),
+        new SetMember<object, double?>(), new SetMember<object, bool?>(),
         new ListPlan<List<int>, int>(), new ListPlan<List<long>, long>(), new ListPlan<List<float>, float>(),
         new ListPlan<List<bool>, bool>(), new ArrayPlan<int>(), new ArrayPlan<float>(),
         new SetPlan<HashSet<int>, int>(), new MapPlan<Dictionary<string, int>, string, int>(null!),
