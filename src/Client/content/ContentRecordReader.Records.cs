@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 
@@ -148,12 +149,31 @@ public static partial class ContentRecordReader
         }
     }
 
-    private sealed class SetMember<TOwner, TValue>(Plan<TValue> plan, Action<TOwner, TValue?> set) : MemberPlan
+    /// <summary>
+    /// A member set through a delegate bound to its own setter. Made without constructor arguments and bound by a
+    /// virtual call: a constructor invoked through reflection with arguments gets an emitted stub per member type,
+    /// compiled optimised, one for nearly every record type of the model.
+    /// </summary>
+    private abstract class BoundMember : MemberPlan
+    {
+        public abstract void Bind(Plan plan, Delegate set);
+    }
+
+    private sealed class SetMember<TOwner, TValue> : BoundMember
         where TOwner : class
     {
+        private Plan<TValue> _plan = null!;
+        private Action<TOwner, TValue?> _set = null!;
+
+        public override void Bind(Plan plan, Delegate set)
+        {
+            _plan = (Plan<TValue>)plan;
+            _set = (Action<TOwner, TValue?>)set;
+        }
+
         public override void ReadInto(object target, JsonReader reader, JsonSerializer serializer, string name)
         {
-            if (!plan.Advance(reader))
+            if (!_plan.Advance(reader))
             {
                 throw Failure(reader, "Unexpected end when setting " + name + "'s value.");
             }
@@ -161,8 +181,10 @@ public static partial class ContentRecordReader
             ReadCurrent(target, reader, serializer);
         }
 
+        // The target is the plan's record or derives from it, the owner of the member: no cast to check, which in
+        // shared generic code is a look-up of the owner's type at each member.
         public override void ReadCurrent(object target, JsonReader reader, JsonSerializer serializer) =>
-            set((TOwner)target, plan.Current(reader, serializer));
+            _set(Unsafe.As<TOwner>(target), _plan.Current(reader, serializer));
     }
 
     /// <summary>A field or an accessor a delegate cannot bind: set through the contract's own value provider.</summary>
@@ -186,9 +208,18 @@ public static partial class ContentRecordReader
         where T : class
     {
         private readonly JsonObjectContract _record;
-        private readonly Dictionary<string, MemberPlan> _exact = new(StringComparer.Ordinal);
-        private readonly Dictionary<string, MemberPlan> _folded = new(StringComparer.OrdinalIgnoreCase);
+        private readonly Dictionary<string, int> _exact = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, int> _folded = new(StringComparer.OrdinalIgnoreCase);
         private readonly Lock _gate = new();
+
+        // The members in the contract's order. Records of one type are mostly written with their members in one
+        // order, so each member remembers which one followed it last time (and the plan which one came first): a name
+        // that matches the guess needs no hashing. Guesses are only hints; threads that race on them just miss.
+        private MemberPlan[] _members = [];
+        private string[] _names = [];
+        private bool[] _alone = [];
+        private int[] _next = [];
+        private int _first;
         private volatile bool _ready;
 
         public ObjectPlan(JsonObjectContract record) => _record = record;
@@ -207,7 +238,8 @@ public static partial class ContentRecordReader
                 return (T?)serializer.Deserialize(reader, typeof(T));
             }
 
-            var record = (T)_record.DefaultCreator!();
+            // The contract's creator makes the plan's own type.
+            T record = Unsafe.As<T>(_record.DefaultCreator!());
             Fill(reader, record, serializer);
             return record;
         }
@@ -219,9 +251,9 @@ public static partial class ContentRecordReader
                 Prepare(serializer);
             }
 
-            if (_exact.TryGetValue(member, out MemberPlan? plan) || _folded.TryGetValue(member, out plan))
+            if (_exact.TryGetValue(member, out int index) || _folded.TryGetValue(member, out index))
             {
-                plan.ReadCurrent(target, reader, serializer);
+                _members[index].ReadCurrent(target, reader, serializer);
             }
             else
             {
@@ -236,16 +268,25 @@ public static partial class ContentRecordReader
                 Prepare(serializer);
             }
 
+            int guess = _first;
+            int previous = -1;
             while (reader.Read())
             {
                 switch (reader.TokenType)
                 {
                     case JsonToken.PropertyName:
                         var name = (string)reader.Value!;
-                        if (_exact.TryGetValue(name, out MemberPlan? member) ||
-                            _folded.TryGetValue(name, out member))
+                        int index = Find(name, guess);
+                        if (index >= 0)
                         {
-                            member.ReadInto(target, reader, serializer, name);
+                            if (index != guess)
+                            {
+                                Learn(previous, index);
+                            }
+
+                            previous = index;
+                            guess = _next[index];
+                            _members[index].ReadInto(target, reader, serializer, name);
                         }
                         else
                         {
@@ -276,14 +317,59 @@ public static partial class ContentRecordReader
                     return;
                 }
 
+                var members = new List<MemberPlan>(_record.Properties.Count);
+                var names = new List<string>(_record.Properties.Count);
                 foreach (JsonProperty property in _record.Properties)
                 {
                     MemberPlan member = property.Ignored ? IgnoredMember.Instance : MemberFor(property, serializer);
-                    _exact.TryAdd(property.PropertyName!, member);
-                    _folded.TryAdd(property.PropertyName!, member);
+                    if (_exact.TryAdd(property.PropertyName!, members.Count))
+                    {
+                        _folded.TryAdd(property.PropertyName!, members.Count);
+                        members.Add(member);
+                        names.Add(property.PropertyName!);
+                    }
+                }
+
+                _members = [.. members];
+                _names = [.. names];
+                // A name that folds to no other member's name resolves the same whether matched exactly or
+                // ignoring case, so a guess can be taken on a match ignoring case.
+                _alone = new bool[names.Count];
+                _next = new int[names.Count];
+                for (int i = 0; i < names.Count; i++)
+                {
+                    _alone[i] = names.Count(
+                        other => string.Equals(other, names[i], StringComparison.OrdinalIgnoreCase)) == 1;
+                    _next[i] = i + 1;
                 }
 
                 _ready = true;
+            }
+        }
+
+        // The member a name is read as (the exact spelling first, then ignoring case, as the serializer matches
+        // names), or -1; the guess is tried first.
+        private int Find(string name, int guess)
+        {
+            string[] names = _names;
+            if ((uint)guess < (uint)names.Length && _alone[guess] &&
+                string.Equals(name, names[guess], StringComparison.OrdinalIgnoreCase))
+            {
+                return guess;
+            }
+
+            return _exact.TryGetValue(name, out int index) || _folded.TryGetValue(name, out index) ? index : -1;
+        }
+
+        private void Learn(int previous, int index)
+        {
+            if (previous < 0)
+            {
+                _first = index;
+            }
+            else
+            {
+                _next[previous] = index;
             }
         }
 
@@ -306,8 +392,9 @@ public static partial class ContentRecordReader
                 // An enum read as its integer is set through a setter bound as taking that integer.
                 Type value = plan is Int32EnumPlan ? typeof(int) : info.PropertyType;
                 Type delegateType = typeof(Action<,>).MakeGenericType(owner, value);
-                return (MemberPlan)Activator.CreateInstance(typeof(SetMember<,>).MakeGenericType(owner, value), plan,
-                    setter.CreateDelegate(delegateType))!;
+                var member = (BoundMember)Activator.CreateInstance(typeof(SetMember<,>).MakeGenericType(owner, value))!;
+                member.Bind(plan, setter.CreateDelegate(delegateType));
+                return member;
             }
 
             return new ProvidedMember(plan, property.ValueProvider!);

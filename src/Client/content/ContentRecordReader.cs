@@ -85,9 +85,26 @@ public static partial class ContentRecordReader
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(prefix);
         ArgumentNullException.ThrowIfNull(serializer);
-        if (RecordPlanFor(target, serializer) is not { } record)
+        if (!TryPopulateFromPrefix(reader, target, prefix, serializer))
         {
             throw new InvalidOperationException(target.GetType().Name + " has no plan to be filled in place");
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="PopulateFromPrefix"/> when <see cref="CanPopulateFromPrefix"/> holds for
+    /// <paramref name="target"/>; false, with nothing read, when it does not.
+    /// </summary>
+    public static bool TryPopulateFromPrefix(JsonReader reader, object target,
+        IReadOnlyList<(JsonToken Token, object? Value)> prefix, JsonSerializer serializer)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(prefix);
+        ArgumentNullException.ThrowIfNull(serializer);
+        if (RecordPlanFor(target, serializer) is not { } record)
+        {
+            return false;
         }
 
         TokenReader held = _spareTokenReader ?? new TokenReader();
@@ -107,6 +124,7 @@ public static partial class ContentRecordReader
 
         record.ReadMember(reader, target, (string)prefix[^2].Value!, serializer);
         record.Fill(reader, target, serializer);
+        return true;
     }
 
     /// <summary>Whether <see cref="PopulateFromPrefix"/> can fill <paramref name="target"/>.</summary>
@@ -200,11 +218,11 @@ public static partial class ContentRecordReader
     /// </summary>
     internal static object[] PrecompiledPlans() =>
     [
-        new SetMember<object, int>(null!, null!), new SetMember<object, long>(null!, null!),
-        new SetMember<object, float>(null!, null!), new SetMember<object, double>(null!, null!),
-        new SetMember<object, bool>(null!, null!), new SetMember<object, int?>(null!, null!),
-        new SetMember<object, long?>(null!, null!), new SetMember<object, float?>(null!, null!),
-        new SetMember<object, double?>(null!, null!), new SetMember<object, bool?>(null!, null!),
+        new SetMember<object, int>(), new SetMember<object, long>(),
+        new SetMember<object, float>(), new SetMember<object, double>(),
+        new SetMember<object, bool>(), new SetMember<object, int?>(),
+        new SetMember<object, long?>(), new SetMember<object, float?>(),
+        new SetMember<object, double?>(), new SetMember<object, bool?>(),
         new ListPlan<List<int>, int>(), new ListPlan<List<long>, long>(), new ListPlan<List<float>, float>(),
         new ListPlan<List<bool>, bool>(), new ArrayPlan<int>(), new ArrayPlan<float>(),
         new SetPlan<HashSet<int>, int>(), new MapPlan<Dictionary<string, int>, string, int>(null!),

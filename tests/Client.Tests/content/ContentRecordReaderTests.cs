@@ -31,6 +31,25 @@ public sealed class ContentRecordReaderTests
         Assert.Equal(expected, Written(JsonContentParser.ParseModel(text)));
     }
 
+    // Records of one type in changing member orders and spellings, so the remembered order is right, wrong and
+    // learnt again; "Id" and "ID" fold to one name, where the exact spelling must still win.
+    [Theory]
+    [InlineData("[{\"a\":1,\"b\":\"x\",\"c\":true},{\"a\":2,\"b\":\"y\",\"c\":false},{\"c\":true,\"a\":3}]")]
+    [InlineData("[{\"B\":\"y\",\"A\":3},{\"b\":\"z\",\"a\":4,\"a\":5},{\"d\":[1],\"a\":6,\"d\":{}}]")]
+    [InlineData("[{\"id\":1,\"ID\":2,\"Id\":3},{\"iD\":7},{\"ID\":8,\"id\":9},{\"Id\":10,\"a\":1}]")]
+    [InlineData("[{\"a\":1,\"id\":2,\"b\":\"q\",\"ID\":4,\"c\":true},{\"a\":1,\"ID\":2,\"b\":null,\"id\":4}]")]
+    public void Members_in_any_order_and_spelling_fill_records_as_the_serializer_fills_them(string json)
+    {
+        string expected = JsonConvert.SerializeObject(
+            JsonConvert.DeserializeObject<List<Row>>(json, JsonContentParser.ParsingSettings));
+
+        for (int read = 0; read < 2; read++)
+        {
+            Assert.Equal(expected, JsonConvert.SerializeObject(
+                JsonContentParser.Parse<List<Row>>(json, CancellationToken.None)));
+        }
+    }
+
     [Fact]
     public void Unknown_members_are_passed_over_and_absent_ones_keep_their_defaults()
     {
@@ -93,5 +112,19 @@ public sealed class ContentRecordReaderTests
     {
         Exception failure = Assert.ThrowsAny<JsonException>(read);
         return (failure.GetType(), failure.Message);
+    }
+
+    public sealed class Row
+    {
+        public int A { get; set; }
+
+        public string? B { get; set; }
+
+        public bool C { get; set; }
+
+        public int Id { get; set; }
+
+        // Folds to the same name as Id.
+        public int ID { get; set; }
     }
 }

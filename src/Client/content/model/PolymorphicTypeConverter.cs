@@ -11,8 +11,9 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
     where TBase : class
     where TEnum : notnull
 {
-    // One table per (TBase, TEnum): the generic class's static field is exactly that.
-    private static readonly Dictionary<TEnum, Func<TBase>> Constructors = [];
+    // One table per (TBase, TEnum): the generic class's static field is exactly that. Registrations replace the
+    // table whole under the gate, so every record looks its kind up without taking a lock.
+    private static volatile Dictionary<TEnum, Func<TBase>> _constructors = [];
     private static readonly Lock ConstructorsGate = new();
 
     // The kinds by exact member name, made once: the type of every record is looked up here.
@@ -20,9 +21,6 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
         ? Enum.GetNames(typeof(TEnum)).ToDictionary(name => name, name => (TEnum)Enum.Parse(typeof(TEnum), name),
             StringComparer.Ordinal)
         : [];
-
-    [ThreadStatic]
-    private static Stack<List<(JsonToken Token, object? Value)>>? _sparePrefixes;
 
     public override bool CanWrite => false;
 
@@ -42,7 +40,7 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
         Func<TBase> factory = () => (TBase)Activator.CreateInstance(derivedType)!;
         lock (ConstructorsGate)
         {
-            Constructors[value] = factory;
+            _constructors = new Dictionary<TEnum, Func<TBase>>(_constructors) { [value] = factory };
         }
     }
 
@@ -58,21 +56,16 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
         // The members before "type" are kept as tokens (usually only the id), then replayed ahead of the rest of
         // the record straight from the reader: no tree of the record is built.
         int depth = reader.Depth;
-        List<(JsonToken Token, object? Value)> prefix = RentPrefix();
+        List<(JsonToken Token, object? Value)> prefix = RecordPrefixes.Rent();
         try
         {
             return ReadRecord(reader, serializer, depth, prefix);
         }
         finally
         {
-            prefix.Clear();
-            (_sparePrefixes ??= new Stack<List<(JsonToken Token, object? Value)>>()).Push(prefix);
+            RecordPrefixes.Return(prefix);
         }
     }
-
-    // A record read within a record takes a buffer of its own; buffers are kept per thread for the next records.
-    private static List<(JsonToken Token, object? Value)> RentPrefix() =>
-        _sparePrefixes is { Count: > 0 } spare ? spare.Pop() : new List<(JsonToken Token, object? Value)>(8);
 
     private static bool IsFlat(List<(JsonToken Token, object? Value)> prefix)
     {
@@ -130,13 +123,7 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
         }
 
         TEnum kind = ParseKind(typeText);
-        Func<TBase>? factory;
-        lock (ConstructorsGate)
-        {
-            Constructors.TryGetValue(kind, out factory);
-        }
-
-        if (factory is null)
+        if (!_constructors.TryGetValue(kind, out Func<TBase>? factory))
         {
             throw new JsonSerializationException("unhandled type: " + kind);
         }
@@ -144,9 +131,8 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
         TBase instance = factory();
         // Only plain members before "type", the usual order (often none, or the id): they are set from their kept
         // tokens, and the record is read on from the reader, which is on the type's value.
-        if (IsFlat(prefix) && ContentRecordReader.CanPopulateFromPrefix(instance, serializer))
+        if (IsFlat(prefix) && ContentRecordReader.TryPopulateFromPrefix(reader, instance, prefix, serializer))
         {
-            ContentRecordReader.PopulateFromPrefix(reader, instance, prefix, serializer);
             return instance;
         }
 
@@ -201,5 +187,24 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
         }
 
         throw new JsonSerializationException($"Requested value '{text}' was not found in {typeof(TEnum).Name}");
+    }
+}
+
+/// <summary>
+/// The token buffers of polymorphic records, kept per thread for the next records (a record read within a record
+/// takes one of its own); outside the generic converter so that every kind shares them.
+/// </summary>
+internal static class RecordPrefixes
+{
+    [ThreadStatic]
+    private static Stack<List<(JsonToken Token, object? Value)>>? _spare;
+
+    public static List<(JsonToken Token, object? Value)> Rent() =>
+        _spare is { Count: > 0 } spare ? spare.Pop() : new List<(JsonToken Token, object? Value)>(8);
+
+    public static void Return(List<(JsonToken Token, object? Value)> prefix)
+    {
+        prefix.Clear();
+        (_spare ??= new Stack<List<(JsonToken Token, object? Value)>>()).Push(prefix);
     }
 }
