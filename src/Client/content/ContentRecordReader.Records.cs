@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 
@@ -181,10 +180,8 @@ public static partial class ContentRecordReader
             ReadCurrent(target, reader, serializer);
         }
 
-        // The target is the plan's record or derives from it, the owner of the member: no cast to check, which in
-        // shared generic code is a look-up of the owner's type at each member.
         public override void ReadCurrent(object target, JsonReader reader, JsonSerializer serializer) =>
-            _set(Unsafe.As<TOwner>(target), _plan.Current(reader, serializer));
+            _set((TOwner)target, _plan.Current(reader, serializer));
     }
 
     /// <summary>A field or an accessor a delegate cannot bind: set through the contract's own value provider.</summary>
@@ -238,8 +235,7 @@ public static partial class ContentRecordReader
                 return (T?)serializer.Deserialize(reader, typeof(T));
             }
 
-            // The contract's creator makes the plan's own type.
-            T record = Unsafe.As<T>(_record.DefaultCreator!());
+            var record = (T)_record.DefaultCreator!();
             Fill(reader, record, serializer);
             return record;
         }
