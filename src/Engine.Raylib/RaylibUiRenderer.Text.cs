@@ -33,15 +33,24 @@ public sealed unsafe partial class RaylibUiRenderer
 
         if (letters > 1)
         {
-            float drawn = 0f;
-            foreach (FontRun run in _runs)
+            // An outlined label draws its text nine times in a row: it is measured once.
+            var key = new SpacingKey(text, font, style, pixelSize, pixelWidth, Fallbacks?.Version ?? 0);
+            if (key != _lastSpacingKey)
             {
-                drawn += Raylib_cs.Raylib.MeasureTextEx(RunFace(run, font, style, raster).Draw, RunText(text, run),
-                    pixelSize, 0f).X;
+                float drawn = 0f;
+                foreach (FontRun run in _runs)
+                {
+                    drawn += Raylib_cs.Raylib.MeasureTextEx(RunFace(run, font, style, raster).Draw,
+                        Utf8(text, run), pixelSize, 0f).X;
+                }
+
+                _lastSpacingKey = key;
+                _lastSpacing = Math.Clamp((pixelWidth - drawn) / (letters - 1), -pixelSize * 0.1f, pixelSize * 0.1f);
+                _lastSpacedWidth = drawn + (_lastSpacing * (letters - 1));
             }
 
-            spacing = Math.Clamp((pixelWidth - drawn) / (letters - 1), -pixelSize * 0.1f, pixelSize * 0.1f);
-            width = drawn + (spacing * (letters - 1));
+            spacing = _lastSpacing;
+            width = _lastSpacedWidth;
         }
 
         // Glyphs overhang their advances and line a little (accents, descenders, the start's rounding): a line of
@@ -62,7 +71,7 @@ public sealed unsafe partial class RaylibUiRenderer
         foreach (FontRun run in _runs)
         {
             Raylib_cs.Font face = RunFace(run, font, style, raster).Draw;
-            string part = RunText(text, run);
+            sbyte* part = Utf8(text, run);
             Count(face.Texture.Id, run.Length);
             if (rotationDegrees != 0f)
             {
@@ -101,8 +110,41 @@ public sealed unsafe partial class RaylibUiRenderer
         run.Fallback is { } fallback ? FaceFor(fallback, style, size, fallback: true)
             : FaceFor(font, style, size, fallback: false);
 
-    private static string RunText(string text, FontRun run) =>
-        run.Start == 0 && run.Length == text.Length ? text : text.Substring(run.Start, run.Length);
+    // The run's characters as NUL-terminated UTF-8 in a buffer kept for the next call: raylib's string overloads
+    // would allocate and free a native copy of every text drawn, every frame. Valid until the next call.
+    private sbyte* Utf8(string text, FontRun run)
+    {
+        ReadOnlySpan<char> chars = text.AsSpan(run.Start, run.Length);
+        int needed = System.Text.Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        if (needed > _utf8Capacity)
+        {
+            _utf8Capacity = Math.Max(needed, Math.Max(256, _utf8Capacity * 2));
+            _utf8 = (byte*)System.Runtime.InteropServices.NativeMemory.Realloc(_utf8, (nuint)_utf8Capacity);
+        }
+
+        int written = System.Text.Encoding.UTF8.GetBytes(chars, new Span<byte>(_utf8, _utf8Capacity - 1));
+        _utf8[written] = 0;
+        return (sbyte*)_utf8;
+    }
+
+    private byte* _utf8;
+    private int _utf8Capacity;
+
+    // The last text's letter spacing and width, with what they were measured for (the text by reference: a label
+    // keeps its string from frame to frame).
+    private readonly record struct SpacingKey(string Text, EngineFont Font, FontStyles Style, float Size, float Width,
+        int FallbacksVersion)
+    {
+        public bool Equals(SpacingKey other) => ReferenceEquals(Text, other.Text) && ReferenceEquals(Font, other.Font)
+            && Style == other.Style && Size == other.Size && Width == other.Width
+            && FallbacksVersion == other.FallbacksVersion;
+
+        public override int GetHashCode() => HashCode.Combine(Size, Width);
+    }
+
+    private SpacingKey _lastSpacingKey;
+    private float _lastSpacing;
+    private float _lastSpacedWidth;
 
     public float MeasureWidth(string text, EngineFont font, FontStyles style, float size)
     {
@@ -116,7 +158,7 @@ public sealed unsafe partial class RaylibUiRenderer
         foreach (FontRun run in _runs)
         {
             width += Raylib_cs.Raylib.MeasureTextEx(RunFace(run, font, style, MeasureSize).Measure,
-                RunText(text, run), size, 0f).X;
+                Utf8(text, run), size, 0f).X;
         }
 
         return width;

@@ -718,6 +718,9 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
     public void Dispose()
     {
         _effects.Dispose();
+        System.Runtime.InteropServices.NativeMemory.Free(_utf8);
+        _utf8 = null;
+        _utf8Capacity = 0;
 
         foreach ((Shader materialShader, _) in _materialShaders.Values)
         {
