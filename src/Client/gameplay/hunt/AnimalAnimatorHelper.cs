@@ -25,12 +25,6 @@ public sealed class AnimalAnimatorHelper : Component
     private readonly CancellationTokenSource _destroyed = new();
     private Func<bool>? _hasPath;
 
-    // The weight the layers fade towards, stepped once a frame from the frame it was asked for; null while none runs.
-    // A frame's step instead of a routine: every stop and start of a walking animal fades, and a routine's task
-    // would be garbage each time.
-    private float? _fadeTo;
-    private long _fadeAskedFrame;
-
     // Each directional animation's "NAMEDir" parameter, hashed once: a name joined at every firing is garbage.
     private readonly Dictionary<string, int> _directionIds = new(StringComparer.Ordinal);
 
@@ -83,7 +77,6 @@ public sealed class AnimalAnimatorHelper : Component
         _pickerCancellation?.Dispose();
         _pickerCancellation = new CancellationTokenSource();
         animBlendFactor = 0f;
-        _fadeTo = null;
         ApplyLayerWeights();
         if (_stateSwitcher is null)
         {
@@ -155,7 +148,7 @@ public sealed class AnimalAnimatorHelper : Component
     {
         if (current == EAnimalState.WALK)
         {
-            Fade(1f);
+            _ = FadeAsync(1f, _routines.Token);
         }
     }
 
@@ -167,45 +160,29 @@ public sealed class AnimalAnimatorHelper : Component
         }
         else if (previous == EAnimalState.WALK && current != EAnimalState.WALK)
         {
-            // Only a picker cycles the walk variations; without one there is nothing to stop, nor a source to renew.
-            if (_picker is not null)
+            _pickerCancellation?.Cancel();
+            _pickerCancellation?.Dispose();
+            _pickerCancellation = new CancellationTokenSource();
+            _ = FadeAsync(0f, _routines.Token);
+        }
+    }
+
+    // One second of game time from silent to full weight, or back.
+    private async Task FadeAsync(float to, CancellationToken token)
+    {
+        try
+        {
+            while (animBlendFactor != to)
             {
-                _pickerCancellation?.Cancel();
-                _pickerCancellation?.Dispose();
-                _pickerCancellation = new CancellationTokenSource();
+                float step = to > animBlendFactor ? Time.DeltaTime : -Time.DeltaTime;
+                animBlendFactor = Math.Clamp(animBlendFactor + step, 0f, 1f);
+                ApplyLayerWeights();
+                await Frames.NextFrameValue(token);
             }
-
-            Fade(0f);
         }
-    }
-
-    protected override void Update()
-    {
-        if (_fadeTo is { } to && Time.FrameCount != _fadeAskedFrame)
+        catch (OperationCanceledException)
         {
-            FadeStep(to);
         }
-    }
-
-    // One second of game time from silent to full weight, or back: the first step at once, then one a frame.
-    private void Fade(float to)
-    {
-        _fadeTo = to;
-        _fadeAskedFrame = Time.FrameCount;
-        FadeStep(to);
-    }
-
-    private void FadeStep(float to)
-    {
-        if (animBlendFactor == to)
-        {
-            _fadeTo = null;
-            return;
-        }
-
-        float step = to > animBlendFactor ? Time.DeltaTime : -Time.DeltaTime;
-        animBlendFactor = Math.Clamp(animBlendFactor + step, 0f, 1f);
-        ApplyLayerWeights();
     }
 
     private async Task CycleWalkVariationsAsync(CancellationToken token)

@@ -11,9 +11,6 @@ public sealed class AnimalIdleSwitcherAnimatorBehaviour : StateMachineBehaviour
 {
     public const float MAX_TIME_BETWEEN_IDLE_THRESHOLD = 10f;
 
-    // One array for every refill: an animal starting a fresh set of idles allocates nothing.
-    private static readonly int[] Variants = [0, 1, 2, 3, 4];
-
     public List<int> availableStates = [];
 
     public float lastExitTime;
@@ -28,7 +25,7 @@ public sealed class AnimalIdleSwitcherAnimatorBehaviour : StateMachineBehaviour
             || availableStates.Count == 0)
         {
             availableStates.Clear();
-            availableStates.AddRange(Variants);
+            availableStates.AddRange([0, 1, 2, 3, 4]);
         }
 
         int index = runtime.Random.Range(0, availableStates.Count);

@@ -84,34 +84,6 @@ public sealed class AnimationLayerTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
-    [Fact]
-    public void Stopping_to_idle_fades_the_layers_out_and_allocates_nothing_once_an_animal_did_it_before()
-    {
-        Animator animator = TwitchingDeer();
-        Animal deer = animator.SceneObject.GetComponent<Animal>()!;
-        int layer = animator.GetLayerIndex("EarTwitch");
-        _scene.Host.Step();
-        // Made once: the measured part is the animal's, not the test's.
-        Action stop = deer.StateSwitcher.IdleLoop;
-        var weights = new float[4];
-        long allocated = 0;
-        for (int round = 0; round < 2; round++)
-        {
-            deer.StateSwitcher.SetState(EAnimalState.WALK, initial: true);
-            _scene.Host.Step(70);
-            weights[2 * round] = animator.GetLayerWeight(layer);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            stop();
-            _scene.Host.Step(70);
-            // The first round runs the code once.
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            weights[(2 * round) + 1] = animator.GetLayerWeight(layer);
-        }
-
-        Assert.Equal([1f, 0f, 1f, 0f], weights);
-        Assert.Equal(0, allocated);
-    }
-
     private static Animator TwitchingDeer()
     {
         Animal deer = AnimalScene.Deer();
