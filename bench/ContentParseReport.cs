@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Engine.Diagnostics;
 
 namespace Bench;
 
@@ -33,9 +34,9 @@ public static class ContentParseReport
 
         double ratio = Median(project) / Median(bare);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"content-bench project path {Median(project):F0} ms, bare token pass {Median(bare):F0} ms: {ratio:F2}× (target ≤ 2×)"));
+            $"content-bench project path {Median(project):F0} ms, bare token pass {Median(bare):F0} ms: {ratio:F2}× (target ≤ 2×: {BenchVerdict.AtMost(ratio, 2, 2)})"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"content-bench allocated {allocated / 1048576.0:F1} MiB for a {unpacked / 1048576.0:F1} MiB model: {(double)allocated / unpacked:F2}× (target < 3×); gen-0 collections over both {GC.CollectionCount(0) - gcBefore}"));
+            $"content-bench allocated {allocated / 1048576.0:F1} MiB for a {unpacked / 1048576.0:F1} MiB model: {(double)allocated / unpacked:F2}× (target < 3×: {BenchVerdict.Below((double)allocated / unpacked, 3, 2)}); gen-0 collections over both {GC.CollectionCount(0) - gcBefore}"));
     }
 
     private static (double Milliseconds, long Bytes) Time(Action run)

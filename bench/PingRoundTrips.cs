@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Engine.Diagnostics;
 using GameServer;
 using Net.Transport;
 
@@ -14,6 +15,9 @@ namespace Bench;
 public sealed class PingRoundTrips : IDisposable
 {
     private const int HeaderLength = FrameCodec.FIXED_LENGTH;
+
+    // The transport's round trips a second as a share of a raw echo's.
+    private const double PercentTarget = 70;
 
     private readonly string _data = Path.Combine(Path.GetTempPath(), "huntgame-bench-ping-" + Environment.ProcessId);
     private readonly GameServerHost _server;
@@ -102,9 +106,9 @@ public sealed class PingRoundTrips : IDisposable
         (double transport, long transportAll, long transportPolling) = bench.Run(bench.TransportRoundTrip, roundTrips);
         (double raw, _, _) = bench.Run(bench.RawRoundTrip, roundTrips);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ping-bench transport {transport:F0}/s raw echo {raw:F0}/s: {transport / raw * 100:F0} % (target ≥ 70 %)"));
+            $"ping-bench transport {transport:F0}/s raw echo {raw:F0}/s: {transport / raw * 100:F0} % (target ≥ {PercentTarget} %: {BenchVerdict.AtLeast(transport / raw * 100, PercentTarget, 0)})"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ping-bench allocated per round trip: {(double)transportAll / roundTrips:F0} bytes in all, {(double)transportPolling / roundTrips:F0} on the polling thread (target 0)"));
+            $"ping-bench allocated per round trip: {(double)transportAll / roundTrips:F0} bytes in all, {(double)transportPolling / roundTrips:F0} on the polling thread (target 0: {BenchVerdict.AtMost((double)transportPolling / roundTrips, 0, 0)})"));
     }
 
     public void Dispose()

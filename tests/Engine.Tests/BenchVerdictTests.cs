@@ -21,6 +21,10 @@ public class BenchVerdictTests
         { "at least", 69.96, 70, 1, "ok" },
         { "at least", 49, 70, 1, "under" },
         { "at least", double.NaN, 70, 1, "under" },
+        { "exactly", 1, 1, 0, "ok" },
+        { "exactly", 2, 1, 0, "over" },
+        { "exactly", 0, 1, 0, "under" },
+        { "exactly", double.NaN, 1, 0, "over" },
     };
 
     [Theory]
@@ -32,6 +36,7 @@ public class BenchVerdictTests
         {
             "at most" => BenchVerdict.AtMost(figure, target, decimals),
             "below" => BenchVerdict.Below(figure, target, decimals),
+            "exactly" => BenchVerdict.Exactly(figure, target, decimals),
             _ => BenchVerdict.AtLeast(figure, target, decimals),
         };
 

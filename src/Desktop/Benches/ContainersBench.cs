@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Core.Reactive;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Objects;
@@ -23,6 +24,9 @@ public static class ContainersBench
     private const float RowHeight = 100f;
     private const float ViewHeight = 900f;
     private const int Margin = 1;
+
+    // Flinging the list may cost at most this much over a still frame.
+    private const double FlungRatioTarget = 1.2;
     private static int Frames => BenchLength.Of(600, 60);
     private static int Rounds => BenchLength.Of(5, 1);
 
@@ -112,17 +116,18 @@ public static class ContainersBench
         var invariant = CultureInfo.InvariantCulture;
         output.WriteLine(string.Format(invariant, "containers: {0} rows, {1} frames still and {1} flung in {2} rounds",
             Rows, Frames * Rounds, Rounds));
-        output.WriteLine(string.Format(invariant, "frame time still {0:0.000} ms, flung {1:0.000} ms: {2:0.00}x (limit 1.20x)",
-            still / (Frames * Rounds), flung / (Frames * Rounds), ratio));
-        output.WriteLine(string.Format(invariant, "live row objects at most {0} (visible rows plus margin {1}); {2} made",
-            mostLive, allowed, list.Cache!.CreatedCount));
-        output.WriteLine(string.Format(invariant, "visibility pass while scrolling: {0} bytes per frame",
-            allocated / Passes));
+        output.WriteLine(string.Format(invariant, "frame time still {0:0.000} ms, flung {1:0.000} ms: {2:0.00}x (limit {3:0.00}x: {4})",
+            still / (Frames * Rounds), flung / (Frames * Rounds), ratio, FlungRatioTarget,
+            BenchVerdict.AtMost(ratio, FlungRatioTarget, 2)));
+        output.WriteLine(string.Format(invariant, "live row objects at most {0} (visible rows plus margin {1}: {2}); {3} made",
+            mostLive, allowed, BenchVerdict.AtMost(mostLive, allowed, 0), list.Cache!.CreatedCount));
+        output.WriteLine(string.Format(invariant, "visibility pass while scrolling: {0} bytes per frame (target 0: {1})",
+            allocated / Passes, BenchVerdict.AtMost(allocated / Passes, 0, 0)));
         double frameBytes = _frameBytes / (double)Math.Max(1, _timedFrames);
         output.WriteLine(string.Format(invariant,
             "containers-bench managed bytes a whole frame {0:0.##} (target 0: {1}) on the main thread over {2} timed frames",
-            frameBytes, frameBytes <= 0 ? "ok" : "over", _timedFrames));
-        bool ok = (ratio <= 1.2 || BenchLength.Short) && mostLive <= allowed && allocated == 0;
+            frameBytes, BenchVerdict.AtMost(frameBytes, 0, 2), _timedFrames));
+        bool ok = (ratio <= FlungRatioTarget || BenchLength.Short) && mostLive <= allowed && allocated == 0;
         output.WriteLine(ok ? "containers: ok" : "containers: FAILED");
         return ok ? 0 : 1;
     }

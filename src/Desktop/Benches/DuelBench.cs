@@ -57,12 +57,12 @@ public static class DuelBench
 
         Bench.ReportPeak(output, PeakTargetMb);
         output.WriteLine(FormattableString.Invariant(
-            $"duel-bench duel {Duels} over duel 1 peak working set {DuelPeaks[^1] / DuelPeaks[0]:0.000} (duels' peaks {string.Join(", ", DuelPeaks.Select(p => FormattableString.Invariant($"{p:0} MB")))}; target <= {1 + GrowthTarget:0.00})"));
+            $"duel-bench duel {Duels} over duel 1 peak working set {DuelPeaks[^1] / DuelPeaks[0]:0.000} (duels' peaks {string.Join(", ", DuelPeaks.Select(p => FormattableString.Invariant($"{p:0} MB")))}; target <= {1 + GrowthTarget:0.00}: {BenchVerdict.AtMost(DuelPeaks[^1] / DuelPeaks[0], 1 + GrowthTarget, 3)})"));
         output.WriteLine(FormattableString.Invariant(
             $"duel-bench managed heap back on the main screen after each duel {string.Join(", ", Heaps.Select(h => FormattableString.Invariant($"{h / 1048576.0:0.0} MB")))}"));
         double growth = HeapGrowthPerDuel(Heaps);
         output.WriteLine(FormattableString.Invariant(
-            $"duel-bench managed heap growth a duel {growth * 100:0.00} % of the first duel's (least squares over {Heaps.Count} duels; target <= {HeapGrowthTarget * 100:0} %: {(growth <= HeapGrowthTarget ? "ok" : "over")})"));
+            $"duel-bench managed heap growth a duel {growth * 100:0.00} % of the first duel's (least squares over {Heaps.Count} duels; target <= {HeapGrowthTarget * 100:0} %: {BenchVerdict.AtMost(growth * 100, HeapGrowthTarget * 100, 2)})"));
         if (ReplayFrames.Count == 0 || LiveFrames.Count == 0)
         {
             output.WriteLine(FormattableString.Invariant(
@@ -73,7 +73,7 @@ public static class DuelBench
         double live = BenchMath.Median(LiveFrames);
         double replay = BenchMath.Median(ReplayFrames);
         output.WriteLine(FormattableString.Invariant(
-            $"duel-bench replay/live frame ratio {replay / live:0.00} (median replayed {replay:0.000} ms over {ReplayFrames.Count} frames, live {live:0.000} ms over {LiveFrames.Count}; target <= {RatioTarget})"));
+            $"duel-bench replay/live frame ratio {replay / live:0.00} (median replayed {replay:0.000} ms over {ReplayFrames.Count} frames, live {live:0.000} ms over {LiveFrames.Count}; target <= {RatioTarget}: {BenchVerdict.AtMost(replay / live, RatioTarget, 2)})"));
         return 0;
     }
 

@@ -1,4 +1,5 @@
 using Desktop.Demos;
+using Engine.Diagnostics;
 using Engine;
 using Engine.Hosting;
 
@@ -14,6 +15,9 @@ public static class HotSeatBench
 {
     public const string Name = "hot-seat";
     public const double PeakTargetMb = 450;
+
+    /// <summary>A turn loads its hunt once.</summary>
+    public const int PreloadsTarget = 1;
     public const int MeasuredTurn = 2;
 
     private static readonly MainScreenBench Bench = new(Name, "HotSeatBench");
@@ -38,8 +42,8 @@ public static class HotSeatBench
         }
 
         output.WriteLine(FormattableString.Invariant(
-            $"hot-seat-bench peak working set over turn {MeasuredTurn} {_peak / (1024.0 * 1024.0):0} MB (target <= {PeakTargetMb:0}; replays shown {_played.Replays}, rounds played {_played.Rounds})"));
-        output.WriteLine(FormattableString.Invariant($"hot-seat-bench turn preloads {_preloads} (target 1)"));
+            $"hot-seat-bench peak working set over turn {MeasuredTurn} {_peak / (1024.0 * 1024.0):0} MB (target <= {PeakTargetMb:0}: {BenchVerdict.AtMost(_peak / (1024.0 * 1024.0), PeakTargetMb, 0)}; replays shown {_played.Replays}, rounds played {_played.Rounds})"));
+        output.WriteLine(FormattableString.Invariant($"hot-seat-bench turn preloads {_preloads} (target {PreloadsTarget}: {BenchVerdict.Exactly(_preloads, PreloadsTarget, 0)})"));
         return 0;
     }
 

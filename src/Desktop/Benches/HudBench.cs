@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Model;
 using Core.Reactive;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Gameplay.Hud;
 using Gameplay.Hunt;
@@ -35,10 +36,10 @@ public static class HudBench
         double bare = HudBenchDirector.Median(hud: false), withHud = HudBenchDirector.Median(hud: true);
         double bareBytes = HudBenchDirector.BytesPerFrame(hud: false), hudBytes = HudBenchDirector.BytesPerFrame(hud: true);
         output.WriteLine(FormattableString.Invariant(
-            $"hud-bench frame ratio {withHud / bare:0.00} (no HUD {bare:0.00} ms, dodidi HUD aiming {withHud:0.00} ms; target <= {RatioTarget})"));
+            $"hud-bench frame ratio {withHud / bare:0.00} (no HUD {bare:0.00} ms, dodidi HUD aiming {withHud:0.00} ms; target <= {RatioTarget}: {BenchVerdict.AtMost(withHud / bare, RatioTarget, 2)})"));
         double mainThread = HudBenchDirector.MainThreadBytesPerFrame(hud: true);
         output.WriteLine(FormattableString.Invariant(
-            $"hud-bench managed bytes a whole frame while aiming {hudBytes:0} (target {BytesTarget:0}: {(hudBytes <= BytesTarget ? "ok" : "over")}; {mainThread:0} on the main thread), {bareBytes:0} without the HUD, {Math.Max(0, hudBytes - bareBytes):0} from the HUD"));
+            $"hud-bench managed bytes a whole frame while aiming {hudBytes:0} (target {BytesTarget:0}: {BenchVerdict.AtMost(hudBytes, BytesTarget, 0)}; {mainThread:0} on the main thread), {bareBytes:0} without the HUD, {Math.Max(0, hudBytes - bareBytes):0} from the HUD"));
         return 0;
     }
 }

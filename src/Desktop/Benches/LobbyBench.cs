@@ -71,7 +71,7 @@ public static class LobbyBench
         double backgroundCpu = BenchMath.Median(BackgroundCpu);
         double peak = WorkingSetSampler.ProcessPeakMb();
         output.WriteLine(FormattableString.Invariant(
-            $"lobby-bench frame ratio {main / background:0.00} (median main screen {main:0.000} ms, background alone {background:0.000} ms; target <= {RatioTarget})"));
+            $"lobby-bench frame ratio {main / background:0.00} (median main screen {main:0.000} ms, background alone {background:0.000} ms; target <= {RatioTarget}: {BenchVerdict.AtMost(main / background, RatioTarget, 2)})"));
         output.WriteLine(FormattableString.Invariant(
             $"lobby-bench processor ratio {mainCpu / backgroundCpu:0.00} (main screen {mainCpu:0.000} ms, background alone {backgroundCpu:0.000} ms of processor time a frame)"));
         output.WriteLine(FormattableString.Invariant(
@@ -79,8 +79,8 @@ public static class LobbyBench
         // Rounded up: a few bytes over the passes show as one a frame, not none.
         long bytes = (_mainScreenBytes + _mainScreenFrames - 1) / Math.Max(1, _mainScreenFrames);
         output.WriteLine(FormattableString.Invariant(
-            $"lobby-bench bytes a frame of the main screen {bytes} (target {BytesTarget}: managed bytes allocated on the main thread a frame, over {_mainScreenFrames} frames)"));
-        output.WriteLine(FormattableString.Invariant($"lobby-bench peak memory {peak:0} MB (target <= {MemoryTargetMb})"));
+            $"lobby-bench bytes a frame of the main screen {bytes} (target {BytesTarget}: {BenchVerdict.AtMost(bytes, BytesTarget, 0)}; managed bytes allocated on the main thread a frame, over {_mainScreenFrames} frames)"));
+        output.WriteLine(FormattableString.Invariant($"lobby-bench peak memory {peak:0} MB (target <= {MemoryTargetMb}: {BenchVerdict.AtMost(peak, MemoryTargetMb, 0)})"));
         return 0;
     }
 

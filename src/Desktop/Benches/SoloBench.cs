@@ -40,7 +40,7 @@ public static class SoloBench
         }
 
         output.WriteLine(FormattableString.Invariant(
-            $"solo-bench managed heap ratio {(double)Heaps[1] / Heaps[0]:0.00} (after the first hunt {Heaps[0] / 1048576.0:0.0} MB, after the second {Heaps[1] / 1048576.0:0.0} MB; target <= {HeapRatioTarget})"));
+            $"solo-bench managed heap ratio {(double)Heaps[1] / Heaps[0]:0.00} (after the first hunt {Heaps[0] / 1048576.0:0.0} MB, after the second {Heaps[1] / 1048576.0:0.0} MB; target <= {HeapRatioTarget}: {BenchVerdict.AtMost((double)Heaps[1] / Heaps[0], HeapRatioTarget, 2)})"));
         return 0;
     }
 

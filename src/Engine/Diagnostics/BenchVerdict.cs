@@ -20,6 +20,13 @@ public static class BenchVerdict
     public static string AtLeast(double figure, double target, int decimals) =>
         Printed(figure, decimals) >= target ? "ok" : "under";
 
+    /// <summary>"ok" when <paramref name="figure"/> equals <paramref name="target"/>, else "over" or "under".</summary>
+    public static string Exactly(double figure, double target, int decimals)
+    {
+        double printed = Printed(figure, decimals);
+        return printed == target ? "ok" : printed < target ? "under" : "over";
+    }
+
     private static double Printed(double figure, int decimals) =>
         Math.Round(figure, decimals, MidpointRounding.AwayFromZero);
 }

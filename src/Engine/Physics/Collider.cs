@@ -27,6 +27,9 @@ public abstract class Collider : Component
     internal bool InGrid;
     [NonSerialized]
     internal bool IsLarge;
+    // The grid links the world keeps free for this collider: its cells, and never fewer than a small one may need.
+    [NonSerialized]
+    internal int ReservedLinks;
     [NonSerialized]
     private Bounds _bounds;
 

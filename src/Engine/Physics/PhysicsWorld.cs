@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Configuration;
 using Engine.Mathematics;
 using Engine.Objects;
@@ -9,7 +11,9 @@ namespace Engine.Physics;
 /// The colliders of one runtime and the queries over them. A uniform grid over XZ is the broad phase: a ray
 /// visits the cells under it in order and tests each collider once; colliders that would fill many cells (the
 /// terrain) are tested on every query. World shapes are refreshed before each query for colliders whose
-/// transform or shape changed. Queries allocate nothing once the grid's cells exist. Main thread only.
+/// transform or shape changed. A cell's colliders are a chain through one array of links that holds room for every
+/// collider's cells (at least the 2×2 any collider within a cell's size straddles), so colliders moving across the
+/// grid and the queries over it allocate nothing. Main thread only.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -18,14 +22,17 @@ public sealed class PhysicsWorld
 
     private const int LargeCellCount = 64;
 
-    private const int CellCapacity = 8;
+    // A collider no larger than a cell lies in at most 2×2 of them.
+    private const int SmallColliderLinks = 4;
 
     private readonly EngineRuntime _runtime;
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _large = [];
-    private readonly Dictionary<long, List<Collider>> _cells = [];
-    // Lists of cells that emptied, for the next cell a collider walks into: an animal crossing the grid grows nothing.
-    private readonly Stack<List<Collider>> _freeCells = [];
+    // Each occupied cell's first and last link, so that a cell keeps its colliders in the order they joined it.
+    private readonly Dictionary<long, (int First, int Last)> _cells = [];
+    private CellLink[] _links = [];
+    private int _freeLink = -1;
+    private int _reservedLinks;
     private int _queryStamp;
     private int _minCellX = int.MaxValue, _minCellZ = int.MaxValue, _maxCellX = int.MinValue, _maxCellZ = int.MinValue;
 
@@ -105,14 +112,14 @@ public sealed class PhysicsWorld
                 break;
             }
 
-            if (!_cells.TryGetValue(Key(cx, cz), out List<Collider>? list))
+            if (!_cells.TryGetValue(Key(cx, cz), out (int First, int Last) cell))
             {
                 continue;
             }
 
-            foreach (Collider collider in list)
+            for (int link = cell.First; link >= 0; link = _links[link].Next)
             {
-                if (Test(collider, ray, best, layerMask, hitTriggers, stamp, out RaycastHit candidate))
+                if (Test(_links[link].Collider!, ray, best, layerMask, hitTriggers, stamp, out RaycastHit candidate))
                 {
                     best = candidate.Distance;
                     hit = candidate;
@@ -159,14 +166,14 @@ public sealed class PhysicsWorld
                 break;
             }
 
-            if (!_cells.TryGetValue(Key(cx, cz), out List<Collider>? list))
+            if (!_cells.TryGetValue(Key(cx, cz), out (int First, int Last) cell))
             {
                 continue;
             }
 
-            foreach (Collider collider in list)
+            for (int link = cell.First; link >= 0; link = _links[link].Next)
             {
-                if (Test(collider, ray, maxDistance, layerMask, hitTriggers, stamp, out RaycastHit hit))
+                if (Test(_links[link].Collider!, ray, maxDistance, layerMask, hitTriggers, stamp, out RaycastHit hit))
                 {
                     Keep(results, ref count, hit);
                 }
@@ -192,6 +199,7 @@ public sealed class PhysicsWorld
     internal void Add(Collider collider)
     {
         _colliders.Add(collider);
+        Reserve(collider, SmallColliderLinks);
         collider.SyncedStamp = -1;
         Sync(collider);
     }
@@ -200,6 +208,34 @@ public sealed class PhysicsWorld
     {
         _colliders.Remove(collider);
         Unlink(collider);
+        _reservedLinks -= collider.ReservedLinks;
+        collider.ReservedLinks = 0;
+    }
+
+    /// <summary>Links the collider joins cells with from now on; held for it until it leaves the world.</summary>
+    private void Reserve(Collider collider, int links)
+    {
+        if (links <= collider.ReservedLinks)
+        {
+            return;
+        }
+
+        _reservedLinks += links - collider.ReservedLinks;
+        collider.ReservedLinks = links;
+        if (_reservedLinks > _links.Length)
+        {
+            int length = Math.Max(_reservedLinks, _links.Length * 2);
+            int old = _links.Length;
+            Array.Resize(ref _links, length);
+            for (int i = length - 1; i >= old; i--)
+            {
+                _links[i] = new CellLink { Next = _freeLink };
+                _freeLink = i;
+            }
+        }
+
+        // Every occupied cell holds a link at least.
+        _cells.EnsureCapacity(_reservedLinks);
     }
 
     private static void Keep(RaycastHit[] results, ref int count, RaycastHit hit)
@@ -293,18 +329,25 @@ public sealed class PhysicsWorld
             return;
         }
 
+        Reserve(collider, (maxX - minX + 1) * (maxZ - minZ + 1));
         for (int x = minX; x <= maxX; x++)
         {
             for (int z = minZ; z <= maxZ; z++)
             {
-                long key = Key(x, z);
-                if (!_cells.TryGetValue(key, out List<Collider>? list))
+                int link = _freeLink;
+                _freeLink = _links[link].Next;
+                _links[link] = new CellLink { Collider = collider, Next = -1 };
+                ref (int First, int Last) cell = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, Key(x, z),
+                    out bool occupied);
+                if (occupied)
                 {
-                    list = _freeCells.TryPop(out List<Collider>? free) ? free : new List<Collider>(CellCapacity);
-                    _cells[key] = list;
+                    _links[cell.Last].Next = link;
+                    cell.Last = link;
                 }
-
-                list.Add(collider);
+                else
+                {
+                    cell = (link, link);
+                }
             }
         }
 
@@ -332,13 +375,50 @@ public sealed class PhysicsWorld
         {
             for (int z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
             {
-                long key = Key(x, z);
-                if (_cells.TryGetValue(key, out List<Collider>? list) && list.Remove(collider) && list.Count == 0)
-                {
-                    _cells.Remove(key);
-                    _freeCells.Push(list);
-                }
+                UnlinkFromCell(Key(x, z), collider);
             }
+        }
+    }
+
+    private void UnlinkFromCell(long key, Collider collider)
+    {
+        ref (int First, int Last) cell = ref CollectionsMarshal.GetValueRefOrNullRef(_cells, key);
+        if (Unsafe.IsNullRef(ref cell))
+        {
+            return;
+        }
+
+        int previous = -1;
+        for (int link = cell.First; link >= 0; previous = link, link = _links[link].Next)
+        {
+            if (_links[link].Collider != collider)
+            {
+                continue;
+            }
+
+            int next = _links[link].Next;
+            if (previous < 0)
+            {
+                cell.First = next;
+            }
+            else
+            {
+                _links[previous].Next = next;
+            }
+
+            if (cell.Last == link)
+            {
+                cell.Last = previous;
+            }
+
+            _links[link] = new CellLink { Next = _freeLink };
+            _freeLink = link;
+            break;
+        }
+
+        if (cell.First < 0)
+        {
+            _cells.Remove(key);
         }
     }
 
@@ -435,5 +515,12 @@ public sealed class PhysicsWorld
             enter = _enter;
             return true;
         }
+    }
+
+    /// <summary>One collider in one cell, and the cell's next link (or the next free one); -1 ends a chain.</summary>
+    private struct CellLink
+    {
+        public Collider? Collider;
+        public int Next;
     }
 }

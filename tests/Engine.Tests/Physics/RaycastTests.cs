@@ -224,6 +224,69 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Colliders_walking_into_and_out_of_a_crowded_cell_allocate_nothing_and_each_is_found_where_it_stands()
+    {
+        using var host = new HeadlessHost();
+        PhysicsWorld physics = host.Runtime.Physics;
+        // Sixteen spheres in the cell at the origin, and eight walkers each in a cell of its own further along x.
+        var crowd = new Vector3[16];
+        for (int i = 0; i < crowd.Length; i++)
+        {
+            crowd[i] = new Vector3(2 + (i % 4 * 4), 0, 2 + (i / 4 * 4));
+            Create("sphere", crowd[i]);
+        }
+
+        Vector3 Away(int walker) => new((walker + 4) * PhysicsWorld.CellSize + 8, 0, 8);
+        var walkers = new Collider[8];
+        for (int w = 0; w < walkers.Length; w++)
+        {
+            walkers[w] = Create("sphere", Away(w));
+        }
+
+        // One step from a walker's cell into the next and back warms the queries and the grid's moves.
+        physics.Raycast(new Ray(Away(0) + (10 * Vector3.UnitY), -Vector3.UnitY), out _);
+        walkers[0].Transform.Position = Away(0) + (PhysicsWorld.CellSize * Vector3.UnitZ);
+        physics.Raycast(new Ray(Away(0) + (10 * Vector3.UnitY), -Vector3.UnitY), out _);
+        walkers[0].Transform.Position = Away(0);
+
+        Collider? Below(Vector3 at, float height) =>
+            physics.Raycast(new Ray(at with { Y = height }, -Vector3.UnitY), out RaycastHit hit) ? hit.Collider : null;
+
+        long allocated = 0;
+        var found = new List<(Collider? Found, Collider? Expected)>();
+        // In one by one above crowd members, then out in another order (last, first, then the middle ones), twice.
+        int[] leaving = [7, 0, 3, 5, 1, 6, 2, 4];
+        for (int round = 0; round < 2; round++)
+        {
+            for (int w = 0; w < walkers.Length; w++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                walkers[w].Transform.Position = crowd[w * 2] with { Y = 5 };
+                Collider? onTop = Below(crowd[w * 2], 10), underneath = Below(crowd[w * 2], 2.5f);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                found.Add((onTop, walkers[w]));
+                Assert.NotNull(underneath);
+                Assert.DoesNotContain(underneath, walkers);
+            }
+
+            foreach (int w in leaving)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                walkers[w].Transform.Position = Away(w);
+                Collider? there = Below(Away(w), 10), left = Below(crowd[w * 2], 10);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                found.Add((there, walkers[w]));
+                Assert.DoesNotContain(left, walkers);
+                Assert.NotNull(left);
+            }
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.All(found, f => Assert.Same(f.Expected, f.Found));
+        Assert.All(crowd, at => Assert.NotNull(Below(at, 10)));
+    }
+
+    [Fact]
     public void Heightfield_collider_and_its_mesh_agree_at_random_points()
     {
         using var host = new HeadlessHost();
