@@ -39,6 +39,9 @@ public static class LobbyBench
     private static long _mainScreenFrames;
     private static string? _error;
     private static bool _done;
+    private static WorkingSetSampler? _sampler;
+    private static IDisposable? _sampling;
+    private static string? _heldAtEnd;
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime, Func<UiDrawStats> uiStats)
     {
@@ -51,6 +54,10 @@ public static class LobbyBench
         }
 
         _uiStats = uiStats;
+        // From the first frame to the first pass (the passes measure the frame's own allocations, and a read of the
+        // working set allocates), so the line of what the process held at its most covers the start-up's loads.
+        _sampler = new WorkingSetSampler(5);
+        _sampling = runtime.Loop.Subscribe(FramePhase.Update, _sampler.Tick);
         Program.AcceptPrivacyWhenUnattended(runtime);
         Program.OnFirstMainScreen(() => _ = RunAsync(runtime));
     }
@@ -81,6 +88,16 @@ public static class LobbyBench
         output.WriteLine(FormattableString.Invariant(
             $"lobby-bench bytes a frame of the main screen {bytes} (target {BytesTarget}: {BenchVerdict.AtMost(bytes, BytesTarget, 0)}; managed bytes allocated on the main thread a frame, over {_mainScreenFrames} frames)"));
         output.WriteLine(FormattableString.Invariant($"lobby-bench peak memory {peak:0} MB (target <= {MemoryTargetMb}: {BenchVerdict.AtMost(peak, MemoryTargetMb, 0)})"));
+        if (WorkingSetSampler.AtMostSampled is { } parts)
+        {
+            output.WriteLine("lobby-bench at the most working set sampled: " + parts);
+        }
+
+        if (_heldAtEnd is not null)
+        {
+            output.WriteLine("lobby-bench held after the passes: " + _heldAtEnd);
+        }
+
         return 0;
     }
 
@@ -98,6 +115,7 @@ public static class LobbyBench
                 windows.TopBar!.SceneObject,
                 windows.NavigationBar!.SceneObject,
             };
+            StopSampling();
             for (int round = 0; round < Rounds; round++)
             {
                 (List<double> wall, double cpu, long bytes) = await MeasureAsync(runtime);
@@ -121,6 +139,8 @@ public static class LobbyBench
                 }
             }
 
+            _sampler?.Sample();
+            _heldAtEnd = HeldMemory.Describe(runtime);
             _done = true;
         }
         catch (Exception exception)
@@ -130,8 +150,16 @@ public static class LobbyBench
         }
         finally
         {
+            StopSampling();
+            _sampler?.Dispose();
             runtime.Quit();
         }
+    }
+
+    private static void StopSampling()
+    {
+        _sampling?.Dispose();
+        _sampling = null;
     }
 
     // Whole frame intervals (update, layout, drawing and the swap), the first few of a pass left out; the
