@@ -108,6 +108,23 @@ public sealed class GamepadSourcesTests
     }
 
     [Fact]
+    public void Reading_without_a_pad_beside_other_devices_allocates_nothing()
+    {
+        var source = new ControllerInputGamepadSource(_system, _settings);
+        _system.AddDevice(new GenericInputDevice(_system, new InputDeviceDescription("Desktop", "Keyboard"), "Keyboard"));
+        _system.AddDevice(new GenericInputDevice(_system, new InputDeviceDescription("Desktop", "Mouse"), "Mouse"));
+        source.Read();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 100; frame++)
+        {
+            Assert.False(source.Read().Connected);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_controller_android_put_on_no_pad_layout_is_re_added_once_as_a_pad()
     {
         var source = new ControllerInputGamepadSource(_system, _settings);

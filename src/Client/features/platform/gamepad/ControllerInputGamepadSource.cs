@@ -102,9 +102,12 @@ public sealed class ControllerInputGamepadSource : IGamepadSource, IGamepadSourc
             return current;
         }
 
-        foreach (InputDevice device in _system.Devices)
+        // By index: read every frame while no pad is connected, and the list's enumerator through its interface is
+        // an allocation.
+        IReadOnlyList<InputDevice> devices = _system.Devices;
+        for (int i = 0; i < devices.Count; i++)
         {
-            if (device is Pad { Added: true } pad)
+            if (devices[i] is Pad { Added: true } pad)
             {
                 pad.MakeCurrent();
                 return pad;
@@ -165,8 +168,10 @@ public sealed class ControllerInputGamepadSource : IGamepadSource, IGamepadSourc
         InputDevice? candidate = null;
         lock (TriedGate)
         {
-            foreach (InputDevice device in _system.Devices)
+            IReadOnlyList<InputDevice> devices = _system.Devices;
+            for (int i = 0; i < devices.Count; i++)
             {
+                InputDevice device = devices[i];
                 if (device is not Pad
                     && device.Description.DeviceClass == InputDeviceDescription.AndroidGameControllerClass
                     && TriedDeviceIds.Add(device.DeviceId))
