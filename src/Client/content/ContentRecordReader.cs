@@ -77,23 +77,7 @@ public static partial class ContentRecordReader
     /// Fills <paramref name="target"/> from a record whose first members were read already: <paramref name="prefix"/>
     /// holds the record's start, then a name and a plain value (no record, no list) for each of them, the last one's
     /// value being where the reader is. The rest is read on from the reader as <see cref="Populate"/> reads a record.
-    /// </summary>
-    public static void PopulateFromPrefix(JsonReader reader, object target,
-        IReadOnlyList<(JsonToken Token, object? Value)> prefix, JsonSerializer serializer)
-    {
-        ArgumentNullException.ThrowIfNull(reader);
-        ArgumentNullException.ThrowIfNull(target);
-        ArgumentNullException.ThrowIfNull(prefix);
-        ArgumentNullException.ThrowIfNull(serializer);
-        if (!TryPopulateFromPrefix(reader, target, prefix, serializer))
-        {
-            throw new InvalidOperationException(target.GetType().Name + " has no plan to be filled in place");
-        }
-    }
-
-    /// <summary>
-    /// As <see cref="PopulateFromPrefix"/> when <see cref="CanPopulateFromPrefix"/> holds for
-    /// <paramref name="target"/>; false, with nothing read, when it does not.
+    /// False, with nothing read, when the target's type has no plan to be filled in place.
     /// </summary>
     public static bool TryPopulateFromPrefix(JsonReader reader, object target,
         IReadOnlyList<(JsonToken Token, object? Value)> prefix, JsonSerializer serializer)
@@ -125,14 +109,6 @@ public static partial class ContentRecordReader
         record.ReadMember(reader, target, (string)prefix[^2].Value!, serializer);
         record.Fill(reader, target, serializer);
         return true;
-    }
-
-    /// <summary>Whether <see cref="PopulateFromPrefix"/> can fill <paramref name="target"/>.</summary>
-    public static bool CanPopulateFromPrefix(object target, JsonSerializer serializer)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        ArgumentNullException.ThrowIfNull(serializer);
-        return RecordPlanFor(target, serializer) is not null;
     }
 
     /// <summary>
